@@ -1,0 +1,53 @@
+namespace Pawnfall.Engine;
+
+/// <summary>Where the game keeps and finds its files, and what it knows of the machine.</summary>
+public static class EngineEnvironment
+{
+    /// <summary>The player's data folder (saves, preferences, logs). Defaults to the platform data folder.</summary>
+    public static string PersistentDataPath { get; set; } = DefaultPersistentDataPath();
+
+    /// <summary>The shipped content folder ("content/" beside the program or up the source tree).</summary>
+    public static string StreamingAssetsPath { get; set; } = FindContentFolder();
+
+    public static string Version { get; set; } = "0.1.0";
+
+    public static bool IsDebug { get; set; }
+
+    /// <summary>The system language as a culture name such as "zh-CN", "en-US"; "en" when unknown.</summary>
+    public static string SystemLanguage { get; set; } = DetectSystemLanguage();
+
+    public static string DefaultPersistentDataPath()
+    {
+        var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "Pawnfall");
+    }
+
+    /// <summary>"content" next to the program, else the nearest one up from the program's folder.</summary>
+    public static string FindContentFolder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "mods"))) return candidate;
+            dir = dir.Parent;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    private static string DetectSystemLanguage()
+    {
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var s = Environment.GetEnvironmentVariable(v);
+            if (string.IsNullOrEmpty(s) || s == "C" || s == "POSIX") continue;
+            var cut = s.IndexOfAny(new[] { '.', '@' });
+            return (cut >= 0 ? s[..cut] : s).Replace('_', '-');
+        }
+        return "en";
+    }
+}
