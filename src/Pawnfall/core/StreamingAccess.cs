@@ -1,0 +1,364 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Pawnfall.Engine;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// Save slots as files under the persistent-data folder's "GameData": "&lt;slot&gt;.save" plus a ".savebackup"
+/// copy written after it. The newest slot by "lastSaveTime" opens.
+/// </summary>
+public class StreamingAccess : IDatabaseAccess
+{
+    public const string SaveExtension = ".save";
+    public const string BackupExtension = ".savebackup";
+    public const string CorruptExtension = ".corrupt";
+    public const string LastSaveTimeKey = "lastSaveTime";
+    public const string DefaultFileName = "Player1";
+
+    public static string DemoFileName = "Demo";
+
+    /// <summary>UTC seconds since 1970; tests replace it to pin the clock.</summary>
+    internal static Func<double> UtcSecondsNow = () => (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+
+    /// <summary>How slot files reach the disk; tests watch the writes through it.</summary>
+    internal static Action<string, byte[]> WriteFile = FileUtils.WriteAtomic;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private OrderedDictionary<string, string> _datas = new();
+
+    // Once another slot was made the newest, saves of the open slot stay below its time until the restart.
+    private long _saveTimeCeiling = long.MaxValue;
+
+    public string currentFileName { get; private set; }
+    public bool loadBackUpFile { get; private set; }
+    public bool saveByUpdate { get; set; }
+
+    public static string savePath => Path.Combine(EngineEnvironment.PersistentDataPath, "GameData");
+    public string demoSavePath => Path.Combine(savePath, DemoFileName, "Player1.save");
+    public string fullPath => getFullPathByFileName(currentFileName);
+    public string getFullPathByFileName(string name) => Path.Combine(savePath, name + SaveExtension);
+    private string BackupPathOf(string name) => Path.Combine(savePath, name + BackupExtension);
+
+    public StreamingAccess()
+    {
+        if (fileNameList.Count == 0 && hasDemoFile)
+        {
+            var text = ReadText(demoSavePath);
+            WriteText(getFullPathByFileName("PlayerDemo"), text);
+        }
+        RestoreOrphanedBackups();
+        loadBackUpFile = false;
+        long bestTime = 0;
+        currentFileName = null;
+        if (Directory.Exists(savePath))
+        {
+            foreach (var file in Directory.GetFiles(savePath))
+            {
+                var fileName = Path.GetFileName(file);
+                if (!fileName.EndsWith(SaveExtension, StringComparison.Ordinal)) continue;
+                var name = fileName[..^SaveExtension.Length];
+                var slot = ReadSlot(name, out var fromBackup);
+                if (slot == null) continue;
+                var t = TimeOf(slot);
+                if (t > bestTime)
+                {
+                    bestTime = t;
+                    currentFileName = name;
+                    loadBackUpFile = fromBackup;
+                }
+            }
+        }
+        if (currentFileName == null)
+        {
+            currentFileName = DefaultFileName;
+            loadBackUpFile = false;
+        }
+        _datas = new OrderedDictionary<string, string>();
+        Directory.CreateDirectory(savePath);
+    }
+
+    public List<string> fileNameList
+    {
+        get
+        {
+            var list = new List<string>();
+            if (!Directory.Exists(savePath)) return list;
+            foreach (var file in Directory.GetFiles(savePath))
+            {
+                var fileName = Path.GetFileName(file);
+                if (fileName.EndsWith(SaveExtension, StringComparison.Ordinal))
+                    list.Add(fileName[..^SaveExtension.Length]);
+            }
+            return list;
+        }
+    }
+
+    /// <summary>A data folder that is itself the demo's folder (or lies inside one) never imports the demo.</summary>
+    public bool hasDemoFile
+    {
+        get
+        {
+            if (!File.Exists(demoSavePath)) return false;
+            var parts = Path.GetFullPath(savePath).Split(new[] { Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar },
+                StringSplitOptions.RemoveEmptyEntries);
+            return !parts.Contains(DemoFileName, StringComparer.Ordinal);
+        }
+    }
+
+    public Dictionary<string, object> getFileDataByFileName(string name)
+    {
+        try
+        {
+            return ParseObject(ReadText(getFullPathByFileName(name)))?.ToDictionary(p => p.Key, p => (object)p.Value);
+        }
+        catch (Exception e) when (IsReadError(e))
+        {
+            Log.Warning("save slot " + name + " can not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    public void openDBAsync(Action callBack)
+    {
+        var path = loadBackUpFile ? BackupPathOf(currentFileName) : fullPath;
+        if (!File.Exists(path))
+        {
+            callBack?.Invoke();
+            return;
+        }
+        var text = ReadText(path);
+        if (string.IsNullOrEmpty(text))
+        {
+            callBack?.Invoke();
+            return;
+        }
+        var slot = ParseObject(text);
+        if (slot != null)
+            foreach (var (k, v) in slot) _datas[k] = v;
+        callBack?.Invoke();
+    }
+
+    public void closeDB() { }
+
+    public void clearDB()
+    {
+        _datas.Clear();
+        saveByUpdate = true;
+    }
+
+    public string getValue(string key) => _datas.TryGetValue(key, out var v) ? v : null;
+
+    public void setValue(string key, string value)
+    {
+        _datas[key] = value;
+        saveByUpdate = true;
+    }
+
+    public void removeValue(string key)
+    {
+        _datas.Remove(key);
+        saveByUpdate = true;
+    }
+
+    public void saveDB()
+    {
+        if (_datas.Count == 0) return;
+        _datas[LastSaveTimeKey] = Math.Min(NowSeconds(), _saveTimeCeiling).ToString(CultureInfo.InvariantCulture);
+        var bytes = Encode(_datas);
+        WriteFile(fullPath, bytes);
+        WriteFile(BackupPathOf(currentFileName), bytes);
+        loadBackUpFile = false;
+    }
+
+    public Dictionary<string, string> exportDB() => _datas.ToDictionary(p => p.Key, p => p.Value);
+
+    public void update(float dt)
+    {
+        if (!saveByUpdate) return;
+        saveDB();
+        saveByUpdate = false;
+    }
+
+    /// <summary>
+    /// Makes the slot the one the next start-up opens: its "lastSaveTime" becomes later than every other slot's,
+    /// even when they were saved within the same second.
+    /// </summary>
+    public void saveTargetFile(string targetFileName)
+    {
+        var path = getFullPathByFileName(targetFileName);
+        var map = new OrderedDictionary<string, string>();
+        if (File.Exists(path))
+        {
+            try
+            {
+                var slot = ParseObject(ReadText(path));
+                if (slot != null)
+                    foreach (var (k, v) in slot) map[k] = v;
+                else Log.Warning("save slot " + targetFileName + " holds no object; it is rewritten with its time only");
+            }
+            catch (Exception e) when (IsReadError(e))
+            {
+                Log.Warning("save slot " + targetFileName + " can not be read (" + e.Message + "); it is rewritten with its time only");
+            }
+        }
+        long time = NowSeconds();
+        foreach (var name in fileNameList)
+        {
+            if (name == targetFileName) continue;
+            var other = ReadSlot(name, out _, setAside: false);
+            if (other != null) time = Math.Max(time, TimeOf(other) + 1);
+        }
+        map[LastSaveTimeKey] = time.ToString(CultureInfo.InvariantCulture);
+        Directory.CreateDirectory(savePath);
+        WriteFile(path, Encode(map));
+        // The open slot's own saves before the restart must not overtake the target.
+        if (currentFileName != targetFileName) _saveTimeCeiling = time - 1;
+    }
+
+    /// <summary>Deletes the slot's file and its backup.</summary>
+    public void delectSaveFile(string fileName)
+    {
+        var path = getFullPathByFileName(fileName);
+        if (File.Exists(path)) File.Delete(path);
+        var backup = BackupPathOf(fileName);
+        if (File.Exists(backup)) File.Delete(backup);
+    }
+
+    // ---- reading ----
+
+    /// <summary>
+    /// The slot's object from its main file, else from its backup. A slot readable from neither is logged and
+    /// set aside (both files renamed with ".corrupt") so that the game starts with the other slots.
+    /// </summary>
+    private OrderedDictionary<string, string> ReadSlot(string name, out bool fromBackup, bool setAside = true)
+    {
+        fromBackup = false;
+        var main = getFullPathByFileName(name);
+        string mainError;
+        try
+        {
+            var slot = ParseObject(ReadText(main));
+            if (slot != null) return slot;
+            mainError = "it holds no JSON object";
+        }
+        catch (Exception e) when (IsReadError(e)) { mainError = e.Message; }
+
+        var backup = BackupPathOf(name);
+        string backupError = "there is no backup";
+        if (File.Exists(backup))
+        {
+            try
+            {
+                var slot = ParseObject(ReadText(backup));
+                if (slot != null)
+                {
+                    if (setAside) Log.Warning("save slot " + name + " is damaged (" + mainError + "); it opens from its backup");
+                    fromBackup = true;
+                    return slot;
+                }
+                backupError = "its backup holds no JSON object";
+            }
+            catch (Exception e) when (IsReadError(e)) { backupError = "its backup can not be read: " + e.Message; }
+        }
+        if (!setAside) return null;
+        Log.Error("save slot " + name + " can not be read (" + mainError + "; " + backupError + "); it is set aside as "
+                  + name + SaveExtension + CorruptExtension);
+        SetAside(main);
+        SetAside(backup);
+        return null;
+    }
+
+    private static void SetAside(string path)
+    {
+        if (!File.Exists(path)) return;
+        try { File.Move(path, path + CorruptExtension, true); }
+        catch (Exception e) when (IsReadError(e)) { Log.Error("can not set aside " + path + ": " + e.Message); }
+    }
+
+    /// <summary>A backup whose main file is gone becomes the main file again.</summary>
+    private void RestoreOrphanedBackups()
+    {
+        if (!Directory.Exists(savePath)) return;
+        foreach (var file in Directory.GetFiles(savePath, "*" + BackupExtension))
+        {
+            if (!file.EndsWith(BackupExtension, StringComparison.Ordinal)) continue;
+            var name = Path.GetFileName(file)[..^BackupExtension.Length];
+            var main = getFullPathByFileName(name);
+            if (File.Exists(main)) continue;
+            Log.Warning("save slot " + name + " has only its backup; the slot is restored from it");
+            try { File.Copy(file, main); }
+            catch (Exception e) when (IsReadError(e)) { Log.Error("can not restore " + main + ": " + e.Message); }
+        }
+    }
+
+    private static bool IsReadError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or JsonException or FormatException or DecoderFallbackException;
+
+    private static long TimeOf(OrderedDictionary<string, string> slot)
+    {
+        if (!slot.TryGetValue(LastSaveTimeKey, out var t) || string.IsNullOrWhiteSpace(t)) return 0;
+        if (long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        if (double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > long.MinValue && d < long.MaxValue)
+            return (long)Math.Round(d, MidpointRounding.ToEven);
+        return 0;
+    }
+
+    internal static long NowSeconds() => (long)Math.Round(UtcSecondsNow(), MidpointRounding.ToEven);
+
+    private static string ReadText(string path) => FileUtils.DecodeUtf8SkipBom(File.ReadAllBytes(path));
+
+    private static void WriteText(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteFile(path, WithBom(Encoding.UTF8.GetBytes(text ?? "")));
+    }
+
+    /// <summary>One JSON object of texts, or null when the text decodes to anything else. Malformed text throws.</summary>
+    internal static OrderedDictionary<string, string> ParseObject(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+        var map = new OrderedDictionary<string, string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            map[p.Name] = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => p.Value.GetString(),
+                JsonValueKind.Null => null,
+                JsonValueKind.True => "True",
+                JsonValueKind.False => "False",
+                _ => p.Value.GetRawText(),
+            };
+        }
+        return map;
+    }
+
+    internal static byte[] Encode(OrderedDictionary<string, string> map)
+    {
+        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        buffer.Write(Encoding.UTF8.Preamble);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in map) w.WriteString(k, v);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static byte[] WithBom(byte[] bytes)
+    {
+        var pre = Encoding.UTF8.Preamble;
+        if (bytes.AsSpan().StartsWith(pre)) return bytes;
+        var result = new byte[pre.Length + bytes.Length];
+        pre.CopyTo(result);
+        bytes.CopyTo(result, pre.Length);
+        return result;
+    }
+}
