@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Pawnfall.Desktop;
+
+/// <summary>Command-line options of the executable.</summary>
+public sealed class Options
+{
+    public bool Headless;
+    public int? Frames;
+    public float? Seconds;
+    /// <summary>Fixed frame time in seconds; null runs on real time.</summary>
+    public float? FixedDt;
+    public int? Seed;
+    public string DataDir;
+    public int Width = 1280, Height = 720;
+    public string ScreenshotPath;
+    public float ScreenshotAt = 1f;
+    public bool Bench;
+    public bool ShowHelp;
+
+    public const string Usage = """
+        Usage: Pawnfall.Desktop [options]
+          --headless            run without a window
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds of game time
+          --dt SECONDS          fixed frame time (e.g. 0.016667)
+          --seed N              seed the game's random source
+          --data-dir PATH       folder for saves, preferences and logs
+          --width W --height H  window size (default 1280x720)
+          --screenshot PATH     save a PNG of the window, then exit
+          --screenshot-at S     when to take it, in seconds (default 1)
+          --bench               measure start-up and frame times, then exit
+          --help                this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message fit for the user.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--help": case "-h": o.ShowHelp = true; break;
+                case "--frames": o.Frames = PositiveInt(a, Next()); break;
+                case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;
+                case "--dt": o.FixedDt = PositiveFloat(a, Next()); break;
+                case "--seed": o.Seed = Int(a, Next()); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--width": o.Width = PositiveInt(a, Next()); break;
+                case "--height": o.Height = PositiveInt(a, Next()); break;
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; drop --headless.");
+        if (o.Headless && o.Bench) throw new ArgumentException("--bench measures the window's renderer; drop --headless.");
+        return o;
+    }
+
+    private static int Int(string name, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} expects a whole number, not '{v}'.");
+
+    private static int PositiveInt(string name, string v)
+    {
+        var n = Int(name, v);
+        return n > 0 ? n : throw new ArgumentException($"{name} must be above 0.");
+    }
+
+    private static float NonNegativeFloat(string name, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f) || f < 0)
+            throw new ArgumentException($"{name} expects a number of seconds, not '{v}'.");
+        return f;
+    }
+
+    private static float PositiveFloat(string name, string v)
+    {
+        var f = NonNegativeFloat(name, v);
+        return f > 0 ? f : throw new ArgumentException($"{name} must be above 0.");
+    }
+}

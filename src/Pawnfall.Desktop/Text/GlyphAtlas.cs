@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pawnfall.Desktop.Backends;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Fonts;
+using Raylib_cs;
+
+namespace Pawnfall.Desktop.Text;
+
+/// <summary>
+/// Glyph bitmaps of a font chain packed into texture pages, only for the code points actually drawn or preloaded.
+/// A glyph is rasterised at the whole pixel size it is drawn at (so text is crisp) and added to the open page the
+/// first time it is met; a full page is closed and a new one opened. Placement uses the chain's own metrics, so
+/// drawing and measuring agree.
+/// </summary>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int MaxRasterSize = 128;
+    private const int Padding = 2;
+
+    private struct Entry
+    {
+        public int Page;
+        public int X, Y, W, H;
+        /// <summary>Bitmap's left edge from the pen and its top from the baseline (negative above), in raster pixels.</summary>
+        public int Left, Top;
+    }
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public int X, Y, RowHeight;
+    }
+
+    private readonly FontChain _fonts;
+    private readonly Dictionary<(int Font, int CodePoint, int Size), Entry> _entries = new();
+    private readonly List<Page> _pages = new();
+    private readonly List<int>[] _missing;
+
+    public GlyphAtlas(FontChain fonts)
+    {
+        _fonts = fonts;
+        _missing = new List<int>[fonts.Fonts.Count];
+        for (int i = 0; i < _missing.Length; i++) _missing[i] = new List<int>();
+    }
+
+    public int PageCount => _pages.Count;
+    public int GlyphCount => _entries.Count;
+
+    /// <summary>The size glyphs for a drawn pixel size are rasterised at.</summary>
+    public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, MaxRasterSize);
+
+    /// <summary>Rasterises every code point of the texts at a size up front, so the first frame needs no uploads.</summary>
+    public void Preload(IEnumerable<string> texts, float pixelSize)
+    {
+        int size = RasterSize(pixelSize);
+        foreach (var t in texts) Collect(t, size);
+        Flush(size);
+    }
+
+    internal void DrawRun(RaylibRenderer renderer, string text, Vector2 topLeft, float pixelSize, byte r, byte g, byte b, byte a)
+    {
+        int size = RasterSize(pixelSize);
+        Collect(text, size);
+        Flush(size);
+        float scale = pixelSize / size;
+        float baseline = topLeft.Y + _fonts.Ascent(pixelSize);
+        bool exact = size == pixelSize;
+        if (exact) baseline = MathF.Round(baseline);
+        float pen = exact ? MathF.Round(topLeft.X) : topLeft.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int f = _fonts.FontIndexFor(cp);
+            if (f >= 0 && _entries.TryGetValue((f, cp, size), out var e) && e.W > 0)
+            {
+                float x = pen + e.Left * scale, y = baseline + e.Top * scale;
+                if (exact) x = MathF.Round(x);
+                float w = e.W * scale, h = e.H * scale;
+                var uv = new RectF(e.X / (float)PageSize, e.Y / (float)PageSize, e.W / (float)PageSize, e.H / (float)PageSize);
+                renderer.DrawQuadRaw(_pages[e.Page].Texture.Id, new Vector2(x, y), new Vector2(x + w, y),
+                    new Vector2(x + w, y + h), new Vector2(x, y + h), uv, r, g, b, a);
+            }
+            pen += _fonts.Advance(cp, pixelSize);
+        }
+    }
+
+    private void Collect(string text, int size)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp < 32) continue;
+            int f = _fonts.FontIndexFor(cp);
+            if (f < 0 || _entries.ContainsKey((f, cp, size))) continue;
+            if (!_missing[f].Contains(cp)) _missing[f].Add(cp);
+        }
+    }
+
+    private void Flush(int size)
+    {
+        for (int f = 0; f < _missing.Length; f++)
+        {
+            if (_missing[f].Count == 0) continue;
+            Rasterise(f, _missing[f].ToArray(), size);
+            _missing[f].Clear();
+        }
+    }
+
+    private void Rasterise(int fontIndex, int[] codePoints, int size)
+    {
+        var font = _fonts.Fonts[fontIndex];
+        GlyphInfo* glyphs;
+        fixed (byte* data = font.Data)
+        fixed (int* cps = codePoints)
+            glyphs = Raylib.LoadFontData(data, font.Data.Length, size, cps, codePoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Warning($"Could not rasterise {codePoints.Length} glyphs of {font.Name}.");
+            foreach (var cp in codePoints) _entries[(fontIndex, cp, size)] = default;
+            return;
+        }
+        // The rasteriser measures glyph tops from the line top at its own truncated ascent.
+        int ascent = (int)(font.Ascender * (size / (float)(font.Ascender - font.Descender)));
+        try
+        {
+            for (int i = 0; i < codePoints.Length; i++)
+            {
+                var gi = glyphs[i];
+                var img = gi.Image;
+                var e = new Entry { Left = gi.OffsetX, Top = gi.OffsetY - ascent };
+                if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank(img))
+                {
+                    e.W = img.Width;
+                    e.H = img.Height;
+                    Place(ref e);
+                    Upload(e, img);
+                }
+                _entries[(fontIndex, codePoints[i], size)] = e;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codePoints.Length);
+        }
+    }
+
+    private static bool IsBlank(Image img)
+    {
+        var p = (byte*)img.Data;
+        int n = img.Width * img.Height;
+        for (int i = 0; i < n; i++) if (p[i] != 0) return false;
+        return true;
+    }
+
+    private void Place(ref Entry e)
+    {
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        if (page != null && page.X + e.W + Padding > PageSize)
+        {
+            page.X = Padding;
+            page.Y += page.RowHeight + Padding;
+            page.RowHeight = 0;
+        }
+        if (page == null || page.Y + e.H + Padding > PageSize) page = NewPage();
+        e.Page = _pages.Count - 1;
+        e.X = page.X;
+        e.Y = page.Y;
+        page.X += e.W + Padding;
+        page.RowHeight = Math.Max(page.RowHeight, e.H);
+    }
+
+    private Page NewPage()
+    {
+        var blank = new byte[PageSize * PageSize * 2];
+        Texture2D tex;
+        fixed (byte* p = blank)
+        {
+            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        var page = new Page { Texture = tex, X = Padding, Y = Padding };
+        _pages.Add(page);
+        return page;
+    }
+
+    private void Upload(Entry e, Image img)
+    {
+        // White with the coverage as alpha, so tinting gives the text colour.
+        var buf = new byte[e.W * e.H * 2];
+        var src = (byte*)img.Data;
+        for (int i = 0; i < e.W * e.H; i++)
+        {
+            buf[i * 2] = 255;
+            buf[i * 2 + 1] = src[i];
+        }
+        Raylib.UpdateTextureRec(_pages[e.Page].Texture, new Rectangle(e.X, e.Y, e.W, e.H), buf);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        _entries.Clear();
+    }
+}
