@@ -1,0 +1,134 @@
+using System.Text;
+
+namespace Pawnfall.Engine.Services;
+
+/// <summary>
+/// Local file access. Texts are UTF-8; writers put a byte-order mark at the start of a new file and readers
+/// accept one. Replacing a file goes through a temporary file so a crash never leaves half a file behind.
+/// </summary>
+public static class Files
+{
+    public const char ByteOrderMark = '\uFEFF';
+
+    private static readonly UTF8Encoding Utf8WithBom = new(encoderShouldEmitUTF8Identifier: true);
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(path);
+
+    public static bool FolderExists(string path) => !string.IsNullOrEmpty(path) && Directory.Exists(path);
+
+    /// <summary>Creates the folder and its parents when missing.</summary>
+    public static void EnsureFolder(string folder)
+    {
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Deletes the file when it exists; true when something was deleted.</summary>
+    public static bool Delete(string path)
+    {
+        if (!Exists(path)) return false;
+        File.Delete(path);
+        return true;
+    }
+
+    /// <summary>Full paths of the files in a folder matching the pattern, sorted by ordinal name; empty when there is no folder.</summary>
+    public static string[] List(string folder, string pattern = "*", bool recursive = false)
+    {
+        if (!FolderExists(folder)) return Array.Empty<string>();
+        var files = Directory.GetFiles(folder, pattern, recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>The whole file, or null when it does not exist.</summary>
+    public static byte[] ReadBytes(string path) => Exists(path) ? File.ReadAllBytes(path) : null;
+
+    /// <summary>The whole file as UTF-8 text with a leading byte-order mark skipped; null when it does not exist.</summary>
+    public static string ReadText(string path)
+    {
+        var bytes = ReadBytes(path);
+        return bytes == null ? null : DecodeUtf8(bytes);
+    }
+
+    /// <summary>UTF-8 text of the bytes, a leading byte-order mark skipped. Null gives null.</summary>
+    public static string DecodeUtf8(byte[] bytes)
+    {
+        if (bytes == null) return null;
+        var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Utf8NoBom.GetString(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>The text with every U+FEFF removed, wherever it stands.</summary>
+    public static string StripByteOrderMarks(string text) =>
+        string.IsNullOrEmpty(text) || text.IndexOf(ByteOrderMark) < 0 ? text : text.Replace(ByteOrderMark.ToString(), "");
+
+    /// <summary>
+    /// Writes text as UTF-8. A new or replaced file starts with a byte-order mark; appending to a non-empty file
+    /// adds none. The folder is created when missing.
+    /// </summary>
+    public static void WriteText(string path, string text, bool append = false)
+    {
+        EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        text ??= "";
+        if (append && File.Exists(path) && new FileInfo(path).Length > 0)
+        {
+            using var s = new FileStream(path, FileMode.Append, FileAccess.Write);
+            var b = Utf8NoBom.GetBytes(text);
+            s.Write(b, 0, b.Length);
+            return;
+        }
+        File.WriteAllText(path, text, Utf8WithBom);
+    }
+
+    /// <summary>Replaces the file with the bytes; the folder is created when missing.</summary>
+    public static void WriteBytes(string path, byte[] bytes)
+    {
+        EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        File.WriteAllBytes(path, bytes ?? Array.Empty<byte>());
+    }
+
+    /// <summary>UTF-8 bytes of the text with a leading byte-order mark.</summary>
+    public static byte[] EncodeUtf8WithBom(string text)
+    {
+        var body = Utf8NoBom.GetBytes(text ?? "");
+        var bytes = new byte[body.Length + 3];
+        bytes[0] = 0xEF; bytes[1] = 0xBB; bytes[2] = 0xBF;
+        body.CopyTo(bytes, 3);
+        return bytes;
+    }
+
+    /// <summary>Atomically replaces the file with UTF-8 text (with a byte-order mark).</summary>
+    public static void ReplaceTextAtomic(string path, string text) => ReplaceAtomic(path, EncodeUtf8WithBom(text));
+
+    /// <summary>Atomically replaces the file with the bytes.</summary>
+    public static void ReplaceAtomic(string path, byte[] bytes) =>
+        ReplaceAtomic(path, s => s.Write(bytes ?? Array.Empty<byte>()));
+
+    /// <summary>
+    /// Writes through <paramref name="write"/> into a temporary file beside the target, flushes it to disk and
+    /// renames it over the target. When writing fails the temporary file is removed, the target is left as it
+    /// was, and the error goes to the caller.
+    /// </summary>
+    public static void ReplaceAtomic(string path, Action<Stream> write)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        EnsureFolder(folder);
+        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var s = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(s);
+                s.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (IOException) { }
+            throw;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Pawnfall.Engine.Services;
+
+/// <summary>
+/// The key-value preference store: ints, floats and strings by key, kept in "prefs.json" in the persistent-data
+/// folder. Loaded on first use (and again when the data folder changes); written only by <see cref="Save"/>.
+/// A key holds one value of one kind; reading it as another kind gives the default.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "prefs.json";
+
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string String);
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, Entry> _values;
+    private static string _loadedFrom;
+
+    public static string FilePath => Path.Combine(EngineEnvironment.PersistentDataPath, FileName);
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, out var e) && e.Kind == Kind.String ? e.String : defaultValue;
+
+    public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public static void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return key != null && Values().ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) if (key != null) Values().Remove(key);
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate) Values().Clear();
+    }
+
+    /// <summary>Writes the store to its file, replacing the old one atomically.</summary>
+    public static void Save()
+    {
+        string text;
+        string path;
+        lock (Gate)
+        {
+            var root = new JsonObject();
+            foreach (var (k, e) in Values())
+            {
+                root[k] = e.Kind switch
+                {
+                    Kind.Int => new JsonObject { ["int"] = e.Int },
+                    Kind.Float => new JsonObject { ["float"] = e.Float },
+                    _ => new JsonObject { ["string"] = e.String },
+                };
+            }
+            text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            path = _loadedFrom;
+        }
+        Files.ReplaceTextAtomic(path, text);
+    }
+
+    /// <summary>Forgets the loaded values so the next use reads the file again (tests, a restart).</summary>
+    public static void Reload()
+    {
+        lock (Gate) { _values = null; _loadedFrom = null; }
+    }
+
+    private static bool TryGet(string key, out Entry entry)
+    {
+        entry = default;
+        if (key == null) return false;
+        lock (Gate) return Values().TryGetValue(key, out entry);
+    }
+
+    private static void Set(string key, Entry entry)
+    {
+        if (key == null) throw new ArgumentNullException(nameof(key));
+        lock (Gate) Values()[key] = entry;
+    }
+
+    private static Dictionary<string, Entry> Values()
+    {
+        var path = FilePath;
+        if (_values != null && _loadedFrom == path) return _values;
+        _loadedFrom = path;
+        _values = Load(path);
+        return _values;
+    }
+
+    private static Dictionary<string, Entry> Load(string path)
+    {
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        string text;
+        try { text = Files.ReadText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Preferences could not be read, starting empty: " + e.Message);
+            return values;
+        }
+        if (string.IsNullOrWhiteSpace(text)) return values;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not a JSON object");
+            foreach (var (k, node) in root)
+            {
+                if (node is not JsonObject o || o.Count != 1) throw new JsonException("bad entry " + k);
+                var (kind, v) = o.First();
+                values[k] = kind switch
+                {
+                    "int" => new Entry(Kind.Int, v.GetValue<int>(), 0, null),
+                    "float" => new Entry(Kind.Float, 0, v.GetValue<float>(), null),
+                    "string" => new Entry(Kind.String, 0, 0, v.GetValue<string>()),
+                    _ => throw new JsonException("bad kind " + kind),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warning("Preferences file " + path + " is damaged, starting empty: " + e.Message);
+            values.Clear();
+        }
+        return values;
+    }
+
+}

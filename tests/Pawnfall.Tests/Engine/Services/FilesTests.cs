@@ -1,0 +1,87 @@
+using System.Text;
+using Pawnfall.Engine.Services;
+
+namespace Pawnfall.Tests.Engine.Services;
+
+public class FilesTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void WrittenTextStartsWithOneByteOrderMarkAndReadsBackWithout()
+    {
+        var path = _dir.File("a", "b", "save.txt");
+        Files.WriteText(path, "héllo");
+        Files.WriteText(path, " more", append: true);
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
+        Assert.NotEqual(0xEF, bytes[3]);
+        Assert.Equal("héllo more", Files.ReadText(path));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'x' }, "x")]
+    [InlineData(new byte[] { (byte)'x' }, "x")]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, (byte)'x' }, "\uFEFFx")]
+    [InlineData(new byte[0], "")]
+    public void ReadTextSkipsOnlyTheLeadingMark(byte[] content, string expected)
+    {
+        var path = _dir.File("t.txt");
+        File.WriteAllBytes(path, content);
+        Assert.Equal(expected, Files.ReadText(path));
+    }
+
+    [Fact]
+    public void MissingFilesReadAsNull()
+    {
+        Assert.Null(Files.ReadText(_dir.File("none.txt")));
+        Assert.Null(Files.ReadBytes(_dir.File("none.bin")));
+        Assert.False(Files.Delete(_dir.File("none.bin")));
+        Assert.Empty(Files.List(_dir.File("nofolder")));
+    }
+
+    [Fact]
+    public void StripRemovesEveryMark() =>
+        Assert.Equal("abc", Files.StripByteOrderMarks("\uFEFFa\uFEFFbc\uFEFF"));
+
+    [Fact]
+    public void ReplaceAtomicReplacesTheTarget()
+    {
+        var path = _dir.File("slot.save");
+        Files.WriteText(path, "old");
+        Files.ReplaceTextAtomic(path, "new");
+        Assert.Equal("new", Files.ReadText(path));
+        Assert.Equal(new[] { path }, Files.List(_dir.Path));
+    }
+
+    [Fact]
+    public void FailedReplaceLeavesTargetIntactAndNoTemporaryFile()
+    {
+        var path = _dir.File("slot.save");
+        Files.WriteText(path, "precious");
+
+        var e = Assert.Throws<IOException>(() => Files.ReplaceAtomic(path, s =>
+        {
+            s.Write(Encoding.UTF8.GetBytes("half a fi"));
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("disk full", e.Message);
+        Assert.Equal("precious", Files.ReadText(path));
+        Assert.Equal(new[] { path }, Files.List(_dir.Path));
+    }
+
+    [Fact]
+    public void ListIsSortedAndFiltered()
+    {
+        Files.WriteBytes(_dir.File("g", "b.save"), new byte[] { 1 });
+        Files.WriteBytes(_dir.File("g", "a.save"), new byte[] { 2 });
+        Files.WriteBytes(_dir.File("g", "a.savebackup"), new byte[] { 3 });
+        var names = Files.List(_dir.File("g"), "*.save").Select(Path.GetFileName);
+        Assert.Equal(new[] { "a.save", "b.save" }, names);
+        Assert.Equal(new byte[] { 2 }, Files.ReadBytes(_dir.File("g", "a.save")));
+    }
+}
