@@ -1,0 +1,234 @@
+#!/usr/bin/env python3
+"""Builds every PNG picture of the native content pack from the glyph SVGs in art/glyphs.
+
+Each picture is written as an SVG document (badge, gradients, outline, shadow around a
+glyph), rasterised with rsvg-convert and squeezed with pngquant. Output goes straight
+into the archive folders under content/mods/native/assetsBundles/.
+"""
+import os
+import re
+import shutil
+import subprocess
+import sys
+import tempfile
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+ROOT = os.path.dirname(HERE)
+GLYPHS = os.path.join(HERE, "art", "glyphs")
+BUNDLES = os.path.join(ROOT, "content", "mods", "native", "assetsBundles")
+SPRITES = os.path.join(BUNDLES, "sprites")
+CARDS = os.path.join(BUNDLES, "cards")
+
+# Resource icons: name -> (glyph, badge colour, arrow overlay or None).
+ICONS = [
+    ("atkIcon", "crossed-swords", "#d6453a", None),
+    ("healthIcon", "hearts", "#e23d5b", None),
+    ("shieldIcon", "checked-shield", "#3a7bdc", None),
+    ("foodIcon", "roast-chicken", "#e5862a", None),
+    ("coinIcon", "two-coins", "#d9a514", None),
+    ("energyIcon", "power-lightning", "#5b63ee", None),
+    ("talentIcon", "star-medal", "#9a4fd4", None),
+    ("armorIcon", "breastplate", "#748293", None),
+    ("giftIcon", "present", "#e2519a", None),
+    ("giftCardIcon", "card-pick", "#b9428f", None),
+    ("cureHealthIcon", "health-potion", "#3aa757", None),
+    ("cureIcon", "medical-pack", "#25966b", None),
+    ("tempHealthIcon", "heart-wings", "#e36d8c", None),
+    ("healthMaxTemp", "heart-plus", "#c23f68", None),
+    ("rubbishIcon", "trash-can", "#687079", None),
+    ("reduceAtkIcon", "sword-break", "#8c3a47", "down"),
+    ("addAtkIcon", "sword-brandish", "#dc5f37", "up"),
+    ("addAtkRateTemp", "spinning-sword", "#df8a2c", "up"),
+    ("addHurtRateTemp", "bleeding-heart", "#b3304a", "up"),
+    ("reduceHurtRateTemp", "bolt-shield", "#4873c6", "down"),
+    ("dodgeIcon", "dodging", "#22a19c", None),
+]
+
+# Piece pictures: id -> (what it shows, glyph, colour). The card rows name them "cardIcon{id}".
+PIECES = [
+    (1, "soldier", "visored-helm", "#9fb3c8"),
+    (2, "archer", "bowman", "#6cc05a"),
+    (3, "knight", "mounted-knight", "#b7c4d6"),
+    (4, "wolf", "wolf-head", "#8fa2bd"),
+    (5, "bear", "bear-head", "#b07a4f"),
+    (6, "boar", "boar", "#c08a6e"),
+    (7, "shield", "round-shield", "#5b9cf0"),
+    (8, "potion", "round-potion", "#e0508f"),
+    (9, "chest", "open-treasure-chest", "#d9a13a"),
+    (10, "sword", "broadsword", "#c9d3de"),
+    (11, "bomb", "unlit-bomb", "#7c8795"),
+    (12, "mage", "wizard-face", "#a06ee6"),
+    (13, "hero portrait", "spartan-helmet", "#f0c04a"),
+    (14, "priest", "sun-priest", "#f3d98a"),
+    (15, "skeleton", "skeleton", "#e8e1c8"),
+    (16, "slime", "slime", "#79d45a"),
+    (17, "dragon whelp", "dragon-head", "#e2533f"),
+    (18, "coin", "crown-coin", "#f2c23a"),
+    (19, "heart", "heart-beats", "#f05a6e"),
+    (20, "tower", "stone-tower", "#a9a39a"),
+    (21, "trap", "wolf-trap", "#a08a74"),
+    (22, "snake", "snake", "#8fbf45"),
+    (23, "bat", "bat", "#8a6fc0"),
+    (24, "golem", "rock-golem", "#a3978a"),
+]
+
+# Glyphs drawn with little ink in their square get a larger box.
+GLYPH_SCALE = {"bat": 1.35, "skeleton": 1.08, "wolf-trap": 1.1}
+
+# Badges drawn on card views: name -> (glyph, colour).
+BADGES = [
+    ("selectOnlyOneIcon", "crown", "#f0b93a"),
+    ("playerEditIcon", "quill-ink", "#67c3e8"),
+]
+
+# Card level frames in rising rarity. The last one gets a prismatic rim.
+LEVEL_COLOURS = ["#9aa1a9", "#4cae4f", "#2f7ee0", "#9b4ddd", "#ef8a19",
+                 "#e23b36", "#f1c02c", "#23c1d4", "#ea4ea5", None]
+RAINBOW = ["#ff5a5a", "#ffb13b", "#ffe94a", "#5fe07a", "#4fb6ff", "#a87bff", "#ff6fd0"]
+
+
+def hex_rgb(h):
+    h = h.lstrip("#")
+    return tuple(int(h[i:i + 2], 16) for i in (0, 2, 4))
+
+
+def mix(a, b, t):
+    """Blend colour a towards b by t (0..1)."""
+    ra, rb = hex_rgb(a), hex_rgb(b)
+    return "#%02x%02x%02x" % tuple(round(x + (y - x) * t) for x, y in zip(ra, rb))
+
+
+def glyph(name):
+    """The glyph's body with its fills removed, so the caller's group decides the paint."""
+    text = open(os.path.join(GLYPHS, name + ".svg"), encoding="utf8").read()
+    m = re.search(r"<svg[^>]*viewBox=\"0 0 (\d+) (\d+)\"[^>]*>(.*)</svg>", text, re.S)
+    if not m:
+        raise SystemExit("unreadable glyph " + name)
+    body = re.sub(r'\sfill="[^"]*"', "", m.group(3))
+    return int(m.group(1)), body
+
+
+def place(name, cx, cy, size):
+    w, body = glyph(name)
+    s = size / w
+    return 'transform="translate(%.2f %.2f) scale(%.5f)"' % (cx - size / 2, cy - size / 2, s), body
+
+
+def svg_doc(w, h, defs, content):
+    return ('<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="0 0 %d %d">'
+            "<defs>%s</defs>%s</svg>" % (w, h, w, h, defs, content))
+
+
+def shadow_filter(fid, dy, blur, opacity):
+    return ('<filter id="%s" x="-20%%" y="-20%%" width="140%%" height="140%%">'
+            '<feGaussianBlur in="SourceAlpha" stdDeviation="%s"/><feOffset dx="0" dy="%s" result="b"/>'
+            '<feFlood flood-color="#000" flood-opacity="%s"/><feComposite in2="b" operator="in" result="s"/>'
+            '<feMerge><feMergeNode in="s"/><feMergeNode in="SourceGraphic"/></feMerge>'
+            "</filter>" % (fid, blur, dy, opacity))
+
+
+def arrow_badge(direction):
+    colour = "#39b54a" if direction == "up" else "#d9363e"
+    pts = "100,86 112,102 105,102 105,113 95,113 95,102 88,102" if direction == "up" \
+        else "100,114 112,98 105,98 105,87 95,87 95,98 88,98"
+    return ('<circle cx="100" cy="100" r="19" fill="%s" stroke="%s" stroke-width="3"/>'
+            '<polygon points="%s" fill="#fff" stroke="%s" stroke-width="1" stroke-linejoin="round"/>'
+            % (colour, mix(colour, "#000000", 0.45), pts, mix(colour, "#000000", 0.3)))
+
+
+def icon_svg(glyph_name, colour, arrow):
+    light, dark = mix(colour, "#ffffff", 0.35), mix(colour, "#000000", 0.45)
+    defs = ('<radialGradient id="bg" cx="50%%" cy="32%%" r="70%%">'
+            '<stop offset="0" stop-color="%s"/><stop offset="0.6" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></radialGradient>'
+            % (light, colour, mix(colour, "#000000", 0.25))) + shadow_filter("sh", 2, 1.6, 0.5)
+    tr, body = place(glyph_name, 64, 65, 78)
+    content = ('<circle cx="64" cy="64" r="58" fill="url(#bg)" stroke="%s" stroke-width="5"/>'
+               '<circle cx="64" cy="64" r="52.5" fill="none" stroke="#fff" stroke-opacity="0.28" stroke-width="2"/>'
+               '<g filter="url(#sh)"><g %s fill="#fff">%s</g></g>' % (dark, tr, body))
+    if arrow:
+        content += arrow_badge(arrow)
+    return svg_doc(128, 128, defs, content)
+
+
+def piece_svg(glyph_name, colour, size=256, glyph_size=188):
+    glyph_size *= GLYPH_SCALE.get(glyph_name, 1.0)
+    light, dark = mix(colour, "#ffffff", 0.55), mix(colour, "#000000", 0.72)
+    defs = ('<linearGradient id="fill" gradientUnits="userSpaceOnUse" x1="0" y1="40" x2="0" y2="480">'
+            '<stop offset="0" stop-color="%s"/><stop offset="0.55" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>'
+            % (light, colour, mix(colour, "#000000", 0.22))) + shadow_filter("sh", 5, 3.5, 0.55)
+    c = size / 2
+    tr, body = place(glyph_name, c, c, glyph_size)
+    content = ('<g filter="url(#sh)"><g %s fill="url(#fill)" stroke="%s" stroke-width="16" '
+               'stroke-linejoin="round" paint-order="stroke">%s</g></g>' % (tr, dark, body))
+    return svg_doc(size, size, defs, content)
+
+
+def frame_svg(level):
+    colour = LEVEL_COLOURS[level]
+    if colour is None:
+        n = len(RAINBOW) - 1
+        rim = "".join('<stop offset="%.3f" stop-color="%s"/>' % (i / n, c) for i, c in enumerate(RAINBOW))
+        base, edge = "#b48cff", "#3b2a63"
+    else:
+        rim = ('<stop offset="0" stop-color="%s"/><stop offset="0.5" stop-color="%s"/>'
+               '<stop offset="1" stop-color="%s"/>' % (mix(colour, "#ffffff", 0.45), colour,
+                                                        mix(colour, "#000000", 0.35)))
+        base, edge = colour, mix(colour, "#000000", 0.55)
+    defs = ('<linearGradient id="rim" x1="0" y1="0" x2="1" y2="1">%s</linearGradient>'
+            '<radialGradient id="inner" cx="50%%" cy="38%%" r="75%%">'
+            '<stop offset="0" stop-color="%s"/><stop offset="1" stop-color="%s"/></radialGradient>'
+            % (rim, mix(base, "#1c1f26", 0.62), mix(base, "#0e1014", 0.86)))
+    content = ('<rect x="3" y="3" width="250" height="250" rx="28" fill="url(#rim)" stroke="%s" stroke-width="3"/>'
+               '<rect x="17" y="17" width="222" height="222" rx="17" fill="url(#inner)" fill-opacity="0.94" '
+               'stroke="%s" stroke-width="3"/>'
+               '<rect x="21" y="21" width="214" height="214" rx="14" fill="none" stroke="#fff" '
+               'stroke-opacity="0.16" stroke-width="2"/>' % (edge, edge))
+    if level >= 3:
+        for x, y in ((17, 17), (239, 17), (17, 239), (239, 239)):
+            content += ('<circle cx="%d" cy="%d" r="7" fill="#fff" fill-opacity="0.85" stroke="%s" '
+                        'stroke-width="2.5"/>' % (x, y, edge))
+    if level >= 6:
+        content += ('<polygon points="128,2 141,15 128,28 115,15" fill="#fff" stroke="%s" stroke-width="2.5" '
+                    'stroke-linejoin="round"/>' % edge)
+    return svg_doc(256, 256, defs, content)
+
+
+def render(svg, out, tmp):
+    src = os.path.join(tmp, os.path.basename(out) + ".svg")
+    with open(src, "w", encoding="utf8") as f:
+        f.write(svg)
+    subprocess.run(["rsvg-convert", "-o", out, src], check=True)
+    # Palette PNGs keep the soft edges and cut the size to a fraction.
+    subprocess.run(["pngquant", "--force", "--skip-if-larger", "--strip", "--quality", "70-95",
+                    "--speed", "1", "--output", out, out], check=False)
+
+
+def main():
+    for tool in ("rsvg-convert", "pngquant"):
+        if shutil.which(tool) is None:
+            sys.exit("needs %s (apt-get install librsvg2-bin pngquant)" % tool)
+    for folder in (SPRITES, CARDS):
+        os.makedirs(folder, exist_ok=True)
+        for f in os.listdir(folder):
+            if f.endswith(".png"):
+                os.remove(os.path.join(folder, f))
+    with tempfile.TemporaryDirectory() as tmp:
+        for name, g, colour, arrow in ICONS:
+            render(icon_svg(g, colour, arrow), os.path.join(SPRITES, name + ".png"), tmp)
+        for pid, _, g, colour in PIECES:
+            render(piece_svg(g, colour), os.path.join(CARDS, "cardIcon%d.png" % pid), tmp)
+        for name, g, colour in BADGES:
+            render(piece_svg(g, colour), os.path.join(CARDS, name + ".png"), tmp)
+        for level in range(len(LEVEL_COLOURS)):
+            render(frame_svg(level), os.path.join(CARDS, "cardLevel%d.png" % level), tmp)
+    with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
+        f.write("# Piece pictures of the starter card set: card rows name them by \"url\".\n")
+        for pid, what, g, _ in PIECES:
+            f.write("cardIcon%d\t%s\t(glyph %s)\n" % (pid, what, g))
+    print("pictures written to", BUNDLES)
+
+
+if __name__ == "__main__":
+    main()
