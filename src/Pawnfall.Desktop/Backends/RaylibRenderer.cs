@@ -117,13 +117,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.Begin(RlTriangles);
             for (int i = start; i < start + count; i += 3)
             {
-                // Screen space is Y-down, so emit each triangle counter-clockwise on screen whatever the caller's order.
+                // rlgl culls back faces: emit each triangle counter-clockwise as seen on screen (Y down), whatever the caller's order.
                 var v0 = vertices[i];
                 var v1 = vertices[i + 1];
                 var v2 = vertices[i + 2];
                 float cross = (v1.Position.X - v0.Position.X) * (v2.Position.Y - v0.Position.Y)
                             - (v1.Position.Y - v0.Position.Y) * (v2.Position.X - v0.Position.X);
-                if (cross < 0) (v1, v2) = (v2, v1);
+                if (cross > 0) (v1, v2) = (v2, v1);
                 Emit(v0); Emit(v1); Emit(v2);
             }
             Rlgl.End();

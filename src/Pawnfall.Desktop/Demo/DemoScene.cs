@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Backends;
+
+namespace Pawnfall.Desktop.Demo;
+
+/// <summary>
+/// What the window shows until the game's own root is plugged in: mixed-script labels with colour spans, a button
+/// with hover and a click tween, an image whose fill runs round, and a scrolling list.
+/// </summary>
+public sealed partial class DemoScene : ISceneRoot
+{
+    private readonly record struct Span(string Text, Color Color);
+
+    private sealed class Label
+    {
+        public string Name;
+        public Vector2 Position;
+        public float Size;
+        public Span[] Spans;
+    }
+
+    private const float ClickTweenSeconds = 0.3f;
+    private static readonly Color TextColor = Color.FromHex("#F2F2F2");
+    private static readonly Color FillColor = Color.FromHex("#F0A030");
+
+    private readonly SceneContext _ctx;
+    private readonly List<Label> _labels = new();
+    private readonly Label _counter;
+    private readonly string[] _rows;
+    private RectF _button = new(80, 330, 260, 72);
+    private bool _hover, _wasDown;
+    private float _clickAge = float.MaxValue;
+    private int _clicks;
+    private float _scroll;
+    private float _time;
+
+    public DemoScene(SceneContext ctx)
+    {
+        _ctx = ctx;
+        Add("title", 80, 60, 44, "Pawnfall <color=#FFC830>demo</color> scene");
+        Add("chinese", 80, 130, 36, "欢迎来到<color=#48C8FF>棋盘</color>的世界 · 繁體：<color=#FF5A5A>戰鬥開始</color>");
+        Add("mixed", 80, 190, 26, "Größe · ação · ひらがな · <color=#7CFF6B>カタカナ</color> · 第三章");
+        _counter = Add("counter", 80, 420, 22, "Clicks: 0");
+        _rows = Enumerable.Range(1, 40).Select(i => i % 3 == 0
+            ? $"{i:00}  商店 · 第{i}回合"
+            : i % 3 == 1 ? $"{i:00}  Round {i} · Battle" : $"{i:00}  ラウンド {i}").ToArray();
+    }
+
+    private Label Add(string name, float x, float y, float size, string markup)
+    {
+        var l = new Label { Name = name, Position = new Vector2(x, y), Size = size, Spans = Parse(markup) };
+        _labels.Add(l);
+        return l;
+    }
+
+    [GeneratedRegex("<color=(#[0-9A-Fa-f]{6,8})>(.*?)</color>", RegexOptions.IgnoreCase)]
+    private static partial Regex ColorSpan();
+
+    private static Span[] Parse(string markup)
+    {
+        var spans = new List<Span>();
+        int at = 0;
+        foreach (Match m in ColorSpan().Matches(markup))
+        {
+            if (m.Index > at) spans.Add(new Span(markup[at..m.Index], TextColor));
+            spans.Add(new Span(m.Groups[2].Value, Color.FromHex(m.Groups[1].Value)));
+            at = m.Index + m.Length;
+        }
+        if (at < markup.Length) spans.Add(new Span(markup[at..], TextColor));
+        return spans.ToArray();
+    }
+
+    private RectF ListRect => new(_ctx.Window.Width - 460, 60, 380, 420);
+
+    public void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        _time += dt;
+        _clickAge += dt;
+        var input = _ctx.Input;
+        var mouse = input.MousePosition;
+        _hover = _button.Contains(mouse);
+        bool down = input.IsMouseButtonDown(MouseButton.Left);
+        if (_hover && _wasDown && !down)
+        {
+            _clicks++;
+            _clickAge = 0;
+            _counter.Spans = new[] { new Span($"Clicks: {_clicks}", TextColor) };
+        }
+        _wasDown = down;
+
+        float rowH = _ctx.Fonts.LineHeight(22) + 8;
+        float maxScroll = MathF.Max(0, _rows.Length * rowH - ListRect.Height);
+        if (ListRect.Contains(mouse) && input.MouseWheel.Y != 0) _scroll -= input.MouseWheel.Y * rowH * 2;
+        else _scroll += dt * 40f;
+        if (_scroll > maxScroll) _scroll = 0;
+        _scroll = Math.Clamp(_scroll, 0, maxScroll);
+    }
+
+    /// <summary>A back-out pop: the button swells past its size and settles, then stays at rest.</summary>
+    public static float ClickScale(float age)
+    {
+        if (age >= ClickTweenSeconds || age < 0) return 1f;
+        float t = age / ClickTweenSeconds;
+        const float s = 1.70158f;
+        float back = 1 + (s + 1) * MathF.Pow(t - 1, 3) + s * MathF.Pow(t - 1, 2);
+        return 0.85f + 0.15f * back;
+    }
+
+    public void Draw()
+    {
+        var r = _ctx.Renderer;
+        foreach (var l in _labels) DrawLabel(r, l);
+        DrawButton(r);
+        var centre = new Vector2(600, 370);
+        float amount = (_time * 0.4f) % 1f;
+        DrawFill(r, centre, 80, amount);
+        // The right half is filled once the fill has passed half way; the test looks for it there.
+        if (_ctx.CapturingFrame && amount >= 0.5f) Report("image", "fill", new RectF(centre.X + 10, centre.Y - 40, 50, 80), FillColor);
+        DrawList(r);
+    }
+
+    private void DrawLabel(IRenderer r, Label l)
+    {
+        float x = l.Position.X;
+        foreach (var s in l.Spans)
+        {
+            r.DrawText(s.Text, new Vector2(x, l.Position.Y), l.Size, s.Color);
+            float w = Measure(s.Text, l.Size);
+            if (_ctx.CapturingFrame && s.Color != TextColor)
+                Report("label", l.Name, new RectF(x, l.Position.Y, w, _ctx.Fonts.LineHeight(l.Size)), s.Color);
+            x += w;
+        }
+    }
+
+    private float Measure(string text, float size)
+    {
+        float w = 0;
+        foreach (var rune in text.EnumerateRunes()) w += _ctx.Fonts.Advance(rune.Value, size);
+        return w;
+    }
+
+    private void DrawButton(IRenderer r)
+    {
+        float k = ClickScale(_clickAge);
+        var c = _button.Center;
+        var half = _button.Size / 2 * k;
+        var fill = _hover ? Color.FromHex("#3A7BD5") : Color.FromHex("#2A4F86");
+        Rect(r, new RectF(c.X - half.X, c.Y - half.Y, half.X * 2, half.Y * 2), fill);
+        const string text = "点击 Click";
+        float size = 28 * k;
+        float w = Measure(text, size);
+        r.DrawText(text, new Vector2(c.X - w / 2, c.Y - _ctx.Fonts.LineHeight(size) / 2), size, Color.White);
+    }
+
+    /// <summary>A disc filled clockwise from twelve o'clock by the given amount, in triangles.</summary>
+    private static void DrawFill(IRenderer r, Vector2 centre, float radius, float amount)
+    {
+        const int segments = 64;
+        Span<Vertex> tris = stackalloc Vertex[segments * 3];
+        var back = Color.FromHex("#303744");
+        var front = FillColor;
+        int n = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i / (float)segments, a1 = (i + 1) / (float)segments;
+            var col = a1 <= amount ? front : back;
+            tris[n++] = new Vertex(centre, new Vector2(0.5f), col);
+            tris[n++] = new Vertex(Point(centre, radius, a0), Vector2.Zero, col);
+            tris[n++] = new Vertex(Point(centre, radius, a1), Vector2.Zero, col);
+        }
+        r.DrawTriangles(null, tris);
+    }
+
+    private static Vector2 Point(Vector2 c, float radius, float turn)
+    {
+        float a = turn * MathF.Tau;
+        return new Vector2(c.X + MathF.Sin(a) * radius, c.Y - MathF.Cos(a) * radius);
+    }
+
+    private void DrawList(IRenderer r)
+    {
+        var box = ListRect;
+        Rect(r, box, Color.FromHex("#1E232C"));
+        r.PushScissor(box);
+        float rowH = _ctx.Fonts.LineHeight(22) + 8;
+        int first = (int)(_scroll / rowH);
+        for (int i = first; i < _rows.Length; i++)
+        {
+            float y = box.Y + i * rowH - _scroll;
+            if (y > box.YMax) break;
+            if (i % 2 == 0) Rect(r, new RectF(box.X, y, box.Width, rowH), Color.FromHex("#262C37"));
+            r.DrawText(_rows[i], new Vector2(box.X + 14, y + 4), 22, TextColor);
+        }
+        r.PopScissor();
+    }
+
+    private static void Rect(IRenderer r, RectF q, Color c) =>
+        r.DrawQuad(null, q.Min, new Vector2(q.XMax, q.Y), q.Max, new Vector2(q.X, q.YMax), new RectF(0, 0, 1, 1), c);
+
+    private static void Report(string kind, string name, RectF rect, Color c)
+    {
+        var (rr, gg, bb, _) = c.ToBytes();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{kind} {name} {rect.X:0} {rect.Y:0} {rect.Width:0} {rect.Height:0} {rr:X2}{gg:X2}{bb:X2}"));
+    }
+
+    public void Dispose() { }
+}

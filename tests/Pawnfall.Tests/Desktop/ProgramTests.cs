@@ -1,0 +1,37 @@
+namespace Pawnfall.Tests.Desktop;
+
+public class ProgramTests
+{
+    [Fact]
+    public void HeadlessRunOfSixHundredFramesExitsCleanlyAndQuickly()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DesktopProgram.Start(new[] { "--headless", "--frames", "600", "--seed", "3", "--data-dir", dataDir },
+                window: false, TimeSpan.FromSeconds(60));
+            Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+            Assert.Contains("after 600 frames", run.Stdout);
+            Assert.True(run.Elapsed < TimeSpan.FromSeconds(20), $"took {run.Elapsed}");
+            Assert.True(Directory.Exists(dataDir));
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "0")]
+    [InlineData("--dt", "-1")]
+    [InlineData("--seconds")]
+    [InlineData("--no-such-option")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void BadOptionsAreRefusedWithUsage(params string[] args)
+    {
+        var run = DesktopProgram.Start(args, window: false, TimeSpan.FromSeconds(30));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage:", run.Stderr);
+    }
+}

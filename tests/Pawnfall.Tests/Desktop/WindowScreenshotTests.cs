@@ -1,0 +1,106 @@
+using System.Globalization;
+using StbImageSharp;
+
+namespace Pawnfall.Tests.Desktop;
+
+public class WindowScreenshotTests
+{
+    private static readonly bool OnCi = Environment.GetEnvironmentVariable("CI") == "true";
+
+    private static void RequireWindow()
+    {
+        var why = DesktopProgram.WhyNoWindow;
+        // CI installs Xvfb, so a missing one there is a broken set-up, not a reason to skip.
+        if (OnCi) Assert.True(why == null, why);
+        Skip.If(why != null, why);
+    }
+
+    private sealed record Region(string Kind, string Name, int X, int Y, int W, int H, (int R, int G, int B) Color);
+
+    [SkippableFact]
+    public void DemoWindowDrawsItsLabelsInTheirColours()
+    {
+        RequireWindow();
+        var shot = Path.Combine(Path.GetTempPath(), "pawnfall-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var run = DesktopProgram.Start(
+                new[] { "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720" },
+                window: true, TimeSpan.FromSeconds(120));
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.True(File.Exists(shot), "no screenshot written\n" + run.Stdout);
+
+            var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            Assert.Equal(1280, img.Width);
+            Assert.Equal(720, img.Height);
+
+            // Not blank: many colours and a good share of pixels away from the background.
+            var bg = Pixel(img, 5, img.Height - 5);
+            var colours = new HashSet<int>();
+            int differing = 0;
+            for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var p = Pixel(img, x, y);
+                colours.Add((p.R << 16) | (p.G << 8) | p.B);
+                if (!Near(p, bg, 12)) differing++;
+            }
+            Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+            Assert.True(differing > img.Width * img.Height / 4 / 20, $"only {differing} sampled pixels differ from the background");
+
+            var regions = Regions(run.Stdout);
+            Assert.Contains(regions, r => r.Name == "title");
+            Assert.Contains(regions, r => r.Name == "chinese");
+            Assert.Contains(regions, r => r.Kind == "image");
+            foreach (var r in regions)
+            {
+                int inside = Count(img, r.X, r.Y, r.W, r.H, r.Color);
+                // Glyph strokes cover a fraction of a label's box; a blank or misplaced run covers none of it.
+                int needed = r.Kind == "label" ? Math.Max(15, r.W * r.H / 100) : r.W * r.H / 10;
+                Assert.True(inside >= needed, $"{r.Kind} {r.Name}: {inside} pixels of #{r.Color.R:X2}{r.Color.G:X2}{r.Color.B:X2} in its rect, wanted {needed}");
+            }
+            // The same colour must not be all over the picture, or the rect check proves nothing.
+            foreach (var r in regions.Where(r => r.Kind == "label"))
+            {
+                int outside = Count(img, 0, 0, img.Width, img.Height, r.Color) - Count(img, r.X, r.Y, r.W, r.H, r.Color);
+                Assert.True(outside < Count(img, r.X, r.Y, r.W, r.H, r.Color) * 3, $"{r.Name}: its colour is everywhere");
+            }
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    private static List<Region> Regions(string stdout)
+    {
+        var list = new List<Region>();
+        foreach (var line in stdout.Split('\n'))
+        {
+            var f = line.Trim().Split(' ');
+            if (f.Length != 7 || (f[0] != "label" && f[0] != "image")) continue;
+            int I(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+            var hex = int.Parse(f[6], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            list.Add(new Region(f[0], f[1], I(f[2]), I(f[3]), I(f[4]), I(f[5]), ((hex >> 16) & 255, (hex >> 8) & 255, hex & 255)));
+        }
+        return list;
+    }
+
+    private static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
+    {
+        int i = (y * img.Width + x) * 3;
+        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    private static int Count(ImageResult img, int x0, int y0, int w, int h, (int R, int G, int B) colour)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(img.Height, y0 + h); y++)
+        for (int x = Math.Max(0, x0); x < Math.Min(img.Width, x0 + w); x++)
+            if (Near(Pixel(img, x, y), colour, 24)) n++;
+        return n;
+    }
+}
