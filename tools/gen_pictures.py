@@ -24,7 +24,7 @@ ICONS = [
     ("atkIcon", "crossed-swords", "#d6453a", None),
     ("healthIcon", "hearts", "#e23d5b", None),
     ("shieldIcon", "checked-shield", "#3a7bdc", None),
-    ("foodIcon", "roast-chicken", "#e5862a", None),
+    ("foodIcon", "chicken-leg", "#e5862a", None),
     ("coinIcon", "two-coins", "#d9a514", None),
     ("energyIcon", "power-lightning", "#5b63ee", None),
     ("talentIcon", "star-medal", "#9a4fd4", None),
@@ -73,12 +73,13 @@ PIECES = [
 ]
 
 # Glyphs drawn with little ink in their square get a larger box.
-GLYPH_SCALE = {"bat": 1.35, "skeleton": 1.08, "wolf-trap": 1.1}
+GLYPH_SCALE = {"bat": 1.35, "skeleton": 1.08, "wolf-trap": 1.1, "sparkles": 0.8}
 
-# Badges drawn on card views: name -> (glyph, colour).
+# Badges drawn on card views, and the default affix picture: name -> (glyph, colour).
 BADGES = [
     ("selectOnlyOneIcon", "crown", "#f0b93a"),
     ("playerEditIcon", "quill-ink", "#67c3e8"),
+    ("affixesIcon1", "sparkles", "#7fe3d2"),
 ]
 
 # Card level frames in rising rarity. The last one gets a prismatic rim.
@@ -195,6 +196,22 @@ def frame_svg(level):
     return svg_doc(256, 256, defs, content)
 
 
+def affix_bg_svg(colour="#1fa89a"):
+    """The default affix badge: a round frame in the card frames' style."""
+    edge = mix(colour, "#000000", 0.55)
+    defs = ('<linearGradient id="rim" x1="0" y1="0" x2="1" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="0.5" stop-color="%s"/><stop offset="1" stop-color="%s"/></linearGradient>'
+            '<radialGradient id="inner" cx="50%%" cy="38%%" r="75%%"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></radialGradient>'
+            % (mix(colour, "#ffffff", 0.45), colour, mix(colour, "#000000", 0.35),
+               mix(colour, "#1c1f26", 0.62), mix(colour, "#0e1014", 0.86)))
+    content = ('<circle cx="128" cy="128" r="124" fill="url(#rim)" stroke="%s" stroke-width="3"/>'
+               '<circle cx="128" cy="128" r="108" fill="url(#inner)" fill-opacity="0.94" stroke="%s" stroke-width="3"/>'
+               '<circle cx="128" cy="128" r="104" fill="none" stroke="#fff" stroke-opacity="0.16" stroke-width="2"/>'
+               % (edge, edge))
+    return svg_doc(256, 256, defs, content)
+
+
 def render(svg, out, tmp):
     src = os.path.join(tmp, os.path.basename(out) + ".svg")
     with open(src, "w", encoding="utf8") as f:
@@ -223,8 +240,10 @@ def main():
             render(piece_svg(g, colour), os.path.join(CARDS, name + ".png"), tmp)
         for level in range(len(LEVEL_COLOURS)):
             render(frame_svg(level), os.path.join(CARDS, "cardLevel%d.png" % level), tmp)
+        render(affix_bg_svg(), os.path.join(CARDS, "affixesbg1.png"), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
         f.write("# Piece pictures of the starter card set: card rows name them by \"url\".\n")
+        f.write("# cardIcon13 is also the default player picture.\n")
         for pid, what, g, _ in PIECES:
             f.write("cardIcon%d\t%s\t(glyph %s)\n" % (pid, what, g))
     print("pictures written to", BUNDLES)

@@ -58,6 +58,8 @@ public class NativePackTests
             data.Add("cardIcon" + id, 256, 256);
         data.Add("selectOnlyOneIcon", 256, 256);
         data.Add("playerEditIcon", 256, 256);
+        data.Add("affixesIcon1", 256, 256);
+        data.Add("affixesbg1", 256, 256);
         return data;
     }
 
