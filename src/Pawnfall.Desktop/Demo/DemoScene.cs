@@ -47,6 +47,12 @@ public sealed partial class DemoScene : ISceneRoot
         _rows = Enumerable.Range(1, 40).Select(i => i % 3 == 0
             ? $"{i:00}  商店 · 第{i}回合"
             : i % 3 == 1 ? $"{i:00}  Round {i} · Battle" : $"{i:00}  ラウンド {i}").ToArray();
+        // Rasterise what is known now; the counter's new digits and the button's tweened sizes come on demand.
+        if (ctx.Renderer is Backends.RaylibRenderer rr)
+        {
+            foreach (var l in _labels) rr.Glyphs.Preload(l.Spans.Select(s => s.Text), l.Size);
+            rr.Glyphs.Preload(_rows, 22);
+        }
     }
 
     private Label Add(string name, float x, float y, float size, string markup)
@@ -196,6 +202,8 @@ public sealed partial class DemoScene : ISceneRoot
             r.DrawText(_rows[i], new Vector2(box.X + 14, y + 4), 22, TextColor);
         }
         r.PopScissor();
+        // The rows scroll past the box's bottom edge; the band under it must stay empty.
+        if (_ctx.CapturingFrame) Report("clip", "list", new RectF(box.X, box.YMax + 1, box.Width, 20), Color.Clear);
     }
 
     private static void Rect(IRenderer r, RectF q, Color c) =>

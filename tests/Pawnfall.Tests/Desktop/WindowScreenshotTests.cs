@@ -52,7 +52,13 @@ public class WindowScreenshotTests
             Assert.Contains(regions, r => r.Name == "title");
             Assert.Contains(regions, r => r.Name == "chinese");
             Assert.Contains(regions, r => r.Kind == "image");
-            foreach (var r in regions)
+            Assert.Contains(regions, r => r.Kind == "clip");
+            foreach (var r in regions.Where(r => r.Kind == "clip"))
+            {
+                int spilled = r.W * r.H - Count(img, r.X, r.Y, r.W, r.H, bg, 6);
+                Assert.True(spilled == 0, $"{r.Name}: {spilled} pixels drawn outside its clip rect");
+            }
+            foreach (var r in regions.Where(r => r.Kind != "clip"))
             {
                 int inside = Count(img, r.X, r.Y, r.W, r.H, r.Color);
                 // Glyph strokes cover a fraction of a label's box; a blank or misplaced run covers none of it.
@@ -78,7 +84,7 @@ public class WindowScreenshotTests
         foreach (var line in stdout.Split('\n'))
         {
             var f = line.Trim().Split(' ');
-            if (f.Length != 7 || (f[0] != "label" && f[0] != "image")) continue;
+            if (f.Length != 7 || (f[0] != "label" && f[0] != "image" && f[0] != "clip")) continue;
             int I(string s) => int.Parse(s, CultureInfo.InvariantCulture);
             var hex = int.Parse(f[6], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
             list.Add(new Region(f[0], f[1], I(f[2]), I(f[3]), I(f[4]), I(f[5]), ((hex >> 16) & 255, (hex >> 8) & 255, hex & 255)));
@@ -95,12 +101,12 @@ public class WindowScreenshotTests
     private static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 
-    private static int Count(ImageResult img, int x0, int y0, int w, int h, (int R, int G, int B) colour)
+    private static int Count(ImageResult img, int x0, int y0, int w, int h, (int R, int G, int B) colour, int tolerance = 24)
     {
         int n = 0;
         for (int y = Math.Max(0, y0); y < Math.Min(img.Height, y0 + h); y++)
         for (int x = Math.Max(0, x0); x < Math.Min(img.Width, x0 + w); x++)
-            if (Near(Pixel(img, x, y), colour, 24)) n++;
+            if (Near(Pixel(img, x, y), colour, tolerance)) n++;
         return n;
     }
 }
