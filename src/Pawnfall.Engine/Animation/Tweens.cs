@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Pawnfall.Engine.Animation;
+
+/// <summary>
+/// Makes and runs every tween. Value tweens advance in the late phase, sequences in the update phase; both
+/// follow the game time scale unless made real-time. The host ticks <see cref="System"/>.
+/// </summary>
+public static class Tweens
+{
+    private static readonly List<Tween> Running = new();
+    private static readonly List<Tween> Snapshot = new();
+
+    /// <summary>The frame system the host ticks in the update and late phases.</summary>
+    public static TweenSystem System { get; } = new();
+
+    /// <summary>Tweens alive (not complete, not killed), sequences' inner tweens not counted.</summary>
+    public static int ActiveCount
+    {
+        get { int n = 0; foreach (var t in Running) if (t.IsActive && t.Owner == null) n++; return n; }
+    }
+
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Register(new Tweener<float>(getter, setter, endValue, duration, Lerps.Float));
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Register(new Tweener<Vector2>(getter, setter, endValue, duration, Lerps.Vector2));
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Register(new Tweener<Vector3>(getter, setter, endValue, duration, Lerps.Vector3));
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Register(new Tweener<Color>(getter, setter, endValue, duration, Lerps.Color));
+
+    /// <summary>An empty sequence; with realTime it ignores the game time scale.</summary>
+    public static Sequence Sequence(object target = null, bool realTime = false) =>
+        Register(new Sequence()).SetTarget(target).SetRealTime(realTime);
+
+    /// <summary>Calls back after seconds of game time (or real time); killing the target's tweens cancels it.</summary>
+    public static Sequence DelayedCall(float seconds, Action callback, object target = null, bool realTime = false)
+    {
+        var s = Sequence(target, realTime).AppendInterval(seconds);
+        if (callback != null) s.OnComplete(callback);
+        return s;
+    }
+
+    /// <summary>Kills every running tween whose target is the object; returns how many.</summary>
+    public static int Kill(object target, bool complete = false) =>
+        target == null ? 0 : KillWhere(t => Equals(t.Target, target), complete);
+
+    /// <summary>Kills the running tweens of the target whose id equals id.</summary>
+    public static int Kill(object target, object id, bool complete) =>
+        target == null ? 0 : KillWhere(t => Equals(t.Target, target) && Equals(t.Id, id), complete);
+
+    public static int KillById(object id, bool complete = false) =>
+        id == null ? 0 : KillWhere(t => Equals(t.Id, id), complete);
+
+    public static int KillAll(bool complete = false) => KillWhere(_ => true, complete);
+
+    public static bool IsTweening(object target)
+    {
+        if (target == null) return false;
+        foreach (var t in Running)
+            if (t.IsActive && t.Owner == null && Equals(t.Target, target)) return true;
+        return false;
+    }
+
+    private static int KillWhere(Func<Tween, bool> match, bool complete)
+    {
+        // A completion callback may make or kill tweens, so work on a copy.
+        var found = new List<Tween>();
+        foreach (var t in Running)
+            if (t.IsActive && t.Owner == null && match(t)) found.Add(t);
+        foreach (var t in found) Safely(t, () => t.Kill(complete));
+        return found.Count;
+    }
+
+    private static T Register<T>(T tween) where T : Tween
+    {
+        Running.Add(tween);
+        return tween;
+    }
+
+    /// <summary>A tween put in a sequence is driven by it alone.</summary>
+    internal static void Detach(Tween tween) => Running.Remove(tween);
+
+    /// <summary>Advances the tweens of a phase by this frame's time. Tweens made during the pass wait for the next.</summary>
+    internal static void Tick(FramePhase phase)
+    {
+        Snapshot.Clear();
+        foreach (var t in Running)
+            if (t.Phase == phase) Snapshot.Add(t);
+        foreach (var t in Snapshot)
+        {
+            if (!t.IsActive || t.Owner != null) continue;
+            float dt = t.IsRealTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime;
+            Safely(t, () =>
+            {
+                t.Advance(dt);
+                if (t.IsComplete) t.Kill();
+            });
+        }
+        Snapshot.Clear();
+        Running.RemoveAll(t => !t.IsActive);
+    }
+
+    // A throwing callback ends its own tween, never the others.
+    private static void Safely(Tween t, Action step)
+    {
+        try { step(); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            try { t.Kill(); } catch (Exception e2) { Log.Exception(e2); }
+        }
+    }
+
+    /// <summary>Drops every tween without callbacks (a new game or a test).</summary>
+    public static void Reset()
+    {
+        Running.Clear();
+        Snapshot.Clear();
+    }
+}
+
+/// <summary>Ticks the tweens: sequences in the update phase, value tweens in the late phase.</summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    internal TweenSystem() { }
+    public int Order => 0;
+    public void Tick(FramePhase phase)
+    {
+        if (phase == FramePhase.Update || phase == FramePhase.Late) Tweens.Tick(phase);
+    }
+}
