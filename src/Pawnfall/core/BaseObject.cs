@@ -1,0 +1,94 @@
+using Pawnfall.Engine;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// Base of the run-time objects that an owner drives through start, update and stop. The constructor runs the
+/// virtual <see cref="init"/>; derived classes create their members and register state callbacks there.
+/// </summary>
+public partial class BaseObject
+{
+    protected StateObject stateObject;
+
+    public string key { get; private set; }
+
+    public event Action onStateChangeAction;
+
+    public BaseObject()
+    {
+        init();
+    }
+
+    protected virtual bool needStatusObject => false;
+
+    public virtual void init()
+    {
+        if (needStatusObject) stateObject = new StateObject();
+        key = ObjectKeys.next(GetType());
+    }
+
+    protected virtual void prepare() { }
+
+    public virtual void start() => prepare();
+
+    public virtual void update(float dt)
+    {
+        if (needStatusObject) stateObject?.update(dt);
+    }
+
+    public virtual void stop() => over();
+
+    protected virtual void over()
+    {
+        if (!needStatusObject) return;
+        if (stateObject != null)
+        {
+            stateObject.clearStatus();
+            stateObject.clearAction();
+        }
+        stateObject = null;
+    }
+
+    protected int baseState
+    {
+        get => stateObject?.status ?? IC.NotFound;
+        set
+        {
+            if (stateObject == null)
+            {
+                Log.Error("status赋值时已被释放" + GetType().Name);
+                return;
+            }
+            stateObject.status = value;
+            onStateChangeAction?.Invoke();
+        }
+    }
+
+    protected Dictionary<int, Action> statusActions => stateObject?.statusActions;
+    protected Dictionary<int, Action<float>> updateActions => stateObject?.updateActions;
+    protected Dictionary<int, Action> leaveActions => stateObject?.leaveActions;
+}
+
+/// <summary>
+/// Object keys: the class name followed by a number. The numbers walk a fixed permutation of [0, 2^31 - 1)
+/// whose constants come from the cosmetic stream, so keys never repeat in a process and making objects never
+/// moves the game's own random draws.
+/// </summary>
+internal static class ObjectKeys
+{
+    private const long Modulus = 2147483647; // prime, so any multiplier in [1, Modulus) permutes
+    private static long _multiplier;
+    private static long _offset;
+    private static long _counter;
+
+    public static string next(Type type)
+    {
+        if (_multiplier == 0)
+        {
+            _multiplier = 1 + GameRandom.Cosmetic.RangeLong(0, Modulus - 1);
+            _offset = GameRandom.Cosmetic.RangeLong(0, Modulus);
+        }
+        long n = (_multiplier * (_counter++ % Modulus) + _offset) % Modulus;
+        return string.Format(ObjectConvert.EnCultureInfo, "{0}{1}", type.Name, n);
+    }
+}

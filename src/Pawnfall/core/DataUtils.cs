@@ -1,0 +1,92 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// Builds objects from their class name. The registry covers every concrete class of the game assembly,
+/// under its plain name and under its namespace-qualified name; it is built once, on first use.
+/// </summary>
+public class DataUtils : SingletonData<DataUtils>
+{
+    private static Dictionary<string, Type> _registry;
+
+    protected Dictionary<string, Type> _types;
+
+    protected override void OnInit()
+    {
+        _types = new Dictionary<string, Type>();
+    }
+
+    private static Dictionary<string, Type> registry => _registry ??= BuildRegistry(typeof(DataUtils).Assembly);
+
+    private static Dictionary<string, Type> BuildRegistry(Assembly assembly)
+    {
+        var plain = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var ambiguous = new HashSet<string>(StringComparer.Ordinal);
+        var full = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var t in assembly.GetTypes())
+        {
+            if (!t.IsClass || t.IsAbstract || t.ContainsGenericParameters || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+                continue;
+            full[t.FullName!] = t;
+            if (t.IsNested) continue;
+            if (!plain.TryAdd(t.Name, t)) ambiguous.Add(t.Name);
+        }
+        // A plain name shared by two namespaces would build the wrong class; only the qualified names resolve.
+        foreach (var name in ambiguous)
+        {
+            plain.Remove(name);
+            Pawnfall.Engine.Log.Warning("class name " + name + " is not unique; build it by its qualified name");
+        }
+        foreach (var (k, v) in full) plain.TryAdd(k, v);
+        return plain;
+    }
+
+    /// <summary>How often a name missed the cache and went to the registry (a probe for the cache).</summary>
+    internal int lookupCount { get; private set; }
+
+    public Type getTypeByName(string name)
+    {
+        if (name == null) return null;
+        if (_types.TryGetValue(name, out var cached)) return cached;
+        lookupCount++;
+        if (!registry.TryGetValue(name, out var t)) return null;
+        _types[name] = t;
+        return t;
+    }
+
+    public T getActivator<T>(string key) where T : class
+    {
+        if (string.IsNullOrEmpty(key)) key = typeof(T).FullName;
+        return getActivator<T>(getTypeByName(key), (object[])null);
+    }
+
+    public T getActivator<T>(string key, object[] os) where T : class =>
+        getActivator<T>(getTypeByName(key), os);
+
+    public T getActivator<T>(Type t) where T : class => getActivator<T>(t, null, null);
+
+    public T getActivator<T>(Type t, Type[] pts, object[] os) where T : class => getActivator<T>(t, os);
+
+    /// <summary>A new t through the constructor that matches os; null when the object is not a T.</summary>
+    public T getActivator<T>(Type t, object[] os) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        object o;
+        try
+        {
+            o = os == null ? Activator.CreateInstance(t) : Activator.CreateInstance(t, os);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The constructor's own failure, not the reflection wrapper.
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+        return o as T;
+    }
+
+    /// <summary>A new empty parameter bag.</summary>
+    public Dictionary<string, object> popDict() => new Dictionary<string, object>();
+}
