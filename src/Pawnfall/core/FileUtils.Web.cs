@@ -1,5 +1,5 @@
-using System.Text;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Core;
 
@@ -8,17 +8,24 @@ public partial class FileUtils
     /// <summary>Blocking read of a path or address; a failure logs one warning with its reason and gives null.</summary>
     public byte[] readFileBytesByWebRequest(string path)
     {
-        try
-        {
-            return File.ReadAllBytes(LocalPath(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning("readFileBytesByWebRequest " + path + " : " + e.Message);
-            return null;
-        }
+        var call = Web.Get(path).Wait();
+        if (call.IsSuccess) return call.Bytes;
+        Log.Warning("readFileBytesByWebRequest " + path + " : " + call.Error);
+        return null;
     }
 
-    private static string LocalPath(string path) =>
-        Uri.TryCreate(path, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : path;
+    /// <summary>Reads a path or address on later frames and hands its text (without U+FEFF) to callBack; null after a failure.</summary>
+    public void readFileStringAsync(string path, Action<string> callBack)
+    {
+        Web.Get(path, onDone: call =>
+        {
+            if (!call.IsSuccess)
+            {
+                Log.Warning("readFileStringAsync " + path + " : " + call.Error);
+                callBack?.Invoke(null);
+                return;
+            }
+            callBack?.Invoke(call.Text);
+        });
+    }
 }

@@ -1,13 +1,15 @@
 using System.Data;
 using System.Text;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Core;
 
 /// <summary>File access of the game: local texts and bytes, reads through the web layer, CSV.</summary>
-public partial class FileUtils
+public partial class FileUtils : SingletonData<FileUtils>
 {
-    private static readonly UTF8Encoding Utf8Bom = new(true);
+    protected override void OnInit() { }
+
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
     public void initAssetBundle() { }
@@ -28,10 +30,7 @@ public partial class FileUtils
             fs.Flush(true);
             return;
         }
-        var data = new byte[Utf8Bom.Preamble.Length + Utf8NoBom.GetByteCount(value ?? "")];
-        Utf8Bom.Preamble.CopyTo(data);
-        Utf8NoBom.GetBytes(value ?? "", 0, (value ?? "").Length, data, Utf8Bom.Preamble.Length);
-        WriteAtomic(full, data);
+        WriteAtomic(full, Files.EncodeUtf8WithBom(value));
     }
 
     public void writeFileByBytes(string path, string fileName, byte[] value)
@@ -41,16 +40,7 @@ public partial class FileUtils
     }
 
     /// <summary>Temporary file, flushed, then renamed over the target.</summary>
-    public static void WriteAtomic(string fullPath, byte[] data)
-    {
-        var tmp = fullPath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(data);
-            fs.Flush(true);
-        }
-        File.Move(tmp, fullPath, true);
-    }
+    public static void WriteAtomic(string fullPath, byte[] data) => Files.ReplaceAtomic(fullPath, data);
 
     public string readFileStrByStream(string path)
     {
@@ -82,15 +72,10 @@ public partial class FileUtils
         return bytes == null ? "" : StripBom(Utf8NoBom.GetString(bytes));
     }
 
-    internal static string DecodeUtf8SkipBom(byte[] bytes)
-    {
-        var pre = Utf8Bom.Preamble;
-        int start = bytes.Length >= pre.Length && bytes.AsSpan(0, pre.Length).SequenceEqual(pre) ? pre.Length : 0;
-        return Utf8NoBom.GetString(bytes, start, bytes.Length - start);
-    }
+    internal static string DecodeUtf8SkipBom(byte[] bytes) => Files.DecodeUtf8(bytes);
 
     /// <summary>Texts read through the web layer lose every U+FEFF, wherever it stands.</summary>
-    internal static string StripBom(string text) => text.IndexOf('\uFEFF') < 0 ? text : text.Replace("\uFEFF", "");
+    internal static string StripBom(string text) => Files.StripByteOrderMarks(text);
 
     // ---- CSV ----
 

@@ -1,0 +1,142 @@
+using Pawnfall.Engine;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// Finds resources in the game's archives through the archive map "packpath.json", opens each archive once
+/// and caches every resource taken from it by file name.
+/// </summary>
+public partial class CacheManager : SingletonData<CacheManager>
+{
+    public const string ArchiveMapFileName = "packpath.json";
+
+    private sealed class LoadedArchive
+    {
+        public ResourceArchive archive;
+        public readonly Dictionary<string, object> resources = new();
+    }
+
+    public Dictionary<string, string> assetBundlePaths { get; private set; }
+    private Dictionary<string, LoadedArchive> assetBundles;
+    private Dictionary<string, Dictionary<string, object>> assetBundleResources;
+
+    protected override void OnInit()
+    {
+        assetBundles = new Dictionary<string, LoadedArchive>();
+        assetBundleResources = new Dictionary<string, Dictionary<string, object>>();
+        assetBundlePaths = new Dictionary<string, string>();
+        OnInitViewPools();
+    }
+
+    partial void OnInitViewPools();
+
+    /// <summary>Forgets the archive map and every archive, as at process start.</summary>
+    internal void resetArchives()
+    {
+        assetBundles.Clear();
+        assetBundleResources.Clear();
+        assetBundlePaths.Clear();
+    }
+
+    public static string modBasePath => Path.Combine(CustomGlobalConfig.streamingAssetBasePath, "mods", CustomGlobalConfig.ModName);
+    public static string archiveMapPath => Path.Combine(modBasePath, ArchiveMapFileName);
+    public static string archivePath(string module) => Path.Combine(modBasePath, "assetsBundles", module);
+
+    /// <summary>
+    /// Reads the archive map, then calls back. A map that is missing, unreadable or not an object leaves the map
+    /// empty with a logged error; the callback always comes.
+    /// </summary>
+    public void loadAssetBundleModAsync(Action callBack)
+    {
+        FileUtils.Instance.readFileStringAsync(archiveMapPath, text =>
+        {
+            try { FillArchiveMap(text); }
+            finally { callBack?.Invoke(); }
+        });
+    }
+
+    /// <summary>The same read, at once: for what needs archived texts before the start-up step has run.</summary>
+    public void loadAssetBundleMod()
+    {
+        FillArchiveMap(FileUtils.Instance.readFileStrByWebRequest(archiveMapPath));
+    }
+
+    private void FillArchiveMap(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+            Log.Error(ArchiveMapFileName + " can not be read at " + archiveMapPath + "; no archive is used");
+        else if (LooseJson.TryDecodeObject(text) is { } map)
+        {
+            foreach (var (name, value) in map)
+                assetBundlePaths[name] = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else Log.Error(ArchiveMapFileName + " is not a JSON object; no archive is used");
+    }
+
+    /// <summary>Opens the archive unless already open, then calls back with it, or with null when it can not be opened.</summary>
+    public void loadModuleByAssetBundleAysnc(string module, Action<ResourceArchive> callBack)
+    {
+        if (assetBundles.TryGetValue(module, out var loaded))
+        {
+            callBack?.Invoke(loaded.archive);
+            return;
+        }
+        var archive = ResourceArchive.Open(archivePath(module));
+        if (archive == null)
+        {
+            Log.Error("Failed to load AssetBundle!");
+            callBack?.Invoke(null);
+            return;
+        }
+        assetBundles[module] = new LoadedArchive { archive = archive };
+        callBack?.Invoke(archive);
+    }
+
+    public void unLoadModuleByAssetBundle(string module)
+    {
+        if (!assetBundles.Remove(module, out var loaded)) return;
+        loaded.archive.Close();
+    }
+
+    public string getAssetBundleMod(string fileName) =>
+        fileName != null && assetBundlePaths.TryGetValue(fileName, out var module) ? module : null;
+
+    public T loadResourceByAssetBundle<T>(string fileName) where T : class
+    {
+        var module = getAssetBundleMod(fileName);
+        if (module == null) return null;
+        object resource;
+        if (assetBundles.TryGetValue(module, out var loaded))
+        {
+            if (!loaded.resources.TryGetValue(fileName, out resource))
+            {
+                resource = loaded.archive.Load<T>(fileName);
+                loaded.resources[fileName] = resource;
+            }
+            return resource as T;
+        }
+        Log.Warning("资源对应的ab包mod没有提前加载,这里做同步加载的处理 mod:" + module + ", fileName:" + fileName);
+        if (!assetBundleResources.TryGetValue(module, out var cache))
+            assetBundleResources[module] = cache = new Dictionary<string, object>();
+        if (!cache.TryGetValue(fileName, out resource))
+        {
+            var archive = ResourceArchive.Open(archivePath(module));
+            if (archive == null)
+            {
+                Log.Error(string.Format("资源加载失败 module : {0}  fileName : {1}", module, fileName));
+                return null;
+            }
+            resource = archive.Load<T>(fileName);
+            archive.Close();
+            cache[fileName] = resource;
+        }
+        return resource as T;
+    }
+
+    public Sprite loadSpriteByAssetBundle(string fileName) => loadResourceByAssetBundle<Sprite>(fileName + ".png");
+
+    public void clear()
+    {
+        assetBundleResources.Clear();
+    }
+}

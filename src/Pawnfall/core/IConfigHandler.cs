@@ -1,0 +1,6 @@
+namespace Pawnfall.Core;
+
+public interface IConfigHandler
+{
+    void LoadConfig();
+}

@@ -1,0 +1,142 @@
+using System.Data;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// The chosen language and its translation table. Texts are written in Simplified Chinese, which is also the
+/// lookup key, so in that language no table is loaded.
+/// </summary>
+public class LocalizationHandler : SingletonData<LocalizationHandler>
+{
+    public const int Chinese = 6;
+    public const int English = 10;
+    public const int German = 15;
+    public const int Japanese = 22;
+    public const int Portuguese = 28;
+    public const int ChineseSimplified = 40;
+    public const int ChineseTraditional = 41;
+
+    public const int KeyLang = ChineseSimplified;
+    public const string PrefKey = "currentLang";
+    public static string FilePath = "Localization";
+    public static string FileName = "Localization";
+
+    public static readonly List<int> SupportLanguages = new()
+    {
+        ChineseSimplified, ChineseTraditional, English, Japanese, German, Portuguese,
+    };
+
+    public static readonly Dictionary<int, string> LanguageColumns = new()
+    {
+        [ChineseSimplified] = "ChineseSimplified",
+        [ChineseTraditional] = "ChineseTraditional",
+        [English] = "English",
+        [Japanese] = "Japanese",
+        [German] = "German",
+        [Portuguese] = "Portuguese",
+    };
+
+    public static readonly Dictionary<int, string> LanguageDesc = new()
+    {
+        [ChineseSimplified] = "简体中文",
+        [ChineseTraditional] = "繁體中文",
+        [English] = "English",
+        [Japanese] = "日本語",
+        [German] = "Deutsch",
+        [Portuguese] = "PortuguêsBrasil",
+    };
+
+    public static readonly Dictionary<int, string> ChangeLangDesc = new()
+    {
+        [ChineseSimplified] = "是否切换语言到简体中文，游戏将会重启",
+        [ChineseTraditional] = "游戏将会重启,是否切換語言到繁體中文，遊戲將會重啟",
+        [English] = "Switching language to English will restart the game",
+        [Japanese] = "日本語に切り替えますか？ゲームが再起動します",
+        [German] = "Wenn du die Sprache auf Deutsch umstellst, wird das Spiel neu gestartet.",
+        [Portuguese] = "Mudar o idioma para português reiniciará o jogo",
+    };
+
+    private Dictionary<string, string> _configs;
+
+    protected override void OnInit()
+    {
+        _configs = new Dictionary<string, string>();
+    }
+
+    public int currentLang
+    {
+        get
+        {
+            if (Preferences.HasKey(PrefKey))
+            {
+                var stored = Preferences.GetInt(PrefKey);
+                if (SupportLanguages.Contains(stored)) return stored;
+            }
+            var system = systemLanguageCode(EngineEnvironment.SystemLanguage);
+            if (system == Chinese) return ChineseSimplified;
+            return SupportLanguages.Contains(system) ? system : English;
+        }
+        set
+        {
+            if (!SupportLanguages.Contains(value)) return;
+            Preferences.SetInt(PrefKey, value);
+            Preferences.Save();
+        }
+    }
+
+    /// <summary>The platform language code of a culture name such as "zh-TW" or "pt-BR"; -1 for one we don't know.</summary>
+    public static int systemLanguageCode(string culture)
+    {
+        if (string.IsNullOrEmpty(culture)) return -1;
+        var parts = culture.Replace('_', '-').Split('-');
+        var lang = parts[0].ToLowerInvariant();
+        switch (lang)
+        {
+            case "zh":
+                foreach (var p in parts.Skip(1).Select(p => p.ToLowerInvariant()))
+                {
+                    if (p is "hant" or "tw" or "hk" or "mo") return ChineseTraditional;
+                    if (p is "hans" or "cn" or "sg") return ChineseSimplified;
+                }
+                return Chinese;
+            case "en": return English;
+            case "ja": return Japanese;
+            case "de": return German;
+            case "pt": return Portuguese;
+            default: return -1;
+        }
+    }
+
+    public void load()
+    {
+        _configs.Clear();
+        var lang = currentLang;
+        if (lang == ChineseSimplified) return;
+        // The table is read before the start-up step that reads the archive map.
+        if (CacheManager.Instance.assetBundlePaths.Count == 0) CacheManager.Instance.loadAssetBundleMod();
+        var text = ResourceLoad.loadResourceByAssetBundle<string>(FileName + ".csv");
+        if (string.IsNullOrEmpty(text)) return;
+        var table = FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(text, ','));
+        var keyColumn = LanguageColumns[KeyLang];
+        var column = LanguageColumns[lang];
+        if (!table.Columns.Contains(keyColumn) || !table.Columns.Contains(column))
+        {
+            Log.Error(FilePath + "/" + FileName + " lacks the column " + (table.Columns.Contains(keyColumn) ? column : keyColumn));
+            return;
+        }
+        foreach (DataRow row in table.Rows)
+        {
+            var key = row[keyColumn] as string;
+            if (string.IsNullOrEmpty(key)) continue;
+            _configs[key] = row[column] as string ?? "";
+        }
+    }
+
+    public string getValue(string key)
+    {
+        if (string.IsNullOrEmpty(key) || key == "0" || currentLang == ChineseSimplified) return key;
+        return _configs.TryGetValue(key, out var v) ? v : null;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Buffers;
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// JSON to and from loose values: null, bool, long (whole numbers), double (fractions), string,
+/// List&lt;object&gt; and Dictionary&lt;string, object&gt; in document order.
+/// </summary>
+public static class LooseJson
+{
+    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The value of a JSON text; malformed text throws <see cref="JsonException"/>.</summary>
+    public static object Decode(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var reader = new Utf8JsonReader(bytes.AsSpan(start), ReaderOptions);
+        if (!reader.Read()) throw new JsonException("empty JSON text");
+        var value = ReadValue(ref reader);
+        if (reader.Read()) throw new JsonException("text after the JSON value");
+        return value;
+    }
+
+    /// <summary>The JSON object of a text; null for empty text, for malformed text and for any other value.</summary>
+    public static Dictionary<string, object> TryDecodeObject(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try { return Decode(text) as Dictionary<string, object>; }
+        catch (JsonException) { return null; }
+    }
+
+    private static object ReadValue(ref Utf8JsonReader r)
+    {
+        switch (r.TokenType)
+        {
+            case JsonTokenType.StartObject:
+                var map = new Dictionary<string, object>();
+                while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+                {
+                    var key = r.GetString();
+                    r.Read();
+                    map[key] = ReadValue(ref r);
+                }
+                return map;
+            case JsonTokenType.StartArray:
+                var list = new List<object>();
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+                    list.Add(ReadValue(ref r));
+                return list;
+            case JsonTokenType.String: return r.GetString();
+            case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
+            case JsonTokenType.Null: return null;
+            case JsonTokenType.Number:
+                if (r.TryGetInt64(out var l)) return l;
+                return r.GetDouble();
+            default: throw new JsonException("unexpected " + r.TokenType);
+        }
+    }
+
+    public static string Encode(object value)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) Write(w, value);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void Write(Utf8JsonWriter w, object value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case float f: WriteFraction(w, f, f.ToString("R", CultureInfo.InvariantCulture)); break;
+            case double d: WriteFraction(w, d, d.ToString("R", CultureInfo.InvariantCulture)); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            case Enum e: w.WriteNumberValue(Convert.ToInt64(e, CultureInfo.InvariantCulture)); break;
+            case sbyte or byte or short or ushort or int or uint or long:
+                w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
+            case ulong u: w.WriteNumberValue(u); break;
+            case IDictionary dict:
+                w.WriteStartObject();
+                foreach (DictionaryEntry entry in dict)
+                {
+                    w.WritePropertyName(Convert.ToString(entry.Key, CultureInfo.InvariantCulture));
+                    Write(w, entry.Value);
+                }
+                w.WriteEndObject();
+                break;
+            case IEnumerable seq:
+                w.WriteStartArray();
+                foreach (var item in seq) Write(w, item);
+                w.WriteEndArray();
+                break;
+            default: w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    // JSON has no infinities or NaN; they are written as null rather than breaking the whole document.
+    private static void WriteFraction(Utf8JsonWriter w, double v, string text)
+    {
+        if (double.IsFinite(v)) w.WriteRawValue(text, skipInputValidation: true);
+        else w.WriteNullValue();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pawnfall.Core;
+
+/// <summary>Typed loads from the resource archives; none when no archive holds the file.</summary>
+public static class ResourceLoad
+{
+    public static T loadResourceByAssetBundle<T>(string name) where T : class =>
+        CacheManager.Instance.loadResourceByAssetBundle<T>(name);
+}

@@ -1,0 +1,54 @@
+using Pawnfall.Engine;
+
+namespace Pawnfall.Core;
+
+/// <summary>
+/// A data module: its configuration root (A, loaded once per process like a configuration module) and its
+/// data root (B), rebuilt from the save slot at every start-up.
+/// </summary>
+public abstract class SimpleDataHandler<A, B, C> : IDataHandler
+    where A : BaseConfigObject, new()
+    where B : UnitSimpleData<A>, new()
+    where C : SimpleDataHandler<A, B, C>, new()
+{
+    protected static C _instance = new C();
+    public static C Instance => _instance;
+
+    protected A _configRoot;
+    protected B _dataRoot;
+    protected Dictionary<string, object> cacheData;
+    protected Dictionary<string, object> _config;
+
+    public A configRoot => _configRoot;
+    public B dataRoot => _dataRoot;
+    public virtual bool saveByUpdate { get; set; }
+    public virtual string module => "";
+
+    protected SimpleDataHandler()
+    {
+        cacheData = new Dictionary<string, object>();
+        _config = new Dictionary<string, object>();
+        loadConfig();
+    }
+
+    protected void loadConfig()
+    {
+        var text = ConfigDocuments.ReadModuleDocument(module);
+        Log.Info(GetType().FullName + "  LoadData  Path:" + module + ".json");
+        _config = ConfigDocuments.DecodeModuleDocument(module, text);
+        _configRoot = ConfigDocuments.BuildRoot<A>(module, _config);
+    }
+
+    public virtual void reloadData(Dictionary<string, object> parameters)
+    {
+        cacheData = parameters;
+        _dataRoot = new B();
+        _dataRoot.reloadData(parameters, _configRoot);
+    }
+
+    public virtual Dictionary<string, object> toCache()
+    {
+        cacheData = _dataRoot.toCache();
+        return cacheData;
+    }
+}

@@ -1,0 +1,5 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class ChapterConfigRoot : BaseConfigObject { }

@@ -1,0 +1,5 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Meta;
+
+public class NpcData : UnitSimpleData<NpcConfig> { }

@@ -1,0 +1,5 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Relics;
+
+public class RelicConfigRoot : BaseConfigObject { }

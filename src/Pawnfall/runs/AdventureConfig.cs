@@ -1,0 +1,5 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Runs;
+
+public class AdventureConfig : BaseConfigObject { }

@@ -1,0 +1,8 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Units;
+
+public class AbilityUnitConfigHandler : SimpleConfigHandler<AbilityUnitConfigRoot, AbilityUnitConfigHandler>
+{
+    public override string module => DataModule.AbilityUnit;
+}

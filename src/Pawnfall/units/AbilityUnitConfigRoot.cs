@@ -1,0 +1,5 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Units;
+
+public class AbilityUnitConfigRoot : SimpleConfigRoot<AbilityUnitConfig> { }
