@@ -152,7 +152,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     /// <summary>Deletes every file directly in the save folder (subfolders such as the demo stay).</summary>
     public static void deleteAll()
     {
-        var folder = Path.Combine(CustomGlobalConfig.persistentDataPath, "GameData");
+        var folder = Path.Combine(ContentPaths.persistentDataPath, "GameData");
         if (!Directory.Exists(folder)) return;
         foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
     }
