@@ -1,4 +1,5 @@
 using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Core;
 
@@ -149,9 +150,14 @@ public class DataBaseManager : SingletonData<DataBaseManager>
         return LooseJson.TryDecodeObject(XXTEA.Decrypt(value, XdMdm ?? "")) ?? new Dictionary<string, object>();
     }
 
-    /// <summary>Deletes every file directly in the save folder (subfolders such as the demo stay).</summary>
+    /// <summary>
+    /// Clears the preferences and deletes every file directly in the save folder (subfolders such as the demo
+    /// stay, so the next start-up may import the demo again). The caller restarts the game.
+    /// </summary>
     public static void deleteAll()
     {
+        Preferences.DeleteAll();
+        Preferences.Save();
         var folder = Path.Combine(ContentPaths.persistentDataPath, "GameData");
         if (!Directory.Exists(folder)) return;
         foreach (var file in Directory.GetFiles(folder)) File.Delete(file);

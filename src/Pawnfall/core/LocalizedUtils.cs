@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Pawnfall.Core;
 
 /// <summary>Lookup of visible texts by their Simplified Chinese source text.</summary>
@@ -13,11 +11,11 @@ public static class LocalizedUtils
     }
 
     public static string Format(string format, object arg0) =>
-        string.Format(CultureInfo.InvariantCulture, StringForKey(format), arg0);
+        string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0);
 
     public static string Format(string format, object arg0, object arg1) =>
-        string.Format(CultureInfo.InvariantCulture, StringForKey(format), arg0, arg1);
+        string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0, arg1);
 
     public static string Format(string format, object arg0, object arg1, object arg2) =>
-        string.Format(CultureInfo.InvariantCulture, StringForKey(format), arg0, arg1, arg2);
+        string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0, arg1, arg2);
 }
