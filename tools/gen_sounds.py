@@ -266,7 +266,8 @@ def main():
             out = os.path.join(AUDIO, name + ".ogg")
             # Reverb tails need room: pad, run the room, then trim trailing silence.
             # Headroom first so the room never clips; the final gain sets the level.
-            cmd = ["sox", "-q", dry, "-C", "4", out, "gain", "-8"]
+            # The pulse bass carries a DC offset; the high-pass takes it out.
+            cmd = ["sox", "-q", dry, "-C", "4", out, "gain", "-8", "highpass", "25"]
             if name == "bgm_main":
                 cmd += fx.split()
             else:
