@@ -3,7 +3,7 @@
 content/mods/native/assetsBundles/audio/.
 
 The dry signal is made here, sample by sample (no third-party modules); sox adds the
-room (reverb), sets the level and encodes. Random parts use a fixed seed, so the same
+room (reverb) and sets the level, oggenc encodes. Random parts use a fixed seed, so the same
 script always gives the same sounds.
 """
 import math
@@ -252,8 +252,9 @@ SOUNDS = {
 
 
 def main():
-    if shutil.which("sox") is None:
-        sys.exit("needs sox with ogg support (apt-get install sox libsox-fmt-all)")
+    for tool in ("sox", "oggenc"):
+        if shutil.which(tool) is None:
+            sys.exit("needs %s (apt-get install sox vorbis-tools)" % tool)
     os.makedirs(AUDIO, exist_ok=True)
     for f in os.listdir(AUDIO):
         if f.endswith(".ogg"):
@@ -264,10 +265,11 @@ def main():
             dry = os.path.join(tmp, name + ".wav")
             write_wav(dry, channels)
             out = os.path.join(AUDIO, name + ".ogg")
+            wet = os.path.join(tmp, name + ".out.wav")
             # Reverb tails need room: pad, run the room, then trim trailing silence.
             # Headroom first so the room never clips; the final gain sets the level.
             # The pulse bass carries a DC offset; the high-pass takes it out.
-            cmd = ["sox", "-q", dry, "-C", "4", out, "gain", "-8", "highpass", "25"]
+            cmd = ["sox", "-q", "-R", dry, "-b", "16", wet, "gain", "-8", "highpass", "25"]
             if name == "bgm_main":
                 cmd += fx.split()
             else:
@@ -275,6 +277,8 @@ def main():
                 cmd += ["reverse", "silence", "1", "0.005", "-70d", "reverse"]
             cmd += ["gain", "-n", "%.1f" % peak_db]
             subprocess.run(cmd, check=True)
+            # A fixed stream serial keeps the files identical from run to run.
+            subprocess.run(["oggenc", "-Q", "-q", "4", "-s", str(1000 + len(name)), "-o", out, wet], check=True)
             print("wrote", out)
 
 
