@@ -1,4 +1,5 @@
 using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Routines;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Engine.Resources;
@@ -98,7 +99,7 @@ public sealed class AssetArchive
 }
 
 /// <summary>An archive being opened. <see cref="IsDone"/> turns true on the main thread on a later frame.</summary>
-public sealed class ArchiveRequest
+public sealed class ArchiveRequest : IAsyncWork
 {
     public string Name { get; }
     public bool IsDone { get; private set; }

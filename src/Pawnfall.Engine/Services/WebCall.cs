@@ -1,4 +1,5 @@
 using System.Net;
+using Pawnfall.Engine.Routines;
 
 namespace Pawnfall.Engine.Services;
 
@@ -20,7 +21,7 @@ public enum WebResult
 /// One web request. Its result fields are written on the main thread when the frame loop delivers it, so a
 /// routine can wait on <see cref="IsDone"/> and then read everything at once.
 /// </summary>
-public sealed class WebCall
+public sealed class WebCall : IAsyncWork
 {
     private static readonly byte[] NoBytes = Array.Empty<byte>();
     private Task _work;

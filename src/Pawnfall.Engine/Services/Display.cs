@@ -1,0 +1,53 @@
+using Pawnfall.Engine.Backends;
+
+namespace Pawnfall.Engine.Services;
+
+/// <summary>
+/// The screen the game draws on: size, full screen and resolution changes, applied to the window the host set.
+/// Without a window (tests) it keeps the values it is given.
+/// </summary>
+public static class Display
+{
+    private static int _width = 1280, _height = 720;
+    private static bool _fullScreen;
+
+    /// <summary>The host's window; null in runs without one.</summary>
+    public static IWindow Window { get; set; }
+
+    public static int Width => Window?.Width ?? _width;
+    public static int Height => Window?.Height ?? _height;
+
+    public static bool FullScreen
+    {
+        get => Window?.IsFullscreen ?? _fullScreen;
+        set
+        {
+            if (Window != null) Window.SetFullscreen(value);
+            else _fullScreen = value;
+        }
+    }
+
+    /// <summary>Asks for a window size and full-screen state; sizes below one pixel are ignored.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width > 0 && height > 0)
+        {
+            if (Window != null) Window.SetSize(width, height);
+            else { _width = width; _height = height; }
+        }
+        FullScreen = fullScreen;
+    }
+
+    /// <summary>Sizes the monitor offers, largest first; without a window only the current size.</summary>
+    public static IReadOnlyList<(int Width, int Height)> Resolutions =>
+        Window?.Resolutions ?? new[] { (Width, Height) };
+
+    /// <summary>Back to a 1280×720 window-less screen (tests).</summary>
+    public static void Reset()
+    {
+        Window = null;
+        _width = 1280;
+        _height = 720;
+        _fullScreen = false;
+    }
+}
