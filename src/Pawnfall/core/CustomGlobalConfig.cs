@@ -1,0 +1,142 @@
+using System.Text;
+using Pawnfall.Engine;
+
+namespace Pawnfall.Core;
+
+public enum MetaProcessType
+{
+    None = 0,
+    UnlockGroup = 1,
+    CardDraw = 2,
+}
+
+/// <summary>Tuning numbers, run rule switches, folders and the start-up step list.</summary>
+public static class CustomGlobalConfig
+{
+    public static List<string> LoadingObjectSeq = new()
+    {
+        "InitSettingLoadingObject",
+        "LoginLoadingObject",
+        "AntiAddictionLoadingObject",
+        "CrashReportLoadingObject",
+        "AdsLoadingObject",
+        "AssetBundleLoadObject",
+        "ConfigLoadingObject",
+    };
+
+    public static string MainBgm = "bgm_main";
+    public static bool supportAds = true;
+    public static string CrashReportAndroidAppId = "5e1c0a7f3b";
+    public static List<string> GarbledCharacters = new() { "□", "■", "●" };
+    public static float MinShieldRate = 0.083333336f;
+    public static float MaxShieldRate = 0.2f;
+
+    // Run rules: the run controllers set these at the start of every run.
+    public static bool CardCostLife = false;
+    public static bool CanSelectCardByEnemyDeath = true;
+    public static bool GetCoinByMerge = false;
+    public static bool MergeIgnoreLattice = false;
+
+    public const int MergeUnitCount = 3;
+    public const int MaxSaveFileCount = 5;
+    public static bool ShowAllModBtn = false;
+    public static List<float> EndlessEnemyGroupList = new() { 0.24f, 0.22f, 0.2f, 0.18f, 0.16f };
+    public static int BuildId = 100;
+    public static bool ShowPlayTime = false;
+    public static int AiDeleteExtraCard = 7;
+    public static List<float> CardGroupWeightList = new() { 1.05f, 1f, 0.95f };
+    public static int RewardTalentByClickHero = 100;
+    public static int HeroClickCount = 100;
+    public static int MergeAtkCount = 1000;
+    public static float MaxAtkValue = 2.1474836e21f;
+    public static float MaxAtkRate = 2.1474836e10f;
+    public static string PrivacyUrl = "https://pawnfall.game/privacy";
+    public static string ModName = "native";
+
+    private static string _streamingAssetBasePath;
+    private static string _persistentDataPath;
+    private static string _configPersistentDataPath;
+
+    /// <summary>The engine's content folder unless set; follows the engine while unset.</summary>
+    public static string streamingAssetBasePath
+    {
+        get => _streamingAssetBasePath ?? EngineEnvironment.StreamingAssetsPath;
+        set => _streamingAssetBasePath = value;
+    }
+
+    /// <summary>The engine's persistent-data folder unless set; follows the engine while unset.</summary>
+    public static string persistentDataPath
+    {
+        get => _persistentDataPath ?? EngineEnvironment.PersistentDataPath;
+        set => _persistentDataPath = value;
+    }
+
+    public static string ConfigPersistentDataPath
+    {
+        get => _configPersistentDataPath ?? Path.Combine(persistentDataPath, "mods", ModName, "config");
+        set => _configPersistentDataPath = value;
+    }
+
+    /// <summary>Desktop builds offer full screen and resolution settings.</summary>
+    public static bool isPC => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || OperatingSystem.IsLinux();
+
+    public static int MaxMarkDataCount => 159;
+
+    public static MetaProcessType metaProcessType => MetaProcessType.CardDraw;
+
+    /// <summary>A text as long as desc made of random hiding glyphs (cosmetic draws only).</summary>
+    public static string ReplaceStringByGarbledCharacter(string desc)
+    {
+        if (string.IsNullOrEmpty(desc) || GarbledCharacters.Count == 0) return "";
+        var sb = new StringBuilder(desc.Length);
+        for (int i = 0; i < desc.Length; i++)
+            sb.Append(GarbledCharacters[GameRandom.Cosmetic.Range(0, GarbledCharacters.Count)]);
+        return sb.ToString();
+    }
+}
+
+/// <summary>Sprite names of the resource icons.</summary>
+public static class ItemIcon
+{
+    public const string Atk = "atkIcon";
+    public const string MaxHealth = "healthIcon";
+    public const string Defence = "shieldIcon";
+    public const string Food = "foodIcon";
+    public const string Coin = "coinIcon";
+    public const string Energy = "energyIcon";
+    public const string Talent = "talentIcon";
+    public const string Armor = "armorIcon";
+    public const string Gift = "giftIcon";
+    public const string GiftCardIcon = "giftCardIcon";
+    public const string CureHealth = "cureHealthIcon";
+    public const string CureHealth2 = "cureIcon";
+    public const string CardHealth = "cureIcon";
+    public const string TempHealth = "tempHealthIcon";
+    public const string HealthMaxTemp = "healthMaxTemp";
+    public const string Rubbish = "rubbishIcon";
+    public const string ReduceAtkRateTemp = "reduceAtkIcon";
+    public const string AddAtkTemp = "addAtkIcon";
+    public const string ReduceAtkTemp = "reduceAtkIcon";
+    public const string AddAtkRateTemp = "addAtkRateTemp";
+    public const string AddHurtRateTemp = "addHurtRateTemp";
+    public const string ReduceHurtRateTemp = "reduceHurtRateTemp";
+    public const string Dodge = "dodgeIcon";
+}
+
+/// <summary>Sound names; a list is played as one name picked at random.</summary>
+public static class AudioClips
+{
+    public static string BtnMoveIn = "btnmovein";
+    public static string Click = "click";
+    public static List<string> Getshield = new() { "getshield" };
+    public static string BuffEft = "battle_buff";
+    public static List<string> FireAtk = new() { "battle_atk2" };
+}
+
+/// <summary>Rewarded-ad scene names.</summary>
+public static class AdsSceneType
+{
+    public const string None = "none";
+    public const string Test = "test";
+    public const string Revive = "revive";
+}
