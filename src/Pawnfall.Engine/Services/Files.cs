@@ -10,7 +10,6 @@ public static class Files
 {
     public const char ByteOrderMark = '\uFEFF';
 
-    private static readonly UTF8Encoding Utf8WithBom = new(encoderShouldEmitUTF8Identifier: true);
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(path);
@@ -63,8 +62,8 @@ public static class Files
         string.IsNullOrEmpty(text) || text.IndexOf(ByteOrderMark) < 0 ? text : text.Replace(ByteOrderMark.ToString(), "");
 
     /// <summary>
-    /// Writes text as UTF-8. A new or replaced file starts with a byte-order mark; appending to a non-empty file
-    /// adds none. The folder is created when missing.
+    /// Writes text as UTF-8. A new or replaced file starts with a byte-order mark and is replaced atomically;
+    /// appending to a non-empty file adds no mark. The folder is created when missing.
     /// </summary>
     public static void WriteText(string path, string text, bool append = false)
     {
@@ -77,15 +76,11 @@ public static class Files
             s.Write(b, 0, b.Length);
             return;
         }
-        File.WriteAllText(path, text, Utf8WithBom);
+        ReplaceTextAtomic(path, text);
     }
 
-    /// <summary>Replaces the file with the bytes; the folder is created when missing.</summary>
-    public static void WriteBytes(string path, byte[] bytes)
-    {
-        EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
-        File.WriteAllBytes(path, bytes ?? Array.Empty<byte>());
-    }
+    /// <summary>Replaces the file atomically with the bytes; the folder is created when missing.</summary>
+    public static void WriteBytes(string path, byte[] bytes) => ReplaceAtomic(path, bytes);
 
     /// <summary>UTF-8 bytes of the text with a leading byte-order mark.</summary>
     public static byte[] EncodeUtf8WithBom(string text)
