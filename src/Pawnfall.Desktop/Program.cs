@@ -63,6 +63,7 @@ public static class Program
     private static int RunHeadless(Options o)
     {
         var devices = HeadlessDevices.Create(o.Width, o.Height);
+        var systems = new FrameSystems(devices);
         using var root = SceneRoots.Factory(devices);
         float dt = o.FixedDt ?? 1f / 60f;
         long frames = 0;
@@ -70,13 +71,12 @@ public static class Program
         var limited = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
         while (!Done(limited, frames) && !devices.Window.ShouldClose)
         {
-            GameTime.Advance(dt);
-            devices.Input.Poll();
-            root.Update();
-            devices.Renderer.BeginFrame(Color.Black);
-            root.Draw();
-            devices.Renderer.EndFrame();
-            devices.Audio.Update();
+            systems.Frame(dt, root, () =>
+            {
+                devices.Renderer.BeginFrame(Color.Black);
+                root.Draw();
+                devices.Renderer.EndFrame();
+            });
             frames++;
         }
         Console.WriteLine($"Headless run finished after {frames} frames.");
@@ -92,6 +92,7 @@ public static class Program
         using var audio = new RaylibAudio();
         var input = new RaylibInput();
         var ctx = new SceneContext { Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts };
+        var systems = new FrameSystems(ctx);
         using var root = SceneRoots.Factory(ctx);
 
         string shotTaken = null;
@@ -101,19 +102,18 @@ public static class Program
         while (!window.ShouldClose && !Done(o, frames))
         {
             float dt = o.FixedDt ?? (frames == 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
-            GameTime.Advance(dt);
-            input.Poll();
-            root.Update();
-            ctx.CapturingFrame = o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt;
-            if (ctx.CapturingFrame)
+            systems.Frame(dt, root, () =>
             {
-                renderer.RequestScreenshot(o.ScreenshotPath);
-                shotRequested = true;
-            }
-            renderer.BeginFrame(new Color(0.09f, 0.1f, 0.13f));
-            root.Draw();
-            renderer.EndFrame();
-            audio.Update();
+                ctx.CapturingFrame = o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt;
+                if (ctx.CapturingFrame)
+                {
+                    renderer.RequestScreenshot(o.ScreenshotPath);
+                    shotRequested = true;
+                }
+                renderer.BeginFrame(new Color(0.09f, 0.1f, 0.13f));
+                root.Draw();
+                renderer.EndFrame();
+            });
             frames++;
             if (frames == 1)
             {

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Input;
 
 namespace Pawnfall.Desktop.Demo;
 
@@ -22,7 +24,6 @@ public sealed partial class DemoScene : ISceneRoot
         public Span[] Spans;
     }
 
-    private const float ClickTweenSeconds = 0.3f;
     private static readonly Color TextColor = Color.FromHex("#F2F2F2");
     private static readonly Color FillColor = Color.FromHex("#F0A030");
 
@@ -31,11 +32,16 @@ public sealed partial class DemoScene : ISceneRoot
     private readonly Label _counter;
     private readonly string[] _rows;
     private RectF _button = new(80, 330, 260, 72);
-    private bool _hover, _wasDown;
-    private float _clickAge = float.MaxValue;
+    private bool _hover;
+    private readonly object _hoverTarget = new();
+    private float _buttonScale = 1f;
+    private Color _buttonColor = Idle;
+    private float _fill;
     private int _clicks;
     private float _scroll;
-    private float _time;
+
+    private static readonly Color Idle = Color.FromHex("#2A4F86");
+    private static readonly Color Hovered = Color.FromHex("#3A7BD5");
 
     public DemoScene(SceneContext ctx)
     {
@@ -53,6 +59,8 @@ public sealed partial class DemoScene : ISceneRoot
             foreach (var l in _labels) rr.Glyphs.Preload(l.Spans.Select(s => s.Text), l.Size);
             rr.Glyphs.Preload(_rows, 22);
         }
+        // The fill runs round every 2.5 s for as long as the scene lives.
+        Tweens.To(() => _fill, v => _fill = v, 1f, 2.5f).SetEase(Ease.Linear).SetLoops(-1).SetTarget(this);
     }
 
     private Label Add(string name, float x, float y, float size, string markup)
@@ -84,19 +92,26 @@ public sealed partial class DemoScene : ISceneRoot
     public void Update()
     {
         float dt = GameTime.DeltaTime;
-        _time += dt;
-        _clickAge += dt;
-        var input = _ctx.Input;
-        var mouse = input.MousePosition;
-        _hover = _button.Contains(mouse);
-        bool down = input.IsMouseButtonDown(MouseButton.Left);
-        if (_hover && _wasDown && !down)
+        var input = InputSystem.Current;
+        var mouse = input.PointerPosition;
+        bool hover = _button.Contains(mouse);
+        if (hover != _hover)
+        {
+            _hover = hover;
+            Tweens.Kill(_hoverTarget);
+            Tweens.To(() => _buttonColor, c => _buttonColor = c, hover ? Hovered : Idle, 0.15f).SetTarget(_hoverTarget);
+        }
+        if (hover && input.PointerReleasedThisFrame)
         {
             _clicks++;
-            _clickAge = 0;
             _counter.Spans = new[] { new Span($"Clicks: {_clicks}", TextColor) };
+            // A press-and-swell pop; killing with completion first keeps rapid clicks from drifting the scale.
+            Tweens.Kill(this, "pop", complete: true);
+            Tweens.Sequence(this)
+                .Append(Tweens.To(() => _buttonScale, v => _buttonScale = v, 0.88f, 0.08f).SetEase(Ease.OutQuad))
+                .Append(Tweens.To(() => _buttonScale, v => _buttonScale = v, 1f, 0.25f).SetEase(Ease.OutBack))
+                .SetId("pop");
         }
-        _wasDown = down;
 
         float rowH = _ctx.Fonts.LineHeight(22) + 8;
         float maxScroll = MathF.Max(0, _rows.Length * rowH - ListRect.Height);
@@ -106,23 +121,13 @@ public sealed partial class DemoScene : ISceneRoot
         _scroll = Math.Clamp(_scroll, 0, maxScroll);
     }
 
-    /// <summary>A back-out pop: the button swells past its size and settles, then stays at rest.</summary>
-    public static float ClickScale(float age)
-    {
-        if (age >= ClickTweenSeconds || age < 0) return 1f;
-        float t = age / ClickTweenSeconds;
-        const float s = 1.70158f;
-        float back = 1 + (s + 1) * MathF.Pow(t - 1, 3) + s * MathF.Pow(t - 1, 2);
-        return 0.85f + 0.15f * back;
-    }
-
     public void Draw()
     {
         var r = _ctx.Renderer;
         foreach (var l in _labels) DrawLabel(r, l);
         DrawButton(r);
         var centre = new Vector2(600, 370);
-        float amount = (_time * 0.4f) % 1f;
+        float amount = _fill;
         DrawFill(r, centre, 80, amount);
         // The right half is filled once the fill has passed half way; the test looks for it there.
         if (_ctx.CapturingFrame && amount >= 0.5f) Report("image", "fill", new RectF(centre.X + 10, centre.Y - 40, 50, 80), FillColor);
@@ -151,11 +156,10 @@ public sealed partial class DemoScene : ISceneRoot
 
     private void DrawButton(IRenderer r)
     {
-        float k = ClickScale(_clickAge);
+        float k = _buttonScale;
         var c = _button.Center;
         var half = _button.Size / 2 * k;
-        var fill = _hover ? Color.FromHex("#3A7BD5") : Color.FromHex("#2A4F86");
-        Rect(r, new RectF(c.X - half.X, c.Y - half.Y, half.X * 2, half.Y * 2), fill);
+        Rect(r, new RectF(c.X - half.X, c.Y - half.Y, half.X * 2, half.Y * 2), _buttonColor);
         const string text = "点击 Click";
         float size = 28 * k;
         float w = Measure(text, size);
@@ -216,5 +220,9 @@ public sealed partial class DemoScene : ISceneRoot
             $"{kind} {name} {rect.X:0} {rect.Y:0} {rect.Width:0} {rect.Height:0} {rr:X2}{gg:X2}{bb:X2}"));
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        Tweens.Kill(this);
+        Tweens.Kill(_hoverTarget);
+    }
 }
