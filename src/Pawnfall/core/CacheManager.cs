@@ -38,7 +38,7 @@ public partial class CacheManager : SingletonData<CacheManager>
         assetBundlePaths.Clear();
     }
 
-    public static string modBasePath => Path.Combine(ContentPaths.streamingAssetBasePath, "mods", ContentPaths.ModName);
+    public static string modBasePath => Path.Combine(CustomGlobalConfig.streamingAssetBasePath, "mods", CustomGlobalConfig.ModName);
     public static string archiveMapPath => Path.Combine(modBasePath, ArchiveMapFileName);
     public static string archivePath(string module) => Path.Combine(modBasePath, "assetsBundles", module);
 

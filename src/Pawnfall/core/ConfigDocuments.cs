@@ -14,7 +14,7 @@ internal static class ConfigDocuments
         var fileName = module + ".json";
         var text = ResourceLoad.loadResourceByAssetBundle<string>(fileName);
         if (string.IsNullOrEmpty(text))
-            text = FileUtils.Instance.readFileStrByWebRequest(Path.Combine(ContentPaths.ConfigPersistentDataPath, fileName));
+            text = FileUtils.Instance.readFileStrByWebRequest(Path.Combine(CustomGlobalConfig.ConfigPersistentDataPath, fileName));
         return text;
     }
 

@@ -158,7 +158,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     {
         Preferences.DeleteAll();
         Preferences.Save();
-        var folder = Path.Combine(ContentPaths.persistentDataPath, "GameData");
+        var folder = Path.Combine(CustomGlobalConfig.persistentDataPath, "GameData");
         if (!Directory.Exists(folder)) return;
         foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
     }

@@ -22,7 +22,7 @@ public class StreamingAccess : IDatabaseAccess
     public static string DemoFileName = "Demo";
 
     /// <summary>UTC seconds since 1970; tests replace it to pin the clock.</summary>
-    internal static Func<double> UtcSecondsNow = () => (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+    internal static Func<double> UtcSecondsNow = () => Pawnfall.Engine.Services.Clock.UnixSeconds;
 
     /// <summary>How slot files reach the disk; tests watch the writes through it.</summary>
     internal static Action<string, byte[]> WriteFile = FileUtils.WriteAtomic;

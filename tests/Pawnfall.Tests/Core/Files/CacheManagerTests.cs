@@ -1,0 +1,93 @@
+using Pawnfall.Core;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
+using Pawnfall.Tests.Core.Config;
+
+namespace Pawnfall.Tests.Core.Files;
+
+public class CacheManagerTests
+{
+    private static CacheManager Cache => CacheManager.Instance;
+
+    private static void PumpUntil(Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            MainThread.Pump();
+            Thread.Sleep(1);
+        }
+        Assert.True(done());
+    }
+
+    private static void LoadMapAsync()
+    {
+        var called = false;
+        Cache.loadAssetBundleModAsync(() => called = true);
+        PumpUntil(() => called);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("[\"a\"]")]
+    [InlineData("{ broken")]
+    public void A_missing_or_bad_archive_map_still_calls_back_with_an_empty_map(string map)
+    {
+        using var c = new ContentFolder();
+        if (map != null) c.WriteMap(map);
+        using var log = Log.Capture();
+        LoadMapAsync();
+        Assert.Empty(Cache.assetBundlePaths);
+        Assert.Contains(log.Errors, e => e.Contains("packpath.json"));
+    }
+
+    [Fact]
+    public void A_preloaded_archive_serves_each_resource_once()
+    {
+        using var c = new ContentFolder();
+        c.Archive("config", "a.json", "first");
+        LoadMapAsync();
+        Assert.Equal("config", Cache.getAssetBundleMod("a.json"));
+        ResourceArchive opened = null;
+        Cache.loadModuleByAssetBundleAysnc("config", a => opened = a);
+        Assert.NotNull(opened);
+        using var log = Log.Capture();
+        Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
+        c.Archive("config", "a.json", "second");
+        Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
+        Assert.Null(Cache.loadResourceByAssetBundle<byte[]>("a.json"));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Log);
+    }
+
+    [Fact]
+    public void An_archive_not_preloaded_is_opened_with_a_warning_and_its_resources_kept()
+    {
+        using var c = new ContentFolder();
+        c.Archive("config", "a.json", "first");
+        c.LoadMap();
+        using var log = Log.Capture();
+        Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
+        c.Archive("config", "a.json", "second");
+        Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("mod:config, fileName:a.json")));
+        Cache.clear();
+        Assert.Equal("second", Cache.loadResourceByAssetBundle<string>("a.json"));
+    }
+
+    [Fact]
+    public void Unknown_files_and_missing_archives_give_nothing()
+    {
+        using var c = new ContentFolder();
+        c.WriteMap("{\"gone.json\": \"nowhere\"}");
+        c.LoadMap();
+        using var log = Log.Capture();
+        Assert.Null(Cache.loadResourceByAssetBundle<string>("unlisted.json"));
+        Assert.Empty(log.Entries);
+        Assert.Null(Cache.loadResourceByAssetBundle<string>("gone.json"));
+        Assert.Contains(log.Errors, e => e.Contains("资源加载失败 module : nowhere  fileName : gone.json"));
+        var opened = ResourceArchive.Open(Path.GetTempPath());
+        Cache.loadModuleByAssetBundleAysnc("nowhere", a => opened = a);
+        Assert.Null(opened);
+        Assert.Contains("Failed to load AssetBundle!", log.Errors);
+    }
+}
