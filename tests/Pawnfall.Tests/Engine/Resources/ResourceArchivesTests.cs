@@ -146,10 +146,7 @@ public class ResourceArchivesTests : IDisposable
         Thread.Sleep(100);
         Assert.False(r.IsDone);
         Assert.Empty(done);
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!r.IsDone && DateTime.UtcNow < until) { Thread.Sleep(5); MainThread.Pump(); }
-
-        Assert.True(r.IsDone);
+        Assert.True(PumpUntil.Holds(() => r.IsDone));
         Assert.Same(r.Archive, done.Single());
         Assert.True(ResourceArchives.IsOpen("ui"));
         Assert.Contains("cardLevel1.png", r.Archive.FileNames);
@@ -164,9 +161,7 @@ public class ResourceArchivesTests : IDisposable
     public void MissingArchiveCompletesWithNothing()
     {
         var r = ResourceArchives.OpenArchiveAsync("nosuch");
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!r.IsDone && DateTime.UtcNow < until) { Thread.Sleep(5); MainThread.Pump(); }
-        Assert.True(r.IsDone);
+        Assert.True(PumpUntil.Holds(() => r.IsDone));
         Assert.Null(r.Archive);
         Assert.False(ResourceArchives.IsOpen("nosuch"));
     }

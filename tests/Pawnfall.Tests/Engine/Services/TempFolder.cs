@@ -28,3 +28,18 @@ public sealed class TempFolder : IDisposable
         try { Directory.Delete(Path, true); } catch (IOException) { }
     }
 }
+
+/// <summary>Pumps main-thread delivery like the frame loop until a condition holds or time runs out.</summary>
+public static class PumpUntil
+{
+    public static bool Holds(Func<bool> condition, int seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+            Pawnfall.Engine.Services.MainThread.Pump();
+        }
+        return condition();
+    }
+}

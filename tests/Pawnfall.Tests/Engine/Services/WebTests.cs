@@ -75,15 +75,9 @@ public class WebTests : IDisposable
     }
 
     /// <summary>Pumps like the frame loop until the request is delivered.</summary>
-    private static WebCall Finish(WebCall r, int seconds = 10)
+    private static WebCall Finish(WebCall r)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!r.IsDone && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(5);
-            MainThread.Pump();
-        }
-        Assert.True(r.IsDone, "request not delivered in time");
+        Assert.True(PumpUntil.Holds(() => r.IsDone), "request not delivered in time");
         return r;
     }
 
