@@ -1,8 +1,6 @@
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
-using Pawnfall.Engine.Audio;
 using Pawnfall.Engine.Backends;
-using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Routines;
 using Pawnfall.Engine.Services;
 
@@ -15,18 +13,15 @@ public sealed class FrameSystems
 
     public FrameSystems(SceneContext devices)
     {
-        Display.Window = devices.Window;
-        InputSystem.Current = new InputSystem(devices.Input);
-        AudioService.Current = new AudioService(devices.Audio);
-        _systems = new List<IFrameSystem> { InputSystem.Current, RoutineHost.Shared, Tweens.System, AudioService.Current };
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        var installed = EngineServices.Install(devices.Input, devices.Audio, devices.Renderer, devices.Window);
+        // Stable by order, so systems of equal order keep the order the services gave them.
+        _systems = installed.Append(RoutineHost.Shared).Append(Tweens.System).OrderBy(s => s.Order).ToList();
     }
 
     /// <summary>One frame: clocks, early systems, the root's update, update and late systems, drawing, post-render.</summary>
     public void Frame(float dt, ISceneRoot root, Action draw)
     {
         GameTime.Advance(dt);
-        MainThread.Pump();
         Tick(FramePhase.Early);
         root.Update();
         Tick(FramePhase.Update);
