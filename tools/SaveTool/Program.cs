@@ -99,8 +99,17 @@ static void Preload()
 {
     var cache = CacheManager.Instance;
     cache.loadAssetBundleMod();
-    foreach (var archive in cache.assetBundlePaths.Values.Distinct())
-        cache.loadModuleByAssetBundleAysnc(archive, null);
+    var pending = new Queue<string>(cache.assetBundlePaths.Values.Distinct());
+    var busy = false;
+    while (pending.Count > 0 || busy)
+    {
+        if (!busy && pending.Count > 0)
+        {
+            busy = true;
+            cache.loadModuleByAssetBundleAysnc(pending.Dequeue(), _ => busy = false);
+        }
+        Pawnfall.Engine.Services.MainThread.Pump();
+    }
 }
 
 static double Median(List<double> xs)

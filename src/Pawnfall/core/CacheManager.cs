@@ -1,4 +1,6 @@
 using Pawnfall.Engine;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Resources;
 
 namespace Pawnfall.Core;
 
@@ -12,7 +14,7 @@ public partial class CacheManager : SingletonData<CacheManager>
 
     private sealed class LoadedArchive
     {
-        public ResourceArchive archive;
+        public AssetArchive archive;
         public readonly Dictionary<string, object> resources = new();
     }
 
@@ -71,25 +73,34 @@ public partial class CacheManager : SingletonData<CacheManager>
                 assetBundlePaths[name] = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
         }
         else Log.Error(ArchiveMapFileName + " is not a JSON object; no archive is used");
+        // The engine's own loads (sounds played by name) use the same map.
+        ResourceArchives.SetMap(assetBundlePaths);
     }
 
-    /// <summary>Opens the archive unless already open, then calls back with it, or with null when it can not be opened.</summary>
-    public void loadModuleByAssetBundleAysnc(string module, Action<ResourceArchive> callBack)
+    /// <summary>
+    /// Opens the archive on a later frame unless already open, then calls back with it, or with null when it can
+    /// not be opened.
+    /// </summary>
+    public void loadModuleByAssetBundleAysnc(string module, Action<AssetArchive> callBack)
     {
         if (assetBundles.TryGetValue(module, out var loaded))
         {
             callBack?.Invoke(loaded.archive);
             return;
         }
-        var archive = ResourceArchive.Open(archivePath(module));
-        if (archive == null)
+        AssetArchive.OpenAsync(archivePath(module), module, request =>
         {
-            Log.Error("Failed to load AssetBundle!");
-            callBack?.Invoke(null);
-            return;
-        }
-        assetBundles[module] = new LoadedArchive { archive = archive };
-        callBack?.Invoke(archive);
+            if (request.Archive == null)
+            {
+                Log.Error("Failed to load AssetBundle!");
+                callBack?.Invoke(null);
+                return;
+            }
+            if (!assetBundles.TryGetValue(module, out var open))
+                assetBundles[module] = open = new LoadedArchive { archive = request.Archive };
+            else request.Archive.Close();
+            callBack?.Invoke(open.archive);
+        });
     }
 
     public void unLoadModuleByAssetBundle(string module)
@@ -110,7 +121,7 @@ public partial class CacheManager : SingletonData<CacheManager>
         {
             if (!loaded.resources.TryGetValue(fileName, out resource))
             {
-                resource = loaded.archive.Load<T>(fileName);
+                resource = loaded.archive.Load<T>(fileName, ResourceArchives.Renderer, ResourceArchives.AudioDevice);
                 loaded.resources[fileName] = resource;
             }
             return resource as T;
@@ -120,13 +131,13 @@ public partial class CacheManager : SingletonData<CacheManager>
             assetBundleResources[module] = cache = new Dictionary<string, object>();
         if (!cache.TryGetValue(fileName, out resource))
         {
-            var archive = ResourceArchive.Open(archivePath(module));
+            var archive = AssetArchive.Open(archivePath(module), module);
             if (archive == null)
             {
                 Log.Error(string.Format("资源加载失败 module : {0}  fileName : {1}", module, fileName));
                 return null;
             }
-            resource = archive.Load<T>(fileName);
+            resource = archive.Load<T>(fileName, ResourceArchives.Renderer, ResourceArchives.AudioDevice);
             archive.Close();
             cache[fileName] = resource;
         }
@@ -134,6 +145,8 @@ public partial class CacheManager : SingletonData<CacheManager>
     }
 
     public Sprite loadSpriteByAssetBundle(string fileName) => loadResourceByAssetBundle<Sprite>(fileName + ".png");
+
+    public IAudioClip loadAudioClipByAssetBundle(string fileName) => loadResourceByAssetBundle<IAudioClip>(fileName + ".ogg");
 
     public void clear()
     {

@@ -1,5 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Core.Config;
 
@@ -48,8 +49,10 @@ public class CacheManagerTests
         c.Archive("config", "a.json", "first");
         LoadMapAsync();
         Assert.Equal("config", Cache.getAssetBundleMod("a.json"));
-        ResourceArchive opened = null;
-        Cache.loadModuleByAssetBundleAysnc("config", a => opened = a);
+        var done = false;
+        AssetArchive opened = null;
+        Cache.loadModuleByAssetBundleAysnc("config", a => { opened = a; done = true; });
+        PumpUntil(() => done);
         Assert.NotNull(opened);
         using var log = Log.Capture();
         Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
@@ -85,8 +88,10 @@ public class CacheManagerTests
         Assert.Empty(log.Entries);
         Assert.Null(Cache.loadResourceByAssetBundle<string>("gone.json"));
         Assert.Contains(log.Errors, e => e.Contains("资源加载失败 module : nowhere  fileName : gone.json"));
-        var opened = ResourceArchive.Open(Path.GetTempPath());
-        Cache.loadModuleByAssetBundleAysnc("nowhere", a => opened = a);
+        var done = false;
+        var opened = AssetArchive.Open(Path.GetTempPath());
+        Cache.loadModuleByAssetBundleAysnc("nowhere", a => { opened = a; done = true; });
+        PumpUntil(() => done);
         Assert.Null(opened);
         Assert.Contains("Failed to load AssetBundle!", log.Errors);
     }
