@@ -22,7 +22,7 @@ public sealed class RaylibTexture : ITexture
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int RlTriangles = 0x0004, RlQuads = 0x0007;
+    private const int RlQuads = 0x0007;
 
     private readonly Stack<RectF> _scissors = new();
     private readonly GlyphAtlas _glyphs;
@@ -112,19 +112,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int start = 0; start < n; start += 3 * 64)
         {
             int count = Math.Min(3 * 64, n - start);
-            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+            // Triangles go out as quads with the last corner repeated, as raylib draws its own shapes: rlBegin
+            // with a new mode would drop the texture, and staying in one mode keeps sprites and fills in one batch.
             Rlgl.SetTexture(id);
-            Rlgl.Begin(RlTriangles);
+            Rlgl.Begin(RlQuads);
             for (int i = start; i < start + count; i += 3)
             {
-                // rlgl culls back faces: emit each triangle counter-clockwise as seen on screen (Y down), whatever the caller's order.
+                // rlgl culls back faces: emit each triangle counter-clockwise as seen on screen (Y down).
                 var v0 = vertices[i];
                 var v1 = vertices[i + 1];
                 var v2 = vertices[i + 2];
                 float cross = (v1.Position.X - v0.Position.X) * (v2.Position.Y - v0.Position.Y)
                             - (v1.Position.Y - v0.Position.Y) * (v2.Position.X - v0.Position.X);
                 if (cross > 0) (v1, v2) = (v2, v1);
-                Emit(v0); Emit(v1); Emit(v2);
+                Emit(v0); Emit(v1); Emit(v2); Emit(v2);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);

@@ -5,6 +5,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Input;
+using Pawnfall.Engine.Resources;
 
 namespace Pawnfall.Desktop.Demo;
 
@@ -37,6 +38,7 @@ public sealed partial class DemoScene : ISceneRoot
     private float _buttonScale = 1f;
     private Color _buttonColor = Idle;
     private float _fill;
+    private readonly Sprite _picture;
     private int _clicks;
     private float _scroll;
 
@@ -59,6 +61,8 @@ public sealed partial class DemoScene : ISceneRoot
             foreach (var l in _labels) rr.Glyphs.Preload(l.Spans.Select(s => s.Text), l.Size);
             rr.Glyphs.Preload(_rows, 22);
         }
+        if (ResourceArchives.LoadMap()) _picture = ResourceArchives.LoadSprite("cardIcon1.png");
+        if (_picture == null) Log.Warning("Demo picture not found; the fill is drawn without it.");
         // The fill runs round every 2.5 s for as long as the scene lives.
         Tweens.To(() => _fill, v => _fill = v, 1f, 2.5f).SetEase(Ease.Linear).SetLoops(-1).SetTarget(this);
     }
@@ -128,9 +132,8 @@ public sealed partial class DemoScene : ISceneRoot
         DrawButton(r);
         var centre = new Vector2(600, 370);
         float amount = _fill;
-        DrawFill(r, centre, 80, amount);
-        // The right half is filled once the fill has passed half way; the test looks for it there.
-        if (_ctx.CapturingFrame && amount >= 0.5f) Report("image", "fill", new RectF(centre.X + 10, centre.Y - 40, 50, 80), FillColor);
+        DrawFill(r, _picture, centre, 80, amount);
+        if (_ctx.CapturingFrame) Report("image", "fill", new RectF(centre.X - 80, centre.Y - 80, 160, 160), FillColor);
         DrawList(r);
     }
 
@@ -166,29 +169,42 @@ public sealed partial class DemoScene : ISceneRoot
         r.DrawText(text, new Vector2(c.X - w / 2, c.Y - _ctx.Fonts.LineHeight(size) / 2), size, Color.White);
     }
 
-    /// <summary>A disc filled clockwise from twelve o'clock by the given amount, in triangles.</summary>
-    private static void DrawFill(IRenderer r, Vector2 centre, float radius, float amount)
+    /// <summary>
+    /// The picture dimmed, with the part swept clockwise from twelve o'clock by the amount at full brightness, in
+    /// triangles fanned from the centre to the picture's edge. Without a picture a plain square stands in.
+    /// </summary>
+    private static void DrawFill(IRenderer r, Sprite picture, Vector2 centre, float half, float amount)
     {
         const int segments = 64;
+        var uv = picture?.Uv ?? new RectF(0, 0, 1, 1);
+        var tex = picture?.Texture;
+        var lit = picture != null ? Color.White : FillColor;
+        var dim = picture != null ? new Color(0.35f, 0.35f, 0.4f, 1f) : Color.FromHex("#303744");
         Span<Vertex> tris = stackalloc Vertex[segments * 3];
-        var back = Color.FromHex("#303744");
-        var front = FillColor;
         int n = 0;
         for (int i = 0; i < segments; i++)
         {
             float a0 = i / (float)segments, a1 = (i + 1) / (float)segments;
-            var col = a1 <= amount ? front : back;
-            tris[n++] = new Vertex(centre, new Vector2(0.5f), col);
-            tris[n++] = new Vertex(Point(centre, radius, a0), Vector2.Zero, col);
-            tris[n++] = new Vertex(Point(centre, radius, a1), Vector2.Zero, col);
+            var col = a1 <= amount ? lit : dim;
+            tris[n++] = Corner(centre, half, uv, centre, col);
+            tris[n++] = Corner(centre, half, uv, EdgePoint(centre, half, a0), col);
+            tris[n++] = Corner(centre, half, uv, EdgePoint(centre, half, a1), col);
         }
-        r.DrawTriangles(null, tris);
+        r.DrawTriangles(tex, tris);
     }
 
-    private static Vector2 Point(Vector2 c, float radius, float turn)
+    private static Vertex Corner(Vector2 centre, float half, RectF uv, Vector2 p, Color c)
+    {
+        var t = (p - centre) / (2 * half) + new Vector2(0.5f);
+        return new Vertex(p, new Vector2(uv.X + t.X * uv.Width, uv.Y + t.Y * uv.Height), c);
+    }
+
+    /// <summary>Where a ray from the centre at a fraction of a turn meets the square's edge (screen Y down).</summary>
+    private static Vector2 EdgePoint(Vector2 c, float half, float turn)
     {
         float a = turn * MathF.Tau;
-        return new Vector2(c.X + MathF.Sin(a) * radius, c.Y - MathF.Cos(a) * radius);
+        var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        return c + d * (half / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
     }
 
     private void DrawList(IRenderer r)

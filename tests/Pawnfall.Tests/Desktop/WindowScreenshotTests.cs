@@ -58,11 +58,17 @@ public class WindowScreenshotTests
                 int spilled = r.W * r.H - Count(img, r.X, r.Y, r.W, r.H, bg, 6);
                 Assert.True(spilled == 0, $"{r.Name}: {spilled} pixels drawn outside its clip rect");
             }
-            foreach (var r in regions.Where(r => r.Kind != "clip"))
+            foreach (var r in regions.Where(r => r.Kind == "image"))
+            {
+                int drawn = r.W * r.H - Count(img, r.X, r.Y, r.W, r.H, bg, 6);
+                // The picture has transparent margins; its body covers well over a fifth of the box.
+                Assert.True(drawn > r.W * r.H / 5, $"{r.Name}: only {drawn} of {r.W * r.H} pixels drawn");
+            }
+            foreach (var r in regions.Where(r => r.Kind == "label"))
             {
                 int inside = Count(img, r.X, r.Y, r.W, r.H, r.Color);
                 // Glyph strokes cover a fraction of a label's box; a blank or misplaced run covers none of it.
-                int needed = r.Kind == "label" ? Math.Max(15, r.W * r.H / 100) : r.W * r.H / 10;
+                int needed = Math.Max(15, r.W * r.H / 100);
                 Assert.True(inside >= needed, $"{r.Kind} {r.Name}: {inside} pixels of #{r.Color.R:X2}{r.Color.G:X2}{r.Color.B:X2} in its rect, wanted {needed}");
             }
             // The same colour must not be all over the picture, or the rect check proves nothing.
