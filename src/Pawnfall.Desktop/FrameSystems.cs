@@ -1,7 +1,6 @@
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Backends;
-using Pawnfall.Engine.Routines;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Desktop;
@@ -15,7 +14,7 @@ public sealed class FrameSystems
     {
         var installed = EngineServices.Install(devices.Input, devices.Audio, devices.Renderer, devices.Window);
         // Stable by order, so systems of equal order keep the order the services gave them.
-        _systems = installed.Append(RoutineHost.Shared).Append(Tweens.System).OrderBy(s => s.Order).ToList();
+        _systems = installed.Concat(AnimationSystems.All).OrderBy(s => s.Order).ToList();
     }
 
     /// <summary>One frame: clocks, early systems, the root's update, update and late systems, drawing, post-render.</summary>
