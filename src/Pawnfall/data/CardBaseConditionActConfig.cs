@@ -1,0 +1,74 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+/// <summary>When an effect fires: the kind of trigger, the rounds between firings and the chance.</summary>
+public abstract class CardBaseConditionActConfig : BaseConfigObject
+{
+    public string type;
+    public int value;
+    public float rate;
+    public int triggerRound;
+
+    public static CardBaseConditionActConfig create(Dictionary<string, object> row)
+    {
+        string kind = DictionaryConvert.stringValue(row, "type", null);
+        var config = DataUtils.Instance.getActivator<CardBaseConditionActConfig>("CardConditionActConfig_" + kind)
+                     ?? throw new InvalidOperationException("no trigger kind " + kind);
+        config.initialize(row);
+        return config;
+    }
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        type = DictionaryConvert.stringValue(parameters, "type", null);
+        value = DictionaryConvert.intValue(parameters, "value", 0);
+        triggerRound = DictionaryConvert.intValue(parameters, "triggerRound", IC.NotFound);
+        rate = DictionaryConvert.floatValue(parameters, "rate", 1);
+    }
+
+    /// <summary>Fills the trigger placeholders of an effect's localised template.</summary>
+    public virtual string getDesc(string desc)
+    {
+        if (string.IsNullOrEmpty(desc)) return "";
+        desc = desc.Replace("{triggerRound}", CardBaseActConfig.number(triggerRound));
+        return desc.Replace("{rate}", CardBaseActConfig.number(rate * 100));
+    }
+
+    /// <summary>The kind's own trigger phrase, localised, or the empty text.</summary>
+    public abstract string getDesc();
+
+    public string getDesc(CardBaseActConfig actConfig)
+    {
+        string r = "";
+        string gap = getGapRoundDesc(actConfig);
+        if (gap.Length > 0) r += gap;
+        string phrase = getDesc();
+        if (!string.IsNullOrEmpty(phrase))
+        {
+            if (r.Length > 0) r += ",";
+            r += phrase;
+        }
+        string chance = getRateDesc();
+        if (chance.Length > 0)
+        {
+            if (r.Length > 0) r += ",";
+            r += chance;
+        }
+        return r;
+    }
+
+    public string getGapRoundDesc(CardBaseActConfig actConfig)
+    {
+        if (triggerRound <= 0) return "";
+        return actConfig.death
+            ? LocalizedUtils.Format("<Color=#FF6600>{0}</color>回合后", triggerRound)
+            : LocalizedUtils.Format("每<Color=#FF6600>{0}</color>回合", triggerRound);
+    }
+
+    public string getRateDesc() =>
+        rate >= 1 ? "" : LocalizedUtils.Format("<Color=#FF6600>{0}%</color>概率", rate * 100);
+
+    protected static string tagName(CardConfig.TagType tag) => CardConfig.getTagName(tag);
+}

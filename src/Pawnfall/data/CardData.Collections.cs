@@ -1,0 +1,274 @@
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+
+namespace Pawnfall.Data;
+
+// Effects, affixes, marks, attached cards and the additions of one battle round.
+public partial class CardData
+{
+    // ---- effects lent for the round ----
+
+    public void addTempActionData(CardActionData actionData)
+    {
+        if (checkHasContainTempActionData(actionData.config)) return;
+        tempActionDataList.Add(actionData);
+        onAddTempActionDataAction?.Invoke(actionData);
+    }
+
+    public void removeTempActionData(CardActionData actionData)
+    {
+        tempActionDataList.Remove(actionData);
+        onRemoveTempActionDataAction?.Invoke(actionData);
+    }
+
+    public void addTempCardActionDataByCard(CardData cardData, CardActionData actionData)
+    {
+        if (cardData == this)
+        {
+            if (checkHasContainTempActionData(actionData.config)) return;
+            tempCardActionDataByCards.Add(actionData);
+            onAddTempCardActionDataByCardAction?.Invoke(cardData, actionData);
+            return;
+        }
+        foreach (var card in attachCardDataList) card.addTempCardActionDataByCard(cardData, actionData);
+    }
+
+    public void removeTempCardActionDataByCard(CardActionData actionData)
+    {
+        tempCardActionDataByCards.Remove(actionData);
+        onRemoveTempCardActionDataByCardAction?.Invoke(this, actionData);
+    }
+
+    /// <summary>Only the two temporary lists count: a lent copy of an own effect is accepted.</summary>
+    public bool checkHasContainTempActionData(CardBaseActConfig actConfig) =>
+        tempCardActionDataByCards.Any(a => a.config == actConfig) || tempActionDataList.Any(a => a.config == actConfig);
+
+    public bool checkActionDataIsOwn(CardActionData actionData) => getAllCardActionData(false, true).Contains(actionData);
+
+    // ---- affixes and marks ----
+
+    public void addAffixesData(CardAffixesConfig config)
+    {
+        if (affixesDataList.Any(a => a.config == config)) return;
+        var affix = config.getAffixesData(1);
+        affix.setLevel(level);
+        affixesDataList.Add(affix);
+        onAddAffixesDataAction?.Invoke(affix);
+    }
+
+    public int affixesCount => affixesDataList.Count;
+    public int markCount => markDataList.Count;
+    public bool isMarkAffixesFull => markDataList.Count >= CustomGlobalConfig.MaxMarkDataCount;
+
+    public void addMarkAffixesData(CardAffixesData data)
+    {
+        if (CustomGlobalConfig.MaxMarkDataCount <= 0) return;
+        if (isMarkAffixesFull)
+        {
+            var oldest = markDataList[0];
+            markDataList.RemoveAt(0);
+            onRemoveMarkAffixesData?.Invoke(oldest);
+        }
+        data.setLevel(level);
+        markDataList.Add(data);
+        onAddMarkAffixesData?.Invoke(data);
+    }
+
+    public void clearMardAffixesData()
+    {
+        while (markDataList.Count > 0)
+        {
+            var mark = markDataList[0];
+            markDataList.RemoveAt(0);
+            onRemoveMarkAffixesData?.Invoke(mark);
+        }
+    }
+
+    public void addTempMarkAffixesData(CardAffixesData data)
+    {
+        data.setIsTemp(true);
+        tempMarkDataList.Add(data);
+        onAddTempMarkAffixesData?.Invoke(data);
+    }
+
+    public void removeTempMarkAffixesData(CardAffixesData data)
+    {
+        tempMarkDataList.Remove(data);
+        onRemoveTempMarkAffixesData?.Invoke(data);
+    }
+
+    // ---- tags ----
+
+    public void addTempTag(CardConfig.TagType tag) => tempTags.Add(tag);
+
+    // ---- attached cards ----
+
+    public void addAttachCardData(CardData cardData)
+    {
+        attachCardDataList.Add(cardData);
+        onAddAttachCardData?.Invoke(cardData);
+    }
+
+    public void removeAttachCardData(CardData cardData)
+    {
+        if (attachCardDataList.Remove(cardData)) onRemoveAttachCardData?.Invoke(cardData);
+    }
+
+    public void clearAttachData()
+    {
+        while (attachCardDataList.Count > 0) removeAttachCardData(attachCardDataList[0]);
+    }
+
+    // ---- round counters ----
+
+    public bool addCurrentRound(int value)
+    {
+        bool changed = false;
+        foreach (var record in getAllCardActionData(true, true))
+            changed |= record.addRound(value);
+        if (changed) onCurrentRoundChangeAction?.Invoke();
+        return changed;
+    }
+
+    public void clearCurrentRound()
+    {
+        foreach (var record in getAllCardActionData(true, true)) record.clearRound();
+        onCurrentRoundChangeAction?.Invoke();
+    }
+
+    // ---- clearing ----
+
+    public void clearTempMarkDataList()
+    {
+        foreach (var card in attachCardDataList) card.clearTempMarkDataList();
+        while (tempMarkDataList.Count > 0) removeTempMarkAffixesData(tempMarkDataList[0]);
+    }
+
+    public void clearTempActionList()
+    {
+        foreach (var card in attachCardDataList) card.clearTempActionList();
+        while (tempActionDataList.Count > 0) removeTempActionData(tempActionDataList[0]);
+    }
+
+    public void clearTempCardActionDataByCards()
+    {
+        foreach (var card in attachCardDataList) card.clearTempCardActionDataByCards();
+        while (tempCardActionDataByCards.Count > 0) removeTempCardActionDataByCard(tempCardActionDataByCards[0]);
+    }
+
+    public void clearTempTag()
+    {
+        tempTags.Clear();
+        foreach (var card in attachCardDataList) card.clearTempTag();
+    }
+
+    /// <summary>Before each deal of a battle round; the temporary level stays.</summary>
+    public void clearDataByRound()
+    {
+        clearTempMarkDataList();
+        clearTempActionList();
+        clearTempCardActionDataByCards();
+        clearTempTag();
+    }
+
+    /// <summary>When the board piece stops: every temporary addition goes, the temporary level included.</summary>
+    public void clearData()
+    {
+        tempLevelObj.clear();
+        clearTempMarkDataList();
+        clearTempActionList();
+        clearTempCardActionDataByCards();
+        refreshAffixesDataLevel();
+        clearTempTag();
+        foreach (var card in attachCardDataList) card.clearData();
+    }
+
+    // ---- walks over the live collections ----
+
+    public IEnumerable<CardActionData> getAllCardActionData(bool containAttach, bool containTemp)
+    {
+        foreach (var record in actionDataList) yield return record;
+        foreach (var affix in affixesDataList)
+            foreach (var record in affix.actionDataList) yield return record;
+        foreach (var mark in markDataList)
+            foreach (var record in mark.actionDataList) yield return record;
+        if (containTemp)
+        {
+            foreach (var record in tempCardActionDataByCards) yield return record;
+            foreach (var record in tempActionDataList) yield return record;
+            foreach (var mark in tempMarkDataList)
+                foreach (var record in mark.actionDataList) yield return record;
+        }
+        if (containAttach)
+            foreach (var card in attachCardDataList)
+                foreach (var record in card.getAllCardActionData(containAttach, containTemp)) yield return record;
+    }
+
+    public IEnumerable<(CardData cardData, CardActionData actionData)> getAllSelfActionData(bool containTemp)
+    {
+        foreach (var record in getAllCardActionData(false, containTemp)) yield return (this, record);
+        foreach (var pair in getAllAttachCardDatas(containTemp)) yield return pair;
+    }
+
+    public IEnumerable<(CardData cardData, CardActionData actionData)> getAllAttachCardDatas(bool containTemp)
+    {
+        foreach (var card in attachCardDataList)
+        {
+            foreach (var record in card.getAllCardActionData(false, containTemp)) yield return (card, record);
+            foreach (var pair in card.getAllAttachCardDatas(containTemp)) yield return pair;
+        }
+    }
+
+    public IEnumerable<CardData> getAllCardData()
+    {
+        yield return this;
+        foreach (var card in attachCardDataList)
+            foreach (var inner in card.getAllCardData()) yield return inner;
+    }
+
+    public IEnumerable<CardConfig> getAllCardConfig()
+    {
+        yield return config;
+        foreach (var card in attachCardDataList)
+            foreach (var inner in card.getAllCardConfig()) yield return inner;
+    }
+
+    public IEnumerable<int> getCardIds()
+    {
+        yield return config.id;
+        foreach (int source in config.sourceCards) yield return source;
+        foreach (var card in attachCardDataList)
+            foreach (int inner in card.getCardIds()) yield return inner;
+    }
+
+    public IEnumerable<CardConfig.TagType> getTags()
+    {
+        foreach (var tag in getSelfTags()) yield return tag;
+        foreach (var card in attachCardDataList)
+            foreach (var tag in card.getTags()) yield return tag;
+    }
+
+    public IEnumerable<CardConfig.TagType> getSelfTags()
+    {
+        foreach (var tag in config.tagList) yield return tag;
+        foreach (var tag in tempTags) yield return tag;
+    }
+
+    public IEnumerable<CardAffixesData> getAllMarkDatas()
+    {
+        foreach (var mark in markDataList) yield return mark;
+        foreach (var mark in tempMarkDataList) yield return mark;
+        foreach (var card in attachCardDataList)
+            foreach (var mark in card.getAllMarkDatas()) yield return mark;
+    }
+
+    public IEnumerable<ISelectCardData> getOwnSelelctData()
+    {
+        if (config.selectOnlyOne) yield return cardSelectOnlyOneData;
+        if (config.playerEdite) yield return playerEditeData;
+        foreach (var card in attachCardDataList) yield return card;
+        foreach (var mark in markDataList) yield return mark;
+        foreach (var affix in affixesDataList) yield return affix;
+        foreach (var mark in tempMarkDataList) yield return mark;
+    }
+}

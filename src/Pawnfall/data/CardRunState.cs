@@ -1,0 +1,18 @@
+namespace Pawnfall.Data;
+
+/// <summary>
+/// What a card needs to know about the run in progress. The run controller sets the provider while it
+/// exists; without one no run grants extra levels.
+/// </summary>
+public static class CardRunState
+{
+    public static Func<int> extraMaxLevelProvider;
+
+    public static int extraMaxLevel => extraMaxLevelProvider?.Invoke() ?? 0;
+}
+
+/// <summary>The hero's run state as a card row sees it: the affixes the run gave to that kind of card.</summary>
+public interface ICardAffixesSource
+{
+    IEnumerable<CardAffixesConfig> getAffixesByCardConfig(CardConfig config);
+}

@@ -1,0 +1,21 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class CardActConfig_AddAtkCount : CardBaseActConfig
+{
+    public int count;
+    public CardConfig.TagType targetCard;
+
+    public override ActType actType => ActType.Buff;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        count = DictionaryConvert.intValue(parameters, "count", int.MaxValue);
+        targetCard = CardConfig.parseTag(DictionaryConvert.stringValue(parameters, "targetCard", "none"));
+    }
+
+    public override string replaceKey(string desc, int level) => desc
+        .Replace("{count}", number(count));
+}

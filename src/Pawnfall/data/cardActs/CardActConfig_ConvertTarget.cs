@@ -1,0 +1,26 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class CardActConfig_ConvertTarget : CardBaseActConfig
+{
+    public List<CardConfig.TagType> tag;
+    public List<int> targetCards;
+
+    public override ActType actType => ActType.Act;
+    public override bool multiplyActObj => false;
+
+    public override void init()
+    {
+        base.init();
+        tag = new List<CardConfig.TagType>();
+        targetCards = new List<int>();
+    }
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        tag = DictionaryConvert.stringListValue(parameters, "tag").Select(CardConfig.parseTag).ToList();
+        targetCards = DictionaryConvert.intListValue(parameters, "targetCards");
+    }
+}

@@ -1,0 +1,9 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class CardActConfig_CopyAct : CardBaseActConfig
+{
+    public override ActType actType => ActType.Act;
+    public override bool multiplyActObj => false;
+}

@@ -1,0 +1,9 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class CardActConfig_Move : CardBaseActConfig
+{
+    public override ActType actType => ActType.Buff;
+    public override bool multiplyActObj => false;
+}

@@ -1,0 +1,7 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class CardActConfig_UsePackageCard : CardBaseActConfig
+{
+}

@@ -1,0 +1,19 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Data;
+
+public class CardConditionActConfig_KillTarget : CardBaseConditionActConfig
+{
+    /// <summary>The tag of the piece whose kill counts.</summary>
+    public CardConfig.TagType target;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        target = CardConfig.parseTag(DictionaryConvert.stringValue(parameters, "target", "none"));
+    }
+
+    public override string getDesc() => LocalizedUtils.Format("消灭{0}时", tagName(target));
+
+    public override string getDesc(string desc) => base.getDesc(desc).Replace("{killTarget}", tagName(target));
+}

@@ -1,0 +1,30 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+
+namespace Pawnfall.Tests.Data;
+
+/// <summary>Small hand-made card and affix tables, installed where the game looks rows up.</summary>
+internal static class CardTables
+{
+    public static Dictionary<string, object> Json(string text) => (Dictionary<string, object>)LooseJson.Decode(text);
+
+    public static CardConfigRoot Install(string cardDocument, string affixDocument = null)
+    {
+        var root = new CardConfigRoot();
+        root.initialize(Json(cardDocument));
+        var affixes = new CardAffixesConfigRoot();
+        affixes.initialize(Json(affixDocument ?? """{"config": {}}"""));
+        CardDataHandler.Instance.configRoot = root;
+        CardAffixesConfigHandler.Instance.configRoot = affixes;
+        CardRunState.extraMaxLevelProvider = null;
+        return root;
+    }
+
+    /// <summary>A one-effect row; the effect and its trigger default to a plain every-round attack.</summary>
+    public static string Act(string type = "Atk", string extra = "", string condition = """{"type": "Order"}""") =>
+        $$"""{"type": "{{type}}", "condition": {{condition}}{{(extra.Length > 0 ? ", " + extra : "")}}}""";
+
+    public static CardBaseActConfig MakeAct(string row) => CardBaseActConfig.create(Json(row));
+
+    public static CardConfig Card(CardConfigRoot root, int id) => root.configs[id];
+}
