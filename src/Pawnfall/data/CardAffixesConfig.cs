@@ -73,4 +73,7 @@ public class CardAffixesConfigRoot : SimpleConfigRoot<CardAffixesConfig>
 public class CardAffixesConfigHandler : SimpleConfigHandler<CardAffixesConfigRoot, CardAffixesConfigHandler>
 {
     public override string module => "cardAffixes";
+
+    /// <summary>Puts an affix table in place of the loaded one (tests and tools).</summary>
+    internal void useConfigRoot(CardAffixesConfigRoot root) => _configRoot = root;
 }

@@ -46,8 +46,8 @@ public class CardAffixesData : UnitSimpleData<CardAffixesConfig>, ISelectCardDat
     public void setIsTemp(bool value) => isTemp = value;
 
     public bool showName => false;
-    public Sprite iconSprite => CacheManager.loadSpriteByAssetBundle(config.icon);
-    public Sprite bgSprite => CacheManager.loadSpriteByAssetBundle(config.bg);
+    public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle(config.icon);
+    public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle(config.bg);
     public string selectName => "";
 
     public string selectDesc

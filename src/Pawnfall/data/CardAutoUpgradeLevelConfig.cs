@@ -16,7 +16,7 @@ public class CardTempAutoUpgradeLevelConfig : BaseConfigObject
     public override void initializeByParameters(Dictionary<string, object> parameters)
     {
         base.initializeByParameters(parameters);
-        type = EnumText.parse<CardAutoUpgradeType>(DictionaryConvert.stringValue(parameters, "type", null));
+        type = ObjectConvert.toEnum<CardAutoUpgradeType>(DictionaryConvert.stringValue(parameters, "type", null));
         config = DataUtils.Instance.getActivator<CardAutoUpgradeLevelConfig>("CardAutoUpgradeLevelConfig_" + type)
                  ?? throw new InvalidOperationException("no auto level-up rule " + type);
         config.initialize(parameters);
@@ -38,7 +38,7 @@ public abstract class CardAutoUpgradeLevelConfig : BaseConfigObject
     public override void initializeByParameters(Dictionary<string, object> parameters)
     {
         base.initializeByParameters(parameters);
-        type = EnumText.parse<CardAutoUpgradeType>(DictionaryConvert.stringValue(parameters, "type", null));
+        type = ObjectConvert.toEnum<CardAutoUpgradeType>(DictionaryConvert.stringValue(parameters, "type", null));
         expList = DictionaryConvert.floatListValue(parameters, "exp");
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pawnfall.Core;
 
 namespace Pawnfall.Data;
@@ -54,7 +53,7 @@ public class CardBaseActConfig : BaseConfigObject
         targetTag = CardConfig.parseTag(DictionaryConvert.stringValue(parameters, "targetTag", "none"));
         death = DictionaryConvert.boolValue(parameters, "death", false);
         showActNode = DictionaryConvert.boolValue(parameters, "showActNode", true);
-        actTargetType = EnumText.parse<ActTargetType>(DictionaryConvert.stringValue(parameters, "targetType", "Self"));
+        actTargetType = ObjectConvert.toEnum<ActTargetType>(DictionaryConvert.stringValue(parameters, "targetType", "Self"));
 
         var condition = DictionaryConvert.dictionaryValue(parameters, "condition")
                         ?? throw new InvalidOperationException("effect without condition");
@@ -149,20 +148,4 @@ public class CardBaseActConfig : BaseConfigObject
     public static string cardNames(IEnumerable<int> ids) => cardNames(ids.Select(i => (float)i), false);
 
     public static string cardName(int cardId) => CardConfig.find(cardId)?.name;
-}
-
-/// <summary>Parses stored enumerations: the exact enumerator name, or a decimal number.</summary>
-public static class EnumText
-{
-    public static T parse<T>(string text) where T : struct, Enum
-    {
-        if (text != null)
-        {
-            foreach (var name in Enum.GetNames<T>())
-                if (string.Equals(name, text, StringComparison.Ordinal)) return Enum.Parse<T>(name);
-            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
-                return (T)Enum.ToObject(typeof(T), number);
-        }
-        throw new FormatException("unknown " + typeof(T).Name + ": " + text);
-    }
 }

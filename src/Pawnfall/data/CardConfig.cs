@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pawnfall.Core;
 using Pawnfall.Engine;
 
@@ -65,7 +64,7 @@ public class CardConfig : BaseConfigObject, IWeightObject
     public bool isGroupCard;
 
     public string name => LocalizedUtils.StringForKey(_name);
-    public Sprite iconSprite => CacheManager.loadSpriteByAssetBundle(url);
+    public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle(url);
     public bool isSoldier => tagList.Contains(TagType.soldier);
     public bool isChest => tagList.Contains(TagType.chest);
     public bool isShield => tagList.Contains(TagType.shield);
@@ -202,17 +201,9 @@ public class CardConfig : BaseConfigObject, IWeightObject
     public static string getTagName(TagType tag) =>
         TagNames.TryGetValue(tag, out var key) ? LocalizedUtils.StringForKey(key) : "";
 
-    private static readonly Dictionary<string, TagType> TagsByName =
-        Enum.GetValues<TagType>().ToDictionary(t => t.ToString(), t => t, StringComparer.Ordinal);
-
     /// <summary>A tag by its exact name, or a decimal integer (a card id standing in as a tag).</summary>
-    public static TagType parseTag(string text)
-    {
-        if (text != null && TagsByName.TryGetValue(text, out var tag)) return tag;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
-            return (TagType)number;
-        throw new FormatException("unknown tag: " + text);
-    }
+    public static TagType parseTag(string text) =>
+        ObjectConvert.tryParseEnum<TagType>(text, out var tag) ? tag : throw new FormatException("unknown tag: " + text);
 
     /// <summary>The card table's lookup of a row by id; null when the table has no such row.</summary>
     public static CardConfig find(int cardId)

@@ -325,7 +325,7 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
 
     public bool showName => false;
     public Sprite iconSprite => config.iconSprite;
-    public Sprite bgSprite => CacheManager.loadSpriteByAssetBundle(string.Format("cardLevel{0}", level));
+    public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle(string.Format("cardLevel{0}", level));
     public string selectName => LocalizedUtils.StringForKey(config._name);
     public string otherDesc => "";
     public UnitParameterType costType => UnitParameterType.Coin;
@@ -363,8 +363,8 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
             }
             finally
             {
-                ListPool<CardActionCountData>.Release(own);
-                ListPool<CardActionCountData>.Release(others);
+                ListPool<CardActionCountData>.Release(ref own);
+                ListPool<CardActionCountData>.Release(ref others);
             }
             return text;
         }

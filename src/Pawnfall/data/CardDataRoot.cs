@@ -6,6 +6,9 @@ namespace Pawnfall.Data;
 public class CardDataHandler : SimpleDataHandler<CardConfigRoot, CardDataRoot, CardDataHandler>
 {
     public override string module => "card";
+
+    /// <summary>Puts a card table in place of the loaded one (tests and tools).</summary>
+    internal void useConfigRoot(CardConfigRoot root) => _configRoot = root;
 }
 
 /// <summary>One unlock record per card row.</summary>

@@ -9,8 +9,8 @@ namespace Pawnfall.Data;
 public class CardSelectOnlyOneData : ISelectCardData
 {
     public bool showName => false;
-    public Sprite iconSprite => CacheManager.loadSpriteByAssetBundle("selectOnlyOneIcon");
-    public Sprite bgSprite => CacheManager.loadSpriteByAssetBundle("cardLevel0");
+    public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle("selectOnlyOneIcon");
+    public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle("cardLevel0");
     public string selectName => "";
     public string selectDesc => LocalizedUtils.StringForKey("该棋子只能选择一次");
     public string otherDesc { get; set; }
@@ -26,8 +26,8 @@ public class CardSelectOnlyOneData : ISelectCardData
 public class PlayerEditeData : ISelectCardData
 {
     public bool showName => false;
-    public Sprite iconSprite => CacheManager.loadSpriteByAssetBundle("playerEditIcon");
-    public Sprite bgSprite => CacheManager.loadSpriteByAssetBundle("cardLevel0");
+    public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle("playerEditIcon");
+    public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle("cardLevel0");
     public string selectName => "";
     public string selectDesc => LocalizedUtils.StringForKey("该内容由玩家提供，将随机出现在冒险中^_^");
     public string otherDesc { get; set; }

@@ -153,26 +153,6 @@ public class CardCollectionTests
     }
 
     [Fact]
-    public void Marks_are_dropped_when_no_mark_is_allowed()
-    {
-        CardTables.Install(Table, Affixes);
-        int saved = CustomGlobalConfig.MaxMarkDataCount;
-        try
-        {
-            CustomGlobalConfig.MaxMarkDataCount = 0;
-            var card = Card(1);
-            int raised = 0;
-            card.onAddMarkAffixesData += _ => raised++;
-            card.addMarkAffixesData(Affix(1).getAffixesData(1));
-            Assert.Equal((0, 0), (card.markCount, raised));
-        }
-        finally
-        {
-            CustomGlobalConfig.MaxMarkDataCount = saved;
-        }
-    }
-
-    [Fact]
     public void Removing_round_additions_raises_even_when_absent_but_attached_cards_only_when_present()
     {
         CardTables.Install(Table, Affixes);

@@ -136,12 +136,13 @@ public class CardOwnedTests
     public void An_owned_card_is_unlocked_unless_its_record_says_otherwise()
     {
         CardTables.Install(Table);
-        CardDataHandler.Instance.dataRoot = Root(null);
+        CardDataHandler.Instance.reloadData(null);
         Assert.True(Owned(1).isUnlock);
         Assert.False(Owned(3).isUnlock);
-        CardDataHandler.Instance.dataRoot = Root(CardTables.Json("""{"datas": {"3": {"unlock": true, "id": 3}}}"""));
+        CardDataHandler.Instance.reloadData(CardTables.Json("""{"datas": {"3": {"unlock": true, "id": 3}}}"""));
         Assert.True(Owned(3).isUnlock);
-        CardDataHandler.Instance.dataRoot = new CardDataRoot();
-        Assert.True(Owned(3).isUnlock);
+
+        CardTables.Install("""{"config": {"3": {"unlock": false}, "4": {"unlock": false}}}""");
+        Assert.True(Owned(4).isUnlock);
     }
 }

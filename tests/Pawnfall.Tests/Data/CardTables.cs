@@ -14,8 +14,8 @@ internal static class CardTables
         root.initialize(Json(cardDocument));
         var affixes = new CardAffixesConfigRoot();
         affixes.initialize(Json(affixDocument ?? """{"config": {}}"""));
-        CardDataHandler.Instance.configRoot = root;
-        CardAffixesConfigHandler.Instance.configRoot = affixes;
+        CardDataHandler.Instance.useConfigRoot(root);
+        CardAffixesConfigHandler.Instance.useConfigRoot(affixes);
         CardRunState.extraMaxLevelProvider = null;
         return root;
     }

@@ -12,7 +12,7 @@ public class CardConditionActConfig_Move : CardBaseConditionActConfig
     public override void initializeByParameters(Dictionary<string, object> parameters)
     {
         base.initializeByParameters(parameters);
-        moveType = EnumText.parse<MoveType>(DictionaryConvert.stringValue(parameters, "moveType", "None"));
+        moveType = ObjectConvert.toEnum<MoveType>(DictionaryConvert.stringValue(parameters, "moveType", "None"));
     }
 
     public override string getDesc() => "";
