@@ -29,22 +29,7 @@ public class CardAffixesConfig : BaseConfigObject, IWeightObject
         bg = DictionaryConvert.stringValue(parameters, "bg", "affixesbg1");
         _weight = DictionaryConvert.intValue(parameters, "_weight", 100);
 
-        actionConfigList = new List<CardBaseActConfig>();
-        if (DictionaryConvert.listValue(parameters, "action") is not { } actions) return;
-        foreach (var element in actions)
-        {
-            if (element is not Dictionary<string, object> row) continue;
-            string type = null;
-            try
-            {
-                type = DictionaryConvert.stringValue(row, "type", null);
-                actionConfigList.Add(CardBaseActConfig.create(row));
-            }
-            catch (Exception)
-            {
-                Log.Error("CardBaseActConfig Error, type : " + type);
-            }
-        }
+        actionConfigList = CardBaseActConfig.createList(parameters, kind => "CardBaseActConfig Error, type : " + kind);
     }
 
     public CardAffixesData getAffixesData(int level, Dictionary<string, object> parameter = null)

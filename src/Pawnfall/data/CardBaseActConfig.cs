@@ -1,4 +1,5 @@
 using Pawnfall.Core;
+using Pawnfall.Engine;
 
 namespace Pawnfall.Data;
 
@@ -42,6 +43,31 @@ public class CardBaseActConfig : BaseConfigObject
                      ?? throw new InvalidOperationException("no effect kind " + kind);
         config.initialize(row);
         return config;
+    }
+
+    /// <summary>
+    /// The effects of a row's "action" list, in order. Elements that are not objects are skipped silently;
+    /// an effect that cannot be built is logged and skipped, so one bad effect costs only itself.
+    /// </summary>
+    public static List<CardBaseActConfig> createList(Dictionary<string, object> parameters, Func<string, string> errorMessage)
+    {
+        var list = new List<CardBaseActConfig>();
+        if (DictionaryConvert.listValue(parameters, "action") is not { } actions) return list;
+        foreach (var element in actions)
+        {
+            if (element is not Dictionary<string, object> row) continue;
+            string kind = null;
+            try
+            {
+                kind = DictionaryConvert.stringValue(row, "type", null);
+                list.Add(create(row));
+            }
+            catch (Exception)
+            {
+                Log.Error(errorMessage(kind));
+            }
+        }
+        return list;
     }
 
     public override void initializeByParameters(Dictionary<string, object> parameters)

@@ -72,3 +72,24 @@ public abstract class CardBaseConditionActConfig : BaseConfigObject
 
     protected static string tagName(CardConfig.TagType tag) => CardConfig.getTagName(tag);
 }
+
+/// <summary>Triggers on hurts of opposite units: every count-th hurt that counts.</summary>
+public abstract class CardHurtConditionActConfig : CardBaseConditionActConfig
+{
+    /// <summary>When false, hurts this piece (or its own kind) deals do not count.</summary>
+    public bool triggerBySelf;
+    public int count;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        triggerBySelf = DictionaryConvert.boolValue(parameters, "triggerBySelf", false);
+        count = DictionaryConvert.intValue(parameters, "count", 1);
+    }
+
+    public override string getDesc() =>
+        count < 2 ? LocalizedUtils.StringForKey("敌人受伤时") : LocalizedUtils.Format("敌人每{0}次受伤时", count);
+
+    public override string getDesc(string desc) =>
+        base.getDesc(desc).Replace("{count}", CardBaseActConfig.number(count));
+}

@@ -112,24 +112,8 @@ public class CardConfig : BaseConfigObject, IWeightObject
         value = DictionaryConvert.intValue(parameters, "value", 0);
         sourceCards = DictionaryConvert.intListValue(parameters, "sourceCards");
 
-        actionConfigList = new List<CardBaseActConfig>();
-        if (DictionaryConvert.listValue(parameters, "action") is { } actions)
-        {
-            foreach (var element in actions)
-            {
-                if (element is not Dictionary<string, object> row) continue;
-                string type = null;
-                try
-                {
-                    type = DictionaryConvert.stringValue(row, "type", null);
-                    actionConfigList.Add(CardBaseActConfig.create(row));
-                }
-                catch (Exception)
-                {
-                    Log.Error(string.Format("CardBaseActConfig Error, id:{0} type : {1}", id, type));
-                }
-            }
-        }
+        actionConfigList = CardBaseActConfig.createList(parameters,
+            kind => string.Format("CardBaseActConfig Error, id:{0} type : {1}", id, kind));
 
         int level = DictionaryConvert.intValue(parameters, "unlockLevel", 0);
         unlockLevel = level >= 2 ? level : 1;

@@ -1,19 +1,6 @@
-using Pawnfall.Core;
-
 namespace Pawnfall.Data;
 
-public class CardActConfig_AddAllAtkRateByNoAtkObj : CardBaseActConfig
+public class CardActConfig_AddAllAtkRateByNoAtkObj : CardCountActConfig
 {
-    public int count;
-
     public override ActType actType => ActType.Buff;
-
-    public override void initializeByParameters(Dictionary<string, object> parameters)
-    {
-        base.initializeByParameters(parameters);
-        count = DictionaryConvert.intValue(parameters, "count", 0);
-    }
-
-    public override string replaceKey(string desc, int level) => desc
-        .Replace("{count}", number(count));
 }
