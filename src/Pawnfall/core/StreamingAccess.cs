@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Core;
 
@@ -51,6 +52,7 @@ public class StreamingAccess : IDatabaseAccess
             var text = ReadText(demoSavePath);
             WriteText(getFullPathByFileName("PlayerDemo"), text);
         }
+        RemoveStaleTemporaryFiles();
         RestoreOrphanedBackups();
         loadBackUpFile = false;
         long bestTime = 0;
@@ -280,6 +282,17 @@ public class StreamingAccess : IDatabaseAccess
         catch (Exception e) when (IsReadError(e)) { Log.Error("can not set aside " + path + ": " + e.Message); }
     }
 
+    /// <summary>Temporary files of writes that a crash cut short; the files they were to replace are intact.</summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        if (!Directory.Exists(savePath)) return;
+        foreach (var file in Directory.GetFiles(savePath, ".*.tmp"))
+        {
+            try { File.Delete(file); }
+            catch (Exception e) when (IsReadError(e)) { Log.Warning("can not remove " + file + ": " + e.Message); }
+        }
+    }
+
     /// <summary>A backup whose main file is gone becomes the main file again.</summary>
     private void RestoreOrphanedBackups()
     {
@@ -315,7 +328,7 @@ public class StreamingAccess : IDatabaseAccess
     private static void WriteText(string path, string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        WriteFile(path, WithBom(Encoding.UTF8.GetBytes(text ?? "")));
+        WriteFile(path, Files.EncodeUtf8WithBom(text));
     }
 
     /// <summary>One JSON object of texts, or null when the text decodes to anything else. Malformed text throws.</summary>
@@ -350,15 +363,5 @@ public class StreamingAccess : IDatabaseAccess
             w.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
-    }
-
-    private static byte[] WithBom(byte[] bytes)
-    {
-        var pre = Encoding.UTF8.Preamble;
-        if (bytes.AsSpan().StartsWith(pre)) return bytes;
-        var result = new byte[pre.Length + bytes.Length];
-        pre.CopyTo(result);
-        bytes.CopyTo(result, pre.Length);
-        return result;
     }
 }

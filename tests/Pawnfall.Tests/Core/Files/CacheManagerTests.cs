@@ -1,7 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Resources;
-using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Core.Config;
 
 namespace Pawnfall.Tests.Core.Files;
@@ -10,16 +9,7 @@ public class CacheManagerTests
 {
     private static CacheManager Cache => CacheManager.Instance;
 
-    private static void PumpUntil(Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            MainThread.Pump();
-            Thread.Sleep(1);
-        }
-        Assert.True(done());
-    }
+    private static void PumpUntil(Func<bool> done) => Assert.True(Pawnfall.Tests.Engine.Services.PumpUntil.Holds(done));
 
     private static void LoadMapAsync()
     {

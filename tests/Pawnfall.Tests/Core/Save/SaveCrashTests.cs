@@ -55,6 +55,7 @@ public class SaveCrashTests
             Assert.Equal(n, RoundOf(store.getValue("card"), 20_000));
             Assert.Equal(n, RoundOf(store.getValue("chapter"), 30_000));
             Assert.Empty(Directory.GetFiles(d.GameData, "*.corrupt"));
+            Assert.Empty(Directory.GetFiles(d.GameData, "*.tmp"));
             last = n;
         }
     }
