@@ -1,0 +1,23 @@
+using System.Numerics;
+using Pawnfall.Engine.Backends;
+
+namespace Pawnfall.Engine.Events;
+
+/// <summary>Where the pointer is and what it does this frame. Positions are device pixels (top-left, Y down).</summary>
+public interface IPointerSource
+{
+    Vector2 Position { get; }
+    bool IsButtonDown(PointerButton button);
+    /// <summary>Wheel movement this frame; Y positive away from the user.</summary>
+    Vector2 ScrollDelta { get; }
+}
+
+/// <summary>The mouse of an input device as the pointer.</summary>
+public sealed class DevicePointerSource : IPointerSource
+{
+    private readonly IInputDevice _device;
+    public DevicePointerSource(IInputDevice device) { _device = device; }
+    public Vector2 Position => _device.MousePosition;
+    public bool IsButtonDown(PointerButton button) => _device.IsMouseButtonDown((MouseButton)(int)button);
+    public Vector2 ScrollDelta => _device.MouseWheel;
+}

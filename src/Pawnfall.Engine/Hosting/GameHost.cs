@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Events;
+using Pawnfall.Engine.Headless;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
+
+namespace Pawnfall.Engine.Hosting;
+
+/// <summary>What a host runs on. Missing backends are replaced by headless ones.</summary>
+public sealed class HostOptions
+{
+    public IWindow Window { get; init; }
+    /// <summary>Null: nothing is drawn.</summary>
+    public IRenderer Renderer { get; init; }
+    public IInputDevice Input { get; init; }
+    public IAudioDevice Audio { get; init; }
+    public IFontMetrics Fonts { get; init; }
+    /// <summary>The pointer the event system follows; by default the input device's mouse.</summary>
+    public IPointerSource Pointer { get; init; }
+    /// <summary>Builds the scene root: called for the first frame and again after every restart.</summary>
+    public Func<GameHost, Component> SceneRootFactory { get; init; }
+    /// <summary>Every frame lasts this long (tests, scripted runs); null: real time.</summary>
+    public float? FixedDeltaTime { get; init; }
+    public Color ClearColor { get; init; } = new(0.08f, 0.09f, 0.11f, 1f);
+}
+
+/// <summary>
+/// Owns the backends and the scene and runs frames: time, Early systems, scene update, Update systems, late
+/// update, Late systems, pending destroys, drawing, PostRender systems. The scene root gets its callbacks first.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Longest real frame counted, so a stall does not throw the game forward.</summary>
+    public const float MaxRealDeltaTime = 1f / 3f;
+
+    private readonly Func<GameHost, Component> _factory;
+    private readonly Stopwatch _clock = new();
+    private double _lastTick;
+    private bool _restartRequested, _buildPending = true, _disposed;
+
+    public GameHost(HostOptions options)
+    {
+        Window = options.Window ?? new HeadlessWindow();
+        Renderer = options.Renderer;
+        Input = options.Input ?? new ScriptedInputDevice();
+        Audio = options.Audio ?? new RecordingAudioDevice { Available = false };
+        Fonts = options.Fonts ?? new HeadlessFontMetrics();
+        FixedDeltaTime = options.FixedDeltaTime;
+        ClearColor = options.ClearColor;
+        _factory = options.SceneRootFactory;
+        TextLayout.Metrics = Fonts;
+        EventSystem = new EventSystem(options.Pointer ?? new DevicePointerSource(Input));
+        EventSystem.Current = EventSystem;
+        FrameSystems.Register(EventSystem);
+        GameTime.Reset();
+        Current = this;
+        SyncScreen();
+    }
+
+    /// <summary>The running host.</summary>
+    public static GameHost Current { get; private set; }
+
+    public IWindow Window { get; }
+    public IRenderer Renderer { get; }
+    public IInputDevice Input { get; }
+    public IAudioDevice Audio { get; }
+    public IFontMetrics Fonts { get; }
+    public EventSystem EventSystem { get; }
+    public Color ClearColor { get; set; }
+
+    /// <summary>Fixed frame time in seconds, or null for real time.</summary>
+    public float? FixedDeltaTime { get; set; }
+
+    /// <summary>Frames per second the run loop aims at.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The loop keeps running while the window is not focused.</summary>
+    public bool RunInBackground { get; set; } = true;
+
+    /// <summary>The component the factory made; null before the first frame and between a restart's two frames.</summary>
+    public Component SceneRoot { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+    public long FramesRun { get; private set; }
+
+    /// <summary>Destroys the scene at the end of this frame and builds a new root at the start of the next.</summary>
+    public void Restart() => _restartRequested = true;
+
+    /// <summary>Asks the window to close; the run loop ends after this frame.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Window.RequestClose();
+    }
+
+    private void SyncScreen()
+    {
+        Screen.Width = Math.Max(1, Window.Width);
+        Screen.Height = Math.Max(1, Window.Height);
+        Canvas.FitAll(Screen.Width, Screen.Height);
+    }
+
+    private float NextDelta()
+    {
+        if (FixedDeltaTime is { } f) return f;
+        if (!_clock.IsRunning) { _clock.Start(); _lastTick = 0; return 0; }
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _lastTick);
+        _lastTick = now;
+        return Math.Clamp(dt, 0f, MaxRealDeltaTime);
+    }
+
+    /// <summary>Runs one frame. <paramref name="deltaTime"/> overrides the frame time of this frame only.</summary>
+    public void Frame(float? deltaTime = null)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        Current = this;
+        EventSystem.Current = EventSystem;
+        TextLayout.Metrics = Fonts;
+        float dt = deltaTime ?? NextDelta();
+        GameTime.Advance(dt);
+        Input.Poll();
+        SyncScreen();
+        if (_buildPending) BuildRoot();
+
+        FrameSystems.Tick(FramePhase.Early);
+
+        RunStarts();
+        if (SceneRoot != null && SceneRoot.IsActiveAndEnabled) Lifecycle.Safe(SceneRoot, SceneRoot.RunUpdate);
+        ForEachActive(c => c.RunUpdate());
+        FrameSystems.Tick(FramePhase.Update);
+
+        if (SceneRoot != null && SceneRoot.IsActiveAndEnabled) Lifecycle.Safe(SceneRoot, SceneRoot.RunLateUpdate);
+        ForEachActive(c => c.RunLateUpdate());
+        FrameSystems.Tick(FramePhase.Late);
+
+        SceneGraph.FlushDestroys();
+        if (_restartRequested) TearDown();
+
+        SyncScreen();
+        LayoutRebuilder.RebuildAll();
+        if (Renderer != null)
+        {
+            Renderer.BeginFrame(ClearColor);
+            UIDrawing.DrawAll(Renderer, Screen.Height);
+            Renderer.EndFrame();
+        }
+        FrameSystems.Tick(FramePhase.PostRender);
+        FramesRun++;
+    }
+
+    /// <summary>Runs frames.</summary>
+    public void Frames(int count, float? deltaTime = null)
+    {
+        for (int i = 0; i < count; i++) Frame(deltaTime);
+    }
+
+    /// <summary>The window loop: frames at the target rate until the window closes or quit is asked.</summary>
+    public void Run(Func<bool> keepGoing = null)
+    {
+        var pace = Stopwatch.StartNew();
+        while (!Window.ShouldClose && !QuitRequested && (keepGoing?.Invoke() ?? true))
+        {
+            double frameStart = pace.Elapsed.TotalSeconds;
+            if (!RunInBackground && !Window.IsFocused) { Thread.Sleep(50); continue; }
+            Frame();
+            if (TargetFrameRate > 0)
+            {
+                double wait = 1.0 / TargetFrameRate - (pace.Elapsed.TotalSeconds - frameStart);
+                if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+                while (pace.Elapsed.TotalSeconds - frameStart < 1.0 / TargetFrameRate) Thread.SpinWait(50);
+            }
+        }
+    }
+
+    private void BuildRoot()
+    {
+        _buildPending = false;
+        if (_factory == null) return;
+        SceneRoot = _factory(this);
+        SyncScreen();
+    }
+
+    private void RunStarts()
+    {
+        // Starts queued by other Starts run in the same pass, as they would before their first update.
+        for (int i = 0; i < SceneGraph.PendingStart.Count; i++)
+        {
+            var c = SceneGraph.PendingStart[i];
+            if (c._started || c._destroyed || !c.IsActiveAndEnabled) continue;
+            c._started = true;
+            Lifecycle.Safe(c, c.RunStart);
+        }
+        SceneGraph.PendingStart.RemoveAll(c => c._started || c._destroyed);
+    }
+
+    private void ForEachActive(Action<Component> call)
+    {
+        foreach (var root in SceneGraph.Roots.ToArray()) Visit(root, call);
+    }
+
+    private void Visit(View v, Action<Component> call)
+    {
+        if (!v.ActiveSelf || v.IsDestroyed) return;
+        foreach (var c in v.Components.ToArray())
+        {
+            if (c == SceneRoot || !c._started || !c.IsActiveAndEnabled) continue;
+            Lifecycle.Safe(c, () => call(c));
+        }
+        foreach (var child in v.Children.ToArray()) Visit(child, call);
+    }
+
+    private void TearDown()
+    {
+        _restartRequested = false;
+        foreach (var root in SceneGraph.Roots.ToArray())
+            if (!root.KeepAcrossLoads) View.DestroyImmediate(root);
+        SceneGraph.FlushDestroys();
+        SceneRoot = null;
+        EventSystem.Reset();
+        _buildPending = true;
+    }
+
+    /// <summary>Destroys the whole scene and leaves the frame systems as they were before this host.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SceneGraph.Clear();
+        FrameSystems.Unregister(EventSystem);
+        if (EventSystem.Current == EventSystem) EventSystem.Current = null;
+        if (Current == this) Current = null;
+    }
+}

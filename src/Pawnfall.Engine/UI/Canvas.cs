@@ -1,0 +1,110 @@
+using System.Numerics;
+using Pawnfall.Engine.Scene;
+
+namespace Pawnfall.Engine.UI;
+
+/// <summary>
+/// A drawing layer. A top-level canvas covers the screen; canvases draw in ascending <see cref="SortingOrder"/>.
+/// A nested canvas draws with its parent unless it overrides sorting, then it draws as its own layer.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int SortingOrder { get; set; }
+
+    /// <summary>For a nested canvas: draw as its own layer at <see cref="SortingOrder"/>, above its siblings.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>Screen pixels per reference unit; set by the canvas scaler (1 without one).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    public bool IsRootCanvas => View.Parent?.GetComponentInParent<Canvas>(true) == null;
+
+    /// <summary>Draws as its own layer: a top-level canvas or a nested one that overrides sorting.</summary>
+    public bool IsSortingLayer => IsRootCanvas || OverrideSorting;
+
+    /// <summary>The top-level canvas this one belongs to.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var v = View.Parent; v != null; v = v.Parent)
+            {
+                var up = v.GetComponent<Canvas>();
+                if (up != null) c = up;
+            }
+            return c;
+        }
+    }
+
+    /// <summary>Fits a top-level canvas over the screen at its scale factor.</summary>
+    public void FitToScreen(int screenWidth, int screenHeight)
+    {
+        if (!IsRootCanvas) return;
+        var scaler = GetComponent<CanvasScaler>();
+        ScaleFactor = scaler != null && scaler.Enabled ? scaler.ComputeScaleFactor(screenWidth, screenHeight) : 1f;
+        if (ScaleFactor <= 0 || float.IsNaN(ScaleFactor)) ScaleFactor = 1f;
+        var v = View;
+        v.AnchorMin = v.AnchorMax = Vector2.Zero;
+        v.Pivot = new Vector2(0.5f, 0.5f);
+        v.SizeDelta = new Vector2(screenWidth / ScaleFactor, screenHeight / ScaleFactor);
+        v.LocalScale = new Vector3(ScaleFactor, ScaleFactor, ScaleFactor);
+        v.LocalRotationZ = 0;
+        if (v.Parent == null) v.LocalPosition = new Vector3(screenWidth / 2f, screenHeight / 2f, 0);
+        else v.Position = new Vector3(screenWidth / 2f, screenHeight / 2f, 0);
+    }
+
+    /// <summary>Fits every top-level canvas of the scene to the screen.</summary>
+    public static void FitAll(int screenWidth, int screenHeight)
+    {
+        foreach (var c in AllRootCanvases()) c.FitToScreen(screenWidth, screenHeight);
+    }
+
+    internal static List<Canvas> AllRootCanvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var r in SceneGraph.Roots.ToArray()) FindRoots(r, list);
+        return list;
+    }
+
+    private static void FindRoots(View v, List<Canvas> list)
+    {
+        var c = v.GetComponent<Canvas>();
+        if (c != null) { list.Add(c); return; }
+        foreach (var child in v.Children) FindRoots(child, list);
+    }
+}
+
+public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
+
+/// <summary>Scales a top-level canvas from a reference resolution to the screen.</summary>
+public sealed class CanvasScaler : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+
+    /// <summary>0 matches width, 1 matches height, between blends on a log scale.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
+    public float ComputeScaleFactor(float screenWidth, float screenHeight) =>
+        ScaleFactorFor(screenWidth, screenHeight, ReferenceResolution, MatchWidthOrHeight, MatchMode);
+
+    /// <summary>
+    /// The blend is done on log2 of the two ratios so that doubling one axis and halving the other cancel.
+    /// </summary>
+    public static float ScaleFactorFor(float screenWidth, float screenHeight, Vector2 reference, float match,
+        ScreenMatchMode mode = ScreenMatchMode.MatchWidthOrHeight)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float rw = screenWidth / reference.X, rh = screenHeight / reference.Y;
+        switch (mode)
+        {
+            case ScreenMatchMode.Expand: return MathF.Min(rw, rh);
+            case ScreenMatchMode.Shrink: return MathF.Max(rw, rh);
+        }
+        float t = Math.Clamp(match, 0f, 1f);
+        float log = MathF.Log2(rw) * (1 - t) + MathF.Log2(rh) * t;
+        return MathF.Pow(2, log);
+    }
+}

@@ -1,0 +1,76 @@
+using Pawnfall.Engine.Scene;
+
+namespace Pawnfall.Engine.UI;
+
+/// <summary>One graphic in draw order with what applies to it from above.</summary>
+public readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool BlocksRaycasts, int Depth);
+
+/// <summary>
+/// Walks the canvases in sorting order (stable, so equal orders keep tree order and a nested canvas follows its
+/// parent) and their graphics in tree order. Drawing goes forwards, pointer hits backwards.
+/// </summary>
+public static class CanvasWalker
+{
+    public static List<Canvas> SortedLayers()
+    {
+        var layers = new List<Canvas>();
+        foreach (var v in SceneGraph.AllViews())
+        {
+            if (!v.ActiveInHierarchy) continue;
+            foreach (var c in v.Components)
+                if (c is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.IsSortingLayer)
+                {
+                    layers.Add(canvas);
+                    break;
+                }
+        }
+        // List.Sort is not stable; order by (sorting order, position found).
+        var indexed = layers.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i);
+        return indexed.Select(p => p.c).ToList();
+    }
+
+    public static List<DrawItem> Collect()
+    {
+        var items = new List<DrawItem>();
+        foreach (var layer in SortedLayers())
+        {
+            var start = layer.View;
+            var up = start.Parent != null ? CanvasGroup.Resolve(start.Parent) : (1f, true, true);
+            RectF? clip = null;
+            for (var p = start.Parent; p != null; p = p.Parent)
+            {
+                var m = p.GetComponent<RectMask>();
+                if (m != null && m.Enabled) clip = Intersect(clip, m.ScreenRect);
+            }
+            Walk(start, layer, true, up.Item1, up.Item3, clip, items);
+        }
+        return items;
+    }
+
+    private static void Walk(View v, Canvas layer, bool isLayerRoot, float alpha, bool blocks, RectF? clip, List<DrawItem> items)
+    {
+        if (!v.ActiveSelf || v.IsDestroyed) return;
+        if (!isLayerRoot)
+        {
+            var nested = v.GetComponent<Canvas>();
+            if (nested != null && nested.Enabled && nested.OverrideSorting) return;
+        }
+        foreach (var c in v.Components)
+        {
+            if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            {
+                if (g.IgnoreParentGroups) { alpha = 1f; blocks = true; }
+                alpha *= g.Alpha;
+                blocks &= g.BlocksRaycasts;
+            }
+        }
+        foreach (var c in v.Components)
+            if (c is Graphic gr && gr.Enabled && !gr.IsDestroyed)
+                items.Add(new DrawItem(gr, layer, alpha, clip, blocks, items.Count));
+        var mask = v.GetComponent<RectMask>();
+        if (mask != null && mask.Enabled) clip = Intersect(clip, mask.ScreenRect);
+        foreach (var child in v.Children) Walk(child, layer, false, alpha, blocks, clip, items);
+    }
+
+    private static RectF Intersect(RectF? a, RectF b) => a.HasValue ? a.Value.Intersect(b) : b;
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Scene;
+
+namespace Pawnfall.Engine.UI;
+
+/// <summary>What a graphic draws with: the renderer, the screen flip and the alpha of its groups.</summary>
+public sealed class DrawContext
+{
+    public DrawContext(IRenderer renderer, int screenHeight)
+    {
+        Renderer = renderer;
+        ScreenHeight = screenHeight;
+    }
+
+    public IRenderer Renderer { get; }
+    public int ScreenHeight { get; }
+    /// <summary>Canvas-group alpha of the graphic being drawn.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+
+    /// <summary>A world point (Y up) as a renderer pixel (Y down).</summary>
+    public Vector2 ToPixels(Vector2 world) => new(world.X, ScreenHeight - world.Y);
+
+    public Color Tint(Color c) => new(c.R, c.G, c.B, c.A * GroupAlpha);
+
+    /// <summary>Draws a local-space rect of a view as a quad with the given UV (V from the top).</summary>
+    public void Quad(View view, RectF local, RectF uv, ITexture texture, Color color)
+    {
+        Quad(view.LocalToWorld, local, uv, texture, color);
+    }
+
+    public void Quad(Matrix3x2 m, RectF local, RectF uv, ITexture texture, Color color)
+    {
+        if (local.Width <= 0 || local.Height <= 0) return;
+        var c = Tint(color);
+        if (c.A <= 0) return;
+        var tl = ToPixels(Vector2.Transform(new Vector2(local.XMin, local.YMax), m));
+        var tr = ToPixels(Vector2.Transform(new Vector2(local.XMax, local.YMax), m));
+        var br = ToPixels(Vector2.Transform(new Vector2(local.XMax, local.YMin), m));
+        var bl = ToPixels(Vector2.Transform(new Vector2(local.XMin, local.YMin), m));
+        Renderer.DrawQuad(texture, tl, tr, br, bl, uv, c);
+    }
+
+    /// <summary>Screen rect (Y up) to renderer pixels (Y down).</summary>
+    public RectF ToPixels(RectF screen) => new(screen.X, ScreenHeight - screen.YMax, screen.Width, screen.Height);
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Hosting;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
+using Pawnfall.Tests.Support;
+
+namespace Pawnfall.Tests.Engine.Hosting;
+
+public class GameHostTests
+{
+    private static readonly List<string> Calls = new();
+
+    private sealed class Recorder : Component
+    {
+        private string Tag => View.Name;
+        protected override void Awake() => Calls.Add(Tag + ".awake");
+        protected override void OnEnable() => Calls.Add(Tag + ".enable");
+        protected override void Start() => Calls.Add(Tag + ".start");
+        protected override void Update() => Calls.Add(Tag + ".update");
+        protected override void LateUpdate() => Calls.Add(Tag + ".late");
+        protected override void OnDisable() => Calls.Add(Tag + ".disable");
+        protected override void OnDestroy() => Calls.Add(Tag + ".destroy");
+    }
+
+    private sealed class PhaseSystem : IFrameSystem
+    {
+        public int Order => 0;
+        public void Tick(FramePhase phase) => Calls.Add("sys." + phase);
+    }
+
+    private static Component BuildRoot(GameHost host)
+    {
+        var root = new View("root");
+        var r = root.AddComponent<Recorder>();
+        new View("child", root).AddComponent<Recorder>();
+        return r;
+    }
+
+    [Fact]
+    public void Frame_runs_phases_in_order_with_root_first()
+    {
+        Calls.Clear();
+        var sys = new PhaseSystem();
+        using var fx = new HeadlessHostFixture(BuildRoot);
+        FrameSystems.Register(sys);
+        try
+        {
+            fx.Step();
+            Assert.Equal(new[]
+            {
+                "root.awake", "root.enable", "child.awake", "child.enable",
+                "sys.Early", "root.start", "child.start", "root.update", "child.update", "sys.Update",
+                "root.late", "child.late", "sys.Late", "sys.PostRender",
+            }, Calls);
+            Calls.Clear();
+            fx.Step();
+            Assert.Equal(new[] { "sys.Early", "root.update", "child.update", "sys.Update", "root.late", "child.late", "sys.Late", "sys.PostRender" }, Calls);
+        }
+        finally { FrameSystems.Unregister(sys); }
+    }
+
+    [Fact]
+    public void Restart_rebuilds_the_root_next_frame_and_keeps_marked_views()
+    {
+        Calls.Clear();
+        using var fx = new HeadlessHostFixture(BuildRoot);
+        fx.Step();
+        var keep = new View("Keeper") { KeepAcrossLoads = true };
+        var firstRoot = fx.Host.SceneRoot;
+        Calls.Clear();
+        fx.Host.Restart();
+        fx.Step();
+        Assert.Contains("root.destroy", Calls);
+        Assert.Contains("child.destroy", Calls);
+        Assert.DoesNotContain("root.awake", Calls);
+        Assert.Null(fx.Host.SceneRoot);
+        Assert.True(firstRoot.IsDestroyed);
+        Calls.Clear();
+        fx.Step();
+        Assert.Equal("root.awake", Calls[0]);
+        Assert.NotSame(firstRoot, fx.Host.SceneRoot);
+        Assert.False(keep.IsDestroyed);
+        Assert.Contains(keep, SceneGraph.Roots);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        Calls.Clear();
+        View child = null;
+        using var fx = new HeadlessHostFixture(h =>
+        {
+            var c = BuildRoot(h);
+            child = c.View.GetChild(0);
+            return c;
+        });
+        fx.Step();
+        View.Destroy(child);
+        Assert.False(child.IsDestroyed);
+        Assert.Equal(1, fx.Host.SceneRoot.View.ChildCount);
+        fx.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(0, fx.Host.SceneRoot.View.ChildCount);
+    }
+
+    [Fact]
+    public void Quit_requests_the_window_to_close()
+    {
+        using var fx = new HeadlessHostFixture();
+        fx.Host.Quit();
+        Assert.True(fx.Window.ShouldClose);
+        fx.Host.Run(); // returns at once
+        Assert.Equal(0, fx.Host.FramesRun);
+    }
+
+    [Fact]
+    public void Fixed_frame_time_advances_game_time()
+    {
+        using var fx = new HeadlessHostFixture();
+        fx.Step(60);
+        Assert.Equal(1.0, GameTime.RealTimeSinceStartup, 3);
+        Assert.Equal(60, GameTime.FrameCount);
+    }
+
+    [Fact]
+    public void A_click_through_the_pointer_reaches_a_button()
+    {
+        int clicks = 0;
+        using var fx = new HeadlessHostFixture(h =>
+        {
+            var canvasView = new View("Canvas");
+            canvasView.AddComponent<Canvas>();
+            var btn = new View("Ok", canvasView) { SizeDelta = new Vector2(200, 80) };
+            btn.AddComponent<Image>();
+            btn.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+            return canvasView.GetComponent<Canvas>();
+        });
+        fx.Step();
+        fx.Click("Canvas/Ok");
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, fx.VirtualClick("Canvas/Ok"));
+        Assert.Equal(2, clicks);
+    }
+}
