@@ -2,17 +2,10 @@ using Pawnfall.Core;
 
 namespace Pawnfall.Data;
 
-/// <summary>Kinds that summon pieces of the cards in their value list: a per-level count at a given level.</summary>
-public abstract class CardUnitActConfig : CardBaseActConfig
+/// <summary>Kinds with a per-level list of counts under "count".</summary>
+public abstract class CardCountListActConfig : CardBaseActConfig
 {
     public List<int> count;
-    public int unitLevel;
-
-    /// <summary>Whether "{unitName}" names a card only the first time it occurs in the value list.</summary>
-    protected abstract bool namesEachCardOnce { get; }
-
-    public override ActType actType => ActType.Act;
-    public override bool multiplyActObj => false;
 
     public override void init()
     {
@@ -24,6 +17,26 @@ public abstract class CardUnitActConfig : CardBaseActConfig
     {
         base.initializeByParameters(parameters);
         count = DictionaryConvert.intListValue(parameters, "count");
+    }
+
+    /// <summary>An empty list reads as 0.</summary>
+    public int getCurrentCount(int level) => count.Count == 0 ? 0 : valueAtLevel(count, level);
+}
+
+/// <summary>Kinds that summon pieces of the cards in their value list: a per-level count at a given level.</summary>
+public abstract class CardUnitActConfig : CardCountListActConfig
+{
+    public int unitLevel;
+
+    /// <summary>Whether "{unitName}" names a card only the first time it occurs in the value list.</summary>
+    protected abstract bool namesEachCardOnce { get; }
+
+    public override ActType actType => ActType.Act;
+    public override bool multiplyActObj => false;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
         unitLevel = DictionaryConvert.intValue(parameters, "unitLevel", IC.NotFound);
     }
 
@@ -31,9 +44,6 @@ public abstract class CardUnitActConfig : CardBaseActConfig
         .Replace("{count}", number(getCurrentCount(level)))
         .Replace("{unitName}", cardNames(value, namesEachCardOnce))
         .Replace("{unitLevel}", number(unitLevel == IC.NotFound ? level : unitLevel));
-
-    /// <summary>An empty list reads as 0.</summary>
-    public int getCurrentCount(int level) => count.Count == 0 ? 0 : valueAtLevel(count, level);
 }
 
 /// <summary>Kinds that act on a count of pieces of a tag: "count" is at least 1.</summary>
