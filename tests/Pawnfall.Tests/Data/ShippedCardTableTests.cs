@@ -59,6 +59,29 @@ public class ShippedCardTableTests
     }
 
     [Fact]
+    public void The_affix_module_loads_from_the_pack_through_its_handler()
+    {
+        string oldContent = EngineEnvironment.StreamingAssetsPath;
+        try
+        {
+            EngineEnvironment.StreamingAssetsPath = Path.GetDirectoryName(Path.GetDirectoryName(Native));
+            CacheManager.Instance.resetArchives();
+            CacheManager.Instance.loadAssetBundleMod();
+            using var log = Log.Capture();
+            CardAffixesConfigHandler.Instance.LoadConfig();
+            Assert.Empty(log.Errors);
+            var document = (Dictionary<string, object>)CardTables.Json(Config("cardAffixes"))["config"];
+            Assert.Equal(document.Count, CardAffixesConfigHandler.Instance.configRoot.configList.Count);
+            Assert.All(CardAffixesConfigHandler.Instance.configRoot.configList, a => Assert.NotEmpty(a.actionConfigList));
+        }
+        finally
+        {
+            EngineEnvironment.StreamingAssetsPath = oldContent;
+            CacheManager.Instance.resetArchives();
+        }
+    }
+
+    [Fact]
     public void Every_picture_is_in_the_archive_map()
     {
         var (cards, affixes) = Load();
