@@ -1,0 +1,115 @@
+using System.Numerics;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+
+namespace Pawnfall.Core.UI;
+
+/// <summary>
+/// Opens windows by class on their canvas layers, updates every open window once per frame and releases closed
+/// windows at a safe point of its own pass. Also the entry point of the shared popups.
+/// </summary>
+public partial class UIManager : Singleton<UIManager>
+{
+    /// <summary>Per-class overrides of the template path.</summary>
+    public static readonly Dictionary<Type, string> UIPathsByType = new();
+
+    public List<BaseUI> uiList { get; private set; }
+    public List<BaseUI> tempUIList2 { get; private set; }
+    public List<BaseUI> tempUIList { get; private set; }
+
+    private Action<BaseUI> _onOpenUIAction, _onCloseUIAction;
+
+    public event Action<BaseUI> onOpenUIAction { add => _onOpenUIAction += value; remove => _onOpenUIAction -= value; }
+    public event Action<BaseUI> onCloseUIAction { add => _onCloseUIAction += value; remove => _onCloseUIAction -= value; }
+
+    public override void Init()
+    {
+        uiList = new List<BaseUI>();
+        tempUIList2 = new List<BaseUI>();
+        tempUIList = new List<BaseUI>();
+    }
+
+    /// <summary>The template path of a window class: "UI/Class/Class" unless overridden.</summary>
+    public static string templatePath(Type type) =>
+        UIPathsByType.TryGetValue(type, out var p) ? p : "UI/" + type.Name + "/" + type.Name;
+
+    public T OpenUI<T>(IUIData uiData) where T : BaseUI, new()
+    {
+        foreach (var ui in uiList)
+            if (ui.GetType() == typeof(T))
+            {
+                if (!ui.canRepeatOpen) return ui as T;
+                break;
+            }
+        var window = build(typeof(T), inset: true) as T;
+        window.start(uiData);
+        uiList.Add(window);
+        _onOpenUIAction?.Invoke(window);
+        Log.Info(string.Format("Open UI:{0}", typeof(T).Name));
+        return window;
+    }
+
+    public BaseUI OpenUIByType(string typeName, IUIData uiData)
+    {
+        var type = DataUtils.Instance.getTypeByName(typeName);
+        if (type == null || !typeof(BaseUI).IsAssignableFrom(type)) return null;
+        foreach (var ui in uiList)
+            if (ui.GetType() == type)
+            {
+                if (!ui.canRepeatOpen) return ui;
+                break;
+            }
+        var window = build(type, inset: false);
+        window.start(uiData);
+        uiList.Add(window);
+        _onOpenUIAction?.Invoke(window);
+        return window;
+    }
+
+    private static BaseUI build(Type type, bool inset)
+    {
+        var template = UITemplates.Load(templatePath(type));
+        if (template == null) throw new InvalidOperationException("No view template at " + templatePath(type));
+        var view = View.Instantiate(template, UILayers.get(UICanvasType.None));
+        if (inset) view.OffsetMax = new Vector2(0, -UILayers.offsetScreenY);
+        var window = view.GetComponent(type) as BaseUI ?? (BaseUI)view.AddComponent(type);
+        window.View.SetParent(UILayers.get(window.uiCanvasType), true);
+        return window;
+    }
+
+    /// <summary>The first open window that is a T (a subclass counts); closing but unreleased ones count too.</summary>
+    public T GetUI<T>() where T : BaseUI
+    {
+        foreach (var ui in uiList)
+            if (ui is T t) return t;
+        return null;
+    }
+
+    /// <summary>The per-frame pass, with the engine's (unscaled) frame time.</summary>
+    public void update(float dt)
+    {
+        tempUIList2.Clear();
+        tempUIList.Clear();
+        tempUIList2.AddRange(uiList);
+        foreach (var ui in tempUIList2)
+        {
+            ui.update(dt);
+            if (!ui.deleteLater) continue;
+            _onCloseUIAction?.Invoke(ui);
+            ui.Release();
+            tempUIList.Add(ui);
+        }
+        foreach (var ui in tempUIList) uiList.Remove(ui);
+    }
+
+    /// <summary>Releases every open window without close events (before the game restarts).</summary>
+    public void clear()
+    {
+        tempUIList2.Clear();
+        tempUIList2.AddRange(uiList);
+        foreach (var ui in tempUIList2)
+            if (!ui.isOver) ui.Release();
+        tempUIList2.Clear();
+        uiList.Clear();
+    }
+}
