@@ -31,12 +31,6 @@ public sealed class ShippedGame : IDisposable
 
 public class DataBaseManagerTests
 {
-    private static readonly string[] ShippedHandlers =
-    {
-        DataModule.Relic, DataModule.AbilityUnit, DataModule.Adventure, DataModule.Trip, DataModule.BossReward,
-        DataModule.RemindTip, DataModule.Thanks,
-    };
-
     [Fact]
     public void Modules_load_in_module_order()
     {
@@ -44,14 +38,11 @@ public class DataBaseManagerTests
         using var log = Log.Capture();
         var db = g.Load();
         Assert.True(db.loadOver);
-        Assert.Equal(DataModule.ConfigModuleNameList.Where(db.configHandlers.ContainsKey), db.configHandlers.Keys);
-        Assert.Subset(db.configHandlers.Keys.ToHashSet(), ShippedHandlers.ToHashSet());
+        Assert.Equal(DataModule.ConfigModuleNameList, db.configHandlers.Keys);
         var loaded = log.Messages(LogLevel.Log).Where(m => m.Contains("  LoadConfig  Path:"))
             .Select(m => m[(m.IndexOf("Path:", StringComparison.Ordinal) + 5)..^5]);
         Assert.Equal(db.configHandlers.Keys, loaded);
-        Assert.Equal(DataModule.DataModuleNameList.Where(db.dataHandlers.ContainsKey), db.dataHandlers.Keys);
-        foreach (var m in new[] { DataModule.Achievement, DataModule.Npc, DataModule.Chapter, DataModule.Capability, DataModule.Guide, DataModule.SimpleCache })
-            Assert.Contains(m, db.dataHandlers.Keys);
+        Assert.Equal(DataModule.DataModuleNameList, db.dataHandlers.Keys);
     }
 
     [Fact]
@@ -61,16 +52,17 @@ public class DataBaseManagerTests
         var writes = new List<string>();
         StreamingAccess.WriteFile = (p, b) => { writes.Add(Path.GetFileName(p)); FileUtils.WriteAtomic(p, b); };
         var db = g.Load();
-        db.cacheModule(DataModule.Guide);
-        db.cacheModule(DataModule.Guide);
+        db.cacheModule(DataModule.Chapter);
+        db.cacheModule(DataModule.Chapter);
+        db.cacheModule(DataModule.Card);
         db.cacheModule(DataModule.Achievement);
         db.update(0.016f);
         db.update(0.016f);
         Assert.Equal(new[] { "Player1.save", "Player1.savebackup" }, writes);
         var slot = StreamingAccess.ParseObject(g.Data.Read("Player1.save"));
-        Assert.Equal(new[] { "achievement", "guide", "lastSaveTime" }, slot.Keys);
-        Assert.Equal(LooseJson.Encode(db.dataHandlers["guide"].toCache()), XXTEA.Decrypt(slot["guide"], g.Key));
-        Assert.NotNull(LooseJson.TryDecodeObject(XXTEA.Decrypt(slot["achievement"], g.Key)));
+        Assert.Equal(new[] { "achievement", "card", "chapter", "lastSaveTime" }, slot.Keys);
+        Assert.Equal(LooseJson.Encode(db.dataHandlers["card"].toCache()), XXTEA.Decrypt(slot["card"], g.Key));
+        Assert.NotNull(LooseJson.TryDecodeObject(XXTEA.Decrypt(slot["chapter"], g.Key)));
     }
 
     [Fact]
