@@ -65,6 +65,9 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
         _configs = new Dictionary<string, string>();
     }
 
+    /// <summary>Forgets the loaded table, as at process start.</summary>
+    internal void resetTable() => _configs.Clear();
+
     public int currentLang
     {
         get

@@ -70,6 +70,7 @@ public class ShippedPackTests
         finally
         {
             EngineEnvironment.SystemLanguage = oldLanguage;
+            LocalizationHandler.Instance.resetTable();
             Preferences.Reload();
             CacheManager.Instance.resetArchives();
         }

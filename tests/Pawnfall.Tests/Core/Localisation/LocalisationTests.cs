@@ -19,6 +19,7 @@ public sealed class LanguageScope : IDisposable
     public void Dispose()
     {
         EngineEnvironment.SystemLanguage = _oldLanguage;
+        LocalizationHandler.Instance.resetTable();
         Content.Dispose();
         Preferences.Reload();
     }
