@@ -112,18 +112,9 @@ public class StreamingAccess : IDatabaseAccess
         }
     }
 
-    public Dictionary<string, object> getFileDataByFileName(string name)
-    {
-        try
-        {
-            return ParseObject(ReadText(getFullPathByFileName(name)))?.ToDictionary(p => p.Key, p => (object)p.Value);
-        }
-        catch (Exception e) when (IsReadError(e))
-        {
-            Log.Warning("save slot " + name + " can not be read: " + e.Message);
-            return null;
-        }
-    }
+    /// <summary>The slot's object, from its backup when its main file is damaged; null when neither holds one.</summary>
+    public Dictionary<string, object> getFileDataByFileName(string name) =>
+        ReadSlot(name, out _, setAside: false)?.ToDictionary(p => p.Key, p => (object)p.Value);
 
     public void openDBAsync(Action callBack)
     {

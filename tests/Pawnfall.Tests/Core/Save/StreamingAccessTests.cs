@@ -241,8 +241,11 @@ public class StreamingAccessTests
         d.Write("Player1.savebackup", Slot(1, "x"));
         var s = new StreamingAccess();
         d.Write("Player4.save", "[]");
-        Assert.Equal(new[] { "Player1", "Player4" }, s.fileNameList.OrderBy(n => n));
+        d.Write("Player5.save", "{trunc");
+        d.Write("Player5.savebackup", Slot(2, "from backup"));
+        Assert.Equal(new[] { "Player1", "Player4", "Player5" }, s.fileNameList.OrderBy(n => n));
         Assert.Equal("x", s.getFileDataByFileName("Player1")["card"]);
         Assert.Null(s.getFileDataByFileName("Player4"));
+        Assert.Equal("from backup", s.getFileDataByFileName("Player5")["card"]);
     }
 }
