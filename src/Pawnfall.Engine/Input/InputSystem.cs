@@ -21,6 +21,9 @@ public sealed class InputSystem : IFrameSystem
 
     public IInputDevice Device { get; }
 
+    /// <summary>False when the host polls the device itself before the Early phase; a second poll would lose the wheel.</summary>
+    public bool PollsDevice { get; init; } = true;
+
     /// <summary>First in the Early phase: everything else in the frame reads what it polled.</summary>
     public int Order => -100;
 
@@ -82,7 +85,7 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>One frame: poll, then update every enabled action in registration order.</summary>
     public void Update()
     {
-        Device.Poll();
+        if (PollsDevice) Device.Poll();
         var mouse = Device.MousePosition;
         _frame.MouseDelta = _hasLastMouse ? mouse - _lastMouse : Vector2.Zero;
         _lastMouse = mouse;

@@ -11,13 +11,15 @@ namespace Pawnfall.Engine.Services;
 /// </summary>
 public static class EngineServices
 {
-    public static IReadOnlyList<IFrameSystem> Install(IInputDevice input, IAudioDevice audio, IRenderer renderer, IWindow window)
+    /// <param name="hostPollsInput">True when the host polls the input device itself at the start of a frame.</param>
+    public static IReadOnlyList<IFrameSystem> Install(IInputDevice input, IAudioDevice audio, IRenderer renderer, IWindow window,
+        bool hostPollsInput = false)
     {
         var systems = new List<IFrameSystem>();
         Display.Window = window;
         ResourceArchives.Renderer = renderer;
         ResourceArchives.AudioDevice = audio;
-        InputSystem.Current = input == null ? null : new InputSystem(input);
+        InputSystem.Current = input == null ? null : new InputSystem(input) { PollsDevice = !hostPollsInput };
         if (InputSystem.Current != null) systems.Add(InputSystem.Current);
         systems.Add(new MainThreadPump());
         AudioService.Current = audio == null ? null : new AudioService(audio);

@@ -302,3 +302,30 @@ public class InputSystemTests
         Assert.Throws<ArgumentException>(() => _player.FindAction("KeyCodeO", true));
     }
 }
+
+public class InputPointerSourceTests
+{
+    [Fact]
+    public void FollowsTheSoftwareCursorAndReadsTheMouseButtons()
+    {
+        var dev = new FakeInputDevice { MousePosition = new Vector2(5, 6) };
+        var input = new InputSystem(dev);
+        var pointer = new InputPointerSource(input);
+        dev.Mouse.Add(MouseButton.Right);
+        input.Update();
+        Assert.Equal(new Vector2(5, 6), pointer.Position);
+        Assert.True(pointer.IsButtonDown(Pawnfall.Engine.Events.PointerButton.Right));
+        Assert.False(pointer.IsButtonDown(Pawnfall.Engine.Events.PointerButton.Left));
+        input.SetSoftwareCursor(true, new Vector2(640, 360));
+        Assert.Equal(new Vector2(640, 360), pointer.Position);
+    }
+
+    [Fact]
+    public void AHostThatPollsItselfIsNotPolledAgain()
+    {
+        var dev = new FakeInputDevice();
+        var input = new InputSystem(dev) { PollsDevice = false };
+        input.Update();
+        Assert.Equal(0, dev.Polls);
+    }
+}
