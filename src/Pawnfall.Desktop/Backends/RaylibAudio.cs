@@ -42,7 +42,6 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             Log.Warning($"No audio device: {e.Message}");
             Available = false;
         }
-        if (!Available) Log.Info("Audio output unavailable; sound is off.");
     }
 
     public IAudioClip LoadClip(string name, byte[] ogg)
