@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using Pawnfall.Desktop.Backends;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Fonts;
+using Pawnfall.Engine.Headless;
+using Pawnfall.Engine.Hosting;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Desktop;
 
@@ -53,33 +58,35 @@ public static class Program
             Directory.CreateDirectory(EngineEnvironment.PersistentDataPath);
         }
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
-        GameTime.Reset();
     }
 
     /// <summary>Whether the run has reached its frame or time limit.</summary>
     private static bool Done(Options o, long frames) =>
         (o.Frames is int n && frames >= n) || (o.Seconds is float s && GameTime.RealTimeSinceStartup >= s);
 
+    /// <summary>A host over the devices, with the engine's services and animation systems ticking in it.</summary>
+    private static GameHost StartHost(IWindow window, IRenderer renderer, IInputDevice input, IAudioDevice audio,
+        IFontMetrics fonts, float? fixedDt)
+    {
+        var host = new GameHost(new HostOptions
+        {
+            Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts,
+            SceneRootFactory = SceneRoots.Factory, FixedDeltaTime = fixedDt,
+            ClearColor = new Color(0.09f, 0.1f, 0.13f),
+        });
+        foreach (var s in EngineServices.Install(input, audio, renderer, window).Concat(AnimationSystems.All))
+            FrameSystems.Register(s);
+        return host;
+    }
+
     private static int RunHeadless(Options o)
     {
-        var devices = HeadlessDevices.Create(o.Width, o.Height);
-        var systems = new FrameSystems(devices);
-        using var root = SceneRoots.Factory(devices);
-        float dt = o.FixedDt ?? 1f / 60f;
-        long frames = 0;
         // Without a limit a headless run would never end; one simulated minute is plenty for a smoke run.
-        var limited = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
-        while (!Done(limited, frames) && !devices.Window.ShouldClose)
-        {
-            systems.Frame(dt, root, () =>
-            {
-                devices.Renderer.BeginFrame(Color.Black);
-                root.Draw();
-                devices.Renderer.EndFrame();
-            });
-            frames++;
-        }
-        Console.WriteLine($"Headless run finished after {frames} frames.");
+        var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
+        using var host = StartHost(new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), new ScriptedInputDevice(),
+            new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
+        while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose) host.Frame();
+        Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
         return 0;
     }
 
@@ -90,36 +97,29 @@ public static class Program
         var fonts = FontChain.LoadFolder(FindFonts());
         using var renderer = new RaylibRenderer(fonts);
         using var audio = new RaylibAudio();
-        var input = new RaylibInput();
-        var ctx = new SceneContext { Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts };
-        var systems = new FrameSystems(ctx);
-        using var root = SceneRoots.Factory(ctx);
+        // Raylib paces the frames in its buffer swap; the host only measures them.
+        using var host = StartHost(window, renderer, new RaylibInput(), audio, fonts, o.FixedDt);
 
         string shotTaken = null;
         renderer.ScreenshotTaken += p => shotTaken = p;
         bool shotRequested = false;
-        long frames = 0;
-        while (!window.ShouldClose && !Done(o, frames))
+        while (!window.ShouldClose && !host.QuitRequested && !Done(o, host.FramesRun))
         {
-            float dt = o.FixedDt ?? (frames == 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
-            systems.Frame(dt, root, () =>
+            if (o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt)
             {
-                ctx.CapturingFrame = o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt;
-                if (ctx.CapturingFrame)
-                {
-                    renderer.RequestScreenshot(o.ScreenshotPath);
-                    shotRequested = true;
-                }
-                renderer.BeginFrame(new Color(0.09f, 0.1f, 0.13f));
-                root.Draw();
-                renderer.EndFrame();
-            });
-            frames++;
-            if (frames == 1)
+                renderer.RequestScreenshot(o.ScreenshotPath);
+                SceneRoots.ReportLayout = true;
+                shotRequested = true;
+            }
+            host.Frame();
+            if (host.FramesRun == 1)
             {
                 var ms = (DateTime.UtcNow - started).TotalMilliseconds;
-                if (o.Bench) Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
-                if (o.Bench) return RunBench(window, renderer);
+                if (o.Bench)
+                {
+                    Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
+                    return RunBench(window, renderer);
+                }
             }
             if (shotTaken != null)
             {
