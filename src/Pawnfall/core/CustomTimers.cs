@@ -1,26 +1,59 @@
-using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Core;
 
 /// <summary>
 /// A per-frame tick for views outside the main controller's update. It carries the real frame time, not
-/// the controller's scaled time. The frame loop ticks <see cref="Instance"/> in the update phase.
+/// the controller's scaled time.
 /// </summary>
-public sealed class CustomTimers : IFrameSystem
+public sealed class CustomTimers : Component
 {
     private static CustomTimers _Instance;
 
-    public static CustomTimers Instance => _Instance ??= new CustomTimers();
-
-    private CustomTimers() { }
+    /// <summary>The live component, made on a "Timers" view kept across loads when there is none.</summary>
+    public static CustomTimers Instance
+    {
+        get
+        {
+            if (_Instance == null || _Instance.IsDestroyed)
+            {
+                var holder = new View("Timers") { KeepAcrossLoads = true };
+                _Instance = holder.AddComponent<CustomTimers>();
+            }
+            return _Instance;
+        }
+    }
 
     public event Action<float> onUpdateAction;
 
-    public int Order => 500;
+    protected override void Update() => onUpdateAction?.Invoke(Clock.UnscaledDeltaTime);
+}
 
-    public void Tick(FramePhase phase)
+/// <summary>A component singleton on one shared holder view that survives scene loads.</summary>
+public abstract class DDOLSingleton<T> : Component where T : DDOLSingleton<T>, new()
+{
+    public const string HolderName = "DDOLSingletonHolder";
+
+    protected static T _Instance;
+
+    public static T Instance
     {
-        if (phase == FramePhase.Update) onUpdateAction?.Invoke(Clock.UnscaledDeltaTime);
+        get
+        {
+            if (_Instance == null || _Instance.IsDestroyed)
+            {
+                var holder = SceneGraph.Find(HolderName);
+                if (holder == null || holder.IsDestroyed) holder = new View(HolderName) { KeepAcrossLoads = true };
+                _Instance = holder.AddComponent<T>();
+            }
+            return _Instance;
+        }
+    }
+
+    // The holder goes away with the process; a stale reference must not outlive it.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_Instance, this)) _Instance = null;
     }
 }

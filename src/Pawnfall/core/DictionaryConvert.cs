@@ -155,4 +155,20 @@ public static partial class DictionaryConvert
         }
         return r;
     }
+
+    /// <summary>
+    /// A saved record bound to its row: loaded from the saved map when its "id" names a row of configs,
+    /// otherwise fresh from defaultConfig. Never null.
+    /// </summary>
+    public static A objectData<A, B>(Dictionary<string, object> dictionary, string key, Dictionary<int, B> configs, B defaultConfig)
+        where A : UnitSimpleData<B>, new()
+    {
+        var a = new A();
+        var saved = mapOf(dictionary, key);
+        if (saved != null && configs != null && configs.TryGetValue(intValue(saved, "id", 0), out var row))
+            a.reloadData(saved, row);
+        else
+            a.reloadData(null, defaultConfig);
+        return a;
+    }
 }

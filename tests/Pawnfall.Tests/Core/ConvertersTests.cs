@@ -144,6 +144,26 @@ public class ConvertersTests
         Assert.Null(list[1]._config);
     }
 
+    private sealed class Saved : UnitSimpleData<Row> { }
+
+    [Fact]
+    public void Saved_records_bind_to_their_row_or_start_fresh_from_the_default()
+    {
+        var r1 = new Row();
+        r1.initialize(new Dictionary<string, object> { ["id"] = 1L });
+        var fallback = new Row();
+        fallback.initialize(new Dictionary<string, object> { ["id"] = 7L });
+        var configs = new Dictionary<int, Row> { [1] = r1 };
+
+        var bound = DictionaryConvert.objectData<Saved, Row>(A(new Dictionary<string, object> { ["id"] = 1L }), "a", configs, fallback);
+        Assert.Same(r1, bound.config);
+        var orphan = DictionaryConvert.objectData<Saved, Row>(A(new Dictionary<string, object> { ["id"] = 5L }), "a", configs, fallback);
+        Assert.Same(fallback, orphan.config);
+        Assert.Equal(7, orphan.id);
+        var none = DictionaryConvert.objectData<Saved, Row>(new Dictionary<string, object>(), "a", configs, fallback);
+        Assert.Same(fallback, none.config);
+    }
+
     public enum Kind { None = 0, Kill = 3, Heal = 4 }
 
     public static TheoryData<string, Kind> EnumCases => new() { { "Kill", Kind.Kill }, { "4", Kind.Heal }, { "0", Kind.None }, { "-1", (Kind)(-1) } };

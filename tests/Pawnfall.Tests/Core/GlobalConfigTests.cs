@@ -1,5 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Engine;
+using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.Core;
 
@@ -29,23 +30,38 @@ public class GlobalConfigTests
     [Fact]
     public void Timers_pass_the_real_frame_time_and_a_handler_removed_mid_raise_still_gets_it()
     {
-        var old = Pawnfall.Engine.Services.Clock.Current;
-        Pawnfall.Engine.Services.Clock.Current = new Pawnfall.Engine.Services.FixedClock(DateTime.UnixEpoch, 0.05f);
-        try
-        {
-            var t = CustomTimers.Instance;
-            t.Tick(FramePhase.Update); // no subscriber
-            var got = new List<string>();
-            Action<float> second = dt => got.Add("second" + dt);
-            Action<float> first = dt => { got.Add("first" + dt); t.onUpdateAction -= second; };
-            t.onUpdateAction += first;
-            t.onUpdateAction += second;
-            t.Tick(FramePhase.Update);
-            t.Tick(FramePhase.Early);
-            t.Tick(FramePhase.Update);
-            t.onUpdateAction -= first;
-            Assert.Equal(new[] { "first0.05", "second0.05", "first0.05" }, got);
-        }
-        finally { Pawnfall.Engine.Services.Clock.Current = old; }
+        using var host = new HeadlessHostFixture();
+        GameTime.TimeScale = 0.5f;
+        var t = CustomTimers.Instance;
+        Assert.Same(t, CustomTimers.Instance);
+        Assert.Equal("Timers", t.View.Name);
+        Assert.True(t.View.KeepAcrossLoads);
+        host.Step(); // no subscriber
+        var got = new List<float>();
+        var names = new List<string>();
+        Action<float> second = dt => names.Add("second");
+        Action<float> first = dt => { got.Add(dt); names.Add("first"); t.onUpdateAction -= second; };
+        t.onUpdateAction += first;
+        t.onUpdateAction += second;
+        host.Step(2);
+        t.onUpdateAction -= first;
+        Assert.Equal(new[] { "first", "second", "first" }, names);
+        Assert.All(got, dt => Assert.Equal(HeadlessHostFixture.FrameTime, dt));
+    }
+
+    public sealed class Keeper : DDOLSingleton<Keeper> { }
+    public sealed class Other : DDOLSingleton<Other> { }
+
+    [Fact]
+    public void Holder_singletons_share_one_view_and_are_rebuilt_after_destruction()
+    {
+        using var host = new HeadlessHostFixture();
+        var k = Keeper.Instance;
+        Assert.Same(k, Keeper.Instance);
+        Assert.Same(k.View, Other.Instance.View);
+        Assert.True(k.View.KeepAcrossLoads);
+        Pawnfall.Engine.Scene.Component.DestroyImmediate(k);
+        Assert.NotSame(k, Keeper.Instance);
+        Assert.Same(Other.Instance.View, Keeper.Instance.View);
     }
 }
