@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Headless;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Engine.Resources;
@@ -31,22 +31,6 @@ public sealed class SizedTexture : ITexture
 /// <summary>Turns resource bytes into the typed objects the game asks for.</summary>
 public static class ResourceDecoders
 {
-    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-
-    /// <summary>Width and height from a PNG header; false when the bytes are not a PNG.</summary>
-    public static bool TryReadPngSize(byte[] bytes, out int width, out int height)
-    {
-        width = height = 0;
-        if (bytes == null || bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature)) return false;
-        if (bytes[12] != 'I' || bytes[13] != 'H' || bytes[14] != 'D' || bytes[15] != 'R') return false;
-        var w = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16, 4));
-        var h = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20, 4));
-        if (w == 0 || h == 0 || w > int.MaxValue || h > int.MaxValue) return false;
-        width = (int)w;
-        height = (int)h;
-        return true;
-    }
-
     /// <summary>
     /// A texture from encoded image bytes: the renderer decodes it; without one, a size-only texture read from
     /// the PNG header. Null when the bytes are no image.
@@ -55,7 +39,7 @@ public static class ResourceDecoders
     {
         if (bytes == null || bytes.Length == 0) return null;
         if (renderer != null) return renderer.LoadTexture(name, bytes);
-        return TryReadPngSize(bytes, out var w, out var h) ? new SizedTexture(w, h) : null;
+        return HeadlessRenderer.TryReadPngSize(bytes, out var w, out var h) ? new SizedTexture(w, h) : null;
     }
 
     /// <summary>A sprite covering the whole decoded image, or null.</summary>

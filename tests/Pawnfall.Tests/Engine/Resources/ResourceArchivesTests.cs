@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
-using System.Numerics;
 using System.Text;
 using Pawnfall.Engine;
-using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Headless;
 using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Engine.Services;
@@ -11,25 +10,6 @@ namespace Pawnfall.Tests.Engine.Resources;
 
 public class ResourceArchivesTests : IDisposable
 {
-    private sealed class CountingRenderer : IRenderer
-    {
-        public int Loads;
-        public ITexture LoadTexture(string name, byte[] encoded)
-        {
-            Loads++;
-            return ResourceDecoders.TryReadPngSize(encoded, out var w, out var h) ? new SizedTexture(w, h) : null;
-        }
-        public ITexture CreateTexture(int width, int height, byte[] rgba) => new SizedTexture(width, height);
-        public void UnloadTexture(ITexture texture) { }
-        public void BeginFrame(Color clear) { }
-        public void DrawQuad(ITexture t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, RectF uv, Color tint) { }
-        public void DrawTriangles(ITexture texture, ReadOnlySpan<Vertex> vertices) { }
-        public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color) { }
-        public void PushScissor(RectF screenRect) { }
-        public void PopScissor() { }
-        public void EndFrame() { }
-    }
-
     private readonly TempFolder _dir = new();
 
     public ResourceArchivesTests()
@@ -92,14 +72,14 @@ public class ResourceArchivesTests : IDisposable
     [Fact]
     public void EachResourceIsDecodedOnce()
     {
-        var renderer = new CountingRenderer();
+        var renderer = new HeadlessRenderer();
         ResourceArchives.Renderer = renderer;
         ResourceArchives.LoadMap();
 
         var a = ResourceArchives.LoadSprite("cardLevel1.png");
         var b = ResourceArchives.LoadSprite("cardLevel1.png");
         Assert.Same(a, b);
-        Assert.Equal(1, renderer.Loads);
+        Assert.Equal(1, renderer.LoadedTextures);
         Assert.Equal(1, ResourceArchives.GetOpen("ui").ReadCount);
         // Cached as a sprite: asking for another type of the same file is refused.
         Assert.Null(ResourceArchives.Load<string>("cardLevel1.png"));
