@@ -1,3 +1,4 @@
+using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Routines;
 
 namespace Pawnfall.Engine.Animation;
@@ -10,6 +11,20 @@ public static class AnimationSystems
 {
     public static IReadOnlyList<IFrameSystem> All { get; } =
         new IFrameSystem[] { RoutineHost.Shared, Tweens.System, ClipSystem.Instance, RigSystem.Instance };
+
+    /// <summary>
+    /// Puts the systems in the host's frame loop. Making a tween, playing a clip or a rig, or starting a routine on
+    /// the shared host does this too, so nothing is left unticked.
+    /// </summary>
+    public static void Register()
+    {
+        foreach (var s in All) FrameSystems.Register(s);
+    }
+
+    internal static void EnsureRegistered(IFrameSystem system)
+    {
+        if (!FrameSystems.IsRegistered(system)) FrameSystems.Register(system);
+    }
 
     /// <summary>Drops every running tween, clip, rig and routine without callbacks (a restart or a test).</summary>
     public static void Reset()

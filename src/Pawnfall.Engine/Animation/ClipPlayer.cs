@@ -154,6 +154,7 @@ public sealed class ClipSystem : IFrameSystem
     internal static void Register(ClipPlayer player)
     {
         if (!Playing.Contains(player)) Playing.Add(player);
+        AnimationSystems.EnsureRegistered(Instance);
     }
 
     public void Tick(FramePhase phase)

@@ -134,6 +134,7 @@ public sealed class RigSystem : IFrameSystem
     {
         player.Detached = false;
         if (!Players.Contains(player)) Players.Add(player);
+        AnimationSystems.EnsureRegistered(Instance);
     }
 
     public void Tick(FramePhase phase)

@@ -89,12 +89,12 @@ public sealed class Sequence : Tween
             return;
         }
         // The sequence's end completes every part, whatever rounding left over.
-        bool atEnd = loopTime >= _duration;
+        bool atEnd = loopTime >= _duration - Slack;
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Done) continue;
-            if (loopTime < e.At) break;
+            if (loopTime < e.At - Slack) break;
             if (e.Callback != null)
             {
                 e.Done = true;
@@ -103,7 +103,7 @@ public sealed class Sequence : Tween
             else
             {
                 float t = loopTime - e.At;
-                if (atEnd || t >= e.Tween.TotalDuration) e.Tween.Complete();
+                if (atEnd || t >= e.Tween.TotalDuration - Slack) e.Tween.Complete();
                 else e.Tween.GotoTime(t, force: false);
                 if (!e.Tween.IsActive) e.Done = true;
             }

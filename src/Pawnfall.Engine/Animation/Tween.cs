@@ -14,6 +14,9 @@ public enum LoopType
 /// </summary>
 public abstract class Tween
 {
+    // Frame times summed in floats fall a hair short of round figures; that much short of the end counts as the end.
+    internal const float Slack = 1e-5f;
+
     private Action _onStart, _onUpdate, _onComplete, _onKill;
     private float _elapsed;
     private int _loopIndex;
@@ -84,7 +87,7 @@ public abstract class Tween
     {
         if (!IsActive) return;
         _elapsed = time;
-        if (time < Delay && !force) return;
+        if (time < Delay - Slack && !force) return;
         if (!IsStarted)
         {
             IsStarted = true;
@@ -94,7 +97,7 @@ public abstract class Tween
         }
         float t = MathF.Max(0f, time - Delay);
         float d = Duration;
-        bool finished = force || (Loops > 0 && t >= d * Loops) || d <= 0f;
+        bool finished = force || (Loops > 0 && t >= d * Loops - Slack) || d <= 0f;
         int loop;
         float local;
         if (finished)

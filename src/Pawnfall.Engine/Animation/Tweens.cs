@@ -78,6 +78,7 @@ public static class Tweens
     private static T Register<T>(T tween) where T : Tween
     {
         Running.Add(tween);
+        AnimationSystems.EnsureRegistered(System);
         return tween;
     }
 

@@ -41,6 +41,7 @@ public sealed class RoutineHost : IFrameSystem
         ArgumentNullException.ThrowIfNull(routine);
         var r = new Routine(routine) { OwnerAlive = ownerAlive };
         _running.Add(r);
+        if (this == Shared) Animation.AnimationSystems.EnsureRegistered(this);
         return r;
     }
 
