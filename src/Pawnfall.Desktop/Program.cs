@@ -6,6 +6,7 @@ using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Fonts;
 using Pawnfall.Engine.Headless;
 using Pawnfall.Engine.Hosting;
+using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Desktop;
@@ -68,14 +69,16 @@ public static class Program
     private static GameHost StartHost(IWindow window, IRenderer renderer, IInputDevice input, IAudioDevice audio,
         IFontMetrics fonts, float? fixedDt)
     {
+        // The host polls the devices at the start of each frame; the input system reads what it polled.
+        var systems = EngineServices.Install(input, audio, renderer, window, hostPollsInput: true);
         var host = new GameHost(new HostOptions
         {
             Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts,
+            Pointer = new InputPointerSource(InputSystem.Current),
             SceneRootFactory = SceneRoots.Factory, FixedDeltaTime = fixedDt,
             ClearColor = new Color(0.09f, 0.1f, 0.13f),
         });
-        foreach (var s in EngineServices.Install(input, audio, renderer, window).Concat(AnimationSystems.All))
-            FrameSystems.Register(s);
+        foreach (var s in systems.Concat(AnimationSystems.All)) FrameSystems.Register(s);
         return host;
     }
 
