@@ -43,7 +43,7 @@ internal static class Lifecycle
     {
         if (was == now) return;
         if (now) WakeTree(v);
-        else SleepTree(v);
+        else SleepTree(v, true);
     }
 
     private static void WakeTree(View v)
@@ -53,11 +53,12 @@ internal static class Lifecycle
         foreach (var child in v.Children.ToArray()) WakeTree(child);
     }
 
-    private static void SleepTree(View v)
+    // The view switched off is itself inactive now; below it, inactive views were already asleep.
+    private static void SleepTree(View v, bool top)
     {
-        if (!v.ActiveSelf) return;
+        if (!top && !v.ActiveSelf) return;
         foreach (var c in v._components.ToArray()) Sleep(c);
-        foreach (var child in v.Children.ToArray()) SleepTree(child);
+        foreach (var child in v.Children.ToArray()) SleepTree(child, false);
     }
 
     public static void DestroyView(View v)
