@@ -23,17 +23,44 @@ public static class MultiplyObjectType
     public const string BaseKey = "base";
 }
 
+/// <summary>The keyed contributions, the base and the rule that every stack shares.</summary>
+public abstract class KeyedValueStack<T>
+{
+    protected Dictionary<string, T> _ps;
+    protected T _baseValue;
+    protected UnitCalculate _calculate;
+
+    protected KeyedValueStack(T baseValue, UnitCalculate calculate)
+    {
+        _ps = new Dictionary<string, T>(StringComparer.Ordinal);
+        _baseValue = baseValue;
+        _calculate = calculate;
+    }
+
+    protected T entry(string key) => _ps.TryGetValue(key, out var v) ? v : default;
+
+    protected void removeEntry(string key)
+    {
+        if (_ps.Remove(key)) fold();
+    }
+
+    public void clear()
+    {
+        _ps.Clear();
+        fold();
+    }
+
+    protected abstract void fold();
+}
+
 /// <summary>
 /// A float base plus keyed contributions. The amount event comes before <see cref="onValueChangeAction"/>,
 /// and a fall is passed as a negative amount.
 /// </summary>
-public class MultiplyObjectByFloat
+public class MultiplyObjectByFloat : KeyedValueStack<float>
 {
     private const double MaxFloat = 3.4028234663852886e38;
 
-    protected Dictionary<string, float> _ps;
-    protected float _baseValue;
-    protected UnitCalculate _calculate;
 
     public float result { get; private set; }
 
@@ -41,11 +68,8 @@ public class MultiplyObjectByFloat
     public event Action<float> onAddValueAction;
     public event Action<float> onReduceValueAction;
 
-    public MultiplyObjectByFloat(float baseValue, UnitCalculate calculate)
+    public MultiplyObjectByFloat(float baseValue, UnitCalculate calculate) : base(baseValue, calculate)
     {
-        _ps = new Dictionary<string, float>(StringComparer.Ordinal);
-        _baseValue = baseValue;
-        _calculate = calculate;
         result = baseValue;
         fold();
     }
@@ -71,20 +95,11 @@ public class MultiplyObjectByFloat
         raise(d);
     }
 
-    public float get(string key) => _ps.TryGetValue(key, out var v) ? v : 0;
+    public float get(string key) => entry(key);
 
-    public void removeKey(string key)
-    {
-        if (_ps.Remove(key)) fold();
-    }
+    public void removeKey(string key) => removeEntry(key);
 
-    public void clear()
-    {
-        _ps.Clear();
-        fold();
-    }
-
-    private void fold()
+    protected override void fold()
     {
         float old = result;
         double acc = _baseValue;
@@ -110,11 +125,8 @@ public class MultiplyObjectByFloat
 /// An integer base plus keyed contributions. <see cref="onValueChangeAction"/> comes first, then the amount
 /// event, and a fall is passed as a positive amount.
 /// </summary>
-public class MultiplyObjectByInt
+public class MultiplyObjectByInt : KeyedValueStack<int>
 {
-    protected Dictionary<string, int> _ps;
-    protected int _baseValue;
-    protected UnitCalculate _calculate;
 
     public int result { get; private set; }
 
@@ -122,11 +134,8 @@ public class MultiplyObjectByInt
     public event Action<int> onReduceValueAction;
     public event Action<int> onAddValueAction;
 
-    public MultiplyObjectByInt(int baseValue, UnitCalculate calculate)
+    public MultiplyObjectByInt(int baseValue, UnitCalculate calculate) : base(baseValue, calculate)
     {
-        _ps = new Dictionary<string, int>(StringComparer.Ordinal);
-        _baseValue = baseValue;
-        _calculate = calculate;
         result = baseValue;
         fold();
     }
@@ -139,15 +148,9 @@ public class MultiplyObjectByInt
 
     public void add(string key, int value) => set(key, unchecked(get(key) + value));
 
-    public int get(string key) => _ps.TryGetValue(key, out var v) ? v : 0;
+    public int get(string key) => entry(key);
 
-    public void clear()
-    {
-        _ps.Clear();
-        fold();
-    }
-
-    private void fold()
+    protected override void fold()
     {
         int old = result;
         int r = _baseValue;
@@ -165,21 +168,15 @@ public class MultiplyObjectByInt
 }
 
 /// <summary>A flag base folded with OR (any key true) or AND (every key true).</summary>
-public class MultiplyObjectByBool
+public class MultiplyObjectByBool : KeyedValueStack<bool>
 {
-    protected Dictionary<string, bool> _ps;
-    protected bool _baseValue;
-    protected UnitCalculate _calculate;
 
     public bool result { get; private set; }
 
     public event Action onValueChangeAction;
 
-    public MultiplyObjectByBool(bool baseValue, UnitCalculate calculate)
+    public MultiplyObjectByBool(bool baseValue, UnitCalculate calculate) : base(baseValue, calculate)
     {
-        _ps = new Dictionary<string, bool>(StringComparer.Ordinal);
-        _baseValue = baseValue;
-        _calculate = calculate;
         result = baseValue;
         fold();
     }
@@ -190,18 +187,9 @@ public class MultiplyObjectByBool
         fold();
     }
 
-    public void removeKey(string key)
-    {
-        if (_ps.Remove(key)) fold();
-    }
+    public void removeKey(string key) => removeEntry(key);
 
-    public void clear()
-    {
-        _ps.Clear();
-        fold();
-    }
-
-    private void fold()
+    protected override void fold()
     {
         bool old = result;
         bool r = _baseValue;
@@ -216,19 +204,13 @@ public class MultiplyObjectByBool
 }
 
 /// <summary>A double stack without cap and without events.</summary>
-public class MultiplyObjectByDouble
+public class MultiplyObjectByDouble : KeyedValueStack<double>
 {
-    protected Dictionary<string, double> _ps;
-    protected double _baseValue;
-    protected UnitCalculate _calculate;
 
     public double result { get; private set; }
 
-    public MultiplyObjectByDouble(double baseValue, UnitCalculate calculate)
+    public MultiplyObjectByDouble(double baseValue, UnitCalculate calculate) : base(baseValue, calculate)
     {
-        _ps = new Dictionary<string, double>(StringComparer.Ordinal);
-        _baseValue = baseValue;
-        _calculate = calculate;
         fold();
     }
 
@@ -238,15 +220,9 @@ public class MultiplyObjectByDouble
         fold();
     }
 
-    public double get(string key) => _ps.TryGetValue(key, out var v) ? v : 0;
+    public double get(string key) => entry(key);
 
-    public void clear()
-    {
-        _ps.Clear();
-        fold();
-    }
-
-    private void fold()
+    protected override void fold()
     {
         double acc = _baseValue;
         foreach (var v in _ps.Values)

@@ -1,5 +1,8 @@
+using System.Numerics;
 using System.Text;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
 
 namespace Pawnfall.Core;
 
@@ -89,6 +92,23 @@ public class TextLib : Singleton<TextLib>
             else sb.Append(part);
         }
         return sb.ToString();
+    }
+
+    /// <summary>Strikes a label through with a stretched copy of itself filled with dashes.</summary>
+    public Label CreateDeleteLink(Label text)
+    {
+        var line = View.Instantiate(text, text.View);
+        line.View.Name = "Deleteline";
+        line.View.AnchorMin = Vector2.Zero;
+        line.View.AnchorMax = Vector2.One;
+        line.View.OffsetMin = Vector2.Zero;
+        line.View.OffsetMax = Vector2.Zero;
+        line.View.LocalScale = Vector3.One;
+        line.Text = "—";
+        float dash = line.PreferredWidth;
+        int n = dash > 0 ? (int)Math.Round(text.PreferredWidth / dash, MidpointRounding.ToEven) : 1;
+        line.Text = new string('—', Math.Max(1, n));
+        return line;
     }
 
     public string ReplaceStringBToStringCInStringA(string a, string b, string c) => a.Replace(b, c);

@@ -136,4 +136,24 @@ public class StoryAndTextTablesTests : IDisposable
         Assert.StartsWith("file:///", PathDecide.StreamingAssetsPath());
         Assert.EndsWith("/", PathDecide.StreamingAssetsPath());
     }
+
+    [Theory]
+    [InlineData("a long line of struck text")]
+    [InlineData("")]
+    public void A_strike_line_is_a_stretched_child_about_as_wide_as_the_text(string content)
+    {
+        using var host = new Pawnfall.Tests.Support.HeadlessHostFixture();
+        var view = new Pawnfall.Engine.Scene.View("Label");
+        var label = view.AddComponent<Pawnfall.Engine.UI.Label>();
+        label.Text = content;
+        var line = lib.CreateDeleteLink(label);
+        Assert.Same(view, line.View.Parent);
+        Assert.Equal("Deleteline", line.View.Name);
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (line.View.AnchorMin, line.View.AnchorMax));
+        Assert.Matches("^—+$", line.Text);
+        var one = new Pawnfall.Engine.Scene.View("probe").AddComponent<Pawnfall.Engine.UI.Label>();
+        one.Text = "—";
+        float dash = one.PreferredWidth;
+        Assert.InRange(line.Text.Length * dash, Math.Max(dash, label.PreferredWidth - dash / 2), Math.Max(dash, label.PreferredWidth + dash / 2));
+    }
 }
