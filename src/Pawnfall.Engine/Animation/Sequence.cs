@@ -71,6 +71,12 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    // The parts go with the sequence, so their kill callbacks run too.
+    protected override void Killed()
+    {
+        foreach (var e in _entries) e.Tween?.Kill();
+    }
+
     protected override void BeginLoop()
     {
         foreach (var e in _entries)

@@ -63,6 +63,7 @@ public abstract class Tween
         if (complete && !IsComplete) Complete();
         if (IsKilled) return;
         IsKilled = true;
+        Killed();
         var kill = _onKill;
         _onKill = null;
         kill?.Invoke();
@@ -137,6 +138,9 @@ public abstract class Tween
 
     /// <summary>Called once when the delay has passed: read start values here.</summary>
     protected abstract void Begin();
+
+    /// <summary>Called once when the tween is killed, before its kill callbacks.</summary>
+    protected virtual void Killed() { }
 
     /// <summary>Called when a new loop begins (after the first).</summary>
     protected virtual void BeginLoop() { }

@@ -57,6 +57,20 @@ public class KillTests : TweenFixture
     }
 
     [Fact]
+    public void Killing_a_sequence_kills_its_parts()
+    {
+        var box = new Box();
+        bool partKilled = false, partCompleted = false;
+        var part = Tweens.To(box.Get, box.Set, 1f, 1f).OnKill(() => partKilled = true).OnComplete(() => partCompleted = true);
+        Tweens.Sequence(_view).AppendInterval(0.5f).Append(part);
+        Frame(0.1f);
+        Tweens.Kill(_view);
+        Assert.True(partKilled);
+        Assert.False(partCompleted);
+        Assert.False(part.IsActive);
+    }
+
+    [Fact]
     public void Kill_by_target_leaves_other_targets_alone()
     {
         var a = new Box(); var b = new Box();
