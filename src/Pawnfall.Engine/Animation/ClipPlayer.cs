@@ -166,7 +166,7 @@ public sealed class ClipSystem : IFrameSystem
         foreach (var p in Pass)
         {
             try { p.Advance(dt); }
-            catch (Exception e) { Log.Exception(e); p.Stop(); }
+            catch (Exception e) { p.Stop(); if (Scene.SceneGraph.RethrowCallbackErrors) throw; Log.Exception(e); }
         }
         Pass.Clear();
         Playing.RemoveAll(p => !p.IsPlaying);

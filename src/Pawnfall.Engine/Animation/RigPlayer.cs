@@ -148,7 +148,7 @@ public sealed class RigSystem : IFrameSystem
         {
             if (p.Detached || !p.AutoAdvance) continue;
             try { p.Advance(dt * p.Speed); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) when (!Scene.SceneGraph.RethrowCallbackErrors) { Log.Exception(e); }
         }
         Pass.Clear();
     }

@@ -20,6 +20,8 @@ public sealed class RigView : Component
     private Image[] _images;      // by part index
     private Image[][] _outlines;  // by part index, eight each
     private Func<string, Sprite> _sprites;
+    private Vector2[] _pos, _scale; // rig-space placement of each part, reused every frame
+    private float[] _rot;
 
     public RigPlayer Player { get; private set; }
     public RigData Data => Player?.Data;
@@ -73,9 +75,15 @@ public sealed class RigView : Component
         if (Player == null || _holder == null || _holder.IsDestroyed) return;
         var parts = Player.Data.Parts;
         var poses = Player.Poses;
-        var pos = new Vector2[parts.Count];
-        var rot = new float[parts.Count];
-        var scale = new Vector2[parts.Count];
+        if (_pos == null || _pos.Length != parts.Count)
+        {
+            _pos = new Vector2[parts.Count];
+            _rot = new float[parts.Count];
+            _scale = new Vector2[parts.Count];
+        }
+        var pos = _pos;
+        var rot = _rot;
+        var scale = _scale;
         _holder.LocalScale = new Vector3(Player.FlipX ? -1f : 1f, 1f, 1f);
         float width = Player.OutlineWidth;
         _outline.SetActive(width > 0f);
@@ -121,6 +129,8 @@ public sealed class RigView : Component
         Player = null;
         _images = null;
         _outlines = null;
+        _pos = _scale = null;
+        _rot = null;
     }
 
     private RigPlayer _rebuild;

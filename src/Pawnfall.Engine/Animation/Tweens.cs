@@ -111,8 +111,10 @@ public static class Tweens
         try { step(); }
         catch (Exception e)
         {
-            Log.Exception(e);
             try { t.Kill(); } catch (Exception e2) { Log.Exception(e2); }
+            // Tests want the failure itself.
+            if (Scene.SceneGraph.RethrowCallbackErrors) throw;
+            Log.Exception(e);
         }
     }
 

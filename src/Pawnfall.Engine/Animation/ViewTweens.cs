@@ -26,14 +26,6 @@ public static class ViewTweens
             view.LocalPosition = new Vector3(x, p.Y, p.Z);
         }, end, duration).SetTarget(view);
 
-    /// <summary>Local y only; x and z stay whatever they are at each step.</summary>
-    public static Tweener<float> LocalMoveYTo(this View view, float end, float duration) =>
-        Tweens.To(() => view.LocalPosition.Y, y =>
-        {
-            var p = view.LocalPosition;
-            view.LocalPosition = new Vector3(p.X, y, p.Z);
-        }, end, duration).SetTarget(view);
-
     /// <summary>Anchored position of the view's rect.</summary>
     public static Tweener<Vector2> AnchoredMoveTo(this View view, Vector2 end, float duration) =>
         Tweens.To(() => view.AnchoredPosition, v => view.AnchoredPosition = v, end, duration).SetTarget(view);

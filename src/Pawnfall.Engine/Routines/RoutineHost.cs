@@ -74,8 +74,10 @@ public sealed class RoutineHost : IFrameSystem
             try { Continue(r); }
             catch (Exception e)
             {
-                Log.Exception(e);
                 r.IsDone = true;
+                // Tests want the failure itself.
+                if (Scene.SceneGraph.RethrowCallbackErrors) throw;
+                Log.Exception(e);
             }
         }
         _pass.Clear();
