@@ -157,3 +157,28 @@ public class StoryAndTextTablesTests : IDisposable
         Assert.InRange(line.Text.Length * dash, Math.Max(dash, label.PreferredWidth - dash / 2), Math.Max(dash, label.PreferredWidth + dash / 2));
     }
 }
+
+public class ScrollCircleTests
+{
+    [Fact]
+    public void The_knob_stays_inside_the_circle_and_returns_to_the_centre()
+    {
+        using var host = new Pawnfall.Tests.Support.HeadlessHostFixture();
+        var area = new Pawnfall.Engine.Scene.View("Area") { SizeDelta = new System.Numerics.Vector2(100, 100) };
+        var knob = new Pawnfall.Engine.Scene.View("Image", area);
+        var circle = area.AddComponent<ScrollCircle>();
+        host.Step();
+        Assert.Equal(50, circle.radius);
+        var start = new System.Numerics.Vector2(300, 300);
+        var e = new Pawnfall.Engine.Events.PointerEventData { Position = start };
+        circle.OnBeginDrag(e);
+        e.Position = start + new System.Numerics.Vector2(0, 200);
+        circle.OnDrag(e);
+        Assert.Equal(new System.Numerics.Vector2(0, 50), knob.AnchoredPosition);
+        e.Position = start + new System.Numerics.Vector2(-30, 0);
+        circle.OnDrag(e);
+        Assert.Equal(new System.Numerics.Vector2(-30, 0), knob.AnchoredPosition);
+        circle.OnEndDrag(e);
+        Assert.Equal(System.Numerics.Vector2.Zero, knob.AnchoredPosition);
+    }
+}
