@@ -64,6 +64,15 @@ public static class Bench
             Array.Sort(times);
             results.Add(new Result(name, Percentile(times, 0.5), Percentile(times, 0.95), MeasuredFrames));
         }
+        // First sight of many new characters: every glyph is rasterised and packed on demand in this one frame.
+        var cjk = new System.Text.StringBuilder();
+        for (int cp = 0x4E00; cp < 0x4E00 + 3000; cp++) cjk.Append((char)cp);
+        var all = cjk.ToString();
+        var first = Stopwatch.StartNew();
+        renderer.BeginFrame(Color.Black);
+        for (int i = 0; i < all.Length; i += 60) renderer.DrawText(all.Substring(i, 60), new Vector2(0, i / 60 * 14 % 700), 64, Color.White);
+        renderer.EndFrame();
+        results.Add(new Result("3000 new CJK glyphs at 64 px, first frame", first.Elapsed.TotalMilliseconds, first.Elapsed.TotalMilliseconds, 1));
         renderer.UnloadTexture(texture);
         return results;
     }

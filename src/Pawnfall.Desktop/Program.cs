@@ -143,6 +143,7 @@ public static class Program
         foreach (var r in Bench.Run(window, renderer))
             Console.WriteLine(FormattableString.Invariant(
                 $"bench {r.Case}: median {r.MedianMs:0.00} ms, p95 {r.P95Ms:0.00} ms over {r.Frames} frames"));
+        Console.WriteLine($"bench glyph atlas: {renderer.Glyphs.GlyphCount} glyphs on {renderer.Glyphs.PageCount} pages of {Text.GlyphAtlas.PageSize}x{Text.GlyphAtlas.PageSize}");
         return 0;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Scene;
@@ -91,6 +92,10 @@ public sealed class DemoRoot : Component
             l.Text = i % 3 == 0 ? $"{i:00}  商店 · 第{i}回合" : i % 3 == 1 ? $"{i:00}  Round {i} · Battle" : $"{i:00}  ラウンド {i}";
         }
         _listContent.SizeDelta = new Vector2(0, 40 * _rowHeight);
+
+        // Rasterise the texts known now; the counter's new digits and the button's tweened sizes come on demand.
+        if (GameHost.Current?.Renderer is Backends.RaylibRenderer rr)
+            foreach (var l in canvasView.GetComponentsInChildren<Label>(true)) rr.Glyphs.Preload(new[] { l.PlainText }, l.FontSize);
     }
 
     /// <summary>A view anchored to the canvas's top-left corner at a position and size in reference pixels (Y down).</summary>
