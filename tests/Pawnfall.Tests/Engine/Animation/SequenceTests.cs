@@ -91,6 +91,23 @@ public class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void Yoyo_sequence_plays_its_parts_back_without_their_callbacks()
+    {
+        var box = new Box();
+        int calls = 0;
+        Tweens.Sequence()
+            .Append(Tweens.To(box.Get, box.Set, 10f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .SetLoops(2, LoopType.Yoyo);
+        Frames(15, 0.1f);
+        Assert.Equal(5f, box.Value, 3);
+        Assert.Equal(1, calls);
+        Frames(10, 0.1f);
+        Assert.Equal(0f, box.Value, 3);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Delayed_call_runs_once_after_its_time()
     {
         int calls = 0;
