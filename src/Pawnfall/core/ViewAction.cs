@@ -22,43 +22,41 @@ public static class ViewAction
 {
     // setUpdate of the single-value tweens is kept for callers and changes nothing.
     public static Tween moveTo(View gobject, Vector3 endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.Position, v => gobject.Position = v, endValue, duration).SetTarget(gobject);
+        gobject.MoveTo(endValue, duration);
 
     public static Tween moveLocalPosTo(View gobject, Vector3 endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.LocalPosition, v => gobject.LocalPosition = v, endValue, duration).SetTarget(gobject);
+        gobject.LocalMoveTo(endValue, duration);
 
     public static Tween moveLocalPosXTo(View gobject, float endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.LocalPosition.X,
-            x => { var p = gobject.LocalPosition; gobject.LocalPosition = new Vector3(x, p.Y, p.Z); },
-            endValue, duration).SetTarget(gobject);
+        gobject.LocalMoveXTo(endValue, duration);
 
     /// <summary>The rect is the view itself here, so the view is the target.</summary>
     public static Tween moveAnchoredPositionTo(View gobject, Vector2 endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.AnchoredPosition, v => gobject.AnchoredPosition = v, endValue, duration).SetTarget(gobject);
+        gobject.AnchoredMoveTo(endValue, duration);
 
     public static Tween scaleTo(View gobject, Vector3 endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.LocalScale, v => gobject.LocalScale = v, endValue, duration).SetTarget(gobject);
+        gobject.ScaleTo(endValue, duration);
 
     /// <summary>Only the z angle turns here; x and y have no meaning in a flat scene.</summary>
     public static Tween rotateTo(View gobject, Vector3 endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.LocalRotationZ, z => gobject.LocalRotationZ = z, endValue.Z, duration).SetTarget(gobject);
+        gobject.RotateZTo(endValue.Z, duration);
 
     /// <summary>Null, and nothing animated, when the view is missing.</summary>
     public static Tween rotateZTo(View gobject, float endValue, float duration, bool setUpdate = false)
     {
         if (gobject == null || gobject.IsDestroyed) return null;
-        return Tweens.To(() => gobject.LocalRotationZ, z => gobject.LocalRotationZ = z, endValue, duration).SetTarget(gobject);
+        return gobject.RotateZTo(endValue, duration);
     }
 
     public static Tween barValueTo(Image gobject, float endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.FillAmount, v => gobject.FillAmount = v, endValue, duration).SetTarget(gobject);
+        gobject.FillTo(endValue, duration);
 
     public static Tween fadeTo(CanvasGroup gobject, float endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.Alpha, v => gobject.Alpha = v, endValue, duration).SetTarget(gobject);
+        gobject.FadeTo(endValue, duration);
 
     /// <summary>Tweens all four channels of the label's colour to its colour with the end alpha.</summary>
     public static Tween fadeTo(Label gobject, float endValue, float duration, bool setUpdate = false) =>
-        Tweens.To(() => gobject.Color, c => gobject.Color = c, gobject.Color.WithAlpha(endValue), duration).SetTarget(gobject);
+        gobject.ColorTo(gobject.Color.WithAlpha(endValue), duration);
 
     /// <summary>An empty sequence on the object; with setUpdate it ignores the game time scale.</summary>
     public static Sequence createSequence(object obj, bool setUpdate = false) => Tweens.Sequence(obj, setUpdate);
