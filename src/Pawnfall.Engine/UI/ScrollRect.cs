@@ -237,7 +237,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData e)
     {
         if (e.Button != PointerButton.Left || !IsActiveAndEnabled) return;
-        _pointerStart = ViewRect.InverseTransformPoint(e.Position);
+        // From the press point, so the content stays under the finger once the drag threshold is passed.
+        _pointerStart = ViewRect.InverseTransformPoint(e.PressPosition);
         _contentStart = ContentPosition;
         _dragging = true;
     }
