@@ -40,19 +40,42 @@ internal static class Axis
     }
 }
 
+/// <summary>A control set by pressing or dragging along its track (the handle's parent, or its own rect).</summary>
+public abstract class TrackControl : Selectable, IInitializePotentialDragHandler, IDragHandler
+{
+    public SliderDirection Direction { get; set; }
+    public View HandleRect { get; set; }
+
+    /// <summary>Takes the pointer's place along the track, 0..1 in the control's direction.</summary>
+    protected abstract void SetFromPointer(float fraction);
+
+    private void FromPointer(PointerEventData e)
+    {
+        if (e.Button != PointerButton.Left || !IsInteractable()) return;
+        SetFromPointer(Axis.PointerFraction(HandleRect?.Parent ?? View, e.Position, Direction));
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        FromPointer(e);
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData e) { }
+
+    public void OnDrag(PointerEventData e) => FromPointer(e);
+}
+
 /// <summary>A value between a minimum and a maximum, set by dragging along the rect.</summary>
-public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Slider : TrackControl
 {
     private float _value;
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1;
     public bool WholeNumbers { get; set; }
-    public SliderDirection Direction { get; set; }
-    /// <summary>Stretched from the start to the value.</summary>
+    /// <summary>Stretched from the start to the value; the handle is placed at it.</summary>
     public View FillRect { get; set; }
-    /// <summary>Placed at the value.</summary>
-    public View HandleRect { get; set; }
     public ViewEvent<float> OnValueChanged { get; private set; } = new();
 
     public float Value
@@ -89,35 +112,16 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     protected override void Awake() => UpdateVisuals();
 
-    private void FromPointer(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        NormalizedValue = Axis.PointerFraction(HandleRect?.Parent ?? View, e.Position, Direction);
-    }
-
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        if (e.Button == PointerButton.Left) FromPointer(e);
-    }
-
-    public void OnInitializePotentialDrag(PointerEventData e) { }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (e.Button == PointerButton.Left) FromPointer(e);
-    }
+    protected override void SetFromPointer(float t) => NormalizedValue = t;
 
     protected override void OnCloned() => OnValueChanged = new ViewEvent<float>();
 }
 
 /// <summary>A handle of a given size sliding along a track; 0..1.</summary>
-public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Scrollbar : TrackControl
 {
     private float _value, _size = 0.2f;
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
-    public View HandleRect { get; set; }
     /// <summary>Snaps the value to this many positions; 0 or 1: free.</summary>
     public int NumberOfSteps { get; set; }
     public ViewEvent<float> OnValueChanged { get; private set; } = new();
@@ -151,25 +155,8 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDr
 
     protected override void Awake() => UpdateVisuals();
 
-    private void FromPointer(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        float t = Axis.PointerFraction(HandleRect?.Parent ?? View, e.Position, Direction);
-        Value = _size >= 1 ? 0 : (t - _size / 2) / (1 - _size);
-    }
-
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        if (e.Button == PointerButton.Left) FromPointer(e);
-    }
-
-    public void OnInitializePotentialDrag(PointerEventData e) { }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (e.Button == PointerButton.Left) FromPointer(e);
-    }
+    // The handle's centre goes under the pointer.
+    protected override void SetFromPointer(float t) => Value = _size >= 1 ? 0 : (t - _size / 2) / (1 - _size);
 
     protected override void OnCloned() => OnValueChanged = new ViewEvent<float>();
 }
