@@ -188,3 +188,38 @@ public class DrawingTests
         Assert.Equal(3, fx.Renderer.Quads.Count);
     }
 }
+
+public class ImageAndLabelFitTests
+{
+    [Theory]
+    // Centre pivot: the square sprite shrinks towards the middle of the rect.
+    [InlineData(200, 100, 0.5f, -50, -50, 100, 100)]
+    [InlineData(100, 300, 0.5f, -50, -50, 100, 100)]
+    // Pivot at the bottom-left: it keeps that corner.
+    [InlineData(200, 100, 0f, 0, 0, 100, 100)]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rect(float w, float h, float pivot, float x, float y, float dw, float dh)
+    {
+        using var fx = new HeadlessHostFixture();
+        var img = new View("i") { SizeDelta = new Vector2(w, h), Pivot = new Vector2(pivot) }.AddComponent<Image>();
+        img.Sprite = new Sprite("sq", new HeadlessTexture("t", 64, 64));
+        img.PreserveAspect = true;
+        Assert.Equal(new RectF(x, y, dw, dh), img.DrawRect);
+    }
+
+    [Fact]
+    public void Truncated_labels_drop_lines_that_do_not_fit()
+    {
+        using var fx = new HeadlessHostFixture(width: 400, height: 400);
+        var c = new View("C");
+        c.AddComponent<Canvas>();
+        var label = new View("l", c) { SizeDelta = new Vector2(100, 30) }.AddComponent<Label>();
+        label.FontSize = 10;
+        label.Text = "one\ntwo\nthree";
+        label.VerticalOverflow = VerticalWrapMode.Truncate;
+        fx.Step();
+        Assert.Equal(new[] { "one", "two" }, fx.Renderer.Texts.Select(t => t.Text));
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        fx.Step();
+        Assert.Equal(3, fx.Renderer.Texts.Count);
+    }
+}
