@@ -29,7 +29,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Content units moved per wheel step.</summary>
     public float ScrollSensitivity { get; set; } = 30f;
-    public ViewEvent<Vector2> OnValueChanged { get; private set; } = new();
+    public ViewEvent<Vector2> OnValueChanged { get; } = new();
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
 
@@ -65,9 +65,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         ViewRect.GetOrAddComponent<RectMask>();
     }
 
+    // The copied scrollbars' events start empty; listen to them again.
     protected override void OnCloned()
     {
-        OnValueChanged = new ViewEvent<Vector2>();
         var h = _hBar; var v = _vBar;
         _hBar = _vBar = null;
         HorizontalScrollbar = h;

@@ -31,13 +31,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 /// <summary>Raises <see cref="OnClick"/> on a click while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public ViewEvent OnClick { get; private set; } = new();
+    public ViewEvent OnClick { get; } = new();
 
     public void OnPointerClick(PointerEventData e)
     {
         if (e.Button != PointerButton.Left || !IsInteractable()) return;
         OnClick.Invoke();
     }
-
-    protected override void OnCloned() => OnClick = new ViewEvent();
 }

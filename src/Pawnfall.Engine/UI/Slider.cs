@@ -76,7 +76,7 @@ public sealed class Slider : TrackControl
     public bool WholeNumbers { get; set; }
     /// <summary>Stretched from the start to the value; the handle is placed at it.</summary>
     public View FillRect { get; set; }
-    public ViewEvent<float> OnValueChanged { get; private set; } = new();
+    public ViewEvent<float> OnValueChanged { get; } = new();
 
     public float Value
     {
@@ -113,8 +113,6 @@ public sealed class Slider : TrackControl
     protected override void Awake() => UpdateVisuals();
 
     protected override void SetFromPointer(float t) => NormalizedValue = t;
-
-    protected override void OnCloned() => OnValueChanged = new ViewEvent<float>();
 }
 
 /// <summary>A handle of a given size sliding along a track; 0..1.</summary>
@@ -124,7 +122,7 @@ public sealed class Scrollbar : TrackControl
 
     /// <summary>Snaps the value to this many positions; 0 or 1: free.</summary>
     public int NumberOfSteps { get; set; }
-    public ViewEvent<float> OnValueChanged { get; private set; } = new();
+    public ViewEvent<float> OnValueChanged { get; } = new();
 
     public float Value { get => _value; set => Set(value, true); }
 
@@ -157,6 +155,4 @@ public sealed class Scrollbar : TrackControl
 
     // The handle's centre goes under the pointer.
     protected override void SetFromPointer(float t) => Value = _size >= 1 ? 0 : (t - _size / 2) / (1 - _size);
-
-    protected override void OnCloned() => OnValueChanged = new ViewEvent<float>();
 }

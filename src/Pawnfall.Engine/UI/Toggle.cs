@@ -12,7 +12,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Shown while on (a check mark).</summary>
     public Graphic Graphic { get; set; }
 
-    public ViewEvent<bool> OnValueChanged { get; private set; } = new();
+    public ViewEvent<bool> OnValueChanged { get; } = new();
 
     public ToggleGroup Group
     {
@@ -64,11 +64,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !IsOn;
     }
 
-    protected override void OnCloned()
-    {
-        OnValueChanged = new ViewEvent<bool>();
-        _group?.Register(this);
-    }
+    // Events of a copy are already fresh (see ViewEvent); only the group must learn of it.
+    protected override void OnCloned() => _group?.Register(this);
 
     protected override void OnDestroy() => _group?.Unregister(this);
 }

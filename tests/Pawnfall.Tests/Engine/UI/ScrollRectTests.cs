@@ -121,4 +121,20 @@ public class ScrollRectTests
         Assert.Equal(0, clicks);
         Assert.Equal(50, sr.Content.AnchoredPosition.Y, 1);
     }
+
+    [Fact]
+    public void A_copied_scroll_view_still_follows_its_own_scrollbar()
+    {
+        using var fx = new HeadlessHostFixture(width: 400, height: 400);
+        var sr = List(fx, MovementType.Clamped, out _);
+        var bar = new View("Bar", sr.View).AddComponent<Scrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        sr.VerticalScrollbar = bar;
+        var copy = View.Instantiate(sr);
+        fx.Step();
+        Assert.Same(copy.View.Find("Bar").GetComponent<Scrollbar>(), copy.VerticalScrollbar);
+        copy.VerticalScrollbar.Value = 0;
+        Assert.Equal(800, copy.Content.AnchoredPosition.Y, 2);
+        Assert.Equal(0, sr.Content.AnchoredPosition.Y, 2);
+    }
 }
