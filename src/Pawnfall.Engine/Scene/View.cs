@@ -86,6 +86,7 @@ public sealed class View
         if (_parent != null) _parent._children.Remove(this);
         else SceneGraph.RemoveRoot(this);
         _parent = parent;
+        Changed();
         if (parent != null) parent._children.Add(this);
         else if (wasInScene) SceneGraph.AddRoot(this);
         bool nowInScene = parent?._inScene ?? wasInScene;
@@ -96,6 +97,7 @@ public sealed class View
             var ps = parent?.LossyScale ?? Vector3.One;
             _rotationZ = worldRot - (parent?.WorldRotationZ ?? 0);
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Changed();
             Position = pos;
         }
         Lifecycle.ActiveChanged(this, wasActive && wasInScene, ActiveInHierarchy && _inScene);
@@ -274,24 +276,25 @@ public sealed class View
 
     // ---------- rect ----------
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
 
     /// <summary>Position of the pivot relative to the anchor reference point in the parent's rect.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
 
     /// <summary>Size added to the span between the anchors.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
 
     /// <summary>Sets both anchors to one point.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; }
+    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; Changed(); }
 
     /// <summary>Stretches the view over its parent's rect with the given insets (left, bottom, right, top).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
+        Changed();
         OffsetMin = new Vector2(left, bottom);
         OffsetMax = new Vector2(-right, -top);
     }
@@ -301,8 +304,14 @@ public sealed class View
     /// <summary>The rect's size in local units.</summary>
     public Vector2 Size
     {
-        get => ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
-        set => _sizeDelta = value - ParentSize * (_anchorMax - _anchorMin);
+        get
+        {
+            if (_sizeVersion == _version) return _size;
+            _size = ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            _sizeVersion = _version;
+            return _size;
+        }
+        set { _sizeDelta = value - ParentSize * (_anchorMax - _anchorMin); Changed(); }
     }
 
     public float Width { get => Size.X; set => Size = new Vector2(value, Size.Y); }
@@ -335,6 +344,7 @@ public sealed class View
             var offset = value - OffsetMin;
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
+            Changed();
         }
     }
 
@@ -347,6 +357,7 @@ public sealed class View
             var offset = value - OffsetMax;
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
+            Changed();
         }
     }
 
@@ -376,13 +387,14 @@ public sealed class View
         {
             _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
             _z = value.Z;
+            Changed();
         }
     }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
 
     /// <summary>Rotation about Z in degrees, counter-clockwise (Y-up).</summary>
-    public float LocalRotationZ { get => _rotationZ; set => _rotationZ = value; }
+    public float LocalRotationZ { get => _rotationZ; set { _rotationZ = value; Changed(); } }
 
     public float WorldRotationZ => _rotationZ + (_parent?.WorldRotationZ ?? 0);
 
@@ -407,7 +419,25 @@ public sealed class View
     }
 
     /// <summary>Local space to world space (row vectors: p * M).</summary>
-    public Matrix3x2 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            if (_worldVersion == _version) return _world;
+            _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+            _worldVersion = _version;
+            return _world;
+        }
+    }
+
+    // Any change to any placement makes every cached size and matrix stale; drawing and hit tests, which change
+    // nothing, then reuse them.
+    private static int _version = 1;
+    private int _sizeVersion, _worldVersion;
+    private Vector2 _size;
+    private Matrix3x2 _world;
+
+    private static void Changed() => _version++;
 
     public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inv) ? inv : Matrix3x2.Identity;
 
@@ -478,6 +508,7 @@ public sealed class View
         if (_parent != null) _parent._children.Remove(this);
         else SceneGraph.RemoveRoot(this);
         _parent = null;
+        Changed();
     }
 
     internal void CopyLayoutFrom(View src)
@@ -487,12 +518,14 @@ public sealed class View
         _anchorMin = src._anchorMin; _anchorMax = src._anchorMax; _pivot = src._pivot;
         _anchoredPosition = src._anchoredPosition; _sizeDelta = src._sizeDelta; _z = src._z;
         _localScale = src._localScale; _rotationZ = src._rotationZ;
+        Changed();
     }
 
     internal void AttachCloneChild(View parent)
     {
         _parent = parent;
         parent._children.Add(this);
+        Changed();
     }
 
     internal void JoinScene()

@@ -64,4 +64,21 @@ public class WorldLocalTests
         var b = new View("B", a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Fact]
+    public void A_child_sees_every_later_change_of_its_ancestors()
+    {
+        using var fx = new HeadlessHostFixture();
+        var root = new View("R") { SizeDelta = new Vector2(100, 100) };
+        var leaf = new View("L", root);
+        leaf.Stretch();
+        Assert.Equal(100, leaf.Size.X);
+        var before = leaf.Position;
+        root.SizeDelta = new Vector2(300, 100);
+        Assert.Equal(300, leaf.Size.X);
+        root.LocalPosition = new Vector3(5, 6, 0);
+        Near(new Vector2(before.X + 5, before.Y + 6), new Vector2(leaf.Position.X, leaf.Position.Y));
+        root.LocalScale = new Vector3(2, 2, 1);
+        Near(new Vector2(305, 6), leaf.TransformPoint(new Vector2(150, 0)));
+    }
 }
