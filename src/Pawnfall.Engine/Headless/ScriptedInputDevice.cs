@@ -11,6 +11,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly Dictionary<int, HashSet<GamepadButton>> _padButtons = new();
     private readonly Dictionary<(int, GamepadAxis), float> _axes = new();
     private readonly HashSet<int> _pads = new();
+    private readonly Dictionary<int, string> _padNames = new();
     private Vector2 _pendingWheel;
 
     public int PollCount { get; private set; }
@@ -33,6 +34,13 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Wheel movement seen in the next frame only.</summary>
     public void Scroll(Vector2 delta) => _pendingWheel += delta;
     public void ConnectGamepad(int pad, bool connected = true) { if (connected) _pads.Add(pad); else _pads.Remove(pad); }
+
+    /// <summary>Connects a pad that reports this name (the name tells the pad's button layout).</summary>
+    public void SetGamepadName(int pad, string name)
+    {
+        _pads.Add(pad);
+        _padNames[pad] = name;
+    }
 
     public void SetGamepadButton(int pad, GamepadButton button, bool down)
     {
@@ -57,7 +65,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     public bool IsKeyDown(Key key) => _keys.Contains(key);
     public bool IsMouseButtonDown(MouseButton button) => _mouse.Contains(button);
     public bool IsGamepadAvailable(int pad) => _pads.Contains(pad);
-    public string GamepadName(int pad) => _pads.Contains(pad) ? "Scripted pad" : "";
+    public string GamepadName(int pad) => !_pads.Contains(pad) ? "" : _padNames.TryGetValue(pad, out var n) ? n : "Scripted pad";
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => _padButtons.TryGetValue(pad, out var s) && s.Contains(button);
     public float GamepadAxis(int pad, GamepadAxis axis) => _axes.TryGetValue((pad, axis), out var v) ? v : 0f;
     public void SetCursorVisible(bool visible) => CursorVisible = visible;

@@ -11,8 +11,8 @@ public enum InputDeviceKind { None, Keyboard, Mouse, Gamepad }
 /// <summary>Pad families whose face buttons sit differently.</summary>
 public enum GamepadFamily { Other, Xbox, Nintendo }
 
-/// <summary>Which pads a gamepad binding listens to.</summary>
-public enum PadFilter { Any, Xbox, Nintendo }
+/// <summary>Which pads a gamepad binding listens to; Other is every pad of neither family.</summary>
+public enum PadFilter { Any, Xbox, Nintendo, Other }
 
 public enum BindingKind
 {
@@ -123,6 +123,7 @@ public sealed class InputBinding
     {
         PadFilter.Xbox => family == GamepadFamily.Xbox,
         PadFilter.Nintendo => family == GamepadFamily.Nintendo,
+        PadFilter.Other => family == GamepadFamily.Other,
         _ => true,
     };
 

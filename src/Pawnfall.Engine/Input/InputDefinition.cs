@@ -15,7 +15,7 @@ namespace Pawnfall.Engine.Input;
 ///                   { "action": "LT", "control": "trigger/Left", "pressPoint": 0.1 } ] } ] }
 /// </code>
 /// Controls: "key/&lt;Key&gt;", "mouse/Left|Right|Middle|Position|Delta|Wheel", "pad/&lt;GamepadButton&gt;",
-/// "stick/Left|Right", "dpad", "trigger/Left|Right". Optional per binding: "pad" (Any, Xbox, Nintendo),
+/// "stick/Left|Right", "dpad", "trigger/Left|Right". Optional per binding: "pad" (Any, Xbox, Nintendo, Other),
 /// "deadzone", "pressPoint". Other members are ignored. Any unknown name is an error.
 /// </summary>
 public static class InputDefinition

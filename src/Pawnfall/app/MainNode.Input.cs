@@ -1,0 +1,84 @@
+using System.Numerics;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Input;
+using Pawnfall.Engine.Scene;
+
+namespace Pawnfall.App;
+
+/// <summary>Input polling for windows and views, and the gamepad navigation the controller owns.</summary>
+public partial class MainNode
+{
+    public static bool SupportNavigation = true;
+
+    public CustomInputActions inputActions { get; private set; }
+
+    /// <summary>Present while navigation is supported and the controller is started.</summary>
+    public CustomNavigationObject navigationObject { get; private set; }
+
+    public void startInputSystem()
+    {
+        inputActions = new CustomInputActions();
+        inputActions.Player.Enable();
+        if (!SupportNavigation) return;
+        navigationObject = new CustomNavigationObject();
+        navigationObject.start();
+    }
+
+    /// <summary>The wrapper and its enabled map stay; only the navigation ends.</summary>
+    public void stopInputSystem()
+    {
+        if (!SupportNavigation) return;
+        navigationObject?.stop();
+        navigationObject = null;
+    }
+
+    /// <summary>Called with the unscaled frame time, before the controller applies its time scale.</summary>
+    public void updateInputSystem(float dt)
+    {
+        if (SupportNavigation) navigationObject?.update(dt);
+    }
+
+    public Vector2 getLeftStick() => inputActions.Player.Move.ReadValue();
+
+    public Vector2 getRightStick() => inputActions.Player.Look.ReadValue();
+
+    /// <summary>Only the keys that name an action; None and AnyCode fail.</summary>
+    private InputAction keyAction(PlayerInputKeyCode key) => inputActions.FindAction(key.ToString(), true);
+
+    public bool getKeyCodeDown(PlayerInputKeyCode key) => keyAction(key).WasPressedThisFrame;
+
+    public bool getKeyCodeUp(PlayerInputKeyCode key) => keyAction(key).WasReleasedThisFrame;
+
+    public bool getKeyCodeStay(PlayerInputKeyCode key) => keyAction(key).IsPressed;
+
+    /// <summary>The pointer as a screen point (origin bottom-left, Y up).</summary>
+    public Vector2 getMousePostion()
+    {
+        if (SupportNavigation && navigationObject != null) return navigationObject.getMousePostion();
+        var input = InputSystem.Current;
+        return input == null ? Vector2.Zero : Screen.FromDevice(input.MousePosition);
+    }
+
+    public bool isGamePad => SupportNavigation && navigationObject != null && navigationObject.isGamePad;
+
+    public event Action onDeviceChangeAction
+    {
+        add { if (SupportNavigation && navigationObject != null) navigationObject.onDeviceChangeAction += value; }
+        remove { if (SupportNavigation && navigationObject != null) navigationObject.onDeviceChangeAction -= value; }
+    }
+
+    public void addDragObj(CustomUIDragObject obj)
+    {
+        if (SupportNavigation) navigationObject?.addDragObj(obj);
+    }
+
+    public void removeDragObj(CustomUIDragObject obj)
+    {
+        if (SupportNavigation) navigationObject?.removeDragObj(obj);
+    }
+
+    public void setSelectObjByNavigation(CustomUIDragObject obj)
+    {
+        if (SupportNavigation) navigationObject?.setSelectObj(obj);
+    }
+}

@@ -1,0 +1,273 @@
+using System.Globalization;
+using System.Numerics;
+using Pawnfall.App;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Events;
+using Pawnfall.Engine.Input;
+using Pawnfall.Engine.Scene;
+
+namespace Pawnfall.Core.UI;
+
+/// <summary>
+/// Drives every window with a pad or the keyboard: the pointer jumps between clickable views in the direction
+/// pushed, buttons click the view bound to them or the one under the pointer, and the device in use decides
+/// whether the system cursor or the software cursor shows.
+/// </summary>
+public class CustomNavigationObject : BaseObject
+{
+    public const float gamePadMoveDelay = 0.25f;
+    public const float moveDeadZone = 0.2f;
+    public const float virtualMouseReferenceWidth = 2840f;
+
+    /// <summary>The widest angle, in degrees, between the push and the direction to a candidate.</summary>
+    public static float NavigateAngle = 80f;
+
+    // A list keeps the registration order, which the searches walk.
+    public List<CustomUIDragObject> dragObjects { get; private set; }
+    public List<CustomUIDragObject> activeDragObjects { get; private set; }
+    public bool needRefreshActiveObj { get; private set; }
+    public VirtualMouse virtualMouse { get; private set; }
+    private InputDeviceKind _currentDevice;
+    public float currentGamePadMoveDelay { get; private set; }
+    public Vector2 mouthPostion { get; private set; }
+
+    public event Action onDeviceChangeAction;
+    public event Action<CustomUIDragObject> onInputSelectObjectChangeAction;
+
+    private CustomInputActions _subscribed;
+
+    public override void start()
+    {
+        base.start();
+        dragObjects = new List<CustomUIDragObject>();
+        activeDragObjects = new List<CustomUIDragObject>();
+        needRefreshActiveObj = true;
+        _subscribed = MainNode.Instance?.inputActions;
+        if (_subscribed == null) return;
+        var player = _subscribed.Player;
+        player.Move.Started += MoveOnStarted;
+        player.Move.Performed += MoveOnPerformed;
+        foreach (var action in player.Get().Actions) action.Started += InputActionOnStarted;
+    }
+
+    public override void stop()
+    {
+        if (_subscribed != null)
+        {
+            var player = _subscribed.Player;
+            player.Move.Started -= MoveOnStarted;
+            player.Move.Performed -= MoveOnPerformed;
+            foreach (var action in player.Get().Actions) action.Started -= InputActionOnStarted;
+            _subscribed = null;
+        }
+        base.stop();
+    }
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        currentGamePadMoveDelay += dt;
+        tryMoveSelection();
+        needRefreshActiveObj = true;
+    }
+
+    public void addDragObj(CustomUIDragObject obj)
+    {
+        if (obj != null && !dragObjects.Contains(obj)) dragObjects.Add(obj);
+    }
+
+    public void removeDragObj(CustomUIDragObject obj) => dragObjects.Remove(obj);
+
+    // ---------- devices ----------
+
+    public InputDeviceKind currentDevice
+    {
+        get => _currentDevice;
+        private set
+        {
+            if (value == _currentDevice) return;
+            _currentDevice = value;
+            onDeviceChanged();
+        }
+    }
+
+    public bool isGamePad => _currentDevice == InputDeviceKind.Gamepad;
+    public bool needNavigationByGamePad => _currentDevice is InputDeviceKind.Keyboard or InputDeviceKind.Gamepad;
+    public bool needShowCursor => _currentDevice != InputDeviceKind.Gamepad;
+
+    private void onDeviceChanged()
+    {
+        Log.Info("DeviceChange:" + (_currentDevice == InputDeviceKind.None ? "null" : _currentDevice.ToString()));
+        if (isGamePad) changePointPosition(Screen.Width / 2f, Screen.Height / 2f, 0);
+        InputSystem.Current?.SetCursorVisible(needShowCursor);
+        if (isGamePad && virtualMouse == null)
+        {
+            var screenCanvas = UILayers.get(UICanvasType.Screen);
+            var view = View.Instantiate(VirtualMouse.template, screenCanvas);
+            var scale = Math.Clamp(Screen.Width / virtualMouseReferenceWidth, 0.25f, 1f);
+            view.LocalScale = new Vector3(scale, scale, scale);
+            virtualMouse = view.GetComponent<VirtualMouse>();
+            virtualMouse.begin(mouthPostion);
+        }
+        else if (!isGamePad && virtualMouse != null)
+        {
+            virtualMouse.end();
+            View.Destroy(virtualMouse.View);
+            virtualMouse = null;
+        }
+        onDeviceChangeAction?.Invoke();
+    }
+
+    private void InputActionOnStarted(InputActionContext ctx)
+    {
+        currentDevice = ctx.Device;
+        if (!needNavigationByGamePad) return;
+        if (keyOf(ctx.Action.Name) is { } key) pressBtnAction(key);
+    }
+
+    /// <summary>The key named like the action; Move, Look and Click name none.</summary>
+    private static PlayerInputKeyCode? keyOf(string actionName)
+    {
+        if (!Enum.TryParse<PlayerInputKeyCode>(actionName, false, out var key) || !Enum.IsDefined(key)) return null;
+        if (key is PlayerInputKeyCode.None or PlayerInputKeyCode.AnyCode) return null;
+        return key.ToString() == actionName ? key : null;
+    }
+
+    private void MoveOnStarted(InputActionContext ctx) => currentGamePadMoveDelay = gamePadMoveDelay;
+
+    private void MoveOnPerformed(InputActionContext ctx)
+    {
+        if (needNavigationByGamePad) tryMoveSelection();
+    }
+
+    // ---------- pointer ----------
+
+    /// <summary>Puts the pointer on a screen point; only while a pad or the keyboard navigates.</summary>
+    public void changePointPosition(float x, float y, float z)
+    {
+        if (!needNavigationByGamePad) return;
+        mouthPostion = new Vector2(x, y);
+        InputSystem.Current?.WarpCursor(Screen.ToDevice(mouthPostion));
+        virtualMouse?.moveTo(mouthPostion);
+    }
+
+    /// <summary>The pointer as a screen point (origin bottom-left, Y up).</summary>
+    public Vector2 getMousePostion()
+    {
+        if (virtualMouse != null) return virtualMouse.position;
+        var input = InputSystem.Current;
+        if (input != null) return Screen.FromDevice(input.MousePosition);
+        return mouthPostion;
+    }
+
+    // ---------- views ----------
+
+    /// <summary>
+    /// The registered views on the top window, rebuilt at most once per frame. The navigation filter is applied
+    /// on every request, so a frame that asks with and without it gets the right list both times.
+    /// </summary>
+    public List<CustomUIDragObject> getActiveDragObjects(bool checkCanBeNavigation)
+    {
+        if (needRefreshActiveObj)
+        {
+            needRefreshActiveObj = false;
+            activeDragObjects.Clear();
+            foreach (var obj in dragObjects)
+                if (obj != null && !obj.IsDestroyed && obj.IsActiveAndEnabled && obj.checkIsTopUI()) activeDragObjects.Add(obj);
+        }
+        return checkCanBeNavigation ? activeDragObjects.Where(o => o.CheckCanNavigation()).ToList() : activeDragObjects.ToList();
+    }
+
+    public CustomUIDragObject getCurrentSelectableObject()
+    {
+        if (EventSystem.Current == null) return null;
+        var pointer = getMousePostion();
+        foreach (var obj in getActiveDragObjects(true))
+            if (obj.View.ContainsWorldPoint(pointer)) return obj;
+        return null;
+    }
+
+    public void tryMoveSelection()
+    {
+        if (currentGamePadMoveDelay < gamePadMoveDelay) return;
+        var stick = MainNode.Instance?.inputActions == null ? Vector2.Zero : MainNode.Instance.getLeftStick();
+        if (stick.Length() < moveDeadZone) return;
+        Vector2 dir;
+        if (MathF.Abs(stick.X) >= MathF.Abs(stick.Y)) dir = stick.X > 0 ? new Vector2(1, 0) : new Vector2(-1, 0);
+        else dir = stick.Y > 0 ? new Vector2(0, 1) : new Vector2(0, -1);
+        currentGamePadMoveDelay = 0;
+
+        var source = getCurrentSelectableObject();
+        if (source == null)
+        {
+            selectDefalutDragObj();
+            return;
+        }
+        var candidates = getActiveDragObjects(true);
+        if (candidates.Count == 0) return;
+        candidates.Remove(source);
+        var from = source.View.Position;
+        candidates.RemoveAll(c => angle(dir, directionTo(from, c.View.Position)) > NavigateAngle);
+        if (candidates.Count == 0) return;
+        var sourceScreen = Screen.WorldToScreenPoint(from);
+        var next = candidates.OrderBy(c =>
+        {
+            var d = Screen.WorldToScreenPoint(c.View.Position) - sourceScreen;
+            return Vector2.Dot(d, dir) * d.LengthSquared();
+        }).First();
+        setSelectObj(next);
+    }
+
+    /// <summary>The unit direction between two world points in x and y; zero when they nearly meet.</summary>
+    public static Vector2 directionTo(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        var len = d.Length();
+        if (len < 0.00001f) return Vector2.Zero;
+        d /= len;
+        return new Vector2(d.X, d.Y);
+    }
+
+    /// <summary>The unsigned angle between two vectors in degrees; 0 when either is zero.</summary>
+    public static float angle(Vector2 from, Vector2 to)
+    {
+        var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denominator < 1e-15f) return 0f;
+        var cos = Math.Clamp(Vector2.Dot(from, to) / denominator, -1f, 1f);
+        return MathF.Acos(cos) * 180f / MathF.PI;
+    }
+
+    public void selectDefalutDragObj()
+    {
+        var list = getActiveDragObjects(true);
+        if (list.Count == 0) return;
+        var pointer = getMousePostion();
+        setSelectObj(list.OrderBy(o => Vector2.Distance(pointer, o.getScreenPosByCenter())).First());
+    }
+
+    public void setSelectObj(CustomUIDragObject obj)
+    {
+        if (obj != null && obj.inputKeyCode == PlayerInputKeyCode.None)
+        {
+            var screen = Screen.WorldToScreenPoint(obj.View.Position);
+            changePointPosition(screen.X, screen.Y, 0);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "------setSelectObj: {0}\nscreenPos:{1}\ncurrentMouthPos:{2}",
+                obj.View.FullPath, text(screen), text(getMousePostion())));
+        }
+        onInputSelectObjectChangeAction?.Invoke(obj);
+    }
+
+    private static string text(Vector2 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00})", v.X, v.Y);
+
+    /// <summary>A bound view first; else, for A, the view under the pointer; else the first catch-all view.</summary>
+    public void pressBtnAction(PlayerInputKeyCode key)
+    {
+        var list = getActiveDragObjects(false);
+        var target = list.FirstOrDefault(o => o.inputKeyCode == key);
+        if (target == null && key == PlayerInputKeyCode.A) target = getCurrentSelectableObject();
+        target ??= list.FirstOrDefault(o => o.inputKeyCode == PlayerInputKeyCode.AnyCode);
+        if (target == null) return;
+        target.virtualClickAction();
+        AudioManager.Instance.PlaySound(AudioClips.Click);
+    }
+}

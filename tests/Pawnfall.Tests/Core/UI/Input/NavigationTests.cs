@@ -1,0 +1,315 @@
+using System.Numerics;
+using Pawnfall.App;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Events;
+using Pawnfall.Engine.Input;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
+
+namespace Pawnfall.Tests.Core.UI.Input;
+
+public class NavigationTests
+{
+    private static readonly Vector2 Centre = new(640, 360);
+
+    /// <summary>A 3 x 3 grid 200 pixels apart around the screen centre, named by column and row ("C11" in the middle).</summary>
+    private static Dictionary<string, CustomUIDragObject> Grid(NavHost h)
+    {
+        var cells = new Dictionary<string, CustomUIDragObject>();
+        for (int col = 0; col < 3; col++)
+            for (int row = 0; row < 3; row++)
+                cells[$"C{col}{row}"] = h.AddView($"C{col}{row}", 440 + col * 200, 160 + row * 200);
+        return cells;
+    }
+
+    private static void PushStick(NavHost h, float x, float y)
+    {
+        // Pads report Y down.
+        h.Input.SetGamepadAxis(0, GamepadAxis.LeftX, x);
+        h.Input.SetGamepadAxis(0, GamepadAxis.LeftY, -y);
+    }
+
+    /// <summary>Brings the pad in (a button tap) and lets the pointer sit on the view.</summary>
+    private static void UsePadFrom(NavHost h, CustomUIDragObject start)
+    {
+        h.Press(GamepadButton.Start);
+        h.Nav.setSelectObj(start);
+        h.Step();
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, "C21")]
+    [InlineData(-1f, 0f, "C01")]
+    [InlineData(0f, 1f, "C12")]
+    [InlineData(0f, -1f, "C10")]
+    [InlineData(0.7f, 0.7f, "C21")]   // a tie goes to the horizontal axis
+    [InlineData(-0.5f, 0.6f, "C12")]
+    public void PushMovesToTheNearestViewThatWay(float x, float y, string expected)
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        UsePadFrom(h, grid["C11"]);
+        CustomUIDragObject picked = null;
+        h.Nav.onInputSelectObjectChangeAction += o => picked = o;
+
+        PushStick(h, x, y);
+        h.Step();
+
+        Assert.Same(grid[expected], picked);
+        Assert.Equal(Screen.WorldToScreenPoint(grid[expected].View.Position), h.Pointer);
+    }
+
+    [Theory]
+    [InlineData(79f, true)]
+    [InlineData(80.1f, false)]
+    [InlineData(100f, false)]
+    public void CandidatesWiderThanTheAngleAreDropped(float degrees, bool reached)
+    {
+        using var h = new NavHost();
+        var source = h.AddView("Source", 300, 300, size: 40);
+        var rad = degrees * MathF.PI / 180f;
+        var other = h.AddView("Other", 300 + 250 * MathF.Cos(rad), 300 + 250 * MathF.Sin(rad), size: 40);
+        UsePadFrom(h, source);
+        var picks = new List<CustomUIDragObject>();
+        h.Nav.onInputSelectObjectChangeAction += picks.Add;
+
+        PushStick(h, 1, 0);
+        h.Step();
+
+        Assert.Equal(reached ? new[] { other } : Array.Empty<CustomUIDragObject>(), picks);
+        Assert.Equal(Screen.WorldToScreenPoint((reached ? other : source).View.Position), h.Pointer);
+    }
+
+    [Fact]
+    public void AngleOfZeroLengthIsZeroAndEightyDegreesIsInclusive()
+    {
+        Assert.Equal(0f, CustomNavigationObject.angle(Vector2.Zero, new Vector2(1, 0)));
+        Assert.Equal(Vector2.Zero, CustomNavigationObject.directionTo(new Vector3(5, 5, 0), new Vector3(5, 5.000001f, 0)));
+        var at80 = new Vector2(MathF.Cos(80 * MathF.PI / 180), MathF.Sin(80 * MathF.PI / 180));
+        Assert.InRange(CustomNavigationObject.angle(new Vector2(1, 0), at80), 79.999f, 80.001f);
+    }
+
+    [Fact]
+    public void WithNothingUnderThePointerAnyPushPicksTheViewNearestThePointer()
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        h.Press(GamepadButton.Start);                  // the pointer is now at the screen centre, over C11
+        h.Nav.changePointPosition(1000, 650, 0);       // off every view, nearest to the top-right one
+        h.Step();
+        Assert.Null(h.Nav.getCurrentSelectableObject());
+
+        PushStick(h, -1, 0);
+        h.Step();
+
+        Assert.Equal(Screen.WorldToScreenPoint(grid["C22"].View.Position), h.Pointer);
+    }
+
+    [Fact]
+    public void NoViewThatWayLeavesTheSelection()
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        UsePadFrom(h, grid["C21"]);
+        var picks = 0;
+        h.Nav.onInputSelectObjectChangeAction += _ => picks++;
+
+        PushStick(h, 1, 0);
+        h.Step(3);
+
+        Assert.Equal(0, picks);
+        Assert.Equal(Screen.WorldToScreenPoint(grid["C21"].View.Position), h.Pointer);
+    }
+
+    [Fact]
+    public void HoldingMovesAtThePushThenEveryQuarterSecond()
+    {
+        using var h = new NavHost();
+        for (int i = 0; i < 8; i++) h.AddView("R" + i, 100 + i * 150, 360, size: 60);
+        var start = SceneGraph.Find("UIRoot/Main/R0").GetComponent<CustomUIDragObject>();
+        UsePadFrom(h, start);
+        var moves = new List<int>();
+        var frame = 0;
+        h.Nav.onInputSelectObjectChangeAction += _ => moves.Add(frame);
+
+        PushStick(h, 1, 0);
+        for (frame = 1; frame <= 10; frame++) h.Step(dt: 0.0625f);   // 4 frames make 0.25 s
+
+        // The push frame's own time already counts towards the next wait.
+        Assert.Equal(new[] { 1, 4, 8 }, moves);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.19f, false)]
+    public void DeadZoneOfTheMove(float push, bool moves)
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        UsePadFrom(h, grid["C11"]);
+        var picks = 0;
+        h.Nav.onInputSelectObjectChangeAction += _ => picks++;
+
+        PushStick(h, push, 0);
+        h.Step();
+
+        Assert.Equal(moves ? 1 : 0, picks);
+    }
+
+    [Fact]
+    public void KeyboardMovesTheMouseItself()
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        h.MouseAt(Screen.WorldToScreenPoint(grid["C11"].View.Position));
+        h.Step();
+
+        h.Press(Key.D);
+
+        Assert.Equal(InputDeviceKind.Keyboard, h.Nav.currentDevice);
+        Assert.Null(h.Nav.virtualMouse);
+        Assert.Equal(Screen.ToDevice(Screen.WorldToScreenPoint(grid["C21"].View.Position)), h.Input.MousePosition);
+        Assert.True(grid["C21"].targetImageList[0].Highlighted);   // the event system followed the mouse
+        Assert.False(grid["C11"].targetImageList[0].Highlighted);
+    }
+
+    [Fact]
+    public void KeyBoundViewsAreClickedByKeyButNeverNavigatedTo()
+    {
+        using var h = new NavHost();
+        var source = h.AddView("Source", 300, 300);
+        var bound = h.AddView("Bound", 500, 300, PlayerInputKeyCode.X);
+        var far = h.AddView("Far", 800, 300);
+        var clicks = new List<string>();
+        foreach (var v in new[] { source, bound, far }) v.onClickAction += () => clicks.Add(v.Name);
+        UsePadFrom(h, source);
+
+        PushStick(h, 1, 0);
+        h.Step();
+        PushStick(h, 0, 0);
+        h.Step();
+        Assert.Equal(Screen.WorldToScreenPoint(far.View.Position), h.Pointer);
+
+        h.Press(GamepadButton.West);    // X on an Xbox-style pad
+        Assert.Equal(new[] { "Bound" }, clicks);
+        Assert.Equal(Screen.WorldToScreenPoint(far.View.Position), h.Pointer);   // a bound view keeps the pointer
+    }
+
+    [Fact]
+    public void ButtonPressPicksTheBoundViewThenThePointedViewThenTheCatchAll()
+    {
+        using var h = new NavHost();
+        var pointed = h.AddView("Pointed", 300, 300);
+        var boundA = h.AddView("BoundA", 600, 300, PlayerInputKeyCode.A);
+        var any = h.AddView("Any", 900, 300, PlayerInputKeyCode.AnyCode);
+        var clicks = new List<string>();
+        foreach (var v in new[] { pointed, boundA, any }) v.onClickAction += () => clicks.Add(v.Name);
+        UsePadFrom(h, pointed);
+        Assert.Equal(new[] { "Any" }, clicks);    // the pad's first button (Start) is claimed by nothing else
+        clicks.Clear();
+        var soundsBefore = h.Sounds.Count;
+
+        h.Press(GamepadButton.South);     // A: its bound view, though the pointer is on another
+        boundA.stopComponent();
+        h.Press(GamepadButton.South);     // A with no bound view: the view under the pointer
+        h.Press(GamepadButton.North);     // Y: nothing bound, so the catch-all
+        any.stopComponent();
+        h.Press(GamepadButton.North);     // nothing at all
+
+        Assert.Equal(new[] { "BoundA", "Pointed", "Any" }, clicks);
+        Assert.Equal(Enumerable.Repeat("click", 3), h.Sounds.Skip(soundsBefore).Select(Clip));
+    }
+
+    private static string Clip(string name) => Path.GetFileNameWithoutExtension(name);
+
+    [Fact]
+    public void DeviceChangesMoveBetweenSystemCursorAndSoftwareCursor()
+    {
+        using var h = new NavHost();
+        var changes = new List<(InputDeviceKind, bool cursor, bool soft)>();
+        h.Main.onDeviceChangeAction += () => changes.Add((h.Nav.currentDevice, h.Input.CursorVisible, h.Nav.virtualMouse != null));
+        Assert.False(h.Main.isGamePad);
+
+        h.Press(GamepadButton.South);
+        Assert.True(h.Main.isGamePad);
+        Assert.Equal(Centre, h.Pointer);
+        h.Nav.changePointPosition(100, 100, 0);
+        h.Press(Key.O);
+        h.Press(Key.K);                        // the same device again: no change
+        h.Input.SetMouseButton(MouseButton.Left, true);
+        h.Step();
+        h.Input.SetMouseButton(MouseButton.Left, false);
+        h.Step();
+        h.Press(GamepadButton.East);
+
+        Assert.Equal(new[]
+        {
+            (InputDeviceKind.Gamepad, false, true), (InputDeviceKind.Keyboard, true, false),
+            (InputDeviceKind.Mouse, true, false), (InputDeviceKind.Gamepad, false, true),
+        }, changes);
+        Assert.Equal(Centre, h.Pointer);       // the software cursor comes back at the centre
+        Assert.Single(SceneGraph.Find("UIRoot/Screen").Children, c => c.GetComponent<VirtualMouse>() != null);
+    }
+
+    [Theory]
+    [InlineData(1420, 0.5f)]
+    [InlineData(700, 0.25f)]
+    [InlineData(3000, 1f)]
+    public void SoftwareCursorScalesWithTheScreenWidth(int width, float scale)
+    {
+        using var h = new NavHost();
+        h.Ui.Fx.Window.SetSize(width, 720);
+        h.Step();
+        h.Press(GamepadButton.South);
+        Assert.Equal(scale, h.Nav.virtualMouse.View.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void SoftwareCursorPointsForTheEventSystem()
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        UsePadFrom(h, grid["C00"]);
+        h.Step();
+        Assert.True(grid["C00"].targetImageList[0].Highlighted);
+        Assert.Equal(grid["C00"].View, h.Ui.Fx.Host.EventSystem.HoveredView);
+    }
+
+    [Fact]
+    public void GamePadObjectsFollowTheDevice()
+    {
+        using var h = new NavHost();
+        var show = new View("PadHint", UILayers.get(UICanvasType.Main)).AddComponent<CustomGamePadObject>();
+        var hide = new View("MouseHint", UILayers.get(UICanvasType.Main)).AddComponent<CustomGamePadHideObject>();
+        h.Press(Key.O);
+        show.startComponent();
+        hide.startComponent();
+        Assert.False(show.View.ActiveSelf);
+        Assert.True(hide.View.ActiveSelf);
+
+        h.Press(GamepadButton.South);
+        Assert.True(show.View.ActiveSelf);
+        Assert.False(hide.View.ActiveSelf);
+
+        show.stopComponent();
+        h.Press(Key.O);
+        Assert.True(show.View.ActiveSelf);      // stopped: no longer follows
+        Assert.True(hide.View.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutNavigationThereIsNoPadAndNoDeviceEvent()
+    {
+        using var h = new NavHost(supportNavigation: false);
+        var calls = 0;
+        h.Main.onDeviceChangeAction += () => calls++;
+        h.MouseAt(new Vector2(200, 100));
+        h.Press(GamepadButton.South);
+        Assert.Null(h.Nav);
+        Assert.False(h.Main.isGamePad);
+        Assert.Equal(0, calls);
+        Assert.Equal(new Vector2(200, 100), h.Pointer);
+        Assert.True(h.Main.getKeyCodeUp(PlayerInputKeyCode.A));
+    }
+}
