@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.App;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Backends;
@@ -30,6 +31,7 @@ public sealed class NavHost : IDisposable
     {
         MainNode.SupportNavigation = supportNavigation;
         Ui = new UIHost();
+        CacheManager.Instance.loadAssetBundleMod();   // the click sound comes from the shipped pack
         Ui.Fx.Host.EventSystem.Pointer = new InputPointerSource(InputSystem.Current);
         Main.startInputSystem();
         new View("InputDriver").AddComponent<Driver>();
