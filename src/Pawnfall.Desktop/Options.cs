@@ -16,6 +16,8 @@ public sealed class Options
     public string ScreenshotPath;
     public float ScreenshotAt = 1f;
     public bool Bench;
+    /// <summary>A demo scene in place of the default one: "ui" shows the window demo.</summary>
+    public string Demo;
     public bool ShowHelp;
 
     public const string Usage = """
@@ -30,6 +32,7 @@ public sealed class Options
           --screenshot PATH     save a PNG of the window, then exit
           --screenshot-at S     when to take it, in seconds (default 1)
           --bench               measure start-up and frame times, then exit
+          --demo ui             show the window demo (a popup over a window)
           --help                this text
         """;
 
@@ -58,6 +61,10 @@ public sealed class Options
                 case "--width": o.Width = PositiveInt(a, Next()); break;
                 case "--height": o.Height = PositiveInt(a, Next()); break;
                 case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--demo":
+                    o.Demo = Next();
+                    if (o.Demo != "ui") throw new ArgumentException($"Unknown demo '{o.Demo}'; the one demo is 'ui'.");
+                    break;
                 case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }

@@ -59,6 +59,7 @@ public static class Program
             Directory.CreateDirectory(EngineEnvironment.PersistentDataPath);
         }
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
+        if (o.Demo == "ui") SceneRoots.Factory = Demo.UIDemoRoot.Create;
     }
 
     /// <summary>Whether the run has reached its frame or time limit.</summary>

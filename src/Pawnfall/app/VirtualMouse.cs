@@ -1,3 +1,4 @@
+using Pawnfall.Engine.Templates;
 using System.Numerics;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
@@ -23,8 +24,8 @@ public class VirtualMouse : Component
     {
         get
         {
-            if (!UITemplates.Has(TemplatePath)) UITemplates.Register(TemplatePath, build);
-            return UITemplates.Load(TemplatePath);
+            if (!TemplateRegistry.Has(TemplatePath)) TemplateRegistry.Register(TemplatePath, build);
+            return TemplateRegistry.Load(TemplatePath);
         }
     }
 

@@ -2,6 +2,8 @@ using System.Text;
 using Pawnfall.Engine.Input;
 using Pawnfall.Engine.UI;
 
+using Pawnfall.Engine.Templates;
+
 namespace Pawnfall.Core.UI;
 
 /// <summary>
@@ -20,7 +22,7 @@ public class CommonDialogNode : CustomUIComponent
     public const float AsciiDelay = 0.01f;
     public const float OtherDelay = 0.05f;
 
-    public Label text;
+    [ViewRef] public Label text;
 
     public DialogState dialogState { get; private set; }
     public string dialog { get; private set; } = "";

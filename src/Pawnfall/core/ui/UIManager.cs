@@ -2,6 +2,8 @@ using System.Numerics;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 
+using Pawnfall.Engine.Templates;
+
 namespace Pawnfall.Core.UI;
 
 /// <summary>
@@ -31,7 +33,7 @@ public partial class UIManager : Singleton<UIManager>
 
     /// <summary>The template path of a window class: "UI/Class/Class" unless overridden.</summary>
     public static string templatePath(Type type) =>
-        UIPathsByType.TryGetValue(type, out var p) ? p : "UI/" + type.Name + "/" + type.Name;
+        UIPathsByType.TryGetValue(type, out var p) ? p : TemplateRegistry.WindowPath(type.Name);
 
     public T OpenUI<T>(IUIData uiData) where T : BaseUI, new()
     {
@@ -68,7 +70,7 @@ public partial class UIManager : Singleton<UIManager>
 
     private static BaseUI build(Type type, bool inset)
     {
-        var template = UITemplates.Load(templatePath(type));
+        var template = TemplateRegistry.Load(templatePath(type));
         if (template == null) throw new InvalidOperationException("No view template at " + templatePath(type));
         var view = View.Instantiate(template, UILayers.get(UICanvasType.None));
         if (inset) view.OffsetMax = new Vector2(0, -UILayers.offsetScreenY);

@@ -6,6 +6,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Support;
 
@@ -45,13 +46,18 @@ public sealed class UIHost : IDisposable
             UILayers.create(root, new Vector2(1280, 720), 1280, 720);
             return root.AddComponent<Root>();
         });
+        Preferences.Reload();
         _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
         foreach (var s in _systems) FrameSystems.Register(s);
         CacheManager.Instance.resetArchives();
+        CacheManager.Instance.loadAssetBundleMod();
         AnimationSystems.Reset();
         GameTime.TimeScale = 1;
+        TemplateRegistry.RegisterAssemblies(typeof(UIManager).Assembly);
         UIManager.Instance.clear();
         MainNode = new MainNode();
+        // The audio manager outlives a test; its cached volumes come from this test's store.
+        AudioManager.Instance.Init();
         Fx.Step();
     }
 

@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
 
 namespace Pawnfall.Tests.Core.UI;
 
@@ -75,7 +76,7 @@ public class UIManagerTests : IDisposable
         foreach (var t in new[] { typeof(ProbeUI), typeof(ProbeSubUI), typeof(SingleUI), typeof(SingleSubUI), typeof(StatusUI) })
         {
             var type = t;
-            UITemplates.Register(UIManager.templatePath(type), () =>
+            TemplateRegistry.Register(UIManager.templatePath(type), () =>
             {
                 var v = new View(type.Name);
                 v.AddComponent(type);
@@ -214,5 +215,21 @@ public class UIManagerTests : IDisposable
         var status = Open<StatusUI>("status");
         Assert.Equal(IC.NotFound, plain.setStatus(3));
         Assert.Equal(3, status.setStatus(3));
+    }
+}
+
+public class WindowTemplateTests
+{
+    [Fact]
+    public void Every_shared_window_and_cell_template_builds_with_all_its_references_set()
+    {
+        TemplateRegistry.RegisterAssemblies(typeof(UIManager).Assembly);
+        var ours = new[]
+        {
+            "UI/PopupUI/PopupUI", "UI/PopupTipUI/PopupTipUI", PopupTipUI.CellTemplatePath,
+            "UI/PopupAchievementUI/PopupAchievementUI", PopupAchievementUI.CellTemplatePath,
+        };
+        foreach (var path in ours) Assert.True(TemplateRegistry.Has(path), path);
+        Assert.DoesNotContain(TemplateRegistry.CheckAll(), p => ours.Any(o => p.StartsWith(o + ":")));
     }
 }

@@ -1,0 +1,53 @@
+using Pawnfall.App;
+using Pawnfall.Engine.Events;
+using Pawnfall.Engine.UI;
+
+using Pawnfall.Engine.Templates;
+
+namespace Pawnfall.Core.UI;
+
+/// <summary>The common button: a caption or count, and a sound when the pointer comes over it.</summary>
+public class CommonBtn : CustomUIDragObject
+{
+    public const float HoverVolumeRate = 0.6f;
+
+    [ViewRef] public Label countLabel;
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        AudioManager.Instance.PlaySound(View, AudioClips.BtnMoveIn, HoverVolumeRate);
+    }
+}
+
+/// <summary>A tab: the same caption on every label, and a selected and an unselected look.</summary>
+public class CommonTabBtn : CustomUIDragObject
+{
+    public List<Label> descLabel = new();
+    [ViewRef] public Button btn;
+    [ViewRef] public Image selectImg;
+    [ViewRef] public Image unselectImg;
+
+    public new event Action onClickAction
+    {
+        add => btn.OnClick.AddListener(value);
+        remove => btn.OnClick.RemoveListener(value);
+    }
+
+    public void refreshDesc(string desc)
+    {
+        foreach (var l in descLabel) l.Text = desc;
+    }
+
+    public void select()
+    {
+        selectImg.View.SetActive(true);
+        unselectImg.View.SetActive(false);
+    }
+
+    public void unselect()
+    {
+        selectImg.View.SetActive(false);
+        unselectImg.View.SetActive(true);
+    }
+}

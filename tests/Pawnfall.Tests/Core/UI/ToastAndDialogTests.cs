@@ -1,0 +1,199 @@
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
+using Pawnfall.Units;
+using State = Pawnfall.Core.UI.PopupAchievementCellNode.NodeState;
+
+namespace Pawnfall.Tests.Core.UI;
+
+public class ToastAndDialogTests : IDisposable
+{
+    private sealed class Item : ISelectCardData
+    {
+        public Item(string desc) => selectDesc = desc;
+        public bool showName => true;
+        public Sprite iconSprite => null;
+        public Sprite bgSprite => null;
+        public string selectName => "name";
+        public string selectDesc { get; }
+        public string otherDesc => null;
+        public UnitParameterType costType => UnitParameterType.None;
+        public int cost => 0;
+        public float bgFillAmount => 1;
+        public bool showCrack => false;
+        public bool playerEdite => false;
+        public float iconScale => 1;
+    }
+
+    private readonly UIHost _host = new();
+
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_lone_toast_slides_in_stays_four_seconds_and_slides_out_to_the_pool()
+    {
+        _host.UI.showAchievement(new Item("First win"));
+        var ui = _host.UI.GetUI<PopupAchievementUI>();
+        var toast = Assert.Single(ui.cellNodeList);
+        Assert.Equal("First win", toast.descLabel.PlainText);
+        Assert.Equal(-toast.panel.Width, toast.panel.AnchoredPosition.X);
+        _host.Seconds(0.6f);
+        Assert.Equal(State.Appear, toast.nodeState);
+        _host.Seconds(0.1f);
+        Assert.Equal(State.Stay, toast.nodeState);
+        Assert.Equal(0, toast.panel.AnchoredPosition.X, 3);
+        _host.Seconds(3.9f);
+        Assert.Equal(State.Stay, toast.nodeState);
+        _host.Seconds(0.2f);
+        Assert.Equal(State.Disappear, toast.nodeState);
+        _host.Seconds(0.45f);
+        Assert.Empty(ui.cellNodeList);
+        Assert.False(toast.View.IsChildOf(ui.tr));
+        Assert.False(ui.isOver);
+        // The pooled toast comes back for the next achievement.
+        _host.UI.showAchievement(new Item("Second"));
+        Assert.Same(toast, Assert.Single(ui.cellNodeList));
+        Assert.Equal(State.Appear, toast.nodeState);
+    }
+
+    [Fact]
+    public void A_newer_toast_runs_first_and_the_older_then_has_two_seconds_left()
+    {
+        _host.UI.showAchievement(new Item("one"));
+        var ui = _host.UI.GetUI<PopupAchievementUI>();
+        var first = ui.cellNodeList[0];
+        _host.Seconds(1);
+        Assert.Equal(State.Stay, first.nodeState);
+        _host.UI.showAchievement(new Item("two"));
+        var second = ui.cellNodeList[1];
+        Assert.Equal(2, first.currentDelay);
+        // Appear, 4 s of stay, 0.4 s out.
+        _host.Seconds(5);
+        Assert.Equal(2, ui.cellNodeList.Count);
+        Assert.True(_host.Fx.StepUntil(() => ui.cellNodeList.Count == 1, 12));
+        Assert.Equal(new[] { first }, ui.cellNodeList);
+        Assert.Equal(State.Stay, first.nodeState);
+        _host.Seconds(1.9f);
+        Assert.Equal(State.Stay, first.nodeState);
+        _host.Seconds(0.2f);
+        Assert.Equal(State.Disappear, first.nodeState);
+        Assert.False(second.View.IsChildOf(ui.tr));
+    }
+
+    [Fact]
+    public void A_toast_stopped_while_sliding_in_does_not_slide_on()
+    {
+        _host.UI.showAchievement(new Item("one"));
+        var toast = _host.UI.GetUI<PopupAchievementUI>().cellNodeList[0];
+        _host.Seconds(0.2f);
+        toast.stop();
+        _host.Seconds(1);
+        Assert.Equal(State.None, toast.nodeState);
+    }
+
+    private CommonDialogNode Dialog(bool canSkip)
+    {
+        var v = new View("Dialog", _host.Fx.Find("UIRoot/Main"));
+        var node = v.AddComponent<CommonDialogNode>();
+        node.text = v.AddComponent<Label>();
+        node.start(canSkip);
+        return node;
+    }
+
+    private static void Run(CommonDialogNode node, float seconds, float dt = 0.01f)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += dt) node.update(dt);
+    }
+
+    [Theory]
+    [InlineData("ab", 0.011f, 0.005f, "ab")]
+    [InlineData("abc", 0.011f, 0.005f, "ab")]
+    [InlineData("中文字", 0.048f, 0.001f, "中")]
+    [InlineData("中文字", 0.052f, 0.001f, "中文")]
+    public void Characters_wait_a_hundredth_below_code_127_and_a_twentieth_otherwise(string text, float seconds, float dt, string typed)
+    {
+        var node = Dialog(false);
+        node.refresh(text);
+        node.update(dt);
+        Run(node, seconds, dt);
+        Assert.Equal(typed, node.dialog);
+        Assert.StartsWith(typed, node.text.Text);
+        if (typed.Length < text.Length)
+        {
+            // The rest is laid out already, but fully transparent.
+            Assert.Contains("<color=#FFFFFF00>" + text[typed.Length..] + "</color>", node.text.Text);
+            Assert.True(node.isTyping);
+        }
+    }
+
+    [Fact]
+    public void A_single_character_is_finished_in_the_first_update()
+    {
+        var node = Dialog(false);
+        int left = 0;
+        node.onLeaveTypingAction += () => left++;
+        node.refresh("x");
+        node.update(0.001f);
+        Assert.False(node.isTyping);
+        Assert.Equal("x", node.text.Text);
+        Assert.Equal(1, left);
+    }
+
+    [Fact]
+    public void Refreshing_during_typing_writes_the_old_text_out_before_the_new_one_starts()
+    {
+        var node = Dialog(false);
+        var events = new List<string>();
+        node.onEnterTypingAction += () => events.Add("enter");
+        node.onLeaveTypingAction += () => events.Add("leave " + node.text.Text);
+        node.refresh("hello");
+        node.update(0.001f);
+        node.refresh("bye");
+        Assert.Equal(new[] { "enter", "leave hello", "enter" }, events);
+        node.refresh("");
+        Assert.Equal("", node.text.Text);
+        Assert.Equal(4, events.Count);
+        node.refresh(null);
+        Assert.Equal(4, events.Count);
+    }
+
+    [Fact]
+    public void A_click_skips_only_from_a_tenth_of_a_second_after_the_text_was_given()
+    {
+        var node = Dialog(true);
+        var text = new string('字', 40);
+        node.refresh(text);
+        // Click released in the next frame, early.
+        _host.Fx.Input.SetMouseButton(MouseButton.Left, true);
+        _host.Step();
+        _host.Fx.Input.SetMouseButton(MouseButton.Left, false);
+        _host.Step();
+        node.update(0.05f);
+        Assert.True(node.isTyping);
+        node.update(0.06f);
+        _host.Fx.Input.SetMouseButton(MouseButton.Left, true);
+        _host.Step();
+        _host.Fx.Input.SetMouseButton(MouseButton.Left, false);
+        _host.Step();
+        node.update(0.001f);
+        Assert.False(node.isTyping);
+        Assert.Equal(text, node.text.Text);
+    }
+
+    [Fact]
+    public void Without_click_skipping_a_late_click_changes_nothing()
+    {
+        var node = Dialog(false);
+        node.refresh(new string('字', 40));
+        node.update(0.2f);
+        _host.Fx.Input.SetMouseButton(MouseButton.Left, true);
+        _host.Step();
+        _host.Fx.Input.SetMouseButton(MouseButton.Left, false);
+        _host.Step();
+        node.update(0.001f);
+        Assert.True(node.isTyping);
+    }
+}
