@@ -67,8 +67,9 @@ public abstract class CardBaseConditionActConfig : BaseConfigObject
             : LocalizedUtils.Format("每<Color=#FF6600>{0}</color>回合", triggerRound);
     }
 
+    // A float has seven significant digits; the shortest round-trip text would show 0.3 as "30.000002".
     public string getRateDesc() =>
-        rate >= 1 ? "" : LocalizedUtils.Format("<Color=#FF6600>{0}%</color>概率", rate * 100);
+        rate >= 1 ? "" : LocalizedUtils.Format("<Color=#FF6600>{0}%</color>概率", (rate * 100).ToString("G7", ObjectConvert.EnCultureInfo));
 
     protected static string tagName(CardConfig.TagType tag) => CardConfig.getTagName(tag);
 }

@@ -80,6 +80,9 @@ public class CardTriggerRowTests
     [InlineData("""{"type": "Kill", "triggerRound": 2, "rate": 0.5}""", true,
         "<Color=#FF6600>2</color>回合后,有棋子被消灭时,<Color=#FF6600>50%</color>概率")]
     [InlineData("""{"type": "Order", "rate": 0.75}""", false, "<Color=#FF6600>75%</color>概率")]
+    [InlineData("""{"type": "Order", "rate": 0.3}""", false, "<Color=#FF6600>30%</color>概率")]
+    [InlineData("""{"type": "Order", "rate": 0.15}""", false, "<Color=#FF6600>15%</color>概率")]
+    [InlineData("""{"type": "Order", "rate": 0.125}""", false, "<Color=#FF6600>12.5%</color>概率")]
     public void The_full_phrase_joins_gap_trigger_and_chance(string row, bool death, string expected)
     {
         CardTables.Install("""{"config": {}}""");
