@@ -187,17 +187,11 @@ public class StreamingAccess : IDatabaseAccess
         var map = new OrderedDictionary<string, string>();
         if (File.Exists(path))
         {
-            try
-            {
-                var slot = ParseObject(ReadText(path));
-                if (slot != null)
-                    foreach (var (k, v) in slot) map[k] = v;
-                else Log.Warning("save slot " + targetFileName + " holds no object; it is rewritten with its time only");
-            }
-            catch (Exception e) when (IsReadError(e))
-            {
-                Log.Warning("save slot " + targetFileName + " can not be read (" + e.Message + "); it is rewritten with its time only");
-            }
+            // A damaged main file is rewritten from its backup, else the backup's state would be lost at the next save.
+            var slot = ReadSlot(targetFileName, out _, setAside: false);
+            if (slot != null)
+                foreach (var (k, v) in slot) map[k] = v;
+            else Log.Warning("save slot " + targetFileName + " can not be read; it is rewritten with its time only");
         }
         long time = NowSeconds();
         foreach (var name in fileNameList)

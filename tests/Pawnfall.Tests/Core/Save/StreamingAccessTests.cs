@@ -220,6 +220,21 @@ public class StreamingAccessTests
     }
 
     [Fact]
+    public void Choosing_a_slot_with_a_damaged_main_file_keeps_what_its_backup_holds()
+    {
+        using var d = new DataFolder();
+        d.Write("Player1.save", Slot(20, "one"));
+        d.Write("Player3.save", "{trunc");
+        d.Write("Player3.savebackup", Slot(10, "kept"));
+        new StreamingAccess().saveTargetFile("Player3");
+
+        var next = new StreamingAccess();
+        Assert.Equal("Player3", next.currentFileName);
+        next.openDBAsync(null);
+        Assert.Equal("kept", next.getValue("card"));
+    }
+
+    [Fact]
     public void Deleting_a_slot_deletes_its_backup()
     {
         using var d = new DataFolder();
