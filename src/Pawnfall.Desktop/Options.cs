@@ -16,9 +16,13 @@ public sealed class Options
     public string ScreenshotPath;
     public float ScreenshotAt = 1f;
     public bool Bench;
-    /// <summary>A demo scene in place of the default one: "ui" shows the window demo.</summary>
+    /// <summary>A demo scene in place of the default one: "ui" the window demo, "nav" the navigation demo.</summary>
     public string Demo;
+    /// <summary>Timed presses laid over the real devices (see <see cref="Pawnfall.Desktop.Demo.KeyScript"/>).</summary>
+    public Pawnfall.Desktop.Demo.KeyScript DemoKeys;
     public bool ShowHelp;
+
+    public static readonly string[] Demos = { "ui", "nav" };
 
     public const string Usage = """
         Usage: Pawnfall.Desktop [options]
@@ -33,6 +37,8 @@ public sealed class Options
           --screenshot-at S     when to take it, in seconds (default 1)
           --bench               measure start-up and frame times, then exit
           --demo ui             show the window demo (a popup over a window)
+          --demo nav            show the navigation demo (a grid of buttons for keys and pads)
+          --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
           --help                this text
         """;
 
@@ -63,8 +69,9 @@ public sealed class Options
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--demo":
                     o.Demo = Next();
-                    if (o.Demo != "ui") throw new ArgumentException($"Unknown demo '{o.Demo}'; the one demo is 'ui'.");
+                    if (!Demos.Contains(o.Demo)) throw new ArgumentException($"Unknown demo '{o.Demo}'; demos: {string.Join(", ", Demos)}.");
                     break;
+                case "--demo-keys": o.DemoKeys = Pawnfall.Desktop.Demo.KeyScript.Parse(Next()); break;
                 case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }

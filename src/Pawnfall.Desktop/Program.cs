@@ -60,6 +60,7 @@ public static class Program
         }
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
         if (o.Demo == "ui") SceneRoots.Factory = Demo.UIDemoRoot.Create;
+        if (o.Demo == "nav") SceneRoots.Factory = Demo.NavDemoRoot.Create;
     }
 
     /// <summary>Whether the run has reached its frame or time limit.</summary>
@@ -83,11 +84,14 @@ public static class Program
         return host;
     }
 
+    private static IInputDevice WithScript(IInputDevice device, Options o) =>
+        o.DemoKeys == null ? device : new Demo.ScriptedOverlayInput(device, o.DemoKeys);
+
     private static int RunHeadless(Options o)
     {
         // Without a limit a headless run would never end; one simulated minute is plenty for a smoke run.
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
-        using var host = StartHost(new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), new ScriptedInputDevice(),
+        using var host = StartHost(new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
         while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose) host.Frame();
         Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
@@ -102,7 +106,7 @@ public static class Program
         using var renderer = new RaylibRenderer(fonts);
         using var audio = new RaylibAudio();
         // Raylib paces the frames in its buffer swap; the host only measures them.
-        using var host = StartHost(window, renderer, new RaylibInput(), audio, fonts, o.FixedDt);
+        using var host = StartHost(window, renderer, WithScript(new RaylibInput(), o), audio, fonts, o.FixedDt);
 
         string shotTaken = null;
         renderer.ScreenshotTaken += p => shotTaken = p;
