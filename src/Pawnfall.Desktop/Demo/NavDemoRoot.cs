@@ -11,13 +11,12 @@ using Pawnfall.Engine.UI;
 namespace Pawnfall.Desktop.Demo;
 
 /// <summary>
-/// The navigation demo (--demo nav): a grid of buttons driven by W A S D, a pad's d-pad or stick and its A
+/// The navigation demo (--demo nav): a grid of common buttons driven by W A S D, a pad's d-pad or stick and its A
 /// button, with the device in use, the selection and the last click shown above it.
 /// </summary>
 public sealed class NavDemoRoot : Component
 {
     private static readonly Color Back = Color.FromHex("#11161F");
-    private static readonly Color Cell = Color.FromHex("#2A4F86");
     private static readonly Color Bound = Color.FromHex("#7A4A1E");
     private static readonly Color Frame = Color.FromHex("#FFC830");
 
@@ -92,25 +91,20 @@ public sealed class NavDemoRoot : Component
         _frame.Position = view.View.Position;
     }
 
-    private CustomUIDragObject button(View parent, string name, Vector2 at, string caption, PlayerInputKeyCode key)
+    private CommonBtn button(View parent, string name, Vector2 at, string caption, PlayerInputKeyCode key)
     {
-        var v = new View(name, parent);
-        v.SizeDelta = key == PlayerInputKeyCode.None ? new Vector2(220, 100) : new Vector2(260, 72);
-        v.AnchoredPosition = at;
-        var img = v.AddComponent<Image>();
-        img.Color = key == PlayerInputKeyCode.None ? Cell : Bound;
-        var text = label(v, "Caption", Vector2.Zero, 26, caption);
-        text.View.Stretch();
-        var drag = v.AddComponent<CustomUIDragObject>();
-        drag.inputKeyCode = key;
-        drag.targetImageList.Add(img);
-        drag.onClickAction += () =>
+        var btn = UIStyle.commonBtn(name, parent, key == PlayerInputKeyCode.None ? new Vector2(220, 100) : new Vector2(260, 72));
+        btn.View.AnchoredPosition = at;
+        if (key != PlayerInputKeyCode.None) btn.targetImageList[1].Color = Bound;
+        btn.countLabel.Text = caption;
+        btn.inputKeyCode = key;
+        btn.onClickAction += () =>
         {
             _clicks++;
             _clicked.Text = $"Clicked: <color=#7CFF6B>{name}</color> (#{_clicks})";
         };
-        drag.startComponent();
-        return drag;
+        btn.startComponent();
+        return btn;
     }
 
     private static Label label(View parent, string name, Vector2 at, float size, string text)
