@@ -38,7 +38,11 @@ public sealed class UIDemoRoot : Component
     private void ask() =>
         UIManager.Instance.showPopupUI("开始新的冒险 · New run",
             "Start a new run? The run in progress will be lost.\n重新开始会清空冒险进度。",
-            "确认 Confirm", () => _main.statusLabel.Text = "<color=#7CFF6B>Confirmed</color>: a new run begins.",
+            "确认 Confirm", () =>
+            {
+                _main.statusLabel.Text = "<color=#7CFF6B>Confirmed</color>: a new run begins.";
+                UIManager.Instance.showTipUI("新的冒险开始了 · A new run begins");
+            },
             "取消 Cancel", () => _main.statusLabel.Text = "Cancelled: the run goes on.",
             canAutoAct: false);
 

@@ -18,8 +18,8 @@ public class PopupTipCellNode : CustomUIComponent
     [Template(PopupTipUI.CellTemplatePath)]
     public static View buildTemplate()
     {
-        var v = UIStyle.view("PopupTipCellNode", null, new Vector2(900, 56));
-        UIStyle.image(v, UIStyle.TipBar);
+        var v = UIStyle.framedPanel("PopupTipCellNode", null, new Vector2(760, 60), UIStyle.Frame.WithAlpha(0.8f), UIStyle.TipBar, 2);
+        v.GetComponent<Image>().RaycastTarget = false;
         var cell = v.AddComponent<PopupTipCellNode>();
         cell.normalLabel = UIStyle.label("Label", v, 26, UIStyle.Text, TextAnchor.MiddleCenter);
         cell.normalLabel.View.Stretch(16, 0, 16, 0);
@@ -73,10 +73,11 @@ public class PopupTipUI : BaseUI
     {
         var root = UIStyle.stretched("PopupTipUI", null);
         var ui = root.AddComponent<PopupTipUI>();
-        var tr = UIStyle.view("Tips", root, new Vector2(900, 400));
-        tr.AnchorMin = tr.AnchorMax = new Vector2(0.5f, 1);
+        // Lines stack down from just above the middle of the screen.
+        var tr = UIStyle.view("Tips", root, new Vector2(760, 400));
+        tr.AnchorMin = tr.AnchorMax = new Vector2(0.5f, 0.5f);
         tr.Pivot = new Vector2(0.5f, 1);
-        tr.AnchoredPosition = new Vector2(0, -120);
+        tr.AnchoredPosition = new Vector2(0, 120);
         var layout = tr.AddComponent<VerticalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ChildControlWidth = layout.ChildControlHeight = false;

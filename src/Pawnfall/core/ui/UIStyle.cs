@@ -17,7 +17,7 @@ public static class UIStyle
     public static readonly Color Text = Color.FromHex("#EDEFF4");
     public static readonly Color Button = Color.FromHex("#2F5D9E");
     public static readonly Color ButtonFrame = Color.FromHex("#9CC2FF");
-    public static readonly Color TipBar = new(0.07f, 0.09f, 0.13f, 0.88f);
+    public static readonly Color TipBar = Color.FromHex("#161B24");
 
     public static View view(string name, View parent, Vector2 size, Vector2 anchoredPosition = default)
     {
