@@ -16,13 +16,11 @@ public sealed class Options
     public string ScreenshotPath;
     public float ScreenshotAt = 1f;
     public bool Bench;
-    /// <summary>A demo scene in place of the default one: "ui" the window demo, "nav" the navigation demo.</summary>
+    /// <summary>A demo scene in place of the game (a name of <see cref="SceneRoots.Demos"/>).</summary>
     public string Demo;
     /// <summary>Timed presses laid over the real devices (see <see cref="Pawnfall.Desktop.Demo.KeyScript"/>).</summary>
     public Pawnfall.Desktop.Demo.KeyScript DemoKeys;
     public bool ShowHelp;
-
-    public static readonly string[] Demos = { "ui", "nav" };
 
     public const string Usage = """
         Usage: Pawnfall.Desktop [options]
@@ -36,8 +34,7 @@ public sealed class Options
           --screenshot PATH     save a PNG of the window, then exit
           --screenshot-at S     when to take it, in seconds (default 1)
           --bench               measure start-up and frame times, then exit
-          --demo ui             show the window demo (a popup over a window)
-          --demo nav            show the navigation demo (a grid of buttons for keys and pads)
+          --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads)
           --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
           --help                this text
         """;
@@ -69,7 +66,8 @@ public sealed class Options
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--demo":
                     o.Demo = Next();
-                    if (!Demos.Contains(o.Demo)) throw new ArgumentException($"Unknown demo '{o.Demo}'; demos: {string.Join(", ", Demos)}.");
+                    if (!SceneRoots.Demos.ContainsKey(o.Demo))
+                        throw new ArgumentException($"Unknown demo '{o.Demo}'; demos: {string.Join(", ", SceneRoots.Demos.Keys)}.");
                     break;
                 case "--demo-keys": o.DemoKeys = Pawnfall.Desktop.Demo.KeyScript.Parse(Next()); break;
                 case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pawnfall.App;
 using Pawnfall.Desktop.Backends;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
@@ -15,7 +16,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled exception: {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Log.Error($"Unhandled exception: {e.ExceptionObject}");
+            CrashReport.write(e.ExceptionObject as Exception);
+        };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
             Log.Error($"Unobserved task exception: {e.Exception}");
@@ -47,6 +52,7 @@ public static class Program
         catch (Exception e)
         {
             Log.Error($"Unhandled exception: {e}");
+            CrashReport.write(e);
             return 1;
         }
     }
@@ -59,8 +65,7 @@ public static class Program
             Directory.CreateDirectory(EngineEnvironment.PersistentDataPath);
         }
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
-        if (o.Demo == "ui") SceneRoots.Factory = Demo.UIDemoRoot.Create;
-        if (o.Demo == "nav") SceneRoots.Factory = Demo.NavDemoRoot.Create;
+        if (o.Demo != null) SceneRoots.Factory = SceneRoots.Demos[o.Demo];
     }
 
     /// <summary>Whether the run has reached its frame or time limit.</summary>
@@ -95,6 +100,7 @@ public static class Program
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
         while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose) host.Frame();
         Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
+        if (GameCtrl.instance != null) Console.WriteLine($"Start-up status: {GameCtrl.StatusName(GameCtrl.instance.status)}");
         return 0;
     }
 
@@ -111,6 +117,7 @@ public static class Program
         string shotTaken = null;
         renderer.ScreenshotTaken += p => shotTaken = p;
         bool shotRequested = false;
+        var startup = new StartupBench();
         while (!window.ShouldClose && !host.QuitRequested && !Done(o, host.FramesRun))
         {
             if (o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt)
@@ -120,12 +127,14 @@ public static class Program
                 shotRequested = true;
             }
             host.Frame();
-            if (host.FramesRun == 1)
+            if (o.Bench)
             {
                 var ms = (DateTime.UtcNow - started).TotalMilliseconds;
-                if (o.Bench)
+                if (host.FramesRun == 1) Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
+                // The game is followed to its title; a demo stops at its first frame.
+                if (o.Demo != null || startup.Observe(ms) || ms > 30000)
                 {
-                    Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
+                    if (o.Demo == null) foreach (var line in startup.Lines()) Console.WriteLine(line);
                     return RunBench(window, renderer);
                 }
             }

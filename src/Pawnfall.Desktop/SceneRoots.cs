@@ -1,12 +1,24 @@
+using Pawnfall.App;
 using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Desktop;
 
-/// <summary>Which scene root the executable starts; the game's own root replaces the demo here.</summary>
+/// <summary>Which scene root the executable starts: the game's first scene, or a demo chosen with --demo.</summary>
 public static class SceneRoots
 {
-    public static Func<GameHost, Component> Factory { get; set; } = _ => new View("DemoRoot").AddComponent<Demo.DemoRoot>();
+    /// <summary>The game: its first scene builds the main scene's root.</summary>
+    public static Component Game(GameHost host) => new View(LoadingScene.SceneName).AddComponent<LoadingScene>();
+
+    /// <summary>Demo scenes by the name --demo takes.</summary>
+    public static readonly Dictionary<string, Func<GameHost, Component>> Demos = new(StringComparer.Ordinal)
+    {
+        ["scene"] = _ => new View("DemoRoot").AddComponent<Demo.DemoRoot>(),
+        ["ui"] = Demo.UIDemoRoot.Create,
+        ["nav"] = Demo.NavDemoRoot.Create,
+    };
+
+    public static Func<GameHost, Component> Factory { get; set; } = Game;
 
     /// <summary>
     /// Set by the program on the frame a screenshot is taken; a root may print what it drew where (lines of

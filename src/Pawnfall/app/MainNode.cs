@@ -1,13 +1,114 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Units;
+
 namespace Pawnfall.App;
 
-/// <summary>The main controller: one live instance, made by the scene root at set-up.</summary>
+/// <summary>
+/// The main controller: one live instance, made by the scene root at set-up and started when start-up is over.
+/// Owns the data root, the unit manager, the game time scale, auto mode and the top state.
+/// </summary>
 public partial class MainNode
 {
     public static MainNode Instance { get; private set; }
 
+    public MultiplyObjectByFloat timeScaleObj { get; private set; }
+    public MainData mainData { get; private set; }
+    public UnitManager unitManager { get; private set; }
+    public MultiplyObjectByBool skipAniObj { get; private set; }
+    public View loadingNode { get; private set; }
+
     public MainNode()
     {
         Instance = this;
+        timeScaleObj = new MultiplyObjectByFloat(1, UnitCalculate.Add);
+        mainData = new MainData(this);
         _autoActs = new List<Core.UI.IAutoAct>();
+        stackNodesList = new List<Battle.BaseStackNode>();
+        tempStackNodesList = new List<Battle.BaseStackNode>();
     }
+
+    /// <summary>The factor every update of the controller runs at; never below 0.01.</summary>
+    public float timeScale => MathF.Max(timeScaleObj.result, GameTime.MinTimeScale);
+
+    /// <summary>A non-zero value replaces the key's contribution, zero removes it; tweens follow the result.</summary>
+    public void setTimeScale(string key, float value)
+    {
+        if (value != 0) timeScaleObj.set(key, value, false);
+        else timeScaleObj.removeKey(key);
+        GameTime.TimeScale = timeScale;
+    }
+
+    public bool skipAni => (skipAniObj?.result ?? false) || (GameCtrl.instance?.updateCountObject.result ?? 1) > 1;
+
+    public void setSkipAniObj(string key, bool value) => skipAniObj?.set(key, value);
+
+    public void start()
+    {
+        _ = CacheManager.Instance;
+        startInputSystem();
+        _autoActs = new List<Core.UI.IAutoAct>();
+        mainData.start();
+        startAdsHook();
+        unitManager = new UnitManager();
+        unitManager.start();
+        skipAniObj = new MultiplyObjectByBool(false, UnitCalculate.Or);
+        educationState = EducationState.Prepare;
+        setTimeScale("MainNode", 0);
+        startPlayerRank();
+    }
+
+    public void update(float dt)
+    {
+        float s = timeScale * dt;
+        updateInputSystem(dt);
+        updateStack(s);
+        mainData.update(s);
+        AdsManager.Instance.update(s);
+        unitManager?.update(s);
+        updateEducationState(s);
+        updatePlayerRank(s);
+    }
+
+    public void laterUpdate(float dt)
+    {
+        float s = timeScale * dt;
+        unitManager?.laterUpdate(s);
+        updateAuto(s);
+    }
+
+    public void stop()
+    {
+        stopPlayerRank();
+        educationState = EducationState.None;
+        unitManager?.stop();
+        stopAdsHook();
+        mainData.stop();
+        stopStack();
+        stopInputSystem();
+        CacheManager.Instance.clear();
+        if (Instance == this) Instance = null;
+    }
+
+    // The leaderboard lives in its own file; without it these calls vanish.
+    partial void startPlayerRank();
+    partial void updatePlayerRank(float dt);
+    partial void stopPlayerRank();
+
+    private void startAdsHook()
+    {
+        var tip = Core.UI.UILayers.get(Core.UI.UICanvasType.Tip);
+        var template = Engine.Templates.TemplateRegistry.Load(LoadingNode.TemplatePath);
+        if (template != null && tip != null) loadingNode = View.Instantiate(template, tip);
+        AdsManager.Instance.onStateChangeAction += onAdsStateChange;
+        onAdsStateChange();
+    }
+
+    private void stopAdsHook() => AdsManager.Instance.onStateChangeAction -= onAdsStateChange;
+
+    private void onAdsStateChange() => loadingNode?.SetActive(!AdsManager.Instance.isInWaitState);
+
+    public void tryPlayAd(string scene, Action success, Action fail) => AdsManager.Instance.tryPlayAds(scene, success, fail);
 }

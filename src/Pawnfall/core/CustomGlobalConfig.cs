@@ -53,6 +53,18 @@ public static class CustomGlobalConfig
     public static string PrivacyUrl = "https://pawnfall.game/privacy";
     public static string ModName = "native";
 
+    /// <summary>Base address of the rank server; empty keeps the leaderboard idle and off the network.</summary>
+    public static string RankServerUrl = "";
+
+    /// <summary>Longest wait for the login platform before the attempt counts as failed, in seconds.</summary>
+    public static float LoginTimeout = 30f;
+
+    /// <summary>Longest wait for an ad to load or finish before the request fails, in seconds.</summary>
+    public static float AdsTimeout = 60f;
+
+    /// <summary>Seconds the simulated ad window counts down before it can be closed with the reward.</summary>
+    public static float SimulatedAdSeconds = 5f;
+
     private static string _streamingAssetBasePath;
     private static string _persistentDataPath;
     private static string _configPersistentDataPath;

@@ -25,7 +25,7 @@ public class WindowScreenshotTests
         try
         {
             var run = DesktopProgram.Start(
-                new[] { "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720" },
+                new[] { "--demo", "scene", "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720" },
                 window: true, TimeSpan.FromSeconds(120));
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + run.Stdout);

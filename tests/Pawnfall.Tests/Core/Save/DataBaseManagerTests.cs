@@ -116,7 +116,7 @@ public class DataBaseManagerTests
         using var log = Log.Capture();
         var db = g.Load();
         Assert.DoesNotContain(log.Errors, e => e.Contains("guide"));
-        Assert.Equal("{\"data\":{},\"id\":0}", LooseJson.Encode(db.dataHandlers["guide"].toCache()));
+        Assert.Equal("{\"data\":{},\"hasShowGuide\":false,\"id\":0}", LooseJson.Encode(db.dataHandlers["guide"].toCache()));
     }
 
     [Fact]

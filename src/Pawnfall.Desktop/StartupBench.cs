@@ -1,0 +1,42 @@
+using Pawnfall.App;
+using Pawnfall.Core.UI;
+using Pawnfall.Meta;
+
+namespace Pawnfall.Desktop;
+
+/// <summary>
+/// Follows the game from process start to the first frame the title screen is drawn and takes clicks. On a
+/// fresh save the first-run guide comes first; the bench taps through it as a player would.
+/// </summary>
+public sealed class StartupBench
+{
+    public double? LoadingShownMs { get; private set; }
+    public double? StayMs { get; private set; }
+    public double? GuidePassedMs { get; private set; }
+    public double? TitleMs { get; private set; }
+
+    /// <summary>Call after every frame with the time since process start; true once the title is up.</summary>
+    public bool Observe(double ms)
+    {
+        var ui = UIManager.Instance;
+        if (LoadingShownMs == null && ui.GetUI<LoadingWindow>() != null) LoadingShownMs = ms;
+        if (StayMs == null && GameCtrl.instance?.status == GameCtrl.GameCtrlStatus.Stay) StayMs = ms;
+        var guide = ui.GetUI<NpcGuideUI>();
+        if (guide != null && !guide.deleteLater)
+        {
+            guide.nextBtn.OnClick.Invoke();
+            GuidePassedMs = ms;
+        }
+        if (ui.GetUI<StartUI2>() is { deleteLater: false }) TitleMs = ms;
+        return TitleMs != null;
+    }
+
+    public IEnumerable<string> Lines()
+    {
+        string F(double? v) => v is double d ? FormattableString.Invariant($"{d:0} ms") : "not reached";
+        yield return "bench start-up to loading window: " + F(LoadingShownMs);
+        yield return "bench start-up to end of loading (Stay): " + F(StayMs);
+        if (GuidePassedMs != null) yield return "bench first-run guide tapped at: " + F(GuidePassedMs);
+        yield return "bench start-up to first interactive frame of the title: " + F(TitleMs);
+    }
+}

@@ -1,0 +1,26 @@
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+
+namespace Pawnfall.App;
+
+/// <summary>The busy overlay on the Tip layer, shown while an ad request is being handled.</summary>
+[TemplateProvider]
+public class LoadingNode : BaseUI
+{
+    public override UICanvasType uiCanvasType => UICanvasType.Tip;
+
+    public const string TemplatePath = "UI/LoadingNode/LoadingNode";
+
+    [Template("UI/LoadingNode/LoadingNode")]
+    public static View buildTemplate()
+    {
+        var root = ShellViews.Root(nameof(LoadingNode));
+        // Swallows clicks so nothing else is pressed while the ad is handled.
+        ShellViews.Fill(root, new Color(0, 0, 0, 0.45f));
+        ShellViews.Label(root, "DescLabel", 0, 0, 600, 60, "……", 40).RaycastTarget = false;
+        root.AddComponent<LoadingNode>();
+        return root;
+    }
+}

@@ -1,0 +1,80 @@
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.UI;
+
+namespace Pawnfall.App;
+
+/// <summary>
+/// The stand-in for a rewarded video: counts down, sends the reward when it runs out, and sends the close when
+/// the player closes it. Closed early, no reward is sent.
+/// </summary>
+[TemplateProvider]
+public class RewardVideoUI : BaseUI
+{
+    [ViewRef] public Label countLabel;
+    [ViewRef] public Button closeBtn;
+
+    public float remaining { get; private set; }
+    public bool rewarded { get; private set; }
+
+    public event Action onRewardAction;
+    public event Action onCloseAction;
+
+    public override UICanvasType uiCanvasType => UICanvasType.Popup;
+
+    public override void start(IUIData uiData)
+    {
+        base.start(uiData);
+        remaining = CustomGlobalConfig.SimulatedAdSeconds;
+        rewarded = false;
+        closeBtn.OnClick.AddListener(close);
+        refresh();
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        if (rewarded) return;
+        remaining -= dt;
+        if (remaining <= 0) finish();
+        refresh();
+    }
+
+    private void finish()
+    {
+        remaining = 0;
+        rewarded = true;
+        onRewardAction?.Invoke();
+    }
+
+    private void refresh() =>
+        countLabel.Text = rewarded
+            ? LocalizedUtils.StringForKey("奖励已发放")
+            : LocalizedUtils.Format("广告 {0}", MathF.Ceiling(remaining).ToString(ObjectConvert.EnCultureInfo));
+
+    private void close()
+    {
+        if (deleteLater) return;
+        closeBtn.OnClick.RemoveListener(close);
+        closeUI();
+        var closed = onCloseAction;
+        onCloseAction = null;
+        onRewardAction = null;
+        closed?.Invoke();
+    }
+
+    [Template("UI/RewardVideoUI/RewardVideoUI")]
+    public static View buildTemplate()
+    {
+        var root = ShellViews.Root(nameof(RewardVideoUI));
+        ShellViews.Fill(root, new Color(0, 0, 0, 0.6f));
+        var panel = ShellViews.Centered(root, "Panel", 0, 0, 520, 300);
+        ShellViews.Fill(panel, ShellViews.PanelColor);
+        var w = root.AddComponent<RewardVideoUI>();
+        w.countLabel = ShellViews.Label(panel, "CountLabel", 0, 50, 480, 80, "", 40);
+        w.closeBtn = ShellViews.Button(panel, "CloseBtn", 0, -80, 220, 64, LocalizedUtils.StringForKey("关闭"));
+        return root;
+    }
+}

@@ -1,0 +1,25 @@
+using Pawnfall.App;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+
+namespace Pawnfall.UI.Battle;
+
+/// <summary>The full-screen mask on the Debug layer; clear and click-through until something fades it in.</summary>
+[TemplateProvider]
+public class BlackMaskUI : BaseUI
+{
+    public override UICanvasType uiCanvasType => UICanvasType.Debug;
+
+    [Template("UI/BlackMaskUI/BlackMaskUI")]
+    public static View buildTemplate()
+    {
+        var root = ShellViews.Root(nameof(BlackMaskUI));
+        var mask = new View("Mask", root);
+        mask.Stretch();
+        var img = ShellViews.Fill(mask, new Engine.Color(0, 0, 0, 0));
+        img.RaycastTarget = false;
+        root.AddComponent<BlackMaskUI>();
+        return root;
+    }
+}

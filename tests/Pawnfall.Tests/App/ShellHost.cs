@@ -1,0 +1,81 @@
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Hosting;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Services;
+using Pawnfall.Tests.Support;
+
+namespace Pawnfall.Tests.App;
+
+/// <summary>
+/// The whole game on a headless host from its first scene, with the engine services, the shipped pack and a
+/// fresh persistent-data folder. The singletons the game keeps across restarts are reset per test.
+/// </summary>
+public sealed class ShellHost : IDisposable
+{
+    private readonly IReadOnlyList<IFrameSystem> _systems;
+    private readonly string _oldContent;
+    private readonly List<string> _oldSeq;
+
+    public HeadlessHostFixture Fx { get; }
+
+    public ShellHost(Action<string> prepareDataFolder = null)
+    {
+        _oldContent = EngineEnvironment.StreamingAssetsPath;
+        _oldSeq = CustomGlobalConfig.LoadingObjectSeq.ToList();
+        EngineEnvironment.StreamingAssetsPath = ContentRoot();
+        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>());
+        prepareDataFolder?.Invoke(Fx.DataPath);
+        _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
+        foreach (var s in _systems) FrameSystems.Register(s);
+        Preferences.Reload();
+        // The source texts double as keys, so the game's texts read as written.
+        Preferences.SetInt(LocalizationHandler.PrefKey, LocalizationHandler.ChineseSimplified);
+        CacheManager.Instance.resetArchives();
+        AnimationSystems.Reset();
+        GameTime.TimeScale = 1;
+        UIManager.Instance.clear();
+        ChannelManager.setInstance(null);
+        AdsManager.Instance.reset(new AdsPlacementImpl());
+    }
+
+    public static string ContentRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "mods", "native", "packpath.json")))
+            dir = dir.Parent;
+        return Path.Combine(dir!.FullName, "content");
+    }
+
+    public GameCtrl Root => GameCtrl.instance;
+
+    public void Step(int frames = 1) => Fx.Step(frames);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200) => Fx.StepUntil(condition, maxFrames);
+
+    /// <summary>Runs until the scene root is in Stay; fails the test if start-up never gets there.</summary>
+    public void ReachStay()
+    {
+        Assert.True(StepUntil(() => Root?.status == GameCtrl.GameCtrlStatus.Stay), "start-up never reached Stay");
+    }
+
+    public void Dispose()
+    {
+        UIManager.Instance.clear();
+        AnimationSystems.Reset();
+        foreach (var s in _systems) FrameSystems.Unregister(s);
+        Fx.Dispose();
+        EngineServices.Uninstall();
+        GameTime.TimeScale = 1;
+        EngineEnvironment.StreamingAssetsPath = _oldContent;
+        CustomGlobalConfig.LoadingObjectSeq.Clear();
+        CustomGlobalConfig.LoadingObjectSeq.AddRange(_oldSeq);
+        CacheManager.Instance.resetArchives();
+        LocalizationHandler.Instance.resetTable();
+        ChannelManager.setInstance(null);
+        AdsManager.Instance.reset(new AdsPlacementImpl());
+    }
+}

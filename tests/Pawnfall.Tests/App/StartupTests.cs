@@ -1,0 +1,144 @@
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Meta;
+using Pawnfall.UI.Battle;
+using Pawnfall.Tests.Support;
+
+namespace Pawnfall.Tests.App;
+
+public class StartupTests
+{
+    private static int Frames(float seconds)
+    {
+        // The same float walk the scene root makes with the fixed frame time.
+        int n = 0;
+        for (float left = seconds; left > 0; left -= HeadlessHostFixture.FrameTime) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Bar_reads_each_seventh_then_full_during_the_wait()
+    {
+        using var game = new ShellHost();
+        var seen = new List<float>();
+        for (int i = 0; i < 1200 && game.Root?.status != GameCtrl.GameCtrlStatus.Stay; i++)
+        {
+            game.Step();
+            var window = game.Root?.loadingWindow;
+            if (window == null || game.Root.status != GameCtrl.GameCtrlStatus.Loading) continue;
+            var fill = window.barImg.FillAmount;
+            if (seen.Count == 0 || MathF.Abs(seen[^1] - fill) > 1e-5f) seen.Add(fill);
+        }
+        var expected = Enumerable.Range(0, 8).Select(i => i / 7f).ToArray();
+        Assert.Equal(expected.Length, seen.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], seen[i], 4);
+    }
+
+    [Fact]
+    public void A_step_done_in_its_first_update_leaves_in_that_frame()
+    {
+        using var game = new ShellHost();
+        Assert.True(game.StepUntil(() => game.Root?.status == GameCtrl.GameCtrlStatus.Loading, 5));
+        // The frame that entered Loading updated the settings step once; it is gone and its text still shows.
+        Assert.Equal(6, game.Root.loadingObjectList.Count);
+        Assert.IsType<LoginLoadingObject>(game.Root.loadingObjectList[0]);
+        Assert.Equal(LocalizedUtils.StringForKey("正在初始化设置……"), game.Root.loadingWindow.descLabel.Text);
+    }
+
+    [Fact]
+    public void Stay_begins_when_the_wait_runs_out_and_the_controller_first_updates_a_frame_later()
+    {
+        using var game = new ShellHost();
+        Assert.True(game.StepUntil(() => game.Root?.loadingObjectList.Count == 0 && game.Root.status == GameCtrl.GameCtrlStatus.Loading));
+        int frames = 0;
+        while (game.Root.status == GameCtrl.GameCtrlStatus.Loading && frames < 200)
+        {
+            game.Step();
+            frames++;
+        }
+        Assert.Equal(Frames(1f), frames);
+        Assert.Equal(GameCtrl.GameCtrlStatus.Stay, game.Root.status);
+        // Loading was left and Stay entered in this frame: the loading window is gone, the home windows are up.
+        Assert.Null(UIManager.Instance.GetUI<LoadingWindow>());
+        Assert.NotNull(UIManager.Instance.GetUI<EducationWindow>());
+        Assert.NotNull(UIManager.Instance.GetUI<BlackMaskUI>());
+        Assert.Same(game.Root.educationWindow, UIManager.Instance.GetUI<EducationWindow>());
+        Assert.Equal(MainNode.EducationState.Prepare, MainNode.Instance.currentEducationState);
+        game.Step();
+        Assert.Equal(MainNode.EducationState.NpcGuide, MainNode.Instance.currentEducationState);
+    }
+
+    [Fact]
+    public void First_run_plays_the_guide_once_then_the_title_and_a_restart_goes_straight_to_the_title()
+    {
+        using var game = new ShellHost();
+        game.ReachStay();
+        game.Step();
+        var guide = UIManager.Instance.GetUI<NpcGuideUI>();
+        Assert.NotNull(guide);
+        guide.nextBtn.OnClick.Invoke();
+        game.Step(2);
+        Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
+        Assert.True(MainNode.Instance.isInEducationState);
+        var title = UIManager.Instance.GetUI<StartUI2>();
+        Assert.NotNull(title);
+        Assert.Equal("Pawnfall", title.titleLabel.Text);
+        Assert.Contains(CustomGlobalConfig.MainBgm, AudioManager.Instance.bgSound?.Clip?.Name ?? "");
+
+        var oldRoot = game.Root;
+        var oldMain = MainNode.Instance;
+        var channel = ChannelManager.Instance;
+        game.Root.loadLoadingScene();
+        game.Step();
+        Assert.Null(game.Root);
+        Assert.True(oldRoot.IsDestroyed);
+        game.ReachStay();
+        Assert.NotSame(oldRoot, game.Root);
+        Assert.NotSame(oldMain, MainNode.Instance);
+        Assert.Same(channel, ChannelManager.Instance);
+        game.Step();
+        Assert.True(MainNode.Instance.isInEducationState);
+        Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
+    }
+
+    private static void WriteSlot(string dataPath, string name, long lastSaveTime) =>
+        File.WriteAllText(Path.Combine(dataPath, "GameData", name + ".save"),
+            "{\"lastSaveTime\":\"" + lastSaveTime + "\"}");
+
+    [Fact]
+    public void A_restart_reopens_the_newest_slot()
+    {
+        using var game = new ShellHost(data =>
+        {
+            Directory.CreateDirectory(Path.Combine(data, "GameData"));
+            WriteSlot(data, "Player1", 100);
+            WriteSlot(data, "Player2", 200);
+        });
+        game.ReachStay();
+        var access = Assert.IsType<StreamingAccess>(DataBaseManager.Instance.databaseAccess);
+        Assert.Equal("Player2", access.currentFileName);
+
+        WriteSlot(game.Fx.DataPath, "Player1", 4102444800);
+        game.Root.loadLoadingScene();
+        game.Step();
+        game.ReachStay();
+        access = Assert.IsType<StreamingAccess>(DataBaseManager.Instance.databaseAccess);
+        Assert.Equal("Player1", access.currentFileName);
+    }
+
+    [Fact]
+    public void A_tap_in_stay_plays_the_click_sound()
+    {
+        using var game = new ShellHost();
+        game.ReachStay();
+        game.Step();
+        int before = game.Fx.Audio.Plays.Count(p => p.Clip.Contains("click"));
+        game.Fx.Input.MousePosition = new System.Numerics.Vector2(5, 5);
+        game.Fx.Input.SetMouseButton(Pawnfall.Engine.Backends.MouseButton.Left, true);
+        game.Step();
+        game.Fx.Input.SetMouseButton(Pawnfall.Engine.Backends.MouseButton.Left, false);
+        game.Step();
+        Assert.Equal(before + 1, game.Fx.Audio.Plays.Count(p => p.Clip.Contains("click")));
+    }
+}
