@@ -191,9 +191,32 @@ public class NavigationTests
         h.Step();
         Assert.Equal(Screen.WorldToScreenPoint(far.View.Position), h.Pointer);
 
+        var picks = new List<CustomUIDragObject>();
+        h.Nav.onInputSelectObjectChangeAction += picks.Add;
         h.Press(GamepadButton.West);    // X on an Xbox-style pad
         Assert.Equal(new[] { "Bound" }, clicks);
+        Assert.Equal(new[] { bound }, picks);
         Assert.Equal(Screen.WorldToScreenPoint(far.View.Position), h.Pointer);   // a bound view keeps the pointer
+    }
+
+    [Fact]
+    public void APushAndABoundKeyInOneFrameBothAct()
+    {
+        using var h = new NavHost();
+        var source = h.AddView("Source", 300, 300);
+        var bound = h.AddView("Bound", 500, 300, PlayerInputKeyCode.X);
+        var far = h.AddView("Far", 800, 300);
+        var clicks = new List<string>();
+        bound.onClickAction += () => clicks.Add("Bound");
+        UsePadFrom(h, source);
+
+        // The push asks for navigable views first in the frame; the key still finds its bound view.
+        PushStick(h, 1, 0);
+        h.Input.SetGamepadButton(0, GamepadButton.West, true);
+        h.Step();
+
+        Assert.Equal(new[] { "Bound" }, clicks);
+        Assert.Equal(Screen.WorldToScreenPoint(far.View.Position), h.Pointer);
     }
 
     [Fact]
