@@ -110,6 +110,21 @@ public class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_window_s_top_edge_is_pushed_down_by_the_screen_inset()
+    {
+        UILayers.offsetScreenY = 30;
+        try
+        {
+            var w = Open<ProbeUI>("a");
+            Assert.Equal(new System.Numerics.Vector2(0, -30), w.View.OffsetMax);
+        }
+        finally
+        {
+            UILayers.offsetScreenY = 0;
+        }
+    }
+
+    [Fact]
     public void Opening_twice_gives_two_windows_and_GetUI_returns_the_older()
     {
         var a = Open<ProbeUI>("a");
