@@ -35,6 +35,9 @@ public class StreamingAccess : IDatabaseAccess
     // Once another slot was made the newest, saves of the open slot stay below its time until the restart.
     private long _saveTimeCeiling = long.MaxValue;
 
+    // Once the open slot itself was made the newest, its saves before the restart stay at or above that time.
+    private long _saveTimeFloor = long.MinValue;
+
     public string currentFileName { get; private set; }
     public bool loadBackUpFile { get; private set; }
     public bool saveByUpdate { get; set; }
@@ -161,7 +164,7 @@ public class StreamingAccess : IDatabaseAccess
     public void saveDB()
     {
         if (_datas.Count == 0) return;
-        _datas[LastSaveTimeKey] = Math.Min(NowSeconds(), _saveTimeCeiling).ToString(CultureInfo.InvariantCulture);
+        _datas[LastSaveTimeKey] = Math.Max(_saveTimeFloor, Math.Min(NowSeconds(), _saveTimeCeiling)).ToString(CultureInfo.InvariantCulture);
         var bytes = Encode(_datas);
         WriteFile(fullPath, bytes);
         WriteFile(BackupPathOf(currentFileName), bytes);
@@ -203,8 +206,17 @@ public class StreamingAccess : IDatabaseAccess
         map[LastSaveTimeKey] = time.ToString(CultureInfo.InvariantCulture);
         Directory.CreateDirectory(savePath);
         WriteFile(path, Encode(map));
-        // The open slot's own saves before the restart must not overtake the target.
-        if (currentFileName != targetFileName) _saveTimeCeiling = time - 1;
+        // Until the restart the open slot's saves must stay below the target, or above every other slot when it is the target.
+        if (currentFileName != targetFileName)
+        {
+            _saveTimeCeiling = time - 1;
+            _saveTimeFloor = long.MinValue;
+        }
+        else
+        {
+            _saveTimeFloor = time;
+            _saveTimeCeiling = long.MaxValue;
+        }
     }
 
     /// <summary>Deletes the slot's file and its backup.</summary>

@@ -210,6 +210,25 @@ public class StreamingAccessTests
     }
 
     [Fact]
+    public void Choosing_the_open_slot_keeps_it_ahead_while_it_goes_on_saving()
+    {
+        using var d = new DataFolder();
+        d.Now = 20;
+        // The last run chose Player1 within the second in which Player2 was saved.
+        d.Write("Player1.save", Slot(21, "one"));
+        d.Write("Player2.save", Slot(20, "two"));
+        var s = new StreamingAccess();
+        Assert.Equal("Player1", s.currentFileName);
+        s.openDBAsync(null);
+        s.saveTargetFile("Player1");
+        s.setValue("card", "one again");
+        s.update(0);
+
+        long TimeOf(string file) => long.Parse(StreamingAccess.ParseObject(d.Read(file))["lastSaveTime"]);
+        Assert.True(TimeOf("Player1.save") > TimeOf("Player2.save"));
+    }
+
+    [Fact]
     public void Choosing_a_slot_that_holds_no_object_rewrites_it_with_its_time()
     {
         using var d = new DataFolder();
