@@ -21,7 +21,13 @@ public static partial class ObjectConvert
         if (double.IsPositiveInfinity(v)) return "∞";
         if (double.IsNegativeInfinity(v)) return "-∞";
         if (v > 0 && v < 10) return v.ToString("0.##", EnCultureInfo);
-        if (v > -cut && v < cut) return Math.Round(v, MidpointRounding.ToEven).ToString("0", EnCultureInfo);
+        if (v > -cut && v < cut)
+        {
+            double r = Math.Round(v, MidpointRounding.ToEven);
+            // Small negatives round to -0, which would be written "-0".
+            if (r == 0) r = 0;
+            return r.ToString("0", EnCultureInfo);
+        }
 
         int e = v > 0 ? (int)Math.Log10(v) : 0;
         int k = e / 3;

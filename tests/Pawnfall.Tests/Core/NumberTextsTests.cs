@@ -13,6 +13,7 @@ public class NumberTextsTests
         { 20000L, "20.0K" }, { 1e27, "1.00AA" }, { 1e30, "1.00AB" }, { 1e102, "1.00AZ" }, { 1e105, "1.00BA" },
         { double.MaxValue, "179DP" }, { -1000L, "-1000" }, { -1234.5, "-1234" }, { "1500", "1.50K" },
         { double.PositiveInfinity, "∞" }, { double.NegativeInfinity, "-∞" }, { double.NaN, "NaN" },
+        { -0.4, "0" }, { -0.0, "0" }, { -0.5, "0" },
     };
 
     [Theory, MemberData(nameof(MPCases))]
