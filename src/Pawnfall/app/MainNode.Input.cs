@@ -15,9 +15,13 @@ public partial class MainNode
     /// <summary>Present while navigation is supported and the controller is started.</summary>
     public CustomNavigationObject navigationObject { get; private set; }
 
+    // A restart makes a new controller with a new wrapper; the old one's actions would be fed for nothing.
+    private static CustomInputActions _liveInputActions;
+
     public void startInputSystem()
     {
-        inputActions = new CustomInputActions();
+        if (_liveInputActions != null && _liveInputActions != inputActions) _liveInputActions.Dispose();
+        inputActions = _liveInputActions = new CustomInputActions();
         inputActions.Player.Enable();
         if (!SupportNavigation) return;
         navigationObject = new CustomNavigationObject();

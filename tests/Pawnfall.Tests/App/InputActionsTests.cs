@@ -173,4 +173,22 @@ public class InputActionsTests
         Assert.Empty(r.Calls);
         Assert.Equal(3, other.Calls.Count);
     }
+
+    [Fact]
+    public void ANewControllerTakesTheInputOverFromTheOldOne()
+    {
+        using var h = new NavHost();
+        var old = h.Main.inputActions;
+        h.Main.stopInputSystem();
+        var next = new MainNode();
+        next.startInputSystem();
+        try
+        {
+            h.Input.SetKey(Key.O, true);
+            h.Step();
+            Assert.True(next.getKeyCodeDown(PlayerInputKeyCode.KeyCodeO));
+            Assert.False(old.Player.KeyCodeO.IsPressed);   // no longer fed by the input system
+        }
+        finally { next.stopInputSystem(); }
+    }
 }
