@@ -28,6 +28,7 @@ public class RewardVideoUI : BaseUI
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        ShellViews.Caption(closeBtn, "关闭");
         remaining = CustomGlobalConfig.SimulatedAdSeconds;
         rewarded = false;
         closeBtn.OnClick.AddListener(close);

@@ -52,6 +52,13 @@ public static class ShellViews
     public static Label Label(View parent, string name, float x, float y, float w, float h, string text, float size) =>
         Text(Centered(parent, name, x, y, w, h), text, size);
 
+    /// <summary>Shows a source text, translated, on a button made by <see cref="Button"/>.</summary>
+    public static void Caption(Button button, string key)
+    {
+        var label = button.GetComponentInChildren<Label>(true);
+        if (label != null) label.Text = Core.LocalizedUtils.StringForKey(key);
+    }
+
     /// <summary>A coloured button with a caption child named "Label".</summary>
     public static Button Button(View parent, string name, float x, float y, float w, float h, string caption, float size = 28)
     {

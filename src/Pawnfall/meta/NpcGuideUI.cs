@@ -17,6 +17,7 @@ public class NpcGuideUI : BaseUI
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        ShellViews.Caption(nextBtn, "继续");
         descLabel.Text = LocalizedUtils.StringForKey("欢迎来到 Pawnfall！");
         nextBtn.OnClick.AddListener(closeUI);
     }

@@ -16,6 +16,7 @@ public class StartUI2 : BaseUI, IStartUI
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        ShellViews.Caption(quitBtn, "退出游戏");
         quitBtn.OnClick.AddListener(quit);
     }
 

@@ -22,12 +22,12 @@ public sealed class ShellHost : IDisposable
 
     public HeadlessHostFixture Fx { get; }
 
-    public ShellHost(Action<string> prepareDataFolder = null)
+    public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720)
     {
         _oldContent = EngineEnvironment.StreamingAssetsPath;
         _oldSeq = CustomGlobalConfig.LoadingObjectSeq.ToList();
         EngineEnvironment.StreamingAssetsPath = ContentRoot();
-        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>());
+        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height);
         prepareDataFolder?.Invoke(Fx.DataPath);
         _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
         foreach (var s in _systems) FrameSystems.Register(s);

@@ -142,3 +142,64 @@ public class StartupTests
         Assert.Equal(before + 1, game.Fx.Audio.Plays.Count(p => p.Clip.Contains("click")));
     }
 }
+
+public class StartupScreenTests
+{
+    [Fact]
+    public void The_resource_step_counts_archives_off_as_they_load()
+    {
+        using var game = new ShellHost();
+        var texts = new List<string>();
+        while (game.Root?.status != GameCtrl.GameCtrlStatus.Stay && texts.Count < 5000)
+        {
+            game.Step();
+            if (game.Root?.loadingObjectList.FirstOrDefault() is not AssetBundleLoadObject) continue;
+            var t = game.Root.loadingWindow.descLabel.Text;
+            if (t != "" && (texts.Count == 0 || texts[^1] != t)) texts.Add(t);
+        }
+        // The shipped pack has five archives; the map read shows 100 before any is queued.
+        var expected = new[] { 100, 20, 40, 60, 80, 100 }
+            .Select(p => LocalizedUtils.Format("正在加载资源({0}%)……", p.ToString(ObjectConvert.EnCultureInfo)));
+        Assert.Equal(expected, texts);
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, 1500, 3000, 0f)]
+    [InlineData(1080, 1920, 1500, 3000, 1f)]
+    [InlineData(2560, 1080, 2560, 1080, 1f)]
+    [InlineData(1440, 1080, 1920, 1080, 1f)]
+    public void Canvases_fit_the_screen_by_orientation(int width, int height, float refWidth, float refHeight, float match)
+    {
+        using var game = new ShellHost(width: width, height: height);
+        game.ReachStay();
+        foreach (var canvas in game.Root.getAllCanvas())
+        {
+            var scaler = canvas.GetComponent<Pawnfall.Engine.UI.CanvasScaler>();
+            Assert.Equal(refWidth, scaler.ReferenceResolution.X, 1);
+            Assert.Equal(refHeight, scaler.ReferenceResolution.Y, 1);
+            Assert.Equal(match, scaler.MatchWidthOrHeight);
+        }
+        Assert.Equal(new[] { 0, 10, 30, 20, 40, 50, 60 }, game.Root.getAllCanvas().Select(c => c.SortingOrder));
+    }
+}
+
+public class CrashLogTests
+{
+    [Fact]
+    public void An_exception_goes_to_the_crash_log_with_its_stack()
+    {
+        using var fx = new HeadlessHostFixture();
+        CrashReport.init(false, "Quorvale", "1.2.3", "0123456789", "None", "u42");
+        Exception caught;
+        try { throw new InvalidOperationException("board fell over"); }
+        catch (Exception e) { caught = e; }
+        CrashReport.write(caught);
+        CrashReport.write(new Exception("second"));
+        var text = File.ReadAllText(Path.Combine(fx.DataPath, CrashReport.FileName));
+        Assert.Contains("board fell over", text);
+        Assert.Contains(nameof(An_exception_goes_to_the_crash_log_with_its_stack), text);
+        Assert.Contains("1.2.3", text);
+        Assert.Contains("user u42", text);
+        Assert.Contains("second", text);
+    }
+}
