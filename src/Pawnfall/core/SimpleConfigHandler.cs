@@ -10,6 +10,9 @@ public abstract class SimpleConfigHandler<A, C> : ConfigHandler<C>
 
     protected override void OnInit() { }
 
+    /// <summary>Puts a configuration root in place of the loaded one (hand-made tables in tests).</summary>
+    internal void installConfigRoot(A root) => _configRoot = root;
+
     protected override void OnLoadConfig(string text)
     {
         base.OnLoadConfig(text);

@@ -39,6 +39,9 @@ public abstract class SimpleDataHandler<A, B, C> : IDataHandler
         _configRoot = ConfigDocuments.BuildRoot<A>(module, _config);
     }
 
+    /// <summary>Puts a configuration root in place of the loaded one (hand-made tables in tests).</summary>
+    internal void installConfigRoot(A root) => _configRoot = root;
+
     public virtual void reloadData(Dictionary<string, object> parameters)
     {
         cacheData = parameters;

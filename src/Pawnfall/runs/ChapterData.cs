@@ -1,0 +1,230 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Meta;
+using Pawnfall.Units;
+
+namespace Pawnfall.Runs;
+
+/// <summary>One chapter's lock state and the run played in it.</summary>
+public class ChapterData : UnitSimpleData<ChapterConfig>
+{
+    public enum State
+    {
+        None = 0,
+        Lock = 1,
+        Unlock = 2,
+        Complete = 3,
+    }
+
+    private State _state;
+    public bool isStay;
+    public float time;
+    public bool hasCostCoin;
+    public int rewardCardCount;
+    public AbilityUnitActiveData heroActiveData;
+    public ChapterData preChapterData { get; private set; }
+    public ChapterData nextChapterData { get; private set; }
+    public TripData currentTripData { get; private set; }
+    public Dictionary<CapabilityType, int> parametersByCapability;
+
+    public event Action<ChapterData> onStateChangeAction;
+    public event Action<TripData> onTripDataCompleteAction;
+
+    public override void initialize()
+    {
+        base.initialize();
+        parametersByCapability = new Dictionary<CapabilityType, int>();
+    }
+
+    public State state
+    {
+        get => _state;
+        set
+        {
+            if (_state == value) return;
+            _state = value;
+            onStateChangeAction?.Invoke(this);
+        }
+    }
+
+    public bool isLock => state == State.Lock;
+    public bool isUnlock => state == State.Unlock;
+    public bool isComplete => state == State.Complete;
+
+    public override void reloadDataByConfig(ChapterConfig config)
+    {
+        base.reloadDataByConfig(config);
+        isStay = false;
+        state = State.Lock;
+    }
+
+    public override void reloadDataByData(Dictionary<string, object> parameters, ChapterConfig config)
+    {
+        base.reloadDataByData(parameters, config);
+        isStay = DictionaryConvert.boolValue(parameters, "isStay", false);
+        time = DictionaryConvert.floatValue(parameters, "time", 0);
+        rewardCardCount = DictionaryConvert.intValue(parameters, "rewardCardCount", 0);
+        state = (State)DictionaryConvert.intValue(parameters, "state", (int)State.Lock);
+        hasCostCoin = DictionaryConvert.boolValue(parameters, "hasCostCoin", false);
+        parametersByCapability = readParameters(parameters);
+        heroActiveData = null;
+        var hero = DictionaryConvert.dictionaryValue(parameters, "heroActiveData");
+        var units = AbilityUnitConfigHandler.Instance.configRoot?.configs;
+        if (hero != null && units != null && units.TryGetValue(DictionaryConvert.intValue(hero, "id", 0), out var row))
+        {
+            heroActiveData = new AbilityUnitActiveData();
+            heroActiveData.reloadData(hero, row);
+        }
+        if (heroActiveData == null) isStay = false;
+    }
+
+    internal static Dictionary<CapabilityType, int> readParameters(Dictionary<string, object> parameters)
+    {
+        var result = new Dictionary<CapabilityType, int>();
+        foreach (var (k, v) in DictionaryConvert.stringIntDictValue(parameters, "parametersByCapability"))
+            result[ObjectConvert.toEnum<CapabilityType>(k)] = v;
+        return result;
+    }
+
+    internal static Dictionary<string, object> writeParameters(Dictionary<CapabilityType, int> parameters)
+    {
+        var map = new Dictionary<string, object>();
+        foreach (var (k, v) in parameters) map[k.ToString()] = v;
+        return map;
+    }
+
+    public override Dictionary<string, object> toCache()
+    {
+        cacheData["isStay"] = isStay;
+        cacheData["time"] = time;
+        cacheData["rewardCardCount"] = rewardCardCount;
+        cacheData["state"] = (int)state;
+        cacheData["hasCostCoin"] = hasCostCoin;
+        cacheData["parametersByCapability"] = writeParameters(parametersByCapability);
+        cacheData["heroActiveData"] = heroActiveData?.toCache();
+        return base.toCache();
+    }
+
+    public void setPreCHapterData(ChapterData data) => preChapterData = data;
+    public void setNextCHapterData(ChapterData data) => nextChapterData = data;
+
+    public void tryUnlock()
+    {
+        if (state == State.Lock) state = State.Unlock;
+    }
+
+    public virtual void enter(AbilityUnitActiveData activeData)
+    {
+        time = 0;
+        hasCostCoin = false;
+        rewardCardCount = 0;
+        currentTripData = null;
+        heroActiveData = activeData;
+        parametersByCapability = new Dictionary<CapabilityType, int>(ChapterDataHandler.Instance.dataRoot.parametersByCapability);
+        isStay = true;
+    }
+
+    public void addRewardCardCount(int value) => rewardCardCount += value;
+
+    public virtual int getCurrentBattleTripIndex => 1;
+
+    public IEnumerable<CardData> getAllOwnCardData(bool containAttach) =>
+        heroActiveData?.getAllOwnCardData(containAttach) ?? Enumerable.Empty<CardData>();
+
+    public virtual void tryCompleteTripData(TripData tripData)
+    {
+        tripData.complete();
+        currentTripData = tripData;
+        onTripDataCompleteAction?.Invoke(tripData);
+    }
+
+    /// <summary>Closes the run; a completed run opens the next chapter and the reward draws cards by weight.</summary>
+    public ChapterLeaveRewardData leave(bool isComplete)
+    {
+        if (isComplete)
+        {
+            state = State.Complete;
+            nextChapterData?.tryUnlock();
+        }
+        var reward = new ChapterLeaveRewardData();
+        var pool = candidateRewardCards();
+        for (int i = 0; i < rewardCardCount && pool.Count > 0; i++)
+        {
+            var pick = ListConvert.getRandomOneByWeightRemove(pool);
+            if (pick == null) break;
+            reward.cardConfigList.Add(pick);
+        }
+        isStay = false;
+        return reward;
+    }
+
+    private static List<CardConfig> candidateRewardCards()
+    {
+        var cardRoot = CardDataHandler.Instance;
+        var hero = ChapterDataHandler.Instance.dataRoot?.heroCacheData;
+        var unlocks = cardRoot.dataRoot?.datas ?? new Dictionary<int, CardUnlockData>();
+        var pool = new List<CardConfig>();
+        foreach (var row in cardRoot.configRoot?.rewardCardConfigList ?? new List<CardConfig>())
+        {
+            if (unlocks.TryGetValue(row.id, out var u) && !u.unlock) continue;
+            var owned = hero?.cardDataList.Count(c => c.config.id == row.id) ?? 0;
+            if (owned >= row.maxRewardCount) continue;
+            pool.Add(row);
+        }
+        return pool;
+    }
+}
+
+public class ChapterData_Normal : ChapterData { }
+public class ChapterData_Alina : ChapterData { }
+public class ChapterData_Spire : ChapterData { }
+
+/// <summary>A run without end: its level grows over regions, its chapter level over region maps.</summary>
+public class ChapterData_Endless : ChapterData
+{
+    private int _chapterLevel;
+    public int level;
+    public event Action<ChapterData_Endless> onChapterLevelChangeAction;
+
+    public int chapterLevel
+    {
+        get => _chapterLevel;
+        set
+        {
+            if (_chapterLevel == value) return;
+            _chapterLevel = value;
+            onChapterLevelChangeAction?.Invoke(this);
+        }
+    }
+
+    public override void reloadDataByData(Dictionary<string, object> parameters, ChapterConfig config)
+    {
+        base.reloadDataByData(parameters, config);
+        level = DictionaryConvert.intValue(parameters, "level", 0);
+        chapterLevel = DictionaryConvert.intValue(parameters, "chapterLevel", 0);
+    }
+
+    public override Dictionary<string, object> toCache()
+    {
+        cacheData["level"] = level;
+        cacheData["chapterLevel"] = chapterLevel;
+        return base.toCache();
+    }
+}
+
+public class ChapterData_Hades : ChapterData_Endless
+{
+    public bool remindHadesChapterComplete;
+
+    public override void reloadDataByData(Dictionary<string, object> parameters, ChapterConfig config)
+    {
+        base.reloadDataByData(parameters, config);
+        remindHadesChapterComplete = DictionaryConvert.boolValue(parameters, "remindHadesChapterComplete", false);
+    }
+
+    public override Dictionary<string, object> toCache()
+    {
+        cacheData["remindHadesChapterComplete"] = remindHadesChapterComplete;
+        return base.toCache();
+    }
+}
