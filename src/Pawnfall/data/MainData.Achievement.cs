@@ -57,6 +57,7 @@ public partial class MainData
 
     private void startAchievement()
     {
+        if (achievementDataRoot == null) return;
         needSavePlatformActievement = true;
         foreach (var data in achievementDataRoot.dataList)
         {
@@ -125,6 +126,7 @@ public partial class MainData
 
     private void startCapability()
     {
+        if (capabilityDataRoot == null) return;
         var list = capabilityDataRoot.dataList;
         foreach (var data in list) data.check();
         if (list.Count > 0) list[0].tryUnlock();

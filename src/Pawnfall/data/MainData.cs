@@ -34,7 +34,7 @@ public partial class MainData
     public CapabilityDataRoot capabilityDataRoot => CapabilityDataHandler.Instance.dataRoot;
     public CardDataRoot cardDataRoot => CardDataHandler.Instance.dataRoot;
     public CardConfigRoot cardConfigRoot => CardDataHandler.Instance.configRoot;
-    public GuideDataRoot guideDataRoot => GuideDataHandler.Instance.dataRoot;
+    public GuideDataRoot guideDataRoot => GuideDataHandler.Instance?.dataRoot;
     public NpcDataRoot npcDataRoot => NpcDataHandler.Instance.dataRoot;
     public SimpleCacheData simpleCacheData => SimpleCacheDataHandler.Instance.dataRoot;
     public RelicConfigRoot relicConfigRoot => RelicConfigHandler.Instance.configRoot;
@@ -49,9 +49,15 @@ public partial class MainData
 
     // ---- life cycle ----
 
+    private SystemData _resolutionSource;
+
     public void start()
     {
+        _resolutionSource = systemData;
+        if (_resolutionSource != null) _resolutionSource.onResolutionChangeAction += onResolutionChange;
         DataBaseManager.Instance.start();
+        // Without an opened slot there is nothing to bring in line yet.
+        if (!DataBaseManager.Instance.loadOver || chapterDataRoot == null) return;
         relicConfigRoot?.resetRelicConfigByType(this);
         foreach (var group in chapterConfigRoot.cardGroupConfigs.Values)
             foreach (var card in group.getAllCards()) card.isGroupCard = true;
@@ -81,7 +87,7 @@ public partial class MainData
                 cacheModule(DataModule.Chapter);
             }
         }
-        DataBaseManager.Instance.update(dt);
+        if (DataBaseManager.Instance.loadOver) DataBaseManager.Instance.update(dt);
     }
 
     public void stop()
@@ -90,8 +96,12 @@ public partial class MainData
         stopChapter();
         stopCapability();
         DataBaseManager.Instance.stop();
+        if (_resolutionSource != null) _resolutionSource.onResolutionChangeAction -= onResolutionChange;
+        _resolutionSource = null;
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    private static void onResolutionChange() => GameCtrl.instance?.refreshCanvasScaler();
 
     // ---- module marking ----
 
@@ -341,7 +351,9 @@ public partial class MainData
 
     public void hasShowGuide()
     {
-        guideDataRoot.hasShowGuide = true;
+        var root = guideDataRoot;
+        if (root == null) return;
+        root.setShowGuide();
         toCacheGuide();
     }
 
