@@ -7,21 +7,30 @@ using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.App;
 
+/// <summary>A platform channel for tests: initialises at once; each test decides login and the play-time gate.</summary>
+internal abstract class TestChannel : ChannelManager
+{
+    public override int channel => 1;
+    public override string userid => "u1";
+    public override string userName => "";
+    public override string userIcon => null;
+    public override void InitStatSDK(Action successAction, Action failAction) => isInit = true;
+    public override string GetHeadImageUrl() => "";
+    public override void TestLogin() { }
+    public override void Login() => OnLoginSuccessful(null);
+    public override void AntiAddition(Action success, Action fail) => success();
+    public override void changeAchievementValue(int id, string key, int value) { }
+    public override void saveAchievement() { }
+    public override void resetAchievement() { }
+}
+
 public class LoginTests
 {
     /// <summary>A platform whose every login fails (or never answers), counting the attempts.</summary>
-    private sealed class FailingChannel : ChannelManager
+    private sealed class FailingChannel : TestChannel
     {
         public bool answers = true;
         public int logins;
-
-        public override int channel => 1;
-        public override string userid => "";
-        public override string userName => "";
-        public override string userIcon => null;
-        public override void InitStatSDK(Action successAction, Action failAction) => isInit = true;
-        public override string GetHeadImageUrl() => "";
-        public override void TestLogin() { }
 
         public override void Login()
         {
@@ -31,11 +40,6 @@ public class LoginTests
             debugLog = "encounter exception:80002 message:cancelled";
             OnLoginFail(null);
         }
-
-        public override void AntiAddition(Action success, Action fail) => fail();
-        public override void changeAchievementValue(int id, string key, int value) { }
-        public override void saveAchievement() { }
-        public override void resetAchievement() { }
     }
 
     private sealed class Rig : IDisposable
@@ -149,25 +153,15 @@ public class LoginTests
 
 public class AntiAddictionTests
 {
-    private sealed class GateChannel : ChannelManager
+    private sealed class GateChannel : TestChannel
     {
         public int checks, passFrom = 2;
-        public override int channel => 1;
-        public override string userid => "u1";
-        public override string userName => "";
-        public override string userIcon => null;
-        public override void InitStatSDK(Action successAction, Action failAction) => isInit = true;
-        public override string GetHeadImageUrl() => "";
-        public override void TestLogin() { }
-        public override void Login() => OnLoginSuccessful(null);
+
         public override void AntiAddition(Action success, Action fail)
         {
             if (++checks >= passFrom) success();
             else fail();
         }
-        public override void changeAchievementValue(int id, string key, int value) { }
-        public override void saveAchievement() { }
-        public override void resetAchievement() { }
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class ShellHost : IDisposable
     {
         _oldContent = EngineEnvironment.StreamingAssetsPath;
         _oldSeq = CustomGlobalConfig.LoadingObjectSeq.ToList();
-        EngineEnvironment.StreamingAssetsPath = ContentRoot();
+        EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot();
         Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height);
         prepareDataFolder?.Invoke(Fx.DataPath);
         _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
@@ -40,14 +40,6 @@ public sealed class ShellHost : IDisposable
         UIManager.Instance.clear();
         ChannelManager.setInstance(null);
         AdsManager.Instance.reset(new AdsPlacementImpl());
-    }
-
-    public static string ContentRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "mods", "native", "packpath.json")))
-            dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "content");
     }
 
     public GameCtrl Root => GameCtrl.instance;

@@ -61,7 +61,7 @@ public sealed class UIHost : IDisposable
         Fx.Step();
     }
 
-    private static string ContentRoot()
+    public static string ContentRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "mods", "native", "packpath.json")))
