@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 
@@ -43,20 +41,13 @@ public class HttpManager : Component
         public string extend;
         public int version;
 
-        public string toJson()
+        public string toJson() => Core.LooseJson.Encode(new Dictionary<string, object>
         {
-            using var stream = new MemoryStream();
-            using (var w = new Utf8JsonWriter(stream))
-            {
-                w.WriteStartObject();
-                w.WriteString("userid", userid);
-                w.WriteNumber("point", point);
-                w.WriteString("extend", extend);
-                w.WriteNumber("version", version);
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(stream.ToArray());
-        }
+            ["userid"] = userid,
+            ["point"] = point,
+            ["extend"] = extend,
+            ["version"] = version,
+        });
     }
 
     private static bool ready(Action<long> fail)

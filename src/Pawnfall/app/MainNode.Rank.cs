@@ -67,7 +67,7 @@ public partial class MainNode
     {
         if (!supportRank) return;
         foreach (var o in recordDataDownLoadObjects.Values.ToList()) o.update(dt);
-        currentRefreshRankDelay += GameTime.DeltaTime;
+        currentRefreshRankDelay += GameTime.UnscaledDeltaTime;
         if (isInEducationState && currentRefreshRankDelay >= refreshRankDelay)
         {
             currentRefreshRankDelay = 0;
@@ -120,7 +120,7 @@ public partial class MainNode
         if (rankUploadState != RankUploadState.Wait) return;
         var record = MainData.Instance?.chapterDataRoot?.lastData;
         if (record == null || record.uploadRank) return;
-        checkUploadRankDelay += GameTime.DeltaTime;
+        checkUploadRankDelay += GameTime.UnscaledDeltaTime;
         if (checkUploadRankDelay < checkUploadRankGap) return;
         checkUploadRankDelay = 0;
         saveBattleRecordDataByLocal(record);
