@@ -1,0 +1,105 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+
+namespace Pawnfall.Battle;
+
+/// <summary>
+/// A piece on the board: a card standing on a cell with its battle stacks and its card view. The value getters
+/// answer from the piece's effect objects; a piece without any answers as one that has no such effect.
+/// </summary>
+public class CardUnit : BaseObject
+{
+    public CardData cardData;
+    public CardNode cardNode;
+
+    public MultiplyObjectByBool canActObject;
+    public MultiplyObjectByBool canRecycleObj;
+    public MultiplyObjectByBool canAtkObj;
+    public MultiplyObjectByFloat extraAtkValueObj;
+    public MultiplyObjectByFloat atkRateObj;
+    public MultiplyObjectByFloat extraAtkCountObj;
+    public MultiplyObjectByFloat extraDefenceValueObj;
+    public MultiplyObjectByFloat defenceRateObj;
+
+    public event Action onStopAction;
+    public event Action onActObjectListCountChangeAction;
+    public event Action onCurrentRoundChangeAction;
+
+    public CardUnit(CardData cardData)
+    {
+        this.cardData = cardData;
+    }
+
+    public override void init()
+    {
+        base.init();
+        canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
+        canRecycleObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        canAtkObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        extraAtkCountObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        extraDefenceValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        defenceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    }
+
+    public CardConfig cardConfig => cardData?.config;
+
+    public float extraAtkCount => extraAtkCountObj.result;
+
+    public event Action onAtkValueChangeAction
+    {
+        add
+        {
+            extraAtkValueObj.onValueChangeAction += value;
+            atkRateObj.onValueChangeAction += value;
+            canAtkObj.onValueChangeAction += value;
+            if (cardData != null) cardData.onAtkValueChangeAction += value;
+        }
+        remove
+        {
+            extraAtkValueObj.onValueChangeAction -= value;
+            atkRateObj.onValueChangeAction -= value;
+            canAtkObj.onValueChangeAction -= value;
+            if (cardData != null) cardData.onAtkValueChangeAction -= value;
+        }
+    }
+
+    public event Action onAtkCountChangeAction
+    {
+        add => extraAtkCountObj.onValueChangeAction += value;
+        remove => extraAtkCountObj.onValueChangeAction -= value;
+    }
+
+    public event Action onDefenceValueChangeAction
+    {
+        add { extraDefenceValueObj.onValueChangeAction += value; defenceRateObj.onValueChangeAction += value; }
+        remove { extraDefenceValueObj.onValueChangeAction -= value; defenceRateObj.onValueChangeAction -= value; }
+    }
+
+    public virtual float getAtkValue(CardData data) => 0;
+    public virtual float getAtkRemainRoundFill(CardData data) => 0;
+    public virtual float getDefenceValue(CardData data) => 0;
+    public virtual float getDefenceRemainRoundFill(CardData data) => 0;
+    public virtual float getCureValue(CardData data) => 0;
+    public virtual float getCureRemainRoundFill(CardData data) => 0;
+    public float getFoodValue(CardData data) => 0;
+    public float getFoodRemainRoundFill(CardData data) => 0;
+    public virtual float getOtherRemainRoundValue(CardData data) => IC.NotFound;
+    public virtual float getOtherRoundFill(CardData data) => IC.NotFound;
+
+    protected void raiseActObjectListCountChange() => onActObjectListCountChangeAction?.Invoke();
+    protected void raiseCurrentRoundChange() => onCurrentRoundChangeAction?.Invoke();
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        cardNode?.updateByCardUnit(dt);
+    }
+
+    public override void stop()
+    {
+        base.stop();
+        onStopAction?.Invoke();
+    }
+}

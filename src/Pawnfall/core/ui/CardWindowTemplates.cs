@@ -1,0 +1,159 @@
+using System.Numerics;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
+using Pawnfall.UI.Run;
+
+namespace Pawnfall.Core.UI;
+
+/// <summary>The preview window, the tooltip, the large card panel and the paged grid they share.</summary>
+[TemplateProvider]
+public static class CardWindowTemplates
+{
+    public const string VerticalSelectCardNodePath = "UI/SelectCardUI/VerticalSelectCardNode";
+
+    public static readonly Vector2 PanelSize = new(360, 640);
+    private static readonly Color Desc = Color.FromHex("#C9CFDB");
+    private static readonly Color Slot = new(0.55f, 0.55f, 0.62f, 1);
+
+    [Template(VerticalSelectCardNodePath)]
+    public static View buildVerticalSelectCardNode() => verticalSelectCardNode("VerticalSelectCardNode", null, PanelSize).View;
+
+    /// <summary>The large panel: the card view on top, then the name, the description and the extra line.</summary>
+    public static VerticalSelectCardNode verticalSelectCardNode(string name, View parent, Vector2 size)
+    {
+        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
+        var node = v.AddComponent<VerticalSelectCardNode>();
+        float top = size.Y / 2;
+        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
+        node.cardNode.View.AnchoredPosition = new Vector2(0, top - 145);
+        node.cardNode.View.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        node.nameLabel = text(v, "Name", new Vector2(0, top - 300), new Vector2(size.X - 30, 40), 30, UIStyle.Title, TextAnchor.MiddleCenter);
+        node.descLabel = text(v, "Desc", new Vector2(0, top - 390), new Vector2(size.X - 40, 130), 22, UIStyle.Text, TextAnchor.UpperLeft);
+        node.descLabel.Wrap = true;
+        node.otherDescLabel = text(v, "OtherDesc", new Vector2(0, top - 475), new Vector2(size.X - 40, 34), 20, Desc, TextAnchor.UpperLeft);
+        node.otherDescLabel.Wrap = true;
+        return node;
+    }
+
+    /// <summary>A grid of cols × rows cells with a page bar under it.</summary>
+    public static ISelectDataPageNode pageNode(string name, View parent, int cols, int rows, float cell, Vector2 at)
+    {
+        const float gap = 10, bar = 52;
+        var size = new Vector2(cols * cell + (cols - 1) * gap, rows * cell + (rows - 1) * gap + bar);
+        var v = new View(name, parent) { SizeDelta = size, AnchoredPosition = at };
+        var node = v.AddComponent<ISelectDataPageNode>();
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < cols; c++)
+        {
+            var pos = new Vector2(-size.X / 2 + cell / 2 + c * (cell + gap), size.Y / 2 - cell / 2 - r * (cell + gap));
+            node.cellNodes.Add(rankCell($"Cell{r * cols + c}", v, cell, pos));
+        }
+        node.pagePanel = new View("PagePanel", v) { SizeDelta = new Vector2(size.X, bar - 8), AnchoredPosition = new Vector2(0, -size.Y / 2 + bar / 2 - 4) };
+        node.leftBtn = UIStyle.commonBtn("LeftBtn", node.pagePanel, new Vector2(56, 40));
+        node.leftBtn.View.AnchoredPosition = new Vector2(-size.X / 2 + 28, 0);
+        node.leftBtn.countLabel.Text = "<";
+        node.rightBtn = UIStyle.commonBtn("RightBtn", node.pagePanel, new Vector2(56, 40));
+        node.rightBtn.View.AnchoredPosition = new Vector2(size.X / 2 - 28, 0);
+        node.rightBtn.countLabel.Text = ">";
+        node.pageLabel = text(node.pagePanel, "PageLabel", Vector2.Zero, new Vector2(120, 40), 26, UIStyle.Text, TextAnchor.MiddleCenter);
+        return node;
+    }
+
+    /// <summary>One grid cell: an empty slot frame until a card view covers it.</summary>
+    public static RankCellNode rankCell(string name, View parent, float side, Vector2 at)
+    {
+        var v = new View(name, parent) { SizeDelta = new Vector2(side, side), AnchoredPosition = at };
+        var node = v.AddComponent<RankCellNode>();
+        node.bg = UIStyle.image(v, Slot);
+        node.bg.Sprite = CacheManager.Instance.loadSpriteByAssetBundle("cardLevel0");
+        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
+        float s = side / CardNodeTemplates.Side;
+        node.cardNode.View.LocalScale = new Vector3(s, s, 1);
+        var lockView = UIStyle.view("Lock", v, new Vector2(30, 30), new Vector2(side / 2 - 14, side / 2 - 14));
+        node.cardLockIcon = UIStyle.image(lockView, UIStyle.Frame);
+        text(lockView, "Text", Vector2.Zero, new Vector2(30, 30), 20, UIStyle.Panel, TextAnchor.MiddleCenter).Text = "锁";
+        lockView.SetActive(false);
+        return node;
+    }
+
+    [Template("UI/PreviewSelectCardUI/PreviewSelectCardUI")]
+    public static View buildPreview()
+    {
+        var root = new View("PreviewSelectCardUI");
+        root.Stretch();
+        var ui = root.AddComponent<PreviewSelectCardUI>();
+        var content = UIStyle.stretched("Content", root);
+        ui.canvasGroup = content.AddComponent<CanvasGroup>();
+
+        var back = UIStyle.stretched("CloseBg", content);
+        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
+        ui.closeBtn = back.AddComponent<CustomUIDragObject>();
+        ui.closeBtn.ignoreHighLight = true;
+
+        ui.cardNode = verticalSelectCardNode("CardPanel", content, PanelSize);
+        var panel = ui.cardNode.View;
+        panel.Pivot = new Vector2(0.5f, 0);
+        float top = PanelSize.Y / 2, right = PanelSize.X / 2;
+
+        ui.closeBtn2 = UIStyle.commonBtn("CloseBtn", panel, new Vector2(46, 46));
+        ui.closeBtn2.View.AnchoredPosition = new Vector2(right - 26, top - 26);
+        ui.closeBtn2.countLabel.Text = "X";
+        ui.leftBtn = UIStyle.commonBtn("LeftBtn", panel, new Vector2(44, 72));
+        ui.leftBtn.View.AnchoredPosition = new Vector2(-right + 30, top - 145);
+        ui.leftBtn.countLabel.Text = "<";
+        ui.rightBtn = UIStyle.commonBtn("RightBtn", panel, new Vector2(44, 72));
+        ui.rightBtn.View.AnchoredPosition = new Vector2(right - 30, top - 145);
+        ui.rightBtn.countLabel.Text = ">";
+
+        ui.advancePanel = new View("AdvancePanel", panel) { SizeDelta = new Vector2(PanelSize.X - 30, 140), AnchoredPosition = new Vector2(0, -top + 84) };
+        UIStyle.image(ui.advancePanel, UIStyle.Header);
+        ui.advanceTitleLabel = text(ui.advancePanel, "Title", new Vector2(0, 50), new Vector2(300, 32), 22, UIStyle.Title, TextAnchor.MiddleCenter);
+        for (int i = 0; i < 3; i++)
+            ui.advanceCellNodeList.Add(rankCell($"Cell{i}", ui.advancePanel, 86, new Vector2((i - 1) * 100, -14)));
+
+        const int cols = 2, rows = 3;
+        const float cell = 110;
+        var gridWidth = cols * cell + 10;
+        var grid = pageNode("OtherInfo", panel, cols, rows, cell, new Vector2(right + 24 + gridWidth / 2, 20));
+        UIStyle.image(grid.View, UIStyle.Panel.WithAlpha(0.92f)).View.SetAsFirstSibling();
+        ui.selectDataPageNode = grid;
+        ui.otherInfoTitleLabel = text(grid.View, "Title", new Vector2(0, grid.View.SizeDelta.Y / 2 + 22), new Vector2(gridWidth, 36), 24, UIStyle.Title, TextAnchor.MiddleCenter);
+        return root;
+    }
+
+    [Template("UI/ToolTipWindow/ToolTipWindow")]
+    public static View buildToolTip()
+    {
+        var root = new View("ToolTipWindow");
+        root.Stretch();
+        // The tip must never come between the pointer and what it hovers.
+        root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var ui = root.AddComponent<ToolTipWindow>();
+
+        var tip = UIStyle.framedPanel("TipPanel", root, new Vector2(320, 80), UIStyle.Frame, UIStyle.TipBar);
+        tip.Find("Bg").AddComponent<LayoutElement>().IgnoreLayout = true;
+        var layout = tip.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new RectOffset(14, 14, 12, 12);
+        layout.ChildForceExpandHeight = false;
+        var fitter = tip.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        ui.descLabel = text(tip, "Desc", Vector2.Zero, new Vector2(292, 40), 22, UIStyle.Text, TextAnchor.UpperLeft);
+        ui.descLabel.Wrap = true;
+        ui.tipTr = tip;
+
+        ui.cardNode = verticalSelectCardNode("CardPanel", root, new Vector2(PanelSize.X, 520));
+        return root;
+    }
+
+    private static Label text(View parent, string name, Vector2 at, Vector2 size, float fontSize, Color color, TextAnchor alignment)
+    {
+        var l = UIStyle.label(name, parent, fontSize, color, alignment);
+        l.View.SizeDelta = size;
+        l.View.AnchoredPosition = at;
+        return l;
+    }
+}

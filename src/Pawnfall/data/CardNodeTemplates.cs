@@ -1,0 +1,161 @@
+using System.Numerics;
+using Pawnfall.Battle.Effects;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
+
+namespace Pawnfall.Data;
+
+/// <summary>
+/// The card face: the level frame with the picture in it, a health strip along the bottom, round counters on
+/// the corners and badges inside the frame. Laid out on 256 units so it reads on the board and in grids alike.
+/// </summary>
+[TemplateProvider]
+public static class CardNodeTemplates
+{
+    public const string CardNodePath = "UI/BattleUI/CardNode";
+    public const string SimpleCardNodePath = "UI/BattleUI/SimpleCardNode";
+    public const string CardDialogNodePath = "Card/CardDialogNode";
+    public const float Side = 256;
+
+    private static readonly Color BarTint = Color.FromHex("#7CE36B");
+    private static readonly Color Track = new(0.05f, 0.04f, 0.08f, 0.85f);
+    private static readonly Color CountText = Color.FromHex("#FFF6E0");
+    private static readonly Color MultiplierText = Color.FromHex("#FFD36B");
+
+    [Template(CardNodePath)]
+    public static View buildCardNode() => build<CardNode>("CardNode", null).View;
+
+    [Template(SimpleCardNodePath)]
+    public static View buildSimpleCardNode() => build<SimpleCardNode>("SimpleCardNode", null).View;
+
+    /// <summary>A card view of the given class, under parent (null: a view of its own).</summary>
+    public static T build<T>(string name, View parent) where T : CardNode, new()
+    {
+        var root = new View(name, parent) { SizeDelta = new Vector2(Side, Side) };
+        root.AddComponent<CanvasGroup>();
+        var node = root.AddComponent<T>();
+        node.shakeAni = root.AddComponent<ClipAnimation>();
+        node.shakeAni.AddClip(CardViewClips.cardIdle("Face"));
+        node.shakeAni.AddClip(CardViewClips.shake("Face"));
+
+        var face = new View("Face", root);
+        face.Stretch();
+
+        node.bg = image(face, "Bg", Vector2.Zero, new Vector2(Side, Side), Color.White, raycast: true);
+        node.icon = image(face, "Icon", new Vector2(0, 8), new Vector2(172, 172), Color.White);
+        node.icon.PreserveAspect = true;
+        node.crackMask = image(face, "Crack", Vector2.Zero, new Vector2(Side, Side), new Color(0.15f, 0.1f, 0.1f, 0.6f));
+        node.crackMask.View.SetActive(false);
+
+        image(face, "BarTrack", new Vector2(0, -107), new Vector2(150, 14), Track);
+        node.barBg = image(face, "Bar", new Vector2(0, -107), new Vector2(146, 10), BarTint);
+        node.barBg.Type = ImageType.Filled;
+        node.barBg.FillMethod = FillMethod.Horizontal;
+
+        node.nameLabel = label(face, "Name", new Vector2(0, -80), new Vector2(220, 34), 24, Color.White, TextAnchor.MiddleCenter);
+        node.levelLabel = label(face, "Level", new Vector2(0, 78), new Vector2(120, 30), 24, Color.White, TextAnchor.MiddleCenter);
+
+        node.markTr = new View("Marks", face) { SizeDelta = new Vector2(120, 30), AnchoredPosition = new Vector2(0, 110) };
+        node.markLayoutGroup = node.markTr.AddComponent<HorizontalLayoutGroup>();
+        node.markLayoutGroup.ChildAlignment = TextAnchor.MiddleLeft;
+        node.markLayoutGroup.ChildControlWidth = node.markLayoutGroup.ChildControlHeight = false;
+        node.markLayoutGroup.ChildForceExpandWidth = node.markLayoutGroup.ChildForceExpandHeight = false;
+
+        node.attachNodeTr = new View("Attach", face) { SizeDelta = new Vector2(168, 34), AnchoredPosition = new Vector2(0, -72) };
+        var grid = node.attachNodeTr.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(30, 30);
+        grid.Spacing = new Vector2(4, 4);
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
+
+        node.unuseObj = image(face, "Unuse", Vector2.Zero, new Vector2(232, 232), new Color(0.02f, 0.02f, 0.05f, 0.62f)).View;
+        node.unuseObj.SetActive(false);
+        node.unRecycleObj = badge(face, "UnRecycle", new Vector2(0, 80), ItemIcon.Rubbish);
+        node.selectOnlyOneNode = badge(face, "SelectOnlyOne", new Vector2(-40, -82), "selectOnlyOneIcon");
+        node.playerEditNode = badge(face, "PlayerEdit", new Vector2(40, -82), "playerEditIcon");
+
+        node.actTr = new View("ActTr", face);
+        node.actTr.Stretch();
+        node.roundNode = counter(node.actTr, "Round", new Vector2(-96, 96), ItemIcon.Energy);
+        node.valueNode = counter(node.actTr, "Value", new Vector2(96, 96), ItemIcon.Coin);
+        node.atkNode = counter(node.actTr, "Atk", new Vector2(-96, -96), ItemIcon.Atk);
+        node.defenceNode = counter(node.actTr, "Defence", new Vector2(96, -96), ItemIcon.Defence);
+        node.cureNode = counter(node.actTr, "Cure", new Vector2(100, 4), ItemIcon.CureHealth2);
+        node.foodNode = counter(node.actTr, "Food", new Vector2(-100, 4), ItemIcon.Food);
+        node.atkCountLabel = label(node.actTr, "AtkCount", new Vector2(-22, -120), new Vector2(60, 30), 26, MultiplierText, TextAnchor.MiddleLeft);
+        return node;
+    }
+
+    [Template(CardDialogNodePath)]
+    public static View buildCardDialogNode()
+    {
+        var root = new View("CardDialogNode") { SizeDelta = new Vector2(240, 86) };
+        var group = root.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0;
+        image(root, "Frame", Vector2.Zero, new Vector2(240, 86), UIStyle.Frame);
+        image(root, "Bg", Vector2.Zero, new Vector2(234, 80), Color.FromHex("#FFF8E6"));
+        image(root, "Tail", new Vector2(0, -48), new Vector2(16, 12), Color.FromHex("#FFF8E6"));
+        var node = root.AddComponent<CardDialogNode>();
+        node.descLabel = label(root, "Desc", Vector2.Zero, new Vector2(216, 72), 22, Color.FromHex("#2A2030"), TextAnchor.MiddleCenter);
+        node.descLabel.Wrap = true;
+        node.ani = root.AddComponent<ClipAnimation>();
+        node.ani.AddClip(CardViewClips.dialogShow());
+        node.ani.AddClip(CardViewClips.dialogHide());
+        return root;
+    }
+
+    private static Image image(View parent, string name, Vector2 at, Vector2 size, Color color, bool raycast = false)
+    {
+        var v = new View(name, parent) { SizeDelta = size, AnchoredPosition = at };
+        var img = v.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    private static Label label(View parent, string name, Vector2 at, Vector2 size, float fontSize, Color color, TextAnchor alignment)
+    {
+        var v = new View(name, parent) { SizeDelta = size, AnchoredPosition = at };
+        var l = v.AddComponent<Label>();
+        l.FontSize = fontSize;
+        l.Color = color;
+        l.Alignment = alignment;
+        l.Wrap = false;
+        return l;
+    }
+
+    private static View badge(View parent, string name, Vector2 at, string sprite)
+    {
+        var img = image(parent, name, at, new Vector2(38, 38), Color.White);
+        img.Sprite = CacheManager.Instance.loadSpriteByAssetBundle(sprite);
+        img.PreserveAspect = true;
+        img.View.SetActive(false);
+        return img.View;
+    }
+
+    // The dimmed icon underneath shows how far the effect is from its next turn.
+    private static CardActNode counter(View parent, string name, Vector2 at, string sprite)
+    {
+        var v = new View(name, parent) { SizeDelta = new Vector2(64, 64), AnchoredPosition = at };
+        var node = v.AddComponent<CardActNode>();
+        var icon = CacheManager.Instance.loadSpriteByAssetBundle(sprite);
+        var back = image(v, "Back", Vector2.Zero, new Vector2(64, 64), new Color(0.32f, 0.3f, 0.36f, 1));
+        back.Sprite = icon;
+        node.image = image(v, "Fill", Vector2.Zero, new Vector2(64, 64), Color.White);
+        node.image.Sprite = icon;
+        node.image.Type = ImageType.Filled;
+        node.image.FillMethod = FillMethod.Radial360;
+        node.image.FillOrigin = 2;
+        node.label = label(v, "Count", new Vector2(0, -2), new Vector2(64, 40), 32, CountText, TextAnchor.MiddleCenter);
+        node.ani = v.AddComponent<ClipAnimation>();
+        node.ani.AddClip(CardViewClips.number());
+        v.SetActive(false);
+        return node;
+    }
+}
