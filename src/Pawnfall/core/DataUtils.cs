@@ -56,6 +56,9 @@ public class DataUtils : SingletonData<DataUtils>
         return t;
     }
 
+    /// <summary>Makes a class outside the game's assembly buildable by name (tests stand in their own).</summary>
+    internal void register(string name, Type type) => _types[name] = type;
+
     public T getActivator<T>(string key) where T : class
     {
         if (string.IsNullOrEmpty(key)) key = typeof(T).FullName;
