@@ -143,34 +143,28 @@ public class SimpleCacheData : UnitSimpleData<BaseConfigObject>
     }
 }
 
-public class CardSimpleCacheData : UnitSimpleData<CardConfig>
+/// <summary>An entry discovered once and for good; a saved entry without the flag takes <see cref="savedDefault"/>.</summary>
+public abstract class UnlockCacheData<T> : UnitSimpleData<T>
 {
     public bool unlock;
-    public int drawCount;
-    public bool hasEquip;
 
-    public event Action<CardSimpleCacheData> onEquipChangeAction;
-    public event Action onDrawCountChangeAction;
+    protected abstract bool savedDefault(T config);
 
-    public override void reloadDataByConfig(CardConfig config)
+    public override void reloadDataByConfig(T config)
     {
         base.reloadDataByConfig(config);
         unlock = false;
     }
 
-    public override void reloadDataByData(Dictionary<string, object> parameters, CardConfig config)
+    public override void reloadDataByData(Dictionary<string, object> parameters, T config)
     {
         base.reloadDataByData(parameters, config);
-        unlock = DictionaryConvert.boolValue(parameters, "unlock", config.unlock);
-        drawCount = DictionaryConvert.intValue(parameters, "drawCount", 0);
-        hasEquip = DictionaryConvert.boolValue(parameters, "hasEquip", false);
+        unlock = DictionaryConvert.boolValue(parameters, "unlock", savedDefault(config));
     }
 
     public override Dictionary<string, object> toCache()
     {
         cacheData["unlock"] = unlock;
-        cacheData["drawCount"] = drawCount;
-        cacheData["hasEquip"] = hasEquip;
         return base.toCache();
     }
 
@@ -179,6 +173,31 @@ public class CardSimpleCacheData : UnitSimpleData<CardConfig>
         if (unlock) return false;
         unlock = true;
         return true;
+    }
+}
+
+public class CardSimpleCacheData : UnlockCacheData<CardConfig>
+{
+    public int drawCount;
+    public bool hasEquip;
+
+    public event Action<CardSimpleCacheData> onEquipChangeAction;
+    public event Action onDrawCountChangeAction;
+
+    protected override bool savedDefault(CardConfig config) => config.unlock;
+
+    public override void reloadDataByData(Dictionary<string, object> parameters, CardConfig config)
+    {
+        base.reloadDataByData(parameters, config);
+        drawCount = DictionaryConvert.intValue(parameters, "drawCount", 0);
+        hasEquip = DictionaryConvert.boolValue(parameters, "hasEquip", false);
+    }
+
+    public override Dictionary<string, object> toCache()
+    {
+        cacheData["drawCount"] = drawCount;
+        cacheData["hasEquip"] = hasEquip;
+        return base.toCache();
     }
 
     public void addDrawCount()
@@ -287,26 +306,7 @@ public class PlayerEditeCardCacheData : UnitSimpleData<PlayerEditeCardGroupConfi
     public void addCount(int value) => count += value;
 }
 
-public class RelicSimpleCacheData : UnitSimpleData<RelicConfig>
+public class RelicSimpleCacheData : UnlockCacheData<RelicConfig>
 {
-    public bool unlock;
-
-    public override void reloadDataByData(Dictionary<string, object> parameters, RelicConfig config)
-    {
-        base.reloadDataByData(parameters, config);
-        unlock = DictionaryConvert.boolValue(parameters, "unlock", false);
-    }
-
-    public override Dictionary<string, object> toCache()
-    {
-        cacheData["unlock"] = unlock;
-        return base.toCache();
-    }
-
-    public bool tryUnlock()
-    {
-        if (unlock) return false;
-        unlock = true;
-        return true;
-    }
+    protected override bool savedDefault(RelicConfig config) => false;
 }

@@ -79,6 +79,7 @@ public class MainDataMarkingTests
         Case("card-choice hint flag", new[] { "chapter" }, w => w.chapter.hideSelectCardUI()),
         Case("achievement progress without completion", new[] { "achievement" },
             w => w.mainData.tryAddAchievementCountByCheckData(AchievementType.SendGift, 1)),
+        Case("collection sync at start", new[] { "simpleCache" }, w => w.mainData.startSimpleCache()),
         Case("achievement report that changes nothing", None,
             w => w.mainData.tryAddAchievementCountByCheckData(AchievementType.ArriveStage, 1)),
     };
