@@ -7,7 +7,9 @@ public partial class UIManager
     /// <summary>Appends a tip line, opening the tip stack when none is up.</summary>
     public void showTipUI(string desc)
     {
-        var tip = GetUI<PopupTipUI>() ?? OpenUI<PopupTipUI>(null);
+        // A stack released earlier in this pass is still listed until the pass ends; its lines would be lost.
+        var tip = GetUI<PopupTipUI>();
+        if (tip == null || tip.isOver) tip = OpenUI<PopupTipUI>(null);
         tip?.addTip(desc);
     }
 

@@ -1,4 +1,6 @@
 using Pawnfall.Core.UI;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
 using Pawnfall.Units;
 
 namespace Pawnfall.Tests.Core.UI;
@@ -122,6 +124,34 @@ public class PopupTests : IDisposable
         Assert.Null(UI.GetUI<PopupTipUI>());
         UI.showTipUI("again");
         Assert.NotSame(tip, UI.GetUI<PopupTipUI>());
+    }
+
+    [Fact]
+    public void A_tip_given_later_in_the_pass_that_closed_the_stack_opens_a_new_stack()
+    {
+        TemplateRegistry.Register(UIManager.templatePath(typeof(ProbeUI)), () =>
+        {
+            var v = new View("ProbeUI");
+            v.AddComponent<ProbeUI>();
+            return v;
+        });
+        UI.showTipUI("first");
+        var old = UI.GetUI<PopupTipUI>();
+        // Opened after the stack, so its update runs later in the same pass.
+        var window = UI.OpenUI<ProbeUI>(null);
+        bool given = false;
+        window.onUpdate = _ =>
+        {
+            if (!old.isOver || given) return;
+            given = true;
+            UI.showTipUI("late");
+        };
+        _host.Seconds(3.2f);
+        Assert.True(given);
+        var tip = UI.GetUI<PopupTipUI>();
+        Assert.NotNull(tip);
+        Assert.NotSame(old, tip);
+        Assert.Equal("late", Assert.Single(tip.tipList).normalLabel.PlainText);
     }
 
     [Theory]
