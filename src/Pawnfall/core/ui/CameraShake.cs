@@ -40,7 +40,8 @@ public class CameraShake : Component
         var first = true;
         while (true)
         {
-            if (!first) elapsed += GameTime.DeltaTime;
+            // Real time: the game speed must not shorten a shake.
+            if (!first) elapsed += GameTime.UnscaledDeltaTime;
             first = false;
             if (elapsed >= mShakeDuration) break;
             float u = draw(), v = draw();

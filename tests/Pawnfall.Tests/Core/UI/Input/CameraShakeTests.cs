@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.Core.UI;
+using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Tests.Core.UI.Input;
@@ -29,5 +30,25 @@ public class CameraShakeTests
         h.Step(40);
         Assert.False(shake.isShake);
         Assert.Equal(new Vector3(500, 300, 0), view.Position);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void AShakeLastsItsDurationInRealTimeWhateverTheGameSpeed(float speed)
+    {
+        using var h = new NavHost();
+        var view = new View("Board", UILayers.get(UICanvasType.Main));
+        var shake = view.AddComponent<CameraShake>();
+        shake.mShakeStrength = 10;
+        shake.mShakeDuration = 0.5f;
+        h.Step();
+        GameTime.TimeScale = speed;
+
+        shake.Shake();
+        h.Step(26);                     // 0.43 s
+        Assert.True(shake.isShake);
+        h.Step(8);                      // 0.57 s
+        Assert.False(shake.isShake);
     }
 }
