@@ -1,4 +1,5 @@
 using Pawnfall.App;
+using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 
@@ -97,4 +98,6 @@ public class BaseUI : Component
     protected Dictionary<int, Action> leaveActions => stateObject?.leaveActions;
 
     public MainNode mainNode => MainNode.Instance;
+
+    public MainData mainData => MainNode.Instance?.mainData;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.App;
+using Pawnfall.Data;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Scene;
 
@@ -19,6 +20,8 @@ public class CustomUIComponent : Component
     public virtual void stopComponent() { }
 
     public MainNode mainNode => MainNode.Instance;
+
+    public MainData mainData => MainData.Instance;
 
     /// <summary>The layout rectangle; every view carries one.</summary>
     public View rectTransform => View;

@@ -1,4 +1,5 @@
 using Pawnfall.App;
+using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.UI;
@@ -105,7 +106,7 @@ public class CustomUIDragObject : CustomUIComponent,
     /// </summary>
     public void virtualClickAction()
     {
-        if (MainNode.Instance == null) return;
+        if (MainData.Instance == null || MainNode.Instance == null) return;
         Log.Info("VirtualClick : " + View.FullPath);
         MainNode.Instance.setSelectObjByNavigation(this);
         var data = (EventSystem.Current ?? new EventSystem()).DataAt(View);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.App;
+using Pawnfall.Data;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Backends;
@@ -136,6 +137,23 @@ public class PointerViewTests
             Assert.Empty(events);
         }
         finally { typeof(MainNode).GetProperty(nameof(MainNode.Instance))!.SetValue(null, main); main.startInputSystem(); }
+    }
+
+    [Fact]
+    public void VirtualClickWithoutTheDataRootDoesNothing()
+    {
+        using var h = new NavHost();
+        var v = h.AddView("Late", 300, 300);
+        var events = Record(v);
+        var instance = typeof(MainData).GetProperty(nameof(MainData.Instance))!;
+        var root = MainData.Instance;
+        instance.SetValue(null, null);
+        try
+        {
+            v.virtualClickAction();
+            Assert.Empty(events);
+        }
+        finally { instance.SetValue(null, root); }
     }
 
     [Fact]
