@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -13,7 +14,7 @@ public sealed class CardViewHost : IDisposable
 {
     public const string Table = """
         {"config": {
-          "1": {"name": "剑士", "baseHealth": 30, "action": [{"type": "Atk", "value": [5, 7, 9], "condition": {"type": "Order"}}]},
+          "1": {"name": "剑士", "baseHealth": 30, "action": [{"type": "Atk", "value": [5, 7, 9], "desc": "攻击{value}", "condition": {"type": "Order"}}]},
           "2": {"name": "盾", "baseHealth": 20, "unlockLevel": 2},
           "3": {"name": "沙漏", "action": [{"type": "AddCoin", "otherDisplayRound": true, "condition": {"type": "Order", "triggerRound": 3}}]},
           "4": {"name": "魔像", "sourceCards": [1, 2]}
@@ -30,6 +31,8 @@ public sealed class CardViewHost : IDisposable
     public CardViewHost()
     {
         Host = new UIHost();
+        // The game's canvases are laid out on 1920 x 1080 units whatever the window.
+        UILayers.create(new Pawnfall.Engine.Scene.View("CardUIRoot"), new Vector2(1920, 1080), 1280, 720);
         TemplateRegistry.RegisterAssemblies(typeof(CardNode).Assembly);
         CardTables.Install(Table, Affixes);
         new MainData(Host.MainNode);
