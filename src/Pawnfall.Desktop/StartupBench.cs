@@ -24,7 +24,7 @@ public sealed class StartupBench
         var guide = ui.GetUI<NpcGuideUI>();
         if (guide != null && !guide.deleteLater)
         {
-            guide.nextBtn.OnClick.Invoke();
+            Pawnfall.Engine.Hosting.GameHost.Current?.EventSystem.SendClick(guide.nextBtn.View);
             GuidePassedMs = ms;
         }
         if (ui.GetUI<StartUI2>() is { deleteLater: false }) TitleMs = ms;

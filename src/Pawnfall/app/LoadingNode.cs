@@ -18,8 +18,8 @@ public class LoadingNode : BaseUI
     {
         var root = ShellViews.Root(nameof(LoadingNode));
         // Swallows clicks so nothing else is pressed while the ad is handled.
-        ShellViews.Fill(root, new Color(0, 0, 0, 0.45f));
-        ShellViews.Label(root, "DescLabel", 0, 0, 600, 60, "……", 40).RaycastTarget = false;
+        ShellViews.Fill(root, UIStyle.Backdrop).RaycastTarget = true;
+        ShellViews.Label(root, "DescLabel", 0, 0, 600, 60, "……", 40);
         root.AddComponent<LoadingNode>();
         return root;
     }

@@ -29,32 +29,30 @@ public class LoadingWindow : BaseUI
     public static View buildTemplate()
     {
         var root = ShellViews.Root(nameof(LoadingWindow));
-        var bg = ShellViews.Fill(root, Color.FromHex("#14171D"));
+        var bg = ShellViews.Fill(root, UIStyle.Panel);
+        bg.RaycastTarget = true;
         var w = root.AddComponent<LoadingWindow>();
         w.fullBtn = root.AddComponent<Button>();
         w.fullBtn.TargetGraphic = bg;
-        ShellViews.Label(root, "TitleLabel", 0, 120, 1000, 160, "Pawnfall", 96);
+        ShellViews.Label(root, "TitleLabel", 0, 120, 1000, 160, "Pawnfall", 96, UIStyle.Title);
         var heroes = new View("Heroes", root);
         heroes.Stretch();
         foreach (var (name, color) in new[] { ("Knight", "#C8A24A"), ("Rook", "#6FA8DC"), ("Bishop", "#B07CC6") })
         {
             var piece = ShellViews.Centered(heroes, name, 0, -40, 64, 96);
-            ShellViews.Fill(piece, Color.FromHex(color)).RaycastTarget = false;
+            ShellViews.Fill(piece, Color.FromHex(color));
             w.heroAniList.Add(piece);
         }
         var track = ShellViews.Centered(root, "BarBg", 0, -160, 900, 24);
-        ShellViews.Fill(track, Color.FromHex("#2B313C")).RaycastTarget = false;
+        ShellViews.Fill(track, UIStyle.Header);
         var bar = new View("Bar", track);
         bar.Stretch();
-        w.barImg = ShellViews.Fill(bar, Color.FromHex("#E0B040"));
-        w.barImg.RaycastTarget = false;
+        w.barImg = ShellViews.Fill(bar, UIStyle.Frame);
         w.barImg.Type = ImageType.Filled;
         w.barImg.FillMethod = FillMethod.Horizontal;
         w.barImg.FillAmount = 0;
         w.descLabel = ShellViews.Label(root, "DescLabel", 0, -210, 1000, 50, "", 28);
-        w.descLabel.RaycastTarget = false;
         w.loadingRemindLabel = ShellViews.Label(root, "LoadingRemindLabel", 0, -260, 600, 40, "", 22);
-        w.loadingRemindLabel.RaycastTarget = false;
         return root;
     }
 }

@@ -15,7 +15,7 @@ namespace Pawnfall.App;
 public class RewardVideoUI : BaseUI
 {
     [ViewRef] public Label countLabel;
-    [ViewRef] public Button closeBtn;
+    [ViewRef] public CommonBtn closeBtn;
 
     public float remaining { get; private set; }
     public bool rewarded { get; private set; }
@@ -31,7 +31,7 @@ public class RewardVideoUI : BaseUI
         ShellViews.Caption(closeBtn, "关闭");
         remaining = CustomGlobalConfig.SimulatedAdSeconds;
         rewarded = false;
-        closeBtn.OnClick.AddListener(close);
+        closeBtn.onClickAction += close;
         refresh();
     }
 
@@ -58,7 +58,7 @@ public class RewardVideoUI : BaseUI
     private void close()
     {
         if (deleteLater) return;
-        closeBtn.OnClick.RemoveListener(close);
+        closeBtn.onClickAction -= close;
         closeUI();
         var closed = onCloseAction;
         onCloseAction = null;
@@ -70,12 +70,11 @@ public class RewardVideoUI : BaseUI
     public static View buildTemplate()
     {
         var root = ShellViews.Root(nameof(RewardVideoUI));
-        ShellViews.Fill(root, new Color(0, 0, 0, 0.6f));
-        var panel = ShellViews.Centered(root, "Panel", 0, 0, 520, 300);
-        ShellViews.Fill(panel, ShellViews.PanelColor);
+        ShellViews.Fill(root, UIStyle.Backdrop).RaycastTarget = true;
+        var panel = UIStyle.framedPanel("Panel", root, new System.Numerics.Vector2(520, 300), UIStyle.Frame, UIStyle.Panel);
         var w = root.AddComponent<RewardVideoUI>();
         w.countLabel = ShellViews.Label(panel, "CountLabel", 0, 50, 480, 80, "", 40);
-        w.closeBtn = ShellViews.Button(panel, "CloseBtn", 0, -80, 220, 64, LocalizedUtils.StringForKey("关闭"));
+        w.closeBtn = ShellViews.Button(panel, "CloseBtn", 0, -80, 220, 64);
         return root;
     }
 }

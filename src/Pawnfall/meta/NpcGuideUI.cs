@@ -12,24 +12,24 @@ namespace Pawnfall.Meta;
 public class NpcGuideUI : BaseUI
 {
     [ViewRef] public Label descLabel;
-    [ViewRef] public Button nextBtn;
+    [ViewRef] public CommonBtn nextBtn;
 
     public override void start(IUIData uiData)
     {
         base.start(uiData);
         ShellViews.Caption(nextBtn, "继续");
         descLabel.Text = LocalizedUtils.StringForKey("欢迎来到 Pawnfall！");
-        nextBtn.OnClick.AddListener(closeUI);
+        nextBtn.onClickAction += closeUI;
     }
 
     [Template("UI/NpcGuideUI/NpcGuideUI")]
     public static View buildTemplate()
     {
         var root = ShellViews.Root(nameof(NpcGuideUI));
-        ShellViews.Fill(root, ShellViews.PanelColor);
+        ShellViews.Fill(root, UIStyle.Panel);
         var w = root.AddComponent<NpcGuideUI>();
         w.descLabel = ShellViews.Label(root, "DescLabel", 0, 60, 900, 80, "", 36);
-        w.nextBtn = ShellViews.Button(root, "NextBtn", 0, -80, 260, 72, "继续");
+        w.nextBtn = ShellViews.Button(root, "NextBtn", 0, -80, 260, 72);
         return root;
     }
 }

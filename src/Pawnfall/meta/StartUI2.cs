@@ -11,13 +11,13 @@ namespace Pawnfall.Meta;
 public class StartUI2 : BaseUI, IStartUI
 {
     [ViewRef] public Label titleLabel;
-    [ViewRef] public Button quitBtn;
+    [ViewRef] public CommonBtn quitBtn;
 
     public override void start(IUIData uiData)
     {
         base.start(uiData);
         ShellViews.Caption(quitBtn, "退出游戏");
-        quitBtn.OnClick.AddListener(quit);
+        quitBtn.onClickAction += quit;
     }
 
     private static void quit() => ChannelManager.Instance?.ExitGame();
@@ -30,10 +30,10 @@ public class StartUI2 : BaseUI, IStartUI
     protected static View build<T>(string name, float titleSize, float titleY, float quitY) where T : StartUI2, new()
     {
         var root = ShellViews.Root(name);
-        ShellViews.Fill(root, ShellViews.PanelColor);
+        ShellViews.Fill(root, UIStyle.Panel);
         var w = root.AddComponent<T>();
-        w.titleLabel = ShellViews.Label(root, "TitleLabel", 0, titleY + 80, 1000, 160, "Pawnfall", titleSize);
-        w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, quitY, 280, 80, "退出游戏", 32);
+        w.titleLabel = ShellViews.Label(root, "TitleLabel", 0, titleY + 80, 1000, 160, "Pawnfall", titleSize, UIStyle.Title);
+        w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, quitY, 280, 80);
         return root;
     }
 }

@@ -170,7 +170,7 @@ public class SimulatedAdTests
         Assert.True(MainNode.Instance.loadingNode.ActiveSelf);
         if (waitOut) game.Step((int)(CustomGlobalConfig.SimulatedAdSeconds / Tests.Support.HeadlessHostFixture.FrameTime) + 2);
         Assert.Equal(waitOut, window.rewarded);
-        window.closeBtn.OnClick.Invoke();
+        game.Fx.Host.EventSystem.SendClick(window.closeBtn.View);
         game.Step(80);
         Assert.Equal((successes, fails), (ok, ko));
         Assert.Null(UIManager.Instance.GetUI<RewardVideoUI>());

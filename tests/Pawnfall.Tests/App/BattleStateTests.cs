@@ -173,7 +173,7 @@ public class GuideEndTests
             int enteredBefore = MainNode.Instance.mainData.chapterDataRoot.enterBattleCount;
 
             ChapterConfig.BattleClassNameByBattleType[ChapterConfig.ChapterType.Normal] = nameof(CountingBattleObject);
-            UIManager.Instance.GetUI<NpcGuideUI>().nextBtn.OnClick.Invoke();
+            game.Fx.Host.EventSystem.SendClick(UIManager.Instance.GetUI<NpcGuideUI>().nextBtn.View);
             game.Step();
             Assert.True(MainNode.Instance.mainData.guideDataRoot.hasShowGuide);
             Assert.Same(oneStaying ? normal : hades, MainNode.Instance.battleObject?.chapterData);

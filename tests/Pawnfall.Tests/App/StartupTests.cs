@@ -77,7 +77,7 @@ public class StartupTests
         game.Step();
         var guide = UIManager.Instance.GetUI<NpcGuideUI>();
         Assert.NotNull(guide);
-        guide.nextBtn.OnClick.Invoke();
+        game.Fx.Host.EventSystem.SendClick(guide.nextBtn.View);
         game.Step(2);
         Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
         Assert.True(MainNode.Instance.isInEducationState);
@@ -201,5 +201,22 @@ public class CrashLogTests
         Assert.Contains("1.2.3", text);
         Assert.Contains("user u42", text);
         Assert.Contains("second", text);
+    }
+}
+
+public class ShellTemplateTests
+{
+    [Fact]
+    public void Every_start_up_and_home_template_builds_with_its_references_set()
+    {
+        using var fx = new HeadlessHostFixture();
+        Pawnfall.Engine.Templates.TemplateRegistry.RegisterAssemblies(typeof(GameCtrl).Assembly);
+        var ours = new[]
+        {
+            typeof(LoadingWindow), typeof(LoadingNode), typeof(RewardVideoUI), typeof(EducationWindow), typeof(BlackMaskUI),
+            typeof(NpcGuideUI), typeof(StartUI2), typeof(StartUI2Verrical),
+        }.Select(UIManager.templatePath).ToArray();
+        foreach (var path in ours) Assert.True(Pawnfall.Engine.Templates.TemplateRegistry.Has(path), path);
+        Assert.DoesNotContain(Pawnfall.Engine.Templates.TemplateRegistry.CheckAll(), p => ours.Any(o => p.StartsWith(o + ":")));
     }
 }

@@ -17,8 +17,7 @@ public class BlackMaskUI : BaseUI
         var root = ShellViews.Root(nameof(BlackMaskUI));
         var mask = new View("Mask", root);
         mask.Stretch();
-        var img = ShellViews.Fill(mask, new Engine.Color(0, 0, 0, 0));
-        img.RaycastTarget = false;
+        ShellViews.Fill(mask, new Engine.Color(0, 0, 0, 0));
         root.AddComponent<BlackMaskUI>();
         return root;
     }
