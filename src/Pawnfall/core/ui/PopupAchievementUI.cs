@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawnfall.Data;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
@@ -28,7 +29,7 @@ public class PopupAchievementCellNode : CustomUIComponent
     public const float HeldDelay = 2f;
 
     [ViewRef] public View panel;
-    [ViewRef] public Image iconImage;
+    [ViewRef] public CardNode cardNode;
     [ViewRef] public Label descLabel;
 
     public ISelectCardData cardData { get; private set; }
@@ -39,14 +40,14 @@ public class PopupAchievementCellNode : CustomUIComponent
     public void start(ISelectCardData cardData)
     {
         this.cardData = cardData;
-        iconImage.Sprite = cardData.iconSprite;
+        cardNode.startByData(cardData, false, true, 0);
         descLabel.Text = cardData.selectDesc;
         setState(NodeState.Appear);
     }
 
     public void stop()
     {
-        iconImage.Sprite = null;
+        cardNode.stopByData();
         setState(NodeState.None);
     }
 
@@ -93,9 +94,11 @@ public class PopupAchievementCellNode : CustomUIComponent
         panel.AnchorMin = panel.AnchorMax = new Vector2(0, 0.5f);
         panel.Pivot = new Vector2(0, 0.5f);
         cell.panel = panel;
-        var icon = UIStyle.view("Icon", panel, new Vector2(96, 96), new Vector2(-200, 0));
-        cell.iconImage = UIStyle.image(icon, Engine.Color.White);
-        cell.iconImage.PreserveAspect = true;
+        var holder = UIStyle.view("Card", panel, new Vector2(96, 96), new Vector2(-200, 0));
+        cell.cardNode = CardNodeTemplates.build<CardNode>("CardNode", holder);
+        cell.cardNode.View.LocalScale = new Vector3(96 / CardNodeTemplates.Side, 96 / CardNodeTemplates.Side, 1);
+        // A toast only shows; it never takes the pointer from what lies under it.
+        cell.cardNode.bg.RaycastTarget = false;
         cell.descLabel = UIStyle.label("Desc", panel, 24, UIStyle.Text, TextAnchor.MiddleLeft);
         cell.descLabel.View.Stretch(124, 8, 16, 8);
         return v;

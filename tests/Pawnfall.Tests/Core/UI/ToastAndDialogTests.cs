@@ -60,6 +60,19 @@ public class ToastAndDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_toast_shows_its_item_on_a_card_view_until_it_leaves()
+    {
+        var item = new Item("First win");
+        _host.UI.showAchievement(item);
+        var ui = _host.UI.GetUI<PopupAchievementUI>();
+        var toast = Assert.Single(ui.cellNodeList);
+        Assert.Same(item, toast.cardNode.selectCardData);
+        Assert.Equal("name", toast.cardNode.nameLabel.PlainText);
+        Assert.True(_host.Fx.StepUntil(() => ui.cellNodeList.Count == 0, 400));
+        Assert.Null(toast.cardNode.selectCardData);
+    }
+
+    [Fact]
     public void A_newer_toast_runs_first_and_the_older_then_has_two_seconds_left()
     {
         _host.UI.showAchievement(new Item("one"));
