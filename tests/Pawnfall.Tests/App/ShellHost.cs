@@ -18,14 +18,12 @@ public sealed class ShellHost : IDisposable
 {
     private readonly IReadOnlyList<IFrameSystem> _systems;
     private readonly string _oldContent;
-    private readonly List<string> _oldSeq;
 
     public HeadlessHostFixture Fx { get; }
 
     public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720)
     {
         _oldContent = EngineEnvironment.StreamingAssetsPath;
-        _oldSeq = CustomGlobalConfig.LoadingObjectSeq.ToList();
         EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot();
         Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height);
         prepareDataFolder?.Invoke(Fx.DataPath);
@@ -63,8 +61,6 @@ public sealed class ShellHost : IDisposable
         EngineServices.Uninstall();
         GameTime.TimeScale = 1;
         EngineEnvironment.StreamingAssetsPath = _oldContent;
-        CustomGlobalConfig.LoadingObjectSeq.Clear();
-        CustomGlobalConfig.LoadingObjectSeq.AddRange(_oldSeq);
         CacheManager.Instance.resetArchives();
         LocalizationHandler.Instance.resetTable();
         ChannelManager.setInstance(null);
