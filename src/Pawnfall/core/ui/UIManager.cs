@@ -95,8 +95,10 @@ public partial class UIManager : Singleton<UIManager>
         tempUIList2.AddRange(uiList);
         foreach (var ui in tempUIList2)
         {
+            // A clear from inside the pass has released the rest already.
+            if (ui.isOver) continue;
             ui.update(dt);
-            if (!ui.deleteLater) continue;
+            if (!ui.deleteLater || ui.isOver) continue;
             _onCloseUIAction?.Invoke(ui);
             ui.Release();
             tempUIList.Add(ui);
@@ -107,11 +109,10 @@ public partial class UIManager : Singleton<UIManager>
     /// <summary>Releases every open window without close events (before the game restarts).</summary>
     public void clear()
     {
-        tempUIList2.Clear();
-        tempUIList2.AddRange(uiList);
-        foreach (var ui in tempUIList2)
+        // Its own copy: a window's update may clear while the pass walks the snapshot.
+        var open = uiList.ToArray();
+        foreach (var ui in open)
             if (!ui.isOver) ui.Release();
-        tempUIList2.Clear();
         uiList.Clear();
     }
 }

@@ -224,6 +224,22 @@ public class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_clear_from_a_window_s_update_ends_the_pass_without_touching_the_released_windows()
+    {
+        var a = Open<ProbeUI>("a");
+        var b = Open<ProbeUI>("b");
+        int destroyActions = 0;
+        a.onDestroyAction = () => destroyActions++;
+        b.onDestroyAction = () => destroyActions++;
+        a.onUpdate = _ => UI.clear();
+        ProbeUI.Log.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "update a", "stop a", "cell stop Cell", "stop b", "cell stop Cell" }, ProbeUI.Log);
+        Assert.Equal(2, destroyActions);
+        Assert.Empty(UI.uiList);
+    }
+
+    [Fact]
     public void The_state_object_exists_only_when_the_window_asks_for_one()
     {
         var plain = Open<ProbeUI>("plain");
