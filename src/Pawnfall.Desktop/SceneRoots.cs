@@ -16,6 +16,7 @@ public static class SceneRoots
         ["scene"] = _ => new View("DemoRoot").AddComponent<Demo.DemoRoot>(),
         ["ui"] = Demo.UIDemoRoot.Create,
         ["nav"] = Demo.NavDemoRoot.Create,
+        ["cards"] = Demo.CardsDemoRoot.Create,
     };
 
     public static Func<GameHost, Component> Factory { get; set; } = Game;

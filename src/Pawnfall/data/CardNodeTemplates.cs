@@ -47,33 +47,34 @@ public static class CardNodeTemplates
         var face = new View("Face", root);
         face.Stretch();
 
-        node.bg = image(face, "Bg", Vector2.Zero, new Vector2(Side, Side), Color.White, raycast: true);
-        node.icon = image(face, "Icon", new Vector2(0, 8), new Vector2(172, 172), Color.White);
+        // The face scales with the view, so the small views of marks and attached cards are the same card.
+        node.bg = share(image(face, "Bg", Vector2.Zero, new Vector2(Side, Side), Color.White, raycast: true));
+        node.icon = share(image(face, "Icon", new Vector2(0, 8), new Vector2(172, 172), Color.White));
         node.icon.PreserveAspect = true;
-        node.crackMask = image(face, "Crack", Vector2.Zero, new Vector2(Side, Side), new Color(0.15f, 0.1f, 0.1f, 0.6f));
+        node.crackMask = share(image(face, "Crack", Vector2.Zero, new Vector2(Side, Side), new Color(0.15f, 0.1f, 0.1f, 0.6f)));
         node.crackMask.View.SetActive(false);
 
-        image(face, "BarTrack", new Vector2(0, -107), new Vector2(150, 14), Track);
-        node.barBg = image(face, "Bar", new Vector2(0, -107), new Vector2(146, 10), BarTint);
+        share(image(face, "BarTrack", new Vector2(0, -106), new Vector2(150, 16), Track));
+        node.barBg = share(image(face, "Bar", new Vector2(0, -106), new Vector2(146, 12), BarTint));
         node.barBg.Type = ImageType.Filled;
         node.barBg.FillMethod = FillMethod.Horizontal;
 
         node.nameLabel = label(face, "Name", new Vector2(0, -80), new Vector2(220, 34), 24, Color.White, TextAnchor.MiddleCenter);
         node.levelLabel = label(face, "Level", new Vector2(0, 78), new Vector2(120, 30), 24, Color.White, TextAnchor.MiddleCenter);
 
-        node.markTr = new View("Marks", face) { SizeDelta = new Vector2(120, 30), AnchoredPosition = new Vector2(0, 110) };
+        node.markTr = new View("Marks", face) { SizeDelta = new Vector2(150, 40), AnchoredPosition = new Vector2(0, 104) };
         node.markLayoutGroup = node.markTr.AddComponent<HorizontalLayoutGroup>();
         node.markLayoutGroup.ChildAlignment = TextAnchor.MiddleLeft;
         node.markLayoutGroup.ChildControlWidth = node.markLayoutGroup.ChildControlHeight = false;
         node.markLayoutGroup.ChildForceExpandWidth = node.markLayoutGroup.ChildForceExpandHeight = false;
 
-        node.attachNodeTr = new View("Attach", face) { SizeDelta = new Vector2(168, 34), AnchoredPosition = new Vector2(0, -72) };
+        node.attachNodeTr = new View("Attach", face) { SizeDelta = new Vector2(168, 40), AnchoredPosition = new Vector2(0, -74) };
         var grid = node.attachNodeTr.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(30, 30);
+        grid.CellSize = new Vector2(36, 36);
         grid.Spacing = new Vector2(4, 4);
         grid.ChildAlignment = TextAnchor.MiddleCenter;
 
-        node.unuseObj = image(face, "Unuse", Vector2.Zero, new Vector2(232, 232), new Color(0.02f, 0.02f, 0.05f, 0.62f)).View;
+        node.unuseObj = share(image(face, "Unuse", Vector2.Zero, new Vector2(232, 232), new Color(0.02f, 0.02f, 0.05f, 0.62f))).View;
         node.unuseObj.SetActive(false);
         node.unRecycleObj = badge(face, "UnRecycle", new Vector2(0, 80), ItemIcon.Rubbish);
         node.selectOnlyOneNode = badge(face, "SelectOnlyOne", new Vector2(-40, -82), "selectOnlyOneIcon");
@@ -81,13 +82,13 @@ public static class CardNodeTemplates
 
         node.actTr = new View("ActTr", face);
         node.actTr.Stretch();
-        node.roundNode = counter(node.actTr, "Round", new Vector2(-96, 96), ItemIcon.Energy);
-        node.valueNode = counter(node.actTr, "Value", new Vector2(96, 96), ItemIcon.Coin);
-        node.atkNode = counter(node.actTr, "Atk", new Vector2(-96, -96), ItemIcon.Atk);
-        node.defenceNode = counter(node.actTr, "Defence", new Vector2(96, -96), ItemIcon.Defence);
-        node.cureNode = counter(node.actTr, "Cure", new Vector2(100, 4), ItemIcon.CureHealth2);
-        node.foodNode = counter(node.actTr, "Food", new Vector2(-100, 4), ItemIcon.Food);
-        node.atkCountLabel = label(node.actTr, "AtkCount", new Vector2(-22, -120), new Vector2(60, 30), 26, MultiplierText, TextAnchor.MiddleLeft);
+        node.roundNode = counter(node.actTr, "Round", new Vector2(-92, 92), ItemIcon.Energy);
+        node.valueNode = counter(node.actTr, "Value", new Vector2(92, 92), ItemIcon.Coin);
+        node.atkNode = counter(node.actTr, "Atk", new Vector2(-92, -92), ItemIcon.Atk);
+        node.defenceNode = counter(node.actTr, "Defence", new Vector2(92, -92), ItemIcon.Defence);
+        node.cureNode = counter(node.actTr, "Cure", new Vector2(100, 0), ItemIcon.CureHealth2);
+        node.foodNode = counter(node.actTr, "Food", new Vector2(-100, 0), ItemIcon.Food);
+        node.atkCountLabel = label(node.actTr, "AtkCount", new Vector2(-20, -118), new Vector2(64, 34), 30, MultiplierText, TextAnchor.MiddleLeft);
         return node;
     }
 
@@ -130,6 +131,19 @@ public static class CardNodeTemplates
         return l;
     }
 
+    /// <summary>Anchors the view to the same share of its parent, so it follows the parent's size.</summary>
+    private static T share<T>(T c) where T : Component
+    {
+        var v = c.View;
+        var half = v.SizeDelta / 2;
+        var centre = v.AnchoredPosition;
+        v.AnchorMin = (centre - half) / Side + new Vector2(0.5f, 0.5f);
+        v.AnchorMax = (centre + half) / Side + new Vector2(0.5f, 0.5f);
+        v.SizeDelta = Vector2.Zero;
+        v.AnchoredPosition = Vector2.Zero;
+        return c;
+    }
+
     private static View badge(View parent, string name, Vector2 at, string sprite)
     {
         var img = image(parent, name, at, new Vector2(38, 38), Color.White);
@@ -142,17 +156,19 @@ public static class CardNodeTemplates
     // The dimmed icon underneath shows how far the effect is from its next turn.
     private static CardActNode counter(View parent, string name, Vector2 at, string sprite)
     {
-        var v = new View(name, parent) { SizeDelta = new Vector2(64, 64), AnchoredPosition = at };
+        const float d = 78;
+        var v = new View(name, parent) { SizeDelta = new Vector2(d, d), AnchoredPosition = at };
         var node = v.AddComponent<CardActNode>();
         var icon = CacheManager.Instance.loadSpriteByAssetBundle(sprite);
-        var back = image(v, "Back", Vector2.Zero, new Vector2(64, 64), new Color(0.32f, 0.3f, 0.36f, 1));
+        var back = image(v, "Back", Vector2.Zero, new Vector2(d, d), new Color(0.2f, 0.2f, 0.24f, 1));
         back.Sprite = icon;
-        node.image = image(v, "Fill", Vector2.Zero, new Vector2(64, 64), Color.White);
+        // Dimmed so the white number reads over the icon's own white picture.
+        node.image = image(v, "Fill", Vector2.Zero, new Vector2(d, d), new Color(0.6f, 0.6f, 0.6f, 1));
         node.image.Sprite = icon;
         node.image.Type = ImageType.Filled;
         node.image.FillMethod = FillMethod.Radial360;
         node.image.FillOrigin = 2;
-        node.label = label(v, "Count", new Vector2(0, -2), new Vector2(64, 40), 32, CountText, TextAnchor.MiddleCenter);
+        node.label = label(v, "Count", new Vector2(0, -2), new Vector2(d, 50), 44, CountText, TextAnchor.MiddleCenter);
         node.ani = v.AddComponent<ClipAnimation>();
         node.ani.AddClip(CardViewClips.number());
         v.SetActive(false);

@@ -15,15 +15,19 @@ public static class CardWindowTemplates
 {
     public const string VerticalSelectCardNodePath = "UI/SelectCardUI/VerticalSelectCardNode";
 
-    public static readonly Vector2 PanelSize = new(360, 640);
+    public static readonly Vector2 PanelSize = new(360, 720);
+    private const float RecipeHeight = 150;
     private static readonly Color Desc = Color.FromHex("#C9CFDB");
     private static readonly Color Slot = new(0.55f, 0.55f, 0.62f, 1);
 
     [Template(VerticalSelectCardNodePath)]
     public static View buildVerticalSelectCardNode() => verticalSelectCardNode("VerticalSelectCardNode", null, PanelSize).View;
 
-    /// <summary>The large panel: the card view on top, then the name, the description and the extra line.</summary>
-    public static VerticalSelectCardNode verticalSelectCardNode(string name, View parent, Vector2 size)
+    /// <summary>
+    /// The large panel: the card view on top, then the name, the description and the extra line; reserve keeps
+    /// room at the bottom for what a window adds there.
+    /// </summary>
+    public static VerticalSelectCardNode verticalSelectCardNode(string name, View parent, Vector2 size, float reserve = 0)
     {
         var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
         var node = v.AddComponent<VerticalSelectCardNode>();
@@ -32,9 +36,11 @@ public static class CardWindowTemplates
         node.cardNode.View.AnchoredPosition = new Vector2(0, top - 145);
         node.cardNode.View.LocalScale = new Vector3(0.9f, 0.9f, 1);
         node.nameLabel = text(v, "Name", new Vector2(0, top - 300), new Vector2(size.X - 30, 40), 30, UIStyle.Title, TextAnchor.MiddleCenter);
-        node.descLabel = text(v, "Desc", new Vector2(0, top - 390), new Vector2(size.X - 40, 130), 22, UIStyle.Text, TextAnchor.UpperLeft);
+        float descTop = top - 326, descBottom = -top + reserve + 52;
+        node.descLabel = text(v, "Desc", new Vector2(0, (descTop + descBottom) / 2), new Vector2(size.X - 40, descTop - descBottom), 21, UIStyle.Text, TextAnchor.UpperLeft);
         node.descLabel.Wrap = true;
-        node.otherDescLabel = text(v, "OtherDesc", new Vector2(0, top - 475), new Vector2(size.X - 40, 34), 20, Desc, TextAnchor.UpperLeft);
+        node.descLabel.VerticalOverflow = VerticalWrapMode.Truncate;
+        node.otherDescLabel = text(v, "OtherDesc", new Vector2(0, descBottom - 24), new Vector2(size.X - 40, 40), 19, Desc, TextAnchor.UpperLeft);
         node.otherDescLabel.Wrap = true;
         return node;
     }
@@ -94,7 +100,7 @@ public static class CardWindowTemplates
         ui.closeBtn = back.AddComponent<CustomUIDragObject>();
         ui.closeBtn.ignoreHighLight = true;
 
-        ui.cardNode = verticalSelectCardNode("CardPanel", content, PanelSize);
+        ui.cardNode = verticalSelectCardNode("CardPanel", content, PanelSize, RecipeHeight);
         var panel = ui.cardNode.View;
         panel.Pivot = new Vector2(0.5f, 0);
         float top = PanelSize.Y / 2, right = PanelSize.X / 2;
@@ -109,7 +115,7 @@ public static class CardWindowTemplates
         ui.rightBtn.View.AnchoredPosition = new Vector2(right - 30, top - 145);
         ui.rightBtn.countLabel.Text = ">";
 
-        ui.advancePanel = new View("AdvancePanel", panel) { SizeDelta = new Vector2(PanelSize.X - 30, 140), AnchoredPosition = new Vector2(0, -top + 84) };
+        ui.advancePanel = new View("AdvancePanel", panel) { SizeDelta = new Vector2(PanelSize.X - 30, RecipeHeight - 10), AnchoredPosition = new Vector2(0, -top + RecipeHeight / 2 + 10) };
         UIStyle.image(ui.advancePanel, UIStyle.Header);
         ui.advanceTitleLabel = text(ui.advancePanel, "Title", new Vector2(0, 50), new Vector2(300, 32), 22, UIStyle.Title, TextAnchor.MiddleCenter);
         for (int i = 0; i < 3; i++)
@@ -145,7 +151,8 @@ public static class CardWindowTemplates
         ui.descLabel.Wrap = true;
         ui.tipTr = tip;
 
-        ui.cardNode = verticalSelectCardNode("CardPanel", root, new Vector2(PanelSize.X, 520));
+        ui.cardNode = verticalSelectCardNode("CardPanel", root, new Vector2(PanelSize.X, 500));
+        ui.cardNode.View.LocalScale = new Vector3(0.8f, 0.8f, 1);
         return root;
     }
 

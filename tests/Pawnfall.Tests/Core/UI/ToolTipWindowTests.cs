@@ -32,7 +32,7 @@ public class ToolTipWindowTests
         var tip = Tip(h);
         var panel = tip.cardNode.View;
         var half = panel.Parent.Size / 2;
-        var s = panel.Size;
+        var s = panel.Size * new Vector2(panel.LocalScale.X, panel.LocalScale.Y);
         var pos = new Vector2(panel.LocalPosition.X, panel.LocalPosition.Y) - Offset;
         var lower = s * panel.Pivot - half + new Vector2(160, 70);
         var upper = half - s * (Vector2.One - panel.Pivot) - new Vector2(160, 70);
