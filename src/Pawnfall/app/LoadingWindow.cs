@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
@@ -22,7 +23,25 @@ public class LoadingWindow : BaseUI
         base.start(uiData);
         loadingRemindLabel.Text = LocalizedUtils.StringForKey("Loading...");
         foreach (var v in heroAniList) v.SetActive(false);
-        if (heroAniList.Count > 0) heroAniList[GameRandom.Cosmetic.Range(0, heroAniList.Count)].SetActive(true);
+        if (heroAniList.Count == 0) return;
+        var hero = heroAniList[GameRandom.Cosmetic.Range(0, heroAniList.Count)];
+        hero.SetActive(true);
+        showPicture(hero);
+    }
+
+    // The archive step has not run yet when this window opens, so the picture is read straight from its archive.
+    private static void showPicture(View hero)
+    {
+        var image = hero.GetComponent<Image>();
+        if (image == null || image.Sprite != null) return;
+        var file = hero.Name + ".png";
+        if (ResourceArchives.ArchiveOf(file) == null) ResourceArchives.LoadMap();
+        var archive = ResourceArchives.ArchiveOf(file);
+        var sprite = archive == null ? null : ResourceArchives.LoadOnce<Sprite>(archive, file);
+        if (sprite == null) return;
+        image.Sprite = sprite;
+        image.Color = Color.White;
+        image.PreserveAspect = true;
     }
 
     [Template("UI/LoadingWindow/LoadingWindow")]
@@ -37,9 +56,10 @@ public class LoadingWindow : BaseUI
         ShellViews.Label(root, "TitleLabel", 0, 120, 1000, 160, "Pawnfall", 96, UIStyle.Title);
         var heroes = new View("Heroes", root);
         heroes.Stretch();
-        foreach (var (name, color) in new[] { ("Knight", "#C8A24A"), ("Rook", "#6FA8DC"), ("Bishop", "#B07CC6") })
+        // Knight, tower and mage pictures of the content pack; their frame colour shows until a picture loads.
+        foreach (var (name, color) in new[] { ("cardIcon3", "#C8A24A"), ("cardIcon20", "#6FA8DC"), ("cardIcon12", "#B07CC6") })
         {
-            var piece = ShellViews.Centered(heroes, name, 0, -40, 64, 96);
+            var piece = ShellViews.Centered(heroes, name, 0, -30, 150, 150);
             ShellViews.Fill(piece, Color.FromHex(color));
             w.heroAniList.Add(piece);
         }
