@@ -3,6 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
+using Pawnfall.Units;
 
 namespace Pawnfall.Tests.Core.UI;
 
@@ -54,5 +55,29 @@ public class CommonWidgetTests : IDisposable
         tab.onClickAction -= count;
         tab.btn.OnClick.Invoke();
         Assert.Equal(1, clicks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hero_counter_shows_its_number_at_once_follows_changes_and_stops_following(bool talent)
+    {
+        var record = new AbilityUnitCacheData();
+        var v = new View("Counter", _host.Fx.Find("UIRoot/Main"));
+        AbilityUnitCountNode node = talent ? v.AddComponent<AbilityUnitTalentNode>() : v.AddComponent<AbilityUnitGiftNode>();
+        node.countLabel = v.AddComponent<Label>();
+        void set(int n) { if (talent) record.talent = n; else record.gift = n; }
+        void other(int n) { if (talent) record.gift = n; else record.talent = n; }
+
+        set(7);
+        node.start(record);
+        Assert.Equal("7", node.countLabel.Text);
+        set(1500);
+        Assert.Equal("1.50K", node.countLabel.Text);
+        other(3);
+        Assert.Equal("1.50K", node.countLabel.Text);
+        node.stop();
+        set(9);
+        Assert.Equal("1.50K", node.countLabel.Text);
     }
 }
