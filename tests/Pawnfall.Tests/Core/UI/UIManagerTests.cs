@@ -259,6 +259,7 @@ public class WindowTemplateTests
         {
             "UI/PopupUI/PopupUI", "UI/PopupTipUI/PopupTipUI", PopupTipUI.CellTemplatePath,
             "UI/PopupAchievementUI/PopupAchievementUI", PopupAchievementUI.CellTemplatePath,
+            CriticalRemindNode.TemplatePath,
         };
         foreach (var path in ours) Assert.True(TemplateRegistry.Has(path), path);
         Assert.DoesNotContain(TemplateRegistry.CheckAll(), p => ours.Any(o => p.StartsWith(o + ":")));
