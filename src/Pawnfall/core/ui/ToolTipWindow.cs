@@ -65,6 +65,7 @@ public class ToolTipWindow : BaseUI
 
     public void show(string desc)
     {
+        releaseCard();
         isShow = true;
         tipTr.SetActive(true);
         cardNode.View.SetActive(false);
@@ -76,6 +77,7 @@ public class ToolTipWindow : BaseUI
 
     public void show(ISelectCardData data, Vector2 offset)
     {
+        releaseCard();
         isShow = true;
         this.offset = offset;
         tipTr.SetActive(false);
@@ -86,9 +88,16 @@ public class ToolTipWindow : BaseUI
         update(0);
     }
 
-    public void hide()
+    // A panel still bound to the last item would keep listening to it.
+    private void releaseCard()
     {
         if (tipType == TipType.Card) cardNode.stopByCardData();
+        tipType = TipType.None;
+    }
+
+    public void hide()
+    {
+        releaseCard();
         tipTr.SetActive(false);
         cardNode.View.SetActive(false);
         tipType = TipType.None;
@@ -98,6 +107,7 @@ public class ToolTipWindow : BaseUI
     protected override void stop()
     {
         isShow = false;
+        releaseCard();
         base.stop();
     }
 

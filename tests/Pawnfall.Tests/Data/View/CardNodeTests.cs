@@ -258,3 +258,45 @@ public class CardNodeTests
         Assert.Equal(System.Numerics.Vector3.One, again.View.LocalScale);
     }
 }
+
+public class CardDisplayObjectTests
+{
+    [Fact]
+    public void Two_lists_showing_one_card_use_two_views_and_a_click_reports_that_card_once()
+    {
+        using var h = new CardViewHost();
+        var card = h.Card(1);
+        var a = new CardDisplayObject();
+        var b = new CardDisplayObject();
+        a.start(card, h.Board);
+        b.start(card, h.Board);
+        Assert.NotSame(a.node, b.node);
+        var clicked = new List<CardData>();
+        b.onClickAction += clicked.Add;
+        var bView = b.node;
+        a.stop();
+        Assert.Same(card, bView.selectCardData);
+        h.Step();
+        h.Host.Fx.Click(bView.bg.View);
+        Assert.Equal(new[] { card }, clicked);
+        b.stop();
+        Assert.Null(bView.selectCardData);
+    }
+}
+
+public class CardTemplateTests
+{
+    [Fact]
+    public void Every_card_view_window_and_panel_template_builds_with_all_its_references_set()
+    {
+        Pawnfall.Engine.Templates.TemplateRegistry.RegisterAssemblies(typeof(CardNode).Assembly);
+        var ours = new[]
+        {
+            CardNodeTemplates.CardNodePath, CardNodeTemplates.SimpleCardNodePath, CardNodeTemplates.CardDialogNodePath,
+            Pawnfall.Core.UI.CardWindowTemplates.VerticalSelectCardNodePath,
+            "UI/PreviewSelectCardUI/PreviewSelectCardUI", "UI/ToolTipWindow/ToolTipWindow",
+        };
+        foreach (var path in ours) Assert.True(Pawnfall.Engine.Templates.TemplateRegistry.Has(path), path);
+        Assert.DoesNotContain(Pawnfall.Engine.Templates.TemplateRegistry.CheckAll(), p => ours.Any(o => p.StartsWith(o + ":")));
+    }
+}
