@@ -183,7 +183,8 @@ public class PreviewSelectCardUI : BaseUI
         panel.LocalPosition = new Vector3(x, y, 0);
     }
 
-    private static float keepWithin(float value, float lower, float upper)
+    /// <summary>The value held to [lower, upper]; when the range is empty the lower bound wins.</summary>
+    internal static float keepWithin(float value, float lower, float upper)
     {
         if (value < lower || lower > upper) return lower;
         return value > upper ? upper : value;

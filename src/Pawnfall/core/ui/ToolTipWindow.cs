@@ -130,14 +130,8 @@ public class ToolTipWindow : BaseUI
         var half = parent.Size / 2;
         var lower = s * v - half + EdgeMargin;
         var upper = half - s * (Vector2.One - v) - EdgeMargin;
-        var at = new Vector2(keepWithin(p.X - s.X / 2, lower.X, upper.X), keepWithin(p.Y, lower.Y, upper.Y));
+        var at = new Vector2(PreviewSelectCardUI.keepWithin(p.X - s.X / 2, lower.X, upper.X), PreviewSelectCardUI.keepWithin(p.Y, lower.Y, upper.Y));
         panel.LocalPosition = new Vector3(at + offset, 0);
-    }
-
-    private static float keepWithin(float value, float lower, float upper)
-    {
-        if (value < lower || lower > upper) return lower;
-        return value > upper ? upper : value;
     }
 
     // Right of and below the pointer, unless that would cross the parent's edge.
