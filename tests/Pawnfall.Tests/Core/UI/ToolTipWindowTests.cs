@@ -72,6 +72,17 @@ public class ToolTipWindowTests
     }
 
     [Fact]
+    public void A_text_tip_grows_to_fit_its_text()
+    {
+        using var h = new CardViewHost();
+        Pointer(h, 640, 360);
+        h.Host.UI.showToolTip("短");
+        float one = Tip(h).tipTr.Size.Y;
+        h.Host.UI.showToolTip(string.Concat(Enumerable.Repeat("一段很长的说明文字，", 12)));
+        Assert.True(Tip(h).tipTr.Size.Y > 2 * one, $"{Tip(h).tipTr.Size.Y} after {one}");
+    }
+
+    [Fact]
     public void Opening_or_closing_any_window_hides_a_shown_tip()
     {
         using var h = new CardViewHost();
