@@ -24,14 +24,28 @@ public static class SceneGraph
         return new Scope();
     }
 
+    /// <summary>
+    /// Views made inside the scope join the live scene even while a template is being built
+    /// (services that keep a holder view, first touched from a component's clone or awake).
+    /// </summary>
+    public static IDisposable BeginLive()
+    {
+        int depth = _templateDepth;
+        _templateDepth = 0;
+        return new Scope(() => _templateDepth = depth);
+    }
+
     private sealed class Scope : IDisposable
     {
+        private readonly Action _end;
         private bool _done;
+        public Scope(Action end = null) => _end = end;
         public void Dispose()
         {
             if (_done) return;
             _done = true;
-            _templateDepth--;
+            if (_end != null) _end();
+            else _templateDepth--;
         }
     }
 

@@ -14,7 +14,7 @@ public partial class CacheManager
         get
         {
             // A restart or a test clearing the scene takes the holder with it; a new one takes its place.
-            if (_cacheObject == null || _cacheObject.IsDestroyed) _cacheObject = makeHolder();
+            if (!holderLive) _cacheObject = makeHolder();
             return _cacheObject;
         }
     }
@@ -28,8 +28,13 @@ public partial class CacheManager
         _cacheObject = makeHolder();
     }
 
+    private bool holderLive => _cacheObject != null && !_cacheObject.IsDestroyed && _cacheObject.InScene;
+
     private static View makeHolder()
     {
+        // The first use can come while a template is being built; the holder still belongs to the scene,
+        // or a scene clear would leave it, and the views parked in it, behind.
+        using var live = SceneGraph.BeginLive();
         var holder = new View("cacheObject");
         holder.AddComponent<Canvas>();
         holder.KeepAcrossLoads = true;
@@ -40,7 +45,7 @@ public partial class CacheManager
     private Stack<View> pool(string key)
     {
         // Views of a cleared scene can not come back.
-        if (_cacheObject == null || _cacheObject.IsDestroyed) viewObjectStack.Clear();
+        if (!holderLive) viewObjectStack.Clear();
         if (!viewObjectStack.TryGetValue(key, out var stack)) viewObjectStack[key] = stack = new Stack<View>();
         return stack;
     }

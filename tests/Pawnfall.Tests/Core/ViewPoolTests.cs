@@ -95,4 +95,20 @@ public class ViewPoolTests
         Assert.NotSame(parked, fresh);
         Assert.False(fresh.IsDestroyed);
     }
+
+    [Fact]
+    public void AHolderFirstMadeWhileATemplateIsBuiltStillGoesWithTheScene()
+    {
+        var template = Template();
+        View parked;
+        using (var fx = new HeadlessHostFixture())
+        {
+            using (SceneGraph.BeginTemplate()) Assert.True(CacheManager.Instance.cacheObject.InScene);
+            parked = CacheManager.Instance.popViewObject("Cell", template, new View("P"));
+            CacheManager.Instance.pushViewObject("Cell", parked);
+        }
+        using var fx2 = new HeadlessHostFixture();
+        Assert.True(parked.IsDestroyed);
+        Assert.NotSame(parked, CacheManager.Instance.popViewObject("Cell", template, new View("P")));
+    }
 }
