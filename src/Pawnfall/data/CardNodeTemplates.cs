@@ -160,10 +160,10 @@ public static class CardNodeTemplates
         var v = new View(name, parent) { SizeDelta = new Vector2(d, d), AnchoredPosition = at };
         var node = v.AddComponent<CardActNode>();
         var icon = CacheManager.Instance.loadSpriteByAssetBundle(sprite);
-        var back = image(v, "Back", Vector2.Zero, new Vector2(d, d), new Color(0.2f, 0.2f, 0.24f, 1));
+        var back = image(v, "Back", Vector2.Zero, new Vector2(d, d), new Color(0.16f, 0.16f, 0.2f, 1));
         back.Sprite = icon;
         // Dimmed so the white number reads over the icon's own white picture.
-        node.image = image(v, "Fill", Vector2.Zero, new Vector2(d, d), new Color(0.6f, 0.6f, 0.6f, 1));
+        node.image = image(v, "Fill", Vector2.Zero, new Vector2(d, d), new Color(0.45f, 0.45f, 0.45f, 1));
         node.image.Sprite = icon;
         node.image.Type = ImageType.Filled;
         node.image.FillMethod = FillMethod.Radial360;
