@@ -14,6 +14,8 @@ namespace Pawnfall.Desktop;
 
 public static class Program
 {
+    public const string LogFileName = "pawnfall.log";
+
     public static int Main(string[] args)
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -64,6 +66,8 @@ public static class Program
             EngineEnvironment.PersistentDataPath = Path.GetFullPath(o.DataDir);
             Directory.CreateDirectory(EngineEnvironment.PersistentDataPath);
         }
+        // Kept beside the saves so it outlives the window; appended, so a run that went wrong is still there after the next.
+        Log.SetFile(Path.Combine(EngineEnvironment.PersistentDataPath, LogFileName));
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
         if (o.Demo != null) SceneRoots.Factory = SceneRoots.Demos[o.Demo];
     }

@@ -14,6 +14,10 @@ public class ProgramTests
             Assert.Contains("after 600 frames", run.Stdout);
             Assert.True(run.Elapsed < TimeSpan.FromSeconds(20), $"took {run.Elapsed}");
             Assert.True(Directory.Exists(dataDir));
+            // The log goes to stderr and to a file in the data folder, where a player can find it after the window is gone.
+            var logFile = Path.Combine(dataDir, "pawnfall.log");
+            Assert.True(File.Exists(logFile), "no log file in the data folder");
+            Assert.Contains("sound is off", File.ReadAllText(logFile));
         }
         finally
         {

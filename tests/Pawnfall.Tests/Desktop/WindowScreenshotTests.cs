@@ -22,10 +22,12 @@ public class WindowScreenshotTests
     {
         RequireWindow();
         var shot = Path.Combine(Path.GetTempPath(), "pawnfall-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        // Its own data folder, so the run's log stays out of the user's.
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-shot-data-" + Guid.NewGuid().ToString("N"));
         try
         {
             var run = DesktopProgram.Start(
-                new[] { "--demo", "scene", "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720" },
+                new[] { "--demo", "scene", "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720", "--data-dir", dataDir },
                 window: true, TimeSpan.FromSeconds(120));
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + run.Stdout);
@@ -81,6 +83,7 @@ public class WindowScreenshotTests
         finally
         {
             if (File.Exists(shot)) File.Delete(shot);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         }
     }
 
