@@ -106,6 +106,27 @@ public class ToolTipWindowTests
     }
 
     [Fact]
+    public void A_new_tip_lets_go_of_the_card_shown_before()
+    {
+        using var h = new CardViewHost();
+        Pointer(h, 640, 360);
+        var marked = h.Card(1);
+        marked.addMarkAffixesData(h.Mark());
+        marked.addMarkAffixesData(h.Mark());
+        h.Host.UI.showToolTip(marked, Offset);
+        Assert.Equal(2, Tip(h).cardNode.cardNode.markNodeList.Count);
+
+        // Straight from one hovered item to the next, with no hide between.
+        h.Host.UI.showToolTip(h.Card(2), Offset);
+        Assert.Empty(Tip(h).cardNode.cardNode.markNodeList);
+
+        h.Host.UI.showToolTip("说明");
+        h.Host.UI.hideToolTip();
+        Assert.Null(Tip(h).cardNode.data);
+        Assert.Null(Tip(h).cardNode.cardNode.selectCardData);
+    }
+
+    [Fact]
     public void Hiding_a_text_tip_leaves_the_card_panel_alone()
     {
         using var h = new CardViewHost();
