@@ -36,6 +36,18 @@ public class StartupTests
     }
 
     [Fact]
+    public void The_loading_window_shows_one_piece_picture_read_from_the_pack()
+    {
+        using var game = new ShellHost();
+        Assert.True(game.StepUntil(() => game.Root?.loadingWindow != null), "no loading window");
+        var shown = game.Root.loadingWindow.heroAniList.Where(v => v.ActiveSelf).ToList();
+        var piece = Assert.Single(shown);
+        var image = piece.GetComponent<Pawnfall.Engine.UI.Image>();
+        Assert.NotNull(image.Sprite);
+        Assert.True(image.Sprite.Width > 0 && image.Sprite.Height > 0, piece.Name + " has an empty picture");
+    }
+
+    [Fact]
     public void A_step_done_in_its_first_update_leaves_in_that_frame()
     {
         using var game = new ShellHost();
