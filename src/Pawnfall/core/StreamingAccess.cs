@@ -35,7 +35,7 @@ public class StreamingAccess : IDatabaseAccess
     // Once another slot was made the newest, saves of the open slot stay below its time until the restart.
     private long _saveTimeCeiling = long.MaxValue;
 
-    // Once the open slot itself was made the newest, its saves before the restart stay at or above that time.
+    // The open slot's saves stay at or above the time it opened with, or was made the newest with.
     private long _saveTimeFloor = long.MinValue;
 
     public string currentFileName { get; private set; }
@@ -83,6 +83,9 @@ public class StreamingAccess : IDatabaseAccess
             currentFileName = DefaultFileName;
             loadBackUpFile = false;
         }
+        // The open slot was the newest; its saves keep at least that time, so a slot chosen within the second
+        // of another's save, or a clock set back, never lets an older slot overtake the one being played.
+        else _saveTimeFloor = bestTime;
         _datas = new OrderedDictionary<string, string>();
         Directory.CreateDirectory(savePath);
     }

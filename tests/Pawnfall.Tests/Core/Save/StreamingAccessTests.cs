@@ -228,6 +228,30 @@ public class StreamingAccessTests
         Assert.True(TimeOf("Player1.save") > TimeOf("Player2.save"));
     }
 
+    [Theory]
+    [InlineData(0)]    // the restart and the first save fall in the second the slot was chosen
+    [InlineData(-600)] // the clock was set back since the other slot was saved
+    public void A_chosen_slot_stays_the_newest_through_its_saves_after_the_restart(double clockShift)
+    {
+        using var d = new DataFolder();
+        var s = new StreamingAccess();
+        s.openDBAsync(null);
+        s.setValue("card", "one");
+        s.update(0);
+        s.saveTargetFile("Player2");
+
+        d.Now += clockShift;
+        var next = new StreamingAccess();
+        Assert.Equal("Player2", next.currentFileName);
+        next.openDBAsync(null);
+        next.setValue("card", "two");
+        next.update(0);
+
+        long TimeOf(string file) => long.Parse(StreamingAccess.ParseObject(d.Read(file))["lastSaveTime"]);
+        Assert.True(TimeOf("Player2.save") > TimeOf("Player1.save"));
+        Assert.Equal("Player2", new StreamingAccess().currentFileName);
+    }
+
     [Fact]
     public void Choosing_a_slot_that_holds_no_object_rewrites_it_with_its_time()
     {
