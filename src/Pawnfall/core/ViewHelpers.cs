@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Core;
@@ -30,6 +31,49 @@ public static class ViewGetter
     public static string getFullPath(View tr) => tr.FullPath;
 
     public static string getFullPath(Component c) => c.View.FullPath;
+
+    public const string SkeletonDataSuffix = "_SkeletonData.asset";
+
+    /// <summary>The material of every unit view made without one of its own: no outline.</summary>
+    public static readonly SkeletonMaterial SkeletonGraphicDefault = new("SkeletonGraphicDefault", 0f);
+
+    /// <summary>The shared outline material of the unit art, 8 pixels wide.</summary>
+    public static readonly SkeletonMaterial OutLineMaterialBy8Pixel = new("Materail/OutLine", 8f);
+
+    /// <summary>
+    /// A unit view under parent for the rig document archived as name + "_SkeletonData.asset", its parts' sprites
+    /// taken from the archives by name. Errors are logged with the name and raised again.
+    /// </summary>
+    public static RigView getSkeletonAnimationByGraphic(string name, View parent = null, float scale = 1.44f,
+        SkeletonMaterial material = null)
+    {
+        try
+        {
+            var cache = CacheManager.Instance;
+            var resource = cache.loadResourceByAssetBundle<RigResource>(name + SkeletonDataSuffix)
+                ?? throw new FileNotFoundException("No skeleton data " + name + SkeletonDataSuffix);
+            var data = RigData.FromJson(resource.Text);
+            material ??= SkeletonGraphicDefault;
+            var view = new View(name, parent);
+            var sa = view.AddComponent<RigView>();
+            sa.Setup(data, cache.loadSpriteByAssetBundle);
+            view.LocalScale = new Vector3(scale, scale, scale);
+            sa.Player.Speed = 1f;
+            sa.Player.Tint = sa.Player.Tint.WithAlpha(1f);
+            sa.Player.OutlineWidth = material.outlineWidth;
+            return sa;
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("saName:{0}_{1}", name, e.Message));
+            throw;
+        }
+    }
+
+    public static void remove(RigView sa)
+    {
+        if (sa != null) View.Destroy(sa.View);
+    }
 }
 
 /// <summary>Showing and hiding without needless activation, and playing named animations.</summary>

@@ -26,11 +26,14 @@ public sealed class ContentFolder : IDisposable
     }
 
     /// <summary>Puts a file into an archive and lists it in the archive map.</summary>
-    public void Archive(string archive, string fileName, string text)
+    public void Archive(string archive, string fileName, string text) =>
+        Archive(archive, fileName, Encoding.UTF8.GetBytes(text));
+
+    public void Archive(string archive, string fileName, byte[] bytes)
     {
         var path = Path.Combine(Content, "mods", "native", "assetsBundles", archive, fileName);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, bytes);
         _map[fileName] = archive;
         WriteMap(LooseJson.Encode(_map));
     }

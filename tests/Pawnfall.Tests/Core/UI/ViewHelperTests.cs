@@ -2,10 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
+using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.Tests.Core.Config;
+using Pawnfall.Tests.Engine.Animation;
 
 namespace Pawnfall.Tests.Core.UI;
 
@@ -35,6 +38,76 @@ public class ViewHelperTests : IDisposable
         ViewSetter.setActiveByCheck(button, false);
         ViewSetter.setActiveByCheck(button, false);
         Assert.Equal((1, 1), (counter.enables, counter.disables));
+    }
+
+    /// <summary>The knight rig archived as a unit's skeleton data, with one part's sprite beside it.</summary>
+    private ContentFolder KnightPack()
+    {
+        var icon = File.ReadAllBytes(Path.Combine(EngineEnvironment.StreamingAssetsPath, "mods", "native", "assetsBundles", "sprites", "atkIcon.png"));
+        var c = new ContentFolder();
+        c.Archive("units", "knight_SkeletonData.asset", RigPlayerTests.Knight);
+        c.Archive("units", "knight_body.png", icon);
+        c.LoadMap();
+        return c;
+    }
+
+    public static TheoryData<string, float> Materials => new() { { null, 0f }, { "8px", 8f }, { "3px", 3f } };
+
+    [Theory]
+    [MemberData(nameof(Materials))]
+    public void A_unit_view_is_made_from_its_archived_rig_with_the_material_outline(string material, float outline)
+    {
+        using var c = KnightPack();
+        var parent = new View("saRoot", _host.Fx.Find("UIRoot/Main"));
+        var mat = material switch
+        {
+            "8px" => ViewGetter.OutLineMaterialBy8Pixel,
+            "3px" => ViewGetter.OutLineMaterialBy8Pixel with { outlineWidth = 3f },
+            _ => null,
+        };
+        var sa = ViewGetter.getSkeletonAnimationByGraphic("knight", parent, 1.5f, mat);
+        Assert.Same(parent, sa.View.Parent);
+        Assert.Equal("knight", sa.View.Name);
+        Assert.Equal(new Vector3(1.5f), sa.View.LocalScale);
+        Assert.Equal((1f, 1f, outline), (sa.Player.Speed, sa.Player.Tint.A, sa.Player.OutlineWidth));
+        var body = sa.View.Find("Rig/body").GetComponent<Image>();
+        Assert.NotNull(body.Sprite);
+        Assert.Null(sa.View.Find("Rig/arm").GetComponent<Image>().Sprite);
+        Assert.Equal(8f, ViewGetter.OutLineMaterialBy8Pixel.outlineWidth);
+    }
+
+    [Fact]
+    public void Unit_animations_give_their_duration_and_an_unknown_one_logs_and_gives_nothing()
+    {
+        using var c = KnightPack();
+        var sa = ViewGetter.getSkeletonAnimationByGraphic("knight");
+        Assert.Equal(1.44f, sa.View.LocalScale.X);
+        using var log = Log.Capture();
+        Assert.Equal(0.6f, ViewSetter.playAnimation(sa, "attack", false), 5);
+        Assert.Equal(0f, ViewSetter.playAnimation(sa, "fly", true));
+        Assert.Equal(new[] { "knight没有fly动画" }, log.Errors);
+        Assert.Equal("attack", sa.Player.Current.Name);
+        ViewGetter.remove(sa);
+        _host.Step();
+        Assert.True(sa.View.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("ghost", null)]
+    [InlineData("broken", "{ \"parts\": 3 }")]
+    public void A_unit_view_that_cannot_be_made_logs_its_name_and_raises_the_error(string name, string document)
+    {
+        using var c = KnightPack();
+        if (document != null)
+        {
+            c.Archive("units", name + "_SkeletonData.asset", document);
+            c.LoadMap();
+        }
+        var parent = new View("saRoot");
+        using var log = Log.Capture();
+        Assert.ThrowsAny<Exception>(() => ViewGetter.getSkeletonAnimationByGraphic(name, parent));
+        Assert.Contains(log.Errors, e => e.StartsWith("saName:" + name + "_"));
+        Assert.Empty(parent.Children);
     }
 
     [Theory]
