@@ -235,7 +235,8 @@ public class AdsLoadingObject : BasesLoadingObject
         public const int Over = 3;
     }
 
-    private float delay, currentDelay;
+    // No wait is set for the permission answer, so that stage ends at its first update.
+    private float delay = 0, currentDelay;
 
     public AdsLoadingObject(LoadingWindow loadingWindow) : base(loadingWindow) { }
 
