@@ -143,7 +143,11 @@ public partial class MainNode
         rankUploadState = RankUploadState.UpLoading;
         var json = LooseJson.Encode(record.toCache());
         var fileName = HttpDownloader.GetSaveRecordFileName(userid);
-        FileUtils.Instance.writeFileByStream(HttpDownloader.GetSaveRecordFolderBySelf, fileName, json, false);
+        if (!tryWriteRecordFile(HttpDownloader.GetSaveRecordFolderBySelf, fileName, json))
+        {
+            rankUploadState = RankUploadState.Wait;
+            return;
+        }
         var extend = new PlayerRankData.ExtendData();
         extend.reloadData(null, new BaseConfigObject());
         extend.setName(ChannelManager.Instance?.userName, ChannelManager.Instance?.userIcon);
@@ -163,12 +167,30 @@ public partial class MainNode
                     {
                         Log.Info("成功上传文件:" + path);
                         MainData.Instance?.hasUploadRank(record);
-                        FileUtils.Instance.writeFileByStream(HttpDownloader.GetSaveRecordFolderByServer, fileName, json, false);
+                        tryWriteRecordFile(HttpDownloader.GetSaveRecordFolderByServer, fileName, json);
                         currentRefreshRankDelay = refreshRankDelay - 1;
                         rankUploadState = RankUploadState.Wait;
                     },
                     _ => rankUploadState = RankUploadState.Wait);
             },
             _ => rankUploadState = RankUploadState.Wait);
+    }
+
+    /// <summary>
+    /// Publishing runs inside leaving a run: a full disk or a blocked folder must not stop the run from being
+    /// left. The record stays not uploaded, so the minute check tries again.
+    /// </summary>
+    private static bool tryWriteRecordFile(string folder, string fileName, string json)
+    {
+        try
+        {
+            FileUtils.Instance.writeFileByStream(folder, fileName, json, false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("rank record file " + Path.Combine(folder, fileName) + " not written: " + e.Message);
+            return false;
+        }
     }
 }

@@ -143,6 +143,26 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void A_record_file_that_cannot_be_written_still_lets_the_run_be_left_and_is_tried_again()
+    {
+        using var w = new RankWorld();
+        w.Answer("/update_rank_point", 200, "Success");
+        var node = new MainNode();
+        node.rankUploadState = MainNode.RankUploadState.Wait;
+        // A file where the own-records folder should be.
+        Directory.CreateDirectory(HttpDownloader.savePath);
+        File.WriteAllText(HttpDownloader.GetSaveRecordFolderBySelf, "");
+        using var log = Log.Capture();
+        AddFinishedRun(w, 11);
+        Assert.Single(w.Data.chapter.chapterRecordDatas);
+        Assert.Contains(log.Errors, m => m.Contains("not written"));
+        Assert.Equal(MainNode.RankUploadState.Wait, node.rankUploadState);
+        Assert.False(w.Data.chapter.lastData.uploadRank);
+        RankWorld.Settle();
+        Assert.Empty(w.Requests);
+    }
+
+    [Fact]
     public void A_finished_run_is_published_and_marked_uploaded_once_the_server_took_point_and_file()
     {
         using var w = new RankWorld();
