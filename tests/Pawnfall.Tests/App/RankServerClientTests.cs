@@ -68,6 +68,18 @@ public class RankServerClientTests
         Assert.False(File.Exists(HttpDownloader.GetSaveRankPath));
     }
 
+    [Fact]
+    public void A_record_file_beyond_its_size_limit_is_refused()
+    {
+        using var w = new RankWorld();
+        w.Answer("/other-9.json", 200, new string('x', (int)HttpDownloader.MaxRecordBytes + 1));
+        var o = new Outcome();
+        HttpManager.Instance.tryDownloadRankRecordFile("other-9", b => o.bytes = b, s => o.failure = s);
+        RankWorld.Pump(() => o.done);
+        Assert.NotNull(o.failure);
+        Assert.False(File.Exists(HttpDownloader.GetSaveRecordPathByServer("other-9")));
+    }
+
     [Theory]
     [InlineData("Success", true)]
     [InlineData("Success\n", false)]
@@ -154,8 +166,10 @@ public class RankServerClientTests
     public void Avatars_come_only_from_the_rank_server_and_one_address_is_fetched_once_at_a_time()
     {
         using var w = new RankWorld();
-        var elsewhere = "http://192.0.2.1/face.png";
-        HttpManager.Instance.tryDownloadImage(elsewhere);
+        // Another host, on the loopback too, so a fault here cannot send anything off this machine.
+        using var elsewhere = new Pawnfall.Tests.Engine.Services.LocalServer((_, response) =>
+            Pawnfall.Tests.Engine.Services.LocalServer.Reply(response, 404, ""));
+        HttpManager.Instance.tryDownloadImage(elsewhere.BaseUrl + "face.png");
         HttpManager.Instance.tryDownloadImage("0");
         var own = w.Server.BaseUrl + "face.png";
         var arrived = 0;
@@ -164,6 +178,7 @@ public class RankServerClientTests
         HttpManager.Instance.tryDownloadImage(own);
         RankWorld.Settle();
         Assert.Equal(new[] { "/face.png" }, w.Requests.Select(r => r.Path));
+        lock (elsewhere.Requests) Assert.Empty(elsewhere.Requests);
         Assert.Equal(0, arrived);
     }
 }
