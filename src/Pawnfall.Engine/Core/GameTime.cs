@@ -6,6 +6,9 @@ namespace Pawnfall.Engine;
 public static class GameTime
 {
     public const float MinTimeScale = 0.01f;
+
+    /// <summary>Game seconds of one fixed step; routines waiting for fixed steps get this many per game second.</summary>
+    public const float FixedStep = 1f / 50f;
     private static float _timeScale = 1f;
 
     /// <summary>Unscaled seconds of the current frame.</summary>

@@ -18,12 +18,18 @@ public sealed class Routine : IAsyncWork
 /// <summary>
 /// Continues routines once per frame, in the early phase. A routine yields null (next frame), a
 /// <see cref="RoutineWait"/>, a nested enumerator, another <see cref="Routine"/> or any <see cref="IAsyncWork"/>.
-/// A routine that throws is logged and ends alone.
+/// A routine that throws is logged and ends alone. Routines yielding <see cref="WaitForFixedUpdate"/> are
+/// continued by the fixed steps pumped from the frame time before each frame pass.
 /// </summary>
 public sealed class RoutineHost : IFrameSystem
 {
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _pass = new();
+    private readonly List<Routine> _fixedPass = new();
+    private double _fixedBehind;
+
+    /// <summary>Game time a frame may hand to fixed steps at most, so a stall does not run a burst of them.</summary>
+    public const float MaxFixedCatchUp = 1f / 3f;
 
     /// <summary>The one host of the game; the host frame loop ticks it.</summary>
     public static RoutineHost Shared { get; } = new();
@@ -59,7 +65,34 @@ public sealed class RoutineHost : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase == FramePhase.Early) Step();
+        if (phase != FramePhase.Early) return;
+        StepFixed(GameTime.DeltaTime);
+        Step();
+    }
+
+    /// <summary>Adds game time and runs every fixed step now due.</summary>
+    public void StepFixed(float gameDelta)
+    {
+        _fixedBehind = Math.Min(_fixedBehind + gameDelta, MaxFixedCatchUp);
+        while (_fixedBehind >= GameTime.FixedStep - WaitClock.Slack)
+        {
+            _fixedBehind = Math.Max(0, _fixedBehind - GameTime.FixedStep);
+            FixedStep();
+        }
+    }
+
+    private void FixedStep()
+    {
+        _fixedPass.Clear();
+        foreach (var r in _running)
+            if (r.Waiting is WaitForFixedUpdate) _fixedPass.Add(r);
+        foreach (var r in _fixedPass)
+        {
+            if (r.IsDone || r.Waiting is not WaitForFixedUpdate) continue;
+            r.Waiting = null;
+            Run(r);
+        }
+        _fixedPass.Clear();
     }
 
     /// <summary>Continues every routine once. Routines started during the pass wait for the next one.</summary>
@@ -70,18 +103,23 @@ public sealed class RoutineHost : IFrameSystem
         foreach (var r in _pass)
         {
             if (r.IsDone) continue;
-            if (r.OwnerAlive != null && !SafeAlive(r)) { r.IsDone = true; continue; }
-            try { Continue(r); }
-            catch (Exception e)
-            {
-                r.IsDone = true;
-                // Tests want the failure itself.
-                if (Scene.SceneGraph.RethrowCallbackErrors) throw;
-                Log.Exception(e);
-            }
+            Run(r);
         }
         _pass.Clear();
         _running.RemoveAll(r => r.IsDone);
+    }
+
+    private static void Run(Routine r)
+    {
+        if (r.OwnerAlive != null && !SafeAlive(r)) { r.IsDone = true; return; }
+        try { Continue(r); }
+        catch (Exception e)
+        {
+            r.IsDone = true;
+            // Tests want the failure itself.
+            if (Scene.SceneGraph.RethrowCallbackErrors) throw;
+            Log.Exception(e);
+        }
     }
 
     private static bool SafeAlive(Routine r)
@@ -144,5 +182,7 @@ public sealed class RoutineHost : IFrameSystem
     {
         StopAll();
         _pass.Clear();
+        _fixedPass.Clear();
+        _fixedBehind = 0;
     }
 }

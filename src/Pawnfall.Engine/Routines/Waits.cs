@@ -37,6 +37,16 @@ public sealed class WaitForSecondsRealtime : RoutineWait
     public override bool KeepWaiting => _left > WaitClock.Slack;
 }
 
+/// <summary>
+/// Waits for the next fixed step (<see cref="GameTime.FixedStep"/> of game time). The routine host pumps fixed
+/// steps from the frame time before its frame pass, so a frame may hold none, one or several of them.
+/// </summary>
+public sealed class WaitForFixedUpdate : RoutineWait
+{
+    // Only a fixed step lets it go; the frame pass never does.
+    public override bool KeepWaiting => true;
+}
+
 public sealed class WaitUntil : RoutineWait
 {
     private readonly Func<bool> _condition;

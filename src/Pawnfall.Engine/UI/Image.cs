@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Graphics;
 
 namespace Pawnfall.Engine.UI;
 
@@ -15,6 +16,9 @@ public sealed class Image : Graphic, ILayoutElement
     private float _fillAmount = 1f;
 
     public Sprite Sprite { get; set; }
+
+    /// <summary>The material the image renders with; null for the plain sprite. Its values are data only so far.</summary>
+    public Material Material { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

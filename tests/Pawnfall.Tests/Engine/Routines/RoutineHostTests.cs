@@ -68,6 +68,33 @@ public class RoutineHostTests : IDisposable
         Assert.Equal(new[] { "resumed" }, _log);
     }
 
+    private int _fixedResumes;
+
+    private IEnumerator FixedCounter()
+    {
+        var step = new WaitForFixedUpdate();
+        while (true)
+        {
+            yield return step;
+            _fixedResumes++;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1f, 10, 10)]      // one fixed step per frame
+    [InlineData(1f / 60f, 1f, 6, 5)]     // short frames: some hold no step, the frame pass does not resume it
+    [InlineData(0.1f, 1f, 2, 10)]        // long frames: several steps each
+    [InlineData(0.02f, 2f, 5, 10)]       // steps are game time: double speed, twice as many
+    [InlineData(1f, 1f, 1, 16)]          // a stall hands a third of a second at most to fixed steps
+    public void Fixed_waits_resume_once_per_fixed_step(float dt, float timeScale, int frames, int expected)
+    {
+        _host.Start(FixedCounter());
+        Frame(0); // first run: now waiting, no step due
+        GameTime.TimeScale = timeScale;
+        Frames(frames, dt);
+        Assert.Equal(expected, _fixedResumes);
+    }
+
     [Fact]
     public void Wait_until_and_while_follow_their_predicates()
     {
