@@ -134,14 +134,15 @@ public class ChannelManagerImpl : ChannelManager
         loginState = LoginState.None;
         debugLog = LocalizedUtils.StringForKey("获取账号信息...");
         var id = Engine.Services.Preferences.GetString(UserIdPrefKey, "");
-        if (string.IsNullOrEmpty(id))
+        // A hand-edited preference can hold anything; an id the rank server would refuse is replaced.
+        if (!RankServerSetting.isValidUserId(id))
         {
             id = Guid.NewGuid().ToString("N");
             Engine.Services.Preferences.SetString(UserIdPrefKey, id);
             Engine.Services.Preferences.Save();
         }
         _userid = id;
-        _userName = LocalizedUtils.StringForKey("游客") + id[..4];
+        _userName = LocalizedUtils.StringForKey("游客") + id[..Math.Min(4, id.Length)];
         // The id is the only thing about the player that goes to the log.
         Log.Info("login success:" + id);
         OnLoginSuccessful(null);

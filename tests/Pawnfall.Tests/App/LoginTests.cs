@@ -149,6 +149,34 @@ public class LoginTests
         Assert.Equal(id, again.userid);
         ChannelManager.setInstance(null);
     }
+
+    [Theory]
+    [InlineData("ab", "ab")]
+    [InlineData("abcdef", "abcd")]
+    [InlineData("a/b", null)]
+    [InlineData("../../x", null)]
+    public void A_stored_guest_id_is_kept_when_the_server_would_take_it_and_replaced_otherwise(string stored, string namePart)
+    {
+        using var fx = new HeadlessHostFixture();
+        Preferences.Reload();
+        Preferences.SetString(ChannelManagerImpl.UserIdPrefKey, stored);
+        ChannelManager.setInstance(null);
+        var channel = ChannelManager.Instance;
+        channel.Login();
+        Assert.Equal(ChannelManager.LoginState.Success, channel.loginState);
+        if (namePart != null)
+        {
+            Assert.Equal(stored, channel.userid);
+            Assert.EndsWith(namePart, channel.userName);
+        }
+        else
+        {
+            Assert.NotEqual(stored, channel.userid);
+            Assert.True(RankServerSetting.isValidUserId(channel.userid));
+            Assert.Equal(channel.userid, Preferences.GetString(ChannelManagerImpl.UserIdPrefKey, ""));
+        }
+        ChannelManager.setInstance(null);
+    }
 }
 
 public class AntiAddictionTests
