@@ -186,6 +186,55 @@ public class ViewHelperTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    private sealed class CountingOptionCell : DropdownOptionCellObject
+    {
+        public int selected;
+        public override void selectAction() => selected++;
+    }
+
+    private sealed class CountingDropDown : DropDownItemObject
+    {
+        public override string cellDataClassName => nameof(CountingOptionCell);
+    }
+
+    [Fact]
+    public void A_drop_down_item_keeps_one_option_record_per_cell_and_passes_choices_on_until_stopped()
+    {
+        DataUtils.Instance.register(nameof(CountingOptionCell), typeof(CountingOptionCell));
+        var view = new View("List");
+        var dropdown = view.AddComponent<Dropdown>();
+        var item = new CountingDropDown { viewObject = view };
+        item.start();
+        var cells = new[] { "a", "b", "c" }.Select(o => (CountingOptionCell)item.addOption(o)).ToList();
+        Assert.Equal(cells.Select(c => c.optionData), dropdown.Options);
+        Assert.Equal(new object[] { "a", "b", "c" }, item.optionCellObjectList.Select(c => c.obj));
+        Assert.All(cells, c => Assert.Same(dropdown, c.dropdown));
+
+        dropdown.Value = 2;
+        Assert.Equal(new[] { 0, 0, 1 }, cells.Select(c => c.selected));
+        item.removeOption(cells[1]);
+        Assert.Equal(new[] { cells[0].optionData, cells[2].optionData }, dropdown.Options);
+        Assert.Equal(new[] { cells[0], cells[2] }, item.optionCellObjectList);
+        // Past the last cell nothing runs.
+        item.valueChange(5);
+
+        item.stop();
+        dropdown.Value = 0;
+        Assert.Equal(0, dropdown.Value);
+        Assert.Equal(new[] { 0, 0, 1 }, cells.Select(c => c.selected));
+    }
+
+    [Fact]
+    public void The_default_drop_down_item_builds_plain_option_cells()
+    {
+        var dropdown = new View("List").AddComponent<Dropdown>();
+        var item = new DropDownItemObject { viewObject = dropdown.View };
+        item.start();
+        var cell = item.addOption(7);
+        Assert.IsType<DropdownOptionCellData>(cell);
+        Assert.Same(cell.optionData, Assert.Single(dropdown.Options));
+    }
+
     private CustomUIComponent Cell(string name, Vector2 position)
     {
         var v = new View(name, _host.Fx.Find("UIRoot/Main")) { SizeDelta = new Vector2(100, 60), AnchoredPosition = position };

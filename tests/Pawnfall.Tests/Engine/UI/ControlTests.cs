@@ -96,4 +96,23 @@ public class ControlTests
         bar.Value = 0.3f;
         Assert.Equal(0.5f, bar.Value, 4);
     }
+
+    [Theory]
+    [InlineData(3, 2, 2, true)]
+    [InlineData(3, 9, 2, true)]
+    [InlineData(3, -1, 0, false)]
+    [InlineData(0, 4, 0, false)]
+    public void A_drop_down_keeps_its_value_within_its_options_and_announces_only_a_change(int options, int set, int value, bool announced)
+    {
+        var dropdown = new View("List").AddComponent<Dropdown>();
+        for (int i = 0; i < options; i++) dropdown.Options.Add(new DropdownOption("o" + i));
+        var changes = new List<int>();
+        dropdown.OnValueChanged.AddListener(changes.Add);
+        dropdown.Value = set;
+        Assert.Equal(value, dropdown.Value);
+        Assert.Equal(announced ? new[] { value } : Array.Empty<int>(), changes);
+        dropdown.SetValueWithoutNotify(0);
+        Assert.Equal(0, dropdown.Value);
+        Assert.Equal(announced ? 1 : 0, changes.Count);
+    }
 }
