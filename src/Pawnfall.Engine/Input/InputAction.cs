@@ -63,8 +63,10 @@ public sealed class InputAction
         WasPressedThisFrame = WasReleasedThisFrame = false;
         var best = new BindingReading(Vector2.Zero, 0, InputDeviceKind.None);
         var actuated = false;
+        var set = Map?.Set;
         foreach (var b in _bindings)
         {
+            if (set != null && !set.IsLive(this, b)) continue;
             var r = b.Read(frame);
             var on = Type == InputActionType.Button ? b.IsActuated(r) : r.Magnitude > 0;
             if (!on) continue;
@@ -107,8 +109,10 @@ public sealed class InputActionMap
     public string Name { get; }
     public bool Enabled { get; private set; }
     public IReadOnlyList<InputAction> Actions => _actions;
+    /// <summary>The set whose binding mask and device list apply; null for a map on its own.</summary>
+    public InputActionSet Set { get; }
 
-    public InputActionMap(string name) { Name = name; }
+    public InputActionMap(string name, InputActionSet set = null) { Name = name; Set = set; }
 
     public InputAction AddAction(string name, InputActionType type)
     {
@@ -155,7 +159,7 @@ public sealed class InputActionSet
     public InputActionMap AddMap(string name)
     {
         if (_maps.Any(m => m.Name == name)) throw new ArgumentException("Map " + name + " is defined twice");
-        var m = new InputActionMap(name);
+        var m = new InputActionMap(name, this);
         _maps.Add(m);
         return m;
     }
@@ -180,6 +184,30 @@ public sealed class InputActionSet
     }
 
     public IEnumerable<InputAction> AllActions => _maps.SelectMany(m => m.Actions);
+
+    /// <summary>When set, only the bindings it matches are read.</summary>
+    public InputBindingMask? BindingMask { get; set; }
+
+    /// <summary>When set, only bindings of these kinds of device are read.</summary>
+    public IReadOnlyList<InputDeviceKind> Devices { get; set; }
+
+    public bool IsLive(InputAction action, InputBinding binding) =>
+        (BindingMask is not { } mask || mask.Matches(action, binding)) && (Devices == null || Devices.Contains(binding.Device));
+
+    /// <summary>The first binding the mask matches, in action then binding order: its index among its action's
+    /// bindings, with the action; -1 and null when none matches.</summary>
+    public int FindBinding(InputBindingMask mask, out InputAction action)
+    {
+        foreach (var a in AllActions)
+            for (int i = 0; i < a.Bindings.Count; i++)
+                if (mask.Matches(a, a.Bindings[i]))
+                {
+                    action = a;
+                    return i;
+                }
+        action = null;
+        return -1;
+    }
 
     public void Enable() { foreach (var m in _maps) m.Enable(); }
     public void Disable() { foreach (var m in _maps) m.Disable(); }

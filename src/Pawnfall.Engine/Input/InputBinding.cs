@@ -38,6 +38,8 @@ public sealed class InputBinding
     public MouseButton MouseButton { get; private init; }
     public GamepadButton PadButton { get; private init; }
     public PadFilter Pad { get; set; }
+    /// <summary>The binding groups (control schemes) it belongs to, split by ';'; null for none.</summary>
+    public string Groups { get; set; }
     /// <summary>Sticks below this length read as zero.</summary>
     public float Deadzone { get; set; } = DefaultStickDeadzone;
     /// <summary>An analog control counts as pressed from this far on.</summary>
@@ -61,6 +63,17 @@ public sealed class InputBinding
         new() { Kind = left ? BindingKind.LeftTrigger : BindingKind.RightTrigger, PressPoint = pressPoint };
     public static InputBinding Composite(Key up, Key down, Key left, Key right) =>
         new() { Kind = BindingKind.Composite2D, Up = up, Down = down, Left = left, Right = right };
+
+    /// <summary>The kind of device the binding reads.</summary>
+    public InputDeviceKind Device => Kind switch
+    {
+        BindingKind.Key or BindingKind.Composite2D => InputDeviceKind.Keyboard,
+        BindingKind.MouseButton or BindingKind.MousePosition or BindingKind.MouseDelta or BindingKind.MouseWheel => InputDeviceKind.Mouse,
+        _ => InputDeviceKind.Gamepad,
+    };
+
+    public bool InGroup(string group) =>
+        Groups != null && Groups.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Contains(group);
 
     /// <summary>Whether the binding counts as held for a button action.</summary>
     public bool IsActuated(BindingReading r) => Kind switch
@@ -163,6 +176,13 @@ public sealed class InputBinding
                 return new BindingReading(Vector2.Zero, 0, InputDeviceKind.None);
         }
     }
+}
+
+/// <summary>Picks bindings: by the group they belong to and by their action's name; a null part matches any.</summary>
+public readonly record struct InputBindingMask(string Group = null, string Action = null)
+{
+    public bool Matches(InputAction action, InputBinding binding) =>
+        (Group == null || binding.InGroup(Group)) && (Action == null || action?.Name == Action);
 }
 
 /// <summary>What the bindings read in one frame, beyond the device itself.</summary>

@@ -16,7 +16,7 @@ namespace Pawnfall.Engine.Input;
 /// </code>
 /// Controls: "key/&lt;Key&gt;", "mouse/Left|Right|Middle|Position|Delta|Wheel", "pad/&lt;GamepadButton&gt;",
 /// "stick/Left|Right", "dpad", "trigger/Left|Right". Optional per binding: "pad" (Any, Xbox, Nintendo, Other),
-/// "deadzone", "pressPoint". Other members are ignored. Any unknown name is an error.
+/// "group" (binding groups split by ';'), "deadzone", "pressPoint". Other members are ignored. Any unknown name is an error.
 /// </summary>
 public static class InputDefinition
 {
@@ -68,6 +68,7 @@ public static class InputDefinition
         if (padText != null && (!Enum.TryParse(padText, false, out pad) || !Enum.IsDefined(pad)))
             throw new FormatException("Unknown pad filter " + padText);
         binding.Pad = pad;
+        binding.Groups = Str(b, "group");
         binding.Deadzone = Num(b, "deadzone") ?? binding.Deadzone;
         binding.PressPoint = Num(b, "pressPoint") ?? binding.PressPoint;
         return binding;

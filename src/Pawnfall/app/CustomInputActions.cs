@@ -131,6 +131,20 @@ public class CustomInputActions : IEnumerable<InputAction>, IDisposable
 
     public IEnumerable<InputBinding> bindings => asset.AllActions.SelectMany(a => a.Bindings);
 
+    public int FindBinding(InputBindingMask mask, out InputAction action) => asset.FindBinding(mask, out action);
+
+    public InputBindingMask? bindingMask
+    {
+        get => asset.BindingMask;
+        set => asset.BindingMask = value;
+    }
+
+    public IReadOnlyList<InputDeviceKind> devices
+    {
+        get => asset.Devices;
+        set => asset.Devices = value;
+    }
+
     public void Enable() => asset.Enable();
     public void Disable() => asset.Disable();
     public bool Contains(InputAction action) => action != null && asset.AllActions.Contains(action);

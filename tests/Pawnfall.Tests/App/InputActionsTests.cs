@@ -124,6 +124,45 @@ public class InputActionsTests
         Assert.Equal(pressed, h.Main.getKeyCodeStay(PlayerInputKeyCode.RT));
     }
 
+    [Theory]
+    [InlineData("Keyboard&Mouse", null, "Move", 2)]
+    [InlineData("Keyboard&Mouse", "Look", "Look", 1)]
+    [InlineData("OtherGamePad", "X", "X", 2)]
+    [InlineData(null, "Click", "Click", 0)]
+    [InlineData("Keyboard&Mouse", "A", null, -1)]
+    [InlineData("NoSuchGroup", null, null, -1)]
+    public void FindBindingGivesTheFirstMatchAndItsAction(string group, string action, string foundAction, int index)
+    {
+        var actions = new CustomInputActions();
+        Assert.Equal(index, actions.FindBinding(new InputBindingMask(group, action), out var found));
+        Assert.Equal(foundAction, found?.Name);
+    }
+
+    [Fact]
+    public void ABindingMaskOrDeviceListLeavesOnlyTheirBindingsLive()
+    {
+        using var h = new NavHost();
+        var actions = h.Main.inputActions;
+        Assert.Null(actions.bindingMask);
+        Assert.Null(actions.devices);
+        h.Input.SetGamepadName(0, "Generic USB Gamepad");
+        h.Input.SetKey(Key.W, true);
+        h.Input.SetGamepadButton(0, GamepadButton.South, true);
+        (Vector2 move, bool a) Read()
+        {
+            h.Step();
+            return (h.Main.getLeftStick(), h.Main.getKeyCodeStay(PlayerInputKeyCode.A));
+        }
+        Assert.Equal((new Vector2(0, 1), true), Read());
+        actions.bindingMask = new InputBindingMask("Keyboard&Mouse");
+        Assert.Equal((new Vector2(0, 1), false), Read());
+        actions.bindingMask = null;
+        actions.devices = new[] { InputDeviceKind.Gamepad };
+        Assert.Equal((Vector2.Zero, true), Read());
+        actions.devices = null;
+        Assert.Equal((new Vector2(0, 1), true), Read());
+    }
+
     private sealed class Receiver : CustomInputActions.IPlayerActions
     {
         public readonly List<string> Calls = new();
