@@ -4,6 +4,7 @@ using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.Meta;
 
 using Pawnfall.Engine.Templates;
 
@@ -127,7 +128,7 @@ public class PopupAchievementUI : BaseUI
         cellNodeList = new List<PopupAchievementCellNode>();
     }
 
-    public void addAchievementData(ISelectCardData data)
+    public void addAchievementData(AchievementData data)
     {
         foreach (var cell in cellNodeList) cell.resetDelay();
         var node = CacheManager.Instance.popCompent(PoolKey, cellTemplate, tr);

@@ -1,3 +1,4 @@
+using Pawnfall.Meta;
 using Pawnfall.Units;
 
 namespace Pawnfall.Core.UI;
@@ -22,7 +23,7 @@ public partial class UIManager
         OpenUI<PopupUI>(new PopupUIData(title, desc, btn1Desc, btn1Action, btn2Desc, btn2Action, canAutoAct));
 
     /// <summary>Queues a toast for a completed achievement, shown through its selectable face.</summary>
-    public void showAchievement(ISelectCardData data)
+    public void showAchievement(AchievementData data)
     {
         var ui = GetUI<PopupAchievementUI>() ?? OpenUI<PopupAchievementUI>(null);
         ui?.addAchievementData(data);

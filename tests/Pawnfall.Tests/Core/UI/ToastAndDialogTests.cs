@@ -3,6 +3,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
+using Pawnfall.Meta;
 using Pawnfall.Units;
 using State = Pawnfall.Core.UI.PopupAchievementCellNode.NodeState;
 
@@ -10,21 +11,12 @@ namespace Pawnfall.Tests.Core.UI;
 
 public class ToastAndDialogTests : IDisposable
 {
-    private sealed class Item : ISelectCardData
+    private static AchievementData Item(string desc)
     {
-        public Item(string desc) => selectDesc = desc;
-        public bool showName => true;
-        public Sprite iconSprite => null;
-        public Sprite bgSprite => null;
-        public string selectName => "name";
-        public string selectDesc { get; }
-        public string otherDesc => null;
-        public UnitParameterType costType => UnitParameterType.None;
-        public int cost => 0;
-        public float bgFillAmount => 1;
-        public bool showCrack => false;
-        public bool playerEdite => false;
-        public float iconScale => 1;
+        var data = new AchievementData_SendGift();
+        data.reloadDataByConfig(new AchievementConfig { name = "name", desc = desc, value = 4 });
+        data.complete();
+        return data;
     }
 
     private readonly UIHost _host = new();
@@ -35,7 +27,7 @@ public class ToastAndDialogTests : IDisposable
     [Fact]
     public void A_lone_toast_slides_in_stays_four_seconds_and_slides_out_to_the_pool()
     {
-        _host.UI.showAchievement(new Item("First win"));
+        _host.UI.showAchievement(Item("First win"));
         var ui = _host.UI.GetUI<PopupAchievementUI>();
         var toast = Assert.Single(ui.cellNodeList);
         Assert.Equal("First win", toast.descLabel.PlainText);
@@ -54,7 +46,7 @@ public class ToastAndDialogTests : IDisposable
         Assert.False(toast.View.IsChildOf(ui.tr));
         Assert.False(ui.isOver);
         // The pooled toast comes back for the next achievement.
-        _host.UI.showAchievement(new Item("Second"));
+        _host.UI.showAchievement(Item("Second"));
         Assert.Same(toast, Assert.Single(ui.cellNodeList));
         Assert.Equal(State.Appear, toast.nodeState);
     }
@@ -62,12 +54,14 @@ public class ToastAndDialogTests : IDisposable
     [Fact]
     public void A_toast_shows_its_item_on_a_card_view_until_it_leaves()
     {
-        var item = new Item("First win");
+        var item = Item("First win");
         _host.UI.showAchievement(item);
         var ui = _host.UI.GetUI<PopupAchievementUI>();
         var toast = Assert.Single(ui.cellNodeList);
         Assert.Same(item, toast.cardNode.selectCardData);
-        Assert.Equal("name", toast.cardNode.nameLabel.PlainText);
+        // An achievement card shows no name, and a complete one a full bar.
+        Assert.False(toast.cardNode.nameLabel.View.ActiveSelf);
+        Assert.Equal(1f, toast.cardNode.barBg.FillAmount);
         Assert.True(_host.Fx.StepUntil(() => ui.cellNodeList.Count == 0, 400));
         Assert.Null(toast.cardNode.selectCardData);
     }
@@ -75,12 +69,12 @@ public class ToastAndDialogTests : IDisposable
     [Fact]
     public void A_newer_toast_runs_first_and_the_older_then_has_two_seconds_left()
     {
-        _host.UI.showAchievement(new Item("one"));
+        _host.UI.showAchievement(Item("one"));
         var ui = _host.UI.GetUI<PopupAchievementUI>();
         var first = ui.cellNodeList[0];
         _host.Seconds(1);
         Assert.Equal(State.Stay, first.nodeState);
-        _host.UI.showAchievement(new Item("two"));
+        _host.UI.showAchievement(Item("two"));
         var second = ui.cellNodeList[1];
         Assert.Equal(2, first.currentDelay);
         // Appear, 4 s of stay, 0.4 s out.
@@ -99,7 +93,7 @@ public class ToastAndDialogTests : IDisposable
     [Fact]
     public void A_toast_stopped_while_sliding_in_does_not_slide_on()
     {
-        _host.UI.showAchievement(new Item("one"));
+        _host.UI.showAchievement(Item("one"));
         var toast = _host.UI.GetUI<PopupAchievementUI>().cellNodeList[0];
         _host.Seconds(0.2f);
         toast.stop();
