@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Scene;
 
@@ -34,18 +35,28 @@ public static class ViewGetter
 
     public const string SkeletonDataSuffix = "_SkeletonData.asset";
 
-    /// <summary>The material of every unit view made without one of its own: no outline.</summary>
-    public static readonly SkeletonMaterial SkeletonGraphicDefault = new("SkeletonGraphicDefault", 0f);
+    /// <summary>The material float our rig drawing reads: the outline width in pixels (0 draws none).</summary>
+    public const string OutlineWidthProperty = "_OutlineWidth";
 
-    /// <summary>The shared outline material of the unit art, 8 pixels wide.</summary>
-    public static readonly SkeletonMaterial OutLineMaterialBy8Pixel = new("Materail/OutLine", 8f);
+    /// <summary>The material of every unit view made without one of its own: no outline.</summary>
+    public static readonly Material SkeletonGraphicDefault = new();
+
+    /// <summary>The shared outline material of the unit art, 8 pixels wide; copy it for another width.</summary>
+    public static readonly Material OutLineMaterialBy8Pixel = OutlineMaterial(8f);
+
+    private static Material OutlineMaterial(float width)
+    {
+        var m = new Material();
+        m.SetFloat(OutlineWidthProperty, width);
+        return m;
+    }
 
     /// <summary>
     /// A unit view under parent for the rig document archived as name + "_SkeletonData.asset", its parts' sprites
     /// taken from the archives by name. Errors are logged with the name and raised again.
     /// </summary>
     public static RigView getSkeletonAnimationByGraphic(string name, View parent = null, float scale = 1.44f,
-        SkeletonMaterial material = null)
+        Material material = null)
     {
         try
         {
@@ -60,7 +71,7 @@ public static class ViewGetter
             view.LocalScale = new Vector3(scale, scale, scale);
             sa.Player.Speed = 1f;
             sa.Player.Tint = sa.Player.Tint.WithAlpha(1f);
-            sa.Player.OutlineWidth = material.outlineWidth;
+            sa.Player.OutlineWidth = material.GetFloat(OutlineWidthProperty);
             return sa;
         }
         catch (Exception e)

@@ -4,6 +4,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
@@ -62,9 +63,10 @@ public class ViewHelperTests : IDisposable
         var mat = material switch
         {
             "8px" => ViewGetter.OutLineMaterialBy8Pixel,
-            "3px" => ViewGetter.OutLineMaterialBy8Pixel with { outlineWidth = 3f },
+            "3px" => new Material(ViewGetter.OutLineMaterialBy8Pixel),
             _ => null,
         };
+        if (material == "3px") mat.SetFloat(ViewGetter.OutlineWidthProperty, 3f);
         var sa = ViewGetter.getSkeletonAnimationByGraphic("knight", parent, 1.5f, mat);
         Assert.Same(parent, sa.View.Parent);
         Assert.Equal("knight", sa.View.Name);
@@ -73,7 +75,7 @@ public class ViewHelperTests : IDisposable
         var body = sa.View.Find("Rig/body").GetComponent<Image>();
         Assert.NotNull(body.Sprite);
         Assert.Null(sa.View.Find("Rig/arm").GetComponent<Image>().Sprite);
-        Assert.Equal(8f, ViewGetter.OutLineMaterialBy8Pixel.outlineWidth);
+        Assert.Equal(8f, ViewGetter.OutLineMaterialBy8Pixel.GetFloat(ViewGetter.OutlineWidthProperty));
     }
 
     [Fact]
