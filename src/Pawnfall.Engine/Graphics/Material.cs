@@ -54,8 +54,21 @@ public sealed class Material : ShaderProperties
 {
     public Material() { }
 
+    /// <summary>A material of the named shader.</summary>
+    public Material(string shaderName) => ShaderName = shaderName;
+
     /// <summary>A copy of another material; an empty one when there is none to copy.</summary>
-    public Material(Material source) => CopyFrom(source);
+    public Material(Material source)
+    {
+        CopyFrom(source);
+        ShaderName = source?.ShaderName;
+        Brightens = source?.Brightens ?? false;
+    }
+
+    public string ShaderName { get; }
+
+    /// <summary>The image is drawn brighter: what the renderer does for a highlight shader.</summary>
+    public bool Brightens { get; init; }
 
     public Vector2 GetTextureOffset(string name)
     {

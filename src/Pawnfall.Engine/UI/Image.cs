@@ -17,7 +17,7 @@ public sealed class Image : Graphic, ILayoutElement
 
     public Sprite Sprite { get; set; }
 
-    /// <summary>The material the image renders with; null for the plain sprite. Its values are data only so far.</summary>
+    /// <summary>The material the image renders with; null for the plain sprite. Only its brightening is drawn; other values are data.</summary>
     public Material Material { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
@@ -32,8 +32,8 @@ public sealed class Image : Graphic, ILayoutElement
     public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Drawn brighter, for pointer-over highlights.</summary>
-    public bool Highlighted { get; set; }
+    /// <summary>Drawn brighter: its material is a highlight material.</summary>
+    public bool Highlighted => Material?.Brightens == true;
 
     /// <summary>Sets the view's size to the sprite's.</summary>
     public void SetNativeSize()

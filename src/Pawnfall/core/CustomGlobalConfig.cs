@@ -1,5 +1,6 @@
 using System.Text;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Graphics;
 
 namespace Pawnfall.Core;
 
@@ -108,6 +109,13 @@ public static class CustomGlobalConfig
 }
 
 /// <summary>Sprite names of the resource icons.</summary>
+/// <summary>Shared materials, made once on first use.</summary>
+public static class MaterialDefine
+{
+    /// <summary>The pointer-over highlight of clickable views.</summary>
+    public static readonly Material UIHighLightMaterial = new("Custom/CustomerHighLightShader") { Brightens = true };
+}
+
 public static class ItemIcon
 {
     public const string Atk = "atkIcon";

@@ -97,7 +97,7 @@ public class CustomUIDragObject : CustomUIComponent,
     private void setHighLight(bool on)
     {
         foreach (var image in targetImageList)
-            if (image != null && !image.IsDestroyed) image.Highlighted = on;
+            if (image != null && !image.IsDestroyed) image.Material = on ? MaterialDefine.UIHighLightMaterial : null;
     }
 
     /// <summary>

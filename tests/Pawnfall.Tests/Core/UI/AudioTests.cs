@@ -1,4 +1,5 @@
 using Pawnfall.App;
+using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 
@@ -93,5 +94,18 @@ public class AudioTests : IDisposable
         Assert.Null(Audio.PlaySound(new View("Unit"), "nothing_here", 1));
         Assert.Null(Audio.PlaySound(new View("Unit"), new List<string>()));
         Assert.Equal(plays, _host.Fx.Audio.Plays.Count);
+    }
+
+    [Fact]
+    public void An_animation_sound_handle_plays_its_sound_as_a_pooled_source_at_full_rate()
+    {
+        Audio.SoundValue = 0.5f;
+        var handle = new View("Unit").AddComponent<AniSoundHandle>();
+        handle.PlaySound("battle_buff");
+        var source = Assert.Single(AudioManager.spawnObjs.Values.SelectMany(l => l)).audioSource;
+        Assert.Equal("battle_buff", source.Clip.Name);
+        Assert.InRange(source.Volume, 0.45f, 0.5f);
+        handle.PlaySound("no_such_clip");
+        Assert.Single(AudioManager.spawnObjs.Values.SelectMany(l => l));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawnfall.App;
 using Pawnfall.Data;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Backends;
@@ -51,6 +52,7 @@ public class PointerViewTests
 
         h.MouseAt(new Vector2(400, 300));
         h.Step();
+        Assert.All(v.targetImageList, i => Assert.Same(MaterialDefine.UIHighLightMaterial, i.Material));
         Assert.All(v.targetImageList, i => Assert.True(i.Highlighted));
         h.Input.SetMouseButton(MouseButton.Left, true);
         h.Step();
@@ -66,7 +68,7 @@ public class PointerViewTests
         h.Step();
 
         Assert.Equal(new[] { "enter", "down", "up", "click", "down", "begin", "drag", "up", "click", "end", "exit" }, events);
-        Assert.All(v.targetImageList, i => Assert.False(i.Highlighted));
+        Assert.All(v.targetImageList, i => Assert.Null(i.Material));
     }
 
     [Fact]
@@ -76,7 +78,7 @@ public class PointerViewTests
         var lit = h.AddView("Lit", 300, 300);
         var plain = h.AddView("Plain", 600, 300);
         plain.ignoreHighLight = true;
-        plain.targetImageList[0].Highlighted = true;   // set by someone else; the view leaves it alone
+        plain.targetImageList[0].Material = MaterialDefine.UIHighLightMaterial;   // set by someone else; the view leaves it alone
         var events = Record(plain);
 
         h.MouseAt(new Vector2(300, 300));
