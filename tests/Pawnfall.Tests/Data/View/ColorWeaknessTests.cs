@@ -14,6 +14,9 @@ public class ColorWeaknessTests
     {
         using var game = new ShellHost();
         game.ReachStay();
+        // Card rows are read once per process and other tests install their own: take the shipped ones.
+        var config = Path.Combine(EngineEnvironment.StreamingAssetsPath, "mods", "native", "assetsBundles", "config");
+        CardTables.Install(File.ReadAllText(Path.Combine(config, "card.json")), File.ReadAllText(Path.Combine(config, "cardAffixes.json")));
         var settings = MainData.Instance.systemData;
         Assert.NotNull(settings);
         settings.isColorWeakness = false;
