@@ -38,8 +38,21 @@ public sealed class InputBinding
     public MouseButton MouseButton { get; private init; }
     public GamepadButton PadButton { get; private init; }
     public PadFilter Pad { get; set; }
+    private string[] _groupList = Array.Empty<string>();
+    private string _groups;
+
     /// <summary>The binding groups (control schemes) it belongs to, split by ';'; null for none.</summary>
-    public string Groups { get; set; }
+    public string Groups
+    {
+        get => _groups;
+        set
+        {
+            // Split once here: masks test the groups on every read.
+            _groups = value;
+            _groupList = value?.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+                ?? Array.Empty<string>();
+        }
+    }
     /// <summary>Sticks below this length read as zero.</summary>
     public float Deadzone { get; set; } = DefaultStickDeadzone;
     /// <summary>An analog control counts as pressed from this far on.</summary>
@@ -72,8 +85,7 @@ public sealed class InputBinding
         _ => InputDeviceKind.Gamepad,
     };
 
-    public bool InGroup(string group) =>
-        Groups != null && Groups.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Contains(group);
+    public bool InGroup(string group) => Array.IndexOf(_groupList, group) >= 0;
 
     /// <summary>Whether the binding counts as held for a button action.</summary>
     public bool IsActuated(BindingReading r) => Kind switch

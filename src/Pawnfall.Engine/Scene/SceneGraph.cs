@@ -20,8 +20,9 @@ public static class SceneGraph
     /// <summary>Views made inside the scope are a template (prefab) outside the scene.</summary>
     public static IDisposable BeginTemplate()
     {
+        var scope = new Scope(_templateDepth);
         _templateDepth++;
-        return new Scope();
+        return scope;
     }
 
     /// <summary>
@@ -30,22 +31,22 @@ public static class SceneGraph
     /// </summary>
     public static IDisposable BeginLive()
     {
-        int depth = _templateDepth;
+        var scope = new Scope(_templateDepth);
         _templateDepth = 0;
-        return new Scope(() => _templateDepth = depth);
+        return scope;
     }
 
+    /// <summary>Puts the template depth back to what it was when the scope began.</summary>
     private sealed class Scope : IDisposable
     {
-        private readonly Action _end;
+        private readonly int _depth;
         private bool _done;
-        public Scope(Action end = null) => _end = end;
+        public Scope(int depth) => _depth = depth;
         public void Dispose()
         {
             if (_done) return;
             _done = true;
-            if (_end != null) _end();
-            else _templateDepth--;
+            _templateDepth = _depth;
         }
     }
 

@@ -108,7 +108,6 @@ public static class CustomGlobalConfig
     }
 }
 
-/// <summary>Sprite names of the resource icons.</summary>
 /// <summary>Shared materials, made once on first use.</summary>
 public static class MaterialDefine
 {
@@ -116,6 +115,7 @@ public static class MaterialDefine
     public static readonly Material UIHighLightMaterial = new("Custom/CustomerHighLightShader") { Brightens = true };
 }
 
+/// <summary>Sprite names of the resource icons.</summary>
 public static class ItemIcon
 {
     public const string Atk = "atkIcon";
