@@ -67,8 +67,9 @@ public class DataBaseManager : SingletonData<DataBaseManager>
                 Log.Error("找不到目标配置的className");
                 continue;
             }
-            if (string.IsNullOrEmpty(databaseAccess.getValue(name))) handler.reloadData(null);
-            else RebuildFromText(name, handler, getValue(name));
+            var stored = databaseAccess.getValue(name);
+            if (string.IsNullOrEmpty(stored)) handler.reloadData(null);
+            else RebuildFromText(name, handler, stored);
             dataHandlers[name] = handler;
         }
         databaseAccess.closeDB();
@@ -76,10 +77,10 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     }
 
     /// <summary>A module text that can not be read is logged; the module starts fresh and its text is kept.</summary>
-    private void RebuildFromText(string name, IDataHandler handler, string text)
+    private void RebuildFromText(string name, IDataHandler handler, string stored)
     {
         string problem;
-        var decoded = LooseJson.TryDecodeObject(text);
+        var decoded = DecodeModuleText(stored);
         if (decoded != null)
         {
             try
@@ -99,7 +100,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
         handler.reloadData(null);
     }
 
-    private string SlotName => (databaseAccess as StreamingAccess)?.currentFileName ?? "";
+    private string SlotName => databaseAccess?.currentFileName ?? "";
 
     private static T HandlerOf<T>(string name) where T : class
     {
@@ -142,12 +143,19 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     }
 
     /// <summary>A module text from any slot as a map; empty when it can not be read.</summary>
-    public Dictionary<string, object> getParameterByString(string value)
+    public Dictionary<string, object> getParameterByString(string value) =>
+        DecodeModuleText(value) ?? new Dictionary<string, object>();
+
+    /// <summary>
+    /// A stored module text decoded once: plain JSON as it is, otherwise deciphered first. Null when it is
+    /// empty or neither holds a JSON object.
+    /// </summary>
+    private Dictionary<string, object> DecodeModuleText(string stored)
     {
-        if (string.IsNullOrEmpty(value)) return new Dictionary<string, object>();
-        var plain = LooseJson.TryDecodeObject(value);
-        if (plain != null || !SupportSecret) return plain ?? new Dictionary<string, object>();
-        return LooseJson.TryDecodeObject(XXTEA.Decrypt(value, XdMdm ?? "")) ?? new Dictionary<string, object>();
+        if (string.IsNullOrEmpty(stored)) return null;
+        var plain = LooseJson.TryDecodeObject(stored);
+        if (plain != null || !SupportSecret) return plain;
+        return LooseJson.TryDecodeObject(XXTEA.Decrypt(stored, XdMdm ?? ""));
     }
 
     /// <summary>

@@ -3,6 +3,8 @@ namespace Pawnfall.Core;
 /// <summary>The save store: the module texts of one save slot.</summary>
 public interface IDatabaseAccess
 {
+    /// <summary>The open slot's name, without extension.</summary>
+    string currentFileName { get; }
     bool hasDemoFile { get; }
     bool saveByUpdate { get; set; }
     void openDBAsync(Action callBack);

@@ -30,7 +30,16 @@ public class StreamingAccess : IDatabaseAccess
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>
+    /// Largest slot file read, in bytes. Real slots stay far below it; a bigger file is refused like a damaged
+    /// one (its backup is tried, then both files are set aside with their bytes intact).
+    /// </summary>
+    public const long MaxSlotBytes = 16L * 1024 * 1024;
+
     private OrderedDictionary<string, string> _datas = new();
+
+    // The chosen slot as parsed while choosing, handed to openDBAsync so the file is not read twice.
+    private OrderedDictionary<string, string> _openedSlot;
 
     // Once another slot was made the newest, saves of the open slot stay below its time until the restart.
     private long _saveTimeCeiling = long.MaxValue;
@@ -60,6 +69,8 @@ public class StreamingAccess : IDatabaseAccess
         loadBackUpFile = false;
         long bestTime = 0;
         currentFileName = null;
+        OrderedDictionary<string, string> defaultSlot = null;
+        bool defaultFromBackup = false;
         if (Directory.Exists(savePath))
         {
             foreach (var file in Directory.GetFiles(savePath))
@@ -75,13 +86,21 @@ public class StreamingAccess : IDatabaseAccess
                     bestTime = t;
                     currentFileName = name;
                     loadBackUpFile = fromBackup;
+                    _openedSlot = slot;
+                }
+                else if (name == DefaultFileName)
+                {
+                    defaultSlot = slot;
+                    defaultFromBackup = fromBackup;
                 }
             }
         }
         if (currentFileName == null)
         {
+            // No slot has a time: the default one opens, as it was read (from its backup when its main was damaged).
             currentFileName = DefaultFileName;
-            loadBackUpFile = false;
+            loadBackUpFile = defaultFromBackup;
+            _openedSlot = defaultSlot;
         }
         // The open slot was the newest; its saves keep at least that time, so a slot chosen within the second
         // of another's save, or a clock set back, never lets an older slot overtake the one being played.
@@ -122,21 +141,19 @@ public class StreamingAccess : IDatabaseAccess
     public Dictionary<string, object> getFileDataByFileName(string name) =>
         ReadSlot(name, out _, setAside: false)?.ToDictionary(p => p.Key, p => (object)p.Value);
 
+    /// <summary>
+    /// Fills the store with the open slot: the object parsed while choosing, else (a slot not met then) its
+    /// file read now, with the same backup and set-aside rules. Synchronous.
+    /// </summary>
     public void openDBAsync(Action callBack)
     {
-        var path = loadBackUpFile ? BackupPathOf(currentFileName) : fullPath;
-        if (!File.Exists(path))
+        var slot = _openedSlot;
+        _openedSlot = null;
+        if (slot == null && (File.Exists(fullPath) || File.Exists(BackupPathOf(currentFileName))))
         {
-            callBack?.Invoke();
-            return;
+            slot = ReadSlot(currentFileName, out var fromBackup);
+            loadBackUpFile = fromBackup;
         }
-        var text = ReadText(path);
-        if (string.IsNullOrEmpty(text))
-        {
-            callBack?.Invoke();
-            return;
-        }
-        var slot = ParseObject(text);
         if (slot != null)
             foreach (var (k, v) in slot) _datas[k] = v;
         callBack?.Invoke();
@@ -244,7 +261,7 @@ public class StreamingAccess : IDatabaseAccess
         string mainError;
         try
         {
-            var slot = ParseObject(ReadText(main));
+            var slot = ReadSlotFile(main);
             if (slot != null) return slot;
             mainError = "it holds no JSON object";
         }
@@ -256,7 +273,7 @@ public class StreamingAccess : IDatabaseAccess
         {
             try
             {
-                var slot = ParseObject(ReadText(backup));
+                var slot = ReadSlotFile(backup);
                 if (slot != null)
                 {
                     if (setAside) Log.Warning("save slot " + name + " is damaged (" + mainError + "); it opens from its backup");
@@ -331,25 +348,56 @@ public class StreamingAccess : IDatabaseAccess
         WriteFile(path, Files.EncodeUtf8WithBom(text));
     }
 
-    /// <summary>One JSON object of texts, or null when the text decodes to anything else. Malformed text throws.</summary>
-    internal static OrderedDictionary<string, string> ParseObject(string text)
+    /// <summary>
+    /// The slot object of a file, or null when it holds anything else. A file over the size cap, unreadable
+    /// or malformed throws a read error; its bytes are left as they are.
+    /// </summary>
+    private static OrderedDictionary<string, string> ReadSlotFile(string path)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-        var map = new OrderedDictionary<string, string>();
-        foreach (var p in doc.RootElement.EnumerateObject())
+        var length = new FileInfo(path).Length;
+        if (length > MaxSlotBytes)
+            throw new IOException("it is " + length.ToString(CultureInfo.InvariantCulture) + " bytes, over the cap of "
+                                  + MaxSlotBytes.ToString(CultureInfo.InvariantCulture));
+        return ParseObject(File.ReadAllBytes(path));
+    }
+
+    /// <summary>One JSON object of texts, or null when the text decodes to anything else. Malformed text throws.</summary>
+    internal static OrderedDictionary<string, string> ParseObject(string text) =>
+        string.IsNullOrWhiteSpace(text) ? null : ParseObject(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// One JSON object of texts from UTF-8 bytes (a leading byte-order mark skipped), or null when they hold
+    /// nothing or another value. Any malformed input, lone surrogate escapes and bad UTF-8 included, throws
+    /// <see cref="JsonException"/>. The bytes are parsed in place, with no copy of the whole text.
+    /// </summary>
+    internal static OrderedDictionary<string, string> ParseObject(byte[] bytes)
+    {
+        var body = bytes.AsMemory();
+        if (body.Span.StartsWith(Encoding.UTF8.Preamble)) body = body[3..];
+        if (body.Span.Trim(" \t\r\n"u8).IsEmpty) return null;
+        try
         {
-            map[p.Name] = p.Value.ValueKind switch
+            using var doc = JsonDocument.Parse(body);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var map = new OrderedDictionary<string, string>();
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
-                JsonValueKind.String => p.Value.GetString(),
-                JsonValueKind.Null => null,
-                JsonValueKind.True => "True",
-                JsonValueKind.False => "False",
-                _ => p.Value.GetRawText(),
-            };
+                map[p.Name] = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString(),
+                    JsonValueKind.Null => null,
+                    JsonValueKind.True => "True",
+                    JsonValueKind.False => "False",
+                    _ => p.Value.GetRawText(),
+                };
+            }
+            return map;
         }
-        return map;
+        catch (InvalidOperationException e)
+        {
+            // A string that is valid JSON but not valid UTF-16 (a lone surrogate escape) fails only when read.
+            throw new JsonException("malformed text: " + e.Message, e);
+        }
     }
 
     internal static byte[] Encode(OrderedDictionary<string, string> map)

@@ -307,3 +307,35 @@ public class StreamingAccessTests
         Assert.Equal("from backup", s.getFileDataByFileName("Player5")["card"]);
     }
 }
+
+public class StreamingAccessOpeningTests
+{
+    private static string Slot(long time, string card) => $"{{\"card\":\"{card}\",\"lastSaveTime\":\"{time}\"}}";
+
+    [Fact]
+    public void The_chosen_slot_opens_as_it_was_read_while_choosing()
+    {
+        using var d = new DataFolder();
+        d.Write("Player2.save", Slot(200, "chosen"));
+        var s = new StreamingAccess();
+        // Opening does not read the file a second time.
+        d.Write("Player2.save", Slot(300, "changed later"));
+        s.openDBAsync(null);
+        Assert.Equal("chosen", s.getValue("card"));
+        Assert.Equal("Player2", ((IDatabaseAccess)s).currentFileName);
+    }
+
+    [Fact]
+    public void A_default_slot_with_no_time_and_a_damaged_main_opens_from_its_backup()
+    {
+        using var d = new DataFolder();
+        using var log = Log.Capture();
+        d.Write("Player1.save", "{\"card\":");
+        d.Write("Player1.savebackup", "{\"card\":\"kept\"}");
+        var s = new StreamingAccess();
+        s.openDBAsync(null);
+        Assert.Equal("Player1", s.currentFileName);
+        Assert.Equal("kept", s.getValue("card"));
+        Assert.True(s.loadBackUpFile);
+    }
+}
