@@ -11,8 +11,8 @@ using Pawnfall.Engine.UI;
 namespace Pawnfall.Desktop.Demo;
 
 /// <summary>
-/// The navigation demo (--demo nav): a grid of common buttons driven by W A S D, a pad's d-pad or stick and its A
-/// button, with the device in use, the selection and the last click shown above it.
+/// The navigation demo (--demo nav): a grid of common buttons driven by W A S D or the arrows, a pad's d-pad or
+/// stick, and Enter, Space or the pad's A, with the device in use, the selection and the last click shown above it.
 /// </summary>
 public sealed class NavDemoRoot : Component
 {
@@ -61,7 +61,7 @@ public sealed class NavDemoRoot : Component
 
         var padHint = label(canvas, "PadHint", new Vector2(0, -222), 22, "Pad: d-pad or left stick moves · A clicks");
         padHint.View.AddComponent<CustomGamePadObject>().startComponent();
-        var keyHint = label(canvas, "KeyHint", new Vector2(0, -222), 22, "Keys: W A S D move · O confirms · the mouse works too");
+        var keyHint = label(canvas, "KeyHint", new Vector2(0, -222), 22, "Keys: W A S D or arrows move · Enter or Space clicks · O confirms");
         keyHint.View.AddComponent<CustomGamePadHideObject>().startComponent();
 
         main.navigationObject.onInputSelectObjectChangeAction += select;

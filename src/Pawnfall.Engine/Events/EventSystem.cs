@@ -216,11 +216,14 @@ public sealed class EventSystem : IFrameSystem
         return new PointerEventData(this) { Position = centre, PressPosition = centre, PointerCurrentRaycast = view, PointerPress = view, ClickCount = 1 };
     }
 
-    /// <summary>A click on every click handler of the view, in component order. The number of handlers reached.</summary>
-    public int SendClick(View view, PointerEventData data = null)
+    /// <summary>
+    /// A click on every click handler of the view, in component order; <paramref name="last"/>, when given, gets
+    /// it after all the others (a clickable view that lets its button act first). The number of handlers reached.
+    /// </summary>
+    public int SendClick(View view, PointerEventData data = null, IPointerClickHandler last = null)
     {
         data ??= DataAt(view);
-        return ExecuteEvents.Execute<IPointerClickHandler>(view, h => h.OnPointerClick(data));
+        return ExecuteEvents.Execute<IPointerClickHandler>(view, h => h.OnPointerClick(data), last);
     }
 
     /// <summary>Down, up and click on the view's handlers, as a tap on it would.</summary>

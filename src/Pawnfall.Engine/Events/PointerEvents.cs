@@ -49,15 +49,25 @@ public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData
 /// <summary>Delivers an event to every enabled handler component of a view, in component order.</summary>
 public static class ExecuteEvents
 {
-    /// <summary>Calls the handler on every component of the view that implements it; the count of calls.</summary>
-    public static int Execute<T>(View view, Action<T> call) where T : class, IEventHandler
+    /// <summary>
+    /// Calls the handler on every component of the view that implements it, in component order, with
+    /// <paramref name="last"/> (when it is one of them) moved to the end; the count of calls.
+    /// </summary>
+    public static int Execute<T>(View view, Action<T> call, T last = null) where T : class, IEventHandler
     {
         if (view == null || view.IsDestroyed) return 0;
         int n = 0;
+        var lastFound = false;
         foreach (var c in view.Components.ToArray())
         {
             if (c is not T h || !c.IsActiveAndEnabled) continue;
+            if (ReferenceEquals(h, last)) { lastFound = true; continue; }
             call(h);
+            n++;
+        }
+        if (lastFound)
+        {
+            call(last);
             n++;
         }
         return n;

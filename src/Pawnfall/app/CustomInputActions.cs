@@ -17,6 +17,8 @@ public class CustomInputActions : IEnumerable<InputAction>, IDisposable
     // Face buttons carry letters that sit differently by pad: the Xbox positions are the default, a Nintendo
     // pad has A and B (and X and Y) swapped. Each pad family reads its own rows only ("pad"), so one press on a
     // Nintendo pad never fires both A and B.
+    // A keyboard alone must reach every window: Enter and Space confirm like A, Escape backs out like B, and the
+    // arrow keys move the selection like W S A D (they still drive Look as well).
     public const string Definition = """
     { "name": "CustomInputActions", "version": 1, "maps": [ { "name": "Player",
       "actions": [
@@ -34,18 +36,24 @@ public class CustomInputActions : IEnumerable<InputAction>, IDisposable
         { "action": "Move", "control": "dpad" },
         { "action": "Move", "name": "WSAD", "group": "Keyboard&Mouse",
           "composite": { "up": "key/W", "down": "key/S", "left": "key/A", "right": "key/D" } },
+        { "action": "Move", "name": "Arrow", "group": "Keyboard&Mouse",
+          "composite": { "up": "key/Up", "down": "key/Down", "left": "key/Left", "right": "key/Right" } },
         { "action": "Look", "control": "stick/Right" },
         { "action": "Look", "name": "Arrow", "group": "Keyboard&Mouse",
           "composite": { "up": "key/Up", "down": "key/Down", "left": "key/Left", "right": "key/Right" } },
         { "action": "A", "control": "pad/South", "pad": "Xbox", "group": "Xbox&Switch" },
         { "action": "A", "control": "pad/East", "pad": "Nintendo", "group": "Xbox&Switch" },
         { "action": "A", "control": "pad/South", "pad": "Other", "group": "OtherGamePad" },
+        { "action": "A", "control": "key/Enter", "group": "Keyboard&Mouse" },
+        { "action": "A", "control": "key/KeypadEnter", "group": "Keyboard&Mouse" },
+        { "action": "A", "control": "key/Space", "group": "Keyboard&Mouse" },
         { "action": "X", "control": "pad/North", "pad": "Nintendo", "group": "Xbox&Switch" },
         { "action": "X", "control": "pad/West", "pad": "Xbox", "group": "Xbox&Switch" },
         { "action": "X", "control": "pad/West", "pad": "Other", "group": "OtherGamePad" },
         { "action": "B", "control": "pad/East", "pad": "Xbox", "group": "Xbox&Switch" },
         { "action": "B", "control": "pad/South", "pad": "Nintendo", "group": "Xbox&Switch" },
         { "action": "B", "control": "pad/East", "pad": "Other", "group": "OtherGamePad" },
+        { "action": "B", "control": "key/Escape", "group": "Keyboard&Mouse" },
         { "action": "Y", "control": "pad/West", "pad": "Nintendo", "group": "Xbox&Switch" },
         { "action": "Y", "control": "pad/North", "pad": "Xbox", "group": "Xbox&Switch" },
         { "action": "Y", "control": "pad/North", "pad": "Other", "group": "OtherGamePad" },
@@ -72,6 +80,9 @@ public class CustomInputActions : IEnumerable<InputAction>, IDisposable
     private readonly InputAction m_Player_Move, m_Player_Look, m_Player_A, m_Player_X, m_Player_B, m_Player_Y,
         m_Player_RB, m_Player_RT, m_Player_LB, m_Player_LT, m_Player_KeyCodeO, m_Player_KeyCodeK, m_Player_KeyCodeJ,
         m_Player_Click, m_Player_Select, m_Player_Start, m_Player_R3, m_Player_L3;
+    // Every key names one action; the table is made once, so polling or pressing a key never goes by name again.
+    private readonly Dictionary<PlayerInputKeyCode, InputAction> _keyActions;
+    private readonly Dictionary<InputAction, PlayerInputKeyCode> _actionKeys;
     private int m_XboxSwitchSchemeIndex, m_KeyboardMouseSchemeIndex, m_OtherGamePadSchemeIndex;
 
     private static readonly InputControlScheme[] Schemes =
@@ -109,11 +120,29 @@ public class CustomInputActions : IEnumerable<InputAction>, IDisposable
         m_Player_Start = m_Player.FindAction("Start", true);
         m_Player_R3 = m_Player.FindAction("R3", true);
         m_Player_L3 = m_Player.FindAction("L3", true);
+        _keyActions = new Dictionary<PlayerInputKeyCode, InputAction>
+        {
+            [PlayerInputKeyCode.X] = m_Player_X, [PlayerInputKeyCode.Y] = m_Player_Y, [PlayerInputKeyCode.A] = m_Player_A,
+            [PlayerInputKeyCode.B] = m_Player_B, [PlayerInputKeyCode.LB] = m_Player_LB, [PlayerInputKeyCode.LT] = m_Player_LT,
+            [PlayerInputKeyCode.RB] = m_Player_RB, [PlayerInputKeyCode.RT] = m_Player_RT,
+            [PlayerInputKeyCode.KeyCodeO] = m_Player_KeyCodeO, [PlayerInputKeyCode.KeyCodeK] = m_Player_KeyCodeK,
+            [PlayerInputKeyCode.KeyCodeJ] = m_Player_KeyCodeJ, [PlayerInputKeyCode.Select] = m_Player_Select,
+            [PlayerInputKeyCode.Start] = m_Player_Start, [PlayerInputKeyCode.R3] = m_Player_R3, [PlayerInputKeyCode.L3] = m_Player_L3,
+        };
+        _actionKeys = _keyActions.ToDictionary(p => p.Value, p => p.Key);
         // The input system feeds the set once per frame from now on; the map itself starts disabled.
         InputSystem.Current?.Register(asset);
     }
 
     public PlayerActions Player => new(this);
+
+    /// <summary>The action a key names; None and AnyCode name none and fail.</summary>
+    public InputAction keyAction(PlayerInputKeyCode key) =>
+        _keyActions.TryGetValue(key, out var action) ? action : throw new ArgumentException("No action for key " + key);
+
+    /// <summary>The key an action stands for; None for Move, Look, Click and actions of other maps.</summary>
+    public PlayerInputKeyCode keyCodeOf(InputAction action) =>
+        action != null && _actionKeys.TryGetValue(action, out var key) ? key : PlayerInputKeyCode.None;
 
     public InputAction FindAction(string nameOrId, bool throwIfNotFound = false) => asset.FindAction(nameOrId, throwIfNotFound);
 

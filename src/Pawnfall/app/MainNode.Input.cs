@@ -46,14 +46,12 @@ public partial class MainNode
 
     public Vector2 getRightStick() => inputActions.Player.Look.ReadValue();
 
-    /// <summary>Only the keys that name an action; None and AnyCode fail.</summary>
-    private InputAction keyAction(PlayerInputKeyCode key) => inputActions.FindAction(key.ToString(), true);
+    // Only the keys that name an action; None and AnyCode fail.
+    public bool getKeyCodeDown(PlayerInputKeyCode key) => inputActions.keyAction(key).WasPressedThisFrame;
 
-    public bool getKeyCodeDown(PlayerInputKeyCode key) => keyAction(key).WasPressedThisFrame;
+    public bool getKeyCodeUp(PlayerInputKeyCode key) => inputActions.keyAction(key).WasReleasedThisFrame;
 
-    public bool getKeyCodeUp(PlayerInputKeyCode key) => keyAction(key).WasReleasedThisFrame;
-
-    public bool getKeyCodeStay(PlayerInputKeyCode key) => keyAction(key).IsPressed;
+    public bool getKeyCodeStay(PlayerInputKeyCode key) => inputActions.keyAction(key).IsPressed;
 
     /// <summary>The pointer as a screen point (origin bottom-left, Y up).</summary>
     public Vector2 getMousePostion()

@@ -80,9 +80,10 @@ public class InputActionsTests
         using var h = new NavHost();
         h.Input.SetKey(key, true);
         h.Step();
+        // The arrows drive Look and also Move, so a keyboard alone moves the selection with them.
         var wasd = key is Key.W or Key.S or Key.A or Key.D;
-        Assert.Equal(new Vector2(x, y), wasd ? h.Main.getLeftStick() : h.Main.getRightStick());
-        Assert.Equal(Vector2.Zero, wasd ? h.Main.getRightStick() : h.Main.getLeftStick());
+        Assert.Equal(new Vector2(x, y), h.Main.getLeftStick());
+        Assert.Equal(wasd ? Vector2.Zero : new Vector2(x, y), h.Main.getRightStick());
     }
 
     [Fact]
@@ -129,7 +130,8 @@ public class InputActionsTests
     [InlineData("Keyboard&Mouse", "Look", "Look", 1)]
     [InlineData("OtherGamePad", "X", "X", 2)]
     [InlineData(null, "Click", "Click", 0)]
-    [InlineData("Keyboard&Mouse", "A", null, -1)]
+    [InlineData("Keyboard&Mouse", "A", "A", 3)]
+    [InlineData("Keyboard&Mouse", "X", null, -1)]
     [InlineData("NoSuchGroup", null, null, -1)]
     public void FindBindingGivesTheFirstMatchAndItsAction(string group, string action, string foundAction, int index)
     {

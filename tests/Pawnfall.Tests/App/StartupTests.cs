@@ -114,6 +114,25 @@ public class StartupTests
         Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
     }
 
+    [Theory]
+    [InlineData(Pawnfall.Engine.Backends.Key.Enter)]
+    [InlineData(Pawnfall.Engine.Backends.Key.Space)]
+    public void A_keyboard_alone_gets_past_the_first_run_guide(Pawnfall.Engine.Backends.Key key)
+    {
+        using var game = new ShellHost();
+        game.ReachStay();
+        game.Step();
+        Assert.NotNull(UIManager.Instance.GetUI<NpcGuideUI>());
+
+        game.Fx.Input.SetKey(key, true);
+        game.Step();
+        game.Fx.Input.SetKey(key, false);
+        game.Step(2);
+
+        Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
+        Assert.NotNull(UIManager.Instance.GetUI<StartUI2>());
+    }
+
     private static void WriteSlot(string dataPath, string name, long lastSaveTime) =>
         File.WriteAllText(Path.Combine(dataPath, "GameData", name + ".save"),
             "{\"lastSaveTime\":\"" + lastSaveTime + "\"}");

@@ -9,11 +9,11 @@ public class NavDemoTests
         try
         {
             // D from the top-left mouse picks the nearest cell; the pad's first button recentres the pointer
-            // between cells, so the push up picks the cell nearest the centre and A clicks it.
+            // between cells, so its A clicks the window's first cell; the push right then moves on and A clicks there.
             var run = DesktopProgram.Start(new[]
             {
                 "--headless", "--frames", "180", "--data-dir", dataDir, "--demo", "nav",
-                "--demo-keys", "0.5:key/D 1.0:pad/South 1.5:pad/DpadUp 2.0:pad/South",
+                "--demo-keys", "0.5:key/D 1.0:pad/South 1.5:pad/DpadRight 2.0:pad/South",
             }, window: false, TimeSpan.FromSeconds(60));
             Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
             var lines = run.Stderr.Split('\n').Select(l => l.Trim())
@@ -21,8 +21,9 @@ public class NavDemoTests
             Assert.Equal(new[]
             {
                 "DeviceChange:Keyboard", "------setSelectObj: NavDemoRoot/Main/Cell1", "DeviceChange:Gamepad",
-                "------setSelectObj: NavDemoRoot/Main/Cell6", "VirtualClick : NavDemoRoot/Main/Cell6",
-                "------setSelectObj: NavDemoRoot/Main/Cell6",
+                "VirtualClick : NavDemoRoot/Main/Cell1", "------setSelectObj: NavDemoRoot/Main/Cell1",
+                "------setSelectObj: NavDemoRoot/Main/Cell2", "VirtualClick : NavDemoRoot/Main/Cell2",
+                "------setSelectObj: NavDemoRoot/Main/Cell2",
             }, lines);
         }
         finally

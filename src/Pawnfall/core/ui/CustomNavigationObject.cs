@@ -121,16 +121,10 @@ public class CustomNavigationObject : BaseObject
     private void InputActionOnStarted(InputActionContext ctx)
     {
         currentDevice = ctx.Device;
-        if (!needNavigationByGamePad) return;
-        if (keyOf(ctx.Action.Name) is { } key) pressBtnAction(key);
-    }
-
-    /// <summary>The key named like the action; Move, Look and Click name none.</summary>
-    private static PlayerInputKeyCode? keyOf(string actionName)
-    {
-        if (!Enum.TryParse<PlayerInputKeyCode>(actionName, false, out var key) || !Enum.IsDefined(key)) return null;
-        if (key is PlayerInputKeyCode.None or PlayerInputKeyCode.AnyCode) return null;
-        return key.ToString() == actionName ? key : null;
+        if (!needNavigationByGamePad || _subscribed == null) return;
+        // Move, Look and Click stand for no key and press nothing.
+        var key = _subscribed.keyCodeOf(ctx.Action);
+        if (key != PlayerInputKeyCode.None) pressBtnAction(key);
     }
 
     private void MoveOnStarted(InputActionContext ctx) => currentGamePadMoveDelay = gamePadMoveDelay;
@@ -259,15 +253,34 @@ public class CustomNavigationObject : BaseObject
 
     private static string text(Vector2 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00})", v.X, v.Y);
 
-    /// <summary>A bound view first; else, for A, the view under the pointer; else the first catch-all view.</summary>
+    /// <summary>
+    /// A bound view first; else, for A, the view under the pointer; else the first catch-all view; else, for A,
+    /// the window's default view, so a pad or a keyboard can confirm a screen before anything was selected.
+    /// </summary>
     public void pressBtnAction(PlayerInputKeyCode key)
     {
         var list = getActiveDragObjects(false);
         var target = list.FirstOrDefault(o => o.inputKeyCode == key);
         if (target == null && key == PlayerInputKeyCode.A) target = getCurrentSelectableObject();
         target ??= list.FirstOrDefault(o => o.inputKeyCode == PlayerInputKeyCode.AnyCode);
+        if (target == null && key == PlayerInputKeyCode.A) target = getDefaultDragObj();
         if (target == null) return;
-        target.virtualClickAction();
+        click(target);
+    }
+
+    /// <summary>
+    /// The window's default view: the only navigation target, or the first in reading order (top row first,
+    /// then left to right).
+    /// </summary>
+    public CustomUIDragObject getDefaultDragObj() => getActiveDragObjects(true)
+        .OrderByDescending(o => MathF.Round(o.getScreenPosByCenter().Y))
+        .ThenBy(o => o.getScreenPosByCenter().X)
+        .FirstOrDefault();
+
+    /// <summary>The one way a key or a pad clicks a view: the view's virtual click, then the click sound.</summary>
+    private void click(CustomUIDragObject target)
+    {
+        target.virtualClickBy(this);
         AudioManager.Instance.PlaySound(AudioClips.Click);
     }
 }

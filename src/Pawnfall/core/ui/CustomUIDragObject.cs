@@ -104,17 +104,15 @@ public class CustomUIDragObject : CustomUIComponent,
     /// A click without a pointer: the navigation selects the view, every other click handler on its object
     /// gets the click in component order, and the view's own click comes last.
     /// </summary>
-    public void virtualClickAction()
+    public void virtualClickAction() => virtualClickBy(MainNode.Instance?.navigationObject);
+
+    /// <summary>The virtual click, with the navigation that selects the view (none without navigation).</summary>
+    internal void virtualClickBy(CustomNavigationObject navigation)
     {
         if (MainData.Instance == null || MainNode.Instance == null) return;
         Log.Info("VirtualClick : " + View.FullPath);
-        MainNode.Instance.setSelectObjByNavigation(this);
-        var data = (EventSystem.Current ?? new EventSystem()).DataAt(View);
-        foreach (var c in View.Components.ToArray())
-        {
-            if (c == this || c is not IPointerClickHandler handler || !c.IsActiveAndEnabled) continue;
-            handler.OnPointerClick(data);
-        }
-        OnPointerClick(data);
+        navigation?.setSelectObj(this);
+        var events = EventSystem.Current ?? new EventSystem();
+        events.SendClick(View, last: this);
     }
 }

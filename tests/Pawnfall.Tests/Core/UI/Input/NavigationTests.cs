@@ -246,6 +246,131 @@ public class NavigationTests
 
     private static string Clip(string name) => Path.GetFileNameWithoutExtension(name);
 
+    [Theory]
+    [InlineData(Key.Right, "C21")]
+    [InlineData(Key.Left, "C01")]
+    [InlineData(Key.Up, "C12")]
+    [InlineData(Key.Down, "C10")]
+    public void ArrowKeysMoveTheSelectionLikeWsad(Key arrow, string expected)
+    {
+        using var h = new NavHost();
+        var grid = Grid(h);
+        h.MouseAt(Screen.WorldToScreenPoint(grid["C11"].View.Position));
+        h.Step();
+
+        h.Press(arrow);
+
+        Assert.Equal(InputDeviceKind.Keyboard, h.Nav.currentDevice);
+        Assert.Equal(Screen.WorldToScreenPoint(grid[expected].View.Position), h.Pointer);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, "Pointed")]
+    [InlineData(Key.KeypadEnter, "Pointed")]
+    [InlineData(Key.Space, "Pointed")]
+    [InlineData(Key.Escape, "Back")]
+    public void TheKeyboardConfirmsAndBacksOutLikeThePadsAAndB(Key key, string clicked)
+    {
+        using var h = new NavHost();
+        var other = h.AddView("Other", 300, 300);
+        var pointed = h.AddView("Pointed", 600, 300);
+        var back = h.AddView("Back", 900, 600, PlayerInputKeyCode.B);
+        var clicks = new List<string>();
+        foreach (var v in new[] { other, pointed, back }) v.onClickAction += () => clicks.Add(v.Name);
+        h.MouseAt(Screen.WorldToScreenPoint(other.View.Position));
+        h.Step();
+        h.Press(Key.D);     // the keyboard moves the selection onto Pointed
+        var soundsBefore = h.Sounds.Count;
+
+        h.Press(key);
+
+        Assert.Equal(new[] { clicked }, clicks);
+        Assert.Equal(new[] { "click" }, h.Sounds.Skip(soundsBefore).Select(Clip));
+    }
+
+    [Fact]
+    public void AKeyHeldOverFramesClicksOnce()
+    {
+        using var h = new NavHost();
+        var only = h.AddView("Only", 600, 300);
+        var clicks = 0;
+        only.onClickAction += () => clicks++;
+
+        h.Input.SetKey(Key.Enter, true);
+        h.Step(10);
+        h.Input.SetKey(Key.Enter, false);
+        h.Step();
+
+        Assert.Equal(1, clicks);
+    }
+
+    public static IEnumerable<object[]> FirstPresses()
+    {
+        // The first A, by pad or keyboard, with the pointer on no view.
+        yield return new object[] { (Action<NavHost>)(h => h.Press(GamepadButton.South)) };
+        yield return new object[] { (Action<NavHost>)(h => h.Press(Key.Enter)) };
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstPresses))]
+    public void TheFirstAPressesTheOnlyButton(Action<NavHost> press)
+    {
+        using var h = new NavHost();
+        var only = h.AddView("Only", 900, 200);
+        var clicks = 0;
+        only.onClickAction += () => clicks++;
+        h.MouseAt(new Vector2(5, 5));
+        h.Step();
+
+        press(h);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(Screen.WorldToScreenPoint(only.View.Position), h.Pointer);   // and it is selected
+        press(h);
+        Assert.Equal(2, clicks);    // the next A presses what is selected
+    }
+
+    [Fact]
+    public void TheFirstAPressesTheFirstViewInReadingOrder()
+    {
+        using var h = new NavHost();
+        // Registered out of order; the pointer sits nearest the last one.
+        var low = h.AddView("Low", 300, 200);
+        var topRight = h.AddView("TopRight", 900, 500);
+        var topLeft = h.AddView("TopLeft", 300, 500);
+        var keyed = h.AddView("Keyed", 100, 650, PlayerInputKeyCode.KeyCodeO);
+        var clicks = new List<string>();
+        foreach (var v in new[] { low, topRight, topLeft, keyed }) v.onClickAction += () => clicks.Add(v.Name);
+        h.MouseAt(new Vector2(1000, 100));
+        h.Step();
+
+        h.Press(GamepadButton.South);
+
+        Assert.Equal(new[] { "TopLeft" }, clicks);
+    }
+
+    [Fact]
+    public void OnlyAFallsBackToTheDefaultButtonAndACatchAllComesFirst()
+    {
+        using var h = new NavHost();
+        var only = h.AddView("Only", 600, 300);
+        var clicks = new List<string>();
+        only.onClickAction += () => clicks.Add("Only");
+        h.MouseAt(new Vector2(5, 5));
+        h.Step();
+
+        h.Press(GamepadButton.East);    // B: nothing bound, no default
+        h.Press(Key.Escape);
+        Assert.Empty(clicks);
+
+        var any = h.AddView("Any", 900, 600, PlayerInputKeyCode.AnyCode);
+        any.onClickAction += () => clicks.Add("Any");
+        h.MouseAt(new Vector2(5, 5));
+        h.Step();
+        h.Press(GamepadButton.South);
+        Assert.Equal(new[] { "Any" }, clicks);
+    }
+
     [Fact]
     public void DeviceChangesMoveBetweenSystemCursorAndSoftwareCursor()
     {
