@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Meta;
+using Pawnfall.Relics;
 using Pawnfall.Runs;
 
 namespace Pawnfall.App;
@@ -88,6 +89,7 @@ public partial class MainNode
             return;
         }
         battleObject = DataUtils.Instance.getActivator<BattleObject>(className, new object[] { chapterData });
+        RelicRunState.currentChapterProvider = () => battleObject?.chapterData;
         battleObject.start();
     }
 
@@ -95,6 +97,7 @@ public partial class MainNode
     {
         battleObject?.stop();
         battleObject = null;
+        RelicRunState.currentChapterProvider = null;
     }
 
     private void onGuideDestroyed()

@@ -4,11 +4,16 @@ using Pawnfall.Engine;
 
 namespace Pawnfall.Relics;
 
-/// <summary>The relic table with its normal and temporary sets.</summary>
+/// <summary>The relic module: relic rows, mission rows, the mission reward levels and the normal and temporary sets.</summary>
 public class RelicConfigRoot : BaseConfigObject
 {
+    public Dictionary<int, List<int>> missionLv;
     public Dictionary<int, RelicConfig> configs;
     public List<RelicConfig> configList;
+    public Dictionary<int, List<RelicConfig>> relicConfigsByGroup;
+    public Dictionary<int, RelicMissionConfig> missionConfigs;
+    public List<RelicMissionConfig> missionConfigList;
+    public Dictionary<int, List<RelicMissionConfig>> missionConfigListByLv;
     public List<int> normalRelicRange;
     public List<int> tempRelicRange;
     public Dictionary<int, RelicConfig> normalConfigs;
@@ -20,8 +25,13 @@ public class RelicConfigRoot : BaseConfigObject
     public override void init()
     {
         base.init();
+        missionLv = new Dictionary<int, List<int>>();
         configs = new Dictionary<int, RelicConfig>();
         configList = new List<RelicConfig>();
+        relicConfigsByGroup = new Dictionary<int, List<RelicConfig>>();
+        missionConfigs = new Dictionary<int, RelicMissionConfig>();
+        missionConfigList = new List<RelicMissionConfig>();
+        missionConfigListByLv = new Dictionary<int, List<RelicMissionConfig>>();
         normalRelicRange = new List<int>();
         tempRelicRange = new List<int>();
         normalConfigs = new Dictionary<int, RelicConfig>();
@@ -34,33 +44,86 @@ public class RelicConfigRoot : BaseConfigObject
     public override void initializeByParameters(Dictionary<string, object> parameters)
     {
         base.initializeByParameters(parameters);
-        normalRelicRange = DictionaryConvert.intListValue(parameters, "normalRelicRange");
-        tempRelicRange = DictionaryConvert.intListValue(parameters, "tempRelicRange");
-        var rows = DictionaryConvert.dictionaryValue(parameters, "config");
-        if (rows != null)
-        {
-            foreach (var (k, v) in rows)
-            {
-                if (v is not Dictionary<string, object> row) continue;
-                var eftType = DictionaryConvert.stringValue(row, "eftType");
-                try
-                {
-                    // Kinds without their own row class read as plain relic rows.
-                    var type = DataUtils.Instance.getTypeByName("RelicConfig_" + eftType) ?? typeof(RelicConfig);
-                    var config = DataUtils.Instance.getActivator<RelicConfig>(type);
-                    config.initialize(k, row);
-                    configs[config.id] = config;
-                }
-                catch (Exception e) when (ConfigDocuments.IsRowError(e))
-                {
-                    Log.Error(string.Format(ObjectConvert.EnCultureInfo, "RelicConfig 错误 ：{0}, {1}", eftType, e.Message));
-                }
-            }
-        }
+        readMissionLv(DictionaryConvert.dictionaryValue(parameters, "missionLv"));
+        readRelicRows(DictionaryConvert.dictionaryValue(parameters, "config"));
+        relicConfigsByGroup = byGroup(configs.Values);
         configList = configs.Values.OrderBy(r => r.id).ToList();
+
+        missionConfigs = ConfigDocuments.ReadRows<RelicMissionConfig>("RelicMissionConfig", "mission", parameters);
+        missionConfigList = missionConfigs.Values.OrderBy(r => r.id).ToList();
+        missionConfigListByLv = new Dictionary<int, List<RelicMissionConfig>>();
+        foreach (var mission in missionConfigList)
+        {
+            if (!missionConfigListByLv.TryGetValue(mission.lv, out var list)) missionConfigListByLv[mission.lv] = list = new List<RelicMissionConfig>();
+            list.Add(mission);
+        }
+
+        normalRelicRange = DictionaryConvert.intListValue(parameters, "normalRelicRange");
+        foreach (var row in configList)
+            if (inRange(normalRelicRange, row.id)) normalConfigs[row.id] = row;
+        tempRelicRange = DictionaryConvert.intListValue(parameters, "tempRelicRange");
+        foreach (var row in configList)
+            if (inRange(tempRelicRange, row.id)) tempRelicConfigs[row.id] = row;
     }
 
-    private int rangeAt(List<int> range, int i) => range != null && range.Count > i ? range[i] : 0;
+    private void readMissionLv(Dictionary<string, object> map)
+    {
+        missionLv = new Dictionary<int, List<int>>();
+        if (map == null) return;
+        foreach (var (k, v) in map)
+        {
+            var ids = ObjectConvert.toList(v) ?? new List<object>();
+            var list = ids.Select(o => ObjectConvert.toInt(o, 0)).ToList();
+            if (list.Count > 0) missionLv[ObjectConvert.toInt(k, 0)] = list;
+        }
+    }
+
+    private void readRelicRows(Dictionary<string, object> rows)
+    {
+        configs = new Dictionary<int, RelicConfig>();
+        if (rows == null) return;
+        foreach (var (k, v) in rows)
+        {
+            var row = v as Dictionary<string, object>;
+            var eftType = DictionaryConvert.stringValue(row, "eftType");
+            try
+            {
+                if (row == null) throw new InvalidCastException("row " + k + " is not an object");
+                var config = DataUtils.Instance.getActivator<RelicConfig>(rowClass(eftType));
+                config.initialize(k, row);
+                configs[config.id] = config;
+            }
+            catch (Exception e) when (ConfigDocuments.IsRowError(e))
+            {
+                Log.Error(string.Format(ObjectConvert.EnCultureInfo, "RelicConfig 错误 ：{0}, {1}", eftType, e.Message));
+            }
+        }
+    }
+
+    /// <summary>The row class of a kind; a known kind whose classes are not written yet reads as a plain row.</summary>
+    private static Type rowClass(string eftType)
+    {
+        var type = DataUtils.Instance.getTypeByName("RelicConfig_" + eftType);
+        if (type != null && typeof(RelicConfig).IsAssignableFrom(type)) return type;
+        if (eftType != null && RelicEftTypes.All.Contains(eftType)) return typeof(RelicConfig);
+        throw new InvalidOperationException("no relic kind " + (eftType ?? "(none)"));
+    }
+
+    private static Dictionary<int, List<RelicConfig>> byGroup(IEnumerable<RelicConfig> rows)
+    {
+        var groups = new Dictionary<int, List<RelicConfig>>();
+        foreach (var row in rows)
+        {
+            if (!groups.TryGetValue(row.group, out var list)) groups[row.group] = list = new List<RelicConfig>();
+            list.Add(row);
+        }
+        foreach (var list in groups.Values) list.Sort((a, b) => a.id.CompareTo(b.id));
+        return groups;
+    }
+
+    private static int rangeAt(List<int> range, int i) => range != null && range.Count > i ? range[i] : 0;
+
+    private static bool inRange(List<int> range, int id) => rangeAt(range, 0) <= id && id <= rangeAt(range, 1);
 
     /// <summary>Splits the rows into temporary relics and normal relics; relics tied to a card group are neither.</summary>
     public void resetRelicConfigByType(MainData mainData)
@@ -70,10 +133,10 @@ public class RelicConfigRoot : BaseConfigObject
         normalRelicConfigsByGroup.Clear();
         tempRelicConfigs.Clear();
         tempRelicConfigList.Clear();
-        var groups = mainData.chapterDataRoot?.cardGroupDataList ?? new List<CardGroupData>();
+        var groups = mainData?.chapterDataRoot?.cardGroupDataList ?? new List<CardGroupData>();
         foreach (var row in configList)
         {
-            if (rangeAt(tempRelicRange, 0) <= row.id && row.id <= rangeAt(tempRelicRange, 1))
+            if (inRange(tempRelicRange, row.id))
             {
                 tempRelicConfigs[row.id] = row;
                 continue;
@@ -83,12 +146,6 @@ public class RelicConfigRoot : BaseConfigObject
         }
         tempRelicConfigList = tempRelicConfigs.Values.OrderBy(r => r.id).ToList();
         normalConfigList = normalConfigs.Values.OrderBy(r => r.id).ToList();
-        foreach (var row in normalConfigs.Values)
-        {
-            if (!normalRelicConfigsByGroup.TryGetValue(row.group, out var list))
-                normalRelicConfigsByGroup[row.group] = list = new List<RelicConfig>();
-            list.Add(row);
-        }
-        foreach (var list in normalRelicConfigsByGroup.Values) list.Sort((a, b) => a.id.CompareTo(b.id));
+        normalRelicConfigsByGroup = byGroup(normalConfigs.Values);
     }
 }

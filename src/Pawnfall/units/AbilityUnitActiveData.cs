@@ -32,6 +32,7 @@ public class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAff
         coin = DictionaryConvert.intValue(parameters, "Coin", 0);
         var relics = RelicConfigHandler.Instance.configRoot?.configs ?? new Dictionary<int, RelicConfig>();
         loadDataListByConfigs<RelicConfig, RelicData>(relicDataList, "relic", parameters, relics);
+        loadDataListByConfigs<RelicConfig, TempRelicData>(tempRelicDataList, "tempRelic", parameters, relics);
         var cards = CardDataHandler.Instance.configRoot?.configs ?? new Dictionary<int, CardConfig>();
         foreach (var element in DictionaryConvert.listValue(parameters, "cardDataList") ?? new List<object>())
         {
@@ -49,6 +50,7 @@ public class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAff
         cacheData["CurrentHealth"] = currentHealth;
         cacheData["Coin"] = coin;
         cacheUserDataListByList<RelicConfig, RelicData>("relic", relicDataList);
+        cacheUserDataListByList<RelicConfig, TempRelicData>("tempRelic", tempRelicDataList);
         cacheData["cardDataList"] = cardDataList.Select(c => (object)c.toCache()).ToList();
         return base.toCache();
     }

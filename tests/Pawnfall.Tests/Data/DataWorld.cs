@@ -33,7 +33,7 @@ public sealed class DataWorld : IDisposable
          "enemyRegion": {"0": {}, "1": {}, "2": {}}}
         """;
 
-    public const string Relics = """{"config": {"101": {"lv": 1}, "102": {"lv": 1}}, "tempRelicRange": [900, 999]}""";
+    public const string Relics = """{"config": {"101": {"lv": 1, "eftType": "AddCoin"}, "102": {"lv": 1, "eftType": "AddCoin"}}, "tempRelicRange": [900, 999]}""";
 
     public const string Achievements = """
         {"config": {"1": {"type": "SendGift", "value": 2}, "2": {"type": "UnlockAllCardGroup"},

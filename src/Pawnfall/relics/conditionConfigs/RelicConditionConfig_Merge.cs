@@ -1,0 +1,5 @@
+namespace Pawnfall.Relics;
+
+public class RelicConditionConfig_Merge : RelicConditionConfig
+{
+}
