@@ -33,7 +33,14 @@ public class ChapterConfigRoot : BaseConfigObject
             {
                 if (v is not Dictionary<string, object> row) continue;
                 var type = DictionaryConvert.stringValue(row, "type", "Normal");
-                var config = DataUtils.Instance.getActivator<ChapterConfig>("ChapterConfig_" + type);
+                var kind = DataUtils.Instance.getTypeByName("ChapterConfig_" + type);
+                if (kind == null || !typeof(ChapterConfig).IsAssignableFrom(kind))
+                {
+                    // One row of an unknown type is left out; the other chapters still load.
+                    Log.Error("configuration chapter: row " + k + " has unknown type \"" + type + "\"; skipped");
+                    continue;
+                }
+                var config = DataUtils.Instance.getActivator<ChapterConfig>(kind);
                 config.initialize(k, row);
                 configs[config.id] = config;
             }

@@ -26,6 +26,11 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
     public ChapterData nextChapterData { get; private set; }
     public TripData currentTripData { get; private set; }
     public Dictionary<CapabilityType, int> parametersByCapability;
+    /// <summary>How far the run has come; trip kinds with a higher unlock level are held back.</summary>
+    public virtual int recordLevel { get; set; }
+    /// <summary>Card levels the run has added above the base maximum.</summary>
+    public int extraMaxLevel;
+    public List<LatticeData> latticeDataList;
 
     public event Action<ChapterData> onStateChangeAction;
     public event Action<TripData> onTripDataCompleteAction;
@@ -34,6 +39,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
     {
         base.initialize();
         parametersByCapability = new Dictionary<CapabilityType, int>();
+        latticeDataList = new List<LatticeData>();
     }
 
     public State state
@@ -124,6 +130,31 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         isStay = true;
     }
 
+    public bool hasBlockedLattice => latticeDataList.Any(l => l.latticeType == LatticeData.LatticeType.Mountain);
+
+    /// <summary>The next blocked cell in opening order: column by column from the left, from the middle row outwards.</summary>
+    public LatticeData getUnReachLatticeData()
+    {
+        for (int x = -3; x <= 3; x++)
+        {
+            for (int j = 0; j <= 3; j++)
+            {
+                var up = latticeDataList.FirstOrDefault(l => l.x == x && l.y == j);
+                if (up != null && up.latticeType != LatticeData.LatticeType.None) return up;
+                var down = latticeDataList.FirstOrDefault(l => l.x == x && l.y == -j);
+                if (down != null && down.latticeType != LatticeData.LatticeType.None) return down;
+            }
+        }
+        return null;
+    }
+
+    public bool tryUnlockLattice()
+    {
+        var cell = getUnReachLatticeData();
+        cell?.setLatticeType(LatticeData.LatticeType.None);
+        return cell != null;
+    }
+
     public void addRewardCardCount(int value) => rewardCardCount += value;
 
     public virtual int getCurrentBattleTripIndex => 1;
@@ -133,7 +164,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
 
     public virtual void tryCompleteTripData(TripData tripData)
     {
-        tripData.complete();
+        tripData.tryComplete();
         currentTripData = tripData;
         onTripDataCompleteAction?.Invoke(tripData);
     }

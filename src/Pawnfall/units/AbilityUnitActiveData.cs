@@ -80,4 +80,11 @@ public class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAff
             foreach (var affix in list) yield return affix;
         }
     }
+
+    /// <summary>Every held affix, kind of card by kind of card in the order first given; one held for two kinds comes twice.</summary>
+    public IEnumerable<CardAffixesConfig> getAllAffixes()
+    {
+        foreach (var list in cardAffixesList.Values)
+            foreach (var affix in list) yield return affix;
+    }
 }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine.Services;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Runs;
@@ -78,18 +79,18 @@ public class CardTableTests
         var window = root.playerEditeCardGroupConfigs[2];
         try
         {
-            UnlockTimeConfig.now = () => new DateTime(2026, 12, 25, 12, 0, 0);
+            Clock.Current = new FixedClock(new DateTime(2026, 12, 25, 12, 0, 0));
             Assert.True(window.checkIsInUnlockTime());
-            UnlockTimeConfig.now = () => new DateTime(2026, 12, 19, 23, 0, 0);
+            Clock.Current = new FixedClock(new DateTime(2026, 12, 19, 23, 0, 0));
             Assert.False(window.checkIsInUnlockTime());
-            UnlockTimeConfig.now = () => new DateTime(2026, 12, 30, 0, 0, 0);
+            Clock.Current = new FixedClock(new DateTime(2026, 12, 30, 0, 0, 0));
             Assert.True(window.checkIsInUnlockTime());
-            UnlockTimeConfig.now = () => new DateTime(2026, 12, 30, 0, 1, 0);
+            Clock.Current = new FixedClock(new DateTime(2026, 12, 30, 0, 1, 0));
             Assert.False(window.checkIsInUnlockTime());
         }
         finally
         {
-            UnlockTimeConfig.now = () => DateTime.Now;
+            Clock.Current = null;
         }
     }
 

@@ -1,0 +1,29 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Runs;
+
+/// <summary>
+/// An Endless-family chapter: road-layer pools, the layers before the first region, sequence-and-limit maps
+/// and the queue of region map kinds.
+/// </summary>
+public class ChapterConfig_Endless : ChapterConfig
+{
+    public List<List<TripConfig>> tripsList;
+    public List<List<TripConfig>> preTripList;
+    public int unlockPreTripCount;
+    public List<List<HadesSeqTripConfig>> seqTripConfigList;
+    public Dictionary<int, HadesTripLimitConfig> tripLimitConfigs;
+    public List<string> fillTripList;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        tripsList = tripListsOf(DictionaryConvert.intListListValue(parameters, "trip"));
+        preTripList = tripListsOf(DictionaryConvert.intListListValue(parameters, "pretrip"));
+        unlockPreTripCount = DictionaryConvert.intValue(parameters, "unlockPreTripCount", 0);
+        seqTripConfigList = DictionaryConvert.objectListListValue<HadesSeqTripConfig>(parameters, "seqTrip");
+        tripLimitConfigs = DictionaryConvert.objectDictValueByDict<HadesTripLimitConfig>(parameters, "tripLimit");
+        fillTripList = DictionaryConvert.stringListValue(parameters, "fillTripList");
+        if (fillTripList == null || fillTripList.Count == 0) fillTripList = new List<string> { "normal" };
+    }
+}
