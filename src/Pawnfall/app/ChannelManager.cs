@@ -8,7 +8,7 @@ namespace Pawnfall.App;
 /// The game's one door to the login platform: initialisation, login, the play-time gate, who the player is,
 /// and the platform achievement hooks.
 /// </summary>
-public abstract class ChannelManager : Component
+public abstract class ChannelManager : Component, IPlatformAchievements
 {
     public enum LoginState
     {
@@ -49,6 +49,7 @@ public abstract class ChannelManager : Component
             if (_destroyed) return null;
             var holder = new View(HolderName) { KeepAcrossLoads = true };
             _instance = holder.AddComponent<ChannelManagerImpl>();
+            GameServices.set<IPlatformAchievements>(_instance);
             return _instance;
         }
     }
@@ -59,6 +60,7 @@ public abstract class ChannelManager : Component
         if (_instance != null && _instance != channel && !_instance.IsDestroyed) View.DestroyImmediate(_instance.View);
         _instance = channel;
         _destroyed = false;
+        GameServices.set<IPlatformAchievements>(channel);
     }
 
     public abstract int channel { get; }
@@ -88,6 +90,7 @@ public abstract class ChannelManager : Component
 
     protected override void OnDestroy()
     {
+        GameServices.release<IPlatformAchievements>(this);
         if (!ReferenceEquals(_instance, this)) return;
         _instance = null;
         _destroyed = true;

@@ -20,7 +20,7 @@ namespace Pawnfall.App;
 /// The main scene's root: builds the canvases and the main controller, runs the start-up steps behind the
 /// loading window, then drives the main loop.
 /// </summary>
-public partial class GameCtrl : Component
+public partial class GameCtrl : Component, IGameShell
 {
     public static class GameCtrlStatus
     {
@@ -81,6 +81,7 @@ public partial class GameCtrl : Component
         CultureInfo.CurrentUICulture = ObjectConvert.EnCultureInfo;
         if (GameHost.Current != null) GameHost.Current.RunInBackground = true;
         instance = this;
+        GameServices.set<IGameShell>(this);
         createRankClient();
         _loadingObjectList = new List<BasesLoadingObject>();
         _stateObject = new StateObject();
@@ -119,6 +120,7 @@ public partial class GameCtrl : Component
     {
         inputSystemUIInputModule?.Dispose();
         if (instance == this) instance = null;
+        GameServices.release<IGameShell>(this);
     }
 
     public Canvas getCanvas(UICanvasType type) => canvasMap.TryGetValue(type, out var c) ? c : null;

@@ -7,22 +7,37 @@ using Pawnfall.Engine.Templates;
 namespace Pawnfall.App;
 
 /// <summary>Pools of card views and speech bubbles; whoever pops a card view stops it before pushing it back.</summary>
-public partial class MainNode
+public partial class MainNode : IViewPoolService
 {
-    public CardNode popCardNode(View parent) =>
-        resetCardNode(CacheManager.Instance.popCompent(nameof(CardNode), template<CardNode>(CardNodeTemplates.CardNodePath), parent));
+    /// <summary>The template of each pooled view kind.</summary>
+    private static readonly Dictionary<string, string> PooledViewTemplates = new()
+    {
+        [nameof(CardNode)] = CardNodeTemplates.CardNodePath,
+        [nameof(SimpleCardNode)] = CardNodeTemplates.SimpleCardNodePath,
+        [nameof(CardDialogNode)] = CardNodeTemplates.CardDialogNodePath,
+    };
 
-    public void pushCardNode(CardNode node) => CacheManager.Instance.pushCompent(nameof(CardNode), node);
+    public T popView<T>(string kind, View parent) where T : Component
+    {
+        if (!PooledViewTemplates.TryGetValue(kind, out var path)) throw new ArgumentException("No pooled view kind " + kind, nameof(kind));
+        var node = CacheManager.Instance.popCompent(kind, template<T>(path), parent);
+        if (node is CardNode card) resetCardNode(card);
+        return node;
+    }
 
-    public SimpleCardNode popSimpleCardNode(View parent) =>
-        resetCardNode(CacheManager.Instance.popCompent(nameof(SimpleCardNode), template<SimpleCardNode>(CardNodeTemplates.SimpleCardNodePath), parent));
+    public void pushView(string kind, Component view) => CacheManager.Instance.pushCompent(kind, view);
 
-    public void pushSimpleCardNode(SimpleCardNode node) => CacheManager.Instance.pushCompent(nameof(SimpleCardNode), node);
+    public CardNode popCardNode(View parent) => popView<CardNode>(nameof(CardNode), parent);
 
-    public CardDialogNode popCardDialogNode(View parent) =>
-        CacheManager.Instance.popCompent(nameof(CardDialogNode), template<CardDialogNode>(CardNodeTemplates.CardDialogNodePath), parent);
+    public void pushCardNode(CardNode node) => pushView(nameof(CardNode), node);
 
-    public void pushCardDialogNode(CardDialogNode node) => CacheManager.Instance.pushCompent(nameof(CardDialogNode), node);
+    public SimpleCardNode popSimpleCardNode(View parent) => popView<SimpleCardNode>(nameof(SimpleCardNode), parent);
+
+    public void pushSimpleCardNode(SimpleCardNode node) => pushView(nameof(SimpleCardNode), node);
+
+    public CardDialogNode popCardDialogNode(View parent) => popView<CardDialogNode>(nameof(CardDialogNode), parent);
+
+    public void pushCardDialogNode(CardDialogNode node) => pushView(nameof(CardDialogNode), node);
 
     private static T template<T>(string path) where T : Component =>
         TemplateRegistry.Load(path)?.GetComponent<T>() ?? throw new InvalidOperationException("No view template at " + path);

@@ -10,7 +10,7 @@ namespace Pawnfall.App;
 /// The main controller: one live instance, made by the scene root at set-up and started when start-up is over.
 /// Owns the data root, the unit manager, the game time scale, auto mode and the top state.
 /// </summary>
-public partial class MainNode
+public partial class MainNode : IMainNode
 {
     public static MainNode Instance { get; private set; }
 
@@ -23,6 +23,8 @@ public partial class MainNode
     public MainNode()
     {
         Instance = this;
+        GameServices.set<IMainNode>(this);
+        GameServices.set<IViewPoolService>(this);
         timeScaleObj = new MultiplyObjectByFloat(1, UnitCalculate.Add);
         mainData = new MainData(this);
         _autoActs = new List<Core.UI.IAutoAct>();
@@ -90,6 +92,8 @@ public partial class MainNode
         stopInputSystem();
         CacheManager.Instance.clear();
         if (Instance == this) Instance = null;
+        GameServices.release<IMainNode>(this);
+        GameServices.release<IViewPoolService>(this);
     }
 
     // The leaderboard lives in its own file; without it these calls vanish.

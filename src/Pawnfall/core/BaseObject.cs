@@ -14,6 +14,13 @@ public partial class BaseObject
 
     public event Action onStateChangeAction;
 
+    /// <summary>The main controller, through the seam models know it by; null before one is made.</summary>
+    public IMainNode mainNode => IMainNode.Current;
+
+    public Data.MainData mainData => mainNode?.mainData;
+
+    public Units.UnitManager unitManager => mainNode?.unitManager;
+
     public BaseObject()
     {
         init();

@@ -1,4 +1,4 @@
-using Pawnfall.App;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 
@@ -15,7 +15,7 @@ public class CardDisplayObject
     public void start(CardData cardData, View parent)
     {
         this.cardData = cardData;
-        node = MainNode.Instance.popCardNode(parent);
+        node = IViewPoolService.Current.popView<CardNode>(nameof(CardNode), parent);
         node.startByData(cardData, false, true, 0);
         node.onClickAction += onClickNode;
     }
@@ -25,7 +25,7 @@ public class CardDisplayObject
         if (node == null) return;
         node.onClickAction -= onClickNode;
         node.stopByData();
-        MainNode.Instance.pushCardNode(node);
+        IViewPoolService.Current.pushView(nameof(CardNode), node);
         node = null;
     }
 

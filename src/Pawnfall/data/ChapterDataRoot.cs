@@ -260,7 +260,7 @@ public class ChapterDataRoot : UnitSimpleData<ChapterConfigRoot>
         record.setParameters(enterCount, maxCount, level, time, cardDataList, relicDataList);
         chapterRecordDatas.Add(record);
         chapterRecordDatas.Sort((a, b) => a.enterCount.CompareTo(b.enterCount));
-        MainNode.Instance?.saveBattleRecordDataByLocal(record);
+        IMainNode.Current?.saveBattleRecordDataByLocal(record);
     }
 
     public bool addRelicData(RelicData relicData)

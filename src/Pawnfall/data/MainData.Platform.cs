@@ -1,5 +1,4 @@
-using Pawnfall.App;
-using Pawnfall.Core.UI;
+using Pawnfall.Core;
 using Pawnfall.Meta;
 using Pawnfall.Units;
 
@@ -8,12 +7,12 @@ namespace Pawnfall.Data;
 /// <summary>What the data root hands to the window manager and the login platform.</summary>
 public partial class MainData
 {
-    private void showLackResourceTip(UnitParameterType type) => UIManager.Instance.showLackResourceTip(type);
+    private void showLackResourceTip(UnitParameterType type) => IWindowService.Current?.showLackResourceTip(type);
 
-    private void showAchievementPopup(AchievementData data) => UIManager.Instance.showAchievement(data);
+    private void showAchievementPopup(AchievementData data) => IWindowService.Current?.showAchievementPopup(data);
 
     private void reportPlatformAchievement(AchievementData data) =>
-        ChannelManager.Instance?.changeAchievementValue(data.id, platformAchievementKey(data.id), data.currentValue);
+        IPlatformAchievements.Current?.changeAchievementValue(data.id, platformAchievementKey(data.id), data.currentValue);
 
-    private void savePlatformAchievement() => ChannelManager.Instance?.saveAchievement();
+    private void savePlatformAchievement() => IPlatformAchievements.Current?.saveAchievement();
 }

@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Engine;
 using Pawnfall.Meta;
@@ -17,10 +16,10 @@ public partial class MainData
 {
     public static MainData Instance { get; private set; }
 
-    public MainNode mainNode { get; set; }
+    public IMainNode mainNode { get; set; }
     public bool needSavePlatformActievement { get; set; }
 
-    public MainData(MainNode mainNode)
+    public MainData(IMainNode mainNode)
     {
         this.mainNode = mainNode;
         Instance = this;
@@ -101,7 +100,7 @@ public partial class MainData
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    private static void onResolutionChange() => GameCtrl.instance?.refreshCanvasScaler();
+    private static void onResolutionChange() => IGameShell.Current?.refreshCanvasScaler();
 
     // ---- module marking ----
 

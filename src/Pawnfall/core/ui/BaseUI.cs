@@ -9,7 +9,7 @@ namespace Pawnfall.Core.UI;
 /// A window: the component on the root of a view built from the window's template. The window manager starts,
 /// updates and releases it; a window asks to close with <see cref="closeUI"/> and is released in the next pass.
 /// </summary>
-public class BaseUI : Component
+public class BaseUI : Component, IWindowHandle
 {
     public bool deleteLater { get; private set; }
     public bool isOver { get; private set; }

@@ -22,6 +22,13 @@ public partial class UIManager
         Action btn2Action, bool canAutoAct = true) =>
         OpenUI<PopupUI>(new PopupUIData(title, desc, btn1Desc, btn1Action, btn2Desc, btn2Action, canAutoAct));
 
+    public IWindowHandle showPopup(string title, string desc, string btn1Desc, Action btn1Action, string btn2Desc, Action btn2Action) =>
+        showPopupUI(title, desc, btn1Desc, btn1Action, btn2Desc, btn2Action);
+
+    public void showTip(string desc) => showTipUI(desc);
+
+    public void showAchievementPopup(AchievementData data) => showAchievement(data);
+
     /// <summary>Queues a toast for a completed achievement, shown through its selectable face.</summary>
     public void showAchievement(AchievementData data)
     {

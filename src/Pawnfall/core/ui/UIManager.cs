@@ -10,7 +10,7 @@ namespace Pawnfall.Core.UI;
 /// Opens windows by class on their canvas layers, updates every open window once per frame and releases closed
 /// windows at a safe point of its own pass. Also the entry point of the shared popups.
 /// </summary>
-public partial class UIManager : Singleton<UIManager>
+public partial class UIManager : Singleton<UIManager>, IWindowService
 {
     /// <summary>Per-class overrides of the template path.</summary>
     public static readonly Dictionary<Type, string> UIPathsByType = new();
@@ -29,6 +29,7 @@ public partial class UIManager : Singleton<UIManager>
         uiList = new List<BaseUI>();
         tempUIList2 = new List<BaseUI>();
         tempUIList = new List<BaseUI>();
+        GameServices.set<IWindowService>(this);
     }
 
     /// <summary>The template path of a window class: "UI/Class/Class" unless overridden.</summary>
@@ -77,6 +78,22 @@ public partial class UIManager : Singleton<UIManager>
         var window = view.GetComponent(type) as BaseUI ?? (BaseUI)view.AddComponent(type);
         window.View.SetParent(UILayers.get(window.uiCanvasType), true);
         return window;
+    }
+
+    public IWindowHandle openWindow(string className, IUIData uiData, Action onDestroyed = null)
+    {
+        var window = OpenUIByType(className, uiData);
+        if (window != null && onDestroyed != null) window.onDestroyAction += onDestroyed;
+        return window;
+    }
+
+    public IWindowHandle getWindow(string className)
+    {
+        var type = DataUtils.Instance.getTypeByName(className);
+        if (type == null) return null;
+        foreach (var ui in uiList)
+            if (type.IsInstanceOfType(ui)) return ui;
+        return null;
     }
 
     /// <summary>The first open window that is a T (a subclass counts); closing but unreleased ones count too.</summary>

@@ -1,0 +1,32 @@
+using Pawnfall.Core.UI;
+using Pawnfall.Data;
+using Pawnfall.Runs;
+using Pawnfall.Units;
+
+namespace Pawnfall.Core;
+
+/// <summary>What game objects read and ask of the main controller; the app's main controller implements it.</summary>
+public interface IMainNode
+{
+    static IMainNode Current => GameServices.get<IMainNode>();
+
+    MainData mainData { get; }
+    UnitManager unitManager { get; }
+    ChapterData chapterData { get; }
+    BattleObject battleObject { get; }
+
+    bool isAuto { get; }
+    void addAuto(IAutoAct act);
+    void removeAuto(IAutoAct act);
+
+    /// <summary>The factor every update of the controller runs at.</summary>
+    float timeScale { get; }
+    void setTimeScale(string key, float value);
+    bool skipAni { get; }
+    void setSkipAniObj(string key, bool value);
+
+    bool isGamePad { get; }
+
+    /// <summary>Keeps a finished run's record for the leaderboard.</summary>
+    void saveBattleRecordDataByLocal(ChapterRecordData record);
+}
