@@ -186,8 +186,11 @@ public class AbilityUnitCacheData : UnitSimpleData<AbilityUnitConfig>
     /// <summary>The hero's starting state for the run: health, starting coin and the relics capabilities grant.</summary>
     public AbilityUnitActiveData getAbilityUnitActiveData(ChapterDataRoot root, ChapterData chapter)
     {
-        var active = new AbilityUnitActiveData();
+        var active = new AbilityUnitActiveData(chapter);
         active.reloadDataByConfig(config);
+        // One life, as every unit starts; without it the hero would be found dead at once.
+        active.setLife(1);
+        active.setValue(UnitParameterType.LifeInit, 1, AbilityUnitActiveData.BaseKey);
         active.maxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
         active.currentHealth = active.maxHealth;
         active.coin = root.getInitCoin;

@@ -1,15 +1,38 @@
 namespace Pawnfall.Units;
 
-/// <summary>Keyed unit parameters, also used as resource and cost types.</summary>
+/// <summary>Keyed unit parameters, also used as resource and cost types. Saves and rows name them by enumerator.</summary>
 public enum UnitParameterType
 {
     None = 0,
     CurrentHealth = 1,
     MaxHealth = 2,
+    Defence = 3,
+    Atk = 4,
+    AddAtkRate = 5,
+    ReduceAtkTemp = 6,
+    AddAtkRateTemp = 7,
+    ReduceAtkRateTemp = 8,
+    Chip = 9,
     Coin = 10,
+    ExtraHurtValue = 11,
+    AddHurtRate = 12,
+    ReduceHurtRate = 13,
+    ReduceHurtRateTemp = 14,
+    AddHurtRateTemp = 15,
     Armor = 16,
     Talent = 17,
     Food = 18,
     Energy = 19,
     Gift = 20,
+    Life = 21,
+    LifeInit = 22,
+    DefenceRateTemp = 23,
+    CurrentHpTemp = 24,
+    AddDodgeRateTemp = 25,
+    ReduceAtkRateTempByMul = 26,
+    ConvertTempToForeverAffixesRateTemp = 27,
+    ExtraAtkCountTemp = 28,
+    MaxHealthTemp = 29,
+    ReduceCriticalDamage = 30,
+    Max = 31,
 }
