@@ -1,0 +1,6 @@
+namespace Pawnfall.Units;
+
+public class AbilityUnitActConditionConfig_Hurt : AbilityUnitActConditionConfig
+{
+    public override string getConditionDesc(string desc) => desc;
+}

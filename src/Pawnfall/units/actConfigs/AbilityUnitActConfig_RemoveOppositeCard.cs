@@ -1,0 +1,7 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Units;
+
+public class AbilityUnitActConfig_RemoveOppositeCard : AbilityUnitActConfig
+{
+}

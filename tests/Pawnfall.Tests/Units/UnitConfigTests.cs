@@ -1,0 +1,137 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Tests.Data;
+using Pawnfall.Units;
+
+namespace Pawnfall.Tests.Units;
+
+public class UnitConfigTests
+{
+    static AbilityUnitConfigRoot Load(string json) => DataWorld.Root<AbilityUnitConfigRoot>(json);
+
+    static AbilityUnitActConfig Act(string row) => AbilityUnitActConfig.create(CardTables.Json(row));
+
+    const string Round2 = """{"type": "Round", "triggerRound": 2}""";
+
+    // Every kind, its row, the description key and the finished text (the key is its own text without a table).
+    public static TheoryData<string, string, string> Kinds() => new()
+    {
+        { "Atk", """{"type": "Atk", "desc": "攻击{value}次", "atkCount": 3, "condition": {"type": "Hurt"}}""", "攻击3次" },
+        { "AddCardToOpposite", """{"type": "AddCardToOpposite", "desc": "{value}张{cardName}", "count": 2, "cardId": 1, "condition": {"type": "Hurt"}}""", "2张a" },
+        { "AddAtkValue", """{"type": "AddAtkValue", "desc": "+{value}", "value": 4, "condition": {"type": "Hurt"}}""", "+4" },
+        { "AddAtkRate", """{"type": "AddAtkRate", "desc": "+{value100}%", "value": 0.15, "condition": {"type": "Hurt"}}""", "+15%" },
+        { "AddDefence", """{"type": "AddDefence", "desc": "{value}", "value": 5, "condition": {"type": "Hurt"}}""", "5" },
+        { "AddDefenceByHealthRate", """{"type": "AddDefenceByHealthRate", "desc": "{value}", "value": 6, "condition": {"type": "Hurt"}}""", "6" },
+        { "RemoveOppositeCard", """{"type": "RemoveOppositeCard", "desc": "移除{round}", "round": 2, "condition": {"type": "Hurt"}}""", "移除2" },
+        { "Charm", """{"type": "Charm", "desc": "{value}", "condition": {"type": "Hurt"}}""", "1" },
+        { "ReduceShieldRate", """{"type": "ReduceShieldRate", "desc": "{value}%", "value": 0.3, "condition": {"type": "Hurt"}}""", "70%" },
+        { "Degenerate", """{"type": "Degenerate", "desc": "{value}", "value": 1, "condition": {"type": "Hurt"}}""", "1" },
+        { "ReduceAllCardAtkRate", """{"type": "ReduceAllCardAtkRate", "desc": "{value}", "value": 20, "condition": {"type": "Hurt"}}""", "20" },
+        { "AddAtkCount", """{"type": "AddAtkCount", "desc": "{value}", "value": 1, "condition": {"type": "Hurt"}}""", "1" },
+        { "Revive", """{"type": "Revive", "desc": "{value}", "value": 1, "condition": {"type": "PrepareDeath"}}""", "1" },
+        { "ReduceHurtRate", """{"type": "ReduceHurtRate", "desc": "{value}", "value": 30, "condition": {"type": "Hurt"}}""", "30" },
+        { "Explode", """{"type": "Explode", "desc": "{value}", "value": 50, "condition": {"type": "PrepareDeath"}}""", "50" },
+        { "ReduceCriticalDamage", """{"type": "ReduceCriticalDamage", "desc": "{value}", "value": 40, "condition": {"type": "Hurt"}}""", "40" },
+        { "ReduceHeroCureRate", """{"type": "ReduceHeroCureRate", "desc": "{value}", "value": 50, "condition": {"type": "Hurt"}}""", "50" },
+        { "ReturnDamage", """{"type": "ReturnDamage", "desc": "{value}/{rate}/{maxDamageCount}", "value": 3, "rate": 0.5, "condition": {"type": "Hurt"}}""", "3/0.5/-1" },
+        { "ReduceHeroHealthRate", """{"type": "ReduceHeroHealthRate", "desc": "{value}/{rate}", "value": 10, "rate": 1.25, "condition": {"type": "Atk"}}""", "10/1.25" },
+        { "AddAtkCountByLackHealth", """{"type": "AddAtkCountByLackHealth", "desc": "{value}", "value": 10, "condition": {"type": "HurtTarget"}}""", "10" },
+        { "ReduceCardLevel", """{"type": "ReduceCardLevel", "desc": "{value}", "value": 1, "condition": {"type": "Hurt"}}""", "1" },
+        { "ReduceCardAtkCountByRate", """{"type": "ReduceCardAtkCountByRate", "desc": "{value}", "value": 25, "condition": {"type": "Hurt"}}""", "25" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_ability_kind_loads_its_keys_and_fills_its_description(string kind, string row, string text)
+    {
+        CardTables.Install(DataWorld.Cards);
+        var act = Act(row);
+        Assert.Equal("AbilityUnitActConfig_" + kind, act.GetType().Name);
+        Assert.Equal(kind, act.type);
+        Assert.Equal(text, act.getDesc(null));
+    }
+
+    [Fact]
+    public void Order_table_has_the_twenty_listed_kinds_and_zero_for_the_rest()
+    {
+        Assert.Equal(20, AbilityUnitActConfig.RoundActRound.Count);
+        Assert.Equal(80, AbilityUnitActConfig.getRoundActRound(Act("""{"type": "Explode", "condition": {"type": "Hurt"}}""")));
+        Assert.Equal(320, AbilityUnitActConfig.getRoundActRound(Act("""{"type": "AddAtkCountByLackHealth", "condition": {"type": "Hurt"}}""")));
+        Assert.Equal(0, AbilityUnitActConfig.getRoundActRound(Act("""{"type": "ReduceCardLevel", "condition": {"type": "Hurt"}}""")));
+        Assert.Equal(0, AbilityUnitActConfig.getRoundActRound(Act("""{"type": "ReduceCardAtkCountByRate", "condition": {"type": "Hurt"}}""")));
+    }
+
+    [Theory]
+    [InlineData("Round", "每{triggerRound}回合", "每2回合")]
+    [InlineData("AfterDeal", "每{triggerRound}回合", "每2回合")]
+    [InlineData("Hurt", "每{triggerRound}回合", "每{triggerRound}回合")]
+    [InlineData("HurtTarget", "x", "x")]
+    [InlineData("Atk", "x", "x")]
+    [InlineData("PrepareDeath", "x", "x")]
+    public void Every_trigger_kind_loads_and_describes(string kind, string desc, string text)
+    {
+        var act = Act("{\"type\": \"Explode\", \"desc\": \"" + desc + "\", \"condition\": {\"type\": \"" + kind + "\", \"triggerRound\": 2}}");
+        Assert.Equal("AbilityUnitActConditionConfig_" + kind, act.conditionConfig.GetType().Name);
+        Assert.Equal(text, act.getDesc(null));
+        // An after-deal trigger is a round trigger wherever one is looked for.
+        Assert.Equal(kind is "Round" or "AfterDeal", act.conditionConfig is AbilityUnitActConditionConfig_Round);
+    }
+
+    [Fact]
+    public void Defaults_fill_missing_keys()
+    {
+        var atk = (AbilityUnitActConfig_Atk)Act("""{"type": "Atk", "desc": "{round}", "condition": {"type": "Round"}}""");
+        Assert.Equal((1, -1, "-1", 0), (atk.atkCount, atk.round, atk.getDesc(null), ((AbilityUnitActConditionConfig_Round)atk.conditionConfig).triggerRound));
+        var back = (AbilityUnitActConfig_ReturnDamage)Act("""{"type": "ReturnDamage", "condition": {"type": "Hurt"}}""");
+        Assert.Equal((0, 0f, -1), (back.value, back.rate, back.maxDamageCount));
+        Assert.Equal("", back.getDesc(null));
+        Assert.Null(back.icon);
+    }
+
+    [Fact]
+    public void Unit_rows_read_their_keys_and_inline_abilities()
+    {
+        var root = Load("""
+            {"config": {
+               "0": {"name": "勇者", "hp": 50, "atk": 2.5, "url": "hero", "act": [{"type": "Atk", "id": 7, "condition": {"type": "Round", "triggerRound": 2}}, 3]},
+               "5": {"isBoss": true, "outLinePixel": 12}},
+             "act": {"9": {"type": "Atk", "id": 1, "condition": {"type": "Hurt"}}, "2": {"type": "Charm", "condition": {"type": "Hurt"}}, "x": 4}}
+            """);
+        var hero = root.configs[0];
+        Assert.Equal(("勇者", 50f, 2.5f, "hero", false, 8), (hero.name, hero.hp, hero.atk, hero.url, hero.isBoss, hero.outLinePixel));
+        Assert.Same(ViewGetter.OutLineMaterialBy8Pixel, hero.outlineMaterial);
+        Assert.Equal(7, Assert.Single(hero.actConfigList).id);
+        var boss = root.configs[5];
+        Assert.True(boss.isBoss);
+        Assert.Empty(boss.actConfigList);
+        Assert.NotSame(ViewGetter.OutLineMaterialBy8Pixel, boss.outlineMaterial);
+        Assert.Equal(12f, boss.outlineMaterial.GetFloat(ViewGetter.OutlineWidthProperty));
+        // Rows of the pool take their id from the key, not from their own "id".
+        Assert.Equal(new[] { 2, 9 }, root.actConfigList.Select(a => a.id));
+        Assert.IsType<AbilityUnitActConfig_Atk>(root.actConfigs[9]);
+    }
+
+    [Theory]
+    [InlineData("""{"type": "Nope", "condition": {"type": "Hurt"}}""", "no ability kind Nope")]
+    [InlineData("""{"type": "Atk", "condition": {"type": "Nope"}}""", "no trigger kind Nope")]
+    [InlineData("""{"type": "Atk"}""", "condition")]
+    public void A_row_that_cannot_be_built_is_logged_by_where_it_stands_and_left_out(string bad, string why)
+    {
+        using var log = Log.Capture();
+        var root = Load("{\"config\": {\"3\": {\"act\": [" + bad + """, {"type": "Charm", "condition": {"type": "Hurt"}}]}}, "act": {"4": """ + bad
+                        + """, "5": {"type": "Charm", "condition": {"type": "Hurt"}}}}""");
+        Assert.IsType<AbilityUnitActConfig_Charm>(Assert.Single(root.configs[3].actConfigList));
+        Assert.Equal(5, Assert.Single(root.actConfigList).id);
+        Assert.Contains(log.Errors, e => e.Contains("unit row 3, ability 0") && e.Contains(why));
+        Assert.Contains(log.Errors, e => e.Contains("ability row 4") && e.Contains(why));
+    }
+
+    [Fact]
+    public void Add_card_to_opposite_names_the_card_id_when_no_card_row_has_it()
+    {
+        CardTables.Install(DataWorld.Cards);
+        var act = Act("""{"type": "AddCardToOpposite", "desc": "{cardName}", "cardId": 99, "condition": {"type": "Hurt"}}""");
+        Assert.Equal("99", act.getDesc(null));
+    }
+}
