@@ -1,10 +1,153 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Engine;
+
 namespace Pawnfall.Units;
 
-/// <summary>The owner of the fighting units and their bullets; the main controller drives it every frame.</summary>
+/// <summary>
+/// The owner of every unit: builds them by class name, keeps one list per group, updates them every frame and
+/// releases the ones marked for deletion. The main controller drives it.
+/// </summary>
 public class UnitManager
 {
-    public void start() { }
-    public void update(float dt) { }
-    public void laterUpdate(float dt) { }
+    /// <summary>Beyond this many alive, no further flying icon or effect bullet is made.</summary>
+    public const int MaxFlyingUnits = 60;
+
+    public List<Unit>[] units { get; private set; }
+    private List<Unit> tempUnitList;
+
+    public event Action<AbilityUnit> onCreateAbilityUnitAction;
+
+    public void start()
+    {
+        tempUnitList = new List<Unit>();
+        units = new List<Unit>[UnitGroup.Max];
+        for (var i = 0; i < UnitGroup.Max; i++) units[i] = new List<Unit>();
+    }
+
     public void stop() { }
+
+    public void update(float dt)
+    {
+        if (units == null) return;
+        for (var group = 0; group < UnitGroup.Max; group++)
+        {
+            var list = units[group];
+            // The snapshot is taken when the group's turn comes: units made by an earlier group this frame are
+            // updated now, units made into this or an earlier group wait for the next frame.
+            tempUnitList.Clear();
+            tempUnitList.AddRange(list);
+            var stopped = false;
+            foreach (var unit in tempUnitList)
+            {
+                unit.update(dt);
+                if (!unit.deleteLater || unit.isOver) continue;
+                unit.stop();
+                stopped = true;
+            }
+            tempUnitList.Clear();
+            if (stopped) list.RemoveAll(u => u.isOver);
+        }
+    }
+
+    public void laterUpdate(float dt)
+    {
+        if (units == null) return;
+        foreach (var list in units)
+        foreach (var unit in list)
+            unit.laterUpdate(dt);
+    }
+
+    /// <summary>Whether any unit is still listed, also one marked for deletion that no update has stopped yet.</summary>
+    public bool hasActiveUnit()
+    {
+        if (units == null) return false;
+        foreach (var list in units)
+            if (list.Count > 0) return true;
+        return false;
+    }
+
+    /// <summary>The group's units that are not over, in list order; the list must not change during the walk.</summary>
+    public IEnumerable<Unit> getActiveUnit(int group)
+    {
+        if (units == null || group < 0 || group >= UnitGroup.Max) yield break;
+        foreach (var unit in units[group])
+            if (!unit.isOver) yield return unit;
+    }
+
+    /// <summary>Marks every unit for deletion; the next update stops them.</summary>
+    public void deleteAll()
+    {
+        if (units == null) return;
+        foreach (var list in units)
+        foreach (var unit in list)
+            unit.deleteDirty();
+    }
+
+    /// <summary>
+    /// A new unit of the class (or the group's default class), listed and then started. A class name without a
+    /// class is logged and gives null.
+    /// </summary>
+    public Unit createUnit(int unitGroup, Dictionary<string, object> para, string className)
+    {
+        className ??= UnitGroup.getUnitClassName(unitGroup);
+        var type = DataUtils.Instance.getTypeByName(className);
+        if (type == null || !typeof(Unit).IsAssignableFrom(type))
+        {
+            Log.Error("no unit class " + (className ?? "(none)") + " for group " + unitGroup);
+            return null;
+        }
+        var unit = DataUtils.Instance.getActivator<Unit>(type);
+        // Listed before it starts, so a unit that marks itself while starting is stopped by the next update.
+        units[unitGroup].Add(unit);
+        unit.start(para, this);
+        return unit;
+    }
+
+    public AbilityUnit createAbilityUnit(AbilityUnitActiveData activeData, string className, AbilityUnit sourceUnit)
+    {
+        var map = DataUtils.Instance.popDict();
+        map["activeData"] = activeData;
+        map["sourceUnit"] = sourceUnit;
+        var unit = createUnit(UnitGroup.AbilityUnit, map, className) as AbilityUnit;
+        if (unit != null) onCreateAbilityUnitAction?.Invoke(unit);
+        return unit;
+    }
+
+    public void createFlyIconUnit(Vector3 startPos, string url, float count, bool percentage)
+    {
+        if (units[UnitGroup.FlyIconUnit].Count > MaxFlyingUnits) return;
+        var map = DataUtils.Instance.popDict();
+        map["url"] = url;
+        map["startPos"] = startPos;
+        map["count"] = count;
+        map["percentage"] = percentage;
+        createUnit(UnitGroup.FlyIconUnit, map, null);
+    }
+
+    /// <summary>
+    /// A bullet flying from start to stop, then calling back. With animations skipped, or too many bullets in
+    /// the air, nothing flies and the callback runs at once, so whatever waits on it goes on.
+    /// </summary>
+    public void createEffectBullet(IBattleService tripObject, Vector3 startPos, Vector3 stopPos, string url,
+        Action callBack, EffectBulletLocusType locusType)
+    {
+        bool skip = IMainNode.Current?.skipAni ?? false;
+        if (skip || units[UnitGroup.EffectBullet].Count > MaxFlyingUnits)
+        {
+            callBack?.Invoke();
+            return;
+        }
+        var map = DataUtils.Instance.popDict();
+        map["startPos"] = startPos;
+        map["stopPos"] = stopPos;
+        map["url"] = url;
+        map["tripObject"] = tripObject;
+        map["locusType"] = locusType;
+        if (createUnit(UnitGroup.EffectBullet, map, null) is EffectBullet bullet)
+        {
+            if (callBack != null) bullet.callBack += callBack;
+        }
+        else callBack?.Invoke();
+    }
 }

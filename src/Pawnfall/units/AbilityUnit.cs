@@ -1,0 +1,266 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Meta;
+using Pawnfall.Runs;
+
+namespace Pawnfall.Units;
+
+/// <summary>
+/// A fighting unit: the hero, an enemy or a soldier. Its numbers live in its run state, which it shares with
+/// its owner; every hit of a battle ends in <see cref="hurt"/>. It appears, stays, prepares for death (where it
+/// may be revived), dies and is over.
+/// </summary>
+public abstract partial class AbilityUnit : Unit
+{
+    public static class AbilityUnitState
+    {
+        public const int None = 0;
+        public const int Appear = 1;
+        public const int Stay = 2;
+        public const int PrepareDeath = 3;
+        public const int Death = 4;
+        public const int Over = 5;
+    }
+
+    public class PrepareDeathParameter
+    {
+        public bool canRevive { get; set; }
+        public void setCanReview(bool value) => canRevive = value;
+    }
+
+    public const float AppearSeconds = 0.26666668f;
+    public const float DeathSeconds = 0.33333334f;
+
+    public MultiplyObjectByFloat cureRateObject { get; private set; }
+    public List<AbilityUnit> partnerUnitList { get; private set; }
+    public float currentDelay;
+    public float delay;
+    public AbilityUnitActiveData activeData { get; private set; }
+    public AbilityUnit sourceUnit { get; private set; }
+    public float preHealth;
+    public MultiplyObjectByFloat totalHurtValueObj { get; private set; }
+    public MultiplyObjectByFloat totalCriticalValueObj { get; private set; }
+    public int hurtTargetCount { get; private set; }
+    public bool needRefreshHealthBar;
+    public bool needRefreshTotalCriticalValueView;
+    public bool needRefreshTotalHurtValueView;
+
+    /// <summary>The battle the unit stands in, taken when it starts.</summary>
+    public IBattleService tripObject { get; private set; }
+
+    public event Action<PrepareDeathParameter> onPrepareDeathAction;
+    public event Action<UnitHurtParameters> onHurtTargetAction;
+    public event Action onAtkAction;
+    public event Action onAtkOverAction;
+    public event Action<UnitHurtParameters> onHurtAction;
+    public event Action<UnitHurtParameters> onHurtSelfAction;
+    public event Action<UnitHurtParameters> onPrepareHurtAction;
+    public event Action<UnitHurtParameters> onPrepareHurt2Action;
+
+    public override bool needStatusObject => true;
+
+    public AbilityUnitConfig abilityUnitConfig => activeData?.config;
+    public ChapterData chapterData => tripObject?.chapterData ?? activeData?.chapterData;
+    public IAbilityUnitView unitNode => sa;
+
+    public bool isInDeathState => stateObject != null && baseState == AbilityUnitState.Death;
+    public bool isInPrepareDeathState => stateObject != null && baseState == AbilityUnitState.PrepareDeath;
+
+    // ---- what the kinds define ----
+
+    public virtual bool canShowActInfoPanel => true;
+    public abstract string partnerClassName { get; }
+    public abstract AbilityUnitType abilityUnitType { get; }
+    public abstract IEnumerable<AbilityUnit> getOppositeUnit();
+    public abstract IEnumerable<AbilityUnit> getAllOppositeUnit();
+    public abstract bool isOppositeUnit(AbilityUnit unit);
+
+    public virtual string atkInfoDesc =>
+        LocalizedUtils.Format("攻击力<color=#ff6600>{0}</color>", activeData.atkValue);
+
+    public virtual void startRelic() { }
+    public virtual void updateRelic(float dt) { }
+    public virtual void stopRelic() { }
+
+    /// <summary>The ability rows the unit acts with, in order: its row's own, then the extra ones it was given.</summary>
+    public virtual IEnumerable<AbilityUnitActConfig> actConfigs =>
+        abilityUnitConfig?.actConfigList ?? Enumerable.Empty<AbilityUnitActConfig>();
+
+    // ---- start and stop ----
+
+    public override void startPrepare()
+    {
+        base.startPrepare();
+        partnerUnitList = new List<AbilityUnit>();
+        totalHurtValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        totalCriticalValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        cureRateObject = new MultiplyObjectByFloat(1, UnitCalculate.Add);
+        activeData = _config?.GetValueOrDefault("activeData") as AbilityUnitActiveData
+                     ?? throw new InvalidOperationException(GetType().Name + " needs its run state under \"activeData\"");
+        activeData.resetByStart();
+        sourceUnit = _config.GetValueOrDefault("sourceUnit") as AbilityUnit;
+        preHealth = activeData.currentHp;
+        hurtTargetCount = 0;
+        tripObject = BattleService.Current;
+    }
+
+    public override void startObject()
+    {
+        base.startObject();
+        sa = UnitViews.create?.Invoke(this);
+    }
+
+    public override void stopObject()
+    {
+        sa?.release();
+        sa = null;
+        base.stopObject();
+    }
+
+    public override void startExtra()
+    {
+        base.startExtra();
+        if (tripObject != null) tripObject.onStateChangeAction += onBattleStateChange;
+        activeData.onHealthChangeAction += markHealthBar;
+        activeData.onTempHealthChangeAction += markHealthBar;
+        activeData.onDefenceChangeAction += markHealthBar;
+        activeData.onLifeChangeAction += markHealthBar;
+        startRelic();
+        startState();
+        startAction();
+        needRefreshHealthBar = true;
+    }
+
+    public override void stopExtra()
+    {
+        stopAction();
+        baseState = AbilityUnitState.None;
+        stopRelic();
+        if (tripObject != null) tripObject.onStateChangeAction -= onBattleStateChange;
+        activeData.onHealthChangeAction -= markHealthBar;
+        activeData.onTempHealthChangeAction -= markHealthBar;
+        activeData.onDefenceChangeAction -= markHealthBar;
+        activeData.onLifeChangeAction -= markHealthBar;
+        activeData.resetByStart();
+        base.stopExtra();
+    }
+
+    private void markHealthBar() => needRefreshHealthBar = true;
+
+    private void startAction()
+    {
+        onHurtTargetAction += onHurtTargetByBossReward;
+        if (tripObject == null) return;
+        tripObject.onAfterCardDealAction += onAfterCardDealByBossReward;
+        tripObject.onMergeAction += onMergeByBossReward;
+    }
+
+    private void stopAction()
+    {
+        onHurtTargetAction -= onHurtTargetByBossReward;
+        if (tripObject == null) return;
+        tripObject.onAfterCardDealAction -= onAfterCardDealByBossReward;
+        tripObject.onMergeAction -= onMergeByBossReward;
+    }
+
+    private void onBattleStateChange()
+    {
+        preHealth = activeData.currentHp;
+        needRefreshHealthBar = true;
+        if (tripObject != null && (tripObject.isInWaitToRollState || tripObject.isInEnemyActState))
+        {
+            totalHurtValueObj.set(MultiplyObjectType.BaseKey, 0, false);
+            totalCriticalValueObj.set(MultiplyObjectType.BaseKey, 0, false);
+        }
+    }
+
+    // ---- the frame and the states ----
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        updateRelic(dt);
+        needRefreshTotalCriticalValueView = false;
+        needRefreshTotalHurtValueView = false;
+        needRefreshHealthBar = false;
+        if (canEnterPrepareDeath()) baseState = AbilityUnitState.PrepareDeath;
+    }
+
+    private bool canEnterPrepareDeath()
+    {
+        if (tripObject != null && (tripObject.hasCardActObj || tripObject.isInSoldierActState)) return false;
+        if (deleteLater || isInPrepareDeathState || isInDeathState) return false;
+        return activeData.isDeath;
+    }
+
+    private void setBattleFlag(string name, bool value) => tripObject?.setHasCardActObjValue(key + name, value);
+
+    private void startState()
+    {
+        statusActions[AbilityUnitState.Appear] = () =>
+        {
+            sa?.setScale(0);
+            currentDelay = 0;
+            delay = AppearSeconds;
+            setBattleFlag("runAppear", true);
+        };
+        updateActions[AbilityUnitState.Appear] = dt =>
+        {
+            currentDelay += dt;
+            sa?.setScale(MathF.Min(1, currentDelay / delay));
+            if (currentDelay <= delay) return;
+            currentDelay = 0;
+            baseState = AbilityUnitState.Stay;
+        };
+        leaveActions[AbilityUnitState.Appear] = () => setBattleFlag("runAppear", false);
+        statusActions[AbilityUnitState.PrepareDeath] = runPrepareDeath;
+        leaveActions[AbilityUnitState.PrepareDeath] = leavePrepareDeath;
+        statusActions[AbilityUnitState.Death] = () =>
+        {
+            setBattleFlag("runDeath", true);
+            currentDelay = 0;
+            delay = DeathSeconds;
+        };
+        updateActions[AbilityUnitState.Death] = dt =>
+        {
+            currentDelay += dt;
+            sa?.setScale(MathF.Max(0, 1 - currentDelay / delay));
+            if (currentDelay <= delay) return;
+            currentDelay = 0;
+            baseState = AbilityUnitState.Over;
+        };
+        leaveActions[AbilityUnitState.Death] = () => setBattleFlag("runDeath", false);
+        statusActions[AbilityUnitState.Over] = deleteDirty;
+        baseState = AbilityUnitState.Appear;
+    }
+
+    /// <summary>Found dead: the prepare-death handlers may revive the unit, else it dies.</summary>
+    protected virtual void runPrepareDeath()
+    {
+        var parameter = new PrepareDeathParameter();
+        onPrepareDeathAction?.Invoke(parameter);
+        if (parameter.canRevive) reviev();
+        else baseState = AbilityUnitState.Death;
+    }
+
+    protected virtual void leavePrepareDeath() { }
+
+    /// <summary>Back with at least one life and half its maximum health more.</summary>
+    protected internal void reviev()
+    {
+        if (activeData.life <= 0) activeData.setLife(1);
+        activeData.currentHp = activeData.currentHp + activeData.maxHp * 0.5f;
+        if (abilityUnitType == AbilityUnitType.Hero)
+            mainData?.tryAddAchievementCountByCheckData(AchievementType.Revive, 1);
+        if (isInPrepareDeathState) baseState = AbilityUnitState.Stay;
+    }
+
+    protected void forceDeath() => baseState = AbilityUnitState.Death;
+}
+
+/// <summary>Where fighting units get their views; nothing is shown while no factory is set.</summary>
+public static class UnitViews
+{
+    public static Func<AbilityUnit, IAbilityUnitView> create { get; set; }
+}

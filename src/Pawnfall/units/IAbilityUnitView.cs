@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Pawnfall.Units;
+
+/// <summary>
+/// What a fighting unit drives on its view: size, mirror, focus tint, hurt effect, animations and sounds.
+/// The unit views implement it; a unit without one runs the same rules.
+/// </summary>
+public interface IAbilityUnitView
+{
+    void setScale(float scale);
+    void setFlipX(bool flip);
+
+    /// <summary>Full colour with health bar and ability row when active; dimmed without them otherwise.</summary>
+    void setFocus(bool active);
+
+    void playHurtAni();
+
+    /// <summary>Plays the named animation and answers its length in seconds (0 when it cannot play).</summary>
+    float playAnime(string anime, bool loop);
+
+    void playSound(string clipName, float volumeRate);
+
+    /// <summary>Where values that rise from the health bar start.</summary>
+    Vector3 healthBarWorldPosition { get; }
+
+    void release();
+}

@@ -1,0 +1,83 @@
+using Pawnfall.Battle;
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Runs;
+
+namespace Pawnfall.Units;
+
+/// <summary>
+/// What fighting units, their abilities and the relics ask of the battle being played: its units, its flags and
+/// states, its events, its hooks for statistics and rewards, and the board cells. The battle implements it and
+/// puts itself into <see cref="BattleService.Current"/> while it runs; tests drive units with a fake.
+/// </summary>
+public interface IBattleService
+{
+    AbilityUnit hero { get; }
+
+    /// <summary>The enemies in wave order; only the first one acts.</summary>
+    IReadOnlyList<AbilityUnit> enemyList { get; }
+
+    ChapterData chapterData { get; }
+
+    // The battle's row.
+    bool isBoss { get; }
+    bool isElite { get; }
+    float baseAtkRateByRound { get; }
+
+    // Run values the battle answers for its run: how many bosses were met, the expected shield of the next
+    // battle (the largest float outside the endless family), the capability bonus on elite damage, and the
+    // non-player perks (true when it triggered, with its configured value; the trigger is counted).
+    int bossIndex { get; }
+    float getExpectNextDefence(int index);
+    float addEliteHurtRate { get; }
+    bool tryTriggerNpcCapability(NpcCapabilityKind type, out float value);
+
+    /// <summary>True while any running act (a flight, a piece's action, an appear or death animation) holds the battle.</summary>
+    bool hasCardActObj { get; }
+    void setHasCardActObjValue(string key, bool value);
+
+    bool isInSoldierActState { get; }
+    bool isInWaitToRollState { get; }
+    bool isInEnemyActState { get; }
+
+    event Action onStateChangeAction;
+    event Action onPrepareDealAction;
+    event Action<AbilityUnitType, AbilityUnit> onAfterCardDealAction;
+    event Action<AbilityUnitType, AbilityUnit> onAbilityUnitRoundStartAction;
+    event Action<CardData> onMergeAction;
+    event Action onEnemyChangeAction;
+
+    /// <summary>Per-piece damage statistics of a landed hit.</summary>
+    void abilityUnitHurtAction(UnitHurtParameters parameters);
+    void addCriticalHurtEnemyContByRound(AbilityUnit abilityUnit);
+    void addChipByEnemyDeath();
+    void addEnemyReduceAtk(float value);
+    void addHeroTotalDefence(float value);
+    void setEnemyHasAtk();
+
+    /// <summary>Every board cell, column by column; locked cells only when asked.</summary>
+    IEnumerable<IBattleCell> getAllLattices(bool containLock);
+}
+
+/// <summary>A board cell as units see it: the stacks that act on the pieces standing on it.</summary>
+public interface IBattleCell
+{
+    MultiplyObjectByFloat criticalRateObj { get; }
+    MultiplyObjectByFloat atkRateObj { get; }
+    MultiplyObjectByFloat reduceCardAtkCountRateObj { get; }
+    IEnumerable<CardUnit> getCardUnits();
+}
+
+/// <summary>The non-player perks that units trigger.</summary>
+public enum NpcCapabilityKind
+{
+    None = 0,
+    Relive = 1,
+    AddSelectCardCountByEnemyDeath = 6,
+}
+
+/// <summary>The battle being played, or null outside a battle.</summary>
+public static class BattleService
+{
+    public static IBattleService Current { get; set; }
+}
