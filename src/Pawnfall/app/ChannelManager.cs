@@ -158,9 +158,12 @@ public class ChannelManagerImpl : ChannelManager
         success?.Invoke();
     }
 
-    public override void changeAchievementValue(int id, string key, int value) { }
-    public override void saveAchievement() { }
-    public override void resetAchievement() { }
+    /// <summary>The desktop has no achievement service: reports only go to the log.</summary>
+    public override void changeAchievementValue(int id, string key, int value) =>
+        Log.Info(string.Format(ObjectConvert.EnCultureInfo, "achievement {0} ({1}) = {2}", key, id, value));
+
+    public override void saveAchievement() => Log.Info("achievements saved");
+    public override void resetAchievement() => Log.Info("achievements reset");
 }
 
 /// <summary>Whether the player's platform offers an online leaderboard, and its entries.</summary>

@@ -49,3 +49,9 @@ public class AchievementTripBattleCheckData : AchievementCheckData
     public AchievementTripBattleCheckData(MainData mainData, int count, object tripObject) : base(mainData, count) =>
         this.tripObject = tripObject;
 }
+
+/// <summary>What a running battle hands the board-counting achievements: the pieces on the board.</summary>
+public interface IBattleCardUnits
+{
+    IEnumerable<Pawnfall.Battle.CardUnit> getAllCardUnits();
+}

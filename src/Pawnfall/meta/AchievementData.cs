@@ -79,11 +79,25 @@ public abstract class AchievementData : UnitSimpleData<AchievementConfig>, ISele
 
     public abstract void tryAddCount(AchievementCheckData data);
 
+    /// <summary>The report as the class this kind needs; another class is logged and counts nothing.</summary>
+    protected T report<T>(AchievementCheckData data) where T : AchievementCheckData
+    {
+        if (data is T wanted) return wanted;
+        Log.Error(string.Format(ObjectConvert.EnCultureInfo, "AchievementData.tryAddCount传入类型错误，type:{0}", GetType().Name));
+        return null;
+    }
+
+    /// <summary>The description with the target, the progress and the level written in.</summary>
+    public string getDesc() => (LocalizedUtils.StringForKey(config.desc) ?? "")
+        .Replace("{value}", ObjectConvert.toMPString(config.value, 999))
+        .Replace("{currentValue}", ObjectConvert.toMPString(currentValue, 999))
+        .Replace("{level}", ObjectConvert.toMPString(config.level, 999));
+
     public bool showName => false;
     public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle(config.url);
     public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle("achievementUnlock");
     public string selectName => LocalizedUtils.StringForKey(config.name);
-    public string selectDesc => LocalizedUtils.StringForKey(config.desc);
+    public string selectDesc => getDesc();
     public string otherDesc => "";
     public UnitParameterType costType => UnitParameterType.None;
     public int cost => 0;
@@ -91,34 +105,4 @@ public abstract class AchievementData : UnitSimpleData<AchievementConfig>, ISele
     public bool showCrack => false;
     public bool playerEdite => false;
     public float iconScale => 1;
-}
-
-/// <summary>Accumulates the reported counts up to the target.</summary>
-public abstract class AchievementData_AddValue : AchievementData
-{
-    public override void tryAddCount(AchievementCheckData data)
-    {
-        currentValue = Math.Min(currentValue + data.count, config.value);
-        if (currentValue >= config.value) complete();
-    }
-}
-
-/// <summary>Completes once one reported number reaches the target.</summary>
-public abstract class AchievementData_CheckValue : AchievementData
-{
-    public override void tryAddCount(AchievementCheckData data)
-    {
-        if (data.count >= config.value) complete();
-    }
-}
-
-/// <summary>Completes when every entry of a collection passes; the count is not read.</summary>
-public abstract class AchievementData_All : AchievementData
-{
-    protected abstract bool allPass(MainData mainData);
-
-    public override void tryAddCount(AchievementCheckData data)
-    {
-        if (allPass(data.mainData)) complete();
-    }
 }

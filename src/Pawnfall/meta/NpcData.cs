@@ -12,11 +12,10 @@ public class NpcData : UnitSimpleData<NpcConfig>
         Unlock = 2,
     }
 
-    public const int maxRelationShip = 5;
-
+    public Dictionary<int, NpcDialogGroupData> dialogGroupDatas;
+    public List<NpcDialogGroupData> dialogGroupDataList;
     public State state;
     public int relationShip;
-    public Dictionary<int, NpcDialogGroupData> dialogGroupDatas;
 
     public event Action onStateChangeAction;
     public event Action onRelationShipChangeAction;
@@ -25,9 +24,11 @@ public class NpcData : UnitSimpleData<NpcConfig>
     {
         base.initialize();
         dialogGroupDatas = new Dictionary<int, NpcDialogGroupData>();
+        dialogGroupDataList = new List<NpcDialogGroupData>();
     }
 
     public bool isUnlock => state == State.Unlock;
+    public int maxRelationShip => 5;
     public bool isRelationShipFull => relationShip > 4;
 
     public override void reloadDataByConfig(NpcConfig config)
@@ -35,15 +36,26 @@ public class NpcData : UnitSimpleData<NpcConfig>
         base.reloadDataByConfig(config);
         state = config.unlock ? State.Unlock : State.Lock;
         loadUserDataByDict<NpcDialogGroupConfig, NpcDialogGroupData>(null, "dialogGroupData", dialogGroupDatas, config.dialogLevelConfigs);
+        linkGroups();
     }
 
+    /// <summary>A row met from the start stays met whatever the save says.</summary>
     public override void reloadDataByData(Dictionary<string, object> parameters, NpcConfig config)
     {
         base.reloadDataByData(parameters, config);
         relationShip = DictionaryConvert.intValue(parameters, "relationShip", 0);
         state = (State)DictionaryConvert.intValue(parameters, "state", (int)State.Lock);
         loadUserDataByDict<NpcDialogGroupConfig, NpcDialogGroupData>(parameters, "dialogGroupData", dialogGroupDatas, config.dialogLevelConfigs);
+        linkGroups();
         if (config.unlock) state = State.Unlock;
+    }
+
+    private void linkGroups()
+    {
+        dialogGroupDataList = dialogGroupDatas.Values.OrderBy(g => g.id).ToList();
+        for (var i = 0; i < dialogGroupDataList.Count; i++)
+            dialogGroupDataList[i].setPreAndNextData(i > 0 ? dialogGroupDataList[i - 1] : null,
+                i + 1 < dialogGroupDataList.Count ? dialogGroupDataList[i + 1] : null);
     }
 
     public override Dictionary<string, object> toCache()
@@ -61,6 +73,7 @@ public class NpcData : UnitSimpleData<NpcConfig>
         onStateChangeAction?.Invoke();
     }
 
+    /// <summary>Never above the maximum; the event is raised also when the friendship was already full.</summary>
     public void addRelationShip(int value)
     {
         relationShip = Math.Min(relationShip + value, maxRelationShip);
@@ -68,36 +81,36 @@ public class NpcData : UnitSimpleData<NpcConfig>
     }
 }
 
-public class NpcDialogGroupData : UnitSimpleData<NpcDialogGroupConfig>
+/// <summary>One dialog group of a character: open or not, and its story lines.</summary>
+public class NpcDialogGroupData : SimpleDataRoot<NpcDialogConfig, NpcDialogData, NpcDialogGroupConfig>
 {
     public bool isUnlock;
-    public Dictionary<int, NpcDialogData> datas;
+    public NpcDialogGroupData preData { get; private set; }
+    public NpcDialogGroupData nextData { get; private set; }
 
-    public override void initialize()
-    {
-        base.initialize();
-        datas = new Dictionary<int, NpcDialogData>();
-    }
-
+    /// <summary>Group 0 is open from the start.</summary>
     public override void reloadDataByConfig(NpcDialogGroupConfig config)
     {
         base.reloadDataByConfig(config);
         isUnlock = id == 0;
-        loadUserDataByDict<NpcDialogConfig, NpcDialogData>(null, "data", datas, config.configs);
     }
 
     public override void reloadDataByData(Dictionary<string, object> parameters, NpcDialogGroupConfig config)
     {
         base.reloadDataByData(parameters, config);
         isUnlock = DictionaryConvert.boolValue(parameters, "isUnlock", id == 0);
-        loadUserDataByDict<NpcDialogConfig, NpcDialogData>(parameters, "data", datas, config.configs);
     }
 
     public override Dictionary<string, object> toCache()
     {
         cacheData["isUnlock"] = isUnlock;
-        cacheUserDataByDict<NpcDialogConfig, NpcDialogData>("data", datas);
         return base.toCache();
+    }
+
+    public void setPreAndNextData(NpcDialogGroupData pre, NpcDialogGroupData next)
+    {
+        preData = pre;
+        nextData = next;
     }
 
     public bool unlock()
@@ -108,6 +121,7 @@ public class NpcDialogGroupData : UnitSimpleData<NpcDialogGroupConfig>
     }
 }
 
+/// <summary>One story line: spoken in a successful trip or not.</summary>
 public class NpcDialogData : UnitSimpleData<NpcDialogConfig>
 {
     public bool hasComplete;

@@ -16,6 +16,10 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         Complete = 3,
     }
 
+    /// <summary>Cells of the board, and those open at a run's start; capabilities can open the rest.</summary>
+    public const int totalLatticeCount = 49;
+    public const int initLatticeUseCount = 25;
+
     private State _state;
     public bool isStay;
     public float time;
@@ -31,6 +35,8 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
     /// <summary>Card levels the run has added above the base maximum.</summary>
     public int extraMaxLevel;
     public List<LatticeData> latticeDataList;
+    /// <summary>Perks of the fully befriended characters, taken when the run was entered.</summary>
+    public List<NpcCapabilityData> npcCapabilityDataList;
 
     public event Action<ChapterData> onStateChangeAction;
     public event Action<TripData> onTripDataCompleteAction;
@@ -40,6 +46,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         base.initialize();
         parametersByCapability = new Dictionary<CapabilityType, int>();
         latticeDataList = new List<LatticeData>();
+        npcCapabilityDataList = new List<NpcCapabilityData>();
     }
 
     public State state
@@ -73,6 +80,10 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         state = (State)DictionaryConvert.intValue(parameters, "state", (int)State.Lock);
         hasCostCoin = DictionaryConvert.boolValue(parameters, "hasCostCoin", false);
         parametersByCapability = readParameters(parameters);
+        npcCapabilityDataList = new List<NpcCapabilityData>();
+        var perks = NpcDataHandler.Instance.configRoot?.npcCapabilityConfigs;
+        if (perks != null)
+            loadDataListByConfigs<NpcCapabilityConfig, NpcCapabilityData>(npcCapabilityDataList, "npcCapabilityDataList", parameters, perks);
         heroActiveData = null;
         var hero = DictionaryConvert.dictionaryValue(parameters, "heroActiveData");
         var units = AbilityUnitConfigHandler.Instance.configRoot?.configs;
@@ -108,6 +119,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         cacheData["hasCostCoin"] = hasCostCoin;
         cacheData["parametersByCapability"] = writeParameters(parametersByCapability);
         cacheData["heroActiveData"] = heroActiveData?.toCache();
+        cacheUserDataListByList<NpcCapabilityConfig, NpcCapabilityData>("npcCapabilityDataList", npcCapabilityDataList);
         return base.toCache();
     }
 
@@ -127,6 +139,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         currentTripData = null;
         heroActiveData = activeData;
         parametersByCapability = new Dictionary<CapabilityType, int>(ChapterDataHandler.Instance.dataRoot.parametersByCapability);
+        npcCapabilityDataList = NpcDataHandler.Instance.dataRoot?.getRunCapabilityDatas() ?? new List<NpcCapabilityData>();
         isStay = true;
     }
 
@@ -153,6 +166,15 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         var cell = getUnReachLatticeData();
         cell?.setLatticeType(LatticeData.LatticeType.None);
         return cell != null;
+    }
+
+    /// <summary>The first perk of the kind, its use counted; null when there is none or it is used up.</summary>
+    public NpcCapabilityData tryTriggerNpcCapability(NPCCapabilityType type)
+    {
+        var perk = npcCapabilityDataList.FirstOrDefault(p => p.capabilityType == type);
+        if (perk == null || !perk.canTrigger) return null;
+        perk.addTriggerCount();
+        return perk;
     }
 
     public void addRewardCardCount(int value) => rewardCardCount += value;

@@ -1,0 +1,3 @@
+namespace Pawnfall.Meta;
+
+public class AchievementData_KillBoss : AchievementData_AddValue { }

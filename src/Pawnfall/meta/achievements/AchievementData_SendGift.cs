@@ -1,0 +1,3 @@
+namespace Pawnfall.Meta;
+
+public class AchievementData_SendGift : AchievementData_AddValue { }

@@ -1,0 +1,6 @@
+namespace Pawnfall.Meta;
+
+public class AddEliteHurtRateCapabilityData : ParameterCapabilityData
+{
+    public new AddEliteHurtRateCapabilityConfig config => base.config as AddEliteHurtRateCapabilityConfig;
+}
