@@ -47,22 +47,25 @@ public sealed class DataWorld : IDisposable
                     "2": {"type": "UnlockTrip", "cost": 1, "trip": "Shop"}}}
         """;
 
+    public const string Trips = """{"unlock": ["Battle", "Shop"]}""";
+
     public MainData mainData { get; }
     public readonly Pawnfall.Tests.Core.Save.DataFolder Folder = new();
 
     public DataWorld(Dictionary<string, Dictionary<string, object>> saved = null, string cards = Cards,
-        string chapters = Chapters, string achievements = Achievements)
+        string chapters = Chapters, string achievements = Achievements, string capabilities = Capabilities,
+        string npcs = Npcs, string trips = Trips)
     {
         // The real store on an empty slot in a fresh folder; the tables below replace what it loaded.
         DataBaseManager.Instance.load();
         CardTables.Install(cards);
         AbilityUnitConfigHandler.Instance.installConfigRoot(Root<AbilityUnitConfigRoot>(Units));
         RelicConfigHandler.Instance.installConfigRoot(Root<RelicConfigRoot>(Relics));
-        TripConfigHandler.Instance.installConfigRoot(Root<TripConfigRoot>("""{"unlock": ["Battle", "Shop"]}"""));
+        TripConfigHandler.Instance.installConfigRoot(Root<TripConfigRoot>(trips));
         ChapterDataHandler.Instance.installConfigRoot(Root<ChapterConfigRoot>(chapters));
         AchievementDataHandler.Instance.installConfigRoot(Root<AchievementConfigRoot>(achievements));
-        CapabilityDataHandler.Instance.installConfigRoot(Root<CapabilityConfigRoot>(Capabilities));
-        NpcDataHandler.Instance.installConfigRoot(Root<NpcConfigRoot>(Npcs));
+        CapabilityDataHandler.Instance.installConfigRoot(Root<CapabilityConfigRoot>(capabilities));
+        NpcDataHandler.Instance.installConfigRoot(Root<NpcConfigRoot>(npcs));
         GuideDataHandler.Instance.installConfigRoot(Root<GuideConfigRoot>("""{"config": {}}"""));
         SimpleCacheDataHandler.Instance.installConfigRoot(Root<BaseConfigObject>("{}"));
         var db = DataBaseManager.Instance;
