@@ -98,7 +98,7 @@ public class CapabilityRowTests
     }
 }
 
-public class CapabilityRecordTests : MetaWindows
+public class CapabilityRecordTests
 {
     private static CapabilityData Data(DataWorld w, int id) => w.mainData.capabilityDataRoot.datas[id];
 
