@@ -72,6 +72,29 @@ PIECES = [
     (24, "golem", "rock-golem", "#a3978a"),
 ]
 
+# Relic pictures: id -> (what it shows, glyph, colour). Relic rows name them "relicIcon{id}" in "url".
+RELICS = [
+    (101, "whetted axe", "sharp-axe", "#d9dfe6"),
+    (102, "war horn", "hunting-horn", "#e2a54a"),
+    (103, "wolf totem", "totem-head", "#b58a5a"),
+    (104, "critical rune", "rune-stone", "#8fd0ff"),
+    (201, "guardian pendant", "tribal-pendant", "#7fb4ff"),
+    (202, "grail of life", "holy-grail", "#f2c94c"),
+    (203, "iron anvil", "anvil-impact", "#a7b0bb"),
+    (204, "seer's orb", "crystal-ball", "#b48cff"),
+    (301, "coin purse", "shiny-purse", "#f0c14a"),
+    (302, "recruiting scroll", "scroll-unfurled", "#e8d6a8"),
+    (303, "ring of greed", "diamond-ring", "#7fe3d2"),
+    (304, "merchant's bag", "swap-bag", "#c9955c"),
+    (401, "golem pact", "stone-block", "#a3978a"),
+    (901, "first-aid kit", "first-aid-kit", "#f06a6a"),
+    (902, "war drum", "drum", "#d9824a"),
+    (903, "shield scroll", "scroll-quill", "#6fa8e8"),
+]
+
+# Relic frames by relic level: a round medallion in the card frames' colours.
+RELIC_LEVELS = [1, 2, 3, 4, 5]
+
 # Glyphs drawn with little ink in their square get a larger box.
 GLYPH_SCALE = {"bat": 1.35, "skeleton": 1.08, "wolf-trap": 1.1, "sparkles": 0.8}
 
@@ -212,6 +235,29 @@ def affix_bg_svg(colour="#1fa89a"):
     return svg_doc(256, 256, defs, content)
 
 
+def relic_frame_svg(level):
+    """The medallion behind a relic: rim and inner disc in the colour of the card frame of that level."""
+    colour = LEVEL_COLOURS[level]
+    edge = mix(colour, "#000000", 0.55)
+    defs = ('<linearGradient id="rim" x1="0" y1="0" x2="1" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="0.5" stop-color="%s"/><stop offset="1" stop-color="%s"/></linearGradient>'
+            '<radialGradient id="inner" cx="50%%" cy="38%%" r="75%%"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></radialGradient>'
+            % (mix(colour, "#ffffff", 0.45), colour, mix(colour, "#000000", 0.35),
+               mix(colour, "#1c1f26", 0.55), mix(colour, "#0e1014", 0.86)))
+    octagon = " ".join("%.1f,%.1f" % p for p in (
+        (75, 4), (181, 4), (252, 75), (252, 181), (181, 252), (75, 252), (4, 181), (4, 75)))
+    content = ('<polygon points="%s" fill="url(#rim)" stroke="%s" stroke-width="3" stroke-linejoin="round"/>'
+               '<circle cx="128" cy="128" r="106" fill="url(#inner)" fill-opacity="0.94" stroke="%s" stroke-width="3"/>'
+               '<circle cx="128" cy="128" r="101" fill="none" stroke="#fff" stroke-opacity="0.16" stroke-width="2"/>'
+               % (octagon, edge, edge))
+    for i in range(level):
+        x = 128 + (i - (level - 1) / 2) * 18
+        content += ('<circle cx="%.1f" cy="240" r="6" fill="#fff" fill-opacity="0.9" stroke="%s" stroke-width="2"/>'
+                    % (x, edge))
+    return svg_doc(256, 256, defs, content)
+
+
 def render(svg, out, tmp):
     src = os.path.join(tmp, os.path.basename(out) + ".svg")
     with open(src, "w", encoding="utf8") as f:
@@ -241,11 +287,18 @@ def main():
         for level in range(len(LEVEL_COLOURS)):
             render(frame_svg(level), os.path.join(CARDS, "cardLevel%d.png" % level), tmp)
         render(affix_bg_svg(), os.path.join(CARDS, "affixesbg1.png"), tmp)
+        for rid, _, g, colour in RELICS:
+            render(piece_svg(g, colour, glyph_size=170), os.path.join(CARDS, "relicIcon%d.png" % rid), tmp)
+        for level in RELIC_LEVELS:
+            render(relic_frame_svg(level), os.path.join(CARDS, "relicBg%d.png" % level), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
         f.write("# Piece pictures of the starter card set: card rows name them by \"url\".\n")
         f.write("# cardIcon13 is also the default player picture.\n")
         for pid, what, g, _ in PIECES:
             f.write("cardIcon%d\t%s\t(glyph %s)\n" % (pid, what, g))
+        f.write("# Relic pictures: relic rows name them by \"url\"; relicBg{N} is the frame of a relic of level N.\n")
+        for rid, what, g, _ in RELICS:
+            f.write("relicIcon%d\t%s\t(glyph %s)\n" % (rid, what, g))
     print("pictures written to", BUNDLES)
 
 
