@@ -85,6 +85,7 @@ public sealed class ScriptedOverlayInput : IInputDevice
 
     public bool IsKeyDown(Key key) => _keys.Contains(key) || _inner.IsKeyDown(key);
     public bool IsMouseButtonDown(MouseButton button) => _inner.IsMouseButtonDown(button);
+    public int MouseButtonPresses(MouseButton button) => _inner.MouseButtonPresses(button);
     public Vector2 MousePosition => _inner.MousePosition;
     public Vector2 MouseWheel => _inner.MouseWheel;
     public bool IsGamepadAvailable(int pad) => Virtual(pad) || _inner.IsGamepadAvailable(pad);

@@ -39,6 +39,11 @@ public interface IInputDevice
 
     bool IsKeyDown(Key key);
     bool IsMouseButtonDown(MouseButton button);
+    /// <summary>
+    /// How often the button went down since the previous poll, counting presses already released by then (a quick
+    /// click from a touchpad comes and goes within one frame). A device that only knows the state reports 0.
+    /// </summary>
+    int MouseButtonPresses(MouseButton button) => 0;
     Vector2 MousePosition { get; }
     /// <summary>Wheel movement this frame; Y positive away from the user.</summary>
     Vector2 MouseWheel { get; }

@@ -97,6 +97,16 @@ public sealed class EventSystem : IFrameSystem
         {
             var st = _buttons[b];
             bool down = Pointer.IsButtonDown((PointerButton)b);
+            // A press released again before this frame is a whole click, delivered now; the press seen down
+            // last frame ends first.
+            if (!down && Pointer.PressCount((PointerButton)b) > 0)
+            {
+                if (st.Down) Release(st, hit);
+                Press(st, (PointerButton)b, hit, pos);
+                Release(st, hit);
+                st.Down = false;
+                continue;
+            }
             if (down && !st.Down) Press(st, (PointerButton)b, hit, pos);
             if (st.Data != null)
             {

@@ -8,6 +8,8 @@ public interface IPointerSource
 {
     Vector2 Position { get; }
     bool IsButtonDown(PointerButton button);
+    /// <summary>Presses since the previous frame, counting those released again before it ended.</summary>
+    int PressCount(PointerButton button) => 0;
     /// <summary>Wheel movement this frame; Y positive away from the user.</summary>
     Vector2 ScrollDelta { get; }
 }
@@ -19,5 +21,6 @@ public sealed class DevicePointerSource : IPointerSource
     public DevicePointerSource(IInputDevice device) { _device = device; }
     public Vector2 Position => _device.MousePosition;
     public bool IsButtonDown(PointerButton button) => _device.IsMouseButtonDown((MouseButton)(int)button);
+    public int PressCount(PointerButton button) => _device.MouseButtonPresses((MouseButton)(int)button);
     public Vector2 ScrollDelta => _device.MouseWheel;
 }

@@ -13,6 +13,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly HashSet<int> _pads = new();
     private readonly Dictionary<int, string> _padNames = new();
     private Vector2 _pendingWheel;
+    private readonly int[] _pendingPresses = new int[3], _presses = new int[3];
 
     public int PollCount { get; private set; }
     public bool CursorVisible { get; private set; } = true;
@@ -27,10 +28,19 @@ public sealed class ScriptedInputDevice : IInputDevice
         PollCount++;
         MouseWheel = _pendingWheel;
         _pendingWheel = Vector2.Zero;
+        _pendingPresses.CopyTo(_presses, 0);
+        Array.Clear(_pendingPresses);
     }
 
     public void SetKey(Key key, bool down) { if (down) _keys.Add(key); else _keys.Remove(key); }
-    public void SetMouseButton(MouseButton button, bool down) { if (down) _mouse.Add(button); else _mouse.Remove(button); }
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        if (down && _mouse.Add(button)) _pendingPresses[(int)button]++;
+        if (!down) _mouse.Remove(button);
+    }
+
+    /// <summary>A press and its release both before the next poll: the button reads up, with one press.</summary>
+    public void Tap(MouseButton button = MouseButton.Left) => _pendingPresses[(int)button]++;
     /// <summary>Wheel movement seen in the next frame only.</summary>
     public void Scroll(Vector2 delta) => _pendingWheel += delta;
     public void ConnectGamepad(int pad, bool connected = true) { if (connected) _pads.Add(pad); else _pads.Remove(pad); }
@@ -59,11 +69,13 @@ public sealed class ScriptedInputDevice : IInputDevice
     public void Clear()
     {
         _keys.Clear(); _mouse.Clear(); _padButtons.Clear(); _axes.Clear();
+        Array.Clear(_pendingPresses); Array.Clear(_presses);
         _pendingWheel = MouseWheel = Vector2.Zero;
     }
 
     public bool IsKeyDown(Key key) => _keys.Contains(key);
     public bool IsMouseButtonDown(MouseButton button) => _mouse.Contains(button);
+    public int MouseButtonPresses(MouseButton button) => _presses[(int)button];
     public bool IsGamepadAvailable(int pad) => _pads.Contains(pad);
     public string GamepadName(int pad) => !_pads.Contains(pad) ? "" : _padNames.TryGetValue(pad, out var n) ? n : "Scripted pad";
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => _padButtons.TryGetValue(pad, out var s) && s.Contains(button);

@@ -74,6 +74,21 @@ public sealed class InputAction
             actuated = true;
         }
 
+        // A quick click comes and goes between two polls: the button starts and ends in this one frame.
+        if (!actuated && Type == InputActionType.Button && _bindings.Any(b => (set == null || set.IsLive(this, b)) && b.TappedBetweenPolls(frame)))
+        {
+            if (_held) Canceled?.Invoke(new InputActionContext(this, ActiveDevice, Vector2.Zero));
+            _held = false;
+            _value = Vector2.Zero;
+            ActiveDevice = InputDeviceKind.Mouse;
+            WasPressedThisFrame = WasReleasedThisFrame = true;
+            var tap = new InputActionContext(this, ActiveDevice, Vector2.UnitX);
+            Started?.Invoke(tap);
+            Performed?.Invoke(tap);
+            Canceled?.Invoke(new InputActionContext(this, ActiveDevice, Vector2.Zero));
+            return true;
+        }
+
         var value = actuated ? (Type == InputActionType.Button ? Vector2.UnitX : best.Value) : Vector2.Zero;
         var changed = value != _value;
         _value = value;

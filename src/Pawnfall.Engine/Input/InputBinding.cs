@@ -124,6 +124,10 @@ public sealed class InputBinding
         }
     }
 
+    /// <summary>A mouse button pressed and released again between two polls.</summary>
+    internal bool TappedBetweenPolls(InputFrame f) =>
+        Kind == BindingKind.MouseButton && !f.Device.IsMouseButtonDown(MouseButton) && f.Device.MouseButtonPresses(MouseButton) > 0;
+
     private static BindingReading Button(bool down, InputDeviceKind device) =>
         new(down ? Vector2.UnitX : Vector2.Zero, down ? 1 : 0, device);
 

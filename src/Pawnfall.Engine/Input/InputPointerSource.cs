@@ -13,5 +13,6 @@ public sealed class InputPointerSource : IPointerSource
 
     public Vector2 Position => _input.PointerPosition;
     public bool IsButtonDown(PointerButton button) => _input.Device.IsMouseButtonDown((MouseButton)(int)button);
+    public int PressCount(PointerButton button) => _input.Device.MouseButtonPresses((MouseButton)(int)button);
     public Vector2 ScrollDelta => _input.MouseWheel;
 }

@@ -103,8 +103,9 @@ public sealed class InputSystem : IFrameSystem
 
         var wasDown = _pointerDown;
         _pointerDown = Device.IsMouseButtonDown(MouseButton.Left);
-        PointerPressedThisFrame = _pointerDown && !wasDown;
-        PointerReleasedThisFrame = !_pointerDown && wasDown;
+        var tapped = !_pointerDown && Device.MouseButtonPresses(MouseButton.Left) > 0;
+        PointerPressedThisFrame = (_pointerDown && !wasDown) || tapped;
+        PointerReleasedThisFrame = (!_pointerDown && wasDown) || tapped;
 
         var started = InputDeviceKind.None;
         foreach (var set in _sets.ToArray())

@@ -70,6 +70,41 @@ public class PointerRoutingTests
         fx.Step();
     }
 
+    public static IEnumerable<object[]> QuickClicks()
+    {
+        // Each: what happens before the frame, what the views were told in it.
+        yield return new object[] { "press and release in one frame", (Action<HeadlessHostFixture, View, View>)((fx, a, b) =>
+        {
+            Move(fx, a);
+            fx.Input.Tap();
+        }), new[] { "a.down", "a.up", "a.click" } };
+        yield return new object[] { "a held press ends, then a whole click", (Action<HeadlessHostFixture, View, View>)((fx, a, b) =>
+        {
+            Move(fx, a);
+            Button(fx, true);
+            fx.Input.SetMouseButton(MouseButton.Left, false);
+            fx.Input.Tap();
+        }), new[] { "a.down", "a.up", "a.click", "a.down", "a.up", "a.click" } };
+        yield return new object[] { "a quick click off every view", (Action<HeadlessHostFixture, View, View>)((fx, a, b) =>
+        {
+            fx.Input.MousePosition = new Vector2(5, 5);
+            fx.Step();
+            fx.Input.Tap();
+        }), Array.Empty<string>() };
+    }
+
+    [Theory]
+    [MemberData(nameof(QuickClicks))]
+    public void A_click_whose_press_and_release_fall_in_one_frame_is_one_click(string _, Action<HeadlessHostFixture, View, View> act, string[] expected)
+    {
+        using var fx = Scene(out var a, out var b);
+        act(fx, a, b);
+        fx.Step();
+        Assert.Equal(expected, Log.Where(e => !e.EndsWith(".enter") && !e.EndsWith(".exit")));
+        fx.Step();
+        Assert.Equal(expected.Length, Log.Count(e => !e.EndsWith(".enter") && !e.EndsWith(".exit")));   // nothing more next frame
+    }
+
     [Fact]
     public void Hover_enters_and_exits_and_a_click_needs_press_and_release_on_the_same_view()
     {

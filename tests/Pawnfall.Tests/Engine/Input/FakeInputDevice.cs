@@ -21,6 +21,9 @@ public sealed class FakeInputDevice : IInputDevice
     public void Poll() => Polls++;
     public bool IsKeyDown(Key key) => Keys.Contains(key);
     public bool IsMouseButtonDown(MouseButton button) => Mouse.Contains(button);
+    /// <summary>Presses since the last poll, released or not; the test sets and clears them.</summary>
+    public readonly Dictionary<MouseButton, int> Presses = new();
+    public int MouseButtonPresses(MouseButton button) => Presses.TryGetValue(button, out var n) ? n : 0;
     public bool IsGamepadAvailable(int pad) => Pads.ContainsKey(pad);
     public string GamepadName(int pad) => Pads.TryGetValue(pad, out var n) ? n : null;
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => PadButtons.Contains((pad, button));

@@ -251,6 +251,26 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void AClickReleasedBeforeThePollStartsAndEndsInOneFrame()
+    {
+        var click = Act("Click");
+        var events = new List<string>();
+        click.Started += _ => events.Add("started");
+        click.Canceled += _ => events.Add("cancelled");
+        _dev.Presses[MouseButton.Left] = 1;
+        _input.Update();
+        Assert.Equal(new[] { "started", "cancelled" }, events);
+        Assert.True(click.WasPressedThisFrame && click.WasReleasedThisFrame && !click.IsPressed);
+        Assert.True(_input.PointerPressedThisFrame && _input.PointerReleasedThisFrame && !_input.PointerDown);
+        Assert.Equal(InputDeviceKind.Mouse, _input.CurrentDevice);
+
+        _dev.Presses.Clear();
+        _input.Update();
+        Assert.False(click.WasPressedThisFrame || click.WasReleasedThisFrame || _input.PointerPressedThisFrame);
+        Assert.Equal(2, events.Count);
+    }
+
+    [Fact]
     public void PointerEdgesFromTheLeftButton()
     {
         _dev.Mouse.Add(MouseButton.Left);
