@@ -51,6 +51,12 @@ public static class Program
             Configure(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
+        catch (WindowUnavailableException e)
+        {
+            // Not a crash: the machine has no display for us; the message says what to do instead.
+            Log.Error(e.Message);
+            return 3;
+        }
         catch (Exception e)
         {
             Log.Error($"Unhandled exception: {e}");

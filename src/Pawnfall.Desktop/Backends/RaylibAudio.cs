@@ -34,14 +34,16 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The driver's own lines say the same as ours below, only longer.
+            using (NativeQuiet.Quiet()) Raylib.InitAudioDevice();
             Available = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e)
         {
-            Log.Warning($"No audio device: {e.Message}");
+            Log.Info($"Opening the sound device failed: {e.Message}");
             Available = false;
         }
+        if (!Available) Log.Warning("No sound device could be opened: the game plays without sound.");
     }
 
     public IAudioClip LoadClip(string name, byte[] ogg)

@@ -19,11 +19,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     public RaylibWindow(int width, int height, string title, int targetFps = 60)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeQuiet.Install();
+        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(DisplayCheck.Message(problem));
         // Keeps updating when unfocused so music, timers and web replies go on behind other windows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(DisplayCheck.Message("the window could not be created"));
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);

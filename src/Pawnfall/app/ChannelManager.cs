@@ -154,7 +154,8 @@ public class ChannelManagerImpl : ChannelManager
     /// <summary>The desktop has no real-name check: the player may always play.</summary>
     public override void AntiAddition(Action success, Action fail)
     {
-        Log.Info("code: 500 error Message: ");
+        // The kit's result line reads "code: 500 error Message:" even when it lets the player in; ours says so.
+        Log.Info("play-time check passed (code: 500)");
         success?.Invoke();
     }
 

@@ -38,7 +38,7 @@ public static class CrashReport
             AppDomain.CurrentDomain.UnhandledException += (_, e) => write(e.ExceptionObject as Exception, "unhandled");
             TaskScheduler.UnobservedTaskException += (_, e) => write(e.Exception, "unobserved task");
         }
-        Log.Info("crash report ready: " + logPath);
+        Log.Info(File.Exists(logPath) ? "crash report ready: " + logPath : "crash reports will be written to " + logPath);
     }
 
     /// <summary>Appends one exception; a crash log that can not be written must never raise a second fault.</summary>

@@ -21,12 +21,15 @@ public partial class CacheManager : SingletonData<CacheManager>
     public Dictionary<string, string> assetBundlePaths { get; private set; }
     private Dictionary<string, LoadedArchive> assetBundles;
     private Dictionary<string, Dictionary<string, object>> assetBundleResources;
+    // "archive/file" of every synchronous load already warned about; a clear does not forget them.
+    private HashSet<string> syncLoadsWarned;
 
     protected override void OnInit()
     {
         assetBundles = new Dictionary<string, LoadedArchive>();
         assetBundleResources = new Dictionary<string, Dictionary<string, object>>();
         assetBundlePaths = new Dictionary<string, string>();
+        syncLoadsWarned = new HashSet<string>();
         OnInitViewPools();
     }
 
@@ -126,11 +129,13 @@ public partial class CacheManager : SingletonData<CacheManager>
             }
             return resource as T;
         }
-        Log.Warning("资源对应的ab包mod没有提前加载,这里做同步加载的处理 mod:" + module + ", fileName:" + fileName);
         if (!assetBundleResources.TryGetValue(module, out var cache))
             assetBundleResources[module] = cache = new Dictionary<string, object>();
         if (!cache.TryGetValue(fileName, out resource))
         {
+            // Said once per file and run: a file read again after a clear is the same news.
+            if (syncLoadsWarned.Add(module + "/" + fileName))
+                Log.Warning("资源对应的ab包mod没有提前加载,这里做同步加载的处理 mod:" + module + ", fileName:" + fileName);
             var archive = AssetArchive.Open(archivePath(module), module);
             if (archive == null)
             {

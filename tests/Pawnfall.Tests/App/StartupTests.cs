@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -232,6 +233,19 @@ public class CrashLogTests
         Assert.Contains("1.2.3", text);
         Assert.Contains("user u42", text);
         Assert.Contains("second", text);
+    }
+
+    [Fact]
+    public void The_start_up_line_names_a_crash_log_only_once_there_is_one()
+    {
+        using var fx = new HeadlessHostFixture();
+        using var log = Log.Capture();
+        CrashReport.init(false, "Quorvale", "1.2.3", "0123456789", "None", "u42");
+        CrashReport.write(new Exception("gone wrong"));
+        CrashReport.init(false, "Quorvale", "1.2.3", "0123456789", "None", "u42");
+        var path = Path.Combine(fx.DataPath, CrashReport.FileName);
+        Assert.Equal(new[] { "crash reports will be written to " + path, "crash report ready: " + path },
+            log.Messages(LogLevel.Log).Where(m => m.Contains("crash")));
     }
 }
 

@@ -28,7 +28,8 @@ internal static class DesktopProgram
     public static string WhyNoWindow =>
         HasDisplay || XvfbRun != null ? null : "no DISPLAY and no xvfb-run: install Xvfb (the CI script does) to run window tests";
 
-    public static Run Start(IEnumerable<string> args, bool window, TimeSpan timeout)
+    /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
+    public static Run Start(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment = null)
     {
         Assert.True(File.Exists(Dll), $"Desktop build not found at {Dll}");
         ProcessStartInfo psi;
@@ -40,6 +41,8 @@ internal static class DesktopProgram
         else psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            if (value == null) psi.Environment.Remove(name); else psi.Environment[name] = value;
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
 

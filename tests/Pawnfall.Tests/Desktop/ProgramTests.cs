@@ -26,6 +26,30 @@ public class ProgramTests
     }
 
     [Theory]
+    [InlineData(null)]      // no DISPLAY at all
+    [InlineData(":97")]     // a display nobody serves
+    public void WithoutADisplayTheWindowRunSaysWhatToDoAndExitsNonZero(string display)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DesktopProgram.Start(new[] { "--frames", "5", "--data-dir", dataDir }, window: false,
+                TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(3, run.ExitCode);
+            var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines);
+            Assert.Contains("Cannot open a window", line);
+            Assert.Contains("--headless", line);
+            Assert.Contains("xvfb-run -a", line);
+            Assert.False(File.Exists(Path.Combine(dataDir, "crash.log")), "not a crash");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--frames", "0")]
     [InlineData("--dt", "-1")]

@@ -57,14 +57,18 @@ public class CacheManagerTests
     {
         using var c = new ContentFolder();
         c.Archive("config", "a.json", "first");
+        c.Archive("config", "b.json", "other");
         c.LoadMap();
         using var log = Log.Capture();
         Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
         c.Archive("config", "a.json", "second");
         Assert.Equal("first", Cache.loadResourceByAssetBundle<string>("a.json"));
-        Assert.Equal(2, log.Warnings.Count(w => w.Contains("mod:config, fileName:a.json")));
         Cache.clear();
         Assert.Equal("second", Cache.loadResourceByAssetBundle<string>("a.json"));
+        Assert.Equal("other", Cache.loadResourceByAssetBundle<string>("b.json"));
+        // One warning per file and run, however often it is read.
+        Assert.Equal(1, log.Warnings.Count(w => w.Contains("mod:config, fileName:a.json")));
+        Assert.Equal(1, log.Warnings.Count(w => w.Contains("mod:config, fileName:b.json")));
     }
 
     [Fact]
