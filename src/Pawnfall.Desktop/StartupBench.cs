@@ -1,6 +1,7 @@
 using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Meta;
+using Pawnfall.Meta.Views;
 
 namespace Pawnfall.Desktop;
 

@@ -11,6 +11,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.Data.Views;
 
 namespace Pawnfall.Desktop.Demo;
 

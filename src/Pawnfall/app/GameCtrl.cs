@@ -13,6 +13,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
 using Pawnfall.UI.Battle;
+using Pawnfall.Meta.Views;
 
 namespace Pawnfall.App;
 

@@ -3,6 +3,7 @@ using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
+using Pawnfall.Data.Views;
 
 namespace Pawnfall.App;
 

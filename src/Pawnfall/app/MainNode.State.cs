@@ -4,6 +4,7 @@ using Pawnfall.Engine;
 using Pawnfall.Meta;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
+using Pawnfall.Meta.Views;
 
 namespace Pawnfall.App;
 

@@ -1,5 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Data;
+using Pawnfall.Data.Views;
 
 namespace Pawnfall.Battle;
 

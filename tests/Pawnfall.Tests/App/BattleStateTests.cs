@@ -4,6 +4,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Meta;
 using Pawnfall.Runs;
+using Pawnfall.Meta.Views;
 
 namespace Pawnfall.Tests.App;
 

@@ -1,4 +1,5 @@
 using Pawnfall.Tests.Desktop;
+using Pawnfall.Meta.Views;
 
 namespace Pawnfall.Tests.App;
 

@@ -5,6 +5,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Meta;
 using Pawnfall.UI.Battle;
 using Pawnfall.Tests.Support;
+using Pawnfall.Meta.Views;
 
 namespace Pawnfall.Tests.App;
 

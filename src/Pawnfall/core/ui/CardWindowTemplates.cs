@@ -6,6 +6,8 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Run;
+using Pawnfall.Data.Views;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Core.UI;
 

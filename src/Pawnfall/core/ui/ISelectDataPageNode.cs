@@ -1,6 +1,7 @@
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Core.UI;
 

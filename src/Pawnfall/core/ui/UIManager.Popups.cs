@@ -1,5 +1,6 @@
 using Pawnfall.Meta;
 using Pawnfall.Units;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Core.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.Data;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Core.UI;
 

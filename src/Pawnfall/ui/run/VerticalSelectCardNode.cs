@@ -5,6 +5,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
 using Pawnfall.Units;
+using Pawnfall.Data.Views;
 
 namespace Pawnfall.UI.Run;
 

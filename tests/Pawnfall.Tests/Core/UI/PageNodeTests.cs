@@ -41,7 +41,7 @@ public class PageNodeTests
         Assert.False(grid.rightBtn.View.ActiveSelf);
         Assert.Equal(new[] { cards[6] }, grid.getAllData());
         Assert.Equal(Color.White, grid.cellNodes[2].bg.Color);
-        Assert.Equal(Pawnfall.Data.CardNode.EmptyColor, grid.cellNodes[0].bg.Color);
+        Assert.Equal(Pawnfall.Data.Views.CardNode.EmptyColor, grid.cellNodes[0].bg.Color);
         Assert.Same(grid.cellNodes[0], grid.getNode(cards[6]));
         Assert.Null(grid.getNode(cards[0]));
     }

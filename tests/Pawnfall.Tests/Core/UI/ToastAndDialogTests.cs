@@ -5,7 +5,8 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
 using Pawnfall.Units;
-using State = Pawnfall.Core.UI.PopupAchievementCellNode.NodeState;
+using State = Pawnfall.Core.UI.Windows.PopupAchievementCellNode.NodeState;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Tests.Core.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Data.ViewTests;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Tests.Core.UI;
 

@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Tests.Core.UI;
 

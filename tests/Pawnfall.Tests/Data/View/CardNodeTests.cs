@@ -1,6 +1,8 @@
 using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine;
+using Pawnfall.Data.Views;
+using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Tests.Data.ViewTests;
 

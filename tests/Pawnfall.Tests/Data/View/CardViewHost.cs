@@ -6,6 +6,7 @@ using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Tests.Core.UI;
+using Pawnfall.Data.Views;
 
 namespace Pawnfall.Tests.Data.ViewTests;
 

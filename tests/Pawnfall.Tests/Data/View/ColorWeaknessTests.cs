@@ -3,6 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Tests.App;
+using Pawnfall.Data.Views;
 
 namespace Pawnfall.Tests.Data.ViewTests;
 

@@ -2,7 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 
-namespace Pawnfall.Data;
+namespace Pawnfall.Data.Views;
 
 /// <summary>Shows one card in a pooled card view and reports clicks on it with that card.</summary>
 public class CardDisplayObject

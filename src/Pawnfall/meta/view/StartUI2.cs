@@ -4,7 +4,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 
-namespace Pawnfall.Meta;
+namespace Pawnfall.Meta.Views;
 
 /// <summary>The landscape title screen: the game's name and a quit button.</summary>
 [TemplateProvider]

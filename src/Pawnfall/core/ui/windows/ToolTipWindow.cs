@@ -5,7 +5,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
 
-namespace Pawnfall.Core.UI;
+namespace Pawnfall.Core.UI.Windows;
 
 /// <summary>
 /// The hover tooltip beside the pointer: a text panel, or the large card panel of an item. Opened on first

@@ -7,8 +7,9 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
 
 using Pawnfall.Engine.Templates;
+using Pawnfall.Data.Views;
 
-namespace Pawnfall.Core.UI;
+namespace Pawnfall.Core.UI.Windows;
 
 /// <summary>One achievement toast: slides in, stays 4 seconds, slides out.</summary>
 [TemplateProvider]

@@ -8,7 +8,7 @@ using Pawnfall.Relics;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
 
-namespace Pawnfall.Core.UI;
+namespace Pawnfall.Core.UI.Windows;
 
 public class PreviewSelectCardUIData : IUIData
 {

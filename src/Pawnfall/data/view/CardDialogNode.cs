@@ -4,7 +4,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 
-namespace Pawnfall.Data;
+namespace Pawnfall.Data.Views;
 
 /// <summary>The speech bubble over a piece; the piece writes the line, keeps the time and shows and hides it.</summary>
 public class CardDialogNode : Component

@@ -1,6 +1,6 @@
 using Pawnfall.Engine.Animation;
 
-namespace Pawnfall.Data;
+namespace Pawnfall.Data.Views;
 
 /// <summary>The short clips of card views and their counters.</summary>
 public static class CardViewClips

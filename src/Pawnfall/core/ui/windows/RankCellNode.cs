@@ -4,8 +4,9 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
+using Pawnfall.Data.Views;
 
-namespace Pawnfall.Core.UI;
+namespace Pawnfall.Core.UI.Windows;
 
 /// <summary>
 /// One cell of a paged grid: a card view over a background, a lock icon, and either a preview on click or a

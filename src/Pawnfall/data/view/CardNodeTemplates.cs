@@ -9,7 +9,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 
-namespace Pawnfall.Data;
+namespace Pawnfall.Data.Views;
 
 /// <summary>
 /// The card face: the level frame with the picture in it, a health strip along the bottom, round counters on

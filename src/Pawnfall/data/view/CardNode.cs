@@ -10,8 +10,9 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
+using Pawnfall.Core.UI.Windows;
 
-namespace Pawnfall.Data;
+namespace Pawnfall.Data.Views;
 
 /// <summary>
 /// The view of one card, or of any other selectable item. Bound to a piece it follows the piece's live values;

@@ -3,7 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 
-namespace Pawnfall.Meta;
+namespace Pawnfall.Meta.Views;
 
 /// <summary>The home HUD on the System layer, open for as long as the game is past start-up.</summary>
 [TemplateProvider]

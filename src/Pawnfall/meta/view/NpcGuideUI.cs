@@ -5,7 +5,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 
-namespace Pawnfall.Meta;
+namespace Pawnfall.Meta.Views;
 
 /// <summary>The first-run guide: one page and a button that closes it.</summary>
 [TemplateProvider]
