@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Meta;
+using Pawnfall.Relics;
 using Pawnfall.Units;
 
 namespace Pawnfall.Runs;
@@ -37,6 +38,8 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
     public List<LatticeData> latticeDataList;
     /// <summary>Perks of the fully befriended characters, taken when the run was entered.</summary>
     public List<NpcCapabilityData> npcCapabilityDataList;
+    /// <summary>The relic missions taken in this run.</summary>
+    public List<RelicMissionData> relicMissionDataList;
 
     public event Action<ChapterData> onStateChangeAction;
     public event Action<TripData> onTripDataCompleteAction;
@@ -47,6 +50,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         parametersByCapability = new Dictionary<CapabilityType, int>();
         latticeDataList = new List<LatticeData>();
         npcCapabilityDataList = new List<NpcCapabilityData>();
+        relicMissionDataList = new List<RelicMissionData>();
     }
 
     public State state
@@ -84,6 +88,10 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         var perks = NpcDataHandler.Instance.configRoot?.npcCapabilityConfigs;
         if (perks != null)
             loadDataListByConfigs<NpcCapabilityConfig, NpcCapabilityData>(npcCapabilityDataList, "npcCapabilityDataList", parameters, perks);
+        relicMissionDataList = new List<RelicMissionData>();
+        var missions = RelicConfigHandler.Instance.configRoot?.missionConfigs;
+        if (missions != null)
+            loadDataListByConfigs<RelicMissionConfig, RelicMissionData>(relicMissionDataList, "relicMissionList", parameters, missions);
         heroActiveData = null;
         var hero = DictionaryConvert.dictionaryValue(parameters, "heroActiveData");
         var units = AbilityUnitConfigHandler.Instance.configRoot?.configs;
@@ -120,7 +128,14 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         cacheData["parametersByCapability"] = writeParameters(parametersByCapability);
         cacheData["heroActiveData"] = heroActiveData?.toCache();
         cacheUserDataListByList<NpcCapabilityConfig, NpcCapabilityData>("npcCapabilityDataList", npcCapabilityDataList);
+        cacheUserDataListByList<RelicMissionConfig, RelicMissionData>("relicMissionList", relicMissionDataList);
         return base.toCache();
+    }
+
+    /// <summary>A mission picked at a relic-mission trip joins the run.</summary>
+    public void addRelicMissionData(RelicMissionData mission)
+    {
+        if (!relicMissionDataList.Contains(mission)) relicMissionDataList.Add(mission);
     }
 
     public void setPreCHapterData(ChapterData data) => preChapterData = data;
