@@ -81,6 +81,21 @@ public static class Web
         return true;
     }
 
+    /// <summary>
+    /// Reads a local path or file address at once on the calling thread, the way a request for it would:
+    /// false when the address is not local. For blocking reads, which then need no thread or frame pump.
+    /// </summary>
+    public static bool TryReadLocalNow(string url, out byte[] bytes, out string error)
+    {
+        bytes = null;
+        error = null;
+        if (!IsLocal(url, out var path)) return false;
+        var reply = ReadLocal(path, null);
+        if (reply.Result == WebResult.Success) bytes = reply.Body;
+        else error = reply.Error;
+        return true;
+    }
+
     private static string Quote(string s) => "\"" + (s ?? "").Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
     private static WebCall Send(string url, HttpMethod method, Func<HttpContent> content, WebOptions options,

@@ -28,6 +28,19 @@ public sealed class WebCall : IAsyncWork
     private bool _delivered;
     private readonly object _gate = new();
     private Action _pendingDelivery;
+    private DeliveryBox _box;
+
+    private sealed class DeliveryBox
+    {
+        public WebCall Call;
+
+        public void Run()
+        {
+            var call = Call;
+            Call = null;
+            call?.DeliverPending();
+        }
+    }
 
     public string Url { get; }
     public string Method { get; }
@@ -68,8 +81,15 @@ public sealed class WebCall : IAsyncWork
             Reply reply;
             try { reply = await work().ConfigureAwait(false); }
             catch (Exception e) { reply = Reply.Failed(WebResult.ConnectionError, e.Message); }
-            lock (_gate) _pendingDelivery = () => Deliver(reply);
-            MainThread.Post(DeliverPending);
+            // The queued delivery reaches the call through a box that a delivery by Wait empties, so a call
+            // already delivered (and its body) is not kept alive by the queue until the next pump.
+            var box = new DeliveryBox { Call = this };
+            lock (_gate)
+            {
+                _pendingDelivery = () => Deliver(reply);
+                _box = box;
+            }
+            MainThread.Post(box.Run);
         });
     }
 
@@ -88,7 +108,13 @@ public sealed class WebCall : IAsyncWork
     private void DeliverPending()
     {
         Action d;
-        lock (_gate) { d = _pendingDelivery; _pendingDelivery = null; }
+        lock (_gate)
+        {
+            d = _pendingDelivery;
+            _pendingDelivery = null;
+            if (_box != null) _box.Call = null;
+            _box = null;
+        }
         d?.Invoke();
     }
 

@@ -27,10 +27,11 @@ public class HttpDownloader : Component
 
     /// <summary>
     /// GETs the base address followed by urlPath; only a 200 answer is written to savePath/fileName and passed on.
-    /// A 304 is a failure: the caller reads its unchanged local copy.
+    /// A 304 is a failure: the caller reads its unchanged local copy. A body that <paramref name="accept"/>
+    /// refuses is a failure too and never replaces the local copy, so one bad answer does not break the next start.
     /// </summary>
     public void downloadFile(string urlPath, string fileName, string savePath, string sinceTime, long maxBytes,
-        Action<byte[]> OnSuccess, Action<long> OnFailure)
+        Action<byte[]> OnSuccess, Action<long> OnFailure, Func<byte[], bool> accept = null)
     {
         var headers = new Dictionary<string, string>();
         if (!string.IsNullOrEmpty(sinceTime))
@@ -41,6 +42,12 @@ public class HttpDownloader : Component
         var options = new WebOptions { Headers = headers, Timeout = HttpManager.RequestTimeout, MaxResponseBytes = maxBytes };
         Web.Get(RankServerSetting.baseUrl + urlPath, options, call =>
         {
+            if (call.IsSuccess && call.StatusCode == 200 && accept != null && !accept(call.Bytes))
+            {
+                Log.Warning("downloaded " + urlPath + " is malformed; the local copy is kept");
+                OnFailure?.Invoke(call.StatusCode);
+                return;
+            }
             if (call.IsSuccess && call.StatusCode == 200)
             {
                 Log.Info("下载成功");
@@ -53,4 +60,10 @@ public class HttpDownloader : Component
             OnFailure?.Invoke(call.StatusCode);
         });
     }
+
+    /// <summary>A body that holds a JSON array, possibly with bad entries (the rank list).</summary>
+    public static bool holdsArray(byte[] body) => LooseJson.SplitArray(Files.DecodeUtf8(body), out _) != null;
+
+    /// <summary>A body that holds one well-formed JSON object (a run record).</summary>
+    public static bool holdsObject(byte[] body) => LooseJson.TryDecodeObject(Files.DecodeUtf8(body)) != null;
 }

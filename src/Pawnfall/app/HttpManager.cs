@@ -76,7 +76,8 @@ public class HttpManager : Component
     {
         if (!ready(fail)) return;
         downloader.downloadFile(HttpDownloader.RankFileName, HttpDownloader.RankFileName, HttpDownloader.savePath,
-            HttpDownloader.sinceTimeOf(HttpDownloader.GetSaveRankPath), HttpDownloader.MaxRankBytes, success, fail);
+            HttpDownloader.sinceTimeOf(HttpDownloader.GetSaveRankPath), HttpDownloader.MaxRankBytes, success, fail,
+            HttpDownloader.holdsArray);
     }
 
     public void tryDownloadRankRecordFile(string userid, Action<byte[]> success, Action<long> fail)
@@ -85,7 +86,7 @@ public class HttpManager : Component
         var fileName = HttpDownloader.GetSaveRecordFileName(userid);
         downloader.downloadFile(Uri.EscapeDataString(userid) + ".json", fileName, HttpDownloader.GetSaveRecordFolderByServer,
             HttpDownloader.sinceTimeOf(HttpDownloader.GetSaveRecordPathByServer(userid)), HttpDownloader.MaxRecordBytes,
-            success, fail);
+            success, fail, HttpDownloader.holdsObject);
     }
 
     public void tryUploadRecordFile(string path, Action success, Action<long> fail)

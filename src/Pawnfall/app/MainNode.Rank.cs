@@ -82,22 +82,39 @@ public partial class MainNode
         HttpManager.Instance.tryDownLoadRank(_ => tryLoadRankFile(), _ => tryLoadRankFile());
     }
 
+    /// <summary>
+    /// Rebuilds the list from the local rank file. The file comes from outside: an entry that can not be read
+    /// (malformed text, a number out of range, a field of the wrong kind) is skipped and logged, the good ones
+    /// are kept, and the list is replaced only once it is built. Only listed players get a record download.
+    /// </summary>
     public void tryLoadRankFile()
     {
         FileUtils.Instance.readFileStringAsync(HttpDownloader.GetSaveRankPath, text =>
         {
             if (StringConvert.IsNullOrEmpty(text)) return;
-            object parsed;
-            try { parsed = LooseJson.Decode(text); }
-            catch (System.Text.Json.JsonException) { return; }
-            if (parsed is not List<object> entries) return;
-            rankDataList.Clear();
-            foreach (var element in entries)
+            var elements = LooseJson.SplitArray(text, out var problem);
+            if (elements == null) return;
+            var entries = new List<PlayerRankData>();
+            int skipped = 0;
+            string firstReason = problem;
+            foreach (var raw in elements)
             {
-                if (element is not Dictionary<string, object> map) continue;
-                var entry = new PlayerRankData();
-                entry.reloadData(map, new BaseConfigObject());
-                rankDataList.Add(entry);
+                if (entries.Count >= MaxRankCount) break;
+                var entry = readRankEntry(raw, out var reason);
+                if (entry != null) entries.Add(entry);
+                else if (reason != null)
+                {
+                    skipped++;
+                    firstReason ??= reason;
+                }
+            }
+            if (skipped > 0 || problem != null)
+                Log.Warning("rank list: " + skipped + " entries can not be read and are skipped"
+                            + (problem != null ? ", and its text breaks off" : "") + " (" + firstReason + ")");
+            rankDataList.Clear();
+            rankDataList.AddRange(entries);
+            foreach (var entry in entries)
+            {
                 var userid = entry.userid;
                 if (!RankServerSetting.isValidUserId(userid))
                 {
@@ -109,9 +126,26 @@ public partial class MainNode
                 download.start();
                 recordDataDownLoadObjects[userid] = download;
             }
-            while (rankDataList.Count > MaxRankCount) rankDataList.RemoveAt(rankDataList.Count - 1);
             onRankListChangeAction?.Invoke();
         });
+    }
+
+    /// <summary>One rank entry; null with no reason for an element that is not an object, null with a reason for a bad one.</summary>
+    private static PlayerRankData readRankEntry(string raw, out string reason)
+    {
+        reason = null;
+        try
+        {
+            if (LooseJson.Decode(raw) is not Dictionary<string, object> map) return null;
+            var entry = new PlayerRankData();
+            entry.reloadData(map, new BaseConfigObject());
+            return entry;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException || ConfigDocuments.IsRowError(e))
+        {
+            reason = e.Message;
+            return null;
+        }
     }
 
     /// <summary>Every minute, the newest run record that the server has not yet taken is published again.</summary>

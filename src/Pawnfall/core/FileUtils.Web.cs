@@ -10,6 +10,13 @@ public partial class FileUtils
     /// <summary>Blocking read of a path or address; a failure logs one warning with its reason and gives null.</summary>
     public byte[] readFileBytesByWebRequest(string path)
     {
+        // A local file is read on this thread: the answer is the same, and nothing waits in the frame queue.
+        if (Web.TryReadLocalNow(path, out var local, out var error))
+        {
+            if (local != null) return local;
+            Log.Warning("readFileBytesByWebRequest " + path + " : " + error);
+            return null;
+        }
         var call = Web.Get(path).Wait();
         if (call.IsSuccess) return call.Bytes;
         Log.Warning("readFileBytesByWebRequest " + path + " : " + call.Error);

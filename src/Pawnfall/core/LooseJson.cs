@@ -16,16 +16,28 @@ public static class LooseJson
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>The value of a JSON text; malformed text throws <see cref="JsonException"/>.</summary>
+    /// <summary>
+    /// The value of a JSON text. Every way the text can be malformed throws <see cref="JsonException"/> and
+    /// nothing else, so callers that read outside text need to catch one type only.
+    /// </summary>
     public static object Decode(string text)
     {
+        if (text == null) throw new JsonException("no JSON text");
         var bytes = Encoding.UTF8.GetBytes(text);
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        var reader = new Utf8JsonReader(bytes.AsSpan(start), ReaderOptions);
-        if (!reader.Read()) throw new JsonException("empty JSON text");
-        var value = ReadValue(ref reader);
-        if (reader.Read()) throw new JsonException("text after the JSON value");
-        return value;
+        try
+        {
+            var reader = new Utf8JsonReader(bytes.AsSpan(start), ReaderOptions);
+            if (!reader.Read()) throw new JsonException("empty JSON text");
+            var value = ReadValue(ref reader);
+            if (reader.Read()) throw new JsonException("text after the JSON value");
+            return value;
+        }
+        // A string escape that is not valid UTF-16 (a lone surrogate) or a number out of range fails only when read.
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
+        {
+            throw new JsonException("malformed JSON text: " + e.Message, e);
+        }
     }
 
     /// <summary>The JSON object of a text; null for empty text, for malformed text and for any other value.</summary>
@@ -34,6 +46,38 @@ public static class LooseJson
         if (string.IsNullOrWhiteSpace(text)) return null;
         try { return Decode(text) as Dictionary<string, object>; }
         catch (JsonException) { return null; }
+    }
+
+    /// <summary>
+    /// The raw texts of a JSON array's elements, read one after another, so that one bad element costs only
+    /// itself. Reading stops at the first spot where the text is malformed, keeping the elements before it, and
+    /// <paramref name="problem"/> tells why. Null when the text is not an array.
+    /// </summary>
+    public static List<string> SplitArray(string text, out string problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var bytes = Encoding.UTF8.GetBytes(text);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var span = bytes.AsSpan(start);
+        var reader = new Utf8JsonReader(span, ReaderOptions);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return null;
+        }
+        catch (JsonException) { return null; }
+        var elements = new List<string>();
+        try
+        {
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                var from = (int)reader.TokenStartIndex;
+                reader.Skip();
+                elements.Add(Encoding.UTF8.GetString(span[from..(int)reader.BytesConsumed]));
+            }
+        }
+        catch (JsonException e) { problem = e.Message; }
+        return elements;
     }
 
     private static object ReadValue(ref Utf8JsonReader r)
@@ -60,7 +104,10 @@ public static class LooseJson
             case JsonTokenType.Null: return null;
             case JsonTokenType.Number:
                 if (r.TryGetInt64(out var l)) return l;
-                return r.GetDouble();
+                var d = r.GetDouble();
+                // JSON has no infinities: a number past the double range is out of range, not a value.
+                if (!double.IsFinite(d)) throw new JsonException("number out of range");
+                return d;
             default: throw new JsonException("unexpected " + r.TokenType);
         }
     }

@@ -37,7 +37,7 @@ public class LeaderboardTests
     }
 
     [Fact]
-    public void A_rank_file_of_150_entries_lists_99_and_starts_a_download_for_every_plain_user_id()
+    public void A_rank_file_of_150_entries_lists_99_and_starts_a_download_for_every_listed_plain_user_id()
     {
         using var w = new RankWorld();
         var entries = Enumerable.Range(0, 150).Select(i => Entry("u" + i, 1000 - i)).ToList();
@@ -48,7 +48,9 @@ public class LeaderboardTests
         var node = LoadedBoard(out var changes);
         Assert.Equal(1, changes);
         Assert.Equal(99, node.rankDataList.Count);
-        Assert.Equal(148, node.recordDataDownLoadObjects.Count);
+        // Entries cut from the list get no download: a list of thousands must not make thousands of them.
+        Assert.Equal(97, node.recordDataDownLoadObjects.Count);
+        Assert.DoesNotContain("u99", node.recordDataDownLoadObjects.Keys);
         Assert.DoesNotContain("evil/../x", node.recordDataDownLoadObjects.Keys);
         Assert.Equal("evil/../x", node.rankDataList[3].userid);
         Assert.True(node.recordDataDownLoadObjects["u0"].isInWaitState);
@@ -70,6 +72,44 @@ public class LeaderboardTests
         RankWorld.Settle();
         Assert.Equal(0, changes);
         Assert.Empty(node.rankDataList);
+    }
+
+    public static TheoryData<string, string> BadEntries() => new()
+    {
+        // an entry that can not be read, and what the log names
+        { Entry("big", 5).Replace(":5", ":4294967296"), "entries can not be read" },
+        { Entry("text", 5).Replace(":5", ":\"five\""), "entries can not be read" },
+        { Entry("obj", 5).Replace(":5", ":{\"a\":1}"), "entries can not be read" },
+        { Entry("\\uD800", 5), "entries can not be read" },
+        { Entry("x", 5)[..9], "breaks off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_rank_file_with_a_bad_entry_keeps_the_good_ones_and_logs_the_rest(string bad, string logged)
+    {
+        using var w = new RankWorld();
+        using var log = Log.Capture();
+        WriteRankFile("[" + Entry("a", 9) + "," + Entry("b", 8) + "," + bad + (logged == "breaks off" ? "" : "," + Entry("c", 7) + "]"));
+        var node = LoadedBoard(out var changes);
+        Assert.Equal(1, changes);
+        Assert.Equal(logged == "breaks off" ? new[] { "a", "b" } : new[] { "a", "b", "c" }, node.rankDataList.Select(e => e.userid));
+        Assert.Contains(log.Warnings, m => m.Contains("rank list") && m.Contains(logged));
+    }
+
+    [Fact]
+    public void A_malformed_rank_list_from_the_server_does_not_replace_the_good_local_copy()
+    {
+        using var w = new RankWorld();
+        WriteRankFile("[" + Entry("a", 3) + "]");
+        w.Answer("/rank.json", 200, "<html>busy</html>");
+        var node = new MainNode();
+        var changes = 0;
+        node.onRankListChangeAction += () => changes++;
+        node.refreshRank();
+        RankWorld.Pump(() => changes > 0);
+        Assert.Equal("a", node.rankDataList.Single().userid);
+        Assert.Equal("[" + Entry("a", 3) + "]", File.ReadAllText(HttpDownloader.GetSaveRankPath));
     }
 
     [Fact]

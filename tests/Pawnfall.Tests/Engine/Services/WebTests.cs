@@ -258,4 +258,21 @@ public class WebTests : IDisposable
         MainThread.Pump();
         Assert.Equal("{}", r.Text);
     }
+
+    [Fact]
+    public void A_call_delivered_by_Wait_is_not_kept_alive_by_the_frame_queue()
+    {
+        var path = _dir.File("big.bin");
+        File.WriteAllBytes(path, new byte[200_000]);
+        var call = WaitedCall(path);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(MainThread.PendingCount > 0);
+        Assert.False(call.IsAlive);
+        MainThread.Pump();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WaitedCall(string path) => new(Web.Get(path).Wait());
 }
