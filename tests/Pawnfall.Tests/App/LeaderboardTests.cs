@@ -98,21 +98,6 @@ public class LeaderboardTests
     }
 
     [Fact]
-    public void A_malformed_rank_list_from_the_server_does_not_replace_the_good_local_copy()
-    {
-        using var w = new RankWorld();
-        WriteRankFile("[" + Entry("a", 3) + "]");
-        w.Answer("/rank.json", 200, "<html>busy</html>");
-        var node = new MainNode();
-        var changes = 0;
-        node.onRankListChangeAction += () => changes++;
-        node.refreshRank();
-        RankWorld.Pump(() => changes > 0);
-        Assert.Equal("a", node.rankDataList.Single().userid);
-        Assert.Equal("[" + Entry("a", 3) + "]", File.ReadAllText(HttpDownloader.GetSaveRankPath));
-    }
-
-    [Fact]
     public void An_extend_that_is_not_json_text_gives_an_entry_without_name()
     {
         using var w = new RankWorld();
@@ -121,18 +106,21 @@ public class LeaderboardTests
         Assert.All(node.rankDataList, e => Assert.Null(e.extend.name));
     }
 
-    [Fact]
-    public void A_refresh_answered_304_reloads_the_local_copy()
+    [Theory]
+    [InlineData(304, "")]
+    [InlineData(200, "<html>busy</html>")] // a malformed list never replaces the good local copy
+    public void A_refresh_answered_304_or_with_a_malformed_list_reloads_the_local_copy(int status, string body)
     {
         using var w = new RankWorld();
         WriteRankFile("[" + Entry("a", 3) + "]");
-        w.Answer("/rank.json", 304, "");
+        w.Answer("/rank.json", status, body);
         var node = new MainNode();
         var changes = 0;
         node.onRankListChangeAction += () => changes++;
         node.refreshRank();
         RankWorld.Pump(() => changes > 0);
         Assert.Equal("a", node.rankDataList.Single().userid);
+        Assert.Equal("[" + Entry("a", 3) + "]", File.ReadAllText(HttpDownloader.GetSaveRankPath));
     }
 
     [Theory]
