@@ -232,4 +232,36 @@ public class TripConfigTests
         run.heroActiveData.cardDataList.Add(w.card(2).getCardData());
         Assert.True(row.checkCanAddData(run));
     }
+
+    [Fact]
+    public void Mission_kind_needs_a_mission_level_with_a_relic_the_hero_lacks()
+    {
+        using var w = new DataWorld();
+        RelicConfigHandler.Instance.installConfigRoot(DataWorld.Root<RelicConfigRoot>("""
+            {"config": {"101": {"lv": 1, "eftType": "AddCoin"}, "201": {"lv": 2, "eftType": "AddCoin"}}, "mission": {"1": {"type": "Merge", "lv": 2}}}
+            """));
+        w.chapter.addUnlockTrip("RelicMission");
+        var row = Row("RelicMission");
+        var run = Run(w);
+        var relics = RelicConfigHandler.Instance.configRoot.configs;
+        run.heroActiveData.relicDataList.Add(relics[101].getRelicData());
+        Assert.True(row.checkCanAddData(run));
+        run.heroActiveData.relicDataList.Add(relics[201].getRelicData());
+        Assert.False(row.checkCanAddData(run));
+    }
+
+    [Fact]
+    public void Affixes_kind_needs_an_affix_row_the_hero_does_not_hold()
+    {
+        using var w = new DataWorld();
+        var cards = CardTables.Install(DataWorld.Cards, """{"config": {"1": {}, "2": {}}}""");
+        w.chapter.addUnlockTrip("Affixes");
+        var row = Row("Affixes");
+        var run = Run(w);
+        var affixes = CardAffixesConfigHandler.Instance.configRoot.configList;
+        run.heroActiveData.cardAffixesList[cards.configs[1]] = new List<CardAffixesConfig> { affixes[0] };
+        Assert.True(row.checkCanAddData(run));
+        run.heroActiveData.cardAffixesList[cards.configs[2]] = new List<CardAffixesConfig> { affixes[1] };
+        Assert.False(row.checkCanAddData(run));
+    }
 }
