@@ -44,6 +44,47 @@ ICONS = [
     ("dodgeIcon", "dodging", "#22a19c", None),
 ]
 
+# Map trip icons, drawn like the resource icons: name -> (glyph, badge colour). Trip rows name them by "url".
+MAP_TRIPS = [
+    ("maptrip_start", "checkered-flag", "#5f9e4f"),
+    ("maptrip_battle", "crossed-swords", "#b8473c"),
+    ("maptrip_elite", "skull-crossed-bones", "#8e3f9c"),
+    ("maptrip_boss", "crowned-skull", "#c2262e"),
+    ("maptrip_cure", "campfire", "#e07a2a"),
+    ("maptrip_relic", "gem-pendant", "#2f9fc4"),
+    ("maptrip_upgrade", "upgrade", "#3aa757"),
+    ("maptrip_delete", "trash-can", "#687079"),
+    ("maptrip_affixes", "anvil-impact", "#7f6a5a"),
+    ("maptrip_shop", "shop", "#d9a514"),
+    ("maptrip_adventure", "treasure-map", "#a8864c"),
+    ("maptrip_bet", "rolling-dices", "#c9424f"),
+    ("maptrip_evolve", "dna1", "#4dbb9f"),
+    ("maptrip_merge", "vortex", "#6a5ed8"),
+    ("maptrip_sell", "receive-money", "#3f9f6a"),
+    ("maptrip_devilshop", "devil-mask", "#7a1f2b"),
+    ("maptrip_curecard", "bandage-roll", "#e36d8c"),
+    ("maptrip_addlattice", "stone-block", "#8a8f96"),
+    ("maptrip_relicmission", "scroll-unfurled", "#b0883a"),
+    ("maptrip_addmaxlevel", "stars-stack", "#e3b42b"),
+]
+
+# Boss reward icons, in the same style: name -> (glyph, badge colour). Reward rows name them by "url".
+BOSS_REWARDS = [
+    ("bossReward_addMaxHealth", "heart-plus", "#c23f68"),
+    ("bossReward_cureHealth", "heart-bottle", "#3aa757"),
+    ("bossReward_reduceHurt", "shield-reflect", "#4873c6"),
+    ("bossReward_maxHurt", "broken-shield", "#5d6b7d"),
+    ("bossReward_enemyHurt", "bleeding-wound", "#b3304a"),
+    ("bossReward_critical", "sword-spin", "#df8a2c"),
+    ("bossReward_cureByAtk", "fangs", "#9b2f45"),
+    ("bossReward_cureByCount", "heart-beats", "#e05a78"),
+    ("bossReward_mergeCure", "healing", "#25966b"),
+    ("bossReward_reduceEnemyAtk", "sword-break", "#8c3a47"),
+    ("bossReward_deleteCard", "card-burn", "#d0562b"),
+    ("bossReward_unlockLattice", "padlock-open", "#8a8f96"),
+    ("bossReward_addCardGroup", "card-random", "#6a5ed8"),
+]
+
 # Piece pictures: id -> (what it shows, glyph, colour). The card rows name them "cardIcon{id}".
 PIECES = [
     (1, "soldier", "visored-helm", "#9fb3c8"),
@@ -280,6 +321,8 @@ def main():
     with tempfile.TemporaryDirectory() as tmp:
         for name, g, colour, arrow in ICONS:
             render(icon_svg(g, colour, arrow), os.path.join(SPRITES, name + ".png"), tmp)
+        for name, g, colour in MAP_TRIPS + BOSS_REWARDS:
+            render(icon_svg(g, colour, None), os.path.join(SPRITES, name + ".png"), tmp)
         for pid, _, g, colour in PIECES:
             render(piece_svg(g, colour), os.path.join(CARDS, "cardIcon%d.png" % pid), tmp)
         for name, g, colour in BADGES:

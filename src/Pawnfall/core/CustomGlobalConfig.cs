@@ -95,7 +95,8 @@ public static class CustomGlobalConfig
 
     public static int MaxMarkDataCount => 159;
 
-    public static MetaProcessType metaProcessType => MetaProcessType.CardDraw;
+    /// <summary>Where a run's cards come from; fixed for the game, switched only by tests of the other rule.</summary>
+    public static MetaProcessType metaProcessType { get; internal set; } = MetaProcessType.CardDraw;
 
     /// <summary>A text as long as desc made of random hiding glyphs (cosmetic draws only).</summary>
     public static string ReplaceStringByGarbledCharacter(string desc)

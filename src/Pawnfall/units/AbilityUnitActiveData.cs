@@ -10,16 +10,10 @@ namespace Pawnfall.Units;
 /// one saved), the act flag, the multiplicative attack factor, the revive counters and the round shield; and
 /// the cards, relics and affixes the hero carries through the run.
 /// </summary>
-public class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAffixesSource
+public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAffixesSource
 {
     public const string BaseKey = MultiplyObjectType.BaseKey;
     public const int reviveTalentCost = 3;
-
-    public List<CardData> cardDataList;
-    public List<RelicData> relicDataList;
-    public List<TempRelicData> tempRelicDataList;
-    public Dictionary<CardConfig, List<CardAffixesConfig>> cardAffixesList;
-    public Dictionary<BossRewardType, BossRewardData> bossRewardDataByType;
 
     public Dictionary<UnitParameterType, MultiplyObjectByFloat> paraObjects { get; private set; }
     public MultiplyObjectByFloat reduceAtkRateTempByMul { get; private set; }
@@ -41,16 +35,8 @@ public class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAff
         for (var t = UnitParameterType.None; t < UnitParameterType.Max; t++)
             paraObjects[t] = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         reduceAtkRateTempByMul = new MultiplyObjectByFloat(1, UnitCalculate.Mul);
-        cardAffixesList = new Dictionary<CardConfig, List<CardAffixesConfig>>(ReferenceEqualityComparer.Instance);
-        relicDataList = new List<RelicData>();
-        tempRelicDataList = new List<TempRelicData>();
-        cardDataList = new List<CardData>();
-        bossRewardDataByType = new Dictionary<BossRewardType, BossRewardData>();
+        initRunHoldings();
     }
-
-    /// <summary>The boss reward of the kind when it is held with a level above 0, else null.</summary>
-    public BossRewardData getBossRewardData(BossRewardType type) =>
-        bossRewardDataByType.TryGetValue(type, out var data) && data.level > 0 ? data : null;
 
     // ---- the keyed parameters ----
 
@@ -400,75 +386,5 @@ public class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, ICardAff
         canActObject.clear();
         reduceAtkRateTempByMul.clear();
         currentHpTemp = 0;
-    }
-
-    // ---- save ----
-
-    public override void reloadDataByData(Dictionary<string, object> parameters, AbilityUnitConfig config)
-    {
-        base.reloadDataByData(parameters, config);
-        for (var t = UnitParameterType.None; t < UnitParameterType.Max; t++)
-            paraObjects[t].set(BaseKey, DictionaryConvert.floatValue(parameters, t.ToString(), 0), false);
-        canActObject.set(BaseKey, DictionaryConvert.boolValue(parameters, "canActObject", true));
-        reduceAtkRateTempByMul.set(BaseKey, DictionaryConvert.floatValue(parameters, "ReduceAtkRateTempByMul", 1), false);
-        reviveCountByTalent = DictionaryConvert.intValue(parameters, "reviveCountByTalent", 0);
-        reviveCountByAds = DictionaryConvert.intValue(parameters, "reviveCountByAds", 0);
-        extraShieldByRoundStart = DictionaryConvert.intValue(parameters, "extraShieldByRoundStart", 0);
-        var relics = RelicConfigHandler.Instance.configRoot?.configs ?? new Dictionary<int, RelicConfig>();
-        loadDataListByConfigs<RelicConfig, RelicData>(relicDataList, "relic", parameters, relics);
-        loadDataListByConfigs<RelicConfig, TempRelicData>(tempRelicDataList, "tempRelic", parameters, relics);
-        var cards = CardDataHandler.Instance.configRoot?.configs ?? new Dictionary<int, CardConfig>();
-        foreach (var element in DictionaryConvert.listValue(parameters, "cardDataList") ?? new List<object>())
-        {
-            if (element is not Dictionary<string, object> map) continue;
-            if (!cards.TryGetValue(DictionaryConvert.intValue(map, "id", 0), out var row)) continue;
-            var card = DataUtils.Instance.getActivator<CardData>("CardData");
-            card.reloadData(map, row);
-            cardDataList.Add(card);
-        }
-    }
-
-    public override Dictionary<string, object> toCache()
-    {
-        cacheData["canActObject"] = canActObject.result;
-        cacheData["reviveCountByTalent"] = reviveCountByTalent;
-        cacheData["reviveCountByAds"] = reviveCountByAds;
-        cacheData["extraShieldByRoundStart"] = extraShieldByRoundStart;
-        for (var t = UnitParameterType.None; t < UnitParameterType.Max; t++)
-            cacheData[t.ToString()] = paraObjects[t].get(BaseKey);
-        cacheData["ReduceAtkRateTempByMul"] = reduceAtkRateTempByMul.result;
-        cacheUserDataListByList<RelicConfig, RelicData>("relic", relicDataList);
-        cacheUserDataListByList<RelicConfig, TempRelicData>("tempRelic", tempRelicDataList);
-        cacheData["cardDataList"] = cardDataList.Select(c => (object)c.toCache()).ToList();
-        return base.toCache();
-    }
-
-    // ---- cards and affixes the run holds ----
-
-    /// <summary>The cards the hero owns in this run, with their attached cards when asked.</summary>
-    public IEnumerable<CardData> getAllOwnCardData(bool containAttach)
-    {
-        foreach (var card in cardDataList)
-        {
-            if (containAttach)
-                foreach (var inner in card.getAllCardData()) yield return inner;
-            else yield return card;
-        }
-    }
-
-    public IEnumerable<CardAffixesConfig> getAffixesByCardConfig(CardConfig config)
-    {
-        foreach (var (row, list) in cardAffixesList)
-        {
-            if (!ReferenceEquals(row, config)) continue;
-            foreach (var affix in list) yield return affix;
-        }
-    }
-
-    /// <summary>Every held affix, kind of card by kind of card in the order first given; one held for two kinds comes twice.</summary>
-    public IEnumerable<CardAffixesConfig> getAllAffixes()
-    {
-        foreach (var list in cardAffixesList.Values)
-            foreach (var affix in list) yield return affix;
     }
 }
