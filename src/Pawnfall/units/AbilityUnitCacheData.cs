@@ -1,26 +1,48 @@
 using Pawnfall.Core;
 using Pawnfall.Data;
+using Pawnfall.Engine;
 using Pawnfall.Runs;
 
 namespace Pawnfall.Units;
 
-/// <summary>The hero's record between runs: levels, talent and gift, owned meta cards and the click reward.</summary>
+/// <summary>
+/// The hero's record between runs: health and armor levels, talent and gift points, the meta cards with their
+/// equip marks, a capability's extra health and the one-time click reward; and the build of each run's
+/// starting state from it.
+/// </summary>
 public class AbilityUnitCacheData : UnitSimpleData<AbilityUnitConfig>
 {
+    public static readonly Dictionary<UnitParameterType, string> ParameterIconUrl = new()
+    {
+        [UnitParameterType.Atk] = "atkIcon",
+        [UnitParameterType.MaxHealth] = "healthIcon",
+        [UnitParameterType.CurrentHealth] = "healthIcon",
+        [UnitParameterType.Armor] = "armorIcon",
+        [UnitParameterType.Talent] = "talentIcon",
+        [UnitParameterType.Gift] = "giftIcon",
+        [UnitParameterType.Defence] = "shieldIcon",
+        [UnitParameterType.Food] = "foodIcon",
+        [UnitParameterType.Coin] = "coinIcon",
+        [UnitParameterType.Energy] = "energyIcon",
+        [UnitParameterType.AddAtkRateTemp] = "addAtkRateTemp",
+        [UnitParameterType.ReduceAtkRateTemp] = "reduceAtkIcon",
+        [UnitParameterType.AddHurtRateTemp] = "addHurtRateTemp",
+        [UnitParameterType.ReduceHurtRateTemp] = "reduceHurtRateTemp",
+        [UnitParameterType.AddDodgeRateTemp] = "dodgeIcon",
+    };
+
     public static readonly List<UnitParameterType> UnitParameterTypeList = new()
     {
         UnitParameterType.MaxHealth, UnitParameterType.Armor, UnitParameterType.Talent, UnitParameterType.Gift,
     };
 
     public const int maxEquipmentCount = 8;
+    private const string BaseKey = AbilityUnitActiveData.BaseKey;
 
     public List<CardCacheData> cardDataList;
-    public Dictionary<UnitParameterType, int> unitParameterLevel;
+    public Dictionary<UnitParameterType, MultiplyObjectByInt> unitParameterLevel;
     public int extraHealth;
     public bool hasRewardByClick;
-
-    public event Action onTalentChangeAction;
-    public event Action onGiftChangeAction;
     public event Action onHealthChangeAction;
     public event Action<CardCacheData> onAddCardAction;
 
@@ -28,89 +50,76 @@ public class AbilityUnitCacheData : UnitSimpleData<AbilityUnitConfig>
     {
         base.initialize();
         cardDataList = new List<CardCacheData>();
-        unitParameterLevel = new Dictionary<UnitParameterType, int>();
-        foreach (var t in UnitParameterTypeList) unitParameterLevel[t] = 0;
+        unitParameterLevel = new Dictionary<UnitParameterType, MultiplyObjectByInt>();
+        foreach (var t in UnitParameterTypeList) unitParameterLevel[t] = new MultiplyObjectByInt(0, UnitCalculate.Add);
     }
 
-    public int healthLevel => unitParameterLevel[UnitParameterType.MaxHealth];
-    public int armorLevel => unitParameterLevel[UnitParameterType.Armor];
+    private int valueOf(UnitParameterType type) => unitParameterLevel[type].get(BaseKey);
+    private void setValueOf(UnitParameterType type, int value) => unitParameterLevel[type].set(BaseKey, value);
+
+    public int healthLevel => valueOf(UnitParameterType.MaxHealth);
+    public int armorLevel => valueOf(UnitParameterType.Armor);
 
     public int talent
     {
-        get => unitParameterLevel[UnitParameterType.Talent];
-        set => setParameter(UnitParameterType.Talent, value);
+        get => valueOf(UnitParameterType.Talent);
+        set => setValueOf(UnitParameterType.Talent, value);
     }
 
     public int gift
     {
-        get => unitParameterLevel[UnitParameterType.Gift];
-        set => setParameter(UnitParameterType.Gift, value);
+        get => valueOf(UnitParameterType.Gift);
+        set => setValueOf(UnitParameterType.Gift, value);
     }
 
+    /// <summary>Each health level adds a tenth of the row's health plus the extra health.</summary>
     public float health => ((config?.hp ?? 0) + extraHealth) * (healthLevel * 0.1f + 1);
+    public float armor => armorLevel;
     public int upgradeHealthLevelCost => 2 * healthLevel + 1;
     public int upgradeArmorLevelCost => armorLevel + 1;
     public bool equipmentFull => cardDataList.Count(c => c.isUsed) > 7;
 
-    private void setParameter(UnitParameterType type, int value)
+    // ---- events ----
+
+    public event Action onLevelChangeAction
     {
-        if (unitParameterLevel[type] == value) return;
-        unitParameterLevel[type] = value;
-        if (type == UnitParameterType.Talent) onTalentChangeAction?.Invoke();
-        else if (type == UnitParameterType.Gift) onGiftChangeAction?.Invoke();
+        add { foreach (var t in UnitParameterTypeList) unitParameterLevel[t].onValueChangeAction += value; }
+        remove { foreach (var t in UnitParameterTypeList) unitParameterLevel[t].onValueChangeAction -= value; }
     }
 
-    public override void reloadDataByConfig(AbilityUnitConfig config)
+    public event Action onTalentChangeAction
     {
-        base.reloadDataByConfig(config);
-        resetCardDataList();
+        add => unitParameterLevel[UnitParameterType.Talent].onValueChangeAction += value;
+        remove => unitParameterLevel[UnitParameterType.Talent].onValueChangeAction -= value;
     }
 
-    public override void reloadDataByData(Dictionary<string, object> parameters, AbilityUnitConfig config)
+    public event Action onGiftChangeAction
     {
-        base.reloadDataByData(parameters, config);
-        foreach (var t in UnitParameterTypeList)
-            unitParameterLevel[t] = DictionaryConvert.intValue(parameters, t.ToString(), 0);
-        extraHealth = DictionaryConvert.intValue(parameters, "extraHealth", 0);
-        hasRewardByClick = DictionaryConvert.boolValue(parameters, "hasRewardByClick", false);
-        cardDataList = new List<CardCacheData>();
-        var cards = CardDataHandler.Instance.configRoot?.configs ?? new Dictionary<int, CardConfig>();
-        loadDataListByConfigs<CardConfig, CardCacheData>(cardDataList, "cardDataList", parameters, cards);
-        if (cardDataList.Count == 0)
-        {
-            resetCardDataList();
-            return;
-        }
-        foreach (var row in CardDataHandler.Instance.configRoot?.initCardConfigList ?? new List<CardConfig>())
-        {
-            if (cardDataList.Any(c => c.config.id == row.id)) continue;
-            cardDataList.Add(newUsedCard(row));
-        }
+        add => unitParameterLevel[UnitParameterType.Gift].onValueChangeAction += value;
+        remove => unitParameterLevel[UnitParameterType.Gift].onValueChangeAction -= value;
     }
 
-    public override Dictionary<string, object> toCache()
-    {
-        foreach (var t in UnitParameterTypeList) cacheData[t.ToString()] = unitParameterLevel[t];
-        cacheUserDataListByList<CardConfig, CardCacheData>("cardDataList", cardDataList);
-        cacheData["extraHealth"] = extraHealth;
-        cacheData["hasRewardByClick"] = hasRewardByClick;
-        return base.toCache();
-    }
+    // ---- values and costs ----
 
-    private static CardCacheData newUsedCard(CardConfig row)
+    public int costByType(UnitParameterType type) => type switch
     {
-        var card = new CardCacheData();
-        card.reloadData(null, row);
-        card.use();
-        return card;
-    }
+        UnitParameterType.MaxHealth => upgradeHealthLevelCost,
+        UnitParameterType.Armor => upgradeArmorLevelCost,
+        _ => 1,
+    };
 
-    public void resetCardDataList()
+    public int parameterValueByType(UnitParameterType type) => type switch
     {
-        cardDataList = new List<CardCacheData>();
-        foreach (var row in CardDataHandler.Instance.configRoot?.initCardConfigList ?? new List<CardConfig>())
-            cardDataList.Add(newUsedCard(row));
-    }
+        UnitParameterType.MaxHealth => (int)MathF.Round(health, MidpointRounding.ToEven),
+        UnitParameterType.Talent => talent,
+        UnitParameterType.Armor => armorLevel,
+        _ => 1,
+    };
+
+    public Sprite iconByType(UnitParameterType type) =>
+        ParameterIconUrl.TryGetValue(type, out var name) ? CacheManager.Instance.loadSpriteByAssetBundle(name) : null;
+
+    // ---- currencies ----
 
     public void addTalent(int value) => talent += value;
     public void costTalent(int value) => talent -= value;
@@ -119,48 +128,48 @@ public class AbilityUnitCacheData : UnitSimpleData<AbilityUnitConfig>
     public void costGift(int value) => gift -= value;
     public bool checkGiftEnough(int value) => gift >= value;
 
-    public void addMaxHealth(int value)
+    public void addUnitParameterValue(UnitParameterType type, int value)
     {
-        extraHealth += value;
-        onHealthChangeAction?.Invoke();
+        if (unitParameterLevel.ContainsKey(type)) setValueOf(type, valueOf(type) + value);
     }
 
-    public void setExtraMaxHealth(int value)
+    // ---- upgrades ----
+
+    public bool tryUpgradeHealthLevel()
     {
-        extraHealth = value;
-        onHealthChangeAction?.Invoke();
+        var cost = upgradeHealthLevelCost;
+        if (talent < cost) return false;
+        costTalent(cost);
+        setValueOf(UnitParameterType.MaxHealth, healthLevel + 1);
+        return true;
     }
 
-    public void rewardByClick() => hasRewardByClick = true;
-
-    public bool tryUpgradeLevel(UnitParameterType type)
+    public bool tryUpgradeArmorLevel()
     {
-        switch (type)
-        {
-            case UnitParameterType.Armor:
-                if (talent < upgradeArmorLevelCost) return false;
-                talent -= upgradeArmorLevelCost;
-                unitParameterLevel[UnitParameterType.Armor] += 1;
-                return true;
-            case UnitParameterType.MaxHealth:
-                if (talent < upgradeHealthLevelCost) return false;
-                talent -= upgradeHealthLevelCost;
-                unitParameterLevel[UnitParameterType.MaxHealth] += 1;
-                onHealthChangeAction?.Invoke();
-                return true;
-            default:
-                return false;
-        }
+        var cost = upgradeArmorLevelCost;
+        if (talent < cost) return false;
+        costTalent(cost);
+        setValueOf(UnitParameterType.Armor, armorLevel + 1);
+        return true;
     }
+
+    public bool tryUpgradeLevel(UnitParameterType type) => type switch
+    {
+        UnitParameterType.Armor => tryUpgradeArmorLevel(),
+        UnitParameterType.MaxHealth => tryUpgradeHealthLevel(),
+        _ => false,
+    };
 
     public bool tryUpgradeCardData(CardCacheData card)
     {
         var old = card.baseLevel;
         if (old > 2 || talent < 2 * old) return false;
         card.setBaseLabel(old + 1);
-        talent -= 2 * old;
+        costTalent(2 * old);
         return true;
     }
+
+    // ---- meta cards ----
 
     public bool tryEquipCardData(CardCacheData card)
     {
@@ -183,18 +192,178 @@ public class AbilityUnitCacheData : UnitSimpleData<AbilityUnitConfig>
         onAddCardAction?.Invoke(card);
     }
 
-    /// <summary>The hero's starting state for the run: health, starting coin and the relics capabilities grant.</summary>
-    public AbilityUnitActiveData getAbilityUnitActiveData(ChapterDataRoot root, ChapterData chapter)
+    public void addMaxHealth(int value)
     {
-        var active = new AbilityUnitActiveData(chapter);
-        active.reloadDataByConfig(config);
-        // One life, as every unit starts; without it the hero would be found dead at once.
-        active.setLife(1);
-        active.setValue(UnitParameterType.LifeInit, 1, AbilityUnitActiveData.BaseKey);
-        active.maxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
-        active.currentHealth = active.maxHealth;
-        active.coin = root.getInitCoin;
-        foreach (var relic in root.relicDataList) active.relicDataList.Add(relic.copy());
-        return active;
+        extraHealth += value;
+        onHealthChangeAction?.Invoke();
     }
+
+    public void setExtraMaxHealth(int value)
+    {
+        extraHealth = value;
+        onHealthChangeAction?.Invoke();
+    }
+
+    public void rewardByClick() => hasRewardByClick = true;
+
+    // ---- save ----
+
+    private static List<CardConfig> initCards => CardDataHandler.Instance.configRoot?.initCardConfigList ?? new List<CardConfig>();
+
+    private static CardCacheData newUsedCard(CardConfig row)
+    {
+        var card = new CardCacheData();
+        card.reloadData(null, row);
+        card.use();
+        return card;
+    }
+
+    /// <summary>Appends one in-use record of every starting card; both callers reach it with an empty list.</summary>
+    public void resetCardDataList()
+    {
+        foreach (var row in initCards) cardDataList.Add(newUsedCard(row));
+    }
+
+    public override void reloadDataByConfig(AbilityUnitConfig config)
+    {
+        base.reloadDataByConfig(config);
+        extraHealth = 0;
+        resetCardDataList();
+        foreach (var t in UnitParameterTypeList) setValueOf(t, 0);
+    }
+
+    public override void reloadDataByData(Dictionary<string, object> parameters, AbilityUnitConfig config)
+    {
+        base.reloadDataByData(parameters, config);
+        foreach (var t in UnitParameterTypeList) setValueOf(t, DictionaryConvert.intValue(parameters, t.ToString(), 0));
+        extraHealth = DictionaryConvert.intValue(parameters, "extraHealth", 0);
+        hasRewardByClick = DictionaryConvert.boolValue(parameters, "hasRewardByClick", false);
+        var cards = CardDataHandler.Instance.configRoot?.configs ?? new Dictionary<int, CardConfig>();
+        loadDataListByConfigs<CardConfig, CardCacheData>(cardDataList, "cardDataList", parameters, cards);
+        if (cardDataList.Count == 0)
+        {
+            resetCardDataList();
+            return;
+        }
+        foreach (var row in initCards)
+            if (!cardDataList.Any(c => c.config.id == row.id)) cardDataList.Add(newUsedCard(row));
+    }
+
+    public override Dictionary<string, object> toCache()
+    {
+        foreach (var t in UnitParameterTypeList) cacheData[t.ToString()] = valueOf(t);
+        cacheUserDataListByList<CardConfig, CardCacheData>("cardDataList", cardDataList);
+        cacheData["extraHealth"] = extraHealth;
+        cacheData["hasRewardByClick"] = hasRewardByClick;
+        return base.toCache();
+    }
+
+    // ---- the run's starting state ----
+
+    public AbilityUnitActiveData getAbilityUnitActiveData(ChapterDataRoot chapterDataRoot, ChapterData chapterData) =>
+        buildActiveData(chapterDataRoot, chapterData, CustomGlobalConfig.metaProcessType);
+
+    internal AbilityUnitActiveData buildActiveData(ChapterDataRoot root, ChapterData chapterData, MetaProcessType processType)
+    {
+        var data = new AbilityUnitActiveData(chapterData);
+        var map = new Dictionary<string, object>
+        {
+            [nameof(UnitParameterType.MaxHealth)] = health,
+            [nameof(UnitParameterType.CurrentHealth)] = health,
+            [nameof(UnitParameterType.Atk)] = config?.atk ?? 0f,
+            [nameof(UnitParameterType.Armor)] = (float)armorLevel,
+            [nameof(UnitParameterType.Life)] = 1,
+            [nameof(UnitParameterType.LifeInit)] = 1,
+        };
+        data.reloadData(map, config);
+        data.addCoin(root.getInitCoin);
+
+        var cardRoot = CardDataHandler.Instance.configRoot;
+        var rows = cardRoot?.configs ?? new Dictionary<int, CardConfig>();
+        switch (processType)
+        {
+            case MetaProcessType.UnlockGroup:
+                setActiveDataRandomCardPool(root, chapterData, data);
+                foreach (var row in initCards) data.addNewCard(row.getCardData());
+                var bases = data.getCardDealGroupDatas().SelectMany(g => g.config.baseCardConfigList).ToList();
+                if (bases.Count > 0)
+                    for (int i = 0; i < 2; i++) data.addNewCard(ListConvert.getRandomOne(bases).getCardData());
+                break;
+            case MetaProcessType.CardDraw:
+                var collection = SimpleCacheDataHandler.Instance.dataRoot?.cardDataList ?? new List<CardSimpleCacheData>();
+                foreach (var entry in collection)
+                    if (entry.hasEquip) data.addCardDataToCardDealPool(entry.config.getCardData());
+                foreach (var row in initCards) data.addNewCard(row.getCardData());
+                foreach (var entry in collection)
+                {
+                    if (entry.drawCount < 1 || !entry.hasEquip) continue;
+                    if (root.cardGroupDataList.Any(g => g.config.baseCardConfigList.Contains(entry.config)))
+                        data.addNewCard(entry.config.getCardData());
+                }
+                break;
+        }
+
+        var unlocks = CardDataHandler.Instance.dataRoot?.datas ?? new Dictionary<int, CardUnlockData>();
+        foreach (var id in cardRoot?.baseDealPool ?? new List<int>())
+            if (unlocks.TryGetValue(id, out var unlock) && unlock.unlock)
+                data.addCardDataToCardDealPool(unlock.config.getCardData());
+
+        if (root.enterBattleCount >= 3)
+        {
+            var n = cardRoot?.playerEditeCardGroupConfigList.Count ?? 0;
+            var k = Math.Max(1, (int)Math.Floor(n * 0.25));
+            foreach (var group in MainData.Instance?.getPlayerEditCardByMinCount(k) ?? new List<PlayerEditeCardCacheData>())
+            {
+                foreach (var id in group.config.cards)
+                {
+                    if (!rows.TryGetValue(id, out var row)) continue;
+                    var card = row.getCardData();
+                    card.resetWeightRate(0.5f);
+                    data.addCardDataToCardDealPool(card);
+                }
+            }
+        }
+
+        // The run gets its own copy, so what the run does to a relic never changes the lasting record.
+        foreach (var relic in root.relicDataList) data.addRelicData(relic.copy());
+        return data;
+    }
+
+    /// <summary>
+    /// Puts up to three card groups into the pool, one weight each: the player's picks first, then a group that
+    /// must be dealt, then random unlocked groups with at least three unlocked main cards.
+    /// </summary>
+    public void setActiveDataRandomCardPool(ChapterDataRoot chapterDataRoot, ChapterData chapterData, AbilityUnitActiveData data)
+    {
+        var weights = new List<float>(CustomGlobalConfig.CardGroupWeightList);
+        float nextWeight()
+        {
+            var w = weights[0];
+            weights.RemoveAt(0);
+            return w;
+        }
+        foreach (var group in chapterDataRoot.cardGroupDataList)
+        {
+            if (weights.Count == 0) break;
+            if (group.isSelectByPlayer) data.addCardDataToCardDealPoolByCardGroup(group, nextWeight());
+        }
+        var unlocks = CardDataHandler.Instance.dataRoot?.datas ?? new Dictionary<int, CardUnlockData>();
+        var candidates = chapterDataRoot.cardGroupDataList.Where(g =>
+            !data.dealGroupList.Contains(g.id) && g.isUnlock
+            && g.config.mainCardList.Count(c => unlocks.TryGetValue(c.id, out var u) && u.unlock) >= 3).ToList();
+        ListConvert.shuffle(candidates, 0, int.MaxValue);
+        if (weights.Count == 0) return;
+        var mustDeal = candidates.FirstOrDefault(g => g.mustDeal);
+        if (mustDeal != null)
+        {
+            candidates.Remove(mustDeal);
+            mustDeal.hasDeal();
+            data.addCardDataToCardDealPoolByCardGroup(mustDeal, nextWeight());
+        }
+        while (weights.Count > 0 && candidates.Count > 0)
+            data.addCardDataToCardDealPoolByCardGroup(ListConvert.getRandomOneByRemove(candidates), nextWeight());
+    }
+
+    public void addCardDataToCardDealPoolByCardGroup(AbilityUnitActiveData data, CardGroupData groupData, float weightRate) =>
+        data.addCardDataToCardDealPoolByCardGroup(groupData, weightRate);
 }
