@@ -19,10 +19,8 @@ public interface IBattleService
 
     ChapterData chapterData { get; }
 
-    // The battle's row.
-    bool isBoss { get; }
-    bool isElite { get; }
-    float baseAtkRateByRound { get; }
+    /// <summary>The battle's row.</summary>
+    TripConfig_Battle tripConfig { get; }
 
     // Run values the battle answers for its run: how many bosses were met, the expected shield of the next
     // battle (the largest float outside the endless family), the capability bonus on elite damage, and the

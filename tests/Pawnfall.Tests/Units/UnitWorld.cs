@@ -1,0 +1,187 @@
+using System.Numerics;
+using Pawnfall.Battle;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Runs;
+using Pawnfall.Units;
+using Pawnfall.Tests.Core;
+
+namespace Pawnfall.Tests.Units;
+
+/// <summary>A battle that only records: flags, states, events raised by the test, hooks called.</summary>
+public sealed class FakeBattle : IBattleService
+{
+    public AbilityUnit hero { get; set; }
+    public List<AbilityUnit> enemies = new();
+    public IReadOnlyList<AbilityUnit> enemyList => enemies;
+    public ChapterData chapterData { get; set; }
+    public TripConfig_Battle tripConfig { get; set; }
+    public int bossIndex { get; set; }
+    public float expectNextDefence = float.MaxValue;
+    public float getExpectNextDefence(int index) => expectNextDefence;
+    public float addEliteHurtRate { get; set; }
+    public Dictionary<NpcCapabilityKind, float> perks = new();
+    public List<NpcCapabilityKind> perkTriggers = new();
+
+    public bool tryTriggerNpcCapability(NpcCapabilityKind type, out float value)
+    {
+        perkTriggers.Add(type);
+        return perks.Remove(type, out value);
+    }
+
+    public readonly MultiplyObjectByBool flags = new(false, UnitCalculate.Or);
+    public bool hasCardActObj => flags.result;
+    public readonly List<string> flagLog = new();
+
+    public void setHasCardActObjValue(string key, bool value)
+    {
+        flagLog.Add((value ? "+" : "-") + key);
+        if (value) flags.set(key, true);
+        else flags.removeKey(key);
+    }
+
+    public bool isInSoldierActState { get; set; }
+    public bool isInWaitToRollState { get; set; }
+    public bool isInEnemyActState { get; set; }
+
+    public event Action onStateChangeAction;
+    public event Action onPrepareDealAction;
+    public event Action<AbilityUnitType, AbilityUnit> onAfterCardDealAction;
+    public event Action<AbilityUnitType, AbilityUnit> onAbilityUnitRoundStartAction;
+    public event Action<CardData> onMergeAction;
+    public event Action onEnemyChangeAction;
+
+    public void raiseStateChange() => onStateChangeAction?.Invoke();
+    public void raisePrepareDeal() => onPrepareDealAction?.Invoke();
+    public void raiseAfterDeal(AbilityUnit u) => onAfterCardDealAction?.Invoke(u.abilityUnitType, u);
+    public void raiseRoundStart(AbilityUnit u) => onAbilityUnitRoundStartAction?.Invoke(u.abilityUnitType, u);
+    public void raiseMerge() => onMergeAction?.Invoke(null);
+    public void raiseEnemyChange() => onEnemyChangeAction?.Invoke();
+
+    public readonly List<UnitHurtParameters> hurtHooks = new();
+    public int criticalCount, chips, heroDefenceTotal;
+    public float enemyReduceAtk;
+    public void abilityUnitHurtAction(UnitHurtParameters parameters) => hurtHooks.Add(parameters);
+    public void addCriticalHurtEnemyContByRound(AbilityUnit abilityUnit) => criticalCount++;
+    public void addChipByEnemyDeath() => chips++;
+    public void addEnemyReduceAtk(float value) => enemyReduceAtk += value;
+    public void addHeroTotalDefence(float value) => heroDefenceTotal += (int)value;
+    public void setEnemyHasAtk() { }
+
+    public readonly List<FakeCell> cells = new() { new FakeCell(), new FakeCell { locked = true } };
+    public IEnumerable<IBattleCell> getAllLattices(bool containLock) => cells.Where(c => containLock || !c.locked);
+}
+
+public sealed class FakeCell : IBattleCell
+{
+    public bool locked;
+    public MultiplyObjectByFloat criticalRateObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat atkRateObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; } = new(0, UnitCalculate.Add);
+    public IEnumerable<CardUnit> getCardUnits() => Array.Empty<CardUnit>();
+}
+
+/// <summary>A unit view that records what the unit asked of it.</summary>
+public sealed class FakeView : IAbilityUnitView
+{
+    public float scale = -1;
+    public bool? flip, focus;
+    public int hurtAnis;
+    public readonly List<string> sounds = new();
+    public bool released;
+    public void setScale(float s) => scale = s;
+    public void setFlipX(bool f) => flip = f;
+    public void setFocus(bool active) => focus = active;
+    public void playHurtAni() => hurtAnis++;
+    public float playAnime(string anime, bool loop) => 0.5f;
+    public void playSound(string clipName, float volumeRate) => sounds.Add(clipName);
+    public Vector3 healthBarWorldPosition => new(1, 2, 3);
+    public void release() => released = true;
+}
+
+/// <summary>The main controller as units see it: a unit manager and the skip flag.</summary>
+public sealed class FakeMainNode : IMainNode
+{
+    public MainData mainData => null;
+    public UnitManager unitManager { get; } = new();
+    public ChapterData chapterData => null;
+    public BattleObject battleObject => null;
+    public bool isAuto => false;
+    public void addAuto(IAutoAct act) { }
+    public void removeAuto(IAutoAct act) { }
+    public float timeScale => 1;
+    public void setTimeScale(string key, float value) { }
+    public bool skipAni { get; set; }
+    public void setSkipAniObj(string key, bool value) => skipAni = value;
+    public bool isGamePad => false;
+    public void saveBattleRecordDataByLocal(ChapterRecordData record) { }
+}
+
+/// <summary>
+/// A fresh unit world: a started manager behind a fake main controller, a fake battle, a view per fighting unit
+/// and (when asked) a fake window service. Disposing puts every seam back.
+/// </summary>
+public sealed class UnitWorld : IDisposable
+{
+    public readonly FakeMainNode main = new();
+    public readonly FakeBattle battle = new();
+    public readonly Dictionary<AbilityUnit, FakeView> views = new();
+    private readonly IMainNode _oldMain = IMainNode.Current;
+    private readonly IWindowService _oldWindows = IWindowService.Current;
+    private readonly IBattleService _oldBattle = BattleService.Current;
+    private readonly Func<AbilityUnit, IAbilityUnitView> _oldViews = UnitViews.create;
+    private readonly SharedRandomScope _random;
+
+    public UnitWorld(GameRandom random = null)
+    {
+        GameServices.set<IMainNode>(main);
+        GameServices.set<IWindowService>(null);
+        BattleService.Current = battle;
+        UnitViews.create = u => views[u] = new FakeView();
+        main.unitManager.start();
+        _random = new SharedRandomScope(random ?? new GameRandom(7));
+    }
+
+    public UnitManager manager => main.unitManager;
+
+    public static AbilityUnitActiveData State(float maxHp = 100, float hp = -1, float atk = 0, float life = 1)
+    {
+        var data = UnitParameterTests.State((UnitParameterType.MaxHealth, maxHp),
+            (UnitParameterType.CurrentHealth, hp < 0 ? maxHp : hp), (UnitParameterType.Atk, atk), (UnitParameterType.Life, life));
+        return data;
+    }
+
+    public T Create<T>(AbilityUnitActiveData data = null) where T : AbilityUnit =>
+        (T)manager.createAbilityUnit(data ?? State(), typeof(T).Name, null);
+
+    public Hero CreateHero(AbilityUnitActiveData data = null)
+    {
+        var h = Create<Hero>(data);
+        battle.hero = h;
+        return h;
+    }
+
+    public Enemy CreateEnemy(AbilityUnitActiveData data = null)
+    {
+        var e = Create<Enemy>(data);
+        battle.enemies.Add(e);
+        return e;
+    }
+
+    /// <summary>Steps the manager the given number of frames.</summary>
+    public void Step(int frames = 1, float dt = 0.1f)
+    {
+        for (var i = 0; i < frames; i++) manager.update(dt);
+    }
+
+    public void Dispose()
+    {
+        _random.Dispose();
+        GameServices.set(_oldMain);
+        GameServices.set(_oldWindows);
+        BattleService.Current = _oldBattle;
+        UnitViews.create = _oldViews;
+    }
+}
