@@ -34,10 +34,13 @@ public sealed class FakeBattle : IBattleService
     public readonly MultiplyObjectByBool flags = new(false, UnitCalculate.Or);
     public bool hasCardActObj => flags.result;
     public readonly List<string> flagLog = new();
+    public readonly HashSet<string> activeFlags = new();
 
     public void setHasCardActObjValue(string key, bool value)
     {
         flagLog.Add((value ? "+" : "-") + key);
+        if (value) activeFlags.Add(key);
+        else activeFlags.Remove(key);
         if (value) flags.set(key, true);
         else flags.removeKey(key);
     }
