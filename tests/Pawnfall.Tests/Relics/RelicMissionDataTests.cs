@@ -12,6 +12,8 @@ public class RelicMissionDataTests
 
     public RelicMissionDataTests()
     {
+        // A run left open by an earlier test would show its card rewards here.
+        RelicRunState.currentChapterProvider = null;
         CardTables.Install(RelicTables.Cards);
         root = RelicTables.Install("""
             {"config": {"101": {"eftType": "AddCoin", "name": "金币袋", "lv": 2, "value": [1, 2, 3], "desc": "获得{value}", "cards": [5]}},
