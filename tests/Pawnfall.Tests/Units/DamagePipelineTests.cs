@@ -42,8 +42,14 @@ public class DamagePipelineTests
         public void Dispose() => w.Dispose();
     }
 
-    static void Give(AbilityUnitActiveData d, BossRewardType type, float value1, float value2 = 0) =>
-        d.bossRewardDataByType[type] = new BossRewardData { type = type, level = 1, value1 = value1, value2 = value2 };
+    static void Give(AbilityUnitActiveData d, BossRewardType type, float value1, float value2 = 0)
+    {
+        var row = new BossRewardConfig();
+        row.initialize(new Dictionary<string, object> { ["type"] = type.ToString(), ["value1"] = value1, ["value2"] = value2 });
+        var data = row.getBossRewradData(null);
+        data.setLevel(1);
+        d.bossRewardDatas[type] = data;
+    }
 
     [Fact]
     public void A_hit_of_zero_changes_nothing()
@@ -289,7 +295,7 @@ public class DamagePipelineTests
     {
         using var p = new Pair();
         Give(p.hero.activeData, BossRewardType.MergeCure, 5);
-        p.hero.activeData.bossRewardDataByType[BossRewardType.MergeCure].level = 0;
+        p.hero.activeData.bossRewardDatas[BossRewardType.MergeCure].setLevel(0);
         p.hero.activeData.currentHp = 50;
         p.w.battle.raiseMerge();
         Assert.Equal(50f, p.hero.activeData.currentHp);
