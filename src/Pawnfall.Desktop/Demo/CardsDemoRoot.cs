@@ -35,12 +35,13 @@ public sealed class CardsDemoRoot : Component
 
     protected override void Awake()
     {
-        UILayers.create(View, new Vector2(1920, 1080), Screen.Width, Screen.Height);
+        DemoLayers.create(View, new Vector2(1920, 1080));
         TemplateRegistry.RegisterAssemblies(typeof(CardNode).Assembly, typeof(CardsDemoRoot).Assembly);
-        CacheManager.Instance.loadAssetBundleMod();
+        DemoContent.preload();
         LocalizationHandler.Instance.load();
         CardAffixesConfigHandler.Instance.LoadConfig();
         var mainNode = new MainNode();
+        mainNode.startInputSystem();   // keys and pads move through the cards; Enter, Space or A opens one
         new MainData(mainNode);
         UIManager.Instance.clear();
 
@@ -51,11 +52,13 @@ public sealed class CardsDemoRoot : Component
         title(main, "点击卡牌查看详情 · Click a card to preview it", new Vector2(0, 432), 24, UIStyle.Text);
 
         _cards = CardWindowTemplates.pageNode("Cards", main, 8, 3, 160, new Vector2(0, 120));
-        _cards.start(false, true, true);
-        _cards.setDatas(shippedCards());
-
         title(main, "悬停查看说明 · Hover for details", new Vector2(0, -268), 24, UIStyle.Text);
         _extras = CardWindowTemplates.pageNode("Extras", main, 6, 1, 120, new Vector2(0, -380));
+        // No window owns these grids, so their views are started here as a window starts its own; started,
+        // the cards take part in key and pad navigation.
+        foreach (var c in main.GetComponentsInChildren<CustomUIComponent>(true)) c.startComponent();
+        _cards.start(false, true, true);
+        _cards.setDatas(shippedCards());
         _extras.start(false, false, false);
         _extras.setDatas(extras());
     }
@@ -104,6 +107,7 @@ public sealed class CardsDemoRoot : Component
     protected override void Update()
     {
         _time += GameTime.UnscaledDeltaTime;
+        MainNode.Instance?.updateInputSystem(GameTime.UnscaledDeltaTime);
         UIManager.Instance.update(GameTime.UnscaledDeltaTime);
         runScript();
     }
@@ -125,6 +129,8 @@ public sealed class CardsDemoRoot : Component
             if (golem != null) EventSystem.Current?.SendClick(golem.cardNode.View);
         }
     }
+
+    protected override void OnDestroy() => MainNode.Instance?.stopInputSystem();
 
     private static Vector2 devicePoint(View view)
     {

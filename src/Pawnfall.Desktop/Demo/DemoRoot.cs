@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Resources;
@@ -13,7 +14,8 @@ namespace Pawnfall.Desktop.Demo;
 
 /// <summary>
 /// What the window shows until the game's own root is plugged in: mixed-script labels with colour spans, a button
-/// with hover and a click tween, a picture whose fill runs round, and a scrolling list.
+/// with hover and a click tween, a picture whose fill runs round, and a scrolling list. Enter, Space or a pad's
+/// south button click the button; W S, the arrows, the d-pad or a stick scroll the list.
 /// </summary>
 public sealed class DemoRoot : Component
 {
@@ -31,6 +33,20 @@ public sealed class DemoRoot : Component
     private int _clicks;
     private bool _hover;
     private float _rowHeight;
+    private InputActionSet _keys;
+    private InputAction _press, _scroll;
+
+    // The scene demo knows nothing of the game, so it carries its own two actions.
+    private const string KeyDefinition = """
+    { "name": "SceneDemo", "maps": [ { "name": "Demo",
+      "actions": [ { "name": "Press", "type": "Button" }, { "name": "Scroll", "type": "Value2D" } ],
+      "bindings": [
+        { "action": "Press", "control": "key/Enter" }, { "action": "Press", "control": "key/Space" },
+        { "action": "Press", "control": "pad/South" },
+        { "action": "Scroll", "composite": { "up": "key/W", "down": "key/S", "left": "key/A", "right": "key/D" } },
+        { "action": "Scroll", "composite": { "up": "key/Up", "down": "key/Down", "left": "key/Left", "right": "key/Right" } },
+        { "action": "Scroll", "control": "dpad" }, { "action": "Scroll", "control": "stick/Left" } ] } ] }
+    """;
 
     protected override void Awake()
     {
@@ -39,6 +55,7 @@ public sealed class DemoRoot : Component
         var scaler = canvasView.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1280, 720);
         scaler.MatchWidthOrHeight = 0.5f;
+        DemoLayers.fit(scaler);
 
         _labels.Add(AddLabel(canvasView, "title", 80, 60, 900, 44, "Pawnfall <color=#FFC830>demo</color> scene"));
         _labels.Add(AddLabel(canvasView, "chinese", 80, 130, 900, 36,
@@ -93,6 +110,12 @@ public sealed class DemoRoot : Component
         }
         _listContent.SizeDelta = new Vector2(0, 40 * _rowHeight);
 
+        _keys = InputActionSet.FromJson(KeyDefinition);
+        _press = _keys.FindAction("Press", true);
+        _scroll = _keys.FindAction("Scroll", true);
+        _keys.Enable();
+        InputSystem.Current?.Register(_keys);
+
         // Rasterise the texts known now; the counter's new digits and the button's tweened sizes come on demand.
         if (GameHost.Current?.Renderer is Backends.RaylibRenderer rr)
             foreach (var l in canvasView.GetComponentsInChildren<Label>(true)) rr.Glyphs.Preload(new[] { l.PlainText }, l.FontSize);
@@ -122,6 +145,7 @@ public sealed class DemoRoot : Component
     {
         _clicks++;
         _counter.Text = $"Clicks: {_clicks}";
+        Log.Info($"Demo button clicked ({_clicks})");
         // A press-and-swell pop; completing the last one first keeps rapid clicks from drifting the scale.
         var v = _button.View;
         Tweens.Kill(v, "pop", complete: true);
@@ -140,11 +164,16 @@ public sealed class DemoRoot : Component
             Tweens.To(() => _buttonImage.Color, c => _buttonImage.Color = c, _hover ? Hovered : Idle, 0.15f).SetTarget(_buttonImage);
         }
 
+        // A key click goes through the event system like a pointer's, so the button's own handler runs.
+        if (_press.WasPressedThisFrame) EventSystem.Current?.SendClick(_button.View);
+
         float max = MathF.Max(0, _listContent.SizeDelta.Y - _listBox.Size.Y);
         float y = _listContent.AnchoredPosition.Y;
         var input = InputSystem.Current;
+        var push = _scroll.ReadValue().Y;
         if (input != null && input.MouseWheel.Y != 0 && Contains(_listBox, Screen.FromDevice(input.PointerPosition)))
             y -= input.MouseWheel.Y * _rowHeight * 2;
+        else if (push != 0) y -= push * _rowHeight * 12 * GameTime.UnscaledDeltaTime;
         else y += GameTime.DeltaTime * 40f;
         if (y > max) y = 0;
         _listContent.AnchoredPosition = new Vector2(0, Math.Clamp(y, 0, max));
@@ -197,6 +226,7 @@ public sealed class DemoRoot : Component
 
     protected override void OnDestroy()
     {
+        InputSystem.Current?.Unregister(_keys);
         Tweens.Kill(this);
         Tweens.Kill(_buttonImage);
         if (_button != null) Tweens.Kill(_button.View);

@@ -30,8 +30,8 @@ public sealed class NavDemoRoot : Component
 
     protected override void Awake()
     {
-        UILayers.create(View, new Vector2(1280, 720), Screen.Width, Screen.Height);
-        CacheManager.Instance.loadAssetBundleMod();   // the click sound
+        DemoLayers.create(View, new Vector2(1280, 720));
+        DemoContent.preload();
         var main = new MainNode();
         main.startInputSystem();
 

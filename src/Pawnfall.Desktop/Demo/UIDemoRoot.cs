@@ -24,10 +24,10 @@ public sealed class UIDemoRoot : Component
 
     protected override void Awake()
     {
-        UILayers.create(View, new Vector2(1280, 720), Screen.Width, Screen.Height);
+        DemoLayers.create(View, new Vector2(1280, 720));
         TemplateRegistry.RegisterAssemblies(typeof(UIManager).Assembly, typeof(UIDemoRoot).Assembly);
-        CacheManager.Instance.loadAssetBundleMod();
-        new MainNode();
+        DemoContent.preload();
+        new MainNode().startInputSystem();   // keys and pads: Enter, Space or A confirm, the arrows move
         _uiInput = new InputSystemUIInputModule();
         UIManager.Instance.clear();
         _main = UIManager.Instance.OpenUI<DemoMainUI>(null);
@@ -48,12 +48,15 @@ public sealed class UIDemoRoot : Component
 
     protected override void Update()
     {
+        MainNode.Instance?.updateInputSystem(GameTime.UnscaledDeltaTime);
         UIManager.Instance.update(GameTime.UnscaledDeltaTime);
         _uiInput.playClickSound();
         AudioManager.Instance.update(GameTime.UnscaledDeltaTime);
     }
 
     protected override void LateUpdate() => MainNode.Instance?.updateAuto(GameTime.DeltaTime);
+
+    protected override void OnDestroy() => MainNode.Instance?.stopInputSystem();
 }
 
 /// <summary>A plain Main-layer window: a title, a text, a status line and a common button.</summary>

@@ -81,6 +81,23 @@ public partial class CacheManager : SingletonData<CacheManager>
     }
 
     /// <summary>
+    /// Opens the archive at once unless already open and keeps it, as the asynchronous load does; null when it can
+    /// not be opened. For tools and demos that start without the loading steps.
+    /// </summary>
+    public AssetArchive loadModuleByAssetBundle(string module)
+    {
+        if (assetBundles.TryGetValue(module, out var loaded)) return loaded.archive;
+        var archive = AssetArchive.Open(archivePath(module), module);
+        if (archive == null)
+        {
+            Log.Error("Failed to load AssetBundle!");
+            return null;
+        }
+        assetBundles[module] = new LoadedArchive { archive = archive };
+        return archive;
+    }
+
+    /// <summary>
     /// Opens the archive on a later frame unless already open, then calls back with it, or with null when it can
     /// not be opened.
     /// </summary>

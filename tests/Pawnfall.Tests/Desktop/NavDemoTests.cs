@@ -33,6 +33,37 @@ public class NavDemoTests
     }
 
     [Theory]
+    [InlineData("scene", "0.5:key/Enter 1.0:pad/South", "Demo button clicked (2)", 1280, 720)]
+    [InlineData("ui", "0.5:key/Enter", "VirtualClick : UIRoot/Popup/PopupUI/Panel/Buttons/Btn1", 1280, 720)]
+    [InlineData("nav", "0.5:key/Space", "VirtualClick : NavDemoRoot/Main/Cell1", 1280, 720)]
+    [InlineData("cards", "0.5:key/D 0.8:key/Enter", "VirtualClick : CardsDemoRoot/Main/Cards/Cell0/CardNode", 1280, 720)]
+    // In portrait the first button of each is still on screen, so the first confirm reaches it.
+    [InlineData("ui", "0.5:key/Enter", "VirtualClick : UIRoot/Popup/PopupUI/Panel/Buttons/Btn1", 720, 1280)]
+    [InlineData("nav", "0.5:key/Space", "VirtualClick : NavDemoRoot/Main/Cell1", 720, 1280)]
+    [InlineData("cards", "0.5:key/Enter", "VirtualClick : CardsDemoRoot/Main/Cards/Cell0/CardNode", 720, 1280)]
+    public void ScriptedKeysDriveEveryDemoAndItsLogStaysClean(string demo, string keys, string expected, int width, int height)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-demo-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DesktopProgram.Start(new[]
+                {
+                    "--headless", "--frames", "120", "--data-dir", dataDir, "--demo", demo, "--demo-keys", keys,
+                    "--width", width.ToString(), "--height", height.ToString(),
+                },
+                window: false, TimeSpan.FromSeconds(60));
+            Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+            Assert.Contains(expected, run.Stderr.Split('\n').Select(l => l.Trim()));
+            Assert.DoesNotContain("[warning]", run.Stderr);
+            Assert.DoesNotContain("[error]", run.Stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Theory]
     [InlineData("--demo", "nope")]
     [InlineData("--demo-keys", "soon:key/D")]
     [InlineData("--demo-keys", "1:key/Nope")]
