@@ -25,6 +25,20 @@ public class ProgramTests
         }
     }
 
+    [Fact]
+    public void TheReadmeNamesTheSamePackagesTheCiScriptInstalls()
+    {
+        var root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(DesktopProgram.Dll)!, "..", "..", "..", "..", ".."));
+        var readme = File.ReadAllText(Path.Combine(root, "README.md")).Replace("\\\n", " ");
+        var line = readme.Split('\n').Single(l => l.TrimStart().StartsWith("sudo apt-get install"));
+        var documented = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(3).ToHashSet();
+        var ci = File.ReadAllText(Path.Combine(root, ".ci", "run"));
+        var list = ci[(ci.IndexOf("for p in ", StringComparison.Ordinal) + 9)..ci.IndexOf("; do", StringComparison.Ordinal)];
+        var installed = list.Replace("\\", " ").Split(new[] { ' ', '\n' }, StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        Assert.NotEmpty(installed);
+        Assert.Equal(installed.OrderBy(p => p), documented.OrderBy(p => p));
+    }
+
     [Theory]
     [InlineData(null)]      // no DISPLAY at all
     [InlineData(":97")]     // a display nobody serves
