@@ -15,8 +15,12 @@ internal sealed class Board : IBattleCardUnits
     public IEnumerable<CardUnit> getAllCardUnits() => units;
 }
 
-public class AchievementKindTests
+public class AchievementKindTests : IDisposable
 {
+    private readonly RecordingWindows _windows = new();
+
+    public void Dispose() => _windows.Dispose();
+
     // Card 1 and 3 are pigs (3 twice over), card 2 a shield; groups: 1 holds card 5, 2 holds cards 6 and 7.
     private const string Cards = """
         {"initCard": [1], "baseDealPool": [2], "rewardCardPool": [],
@@ -51,8 +55,12 @@ public class AchievementKindTests
         w.mainData.tryAddAchievementCountByTripBattle(Enum.Parse<AchievementType>(type), count, board);
     };
 
-    private static Action<DataWorld> Own(string type, params CardData[] cards) => w =>
-        w.mainData.tryAddAchievementCountByOwnCardsData(Enum.Parse<AchievementType>(type), 1, Owner(cards));
+    // Pieces are made when the report runs, from the card table the test installed.
+    private static Action<DataWorld> Own(string type, params (int id, int level)[] cards) => w =>
+        w.mainData.tryAddAchievementCountByOwnCardsData(Enum.Parse<AchievementType>(type), 1,
+            Owner(cards.Select(c => Piece(c.id, c.level)).ToArray()));
+
+    private static (int, int) Any(int id) => (id, IC.NotFound);
 
     private static Action<DataWorld> Chapter(string type, params int[] cards) => w =>
     {
@@ -130,12 +138,12 @@ public class AchievementKindTests
         yield return Case("KillAllBoss", 1, "", false, 0, Set(w => { w.cache.enemyRegionList[1].unlock(); w.cache.enemyRegionList[1].complete(); }), P(1));
         yield return Case("KillAllBoss", 1, "", true, 1,
             Set(w => { foreach (var r in w.cache.enemyRegionList.Skip(1)) { r.unlock(); r.complete(); } }), P(1));
-        yield return Case("OwnCards", 2, "\"cards\": [1, 2]", false, 0, t => Own(t, Piece(1), Piece(1), Piece(2)));
-        yield return Case("OwnCards", 2, "\"cards\": [1, 2]", true, 2, t => Own(t, Piece(1), Piece(1), Piece(2), Piece(2)));
-        yield return Case("OwnCards", 1, "\"cards\": [1], \"level\": 3", false, 0, t => Own(t, Piece(1, 2), Piece(1, 4)));
-        yield return Case("OwnCards", 1, "\"cards\": [1], \"level\": 3", true, 1, t => Own(t, Piece(1, 2), Piece(1, 3)));
-        yield return Case("OwnCards", 1, "\"cards\": [1], \"needMaxLevel\": true", false, 0, t => Own(t, Piece(1, 2)));
-        yield return Case("OwnCards", 1, "\"cards\": [1], \"needMaxLevel\": true", true, 1, t => Own(t, Piece(1, 2), Piece(1, 6)));
+        yield return Case("OwnCards", 2, "\"cards\": [1, 2]", false, 0, t => Own(t, Any(1), Any(1), Any(2)));
+        yield return Case("OwnCards", 2, "\"cards\": [1, 2]", true, 2, t => Own(t, Any(1), Any(1), Any(2), Any(2)));
+        yield return Case("OwnCards", 1, "\"cards\": [1], \"level\": 3", false, 0, t => Own(t, (1, 2), (1, 4)));
+        yield return Case("OwnCards", 1, "\"cards\": [1], \"level\": 3", true, 1, t => Own(t, (1, 2), (1, 3)));
+        yield return Case("OwnCards", 1, "\"cards\": [1], \"needMaxLevel\": true", false, 0, t => Own(t, (1, 2)));
+        yield return Case("OwnCards", 1, "\"cards\": [1], \"needMaxLevel\": true", true, 1, t => Own(t, (1, 2), (1, 6)));
         yield return Case("OwnCards", 3, "", true, 3, t => Own(t));
         // Group 2 holds cards 6 and 7 (and 4 among its others); cards 1 to 3 belong to no group.
         yield return Case("KillBossByOnlyCardGroup", 2, "", false, 0, t => Chapter(t, 6, 5));
@@ -159,7 +167,7 @@ public class AchievementKindTests
     {
         new object[] { "CardMergeCount", "\"tag\": \"pig\"", Plain("CardMergeCount", 5) },
         new object[] { "SingleCardDamage", "\"tag\": \"pig\"", Plain("SingleCardDamage", 5) },
-        new object[] { "AddUnitByCard", "\"cards\": [1]", Own("AddUnitByCard", Piece(1)) },
+        new object[] { "AddUnitByCard", "\"cards\": [1]", Own("AddUnitByCard", Any(1)) },
         new object[] { "AtkCountOnRound", "\"cards\": [1]", Plain("AtkCountOnRound", 5) },
         new object[] { "CardInField", "\"tag\": \"pig\"", Card("CardInField", 1, 1) },
         new object[] { "OwnCards", "", Plain("OwnCards", 1) },
@@ -178,8 +186,12 @@ public class AchievementKindTests
     }
 }
 
-public class AchievementRecordTests
+public class AchievementRecordTests : IDisposable
 {
+    private readonly RecordingWindows _windows = new();
+
+    public void Dispose() => _windows.Dispose();
+
     private const string Goals = """
         {"config": {"1": {"type": "KillEnemy", "value": 4, "desc": "杀{value}敌，已{currentValue}，{level}级", "level": 2},
                     "2": {"type": "KillEnemy", "value": 2}, "3": {"type": "ArriveStage", "value": 5},
@@ -216,6 +228,37 @@ public class AchievementRecordTests
         Assert.True(root.tryAddAchievementCount(AchievementType.ArriveStage, new AchievementCheckData(w.mainData, 5)));
         Assert.Equal(new[] { 3, 6 }, events);
         Assert.False(root.tryAddAchievementCount(AchievementType.ArriveStage, new AchievementCheckData(w.mainData, 9)));
+    }
+
+    private sealed class Platform : IPlatformAchievements
+    {
+        public readonly List<string> reports = new();
+        public void changeAchievementValue(int id, string key, int value) => reports.Add(key + "=" + value);
+        public void saveAchievement() => reports.Add("save");
+    }
+
+    [Fact]
+    public void A_completion_goes_to_the_toast_and_the_platform_once_started_and_not_after_stop()
+    {
+        var platform = new Platform();
+        GameServices.set<IPlatformAchievements>(platform);
+        try
+        {
+            using var w = new DataWorld(achievements: Goals);
+            w.mainData.start();
+            w.mainData.update(0.016f);
+            w.mainData.tryAddAchievementCountByCheckData(AchievementType.KillEnemy, 2);
+            Assert.Equal(new[] { 2 }, _windows.toasts.Select(t => t.id));
+            w.mainData.update(0.016f);
+            Assert.Equal(new[] { "save", "ACHIEVEMENT_2=2", "save" }, platform.reports);
+            w.mainData.stop();
+            w.mainData.tryAddAchievementCountByCheckData(AchievementType.ArriveStage, 9);
+            Assert.Single(_windows.toasts);
+        }
+        finally
+        {
+            GameServices.release<IPlatformAchievements>(platform);
+        }
     }
 
     [Fact]

@@ -98,8 +98,12 @@ public class CapabilityRowTests
     }
 }
 
-public class CapabilityRecordTests
+public class CapabilityRecordTests : IDisposable
 {
+    private readonly RecordingWindows _windows = new();
+
+    public void Dispose() => _windows.Dispose();
+
     private static CapabilityData Data(DataWorld w, int id) => w.mainData.capabilityDataRoot.datas[id];
 
     private const string Chain = """

@@ -5,8 +5,12 @@ using Pawnfall.Units;
 
 namespace Pawnfall.Tests.Meta;
 
-public class NpcTests
+public class NpcTests : IDisposable
 {
+    private readonly RecordingWindows _windows = new();
+
+    public void Dispose() => _windows.Dispose();
+
     // Character 0 exists only to show that a trip kind the table does not list never reaches it.
     private const string Npcs = """
         {"config": {
@@ -90,6 +94,7 @@ public class NpcTests
         Assert.Equal(given, w.mainData.trySendGift(npc));
         Assert.Equal((after, left, given ? 1 : 0), (npc.relationShip, w.hero.gift, events));
         Assert.Equal(after == 5, npc.isRelationShipFull);
+        Assert.Equal(given ? Array.Empty<UnitParameterType>() : new[] { UnitParameterType.Gift }, _windows.lackTips);
     }
 
     [Fact]
