@@ -1,4 +1,5 @@
 using Pawnfall.Core;
+using Pawnfall.Units;
 
 namespace Pawnfall.Runs;
 
@@ -57,6 +58,10 @@ public class TripConfig_Battle : TripConfig
     /// <summary>Appends the ordinary enemies of every group of the region, in group order, duplicates kept.</summary>
     private void appendRegionEnemies(int regionId)
     {
+        var units = AbilityUnitConfigHandler.Instance.configRoot;
+        if (units == null || !units.enemyRegionConfigs.TryGetValue(regionId, out var region)) return;
+        foreach (var groupId in region.enemyGroup)
+            if (units.enemyGroupConfigs.TryGetValue(groupId, out var group)) enemy.AddRange(group.enemy);
     }
 
     public bool isBoss => battleType == BattleType.Boss;
