@@ -126,4 +126,29 @@ public static class Files
             throw;
         }
     }
+
+    public const string CorruptExtension = ".corrupt";
+
+    /// <summary>
+    /// Moves (or copies) a damaged file out of the way with its bytes intact, as "&lt;file&gt;.corrupt", or
+    /// "&lt;file&gt;.&lt;n&gt;.corrupt" with the first free n from 2 when that name is taken, so set-aside copies never
+    /// overwrite each other. Returns the new path, or null when the file is missing or could not be moved.
+    /// </summary>
+    public static string SetAside(string path, bool copy = false)
+    {
+        if (!Exists(path)) return null;
+        try
+        {
+            var target = path + CorruptExtension;
+            for (int n = 2; File.Exists(target); n++) target = path + "." + n + CorruptExtension;
+            if (copy) File.Copy(path, target);
+            else File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("can not set aside " + path + ": " + e.Message);
+            return null;
+        }
+    }
 }

@@ -101,6 +101,11 @@ public static class Preferences
         return _values;
     }
 
+    /// <summary>
+    /// The file's entries. The file is outside text: a bad entry is dropped with a warning and the good ones are
+    /// kept; a damaged file (bad entries or junk) is first copied aside as a ".corrupt" file, so the next save,
+    /// which rewrites it, loses nothing the player had.
+    /// </summary>
     private static Dictionary<string, Entry> Load(string path)
     {
         var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -112,28 +117,51 @@ public static class Preferences
             return values;
         }
         if (string.IsNullOrWhiteSpace(text)) return values;
+        var dropped = new List<string>();
         try
         {
             if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not a JSON object");
             foreach (var (k, node) in root)
             {
-                if (node is not JsonObject o || o.Count != 1) throw new JsonException("bad entry " + k);
-                var (kind, v) = o.First();
-                values[k] = kind switch
-                {
-                    "int" => new Entry(Kind.Int, v.GetValue<int>(), 0, null),
-                    "float" => new Entry(Kind.Float, 0, v.GetValue<float>(), null),
-                    "string" => new Entry(Kind.String, 0, 0, v.GetValue<string>()),
-                    _ => throw new JsonException("bad kind " + kind),
-                };
+                if (TryReadEntry(node, out var entry)) values[k] = entry;
+                else dropped.Add(k);
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            Log.Warning("Preferences file " + path + " is damaged, starting empty: " + e.Message);
+            var kept = Files.SetAside(path, copy: true);
+            Log.Warning("Preferences file " + path + " is damaged (" + e.Message + "), starting empty; it is kept as " + kept);
             values.Clear();
+            return values;
+        }
+        if (dropped.Count > 0)
+        {
+            var kept = Files.SetAside(path, copy: true);
+            Log.Warning("Preferences file " + path + ": bad entries dropped (" + string.Join(", ", dropped) + "); the file is kept as " + kept);
         }
         return values;
     }
 
+    /// <summary>One entry, {"int": n}, {"float": x} or {"string": s}; false for anything else.</summary>
+    private static bool TryReadEntry(JsonNode node, out Entry entry)
+    {
+        entry = default;
+        if (node is not JsonObject o || o.Count != 1) return false;
+        var (kind, v) = o.First();
+        if (v is not JsonValue value) return false;
+        switch (kind)
+        {
+            case "int" when value.TryGetValue(out int i):
+                entry = new Entry(Kind.Int, i, 0, null);
+                return true;
+            case "float" when value.TryGetValue(out float f) && float.IsFinite(f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case "string" when value.TryGetValue(out string str):
+                entry = new Entry(Kind.String, 0, 0, str);
+                return true;
+            default:
+                return false;
+        }
+    }
 }

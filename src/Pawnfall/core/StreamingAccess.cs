@@ -16,7 +16,7 @@ public class StreamingAccess : IDatabaseAccess
 {
     public const string SaveExtension = ".save";
     public const string BackupExtension = ".savebackup";
-    public const string CorruptExtension = ".corrupt";
+    public const string CorruptExtension = Files.CorruptExtension;
     public const string LastSaveTimeKey = "lastSaveTime";
     public const string DefaultFileName = "Player1";
 
@@ -285,18 +285,12 @@ public class StreamingAccess : IDatabaseAccess
             catch (Exception e) when (IsReadError(e)) { backupError = "its backup can not be read: " + e.Message; }
         }
         if (!setAside) return null;
+        // A second damaged copy of a slot gets its own name, so an earlier set-aside copy is never overwritten.
+        var keptMain = Files.SetAside(main);
+        var keptBackup = Files.SetAside(backup);
         Log.Error("save slot " + name + " can not be read (" + mainError + "; " + backupError + "); it is set aside as "
-                  + name + SaveExtension + CorruptExtension);
-        SetAside(main);
-        SetAside(backup);
+                  + string.Join(" and ", new[] { keptMain, keptBackup }.Where(p => p != null).Select(Path.GetFileName)));
         return null;
-    }
-
-    private static void SetAside(string path)
-    {
-        if (!File.Exists(path)) return;
-        try { File.Move(path, path + CorruptExtension, true); }
-        catch (Exception e) when (IsReadError(e)) { Log.Error("can not set aside " + path + ": " + e.Message); }
     }
 
     /// <summary>Temporary files of writes that a crash cut short; the files they were to replace are intact.</summary>

@@ -338,4 +338,18 @@ public class StreamingAccessOpeningTests
         Assert.Equal("kept", s.getValue("card"));
         Assert.True(s.loadBackUpFile);
     }
+
+    [Fact]
+    public void A_second_damaged_slot_is_set_aside_beside_the_first_copy_not_over_it()
+    {
+        using var d = new DataFolder();
+        using var log = Log.Capture();
+        d.Write("Player1.save", "{first damage");
+        new StreamingAccess();
+        d.Write("Player1.save", "{second damage");
+        new StreamingAccess();
+        Assert.Equal("{first damage", d.Read("Player1.save.corrupt"));
+        Assert.Equal("{second damage", d.Read("Player1.save.2.corrupt"));
+        Assert.Contains(log.Errors, e => e.Contains("Player1.save.2.corrupt"));
+    }
 }

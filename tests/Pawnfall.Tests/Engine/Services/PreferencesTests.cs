@@ -84,6 +84,39 @@ public class PreferencesTests : IDisposable
         Assert.Equal(9, Preferences.GetInt("a"));
     }
 
+    public static TheoryData<string, string[]> DamagedFiles() => new()
+    {
+        // file, the keys kept from it
+        { "{\"guestUserId\": {\"string\": \"g1234\"}, \"musicValue\": {\"float\": \"loud\"}, \"isMult\": {\"int\": 1}}", new[] { "guestUserId", "isMult" } },
+        { "{\"guestUserId\": {\"string\": \"g1234\"}, \"big\": {\"int\": 9999999999}, \"x\": [1], \"y\": {\"int\": 1, \"float\": 2}}", new[] { "guestUserId" } },
+        { "{\"guestUserId\": {\"string\": \"g1234\"}, \"odd\": {\"colour\": 1}, \"inf\": {\"float\": 1e40}}", new[] { "guestUserId" } },
+        { "\u0000\u0001 junk", new string[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void GoodEntriesSurviveADamagedFileWhichIsKeptAsideBeforeItIsRewritten(string content, string[] kept)
+    {
+        Directory.CreateDirectory(EngineEnvironment.PersistentDataPath);
+        File.WriteAllText(Preferences.FilePath, content);
+        using var log = Log.Capture();
+
+        Assert.False(Preferences.HasKey("absent"));
+        foreach (var key in kept) Assert.True(Preferences.HasKey(key), key);
+        if (kept.Contains("guestUserId")) Assert.Equal("g1234", Preferences.GetString("guestUserId"));
+        Assert.Single(log.Warnings);
+        Preferences.Save();
+        Assert.Equal(content, File.ReadAllText(Preferences.FilePath + ".corrupt"));
+
+        // A second damaged file keeps its own copy beside the first.
+        File.WriteAllText(Preferences.FilePath, content + " ");
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("absent"));
+        Assert.Equal(kept.Length, kept.Count(Preferences.HasKey));
+        Assert.Equal(content, File.ReadAllText(Preferences.FilePath + ".corrupt"));
+        Assert.Equal(content + " ", File.ReadAllText(Preferences.FilePath + ".2.corrupt"));
+    }
+
     [Fact]
     public void ChangingTheDataFolderReadsThatFolder()
     {
