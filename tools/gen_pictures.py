@@ -133,6 +133,63 @@ RELICS = [
     (903, "shield scroll", "scroll-quill", "#6fa8e8"),
 ]
 
+# Meta pictures, all in the piece pictures' style. Character heads: npc id -> (who, glyph, colour);
+# the "npc" rows name them "npcHead{id}".
+NPC_HEADS = [
+    (1, "merchant", "dwarf-face", "#e0a85a"),
+    (2, "devil", "devil-mask", "#d8473c"),
+    (3, "blacksmith", "blacksmith", "#a9b4c2"),
+    (4, "enchantress", "witch-face", "#a06ee6"),
+    (5, "gambler", "pirate-captain", "#4fb38a"),
+    (6, "scholar", "monk-face", "#d9b36a"),
+    (7, "nun", "nun-face", "#e8e1d0"),
+    (8, "ranger", "woman-elf-face", "#7cc35a"),
+]
+
+# Icons of capabilities, character perks and achievements (128 px badges like the resource icons).
+META_ICONS = [
+    ("capabilty_default", "rune-stone", "#7b8ea8"),
+    ("capability_lattice", "empty-chessboard", "#8a8f96"),
+    ("capability_cardGroup", "card-random", "#6a5ed8"),
+    ("capability_cards", "open-book", "#3f8fd6"),
+    ("capability_relic", "gem-pendant", "#2fb6a8"),
+    ("capability_trip", "treasure-map", "#c98b3c"),
+    ("capability_refresh", "cycle", "#4f9be8"),
+    ("capability_rare", "crystal-shine", "#b05fd8"),
+    ("capability_bossHealth", "crowned-heart", "#d8456a"),
+    ("capability_battleCure", "healing", "#2f9e62"),
+    ("npcPerk_Relive", "ankh", "#e8b83a"),
+    ("npcPerk_UpgradeCardAfterBattle", "upgrade", "#39b54a"),
+    ("npcPerk_ShopDiscount", "price-tag", "#e0a85a"),
+    ("npcPerk_AddMaxHealthByGetRelic", "heart-plus", "#c23f68"),
+    ("npcPerk_AddCoinByTripStart", "two-coins", "#d9a514"),
+    ("npcPerk_AddSelectCardCountByEnemyDeath", "sword-wound", "#b3304a"),
+    ("npcPerk_AddSelectCardCountByBattleOver", "card-pick", "#b9428f"),
+    ("npcPerk_AddSelectCardCount", "stars-stack", "#5b63ee"),
+    ("achievementIcon", "trophy-cup", "#e8b83a"),
+    ("achievementIcon_boss", "crowned-skull", "#b9474b"),
+    ("achievementIcon_card", "laurels-trophy", "#4cae4f"),
+    ("achievementIcon_npc", "medal", "#e2519a"),
+    ("achievementIcon_run", "checkered-flag", "#4f9be8"),
+]
+
+# Round backgrounds of capability and achievement cells, in the affix badge's style.
+META_BACKGROUNDS = [
+    ("capabilitybg", "#4a6fb3"),
+    ("achievementUnlock", "#c9932a"),
+]
+
+# Story pictures of the opening guide and the credits (256 px, like piece pictures).
+META_PICTURES = [
+    ("guideStory1", "scroll-unfurled", "#e8d6a8"),
+    ("guideStory2", "empty-chessboard", "#a9b4c2"),
+    ("guideStory3", "chess-knight", "#b7c4d6"),
+    ("guideStory4", "laurels-trophy", "#f0c04a"),
+    ("thanksIcons", "feather", "#67c3e8"),
+    ("thanksFonts", "open-book", "#e0a85a"),
+    ("thanksTeam", "lyre", "#b48cff"),
+]
+
 # Relic frames by relic level: a round medallion in the card frames' colours.
 RELIC_LEVELS = [1, 2, 3, 4, 5]
 
@@ -334,6 +391,14 @@ def main():
             render(piece_svg(g, colour, glyph_size=170), os.path.join(CARDS, "relicIcon%d.png" % rid), tmp)
         for level in RELIC_LEVELS:
             render(relic_frame_svg(level), os.path.join(CARDS, "relicBg%d.png" % level), tmp)
+        for nid, _, g, colour in NPC_HEADS:
+            render(piece_svg(g, colour), os.path.join(CARDS, "npcHead%d.png" % nid), tmp)
+        for name, g, colour in META_ICONS:
+            render(icon_svg(g, colour, None), os.path.join(SPRITES, name + ".png"), tmp)
+        for name, colour in META_BACKGROUNDS:
+            render(affix_bg_svg(colour), os.path.join(CARDS, name + ".png"), tmp)
+        for name, g, colour in META_PICTURES:
+            render(piece_svg(g, colour), os.path.join(CARDS, name + ".png"), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
         f.write("# Piece pictures of the starter card set: card rows name them by \"url\".\n")
         f.write("# cardIcon13 is also the default player picture.\n")
@@ -342,6 +407,9 @@ def main():
         f.write("# Relic pictures: relic rows name them by \"url\"; relicBg{N} is the frame of a relic of level N.\n")
         for rid, what, g, _ in RELICS:
             f.write("relicIcon%d\t%s\t(glyph %s)\n" % (rid, what, g))
+        f.write("# Character heads: npc rows name them by \"url\".\n")
+        for nid, what, g, _ in NPC_HEADS:
+            f.write("npcHead%d\t%s\t(glyph %s)\n" % (nid, what, g))
     print("pictures written to", BUNDLES)
 
 
