@@ -107,7 +107,11 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
     {
         var result = new Dictionary<CapabilityType, int>();
         foreach (var (k, v) in DictionaryConvert.stringIntDictValue(parameters, "parametersByCapability"))
-            result[ObjectConvert.toEnum<CapabilityType>(k)] = v;
+        {
+            // A capability this build does not know is skipped, so the rest of the run record still loads.
+            if (ObjectConvert.tryParseEnum<CapabilityType>(k, out var type)) result[type] = v;
+            else Pawnfall.Engine.Log.Warning("saved run: unknown capability \"" + k + "\" skipped");
+        }
         return result;
     }
 
