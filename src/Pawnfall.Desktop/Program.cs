@@ -121,8 +121,9 @@ public static class Program
         var fonts = FontChain.LoadFolder(FindFonts());
         using var renderer = new RaylibRenderer(fonts);
         using var audio = new RaylibAudio();
+        using var input = new RaylibInput();
         // Raylib paces the frames in its buffer swap; the host only measures them.
-        using var host = StartHost(window, renderer, WithScript(new RaylibInput(), o), audio, fonts, o.FixedDt);
+        using var host = StartHost(window, renderer, WithScript(input, o), audio, fonts, o.FixedDt);
 
         string shotTaken = null;
         renderer.ScreenshotTaken += p => shotTaken = p;

@@ -9,11 +9,22 @@ using MouseButton = Pawnfall.Engine.Backends.MouseButton;
 
 namespace Pawnfall.Desktop.Backends;
 
-/// <summary>Keyboard, mouse and pads read from Raylib once per frame.</summary>
-public sealed class RaylibInput : IInputDevice
+/// <summary>
+/// Keyboard, mouse and pads read from Raylib once per frame. Clicks that come and go between two frames, which
+/// Raylib's button state cannot show, are counted from the X server's raw input where there is one.
+/// </summary>
+public sealed class RaylibInput : IInputDevice, IDisposable
 {
     private static readonly Dictionary<Key, KeyboardKey> Keys = BuildKeys();
+    private static readonly Raylib_cs.MouseButton[] Buttons =
+        { Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle };
+    // Our button order (left, right, middle) as X numbers them.
+    private static readonly int[] XButtons = { 1, 3, 2 };
+
     private Vector2 _mouse, _wheel;
+    private readonly X11RawClicks _raw = X11RawClicks.TryOpen();
+    private readonly int[] _presses = new int[3], _carry = new int[3];
+    private readonly bool[] _wasDown = new bool[3];
 
     private static Dictionary<Key, KeyboardKey> BuildKeys()
     {
@@ -91,7 +102,34 @@ public sealed class RaylibInput : IInputDevice
     {
         _mouse = Raylib.GetMousePosition();
         _wheel = Raylib.GetMouseWheelMoveV();
+        _raw?.Drain();
+        // Raw input is the whole desktop's: it counts only while the pointer is over our focused window.
+        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            var down = Raylib.IsMouseButtonDown(Buttons[b]);
+            if (down || _wasDown[b] || _raw == null || !ours)
+            {
+                // Raylib saw this press itself (or nothing can be told): raw events add nothing.
+                _presses[b] = Raylib.IsMouseButtonPressed(Buttons[b]) ? 1 : 0;
+                _carry[b] = 0;
+            }
+            else
+            {
+                // Up before and up now: every raw press matched by a release in between was a whole click. A
+                // press whose release has not arrived yet waits one poll for it.
+                var pending = _carry[b] + _raw.Presses[XButtons[b]];
+                var clicks = Math.Min(pending, _raw.Releases[XButtons[b]]);
+                _presses[b] = clicks;
+                _carry[b] = Math.Min(pending - clicks, 1);
+            }
+            _wasDown[b] = down;
+        }
     }
+
+    public int MouseButtonPresses(MouseButton button) => _presses[(int)button];
+
+    public void Dispose() => _raw?.Dispose();
 
     public bool IsKeyDown(Key key) => Keys.TryGetValue(key, out var k) && Raylib.IsKeyDown(k);
 
