@@ -23,6 +23,8 @@ public class CardUnit : BaseObject
     public MultiplyObjectByFloat defenceRateObj;
 
     public event Action onStopAction;
+    /// <summary>The piece was killed; raised by its death before the battle's own kill event.</summary>
+    public event Action<CardUnit> onBeKillAction;
     public event Action onActObjectListCountChangeAction;
     public event Action onCurrentRoundChangeAction;
 
@@ -45,6 +47,12 @@ public class CardUnit : BaseObject
     }
 
     public CardConfig cardConfig => cardData?.config;
+
+    /// <summary>The tags of the piece's card: configured, temporary, then those of its attached cards.</summary>
+    public IEnumerable<CardConfig.TagType> getTags() => cardData?.getTags() ?? Enumerable.Empty<CardConfig.TagType>();
+
+    /// <summary>Raises the piece's kill event (the piece's death step does this).</summary>
+    public void raiseBeKillAction() => onBeKillAction?.Invoke(this);
 
     public float extraAtkCount => extraAtkCountObj.result;
 

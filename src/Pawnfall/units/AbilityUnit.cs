@@ -79,9 +79,6 @@ public abstract partial class AbilityUnit : Unit
     public virtual string atkInfoDesc =>
         LocalizedUtils.Format("攻击力<color=#ff6600>{0}</color>", activeData.atkValue);
 
-    public virtual void startRelic() { }
-    public virtual void updateRelic(float dt) { }
-    public virtual void stopRelic() { }
 
     /// <summary>The ability rows the unit acts with, in order: its row's own, then the extra ones it was given.</summary>
     public virtual IEnumerable<AbilityUnitActConfig> actConfigs =>

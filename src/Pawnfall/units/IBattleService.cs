@@ -55,6 +55,47 @@ public interface IBattleService
 
     /// <summary>Every board cell, column by column; locked cells only when asked.</summary>
     IEnumerable<IBattleCell> getAllLattices(bool containLock);
+
+    // ---- what relics and relic missions listen to ----
+    // A battle that never raises one of these leaves the relics on it quiet; the defaults let units-only fakes
+    // leave them out.
+
+    /// <summary>Once per battle, when the first roll wait is left.</summary>
+    event Action onBattleStartAction { add { } remove { } }
+
+    /// <summary>In every round clean-up, before the round number grows; handlers may raise the shield it carries.</summary>
+    event Action<WaitToRollParameters> onRoundClearDataActionBefore { add { } remove { } }
+
+    /// <summary>The last thing of every round clean-up.</summary>
+    event Action onRoundClearDataActionAfter { add { } remove { } }
+
+    /// <summary>A piece on the board was killed, after the piece's own kill event.</summary>
+    event Action<CardUnit> onKillAction { add { } remove { } }
+
+    /// <summary>The card-act step begins, before any act batch.</summary>
+    event Action onEnterCardActStateAction { add { } remove { } }
+
+    /// <summary>In the card-act step, just before a melee or ranged batch fires.</summary>
+    event Action onCardPrepareAtkAction { add { } remove { } }
+
+    /// <summary>The card-act step ends.</summary>
+    event Action onLeaveSoldierActStateAction { add { } remove { } }
+
+    /// <summary>A piece finished a path move to another cell.</summary>
+    event Action<CardUnit> onCardMoveAction { add { } remove { } }
+
+    /// <summary>One hit of a piece's attack on a unit, before its damage is applied.</summary>
+    event Action<UnitHurtParameters> onCardAtkAbilityUnitAction { add { } remove { } }
+
+    /// <summary>Once per attack step of a piece: the per-hit value as count, the number of hits as repeat.</summary>
+    event Action<UnitHurtParameters> onCardAtkAbilityUnitActionByTotal { add { } remove { } }
+
+    /// <summary>A cell joined or left the board.</summary>
+    event Action<IBattleCell> onAddLatticeObjectAction { add { } remove { } }
+    event Action<IBattleCell> onRemoveLatticeObjectAction { add { } remove { } }
+
+    /// <summary>Any step but card choice, round clean-up, enemy creation and the roll wait.</summary>
+    bool isInAutoActState => false;
 }
 
 /// <summary>A board cell as units see it: the stacks that act on the pieces standing on it.</summary>
@@ -64,6 +105,10 @@ public interface IBattleCell
     MultiplyObjectByFloat atkRateObj { get; }
     MultiplyObjectByFloat reduceCardAtkCountRateObj { get; }
     IEnumerable<CardUnit> getCardUnits();
+
+    /// <summary>A piece was placed on or taken off this cell.</summary>
+    event Action<CardUnit> onAddCardUnitAction { add { } remove { } }
+    event Action<CardUnit> onRemoveCardUnitAction { add { } remove { } }
 }
 
 /// <summary>The non-player perks that units trigger.</summary>
