@@ -87,43 +87,6 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
         return getValue(type) >= value;
     }
 
-    // ---- relics and temporary relics ----
-
-    public event Action<RelicData> onAddRelicDataAction;
-    public event Action<TempRelicData> onAddTempRelicAction;
-    public event Action<TempRelicData> onRemoveTempRelicAction;
-
-    /// <summary>Holds a relic once and announces it (a battle gives it its live relic at once). False when already held.</summary>
-    public bool addRelicData(RelicData relicData)
-    {
-        if (relicData == null || relicDataList.Contains(relicData)) return false;
-        relicDataList.Add(relicData);
-        onAddRelicDataAction?.Invoke(relicData);
-        return true;
-    }
-
-    public void addTempRelic(TempRelicData tempRelicData)
-    {
-        if (tempRelicData == null || tempRelicDataList.Contains(tempRelicData)) return;
-        tempRelicDataList.Add(tempRelicData);
-        onAddTempRelicAction?.Invoke(tempRelicData);
-    }
-
-    /// <summary>Takes a held temporary relic away; its live relic leaves the battle through the removed event.</summary>
-    public void removeTempRelic(TempRelicData tempRelicData)
-    {
-        if (!tempRelicDataList.Remove(tempRelicData)) return;
-        onRemoveTempRelicAction?.Invoke(tempRelicData);
-    }
-
-    /// <summary>Every temporary relic that is not forbidden counts the battles; the ones that are over leave.</summary>
-    public void addTempRelicBattleCount(int value)
-    {
-        foreach (var temp in tempRelicDataList.ToList())
-            if (!temp.forbid) temp.addBattleCount(value);
-        while (tempRelicDataList.FirstOrDefault(t => t.isOver) is { } over) removeTempRelic(over);
-    }
-
     // ---- coins and chips ----
 
     public void addCoin(float value) => addValue(UnitParameterType.Coin, value, BaseKey);

@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Meta;
 using Pawnfall.Runs;
+using Pawnfall.Relics;
 
 namespace Pawnfall.Units;
 
@@ -40,6 +41,23 @@ public class Hero : AbilityUnit
     }
 
     /// <summary>Every enemy of the wave with its partners first.</summary>
+    private List<RelicMissionObject> relicMissionObjects;
+
+    /// <summary>The run's relic missions count in this battle; complete ones keep their reward relic in play.</summary>
+    public IReadOnlyList<RelicMissionObject> missionObjects => relicMissionObjects ??= new List<RelicMissionObject>();
+
+    public override void startRelic()
+    {
+        base.startRelic();
+        relicMissionObjects = RelicMissionObject.startMissions(this);
+    }
+
+    public override void stopRelic()
+    {
+        if (relicMissionObjects != null) RelicMissionObject.stopMissions(relicMissionObjects);
+        base.stopRelic();
+    }
+
     public override IEnumerable<AbilityUnit> getOppositeUnit()
     {
         var enemies = tripObject?.enemyList;

@@ -14,9 +14,7 @@ public sealed class RelicFakeBattle : IBattleService
     public List<AbilityUnit> enemies = new();
     public IReadOnlyList<AbilityUnit> enemyList => enemies;
     public ChapterData chapterData { get; set; }
-    public bool isBoss => false;
-    public bool isElite => false;
-    public float baseAtkRateByRound => 0;
+    public TripConfig_Battle tripConfig => null;
     public int bossIndex => 0;
     public float getExpectNextDefence(int index) => float.MaxValue;
     public float addEliteHurtRate => 0;

@@ -197,4 +197,26 @@ public class RelicMissionObjectTests : IDisposable
         Assert.Equal(12, mission.currentValue);
         Assert.True(mission.isComplete);
     }
+
+    [Fact]
+    public void The_hero_starts_the_runs_missions_after_its_relics_and_stops_them_with_the_battle()
+    {
+        var done = Mission(1);
+        done.tryAddCurrentValue(2);
+        var open = Mission(2);
+        var run = new ChapterData();
+        run.addRelicMissionData(done);
+        run.addRelicMissionData(open);
+        battle.chapterData = run;
+        BattleService.Current = battle;
+        var hero = new Hero();
+        hero.start(new Dictionary<string, object> { ["activeData"] = RelicTestUnit.Data() });
+        Assert.Equal(2, hero.missionObjects.Count);
+        Assert.Same(done.relicData, Assert.Single(hero.relicObjects).relicData);
+        hero.invokeGetNewCardAction(CardConfig.find(5).getCardData());
+        Assert.Equal(2, hero.relicObjects.Count);
+        hero.stop();
+        Assert.Empty(hero.relicObjects);
+        Assert.Empty(hero.missionObjects);
+    }
 }
