@@ -189,6 +189,7 @@ public class CardNode : CustomUIDragObject
             relic.onLevelChangeAction += refreshView;
             relic.onForbidChangeAction += refreshView;
         }
+        else if (data is RelicMissionData mission) mission.onValueChangeAction += refreshByMission;
         refreshViewByData(data);
         playIdleAni();
     }
@@ -232,8 +233,11 @@ public class CardNode : CustomUIDragObject
             relic.onLevelChangeAction -= refreshView;
             relic.onForbidChangeAction -= refreshView;
         }
+        else if (selectCardData is RelicMissionData mission) mission.onValueChangeAction -= refreshByMission;
         selectCardData = null;
     }
+
+    private void refreshByMission(RelicMissionData mission) => refreshView();
 
     private void refreshView()
     {

@@ -4,6 +4,7 @@ using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
+using Pawnfall.Meta;
 using Pawnfall.Relics;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
@@ -64,7 +65,9 @@ public class PreviewSelectCardUI : BaseUI
         selectCardData = data.selectCardData switch
         {
             CardData card => card.copy(),
-            RelicData relic => relic.copy() as ISelectCardData,
+            RelicData relic => relic.copy(),
+            CollectionCardData entry when entry.isUnlock => entry.cardData.config.getCardData(),
+            CollectionRelicData entry when entry.isUnlock => entry.relicData.config.getRelicData(),
             _ => data.selectCardData,
         };
 
@@ -119,6 +122,8 @@ public class PreviewSelectCardUI : BaseUI
         CardData => true,
         TempRelicData => false,
         RelicData => true,
+        CollectionCardData entry => entry.isUnlock,
+        CollectionRelicData entry => entry.isUnlock,
         _ => false,
     };
 
