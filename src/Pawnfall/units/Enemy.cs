@@ -130,8 +130,8 @@ public class Enemy : AbilityUnit
         var battle = tripObject;
         if (battle == null) return;
         if (CustomGlobalConfig.CanSelectCardByEnemyDeath) battle.addChipByEnemyDeath();
-        if (battle.tryTriggerNpcCapability(NpcCapabilityKind.AddSelectCardCountByEnemyDeath, out var more))
-            for (var i = UnitMath.RoundToInt(more); i > 0; i--) battle.addChipByEnemyDeath();
+        if (chapterData?.tryTriggerNpcCapability(NPCCapabilityType.AddSelectCardCountByEnemyDeath) is { } perk)
+            for (var i = perk.config.value; i > 0; i--) battle.addChipByEnemyDeath();
         if (isBoss)
         {
             mainData?.tryAddAchievementCountByCheckData(AchievementType.KillBoss, 1);

@@ -40,7 +40,6 @@ public class Hero : AbilityUnit
         roundTotalCureValue = 0;
     }
 
-    /// <summary>Every enemy of the wave with its partners first.</summary>
     private List<RelicMissionObject> relicMissionObjects;
 
     /// <summary>The run's relic missions count in this battle; complete ones keep their reward relic in play.</summary>
@@ -58,6 +57,7 @@ public class Hero : AbilityUnit
         base.stopRelic();
     }
 
+    /// <summary>Every enemy of the wave with its partners first.</summary>
     public override IEnumerable<AbilityUnit> getOppositeUnit()
     {
         var enemies = tripObject?.enemyList;
@@ -89,7 +89,7 @@ public class Hero : AbilityUnit
     protected override void runPrepareDeath()
     {
         var windows = IWindowService.Current;
-        if (tripObject != null && tripObject.tryTriggerNpcCapability(NpcCapabilityKind.Relive, out _))
+        if (chapterData?.tryTriggerNpcCapability(NPCCapabilityType.Relive) != null)
         {
             var popup = windows?.showPopup(LocalizedUtils.StringForKey("提示"),
                 LocalizedUtils.StringForKey("村长的信物让你拥有了一次复活机会！"),

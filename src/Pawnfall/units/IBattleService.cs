@@ -23,12 +23,10 @@ public interface IBattleService
     TripConfig_Battle tripConfig { get; }
 
     // Run values the battle answers for its run: how many bosses were met, the expected shield of the next
-    // battle (the largest float outside the endless family), the capability bonus on elite damage, and the
-    // non-player perks (true when it triggered, with its configured value; the trigger is counted).
+    // battle (the largest float outside the endless family) and the capability bonus on elite damage.
     int bossIndex { get; }
     float getExpectNextDefence(int index);
     float addEliteHurtRate { get; }
-    bool tryTriggerNpcCapability(NpcCapabilityKind type, out float value);
 
     /// <summary>True while any running act (a flight, a piece's action, an appear or death animation) holds the battle.</summary>
     bool hasCardActObj { get; }
@@ -109,14 +107,6 @@ public interface IBattleCell
     /// <summary>A piece was placed on or taken off this cell.</summary>
     event Action<CardUnit> onAddCardUnitAction { add { } remove { } }
     event Action<CardUnit> onRemoveCardUnitAction { add { } remove { } }
-}
-
-/// <summary>The non-player perks that units trigger.</summary>
-public enum NpcCapabilityKind
-{
-    None = 0,
-    Relive = 1,
-    AddSelectCardCountByEnemyDeath = 6,
 }
 
 /// <summary>The battle being played, or null outside a battle.</summary>

@@ -18,7 +18,6 @@ public sealed class RelicFakeBattle : IBattleService
     public int bossIndex => 0;
     public float getExpectNextDefence(int index) => float.MaxValue;
     public float addEliteHurtRate => 0;
-    public bool tryTriggerNpcCapability(NpcCapabilityKind type, out float value) { value = 0; return false; }
 
     public readonly HashSet<string> flags = new();
     public bool hasCardActObj => flags.Count > 0;

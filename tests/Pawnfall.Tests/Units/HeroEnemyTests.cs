@@ -165,7 +165,7 @@ public class HeroEnemyTests
         try
         {
             using var w = new UnitWorld();
-            if (hasPerk) w.battle.perks[NpcCapabilityKind.AddSelectCardCountByEnemyDeath] = perk;
+            var given = hasPerk ? w.battle.givePerk(NPCCapabilityType.AddSelectCardCountByEnemyDeath, (int)perk) : null;
             w.CreateHero();
             var dead = w.CreateEnemy();
             var alive = w.CreateEnemy();
@@ -173,7 +173,8 @@ public class HeroEnemyTests
             w.manager.deleteAll();
             w.Step();
             Assert.Equal(picks, w.battle.chips);
-            Assert.Single(w.battle.perkTriggers, NpcCapabilityKind.AddSelectCardCountByEnemyDeath);
+            // The perk's use is counted for the enemy that died only.
+            if (given != null) Assert.Equal(1, given.triggerCount);
             Assert.True(alive.isOver);
         }
         finally
@@ -232,13 +233,14 @@ public class HeroEnemyTests
         public readonly UnitWorld w = new();
         public readonly FakeWindows windows = new();
         public readonly Hero hero;
+        public readonly NpcCapabilityData perk;
         private readonly bool _ads = CustomGlobalConfig.supportAds;
 
         public Dying(bool ads = true, int adsUsed = 0, bool relive = false, bool withWindows = true)
         {
             CustomGlobalConfig.supportAds = ads;
             if (withWindows) GameServices.set<IWindowService>(windows);
-            if (relive) w.battle.perks[NpcCapabilityKind.Relive] = 1;
+            if (relive) perk = w.battle.givePerk(NPCCapabilityType.Relive, 1);
             var state = UnitWorld.State(100);
             for (var i = 0; i < adsUsed; i++) state.reviveByAds();
             hero = w.CreateHero(state);
@@ -263,7 +265,8 @@ public class HeroEnemyTests
         Assert.Equal(S.PrepareDeath, d.hero.baseState);
         popup.second();
         Assert.Equal(S.Death, d.hero.baseState);
-        Assert.Equal(new[] { NpcCapabilityKind.Relive }, d.w.battle.perkTriggers);
+        Assert.Equal(1, d.perk.triggerCount);
+        Assert.False(d.perk.canTrigger);
     }
 
     [Fact]

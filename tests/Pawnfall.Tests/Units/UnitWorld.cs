@@ -4,6 +4,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Engine;
+using Pawnfall.Meta;
 using Pawnfall.Runs;
 using Pawnfall.Units;
 using Pawnfall.Tests.Core;
@@ -22,13 +23,16 @@ public sealed class FakeBattle : IBattleService
     public float expectNextDefence = float.MaxValue;
     public float getExpectNextDefence(int index) => expectNextDefence;
     public float addEliteHurtRate { get; set; }
-    public Dictionary<NpcCapabilityKind, float> perks = new();
-    public List<NpcCapabilityKind> perkTriggers = new();
 
-    public bool tryTriggerNpcCapability(NpcCapabilityKind type, out float value)
+    /// <summary>Gives the run a perk of the kind with one use and the value.</summary>
+    public NpcCapabilityData givePerk(NPCCapabilityType type, int value)
     {
-        perkTriggers.Add(type);
-        return perks.Remove(type, out value);
+        chapterData ??= new ChapterData();
+        var row = new NpcCapabilityConfig();
+        row.initialize(new Dictionary<string, object> { ["type"] = type.ToString(), ["value"] = value, ["triggerCount"] = 1 });
+        var perk = row.getCapabilityData();
+        chapterData.npcCapabilityDataList.Add(perk);
+        return perk;
     }
 
     public readonly MultiplyObjectByBool flags = new(false, UnitCalculate.Or);
