@@ -80,9 +80,9 @@ public abstract partial class AbilityUnit : Unit
         LocalizedUtils.Format("攻击力<color=#ff6600>{0}</color>", activeData.atkValue);
 
 
-    /// <summary>The ability rows the unit acts with, in order: its row's own, then the extra ones it was given.</summary>
+    /// <summary>The ability rows the unit acts with (its row's own, then the extra ones it was given), in acting order.</summary>
     public virtual IEnumerable<AbilityUnitActConfig> actConfigs =>
-        abilityUnitConfig?.actConfigList ?? Enumerable.Empty<AbilityUnitActConfig>();
+        AbilityUnitActConfig.sortForAct(activeData?.getAllActConfig() ?? Enumerable.Empty<AbilityUnitActConfig>());
 
     // ---- start and stop ----
 

@@ -47,6 +47,17 @@ public class AbilityUnitActConfig : BaseConfigObject
     public static int getRoundActRound(AbilityUnitActConfig config) =>
         config != null && RoundActRound.TryGetValue(config.GetType(), out var v) ? v : 0;
 
+    /// <summary>
+    /// The order a unit starts its abilities in: round-kind triggers (after-deal ones included) first, then by
+    /// trigger kind, then by the kind's order value; equal rows keep their order. One key per row, so the
+    /// order never contradicts itself.
+    /// </summary>
+    public static List<AbilityUnitActConfig> sortForAct(IEnumerable<AbilityUnitActConfig> configs) =>
+        configs.OrderBy(c => c.conditionConfig is AbilityUnitActConditionConfig_Round ? 0 : 1)
+            .ThenBy(c => c.conditionConfig?.GetType().Name ?? "", StringComparer.Ordinal)
+            .ThenBy(getRoundActRound)
+            .ToList();
+
     public override void initializeByParameters(Dictionary<string, object> parameters)
     {
         base.initializeByParameters(parameters);

@@ -18,6 +18,13 @@ public class EnemyRegionData : UnitSimpleData<EnemyRegionConfig>
 
     public string name => LocalizedUtils.StringForKey(config?._name);
 
+    /// <summary>
+    /// Regions the player has not met yet first; a region without a collection entry counts as met. Equal
+    /// regions keep their order, so a shuffled list stays shuffled within each rank.
+    /// </summary>
+    public static List<EnemyRegionData> sortLockedFirst(IEnumerable<EnemyRegionData> regions, Func<EnemyRegionConfig, bool> isLocked) =>
+        regions.OrderBy(r => isLocked(r.config) ? 0 : 1).ToList();
+
     private static Dictionary<int, EnemyGroupConfig> groupRows =>
         AbilityUnitConfigHandler.Instance.configRoot?.enemyGroupConfigs ?? new Dictionary<int, EnemyGroupConfig>();
 

@@ -137,4 +137,14 @@ public class EnemyRegionTests : IDisposable
         var map = group.toCache();
         Assert.Equal((0, 0), (((List<object>)map["enemy"]).Count, ((List<object>)map["boss"]).Count));
     }
+
+    [Fact]
+    public void Regions_not_met_yet_come_first_and_each_rank_keeps_its_order()
+    {
+        var root = Install("""{"enemyRegion": {"1": {}, "2": {}, "3": {}, "4": {}, "5": {}}}""");
+        var locked = new HashSet<int> { 2, 5 };
+        var shuffled = new[] { 4, 5, 1, 2, 3 }.Select(id => root.enemyRegionConfigs[id].getRegionData());
+        var sorted = EnemyRegionData.sortLockedFirst(shuffled, c => locked.Contains(c.id));
+        Assert.Equal(new[] { 5, 2, 4, 1, 3 }, sorted.Select(r => r.id));
+    }
 }

@@ -134,4 +134,52 @@ public class UnitConfigTests
         var act = Act("""{"type": "AddCardToOpposite", "desc": "{cardName}", "cardId": 99, "condition": {"type": "Hurt"}}""");
         Assert.Equal("99", act.getDesc(null));
     }
+
+    [Fact]
+    public void Abilities_sort_by_one_consistent_key_whatever_the_order_they_come_in()
+    {
+        var rows = new[]
+        {
+            ("A", """{"type": "ReturnDamage", "condition": {"type": "Hurt"}}"""),
+            ("B", """{"type": "AddAtkValue", "condition": {"type": "Atk"}}"""),
+            ("C", """{"type": "AddDefence", "condition": {"type": "Hurt"}}"""),
+            ("D", """{"type": "Atk", "condition": {"type": "Round"}}"""),
+            ("E", """{"type": "AddAtkCount", "condition": {"type": "AfterDeal"}}"""),
+            ("F", """{"type": "Explode", "condition": {"type": "Round"}}"""),
+            ("G", """{"type": "ReduceCardLevel", "condition": {"type": "Hurt"}}"""),
+        }.Select(r => (name: r.Item1, act: Act(r.Item2))).ToList();
+        string Sorted(IEnumerable<(string name, AbilityUnitActConfig act)> input)
+        {
+            var list = input.ToList();
+            return string.Concat(AbilityUnitActConfig.sortForAct(list.Select(r => r.act)).Select(a => list.First(r => r.act == a).name));
+        }
+        // Round kinds first (after-deal, then round by order value), then the other trigger kinds by kind.
+        Assert.Equal("EFDBGCA", Sorted(rows));
+        var random = new Random(3);
+        for (var i = 0; i < 20; i++) Assert.Equal("EFDBGCA", Sorted(rows.OrderBy(_ => random.Next())));
+    }
+
+    [Theory]
+    [InlineData(10, 25, 100, 7)]    // 75 % missing, one hit per 10 %
+    [InlineData(10, 100, 100, 0)]
+    [InlineData(50, 49, 100, 1)]
+    [InlineData(0, 10, 100, 0)]     // a step of 0 adds nothing
+    [InlineData(-5, 10, 100, 0)]
+    [InlineData(10, 0, 0, 0)]       // no maximum health
+    [InlineData(1, -50, 100, 100)]  // below zero health counts as all missing
+    public void Extra_hits_by_missing_health_are_bounded(int step, float hp, float max, int hits)
+    {
+        var act = (AbilityUnitActConfig_AddAtkCountByLackHealth)Act(
+            "{\"type\": \"AddAtkCountByLackHealth\", \"value\": " + step + ", \"condition\": {\"type\": \"AfterDeal\"}}");
+        Assert.Equal(hits, act.getExtraAtkCount(hp, max));
+    }
+
+    [Fact]
+    public void A_tiny_step_is_clamped_to_a_sane_number_of_hits()
+    {
+        var act = (AbilityUnitActConfig_AddAtkCountByLackHealth)Act(
+            """{"type": "AddAtkCountByLackHealth", "condition": {"type": "AfterDeal"}}""");
+        act.value = 1;
+        Assert.Equal(AbilityUnitActConfig_AddAtkCountByLackHealth.MaxExtraAtkCount, act.getExtraAtkCount(0, 1e9f));
+    }
 }
