@@ -97,7 +97,7 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         var units = AbilityUnitConfigHandler.Instance.configRoot?.configs;
         if (hero != null && units != null && units.TryGetValue(DictionaryConvert.intValue(hero, "id", 0), out var row))
         {
-            heroActiveData = new AbilityUnitActiveData();
+            heroActiveData = new AbilityUnitActiveData(this);
             heroActiveData.reloadData(hero, row);
         }
         if (heroActiveData == null) isStay = false;

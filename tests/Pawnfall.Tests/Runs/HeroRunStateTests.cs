@@ -27,9 +27,9 @@ public class HeroRunStateTests
                     "4": {"type": "CureHealthByRate", "value1": 50, "maxLv": 3, "unlockBattleCount": 2}}}
         """;
 
-    private static AbilityUnitActiveData State(DataWorld w)
+    private static AbilityUnitActiveData State(DataWorld w, string rewards = Rewards)
     {
-        BossRewardConfigHandler.Instance.installConfigRoot(DataWorld.Root<BossRewardConfigRoot>(Rewards));
+        BossRewardConfigHandler.Instance.installConfigRoot(DataWorld.Root<BossRewardConfigRoot>(rewards));
         var state = new AbilityUnitActiveData(w.run(1));
         state.reloadData(new Dictionary<string, object> { ["MaxHealth"] = 25f, ["CurrentHealth"] = 20f, ["Life"] = 1 },
             AbilityUnitConfigHandler.Instance.configRoot.configs[0]);
@@ -240,5 +240,159 @@ public class HeroRunStateTests
         Assert.Equal(new[] { 1 }, start.dealGroupList);
         Assert.Equal(new[] { 1, 3, 3 }, start.cardDataList.Select(c => c.config.id));
         Assert.All(start.cardDealPool.Where(c => c.config.id is 3 or 4), c => Assert.Equal(1.05f, c.weightRate));
+    }
+
+    // ---- relics, temporary relics, affixes ----
+
+    private const string Relics = """
+        {"config": {"101": {"lv": 1, "eftType": "AddCoin", "cards": [4, 404]},
+                    "901": {"eftType": "AddCoin", "battleCount": 1}, "902": {"eftType": "AddCoin", "battleCount": 1},
+                    "903": {"eftType": "AddCoin", "battleCount": 1}},
+         "tempRelicRange": [900, 999]}
+        """;
+
+    [Fact]
+    public void A_relic_grants_its_existing_cards_before_its_event_and_only_once()
+    {
+        using var w = new DataWorld(cards: Cards, chapters: Chapters);
+        var relics = Pawnfall.Tests.Relics.RelicTables.Install(Relics);
+        var state = State(w);
+        var events = new List<int>();
+        state.onAddRelicDataAction += r => events.Add(state.cardDataList.Count);
+        var relic = relics.configs[101].getRelicData();
+        var (held, cards) = state.addRelicData(relic);
+        Assert.Same(relic, held);
+        Assert.Equal(new[] { 4 }, cards.Select(c => c.config.id));
+        Assert.Equal(1, cards[0].baseLevel);
+        Assert.Equal(new[] { 1 }, events);
+        var again = state.addRelicData(relic);
+        Assert.Equal((null, null), again);
+        Assert.Single(events);
+        Assert.Single(state.cardDataList);
+    }
+
+    [Fact]
+    public void Counting_a_battle_drops_every_temporary_relic_that_ran_out_but_not_a_switched_off_one()
+    {
+        using var w = new DataWorld(cards: Cards, chapters: Chapters);
+        var relics = Pawnfall.Tests.Relics.RelicTables.Install(Relics);
+        var state = State(w);
+        var a = relics.configs[901].getTempRelicData();
+        var b = relics.configs[902].getTempRelicData();
+        var off = relics.configs[903].getTempRelicData();
+        off.setForbid(true);
+        foreach (var r in new[] { a, b, off }) state.addTempRelic(r);
+        state.addTempRelic(a);
+        var removed = new List<Pawnfall.Relics.TempRelicData>();
+        state.onRemoveTempRelicAction += removed.Add;
+        state.addTempRelicBattleCount(1);
+        Assert.Equal(new[] { a, b }, removed);
+        Assert.Equal(new[] { off }, state.tempRelicDataList);
+    }
+
+    [Fact]
+    public void An_affix_is_held_once_per_kind_of_card_and_reaches_owned_cards_when_asked()
+    {
+        using var w = new DataWorld(cards: Cards, chapters: Chapters);
+        CardTables.Install(Cards, """{"config": {"1": {}, "2": {}}}""");
+        var state = State(w);
+        var owned = w.card(5).getCardData();
+        state.addCard(owned, false);
+        var affix = CardAffixesConfigHandler.Instance.configRoot.configList[0];
+        var events = 0;
+        state.onAddAffixesAction += (_, _) => events++;
+        state.addCardAffixesConfig(w.card(5), affix, true);
+        state.addCardAffixesConfig(w.card(5), affix, true);
+        state.addCardAffixesConfig(w.card(6), affix, false);
+        Assert.Equal(2, events);
+        Assert.Single(owned.affixesDataList);
+        Assert.Equal(new[] { affix, affix }, state.getAllAffixes());
+        // A card made for this run state carries the affixes of its kind.
+        Assert.Single(w.card(5).getCardData(IC.NotFound, null, state).affixesDataList);
+    }
+
+    [Fact]
+    public void Saved_boss_rewards_come_first_and_rows_without_a_record_get_a_fresh_one()
+    {
+        using var w = new DataWorld(cards: Cards, chapters: Chapters);
+        BossRewardConfigHandler.Instance.installConfigRoot(DataWorld.Root<BossRewardConfigRoot>(Rewards));
+        var map = CardTables.Json("""{"bossReward": [{"id": 3, "level": 2}, {"id": 404, "level": 1}, 5]}""");
+        var state = new AbilityUnitActiveData(w.run(1));
+        state.reloadData(map, AbilityUnitConfigHandler.Instance.configRoot.configs[0]);
+        Assert.Equal(new[] { 3, 1, 2, 4 }, state.bossRewardDataList.Select(b => b.id));
+        Assert.Equal(2, state.bossRewardDataList[0].level);
+        Assert.Same(state.bossRewardDataList[0], state.bossRewardDatas[BossRewardType.UnlockLattice]);
+    }
+
+    // ---- the follow-up choices of two rewards ----
+
+    private sealed class RecordingBattle : IRunBattleService, IDisposable
+    {
+        public AbilityUnitActiveData heroActiveData { get; init; }
+        public readonly List<string> queued = new();
+        public RecordingBattle() => GameServices.set<IRunBattleService>(this);
+        public IEnumerable<CardData> getAllCards() => heroActiveData.cardDataList;
+        public void addSettlementObject(string className) => queued.Add(className);
+        public void Dispose() => GameServices.set<IRunBattleService>(null);
+    }
+
+    private sealed class RecordingWindowService : IWindowService, IDisposable
+    {
+        public readonly List<(string name, Pawnfall.Core.UI.IUIData data)> opened = new();
+        public RecordingWindowService() => GameServices.set<IWindowService>(this);
+        public void Dispose() => GameServices.set<IWindowService>(null);
+        public IWindowHandle openWindow(string className, Pawnfall.Core.UI.IUIData uiData, Action onDestroyed = null)
+        {
+            opened.Add((className, uiData));
+            return null;
+        }
+        public IWindowHandle getWindow(string className) => null;
+        public IWindowHandle showPopup(string title, string desc, string btn1Desc, Action btn1Action, string btn2Desc, Action btn2Action) => null;
+        public void showTip(string desc) { }
+        public void showLackResourceTip(UnitParameterType type) { }
+        public void showAchievementPopup(Pawnfall.Meta.AchievementData data) { }
+    }
+
+    [Fact]
+    public void Removing_a_pool_card_waits_for_the_battles_settlement_or_opens_its_window_at_once()
+    {
+        using var w = new DataWorld(cards: Cards, chapters: Chapters);
+        var state = State(w, """
+            {"config": {"1": {"type": "DeleteCardFromPool", "maxLv": 6}, "2": {"type": "AddCardGroup"}}}
+            """);
+        using var windows = new RecordingWindowService();
+        state.tryAddBossRewardLevel(state.bossRewardDataList[0]);
+        Assert.Equal("SelectDeleteCardPoolUI", windows.opened.Single().name);
+        Assert.Same(state, ((SelectDeleteCardPoolUIData)windows.opened[0].data).activeData);
+
+        using (var battle = new RecordingBattle { heroActiveData = state })
+        {
+            state.tryAddBossRewardLevel(state.bossRewardDataList[0]);
+            state.tryAddBossRewardLevel(state.bossRewardDataList[1]);
+            Assert.Equal(new[] { "BattleSettlementObject_DeleteCardFromPoolTrip", "TripBattleSettlementObject_AddCardGroup" }, battle.queued);
+        }
+        Assert.Single(windows.opened);
+        Assert.Equal(2, state.bossRewardDataList[0].level);
+    }
+
+    [Fact]
+    public void The_card_group_reward_is_offered_only_when_groups_are_drawn_and_one_unlocked_group_is_not_dealt()
+    {
+        using var w = new DataWorld(cards: Cards, chapters: Chapters);
+        var state = State(w, """{"config": {"1": {"type": "AddCardGroup"}}}""");
+        var reward = state.bossRewardDataList.Single();
+        Assert.False(reward.config.checkCanSelect(state));
+        var before = CustomGlobalConfig.metaProcessType;
+        try
+        {
+            CustomGlobalConfig.metaProcessType = MetaProcessType.UnlockGroup;
+            Assert.True(reward.config.checkCanSelect(state));
+            state.addDealGroup(1);
+            Assert.False(reward.config.checkCanSelect(state));
+        }
+        finally
+        {
+            CustomGlobalConfig.metaProcessType = before;
+        }
     }
 }

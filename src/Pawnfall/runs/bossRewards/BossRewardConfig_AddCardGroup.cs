@@ -12,7 +12,7 @@ public class BossRewardConfig_AddCardGroup : BossRewardConfig
     public override void tryLevelUpAction(AbilityUnitActiveData activeData)
     {
         var battle = IRunBattleService.Current;
-        if (battle != null && ReferenceEquals(BattleService.Current.hero?.activeData, activeData))
+        if (battle != null && ReferenceEquals(battle.heroActiveData, activeData))
             battle.addSettlementObject("TripBattleSettlementObject_AddCardGroup");
         else
             IWindowService.Current?.openWindow("AddCardGroupUI", new AddCardGroupUIData(activeData));

@@ -11,7 +11,7 @@ public class BossRewardConfig_DeleteCardFromPool : BossRewardConfig
     public override void tryLevelUpAction(AbilityUnitActiveData activeData)
     {
         var battle = IRunBattleService.Current;
-        if (battle != null && ReferenceEquals(BattleService.Current.hero?.activeData, activeData))
+        if (battle != null && ReferenceEquals(battle.heroActiveData, activeData))
             battle.addSettlementObject("BattleSettlementObject_DeleteCardFromPoolTrip");
         else
             IWindowService.Current?.openWindow("SelectDeleteCardPoolUI", new SelectDeleteCardPoolUIData(activeData));
