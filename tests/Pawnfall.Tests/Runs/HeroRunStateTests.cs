@@ -330,17 +330,20 @@ public class HeroRunStateTests
     {
         public AbilityUnitActiveData heroActiveData { get; init; }
         public readonly List<string> queued = new();
+        private readonly IRunBattleService _before = GameServices.get<IRunBattleService>();
         public RecordingBattle() => GameServices.set<IRunBattleService>(this);
         public IEnumerable<CardData> getAllCards() => heroActiveData.cardDataList;
         public void addSettlementObject(string className) => queued.Add(className);
-        public void Dispose() => GameServices.set<IRunBattleService>(null);
+        public void Dispose() => GameServices.set(_before);
     }
 
     private sealed class RecordingWindowService : IWindowService, IDisposable
     {
         public readonly List<(string name, Pawnfall.Core.UI.IUIData data)> opened = new();
+        // The window manager of an earlier test's world stays registered once this one is gone.
+        private readonly IWindowService _before = GameServices.get<IWindowService>();
         public RecordingWindowService() => GameServices.set<IWindowService>(this);
-        public void Dispose() => GameServices.set<IWindowService>(null);
+        public void Dispose() => GameServices.set(_before);
         public IWindowHandle openWindow(string className, Pawnfall.Core.UI.IUIData uiData, Action onDestroyed = null)
         {
             opened.Add((className, uiData));
