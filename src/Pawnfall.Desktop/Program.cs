@@ -16,6 +16,9 @@ public static class Program
 {
     public const string LogFileName = "pawnfall.log";
 
+    /// <summary>A headless run that ended before start-up finished (a failed step, or too few frames).</summary>
+    public const int StartupUnfinishedExitCode = 4;
+
     public static int Main(string[] args)
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -44,6 +47,13 @@ public static class Program
         {
             Console.WriteLine(Options.Usage);
             return 0;
+        }
+
+        var dataProblem = DataFolderProblem(options.DataDir != null ? Path.GetFullPath(options.DataDir) : EngineEnvironment.PersistentDataPath);
+        if (dataProblem != null)
+        {
+            Console.Error.WriteLine(dataProblem);
+            return 2;
         }
 
         try
@@ -78,6 +88,32 @@ public static class Program
         if (o.Demo != null) SceneRoots.Factory = SceneRoots.Demos[o.Demo];
     }
 
+    /// <summary>
+    /// Why the data folder can not hold saves, preferences and logs (one line for the player), or null when it
+    /// can: it is made when missing, and a small file is written and removed to prove it is writable.
+    /// </summary>
+    internal static string DataFolderProblem(string folder)
+    {
+        string reason;
+        try
+        {
+            if (File.Exists(folder)) reason = "it is a file, not a folder";
+            else
+            {
+                Directory.CreateDirectory(folder);
+                var probe = Path.Combine(folder, ".pawnfall-write-check-" + Environment.ProcessId);
+                File.WriteAllBytes(probe, Array.Empty<byte>());
+                File.Delete(probe);
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            reason = e.Message;
+        }
+        return "Data folder " + folder + " can not be used (" + reason + "); choose another one with --data-dir PATH.";
+    }
+
     /// <summary>Whether the run has reached its frame or time limit.</summary>
     private static bool Done(Options o, long frames) =>
         (o.Frames is int n && frames >= n) || (o.Seconds is float s && GameTime.RealTimeSinceStartup >= s);
@@ -110,8 +146,13 @@ public static class Program
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
         while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose) host.Frame();
         Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
-        if (GameCtrl.instance != null) Console.WriteLine($"Start-up status: {GameCtrl.StatusName(GameCtrl.instance.status)}");
-        return 0;
+        var game = GameCtrl.instance;
+        if (game == null) return 0;
+        Console.WriteLine($"Start-up status: {GameCtrl.StatusName(game.status)}");
+        if (game.status is GameCtrl.GameCtrlStatus.Stay or GameCtrl.GameCtrlStatus.Over) return 0;
+        // A scripted run must not pass for a good one when the game never got past its loading screen.
+        Console.Error.WriteLine("Start-up did not finish: " + (game.startupError ?? "still loading after " + host.FramesRun + " frames"));
+        return StartupUnfinishedExitCode;
     }
 
     private static int RunWindow(Options o)

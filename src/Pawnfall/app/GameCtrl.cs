@@ -177,12 +177,21 @@ public partial class GameCtrl : Component, IGameShell
 
     private void runLoading()
     {
+        startupError = null;
         loadingWindow = UIManager.Instance.OpenUI<LoadingWindow>(null);
         foreach (var className in CustomGlobalConfig.LoadingObjectSeq)
         {
-            var step = DataUtils.Instance.getActivator<BasesLoadingObject>(className, new object[] { loadingWindow });
-            step.start();
-            _loadingObjectList.Add(step);
+            try
+            {
+                var step = DataUtils.Instance.getActivator<BasesLoadingObject>(className, new object[] { loadingWindow });
+                step.start();
+                _loadingObjectList.Add(step);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failStartup(className, e);
+                break;
+            }
         }
         loadingDelay = 1f;
         totalLoadingCount = _loadingObjectList.Count;
@@ -190,22 +199,46 @@ public partial class GameCtrl : Component, IGameShell
 
     private void updateLoading(float dt)
     {
+        if (startupError != null) return;
         if (_loadingObjectList.Count > 0)
         {
             var head = _loadingObjectList[0];
-            loadingWindow.descLabel.Text = head.desc;
-            if (totalLoadingCount > 0) loadingWindow.barImg.FillAmount = 1 - _loadingObjectList.Count / totalLoadingCount;
-            head.update(dt);
-            if (head.isComplete)
+            try
             {
-                head.stop();
-                _loadingObjectList.Remove(head);
+                loadingWindow.descLabel.Text = head.desc;
+                if (totalLoadingCount > 0) loadingWindow.barImg.FillAmount = 1 - _loadingObjectList.Count / totalLoadingCount;
+                head.update(dt);
+                if (head.isComplete)
+                {
+                    head.stop();
+                    _loadingObjectList.Remove(head);
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failStartup(head.GetType().Name, e);
             }
             return;
         }
         loadingWindow.barImg.FillAmount = 1;
         loadingDelay -= dt;
         if (loadingDelay <= 0) isStepComplete = true;
+    }
+
+    /// <summary>Why start-up stopped (the step and what failed, which names the file); null while it goes on.</summary>
+    public string startupError { get; private set; }
+
+    /// <summary>
+    /// A step that throws stops start-up where it is: the loading window and the log say which step failed and
+    /// why, instead of the loading screen waiting for ever. Nothing is written or deleted on the way out.
+    /// </summary>
+    private void failStartup(string step, Exception e)
+    {
+        startupError = step + ": " + e.Message;
+        Log.Error("start-up step " + step + " failed: " + e);
+        if (loadingWindow?.descLabel == null) return;
+        loadingWindow.descLabel.Text = LocalizedUtils.Format("启动失败：{0}", startupError);
+        if (loadingWindow.loadingRemindLabel != null) loadingWindow.loadingRemindLabel.Text = "";
     }
 
     private void leaveLoading()

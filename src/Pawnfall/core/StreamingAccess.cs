@@ -59,6 +59,9 @@ public class StreamingAccess : IDatabaseAccess
 
     public StreamingAccess()
     {
+        // Nothing can be saved, and starting fresh would hide the player's slots: start-up stops with this error.
+        if (File.Exists(savePath))
+            throw new IOException("the save folder " + savePath + " is a file, not a folder; move it away and start again");
         if (fileNameList.Count == 0 && hasDemoFile)
         {
             var text = ReadText(demoSavePath);

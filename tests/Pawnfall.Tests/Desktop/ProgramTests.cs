@@ -64,6 +64,56 @@ public class ProgramTests
     }
 
     [Theory]
+    [InlineData("file")]     // --data-dir names a file
+    [InlineData("/proc")]    // a folder nobody may write in, root included
+    [InlineData("/proc/none/data")] // a folder that can not be made
+    public void AnUnusableDataFolderIsOneClearLineAndExitCodeTwo(string dataDir)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "pawnfall-baddata-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            if (dataDir == "file")
+            {
+                dataDir = Path.Combine(root, "file");
+                File.WriteAllText(dataDir, "kept");
+            }
+            var run = DesktopProgram.Start(new[] { "--headless", "--frames", "5", "--data-dir", dataDir }, window: false, TimeSpan.FromSeconds(60));
+            Assert.Equal(2, run.ExitCode);
+            var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("Data folder " + dataDir + " can not be used", line);
+            Assert.DoesNotContain("   at ", run.Stderr + run.Stdout);
+            if (dataDir.StartsWith(root)) Assert.Equal("kept", File.ReadAllText(dataDir));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]  // a failed start-up step
+    [InlineData(false)] // too few frames to finish loading
+    public void AHeadlessRunThatEndsBeforeStartUpFinishedExitsNonZero(bool gameDataIsAFile)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-unfinished-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            if (gameDataIsAFile) File.WriteAllText(Path.Combine(dataDir, "GameData"), "kept");
+            var run = DesktopProgram.Start(new[] { "--headless", "--frames", gameDataIsAFile ? "300" : "10", "--data-dir", dataDir },
+                window: false, TimeSpan.FromSeconds(60));
+            Assert.Equal(4, run.ExitCode);
+            Assert.Contains("Start-up did not finish: " + (gameDataIsAFile ? "ConfigLoadingObject" : "still loading"), run.Stderr);
+            if (gameDataIsAFile) Assert.Equal("kept", File.ReadAllText(Path.Combine(dataDir, "GameData")));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--frames", "0")]
     [InlineData("--dt", "-1")]
