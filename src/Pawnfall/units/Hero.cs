@@ -45,16 +45,123 @@ public class Hero : AbilityUnit
     /// <summary>The run's relic missions count in this battle; complete ones keep their reward relic in play.</summary>
     public IReadOnlyList<RelicMissionObject> missionObjects => relicMissionObjects ??= new List<RelicMissionObject>();
 
+    public List<HeroNpcCapabilityObject> npcCapabilityObjects { get; private set; }
+    public List<object> relicMissionNodeList { get; private set; }
+    public Dictionary<RelicObject, object> relicNodesByRelicObj { get; private set; }
+    public Dictionary<object, RelicObject> relicNodesByNode { get; private set; }
+    public List<object> relicNodeList { get; private set; }
+    private readonly Dictionary<object, RelicMissionData> _missionsByNode = new();
+
+    /// <summary>The battle screen's relic strip; nothing is shown while none is set.</summary>
+    public static IRelicStripView relicStrip { get; set; }
+
+    public override void startPrepare()
+    {
+        base.startPrepare();
+        npcCapabilityObjects = new List<HeroNpcCapabilityObject>();
+        relicMissionNodeList = new List<object>();
+        relicNodesByRelicObj = new Dictionary<RelicObject, object>();
+        relicNodesByNode = new Dictionary<object, RelicObject>();
+        relicNodeList = new List<object>();
+        _missionsByNode.Clear();
+    }
+
     public override void startRelic()
     {
         base.startRelic();
+        foreach (var perk in chapterData?.npcCapabilityDataList ?? new List<NpcCapabilityData>())
+        {
+            if (!perk.showInBattle || !perk.canTrigger) continue;
+            var badge = new HeroNpcCapabilityObject(this, perk);
+            badge.start();
+            npcCapabilityObjects.Add(badge);
+        }
+        foreach (var relic in relicObjects) addRelicNode(relic);
+        onAddRelicObjectAction += addRelicNode;
+        onRemoveRelicObjectAction += removeRelicNode;
         relicMissionObjects = RelicMissionObject.startMissions(this);
+        foreach (var mission in chapterData?.relicMissionDataList ?? new List<RelicMissionData>())
+        {
+            if (mission.isComplete) continue;
+            mission.onStateChangeAction += onMissionStateChange;
+            if (relicStrip?.addCardNodeByRelic(mission) is { } node)
+            {
+                relicMissionNodeList.Add(node);
+                _missionsByNode[node] = mission;
+            }
+        }
+    }
+
+    public override void updateRelic(float dt)
+    {
+        base.updateRelic(dt);
+        var over = npcCapabilityObjects.Where(b => b.isOver).ToList();
+        foreach (var badge in over) badge.stop();
+        if (over.Count > 0) npcCapabilityObjects.RemoveAll(b => b.isOver);
     }
 
     public override void stopRelic()
     {
-        if (relicMissionObjects != null) RelicMissionObject.stopMissions(relicMissionObjects);
+        foreach (var mission in chapterData?.relicMissionDataList ?? new List<RelicMissionData>())
+            removeMissionNode(mission);
+        if (relicMissionObjects != null)
+            while (relicMissionObjects.Count > 0)
+            {
+                var mission = relicMissionObjects[0];
+                relicMissionObjects.RemoveAt(0);
+                mission.stop();
+            }
+        onAddRelicObjectAction -= addRelicNode;
+        onRemoveRelicObjectAction -= removeRelicNode;
+        foreach (var relic in relicNodesByRelicObj.Keys.ToList()) removeRelicNode(relic);
+        while (npcCapabilityObjects.Count > 0)
+        {
+            var badge = npcCapabilityObjects[0];
+            npcCapabilityObjects.RemoveAt(0);
+            badge.stop();
+        }
         base.stopRelic();
+    }
+
+    private void addRelicNode(RelicObject relic)
+    {
+        if (relicNodesByRelicObj.ContainsKey(relic)) return;
+        var node = relicStrip?.addCardNodeByRelic(relic.relicData);
+        if (node == null) return;
+        relicNodeList.Add(node);
+        relicNodesByRelicObj[relic] = node;
+        relicNodesByNode[node] = relic;
+    }
+
+    private void removeRelicNode(RelicObject relic)
+    {
+        if (!relicNodesByRelicObj.Remove(relic, out var node)) return;
+        relicNodeList.Remove(node);
+        relicNodesByNode.Remove(node);
+        relicStrip?.removeCardNodeByRelic(node);
+    }
+
+    private void onMissionStateChange(RelicMissionData mission)
+    {
+        if (mission.isComplete) removeMissionNode(mission);
+    }
+
+    private void removeMissionNode(RelicMissionData mission)
+    {
+        mission.onStateChangeAction -= onMissionStateChange;
+        var node = _missionsByNode.FirstOrDefault(e => ReferenceEquals(e.Value, mission)).Key;
+        if (node == null) return;
+        _missionsByNode.Remove(node);
+        relicMissionNodeList.Remove(node);
+        relicStrip?.removeCardNodeByRelic(node);
+    }
+
+    public override object getRelicNode(RelicObject relic) => relicNodesByRelicObj.GetValueOrDefault(relic);
+
+    public override float playRelicShakeIconAni(RelicObject relic)
+    {
+        base.playRelicShakeIconAni(relic);
+        return relicNodesByRelicObj.TryGetValue(relic, out var node) ? relicStrip?.playShakeAni(node) ?? 0 : 0;
     }
 
     /// <summary>Every enemy of the wave with its partners first.</summary>
