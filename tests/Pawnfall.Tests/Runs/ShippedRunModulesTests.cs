@@ -74,6 +74,7 @@ public class ShippedRunModulesTests
         var battles = m.trips.configList.OfType<TripConfig_Battle>().Select(b => b.battleType).ToHashSet();
         Assert.Superset(new HashSet<TripConfig_Battle.BattleType> { TripConfig_Battle.BattleType.Normal, TripConfig_Battle.BattleType.Elite, TripConfig_Battle.BattleType.Boss }, battles);
         var units = AbilityUnitConfigHandler.Instance.configRoot.configs;
+        Assert.All(m.trips.configList.OfType<TripConfig_Battle>(), b => Assert.NotEmpty(b.enemy));
         Assert.All(m.trips.configList.OfType<TripConfig_Battle>().SelectMany(b => b.enemy), id => Assert.True(units.ContainsKey(id) && id != 0, "enemy " + id));
     }
 

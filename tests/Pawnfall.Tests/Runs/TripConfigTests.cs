@@ -264,4 +264,18 @@ public class TripConfigTests
         run.heroActiveData.cardAffixesList[cards.configs[2]] = new List<CardAffixesConfig> { affixes[1] };
         Assert.False(row.checkCanAddData(run));
     }
+
+    [Fact]
+    public void Battle_row_appends_its_regions_group_enemies_in_group_order()
+    {
+        using var w = new DataWorld();
+        AbilityUnitConfigHandler.Instance.installConfigRoot(DataWorld.Root<AbilityUnitConfigRoot>("""
+            {"config": {"0": {}, "10": {}, "11": {}, "12": {}, "20": {}},
+             "enemyRegion": {"1": {"enemyGroup": [2, 404, 1]}},
+             "enemyGroup": {"1": {"enemy": [10, 10], "boss": [20]}, "2": {"enemy": [12], "boss": [20]}}}
+            """));
+        var row = (TripConfig_Battle)Row("Battle", "\"enemy\": [11], \"enemyRegion\": 1");
+        Assert.Equal(new[] { 11, 12, 10, 10 }, row.enemy);
+        Assert.Equal(new[] { 11 }, ((TripConfig_Battle)Row("Battle", "\"enemy\": [11], \"enemyRegion\": 9")).enemy);
+    }
 }
