@@ -118,6 +118,8 @@ public static class Files
                 s.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
+            // The rename lives in the folder's entries; until they reach the disk a power cut can undo it.
+            FlushFolder(folder);
         }
         catch
         {
@@ -125,6 +127,33 @@ public static class Files
             catch (IOException) { }
             throw;
         }
+    }
+
+    /// <summary>
+    /// Flushes a folder's own entries (renames, new names) to disk. Linux only, where a rename is durable only
+    /// once its folder is synced; elsewhere nothing is done. True when the folder was flushed.
+    /// </summary>
+    public static bool FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(folder)) return false;
+        int fd = NativeFolder.open(folder, NativeFolder.ReadOnly);
+        if (fd < 0) return false;
+        try { return NativeFolder.fsync(fd) == 0; }
+        finally { NativeFolder.close(fd); }
+    }
+
+    private static class NativeFolder
+    {
+        public const int ReadOnly = 0;
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        public static extern int close(int fd);
     }
 
     public const string CorruptExtension = ".corrupt";

@@ -59,4 +59,39 @@ public class SaveCrashTests
             last = n;
         }
     }
+
+    private static string Strace => new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(File.Exists);
+
+    [SkippableFact]
+    public void A_slot_file_renamed_into_place_is_followed_by_a_flush_of_its_folder()
+    {
+        Skip.If(!OperatingSystem.IsLinux() || Strace == null, "needs Linux and strace");
+        using var d = new DataFolder();
+        var trace = Path.Combine(d.Root, "trace.txt");
+        var psi = new ProcessStartInfo(Strace, new[] { "-f", "-qq", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace,
+            "dotnet", "exec", ToolPath(), "churn", d.Root }) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using (var child = Process.Start(psi)!)
+        {
+            var saved = 0;
+            while (saved < 3 && child.StandardOutput.ReadLine() is { } line)
+                if (line.StartsWith("saved")) saved++;
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            Skip.If(saved < 3, "strace could not run the tool here: " + child.StandardError.ReadToEnd());
+        }
+        var lines = File.ReadAllLines(trace);
+        var slot = Path.Combine(d.GameData, "Player1.save");
+        int renamed = Array.FindIndex(lines, l => l.Contains("rename") && l.Contains("\"" + slot + "\""));
+        Assert.True(renamed >= 0, "no rename onto the slot file in the trace");
+        var opened = new System.Text.RegularExpressions.Regex("openat\\(AT_FDCWD, \"" + System.Text.RegularExpressions.Regex.Escape(d.GameData) + "\", O_RDONLY[^)]*\\) = (\\d+)");
+        var flushed = false;
+        for (int i = renamed + 1; i < lines.Length && !flushed; i++)
+        {
+            var m = opened.Match(lines[i]);
+            if (!m.Success) continue;
+            var fsync = new System.Text.RegularExpressions.Regex("fsync\\(" + m.Groups[1].Value + "\\)\\s*= 0");
+            flushed = lines.Skip(i + 1).Take(20).Any(fsync.IsMatch);
+        }
+        Assert.True(flushed, "the folder was not flushed after the rename");
+    }
 }
