@@ -14,11 +14,21 @@ public abstract partial class AbilityUnit
     public event Action<RelicObject> onAddRelicObjectAction;
     public event Action<RelicObject> onRemoveRelicObjectAction;
 
-    /// <summary>A newly gained card was put straight onto the board as a piece.</summary>
+    /// <summary>
+    /// A new card: one the unit put straight onto the board, and (through the run state) one the run gained.
+    /// </summary>
     public event Action<CardData> onGetNewCardAction
     {
-        add => getNewCardAction += value;
-        remove => getNewCardAction -= value;
+        add
+        {
+            getNewCardAction += value;
+            if (activeData != null) activeData.onGetNewCardAction += value;
+        }
+        remove
+        {
+            getNewCardAction -= value;
+            if (activeData != null) activeData.onGetNewCardAction -= value;
+        }
     }
 
     /// <summary>Raised by the unit's new-card step once the card stands on the board.</summary>

@@ -373,4 +373,16 @@ public class RelicObjectTests : IDisposable
         // Coins and shield count a use; a coin relic of 0 and a heal without its icon's flight do not.
         Assert.Equal((1, 0, 1, 0), (coin.useCount, none.useCount, shield.useCount, cure.useCount));
     }
+
+    [Fact]
+    public void New_card_conditions_also_hear_cards_the_run_gains_and_let_go_of_them_at_stop()
+    {
+        var hero = HeroWith(ProbeRow("""{"type": "GetCardByTag", "targetType": "wolf"}""").getRelicData());
+        hero.activeData.addNewCard(Card(7));
+        Assert.Single(ProbeRelicObject.Calls);
+        hero.stop();
+        battle.hero = null;
+        hero.activeData.addNewCard(Card(7));
+        Assert.Single(ProbeRelicObject.Calls);
+    }
 }
