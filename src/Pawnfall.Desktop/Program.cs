@@ -23,11 +23,14 @@ public static class Program
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
+            // Another thread's flow has no world; the report belongs in the game's data folder.
+            if (_gameWorld is { IsDisposed: false } w) w.MakeCurrent();
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
             CrashReport.write(e.ExceptionObject as Exception);
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
+            if (_gameWorld is { IsDisposed: false } w) w.MakeCurrent();
             Log.Error($"Unobserved task exception: {e.Exception}");
             e.SetObserved();
         };
@@ -56,9 +59,9 @@ public static class Program
             return 2;
         }
 
+        if (options.Demo != null) SceneRoots.Factory = SceneRoots.Demos[options.Demo];
         try
         {
-            Configure(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (WindowUnavailableException e)
@@ -67,14 +70,24 @@ public static class Program
             Log.Error(e.Message);
             return 3;
         }
-        catch (Exception e)
+        // Reported from the filter, before the host (and its world with the data folder) is disposed.
+        catch (Exception e) when (e is not WindowUnavailableException && Report(e))
         {
-            Log.Error($"Unhandled exception: {e}");
-            CrashReport.write(e);
             return 1;
         }
     }
 
+    /// <summary>The world the program's host runs, for reports that arrive from other threads.</summary>
+    private static World _gameWorld;
+
+    private static bool Report(Exception e)
+    {
+        Log.Error($"Unhandled exception: {e}");
+        CrashReport.write(e);
+        return true;
+    }
+
+    /// <summary>Settings of the new world, before its host is made.</summary>
     private static void Configure(Options o)
     {
         if (o.DataDir != null)
@@ -85,7 +98,7 @@ public static class Program
         // Kept beside the saves so it outlives the window; appended, so a run that went wrong is still there after the next.
         Log.SetFile(Path.Combine(EngineEnvironment.PersistentDataPath, LogFileName));
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
-        if (o.Demo != null) SceneRoots.Factory = SceneRoots.Demos[o.Demo];
+        _gameWorld = World.Current;
     }
 
     /// <summary>
@@ -119,20 +132,16 @@ public static class Program
         (o.Frames is int n && frames >= n) || (o.Seconds is float s && GameTime.RealTimeSinceStartup >= s);
 
     /// <summary>A host over the devices, with the engine's services and animation systems ticking in it.</summary>
-    private static GameHost StartHost(IWindow window, IRenderer renderer, IInputDevice input, IAudioDevice audio,
+    private static GameHost StartHost(Options options, IWindow window, IRenderer renderer, IInputDevice input, IAudioDevice audio,
         IFontMetrics fonts, float? fixedDt)
     {
-        // The host polls the devices at the start of each frame; the input system reads what it polled.
-        var systems = EngineServices.Install(input, audio, renderer, window, hostPollsInput: true);
-        var host = new GameHost(new HostOptions
+        // The event system follows the input system's pointer, which the virtual mouse can move.
+        return GameHost.Create(new HostOptions
         {
             Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts,
-            Pointer = new InputPointerSource(InputSystem.Current),
             SceneRootFactory = SceneRoots.Factory, FixedDeltaTime = fixedDt,
             ClearColor = new Color(0.09f, 0.1f, 0.13f),
-        });
-        foreach (var s in systems.Concat(AnimationSystems.All)) FrameSystems.Register(s);
-        return host;
+        }, pointerFromInput: true, configure: () => Configure(options));
     }
 
     private static IInputDevice WithScript(IInputDevice device, Options o) =>
@@ -142,7 +151,7 @@ public static class Program
     {
         // Without a limit a headless run would never end; one simulated minute is plenty for a smoke run.
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
-        using var host = StartHost(new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
+        using var host = StartHost(o, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
         while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose) host.Frame();
         Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
@@ -164,7 +173,7 @@ public static class Program
         using var audio = new RaylibAudio();
         using var input = new RaylibInput();
         // Raylib paces the frames in its buffer swap; the host only measures them.
-        using var host = StartHost(window, renderer, WithScript(input, o), audio, fonts, o.FixedDt);
+        using var host = StartHost(o, window, renderer, WithScript(input, o), audio, fonts, o.FixedDt);
 
         string shotTaken = null;
         renderer.ScreenshotTaken += p => shotTaken = p;

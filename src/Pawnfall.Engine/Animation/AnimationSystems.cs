@@ -9,7 +9,7 @@ namespace Pawnfall.Engine.Animation;
 /// </summary>
 public static class AnimationSystems
 {
-    public static IReadOnlyList<IFrameSystem> All { get; } =
+    public static IReadOnlyList<IFrameSystem> All =>
         new IFrameSystem[] { RoutineHost.Shared, Tweens.System, ClipSystem.Instance, RigSystem.Instance };
 
     /// <summary>

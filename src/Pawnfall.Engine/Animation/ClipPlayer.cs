@@ -143,8 +143,14 @@ public sealed class ClipPlayer
 /// <summary>Advances every playing clip player with game time in the update phase.</summary>
 public sealed class ClipSystem : IFrameSystem
 {
-    private static readonly List<ClipPlayer> Playing = new();
-    private static readonly List<ClipPlayer> Pass = new();
+    internal sealed class State
+    {
+        public readonly List<ClipPlayer> Playing = new();
+        public readonly List<ClipPlayer> Pass = new();
+    }
+
+    private static List<ClipPlayer> Playing => World.Current.Get<State>().Playing;
+    private static List<ClipPlayer> Pass => World.Current.Get<State>().Pass;
 
     public static ClipSystem Instance { get; } = new();
     private ClipSystem() { }

@@ -122,8 +122,14 @@ public sealed class RigPlayer
 /// <summary>Advances every auto-advanced rig player with game time in the update phase.</summary>
 public sealed class RigSystem : IFrameSystem
 {
-    private static readonly List<RigPlayer> Players = new();
-    private static readonly List<RigPlayer> Pass = new();
+    internal sealed class State
+    {
+        public readonly List<RigPlayer> Players = new();
+        public readonly List<RigPlayer> Pass = new();
+    }
+
+    private static List<RigPlayer> Players => World.Current.Get<State>().Players;
+    private static List<RigPlayer> Pass => World.Current.Get<State>().Pass;
 
     public static RigSystem Instance { get; } = new();
     private RigSystem() { }

@@ -8,8 +8,14 @@ namespace Pawnfall.Engine.Animation;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<Tween> Running = new();
-    private static readonly List<Tween> Snapshot = new();
+    internal sealed class State
+    {
+        public readonly List<Tween> Running = new();
+        public readonly List<Tween> Snapshot = new();
+    }
+
+    private static List<Tween> Running => World.Current.Get<State>().Running;
+    private static List<Tween> Snapshot => World.Current.Get<State>().Snapshot;
 
     /// <summary>The frame system the host ticks in the update and late phases.</summary>
     public static TweenSystem System { get; } = new();

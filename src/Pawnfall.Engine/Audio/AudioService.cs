@@ -74,7 +74,9 @@ public sealed class AudioService : IFrameSystem
     private AudioSource _music, _effects;
 
     /// <summary>The audio service of the running host.</summary>
-    public static AudioService Current { get; set; }
+    private sealed class Slot { public AudioService Value; }
+
+    public static AudioService Current { get => World.Current.Get<Slot>().Value; set => World.Current.Get<Slot>().Value = value; }
 
     public IAudioDevice Device { get; }
     public bool Silent { get; }

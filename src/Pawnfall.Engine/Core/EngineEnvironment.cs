@@ -4,17 +4,28 @@ namespace Pawnfall.Engine;
 public static class EngineEnvironment
 {
     /// <summary>The player's data folder (saves, preferences, logs). Defaults to the platform data folder.</summary>
-    public static string PersistentDataPath { get; set; } = DefaultPersistentDataPath();
+    internal sealed class State
+    {
+        public string PersistentDataPath = DefaultPersistentDataPath();
+        public string StreamingAssetsPath = FindContentFolder();
+        public string Version = "0.1.0";
+        public bool IsDebug;
+        public string SystemLanguage = DetectSystemLanguage();
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    public static string PersistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
 
     /// <summary>The shipped content folder ("content/" beside the program or up the source tree).</summary>
-    public static string StreamingAssetsPath { get; set; } = FindContentFolder();
+    public static string StreamingAssetsPath { get => S.StreamingAssetsPath; set => S.StreamingAssetsPath = value; }
 
-    public static string Version { get; set; } = "0.1.0";
+    public static string Version { get => S.Version; set => S.Version = value; }
 
-    public static bool IsDebug { get; set; }
+    public static bool IsDebug { get => S.IsDebug; set => S.IsDebug = value; }
 
     /// <summary>The system language as a culture name such as "zh-CN", "en-US"; "en" when unknown.</summary>
-    public static string SystemLanguage { get; set; } = DetectSystemLanguage();
+    public static string SystemLanguage { get => S.SystemLanguage; set => S.SystemLanguage = value; }
 
     public static string DefaultPersistentDataPath()
     {

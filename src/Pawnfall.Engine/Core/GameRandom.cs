@@ -11,8 +11,12 @@ public class GameRandom
     public GameRandom() { _random = new Random(); }
     public GameRandom(int seed) { _random = new Random(seed); }
 
-    public static GameRandom Shared { get; set; } = new();
-    public static GameRandom Cosmetic { get; set; } = new();
+    internal sealed class State { public GameRandom Shared = new(), Cosmetic = new(); }
+
+    private static State S => World.Current.Get<State>();
+
+    public static GameRandom Shared { get => S.Shared; set => S.Shared = value; }
+    public static GameRandom Cosmetic { get => S.Cosmetic; set => S.Cosmetic = value; }
 
     /// <summary>Reseeds the shared generator (and derives the cosmetic one), for --seed and tests.</summary>
     public static void SeedAll(int seed)

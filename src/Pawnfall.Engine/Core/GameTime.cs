@@ -9,46 +9,53 @@ public static class GameTime
 
     /// <summary>Game seconds of one fixed step; routines waiting for fixed steps get this many per game second.</summary>
     public const float FixedStep = 1f / 50f;
-    private static float _timeScale = 1f;
+    // The clock of the current world.
+    internal sealed class State
+    {
+        public float TimeScale = 1f;
+        public float UnscaledDeltaTime, DeltaTime;
+        public double RealTimeSinceStartup, Time;
+        public long FrameCount;
+    }
+
+    private static State S => World.Current.Get<State>();
 
     /// <summary>Unscaled seconds of the current frame.</summary>
-    public static float UnscaledDeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; internal set => S.UnscaledDeltaTime = value; }
 
     /// <summary>Scaled seconds of the current frame: unscaled times <see cref="TimeScale"/>.</summary>
-    public static float DeltaTime { get; internal set; }
+    public static float DeltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
 
     /// <summary>Unscaled seconds since the host started.</summary>
-    public static double RealTimeSinceStartup { get; internal set; }
+    public static double RealTimeSinceStartup { get => S.RealTimeSinceStartup; internal set => S.RealTimeSinceStartup = value; }
 
     /// <summary>Scaled seconds since the host started.</summary>
-    public static double Time { get; internal set; }
+    public static double Time { get => S.Time; internal set => S.Time = value; }
 
-    public static long FrameCount { get; internal set; }
+    public static long FrameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
 
     /// <summary>The one game time scale, never below <see cref="MinTimeScale"/>. Real-time work ignores it.</summary>
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsNaN(value) ? 1f : MathF.Max(MinTimeScale, value);
+        get => S.TimeScale;
+        set => S.TimeScale = float.IsNaN(value) ? 1f : MathF.Max(MinTimeScale, value);
     }
 
     /// <summary>Advances the clocks by one frame. Hosts (and tests that drive systems by hand) call this.</summary>
     public static void Advance(float unscaledDelta)
     {
-        UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
-        RealTimeSinceStartup += unscaledDelta;
-        Time += DeltaTime;
-        FrameCount++;
+        var s = S;
+        s.UnscaledDeltaTime = unscaledDelta;
+        s.DeltaTime = unscaledDelta * s.TimeScale;
+        s.RealTimeSinceStartup += unscaledDelta;
+        s.Time += s.DeltaTime;
+        s.FrameCount++;
     }
 
     /// <summary>Back to a fresh start (a new host or a test).</summary>
     public static void Reset()
     {
-        _timeScale = 1f;
-        UnscaledDeltaTime = DeltaTime = 0;
-        RealTimeSinceStartup = Time = 0;
-        FrameCount = 0;
+        World.Current.Set<State>(null);
     }
 }
 

@@ -5,19 +5,27 @@ public enum LogLevel { Log, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The one log of the process. Writes to stderr and, once a file is set, to that file; tests capture entries.
+/// The log of the current world. Writes to stderr and, once a file is set, to that file; tests capture entries.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static StreamWriter _file;
-    private static readonly List<List<LogEntry>> Captures = new();
+    // The log file, captures and listeners belong to the current world, so two tests never read each other's lines.
+    internal sealed class State
+    {
+        public readonly object Gate = new();
+        public StreamWriter File;
+        public readonly List<List<LogEntry>> Captures = new();
+        public Action<LogEntry> OnEntry;
+        public bool WriteToConsole = true;
+    }
+
+    private static State S => World.Current.Get<State>();
 
     /// <summary>Raised for every entry, after it is written.</summary>
-    public static event Action<LogEntry> OnEntry;
+    public static event Action<LogEntry> OnEntry { add => S.OnEntry += value; remove => S.OnEntry -= value; }
 
     /// <summary>When false nothing goes to stderr (tests keep their output readable).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => S.WriteToConsole; set => S.WriteToConsole = value; }
 
     public static void Info(string message) => Write(LogLevel.Log, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -27,18 +35,19 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message ?? "");
-        lock (Gate)
+        var state = S;
+        lock (state.Gate)
         {
-            if (WriteToConsole)
+            if (state.WriteToConsole)
                 Console.Error.WriteLine(Prefix(level) + entry.Message);
-            if (_file != null)
+            if (state.File != null)
             {
-                try { _file.WriteLine(DateTime.UtcNow.ToString("O") + " " + Prefix(level) + entry.Message); _file.Flush(); }
+                try { state.File.WriteLine(Services.Clock.UtcNow.ToString("O") + " " + Prefix(level) + entry.Message); state.File.Flush(); }
                 catch (IOException) { }
             }
-            foreach (var c in Captures) c.Add(entry);
+            foreach (var c in state.Captures) c.Add(entry);
         }
-        OnEntry?.Invoke(entry);
+        state.OnEntry?.Invoke(entry);
     }
 
     private static string Prefix(LogLevel l) => l switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
@@ -46,13 +55,14 @@ public static class Log
     /// <summary>Appends the log to a file (the persistent-data folder's log). Null closes it.</summary>
     public static void SetFile(string path)
     {
-        lock (Gate)
+        var state = S;
+        lock (state.Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            state.File?.Dispose();
+            state.File = null;
             if (path == null) return;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            state.File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         }
     }
 
@@ -60,8 +70,9 @@ public static class Log
     public static LogCapture Capture()
     {
         var list = new List<LogEntry>();
-        lock (Gate) Captures.Add(list);
-        return new LogCapture(list, () => { lock (Gate) Captures.Remove(list); });
+        var state = S;
+        lock (state.Gate) state.Captures.Add(list);
+        return new LogCapture(list, () => { lock (state.Gate) state.Captures.Remove(list); });
     }
 }
 

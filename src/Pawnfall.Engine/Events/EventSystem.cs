@@ -34,7 +34,9 @@ public sealed class EventSystem : IFrameSystem
     public EventSystem(IPointerSource pointer = null) { Pointer = pointer; }
 
     /// <summary>The event system of the running host.</summary>
-    public static EventSystem Current { get; set; }
+    private sealed class Slot { public EventSystem Value; }
+
+    public static EventSystem Current { get => World.Current.Get<Slot>().Value; set => World.Current.Get<Slot>().Value = value; }
 
     public IPointerSource Pointer { get; set; }
 

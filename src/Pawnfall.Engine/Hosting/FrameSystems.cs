@@ -6,7 +6,9 @@ namespace Pawnfall.Engine.Hosting;
 /// </summary>
 public static class FrameSystems
 {
-    private static readonly List<IFrameSystem> _systems = new();
+    internal sealed class State { public readonly List<IFrameSystem> Systems = new(); }
+
+    private static List<IFrameSystem> _systems => World.Current.Get<State>().Systems;
 
     public static IReadOnlyList<IFrameSystem> All => _systems;
 

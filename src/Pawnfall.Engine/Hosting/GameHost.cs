@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Headless;
+using Pawnfall.Engine.Input;
+using Pawnfall.Engine.Services;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
@@ -40,8 +43,10 @@ public sealed class GameHost : IDisposable
     private double _lastTick;
     private bool _restartRequested, _buildPending = true, _disposed;
 
+    /// <summary>A host in the current world (see <see cref="Create"/> for one with the engine's services).</summary>
     public GameHost(HostOptions options)
     {
+        World = World.Current;
         Window = options.Window ?? new HeadlessWindow();
         Renderer = options.Renderer;
         Input = options.Input ?? new ScriptedInputDevice();
@@ -59,8 +64,38 @@ public sealed class GameHost : IDisposable
         SyncScreen();
     }
 
+    /// <summary>
+    /// The one call that starts a game: a new world, the engine's services wired to the backends (input, main-thread
+    /// delivery, audio, display, archives), the animation systems and the host over them.
+    /// </summary>
+    /// <param name="pointerFromInput">The event system follows the input system's pointer (which a virtual mouse can move).</param>
+    /// <param name="configure">Runs in the new world before the host is made (data folder, seed, content).</param>
+    public static GameHost Create(HostOptions options, bool pointerFromInput = false, Action configure = null)
+    {
+        World.Begin();
+        configure?.Invoke();
+        var window = options.Window ?? new HeadlessWindow();
+        var input = options.Input ?? new ScriptedInputDevice();
+        var audio = options.Audio ?? new RecordingAudioDevice { Available = false };
+        var systems = EngineServices.Install(input, audio, options.Renderer, window, hostPollsInput: true);
+        var host = new GameHost(new HostOptions
+        {
+            Window = window, Renderer = options.Renderer, Input = input, Audio = audio, Fonts = options.Fonts,
+            Pointer = options.Pointer ?? (pointerFromInput ? new InputPointerSource(InputSystem.Current) : null),
+            SceneRootFactory = options.SceneRootFactory, FixedDeltaTime = options.FixedDeltaTime, ClearColor = options.ClearColor,
+        });
+        foreach (var s in systems) FrameSystems.Register(s);
+        AnimationSystems.Register();
+        return host;
+    }
+
+    /// <summary>The world this host runs; disposing the host disposes it.</summary>
+    public World World { get; }
+
     /// <summary>The running host.</summary>
-    public static GameHost Current { get; private set; }
+    private sealed class Slot { public GameHost Value; }
+
+    public static GameHost Current { get => World.Current.Get<Slot>().Value; private set => World.Current.Get<Slot>().Value = value; }
 
     public IWindow Window { get; }
     public IRenderer Renderer { get; }
@@ -116,6 +151,7 @@ public sealed class GameHost : IDisposable
     public void Frame(float? deltaTime = null)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        World.MakeCurrent();
         Current = this;
         EventSystem.Current = EventSystem;
         TextLayout.Metrics = Fonts;
@@ -223,14 +259,18 @@ public sealed class GameHost : IDisposable
         _buildPending = true;
     }
 
-    /// <summary>Destroys the whole scene and leaves the frame systems as they were before this host.</summary>
+    /// <summary>Destroys the whole scene and then the world: every engine and game state goes with it.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        SceneGraph.Clear();
-        FrameSystems.Unregister(EventSystem);
-        if (EventSystem.Current == EventSystem) EventSystem.Current = null;
-        if (Current == this) Current = null;
+        if (World.IsDisposed) return;
+        World.MakeCurrent();
+        try
+        {
+            SceneGraph.Clear();
+            Services.EngineServices.Uninstall();
+        }
+        finally { World.Dispose(); }
     }
 }

@@ -17,7 +17,9 @@ public sealed class InputSystem : IFrameSystem
     private bool _pointerDown;
 
     /// <summary>The input system of the running host.</summary>
-    public static InputSystem Current { get; set; }
+    private sealed class Slot { public InputSystem Value; }
+
+    public static InputSystem Current { get => World.Current.Get<Slot>().Value; set => World.Current.Get<Slot>().Value = value; }
 
     public IInputDevice Device { get; }
 

@@ -14,16 +14,26 @@ public static class ResourceArchives
     public const string MapFileName = "packpath.json";
     public const string ArchivesFolderName = "assetsBundles";
 
-    private static readonly Dictionary<string, AssetArchive> Open = new(StringComparer.Ordinal);
-    private static Dictionary<string, string> _map = new(StringComparer.Ordinal);
+    internal sealed class State
+    {
+        public readonly Dictionary<string, AssetArchive> Open = new(StringComparer.Ordinal);
+        public Dictionary<string, string> Map = new(StringComparer.Ordinal);
+        public string ModName = "native";
+        public IRenderer Renderer;
+        public IAudioDevice AudioDevice;
+    }
 
-    public static string ModName { get; set; } = "native";
+    private static State S => World.Current.Get<State>();
+    private static Dictionary<string, AssetArchive> Open => S.Open;
+    private static Dictionary<string, string> _map { get => S.Map; set => S.Map = value; }
+
+    public static string ModName { get => S.ModName; set => S.ModName = value; }
 
     /// <summary>Decodes sprites; null in runs without drawing (size-only textures then).</summary>
-    public static IRenderer Renderer { get; set; }
+    public static IRenderer Renderer { get => S.Renderer; set => S.Renderer = value; }
 
     /// <summary>Decodes sounds; without one sounds load as null.</summary>
-    public static IAudioDevice AudioDevice { get; set; }
+    public static IAudioDevice AudioDevice { get => S.AudioDevice; set => S.AudioDevice = value; }
 
     public static string ModFolder => Path.Combine(EngineEnvironment.StreamingAssetsPath, "mods", ModName);
     public static string MapPath => Path.Combine(ModFolder, MapFileName);

@@ -32,7 +32,7 @@ public sealed class RoutineHost : IFrameSystem
     public const float MaxFixedCatchUp = 1f / 3f;
 
     /// <summary>The one host of the game; the host frame loop ticks it.</summary>
-    public static RoutineHost Shared { get; } = new();
+    public static RoutineHost Shared => World.Current.Get<RoutineHost>();
 
     public int Order => 100;
 

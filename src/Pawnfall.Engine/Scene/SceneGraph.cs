@@ -3,13 +3,24 @@ namespace Pawnfall.Engine.Scene;
 /// <summary>The live scene: its top-level views, the destroy queue, and the components waiting for Start.</summary>
 public static class SceneGraph
 {
-    private static readonly List<View> _roots = new();
-    private static readonly List<object> _destroyQueue = new();
-    internal static readonly List<Component> PendingStart = new();
-    [ThreadStatic] private static int _templateDepth;
+    // The scene of the current world.
+    internal sealed class State
+    {
+        public readonly List<View> Roots = new();
+        public readonly List<object> DestroyQueue = new();
+        public readonly List<Component> PendingStart = new();
+        public int TemplateDepth;
+        public bool RethrowCallbackErrors;
+    }
+
+    private static State S => World.Current.Get<State>();
+    private static List<View> _roots => S.Roots;
+    private static List<object> _destroyQueue => S.DestroyQueue;
+    internal static List<Component> PendingStart => S.PendingStart;
+    private static int _templateDepth { get => S.TemplateDepth; set => S.TemplateDepth = value; }
 
     /// <summary>Callback exceptions propagate instead of being logged (tests want the failure).</summary>
-    public static bool RethrowCallbackErrors { get; set; }
+    public static bool RethrowCallbackErrors { get => S.RethrowCallbackErrors; set => S.RethrowCallbackErrors = value; }
 
     internal static List<View> RootList => _roots;
     public static IReadOnlyList<View> Roots => _roots;

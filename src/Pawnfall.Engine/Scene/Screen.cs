@@ -8,8 +8,12 @@ namespace Pawnfall.Engine.Scene;
 /// </summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
+    internal sealed class State { public int Width = 1280, Height = 720; }
+
+    private static State S => World.Current.Get<State>();
+
+    public static int Width { get => S.Width; set => S.Width = value; }
+    public static int Height { get => S.Height; set => S.Height = value; }
 
     /// <summary>The screen point of a world position (the UI camera is the identity).</summary>
     public static Vector2 WorldToScreenPoint(Vector3 world) => new(world.X, world.Y);

@@ -432,7 +432,9 @@ public sealed class View
 
     // Any change to any placement makes every cached size and matrix stale; drawing and hit tests, which change
     // nothing, then reuse them.
-    private static int _version = 1;
+    private sealed class PlacementVersion { public int Value = 1; }
+
+    private static int _version { get => World.Current.Get<PlacementVersion>().Value; set => World.Current.Get<PlacementVersion>().Value = value; }
     private int _sizeVersion, _worldVersion;
     private Vector2 _size;
     private Matrix3x2 _world;

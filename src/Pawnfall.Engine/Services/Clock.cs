@@ -35,13 +35,15 @@ public sealed class FixedClock : IClock
 
 public static class Clock
 {
-    private static IClock _current = new SystemClock();
+    internal sealed class State { public IClock Current = new SystemClock(); }
+
+    private static IClock _current => World.Current.Get<State>().Current;
 
     /// <summary>The clock in use; setting null restores the system clock.</summary>
     public static IClock Current
     {
         get => _current;
-        set => _current = value ?? new SystemClock();
+        set => World.Current.Get<State>().Current = value ?? new SystemClock();
     }
 
     public static DateTime UtcNow => _current.UtcNow;

@@ -8,11 +8,20 @@ namespace Pawnfall.Engine.Services;
 /// </summary>
 public static class Display
 {
-    private static int _width = 1280, _height = 720;
-    private static bool _fullScreen;
+    internal sealed class State
+    {
+        public int Width = 1280, Height = 720;
+        public bool FullScreen;
+        public IWindow Window;
+    }
+
+    private static State S => World.Current.Get<State>();
+    private static int _width { get => S.Width; set => S.Width = value; }
+    private static int _height { get => S.Height; set => S.Height = value; }
+    private static bool _fullScreen { get => S.FullScreen; set => S.FullScreen = value; }
 
     /// <summary>The host's window; null in runs without one.</summary>
-    public static IWindow Window { get; set; }
+    public static IWindow Window { get => S.Window; set => S.Window = value; }
 
     public static int Width => Window?.Width ?? _width;
     public static int Height => Window?.Height ?? _height;

@@ -8,7 +8,9 @@ namespace Pawnfall.Engine.Services;
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> Pending = new();
+    internal sealed class State { public readonly ConcurrentQueue<Action> Pending = new(); }
+
+    private static ConcurrentQueue<Action> Pending => World.Current.Get<State>().Pending;
 
     /// <summary>Queues an action for the next pump. Safe from any thread.</summary>
     public static void Post(Action action)

@@ -16,9 +16,17 @@ public static class Preferences
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string String);
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, Entry> _values;
-    private static string _loadedFrom;
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public Dictionary<string, Entry> Values;
+        public string LoadedFrom;
+    }
+
+    private static State S => World.Current.Get<State>();
+    private static object Gate => S.Gate;
+    private static Dictionary<string, Entry> _values { get => S.Values; set => S.Values = value; }
+    private static string _loadedFrom { get => S.LoadedFrom; set => S.LoadedFrom = value; }
 
     public static string FilePath => Path.Combine(EngineEnvironment.PersistentDataPath, FileName);
 

@@ -30,8 +30,15 @@ public sealed class TemplateAttribute : Attribute
 /// </summary>
 public static class TemplateRegistry
 {
-    private static readonly Dictionary<string, Func<View>> Builders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, View> Built = new(StringComparer.Ordinal);
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Func<View>> Builders = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, View> Built = new(StringComparer.Ordinal);
+    }
+
+    private static State S => World.Current.Get<State>();
+    private static Dictionary<string, Func<View>> Builders => S.Builders;
+    private static Dictionary<string, View> Built => S.Built;
 
     public static IEnumerable<string> Paths => Builders.Keys;
 

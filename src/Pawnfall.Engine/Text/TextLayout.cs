@@ -39,7 +39,9 @@ public sealed class TextLayoutResult
 public static class TextLayout
 {
     /// <summary>The metrics layout and drawing use; the host sets the renderer's own.</summary>
-    public static IFontMetrics Metrics { get; set; } = new HeadlessFontMetrics();
+    private sealed class State { public IFontMetrics Metrics = new HeadlessFontMetrics(); }
+
+    public static IFontMetrics Metrics { get => World.Current.Get<State>().Metrics; set => World.Current.Get<State>().Metrics = value; }
 
     private struct Glyph
     {

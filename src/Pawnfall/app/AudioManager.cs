@@ -16,9 +16,17 @@ public class AudioManager : Singleton<AudioManager>
 {
     public const int maxSoundCount = 17;
 
-    public static View viewObject { get; private set; }
-    public static readonly Dictionary<IAudioClip, List<AudioSpawnObject>> spawnObjs = new();
-    public static readonly Stack<AudioSpawnObject> cacheObjs = new();
+    private sealed class Pools
+    {
+        public View ViewObject;
+        public readonly Dictionary<IAudioClip, List<AudioSpawnObject>> SpawnObjs = new();
+        public readonly Stack<AudioSpawnObject> CacheObjs = new();
+    }
+
+    private static Pools P => World.Current.Get<Pools>();
+    public static View viewObject { get => P.ViewObject; private set => P.ViewObject = value; }
+    public static Dictionary<IAudioClip, List<AudioSpawnObject>> spawnObjs => P.SpawnObjs;
+    public static Stack<AudioSpawnObject> cacheObjs => P.CacheObjs;
 
     private AudioService _service;
     private AudioSource _bgSound, _FXsound;

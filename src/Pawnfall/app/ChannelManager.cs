@@ -28,8 +28,11 @@ public abstract class ChannelManager : Component, IPlatformAchievements
 
     public const string HolderName = "GameChannel";
 
-    private static ChannelManager _instance;
-    private static bool _destroyed;
+    private sealed class Slot { public ChannelManager Instance; public bool Destroyed; }
+
+    private static Slot S => World.Current.Get<Slot>();
+    private static ChannelManager _instance { get => S.Instance; set => S.Instance = value; }
+    private static bool _destroyed { get => S.Destroyed; set => S.Destroyed = value; }
 
     public string debugLog { get; protected set; } = "";
     public bool isInit { get; protected set; }

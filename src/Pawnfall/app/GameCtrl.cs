@@ -44,7 +44,9 @@ public partial class GameCtrl : Component, IGameShell
     public static readonly Vector2 PortraitReferenceResolution = new(1500, 3000);
     public const float MinAspect = 1.7777778f;
 
-    public static GameCtrl instance { get; private set; }
+    private sealed class Slot { public GameCtrl Instance; }
+
+    public static GameCtrl instance { get => World.Current.Get<Slot>().Instance; private set => World.Current.Get<Slot>().Instance = value; }
 
     private MainNode _mainNode;
     private StateObject _stateObject;

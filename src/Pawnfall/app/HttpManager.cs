@@ -13,7 +13,9 @@ public class HttpManager : Component
     public const string HolderName = "HttpManager";
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
 
-    private static HttpManager _instance;
+    private sealed class Slot { public HttpManager Instance; }
+
+    private static HttpManager _instance { get => World.Current.Get<Slot>().Instance; set => World.Current.Get<Slot>().Instance = value; }
 
     public static HttpManager Instance
     {

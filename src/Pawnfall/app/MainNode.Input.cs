@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Input;
@@ -8,7 +9,9 @@ namespace Pawnfall.App;
 /// <summary>Input polling for windows and views, and the gamepad navigation the controller owns.</summary>
 public partial class MainNode
 {
-    public static bool SupportNavigation = true;
+    private sealed class Navigation { public bool Supported = true; }
+
+    public static bool SupportNavigation { get => World.Current.Get<Navigation>().Supported; set => World.Current.Get<Navigation>().Supported = value; }
 
     public CustomInputActions inputActions { get; private set; }
 
@@ -16,7 +19,9 @@ public partial class MainNode
     public CustomNavigationObject navigationObject { get; private set; }
 
     // A restart makes a new controller with a new wrapper; the old one's actions would be fed for nothing.
-    private static CustomInputActions _liveInputActions;
+    private sealed class LiveInput { public CustomInputActions Actions; }
+
+    private static CustomInputActions _liveInputActions { get => World.Current.Get<LiveInput>().Actions; set => World.Current.Get<LiveInput>().Actions = value; }
 
     public void startInputSystem()
     {

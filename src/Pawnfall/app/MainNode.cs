@@ -12,7 +12,9 @@ namespace Pawnfall.App;
 /// </summary>
 public partial class MainNode : IMainNode
 {
-    public static MainNode Instance { get; private set; }
+    private sealed class Slot { public MainNode Instance; }
+
+    public static MainNode Instance { get => World.Current.Get<Slot>().Instance; private set => World.Current.Get<Slot>().Instance = value; }
 
     public MultiplyObjectByFloat timeScaleObj { get; private set; }
     public MainData mainData { get; private set; }

@@ -78,18 +78,20 @@ public partial class BaseObject
 
 /// <summary>
 /// Object keys: the class name followed by a number. The numbers walk a fixed permutation of [0, 2^31 - 1)
-/// whose constants come from the cosmetic stream, so keys never repeat in a process and making objects never
+/// whose constants come from the cosmetic stream, so keys never repeat in a world and making objects never
 /// moves the game's own random draws.
 /// </summary>
 internal static class ObjectKeys
 {
     private const long Modulus = 2147483647; // prime, so any multiplier in [1, Modulus) permutes
-    private static long _multiplier;
-    private static long _offset;
-    private static long _counter;
+    private sealed class State { public long Multiplier, Offset, Counter; }
 
     public static string next(Type type)
     {
+        var s = World.Current.Get<State>();
+        ref long _multiplier = ref s.Multiplier;
+        ref long _offset = ref s.Offset;
+        ref long _counter = ref s.Counter;
         if (_multiplier == 0)
         {
             _multiplier = 1 + GameRandom.Cosmetic.RangeLong(0, Modulus - 1);

@@ -8,8 +8,10 @@ namespace Pawnfall.Core;
 /// </summary>
 public abstract class ConfigHandler<T> : IConfigHandler where T : ConfigHandler<T>, new()
 {
-    protected static T _instance = new T();
-    public static T Instance => _instance;
+    // One per world, made on first use.
+    private sealed class Slot { public T Instance; }
+
+    public static T Instance => World.Current.Get<Slot>() is var s && s.Instance != null ? s.Instance : s.Instance = new T();
 
     public Dictionary<string, object> _config { get; protected set; }
 

@@ -26,14 +26,19 @@ public static class CustomGlobalConfig
     };
 
     public static string MainBgm = "bgm_main";
-    public static bool supportAds = true;
+    // Settings a run (or a test) may change; they belong to the world.
+    private sealed class Settings { public bool SupportAds = true, CardCostLife; public string RankServerUrl = ""; }
+
+    private static Settings Set => World.Current.Get<Settings>();
+
+    public static bool supportAds { get => Set.SupportAds; set => Set.SupportAds = value; }
     public static string CrashReportAndroidAppId = "5e1c0a7f3b";
     public static List<string> GarbledCharacters = new() { "□", "■", "●" };
     public static float MinShieldRate = 0.083333336f;
     public static float MaxShieldRate = 0.2f;
 
     // Run rules: the run controllers set these at the start of every run.
-    public static bool CardCostLife = false;
+    public static bool CardCostLife { get => Set.CardCostLife; set => Set.CardCostLife = value; }
     public static bool CanSelectCardByEnemyDeath = true;
     public static bool GetCoinByMerge = false;
     public static bool MergeIgnoreLattice = false;
@@ -55,7 +60,7 @@ public static class CustomGlobalConfig
     public static string ModName = "native";
 
     /// <summary>Base address of the rank server; empty keeps the leaderboard idle and off the network.</summary>
-    public static string RankServerUrl = "";
+    public static string RankServerUrl { get => Set.RankServerUrl; set => Set.RankServerUrl = value; }
 
     /// <summary>Longest wait for the login platform before the attempt counts as failed, in seconds.</summary>
     public static float LoginTimeout = 30f;
@@ -66,9 +71,12 @@ public static class CustomGlobalConfig
     /// <summary>Seconds the simulated ad window counts down before it can be closed with the reward.</summary>
     public static float SimulatedAdSeconds = 5f;
 
-    private static string _streamingAssetBasePath;
-    private static string _persistentDataPath;
-    private static string _configPersistentDataPath;
+    private sealed class Paths { public string StreamingAssetBasePath, PersistentDataPath, ConfigPersistentDataPath; }
+
+    private static Paths P => World.Current.Get<Paths>();
+    private static string _streamingAssetBasePath { get => P.StreamingAssetBasePath; set => P.StreamingAssetBasePath = value; }
+    private static string _persistentDataPath { get => P.PersistentDataPath; set => P.PersistentDataPath = value; }
+    private static string _configPersistentDataPath { get => P.ConfigPersistentDataPath; set => P.ConfigPersistentDataPath = value; }
 
     /// <summary>The engine's content folder unless set; follows the engine while unset.</summary>
     public static string streamingAssetBasePath

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 
@@ -9,7 +10,9 @@ namespace Pawnfall.Core;
 /// </summary>
 public sealed class CustomTimers : Component
 {
-    private static CustomTimers _Instance;
+    private sealed class Slot { public CustomTimers Instance; }
+
+    private static CustomTimers _Instance { get => World.Current.Get<Slot>().Instance; set => World.Current.Get<Slot>().Instance = value; }
 
     /// <summary>The live component, made on a "Timers" view kept across loads when there is none.</summary>
     public static CustomTimers Instance
@@ -35,7 +38,9 @@ public abstract class DDOLSingleton<T> : Component where T : DDOLSingleton<T>, n
 {
     public const string HolderName = "DDOLSingletonHolder";
 
-    protected static T _Instance;
+    private sealed class Slot { public T Instance; }
+
+    protected static T _Instance { get => World.Current.Get<Slot>().Instance; set => World.Current.Get<Slot>().Instance = value; }
 
     public static T Instance
     {

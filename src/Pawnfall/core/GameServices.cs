@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 namespace Pawnfall.Core;
 
 /// <summary>
@@ -6,7 +7,10 @@ namespace Pawnfall.Core;
 /// </summary>
 public static class GameServices
 {
-    private static readonly Dictionary<Type, object> Registered = new();
+    // Owned by the current world, so a new world starts with none.
+    private sealed class Registry { public readonly Dictionary<Type, object> Services = new(); }
+
+    private static Dictionary<Type, object> Registered => World.Current.Get<Registry>().Services;
 
     public static T get<T>() where T : class => Registered.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

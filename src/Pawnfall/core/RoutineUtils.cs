@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Collections;
 using Pawnfall.Engine.Routines;
 using Pawnfall.Engine.Scene;
@@ -10,8 +11,10 @@ namespace Pawnfall.Core;
 /// </summary>
 public class RoutineUtils : Component
 {
-    private static RoutineUtils instance;
-    private static readonly object syncRoot = new();
+    private sealed class Slot { public RoutineUtils Instance; public readonly object Gate = new(); }
+
+    private static RoutineUtils instance { get => World.Current.Get<Slot>().Instance; set => World.Current.Get<Slot>().Instance = value; }
+    private static object syncRoot => World.Current.Get<Slot>().Gate;
 
     private readonly Dictionary<string, List<Routine>> routines = new();
 

@@ -11,8 +11,10 @@ public abstract class SimpleDataHandler<A, B, C> : IDataHandler
     where B : UnitSimpleData<A>, new()
     where C : SimpleDataHandler<A, B, C>, new()
 {
-    protected static C _instance = new C();
-    public static C Instance => _instance;
+    // One per world, made on first use.
+    private sealed class Slot { public C Instance; }
+
+    public static C Instance => World.Current.Get<Slot>() is var s && s.Instance != null ? s.Instance : s.Instance = new C();
 
     protected A _configRoot;
     protected B _dataRoot;

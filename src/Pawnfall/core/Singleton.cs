@@ -13,10 +13,14 @@ public class SingletonException : Exception
 /// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    protected static T _Instance;
-    private static bool _constructed;
+    // One per world: a new world starts without it.
+    private sealed class Slot { public T Instance; public bool Constructed; }
 
-    public static T Instance => _Instance ??= new T();
+    private static Slot S => World.Current.Get<Slot>();
+    protected static T _Instance { get => S.Instance; set => S.Instance = value; }
+    private static bool _constructed { get => S.Constructed; set => S.Constructed = value; }
+
+    public static T Instance => S.Instance ?? new T();
 
     protected Singleton()
     {
@@ -33,7 +37,9 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
 /// <summary>A lazily made service instance that logs its creation and runs <see cref="OnInit"/>.</summary>
 public abstract class SingletonData<T> where T : SingletonData<T>, new()
 {
-    protected static T _instance;
+    private sealed class Slot { public T Instance; }
+
+    protected static T _instance { get => World.Current.Get<Slot>().Instance; set => World.Current.Get<Slot>().Instance = value; }
 
     public static T Instance => _instance ??= new T();
 

@@ -23,10 +23,16 @@ public class StreamingAccess : IDatabaseAccess
     public static string DemoFileName = "Demo";
 
     /// <summary>UTC seconds since 1970; tests replace it to pin the clock.</summary>
-    internal static Func<double> UtcSecondsNow = () => Pawnfall.Engine.Services.Clock.UnixSeconds;
+    private sealed class Hooks
+    {
+        public Func<double> UtcSecondsNow = () => Pawnfall.Engine.Services.Clock.UnixSeconds;
+        public Action<string, byte[]> WriteFile = FileUtils.WriteAtomic;
+    }
+
+    internal static Func<double> UtcSecondsNow { get => World.Current.Get<Hooks>().UtcSecondsNow; set => World.Current.Get<Hooks>().UtcSecondsNow = value; }
 
     /// <summary>How slot files reach the disk; tests watch the writes through it.</summary>
-    internal static Action<string, byte[]> WriteFile = FileUtils.WriteAtomic;
+    internal static Action<string, byte[]> WriteFile { get => World.Current.Get<Hooks>().WriteFile; set => World.Current.Get<Hooks>().WriteFile = value; }
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

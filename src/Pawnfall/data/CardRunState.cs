@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 namespace Pawnfall.Data;
 
 /// <summary>
@@ -6,7 +7,9 @@ namespace Pawnfall.Data;
 /// </summary>
 public static class CardRunState
 {
-    public static Func<int> extraMaxLevelProvider;
+    private sealed class Slot { public Func<int> Provider; }
+
+    public static Func<int> extraMaxLevelProvider { get => World.Current.Get<Slot>().Provider; set => World.Current.Get<Slot>().Provider = value; }
 
     public static int extraMaxLevel => extraMaxLevelProvider?.Invoke() ?? 0;
 }

@@ -14,7 +14,9 @@ namespace Pawnfall.Data;
 /// </summary>
 public partial class MainData
 {
-    public static MainData Instance { get; private set; }
+    private sealed class Slot { public MainData Instance; }
+
+    public static MainData Instance { get => World.Current.Get<Slot>().Instance; private set => World.Current.Get<Slot>().Instance = value; }
 
     public IMainNode mainNode { get; set; }
     public bool needSavePlatformActievement { get; set; }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Runs;
 
 namespace Pawnfall.Relics;
@@ -8,7 +9,9 @@ namespace Pawnfall.Relics;
 /// </summary>
 public static class RelicRunState
 {
-    public static Func<ChapterData> currentChapterProvider;
+    private sealed class Slot { public Func<ChapterData> Provider; }
+
+    public static Func<ChapterData> currentChapterProvider { get => World.Current.Get<Slot>().Provider; set => World.Current.Get<Slot>().Provider = value; }
 
     public static ChapterData currentChapter => currentChapterProvider?.Invoke();
 }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Data;
@@ -259,5 +260,7 @@ public abstract partial class AbilityUnit : Unit
 /// <summary>Where fighting units get their views; nothing is shown while no factory is set.</summary>
 public static class UnitViews
 {
-    public static Func<AbilityUnit, IAbilityUnitView> create { get; set; }
+    private sealed class Slot { public Func<AbilityUnit, IAbilityUnitView> Create; }
+
+    public static Func<AbilityUnit, IAbilityUnitView> create { get => World.Current.Get<Slot>().Create; set => World.Current.Get<Slot>().Create = value; }
 }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Data;
@@ -112,5 +113,7 @@ public interface IBattleCell
 /// <summary>The battle being played, or null outside a battle.</summary>
 public static class BattleService
 {
-    public static IBattleService Current { get; set; }
+    private sealed class Slot { public IBattleService Value; }
+
+    public static IBattleService Current { get => World.Current.Get<Slot>().Value; set => World.Current.Get<Slot>().Value = value; }
 }

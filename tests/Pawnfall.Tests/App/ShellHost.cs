@@ -17,15 +17,13 @@ namespace Pawnfall.Tests.App;
 public sealed class ShellHost : IDisposable
 {
     private readonly IReadOnlyList<IFrameSystem> _systems;
-    private readonly string _oldContent;
 
     public HeadlessHostFixture Fx { get; }
 
     public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720)
     {
-        _oldContent = EngineEnvironment.StreamingAssetsPath;
-        EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot();
-        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height);
+        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height,
+            configure: () => EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot());
         prepareDataFolder?.Invoke(Fx.DataPath);
         _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
         foreach (var s in _systems) FrameSystems.Register(s);
@@ -55,15 +53,6 @@ public sealed class ShellHost : IDisposable
     public void Dispose()
     {
         UIManager.Instance.clear();
-        AnimationSystems.Reset();
-        foreach (var s in _systems) FrameSystems.Unregister(s);
         Fx.Dispose();
-        EngineServices.Uninstall();
-        GameTime.TimeScale = 1;
-        EngineEnvironment.StreamingAssetsPath = _oldContent;
-        CacheManager.Instance.resetArchives();
-        LocalizationHandler.Instance.resetTable();
-        ChannelManager.setInstance(null);
-        AdsManager.Instance.reset(new AdsPlacementImpl());
     }
 }

@@ -50,13 +50,15 @@ public sealed class DataWorld : IDisposable
     public const string Trips = """{"unlock": ["Battle", "Shop"]}""";
 
     public MainData mainData { get; }
-    public readonly Pawnfall.Tests.Core.Save.DataFolder Folder = new();
+    public readonly Pawnfall.Tests.Core.Save.DataFolder Folder;
 
     public DataWorld(Dictionary<string, Dictionary<string, object>> saved = null, string cards = Cards,
         string chapters = Chapters, string achievements = Achievements, string capabilities = Capabilities,
         string npcs = Npcs, string trips = Trips)
     {
-        // The real store on an empty slot in a fresh folder; the tables below replace what it loaded.
+        // The real store on an empty slot in a fresh folder, in the test's own world (which ends with the test);
+        // the tables below replace what it loaded.
+        Folder = new();
         DataBaseManager.Instance.load();
         CardTables.Install(cards);
         AbilityUnitConfigHandler.Instance.installConfigRoot(Root<AbilityUnitConfigRoot>(Units));

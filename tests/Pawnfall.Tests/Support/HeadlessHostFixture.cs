@@ -9,20 +9,20 @@ using Pawnfall.Engine.UI;
 namespace Pawnfall.Tests.Support;
 
 /// <summary>
-/// A headless host for one test: its own persistent-data folder, a fixed frame time, seeded random sources,
-/// scripted input and a recording renderer. Dispose it at the end of the test.
+/// A headless host for one test in a world of its own: its own persistent-data folder, a fixed frame time, seeded
+/// random sources, scripted input and a recording renderer. Dispose it at the end of the test; that drops the world.
+/// <paramref name="configure"/> runs in the new world before the host is made.
 /// </summary>
 public sealed class HeadlessHostFixture : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly string _oldDataPath;
-
-    public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345)
+    public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345,
+        Action configure = null)
     {
-        SceneGraph.Clear();
+        World = World.Begin();
         SceneGraph.RethrowCallbackErrors = true;
-        _oldDataPath = EngineEnvironment.PersistentDataPath;
+        configure?.Invoke();
         DataPath = Path.Combine(Path.GetTempPath(), "pawnfall-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         EngineEnvironment.PersistentDataPath = DataPath;
@@ -39,6 +39,7 @@ public sealed class HeadlessHostFixture : IDisposable
         });
     }
 
+    public World World { get; }
     public GameHost Host { get; }
     public HeadlessWindow Window { get; }
     public HeadlessRenderer Renderer { get; }
@@ -102,9 +103,6 @@ public sealed class HeadlessHostFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SceneGraph.RethrowCallbackErrors = false;
-        EngineEnvironment.PersistentDataPath = _oldDataPath;
-        GameTime.Reset();
         try { Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -9,11 +9,17 @@ namespace Pawnfall.Core.UI;
 /// </summary>
 public static class SystemBrowser
 {
-    private static readonly HashSet<string> _allowed = new(StringComparer.Ordinal) { CustomGlobalConfig.PrivacyUrl };
+    private sealed class Allowed { public readonly HashSet<string> Urls = new(StringComparer.Ordinal) { CustomGlobalConfig.PrivacyUrl }; }
+
+    private static HashSet<string> _allowed => World.Current.Get<Allowed>().Urls;
 
     /// <summary>How a page is handed to the system; tests replace it.</summary>
-    public static Action<string> opener = url =>
-        Process.Start(new ProcessStartInfo { FileName = url, UseShellExecute = true })?.Dispose();
+    private sealed class Opener
+    {
+        public Action<string> Open = url => Process.Start(new ProcessStartInfo { FileName = url, UseShellExecute = true })?.Dispose();
+    }
+
+    public static Action<string> opener { get => World.Current.Get<Opener>().Open; set => World.Current.Get<Opener>().Open = value; }
 
     /// <summary>Adds one of the game's own page addresses (a setting) to those that may be opened.</summary>
     public static void allow(string url)

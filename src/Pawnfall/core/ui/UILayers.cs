@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
@@ -10,10 +11,12 @@ namespace Pawnfall.Core.UI;
 /// </summary>
 public static class UILayers
 {
-    private static readonly Dictionary<UICanvasType, View> _canvases = new();
+    private sealed class State { public readonly Dictionary<UICanvasType, View> Canvases = new(); public float OffsetScreenY; }
+
+    private static Dictionary<UICanvasType, View> _canvases => World.Current.Get<State>().Canvases;
 
     /// <summary>Pixels the top edge of every window is pushed down by (a notch or a platform bar).</summary>
-    public static float offsetScreenY { get; set; }
+    public static float offsetScreenY { get => World.Current.Get<State>().OffsetScreenY; set => World.Current.Get<State>().OffsetScreenY = value; }
 
     public static View get(UICanvasType type) =>
         _canvases.TryGetValue(type, out var v) && !v.IsDestroyed ? v : null;

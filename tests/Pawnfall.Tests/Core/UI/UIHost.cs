@@ -31,21 +31,18 @@ public sealed class UIHost : IDisposable
     }
 
     private readonly IReadOnlyList<IFrameSystem> _systems;
-    private readonly string _oldContent;
 
     public HeadlessHostFixture Fx { get; }
     public MainNode MainNode { get; }
 
     public UIHost()
     {
-        _oldContent = EngineEnvironment.StreamingAssetsPath;
-        EngineEnvironment.StreamingAssetsPath = ContentRoot();
         Fx = new HeadlessHostFixture(_ =>
         {
             var root = new View("UIRoot");
             UILayers.create(root, new Vector2(1280, 720), 1280, 720);
             return root.AddComponent<Root>();
-        });
+        }, configure: () => EngineEnvironment.StreamingAssetsPath = ContentRoot());
         Preferences.Reload();
         _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
         foreach (var s in _systems) FrameSystems.Register(s);
@@ -79,12 +76,6 @@ public sealed class UIHost : IDisposable
     public void Dispose()
     {
         UIManager.Instance.clear();
-        AnimationSystems.Reset();
-        foreach (var s in _systems) FrameSystems.Unregister(s);
         Fx.Dispose();
-        EngineServices.Uninstall();
-        GameTime.TimeScale = 1;
-        EngineEnvironment.StreamingAssetsPath = _oldContent;
-        CacheManager.Instance.resetArchives();
     }
 }

@@ -29,8 +29,8 @@ public sealed class NavHost : IDisposable
 
     public NavHost(bool supportNavigation = true)
     {
-        MainNode.SupportNavigation = supportNavigation;
         Ui = new UIHost();
+        MainNode.SupportNavigation = supportNavigation;
         CacheManager.Instance.loadAssetBundleMod();   // the click sound comes from the shipped pack
         Ui.Fx.Host.EventSystem.Pointer = new InputPointerSource(InputSystem.Current);
         Main.startInputSystem();
@@ -75,6 +75,5 @@ public sealed class NavHost : IDisposable
     {
         Main.stopInputSystem();
         Ui.Dispose();
-        MainNode.SupportNavigation = true;
     }
 }
