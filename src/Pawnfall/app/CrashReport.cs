@@ -13,14 +13,19 @@ public static class CrashReport
     public const string FileName = "crash.log";
 
     private static readonly object Gate = new();
-    private static bool _hooked;
+    // The process's handlers are hooked once; what a report says belongs to the world that set it.
+    private static int _hooked;
 
-    public static bool debugMode { get; private set; }
-    public static string channelText { get; private set; } = "";
-    public static string version { get; private set; } = "";
-    public static string appId { get; private set; } = "";
-    public static string channelName { get; private set; } = "";
-    public static string userId { get; private set; } = "";
+    private sealed class Details { public bool Debug; public string Channel = "", Version = "", AppId = "", ChannelName = "", UserId = ""; }
+
+    private static Details D => World.Current.Get<Details>();
+
+    public static bool debugMode { get => D.Debug; private set => D.Debug = value; }
+    public static string channelText { get => D.Channel; private set => D.Channel = value; }
+    public static string version { get => D.Version; private set => D.Version = value; }
+    public static string appId { get => D.AppId; private set => D.AppId = value; }
+    public static string channelName { get => D.ChannelName; private set => D.ChannelName = value; }
+    public static string userId { get => D.UserId; private set => D.UserId = value; }
 
     public static string logPath => Path.Combine(CustomGlobalConfig.persistentDataPath, FileName);
 
@@ -32,9 +37,8 @@ public static class CrashReport
         appId = androidAppId ?? "";
         channelName = channelType ?? "";
         userId = user ?? "";
-        if (!_hooked)
+        if (Interlocked.Exchange(ref _hooked, 1) == 0)
         {
-            _hooked = true;
             AppDomain.CurrentDomain.UnhandledException += (_, e) => write(e.ExceptionObject as Exception, "unhandled");
             TaskScheduler.UnobservedTaskException += (_, e) => write(e.Exception, "unobserved task");
         }
@@ -46,7 +50,7 @@ public static class CrashReport
     {
         if (e == null) return;
         var sb = new StringBuilder();
-        sb.Append("=== ").Append(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss'Z'", ObjectConvert.EnCultureInfo))
+        sb.Append("=== ").Append(Pawnfall.Engine.Services.Clock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss'Z'", ObjectConvert.EnCultureInfo))
             .Append(' ').Append(kind).Append(" | ").Append(channelText).Append(' ').Append(version)
             .Append(" | channel ").Append(channelName).Append(" | user ").Append(userId).AppendLine();
         sb.AppendLine(e.ToString());

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Core;
 using Pawnfall.Data;
 
@@ -19,14 +20,20 @@ public class ChapterConfig : BaseConfigObject
         Hades = 5,
     }
 
-    public static readonly Dictionary<ChapterType, string> BattleClassNameByBattleType = new()
+    // The world's copy, so a run (or a test) that swaps a controller class changes it for that world alone.
+    private sealed class ClassNames
     {
-        [ChapterType.Normal] = "NormalBattleObject",
-        [ChapterType.Alina] = "AlinaBattleObject",
-        [ChapterType.Spire] = "SpireBattleObject",
-        [ChapterType.Endless] = "EndlessBattleObject",
-        [ChapterType.Hades] = "HadesBattleObject",
-    };
+        public readonly Dictionary<ChapterType, string> ByType = new()
+        {
+            [ChapterType.Normal] = "NormalBattleObject",
+            [ChapterType.Alina] = "AlinaBattleObject",
+            [ChapterType.Spire] = "SpireBattleObject",
+            [ChapterType.Endless] = "EndlessBattleObject",
+            [ChapterType.Hades] = "HadesBattleObject",
+        };
+    }
+
+    public static Dictionary<ChapterType, string> BattleClassNameByBattleType => World.Current.Get<ClassNames>().ByType;
 
     public const int MaxDealCardPoolIndex = 998;
 

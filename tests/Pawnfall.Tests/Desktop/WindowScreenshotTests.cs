@@ -3,6 +3,8 @@ using StbImageSharp;
 
 namespace Pawnfall.Tests.Desktop;
 
+// Real windows under one virtual display, each timed against the wall clock.
+[Collection(SerialCollection.Name)]
 public class WindowScreenshotTests
 {
     private static readonly bool OnCi = Environment.GetEnvironmentVariable("CI") == "true";

@@ -9,6 +9,8 @@ using Xunit.Abstractions;
 namespace Pawnfall.Tests.Core.Faults;
 
 /// <summary>Reloading a configuration module (every start of the loading scene does) replaces its table.</summary>
+// It measures the process heap, which other tests would grow.
+[Collection(SerialCollection.Name)]
 public class ReloadMemoryTests
 {
     private readonly ITestOutputHelper _out;
