@@ -27,7 +27,12 @@ public static class CustomGlobalConfig
 
     public static string MainBgm = "bgm_main";
     // Settings a run (or a test) may change; they belong to the world.
-    private sealed class Settings { public bool SupportAds = true, CardCostLife; public string RankServerUrl = ""; }
+    private sealed class Settings
+    {
+        public bool SupportAds = true, CardCostLife;
+        public string RankServerUrl = "";
+        public MetaProcessType MetaProcessType = MetaProcessType.CardDraw;
+    }
 
     private static Settings Set => World.Current.Get<Settings>();
 
@@ -104,7 +109,7 @@ public static class CustomGlobalConfig
     public static int MaxMarkDataCount => 159;
 
     /// <summary>Where a run's cards come from; fixed for the game, switched only by tests of the other rule.</summary>
-    public static MetaProcessType metaProcessType { get; internal set; } = MetaProcessType.CardDraw;
+    public static MetaProcessType metaProcessType { get => Set.MetaProcessType; internal set => Set.MetaProcessType = value; }
 
     /// <summary>A text as long as desc made of random hiding glyphs (cosmetic draws only).</summary>
     public static string ReplaceStringByGarbledCharacter(string desc)

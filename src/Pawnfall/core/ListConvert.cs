@@ -100,7 +100,10 @@ public static class ListPool<T>
 {
     public delegate void ListProvideFunc(List<T> list);
 
-    private static readonly ObjectPool<List<T>> pool = new();
+    // A pool per world: two games (or two tests) on two threads never share a list.
+    private sealed class Holder { public readonly ObjectPool<List<T>> Pool = new(); }
+
+    private static ObjectPool<List<T>> pool => World.Current.Get<Holder>().Pool;
 
     public static List<T> Get() => pool.Get();
 

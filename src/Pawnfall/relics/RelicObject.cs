@@ -91,7 +91,9 @@ public abstract class RelicObject : BaseObject
 /// </summary>
 public sealed class UnbuiltRelicObject : RelicObject
 {
-    private static readonly HashSet<string> Logged = new(StringComparer.Ordinal);
+    private sealed class Kinds { public readonly HashSet<string> Logged = new(StringComparer.Ordinal); }
+
+    private static HashSet<string> Logged => World.Current.Get<Kinds>().Logged;
 
     public UnbuiltRelicObject(AbilityUnit abilityUnit, RelicData relicData) : base(abilityUnit, relicData)
     {

@@ -44,8 +44,10 @@ public class ShippedUnitModuleTests
     [Fact]
     public void The_module_loads_with_no_error_or_warning()
     {
+        // The card tables are installed first: making their holders in a new world looks for the module outside the pack.
+        CardTables.Install(Config("card"), Config("cardAffixes"));
         using var log = Log.Capture();
-        var root = Load();
+        var root = DataWorld.Root<AbilityUnitConfigRoot>(Config("abilityUnit"));
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
         // Every row as written made it in: an unknown kind would have been left out.

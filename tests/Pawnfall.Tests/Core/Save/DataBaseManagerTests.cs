@@ -116,7 +116,11 @@ public class DataBaseManagerTests
         using var log = Log.Capture();
         var db = g.Load();
         Assert.DoesNotContain(log.Errors, e => e.Contains("guide"));
-        Assert.Equal("{\"data\":{},\"hasShowGuide\":false,\"id\":0}", LooseJson.Encode(db.dataHandlers["guide"].toCache()));
+        // One fresh record per shipped guide page, and the guide not yet shown.
+        var pages = Pawnfall.Meta.GuideDataHandler.Instance.configRoot.configs.Keys.ToList();
+        Assert.NotEmpty(pages);
+        var records = string.Join(",", pages.Select(id => $"\"{id}\":{{\"id\":{id}}}"));
+        Assert.Equal("{\"data\":{" + records + "},\"hasShowGuide\":false,\"id\":0}", LooseJson.Encode(db.dataHandlers["guide"].toCache()));
     }
 
     [Fact]
