@@ -9,7 +9,7 @@ using Pawnfall.Engine.UI;
 namespace Pawnfall.Tests.Support;
 
 /// <summary>
-/// A headless host for one test in a world of its own: its own persistent-data folder, a fixed frame time, seeded
+/// A headless host for one test in the test's world: its own persistent-data folder, a fixed frame time, seeded
 /// random sources, scripted input and a recording renderer. Dispose it at the end of the test; that drops the world.
 /// <paramref name="configure"/> runs in the new world before the host is made.
 /// </summary>
@@ -20,7 +20,9 @@ public sealed class HeadlessHostFixture : IDisposable
     public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345,
         Action configure = null)
     {
-        World = World.Begin();
+        // The test's own world (each test's flow of control has one); what the test set up before, a log capture
+        // say, stays, and disposing the host drops it all.
+        World = World.Current;
         SceneGraph.RethrowCallbackErrors = true;
         configure?.Invoke();
         DataPath = Path.Combine(Path.GetTempPath(), "pawnfall-test-" + Guid.NewGuid().ToString("N"));
