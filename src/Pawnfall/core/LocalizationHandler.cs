@@ -117,8 +117,11 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
         _configs.Clear();
         var lang = currentLang;
         if (lang == ChineseSimplified) return;
-        // The table is read before the start-up step that reads the archive map.
-        if (CacheManager.Instance.assetBundlePaths.Count == 0) CacheManager.Instance.loadAssetBundleMod();
+        // The table is read before the start-up step that reads the archive map and opens the archives; its own
+        // archive is opened here and kept, so that step finds it open and the table is no fallback read.
+        var cache = CacheManager.Instance;
+        if (cache.assetBundlePaths.Count == 0) cache.loadAssetBundleMod();
+        if (cache.getAssetBundleMod(FileName + ".csv") is { } module) cache.loadModuleByAssetBundle(module);
         var text = ResourceLoad.loadResourceByAssetBundle<string>(FileName + ".csv");
         if (string.IsNullOrEmpty(text)) return;
         var table = FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(text, ','));

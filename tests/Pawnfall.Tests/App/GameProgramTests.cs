@@ -17,10 +17,8 @@ public class GameProgramTests
             Assert.Contains("Start-up status: Stay", run.Stdout);
             Assert.Contains("Open UI:NpcGuideUI", run.Stdout + run.Stderr);
             Assert.DoesNotContain("[error]", run.Stdout + run.Stderr);
-            // The one warning of a fresh start: the translation table is read before the archives are open.
-            var warnings = (run.Stdout + run.Stderr).Split('\n').Where(l => l.Contains("[warning]")).ToList();
-            Assert.All(warnings, w => Assert.Contains("fileName:Localization.csv", w));
-            Assert.True(warnings.Count <= 1, string.Join("\n", warnings));
+            // A fresh start has nothing to warn about (headless, no sound is no fault).
+            Assert.DoesNotContain("[warning]", run.Stdout + run.Stderr);
             Assert.DoesNotContain("error Message", run.Stderr);
             Assert.DoesNotContain("crash report ready", run.Stderr);   // no crash log exists yet
         }
