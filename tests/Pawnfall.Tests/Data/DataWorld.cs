@@ -54,7 +54,7 @@ public sealed class DataWorld : IDisposable
 
     public DataWorld(Dictionary<string, Dictionary<string, object>> saved = null, string cards = Cards,
         string chapters = Chapters, string achievements = Achievements, string capabilities = Capabilities,
-        string npcs = Npcs, string trips = Trips)
+        string npcs = Npcs, string trips = Trips, string guide = """{"config": {}}""")
     {
         // The real store on an empty slot in a fresh folder, in the test's own world (which ends with the test);
         // the tables below replace what it loaded.
@@ -68,7 +68,7 @@ public sealed class DataWorld : IDisposable
         AchievementDataHandler.Instance.installConfigRoot(Root<AchievementConfigRoot>(achievements));
         CapabilityDataHandler.Instance.installConfigRoot(Root<CapabilityConfigRoot>(capabilities));
         NpcDataHandler.Instance.installConfigRoot(Root<NpcConfigRoot>(npcs));
-        GuideDataHandler.Instance.installConfigRoot(Root<GuideConfigRoot>("""{"config": {}}"""));
+        GuideDataHandler.Instance.installConfigRoot(Root<GuideConfigRoot>(guide));
         SimpleCacheDataHandler.Instance.installConfigRoot(Root<BaseConfigObject>("{}"));
         var db = DataBaseManager.Instance;
         db.dataHandlers.Clear();

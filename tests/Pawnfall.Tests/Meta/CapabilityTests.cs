@@ -310,4 +310,17 @@ public class CapabilityRecordTests : IDisposable
         Assert.Equal(6, w.mainData.capabilityDataRoot.extraLatticeCount);
         Assert.Equal(LocalizedUtils.Format("额外解锁<color=#FF6600>{0}</color>个格子", "6"), lattice.selectDesc);
     }
+
+    [Fact]
+    public void A_trip_capability_shows_a_node_of_its_kind_and_logs_a_kind_without_a_row()
+    {
+        var rows = """{"config": {"1": {"type": "UnlockTrip", "trip": "Shop"}, "2": {"type": "UnlockTrip", "trip": "Bet"}}}""";
+        using var w = new DataWorld(capabilities: rows, trips: """{"unlock": [], "config": {"4": {"type": "Shop"}, "6": {"type": "Shop"}}}""");
+        using var log = Log.Capture();
+        var shop = (UnlockTripCapabilityData)Data(w, 1);
+        Assert.Equal(4, shop.tempTripData.config.id);
+        Assert.Same(shop.tempTripData, shop.tempTripData);
+        Assert.Null(((UnlockTripCapabilityData)Data(w, 2)).tempTripData);
+        Assert.Equal(new[] { "UnlockTripCapabilityData 没有找到对应的tripConfig type:Bet" }, log.Messages(LogLevel.Error));
+    }
 }
