@@ -29,14 +29,16 @@ internal static class DesktopProgram
         HasDisplay || XvfbRun != null ? null : "no DISPLAY and no xvfb-run: install Xvfb (the CI script does) to run window tests";
 
     /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
-    public static Run Start(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment = null)
+    /// <param name="xvfbServer">Arguments of a virtual display the window must run on, even where a display exists.</param>
+    public static Run Start(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment = null,
+        string xvfbServer = null)
     {
         Assert.True(File.Exists(Dll), $"Desktop build not found at {Dll}");
         ProcessStartInfo psi;
-        if (window && !HasDisplay)
+        if (window && (!HasDisplay || xvfbServer != null))
         {
             psi = new ProcessStartInfo(XvfbRun);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", xvfbServer ?? "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(Dll);

@@ -25,6 +25,28 @@ public class ProgramTests
         }
     }
 
+    [SkippableFact]
+    public void ADisplayWithoutOpenGlIsReportedLikeNoDisplay()
+    {
+        // CI installs Xvfb, so a missing one there is a broken set-up, not a reason to skip.
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.NotNull(DesktopProgram.XvfbRun);
+        Skip.If(DesktopProgram.XvfbRun == null, "no xvfb-run");
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-noglx-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DesktopProgram.Start(new[] { "--frames", "5", "--data-dir", dataDir }, window: true,
+                TimeSpan.FromSeconds(60), xvfbServer: "-screen 0 1280x720x24 -extension GLX");
+            Assert.Equal(3, run.ExitCode);
+            var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("has no OpenGL (GLX)", line);
+            Assert.Contains("--headless", line);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
     [Fact]
     public void TheReadmeNamesTheSamePackagesTheCiScriptInstalls()
     {
