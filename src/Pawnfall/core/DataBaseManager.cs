@@ -155,7 +155,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
         if (string.IsNullOrEmpty(stored)) return null;
         var plain = LooseJson.TryDecodeObject(stored);
         if (plain != null || !SupportSecret) return plain;
-        return LooseJson.TryDecodeObject(XXTEA.Decrypt(stored, XdMdm ?? ""));
+        return LooseJson.TryDecodeObject(XXTEA.DecryptToBytes(stored, XdMdm ?? ""));
     }
 
     /// <summary>

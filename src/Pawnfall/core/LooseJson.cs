@@ -23,11 +23,16 @@ public static class LooseJson
     public static object Decode(string text)
     {
         if (text == null) throw new JsonException("no JSON text");
-        var bytes = Encoding.UTF8.GetBytes(text);
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Decode(Encoding.UTF8.GetBytes(text));
+    }
+
+    /// <summary>The value of a JSON text given as UTF-8 bytes (a leading byte-order mark skipped); errors as above.</summary>
+    public static object Decode(ReadOnlySpan<byte> utf8)
+    {
+        int start = utf8.StartsWith(Encoding.UTF8.Preamble) ? 3 : 0;
         try
         {
-            var reader = new Utf8JsonReader(bytes.AsSpan(start), ReaderOptions);
+            var reader = new Utf8JsonReader(utf8[start..], ReaderOptions);
             if (!reader.Read()) throw new JsonException("empty JSON text");
             var value = ReadValue(ref reader);
             if (reader.Read()) throw new JsonException("text after the JSON value");
@@ -43,8 +48,19 @@ public static class LooseJson
     /// <summary>The JSON object of a text; null for empty text, for malformed text and for any other value.</summary>
     public static Dictionary<string, object> TryDecodeObject(string text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        // Only a text that starts like an object can be one; this spares a whole copy of cipher text tried as JSON.
+        var head = text.AsSpan().TrimStart();
+        if (!head.IsEmpty && head[0] == '\uFEFF') head = head[1..].TrimStart();
+        if (head.IsEmpty || (head[0] != '{' && head[0] != '/')) return null;
         try { return Decode(text) as Dictionary<string, object>; }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>The JSON object of UTF-8 bytes; null for nothing, malformed text and any other value.</summary>
+    public static Dictionary<string, object> TryDecodeObject(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.IsEmpty) return null;
+        try { return Decode(utf8) as Dictionary<string, object>; }
         catch (JsonException) { return null; }
     }
 

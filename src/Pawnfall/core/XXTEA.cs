@@ -19,12 +19,18 @@ public static class XXTEA
     /// <summary>Null for an empty input, for text that is not Base64 and for words whose length word does not fit.</summary>
     public static string Decrypt(string text, string key)
     {
+        var plain = DecryptToBytes(text, key);
+        return plain == null ? null : Encoding.UTF8.GetString(plain);
+    }
+
+    /// <summary>The deciphered UTF-8 bytes of Base64 cipher text, for readers that parse bytes; null as <see cref="Decrypt(string, string)"/>.</summary>
+    public static byte[] DecryptToBytes(string text, string key)
+    {
         if (string.IsNullOrEmpty(text)) return null;
         byte[] data;
         try { data = Convert.FromBase64String(text); }
         catch (FormatException) { return null; }
-        var plain = Decrypt(data, Encoding.UTF8.GetBytes(key ?? ""));
-        return plain == null ? null : Encoding.UTF8.GetString(plain);
+        return Decrypt(data, Encoding.UTF8.GetBytes(key ?? ""));
     }
 
     public static byte[] Encrypt(byte[] data, byte[] key)
