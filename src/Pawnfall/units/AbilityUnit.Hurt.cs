@@ -129,10 +129,11 @@ public abstract partial class AbilityUnit
         activeData.currentHp = activeData.currentHp + amount;
     }
 
+    /// <summary>Gains shield at the unit's shield rate; a negative gain never takes the shield below 0.</summary>
     public virtual void addDefence(float value, bool statAddByBattle)
     {
         float gain = UnitMath.Round(activeData.addDefenceRate * value);
-        activeData.setValue(UnitParameterType.Defence, gain + activeData.defence, AbilityUnitActiveData.BaseKey);
+        activeData.setValue(UnitParameterType.Defence, MathF.Max(0, gain + activeData.defence), AbilityUnitActiveData.BaseKey);
     }
 
     /// <summary>Loses shield; the shield never goes below 0.</summary>

@@ -214,6 +214,9 @@ public class DamagePipelineTests
         Assert.Equal(4, p.e.defence);
         p.enemy.reduceDefence(10);
         Assert.Equal(0, p.e.defence);
+        p.enemy.addDefence(2, false);
+        p.enemy.addDefence(-6, false);
+        Assert.Equal(0, p.e.defence);
         p.hero.addDefence(5, true);
         p.hero.addDefence(5, false);
         Assert.Equal((16, 8), (p.hero.defence, p.w.battle.heroDefenceTotal));
