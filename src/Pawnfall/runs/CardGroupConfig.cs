@@ -1,5 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Data;
+using Pawnfall.Engine;
 using Pawnfall.Relics;
 
 namespace Pawnfall.Runs;
@@ -50,6 +51,7 @@ public class CardGroupConfig : BaseConfigObject
         (ids ?? new List<int>()).Where(cards.ContainsKey).Select(i => cards[i]).ToList();
 
     public string name => LocalizedUtils.StringForKey(_name);
+    public Sprite bg => CacheManager.Instance.loadSpriteByAssetBundle(url);
 
     public IEnumerable<CardConfig> getAllCards()
     {

@@ -172,4 +172,24 @@ public class ShippedRunModulesTests
             Assert.Contains(g.url + ".png", mapped);
         });
     }
+
+    [Fact]
+    public void A_run_of_every_shipped_chapter_starts_with_cards_a_pool_and_every_boss_reward()
+    {
+        using var w = new DataWorld(cards: Config("card"), chapters: Config("chapter"));
+        using var log = Log.Capture();
+        var m = Load(w);
+        BossRewardConfigHandler.Instance.installConfigRoot(m.rewards);
+        foreach (var process in new[] { MetaProcessType.CardDraw, MetaProcessType.UnlockGroup })
+        {
+            foreach (var run in w.chapter.dataList)
+            {
+                var start = w.hero.buildActiveData(w.chapter, run, process);
+                Assert.NotEmpty(start.cardDataList);
+                Assert.NotEmpty(start.cardDealPool);
+                Assert.Equal(m.rewards.configList.Count, start.bossRewardDataList.Count);
+            }
+        }
+        Assert.Empty(log.Errors);
+    }
 }
