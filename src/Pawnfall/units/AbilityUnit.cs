@@ -78,7 +78,7 @@ public abstract partial class AbilityUnit : Unit
     public abstract bool isOppositeUnit(AbilityUnit unit);
 
     public virtual string atkInfoDesc =>
-        LocalizedUtils.Format("攻击力<color=#ff6600>{0}</color>", activeData.atkValue);
+        LocalizedUtils.Format("攻击力<color=#ff6600>{0}</color>", ObjectConvert.toMPString(activeData.atkValue, 999));
 
 
     /// <summary>The ability rows the unit acts with (its row's own, then the extra ones it was given), in acting order.</summary>

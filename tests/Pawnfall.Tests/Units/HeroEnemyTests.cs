@@ -213,6 +213,9 @@ public class HeroEnemyTests
         Assert.Equal("攻击力<color=#ff6600>10</color>，每回合提升<color=#ff6600>3</color>", e.atkInfoDesc);
         e.addAtkByAtkOver = 0;
         Assert.Equal("攻击力<color=#ff6600>10</color>", e.atkInfoDesc);
+        var hero = (Hero)w.battle.hero;
+        hero.activeData.setValue(T.Atk, 2500, "base");
+        Assert.Equal("攻击力<color=#ff6600>" + ObjectConvert.toMPString(2500, 999) + "</color>", hero.atkInfoDesc);
     }
 
     [Fact]
