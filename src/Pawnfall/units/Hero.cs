@@ -217,8 +217,15 @@ public class Hero : AbilityUnit
             base.runPrepareDeath();
             return;
         }
-        offer.onCancelAction += base.runPrepareDeath;
-        offer.onReviveActionByAds += reviev;
+        // The window may answer after the battle has already let the hero go.
+        offer.onCancelAction += () =>
+        {
+            if (isInPrepareDeathState) base.runPrepareDeath();
+        };
+        offer.onReviveActionByAds += () =>
+        {
+            if (!isOver) reviev();
+        };
     }
 }
 

@@ -295,6 +295,19 @@ public class HeroEnemyTests
         Assert.Equal(revived ? S.Stay : S.Death, d.hero.baseState);
     }
 
+    [Fact]
+    public void A_revive_window_answering_after_the_battle_ended_changes_nothing()
+    {
+        using var d = new Dying();
+        d.w.manager.deleteAll();
+        d.w.Step();
+        Assert.True(d.hero.isOver);
+        using var log = Pawnfall.Engine.Log.Capture();
+        d.windows.opened[0].cancel();
+        Assert.Empty(log.Errors);
+        Assert.Equal(0f, d.hero.activeData.life);
+    }
+
     [Theory]
     [InlineData(false, 0, true)]
     [InlineData(true, 1, true)]
