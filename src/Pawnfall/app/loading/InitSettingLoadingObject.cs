@@ -1,0 +1,20 @@
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Hosting;
+
+namespace Pawnfall.App;
+
+public class InitSettingLoadingObject : BasesLoadingObject
+{
+    public InitSettingLoadingObject(LoadingWindow loadingWindow) : base(loadingWindow) { }
+
+    public override string desc => LocalizedUtils.StringForKey("正在初始化设置……");
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        if (GameHost.Current != null) GameHost.Current.TargetFrameRate = 60;
+        complete();
+    }
+}
