@@ -11,7 +11,10 @@ namespace Pawnfall.Tests.App;
 /// <summary>A run controller that only counts what the main controller asks of it.</summary>
 public class CountingBattleObject : BattleObject
 {
-    public static readonly List<CountingBattleObject> made = new();
+    // Kept in the test's world, so tests running side by side keep their own.
+    private sealed class madeRecord { public readonly List<CountingBattleObject> Value = new(); }
+
+    public static List<CountingBattleObject> made => Pawnfall.Engine.World.Current.Get<madeRecord>().Value;
     public int starts, updates, stops;
 
     public CountingBattleObject(ChapterData chapterData) : base(chapterData) => made.Add(this);

@@ -11,8 +11,11 @@ namespace Pawnfall.Tests.Relics;
 /// <summary>A relic kind that records what it was asked to act with and answers as told.</summary>
 public sealed class ProbeRelicObject : RelicObject
 {
-    public static readonly List<object> Calls = new();
-    public static bool Answer = true;
+    // What it heard belongs to the test's world, so tests running side by side keep their own.
+    private sealed class Record { public readonly List<object> Calls = new(); public bool Answer = true; }
+
+    public static List<object> Calls => World.Current.Get<Record>().Calls;
+    public static bool Answer { get => World.Current.Get<Record>().Answer; set => World.Current.Get<Record>().Answer = value; }
 
     public ProbeRelicObject(AbilityUnit abilityUnit, RelicData relicData) : base(abilityUnit, relicData) { }
 

@@ -8,7 +8,10 @@ namespace Pawnfall.Tests.Units;
 /// <summary>A unit that writes its updates and stops into a shared log, and may act during its update.</summary>
 public class LoggingUnit : Unit
 {
-    public static readonly List<string> Log = new();
+    // Kept in the test's world, so tests running side by side keep their own.
+    private sealed class LogRecord { public readonly List<string> Value = new(); }
+
+    public static List<string> Log => Pawnfall.Engine.World.Current.Get<LogRecord>().Value;
     public Action<LoggingUnit> onUpdate;
     public string name => (string)_config["name"];
     public override void startExtra() => (_config.GetValueOrDefault("onStart") as Action<LoggingUnit>)?.Invoke(this);

@@ -9,7 +9,10 @@ namespace Pawnfall.Tests.Core.UI;
 /// <summary>Records what happens to it in one shared log, so the order across windows can be read.</summary>
 public class ProbeUI : BaseUI
 {
-    public static readonly List<string> Log = new();
+    // Kept in the test's world, so tests running side by side keep their own.
+    private sealed class LogRecord { public readonly List<string> Value = new(); }
+
+    public static List<string> Log => Pawnfall.Engine.World.Current.Get<LogRecord>().Value;
     public Action<ProbeUI> onUpdate;
     public int updates;
 
