@@ -1,5 +1,7 @@
 namespace Pawnfall.Tests.Desktop;
 
+// Some runs open real windows: xvfb-run picks a free display by looking, which two runs at once can both pick.
+[Collection(SerialCollection.Name)]
 public class ProgramTests
 {
     [Fact]

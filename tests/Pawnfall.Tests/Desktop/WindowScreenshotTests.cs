@@ -3,7 +3,8 @@ using StbImageSharp;
 
 namespace Pawnfall.Tests.Desktop;
 
-// Real windows under one virtual display, each timed against the wall clock.
+// Real windows under xvfb-run, which picks a free display by looking (two runs at once can both pick it),
+// each timed against the wall clock.
 [Collection(SerialCollection.Name)]
 public class WindowScreenshotTests
 {
