@@ -35,9 +35,11 @@ public partial class MainNode
             node.updateAction?.Invoke(s);
             if (node.currentDelay >= node.delay) node.isOver = true;
             if (!node.isOver) continue;
+            // Clearing drops the hooks, so the end hook is taken first.
+            var stop = node.stopAction;
             node.clear();
             pushStackNode(node);
-            node.stopAction?.Invoke();
+            stop?.Invoke();
             stackNodesList.Remove(node);
         }
     }
@@ -48,9 +50,10 @@ public partial class MainNode
         {
             var node = stackNodesList[0];
             stackNodesList.RemoveAt(0);
+            var stop = node.stopAction;
             node.clear();
             pushStackNode(node);
-            node.stopAction?.Invoke();
+            stop?.Invoke();
         }
     }
 

@@ -28,10 +28,76 @@ public class CardUnit : BaseObject
     public event Action onActObjectListCountChangeAction;
     public event Action onCurrentRoundChangeAction;
 
+    /// <summary>How a dealt piece comes onto its cell.</summary>
+    public enum AppearType
+    {
+        None = 0,
+        Deal = 1,
+        Summon = 2,
+    }
+
+    public MultiplyObjectByBool canMergeObj;
+    public Units.AbilityUnit abilityUnit { get; private set; }
+    public LatticeObject latticeObject { get; private set; }
+    public System.Numerics.Vector3 startPos { get; private set; }
+    public AppearType appearType { get; private set; }
+    public float waitDelay { get; private set; }
+
+    /// <summary>Dead pieces stay listed on their cell until they are removed.</summary>
+    public bool isDeath { get; protected set; }
+    /// <summary>Set when the piece should leave; its cell stops and removes it after the frame's update.</summary>
+    public bool deleteLater { get; protected set; }
+    /// <summary>Standing still on its cell (not appearing, acting or dying); only such pieces merge.</summary>
+    public virtual bool isInStayState => !isDeath && !deleteLater;
+
     public CardUnit(CardData cardData)
     {
         this.cardData = cardData;
     }
+
+    public CardUnit(Units.AbilityUnit abilityUnit, LatticeObject latticeObject, CardData cardData,
+        System.Numerics.Vector3 startPos, AppearType appearType, float waitDelay)
+    {
+        this.abilityUnit = abilityUnit;
+        this.latticeObject = latticeObject;
+        this.cardData = cardData;
+        this.startPos = startPos;
+        this.appearType = appearType;
+        this.waitDelay = waitDelay;
+    }
+
+    public void setLattice(LatticeObject lattice) => latticeObject = lattice;
+
+    /// <summary>Leaves the board at the round's start unless something keeps it there.</summary>
+    public virtual void tryRecycle()
+    {
+        if (canRecycleObj.result) deleteLater = true;
+    }
+
+    public void deleteDirty() => deleteLater = true;
+
+    /// <summary>The piece's place under the board centre; moves run on the game's tweens.</summary>
+    public System.Numerics.Vector3 localPosition { get; set; }
+
+    /// <summary>Moves to a place over the given time, then calls back; a stopped move still calls back once.</summary>
+    public void moveTo(System.Numerics.Vector3 position, float seconds, Action onComplete)
+    {
+        Engine.Animation.Tweens.Kill(this);
+        var done = false;
+        Engine.Animation.TweenExtensions.OnKill(
+            Engine.Animation.TweenExtensions.SetTarget(
+                Engine.Animation.Tweens.To(() => localPosition, v => localPosition = v, position, seconds), this),
+            () =>
+            {
+                if (done) return;
+                done = true;
+                onComplete?.Invoke();
+            });
+    }
+
+    /// <summary>A line the piece says over its card.</summary>
+    public string dialog { get; private set; }
+    public virtual void showDialog(string text) => dialog = text;
 
     public override void init()
     {
@@ -39,6 +105,7 @@ public class CardUnit : BaseObject
         canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
         canRecycleObj = new MultiplyObjectByBool(true, UnitCalculate.And);
         canAtkObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        canMergeObj = new MultiplyObjectByBool(true, UnitCalculate.And);
         extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         extraAtkCountObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);

@@ -27,6 +27,9 @@ public interface IMainNode
 
     bool isGamePad { get; }
 
+    /// <summary>Ends every running effect node at once (a battle that stops).</summary>
+    void clearStackNode() { }
+
     /// <summary>Keeps a finished run's record for the leaderboard.</summary>
     void saveBattleRecordDataByLocal(ChapterRecordData record);
 }

@@ -37,6 +37,9 @@ public abstract class KeyedValueStack<T>
         _calculate = calculate;
     }
 
+    /// <summary>The keys holding a contribution, in no set order.</summary>
+    public IEnumerable<string> keys => _ps.Keys;
+
     protected T entry(string key) => _ps.TryGetValue(key, out var v) ? v : default;
 
     protected void removeEntry(string key)

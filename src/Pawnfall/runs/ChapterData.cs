@@ -162,6 +162,40 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
         isStay = true;
     }
 
+    // ---- the board as battles read it ----
+
+    /// <summary>Cells on each side of the centre cell.</summary>
+    public (int x, int y) latticeGrid => (3, 3);
+    public float latticeParentScale => 0.8f;
+    public virtual string latticeUrl => "lattice0";
+    public virtual string latticeLockUrl => "latticeLock";
+
+    /// <summary>Extra enemy abilities drawn for each wave; none in ordinary chapters.</summary>
+    public virtual int enemyExtraActCount => 0;
+
+    /// <summary>Rounds in a row without a merge; dealing reads it.</summary>
+    public int unMergeRound { get; private set; }
+    public void addUnMergeRound() => unMergeRound++;
+    public void resetUnMergeRound() => unMergeRound = 0;
+
+    /// <summary>Whether the trip is the chapter's last; the map of the run answers it.</summary>
+    public virtual bool isFinalTrip(TripData tripData) => false;
+
+    /// <summary>A fresh 7 × 7 board, column by column: the outer ring Mountain, the inner 5 × 5 open.</summary>
+    public void resetLattices()
+    {
+        latticeDataList.Clear();
+        for (var x = -3; x <= 3; x++)
+        for (var y = -3; y <= 3; y++)
+        {
+            var cell = new LatticeData();
+            cell.reloadData(null, new BaseConfigObject());
+            cell.setPos(x, y);
+            if (Math.Abs(x) > 2 || Math.Abs(y) > 2) cell.setLatticeType(LatticeData.LatticeType.Mountain);
+            latticeDataList.Add(cell);
+        }
+    }
+
     public bool hasBlockedLattice => latticeDataList.Any(l => l.latticeType == LatticeData.LatticeType.Mountain);
 
     /// <summary>The next blocked cell in opening order: column by column from the left, from the middle row outwards.</summary>

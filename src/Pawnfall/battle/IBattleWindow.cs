@@ -1,0 +1,40 @@
+using Pawnfall.Core.UI;
+
+namespace Pawnfall.Battle;
+
+/// <summary>What the battle drives on its window; the battle runs the same rules without one.</summary>
+public interface IBattleWindow
+{
+    /// <summary>Coin and food package buttons usable (full opacity) or blocked (half opacity).</summary>
+    void setCoinPackageNodeState(bool value);
+    void setBattleLevelText(string text);
+    void setRoundText(string text);
+    /// <summary>Whether the close button (which settles the battle as won) is shown.</summary>
+    void setCloseButtonVisible(bool visible);
+}
+
+/// <summary>The open record of the battle window.</summary>
+public sealed class BattleUIData : IUIData
+{
+    public readonly TripObject_Battle battle;
+    public BattleUIData(TripObject_Battle battle) => this.battle = battle;
+}
+
+/// <summary>The open record of the in-battle card choice window.</summary>
+public sealed class SelectCardUIData : IUIData
+{
+    public readonly TripObject_Battle battle;
+    public SelectCardUIData(TripObject_Battle battle) => this.battle = battle;
+}
+
+/// <summary>Developer tools in battle, off unless a setting or the command line turns them on.</summary>
+public static class BattleDeveloperMode
+{
+    private sealed class Slot { public bool On; }
+
+    public static bool enabled
+    {
+        get => Pawnfall.Engine.World.Current.Get<Slot>().On;
+        set => Pawnfall.Engine.World.Current.Get<Slot>().On = value;
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Runs;
+using Pawnfall.Units;
+
+namespace Pawnfall.Battle;
+
+/// <summary>
+/// One board cell of a battle: the pieces on it, the keyed stacks that change what they do, the effect rows they
+/// gain here, its neighbours, and its answers to the path search and the merge search.
+/// </summary>
+public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
+{
+    public static readonly (int x, int y)[] RoundDirs = { (-1, 0), (1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
+    public static readonly (int x, int y)[] MiniRoundDirs = { (-1, 0), (1, 0), (0, 1), (0, -1) };
+
+    public LatticeAStarState state { get; set; }
+    public IAStarLattice parentLattice { get; set; }
+    private List<IAStarLattice> tempRoundLatticeList;
+
+    public MultiplyObjectByFloat extraAtkValueObj { get; private set; }
+    public MultiplyObjectByFloat atkRateObj { get; private set; }
+    public MultiplyObjectByFloat atkCountObj { get; private set; }
+    public MultiplyObjectByInt extraRangeObj { get; private set; }
+    public MultiplyObjectByFloat buffRateObj { get; private set; }
+    public MultiplyObjectByInt reduceRoundObj { get; private set; }
+    public MultiplyObjectByFloat criticalRateObj { get; private set; }
+    public MultiplyObjectByFloat defenceRateObj { get; private set; }
+    public MultiplyObjectByFloat criticalDamageObj { get; private set; }
+    public MultiplyObjectByInt reduceCardLevelObj { get; private set; }
+    public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; private set; }
+    public Dictionary<int, MultiplyObjectByFloat> atkRateObjByCardId { get; private set; }
+    public Dictionary<int, MultiplyObjectByFloat> atkValueObjByCardId { get; private set; }
+    public List<CardBaseActConfig> cardActConfigList { get; private set; }
+
+    public event Action<CardBaseActConfig> onAddCardActConfigAction;
+    public event Action<CardBaseActConfig> onRemoveCardActConfigAction;
+    public event Action onAtkRateChangeActionByCardId;
+
+    public List<CardUnit> cardUnitList { get; private set; }
+    public MultiplyObjectByBool canDealObject { get; private set; }
+    public event Action<CardUnit> onAddCardUnitAction;
+    public event Action<CardUnit> onRemoveCardUnitAction;
+
+    public TripObject_Battle tripObjectBattle { get; private set; }
+    public LatticeData latticeData { get; private set; }
+    public string url { get; private set; }
+    public string lockUrl { get; private set; }
+    public Dictionary<(int x, int y), LatticeObject> roundLattices { get; private set; }
+
+    /// <summary>The cell's place under the board centre.</summary>
+    public Vector3 localPosition { get; private set; }
+
+    /// <summary>Whether the lock picture shows; a blocked cell is also left out of gamepad navigation.</summary>
+    public bool lockShown { get; private set; }
+    public bool canNavigationByCustom => !lockShown;
+
+    public LatticeObject(TripObject_Battle tripObjectBattle, LatticeData latticeData, string url, string lockUrl)
+    {
+        this.tripObjectBattle = tripObjectBattle;
+        this.latticeData = latticeData;
+        this.url = url;
+        this.lockUrl = lockUrl;
+    }
+
+    public override void init()
+    {
+        base.init();
+        extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        atkCountObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        extraRangeObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        buffRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        reduceRoundObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        criticalRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        defenceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        criticalDamageObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        reduceCardLevelObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        reduceCardAtkCountRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        atkRateObjByCardId = new Dictionary<int, MultiplyObjectByFloat>();
+        atkValueObjByCardId = new Dictionary<int, MultiplyObjectByFloat>();
+        cardActConfigList = new List<CardBaseActConfig>();
+    }
+
+    public int x => latticeData.pos.x;
+    public int y => latticeData.pos.y;
+    public (int x, int y) pos => latticeData.pos;
+
+    // ---- life cycle ----
+
+    public override void start()
+    {
+        base.start();
+        var layout = tripObjectBattle?.layout ?? BattleLayout.Default;
+        localPosition = layout.cellPosition(x, y);
+        roundLattices = new Dictionary<(int x, int y), LatticeObject>();
+        foreach (var d in RoundDirs)
+        {
+            var other = tripObjectBattle?.getLattice(x + d.x, y + d.y);
+            roundLattices[d] = other;
+            if (other?.roundLattices != null) other.roundLattices[(-d.x, -d.y)] = this;
+        }
+        cardUnitList = new List<CardUnit>();
+        canDealObject = new MultiplyObjectByBool(true, UnitCalculate.And);
+        startAStar();
+        latticeData.onLatticeTypeChangeAction += refreshLock;
+        canDealObject.onValueChangeAction += refreshLock;
+        refreshLock();
+    }
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        var copy = ListPool<CardUnit>.Get(cardUnitList);
+        foreach (var piece in copy)
+        {
+            piece.update(dt);
+            if (piece.deleteLater) removeCardUnitByStop(piece);
+        }
+        ListConvert.release(copy);
+    }
+
+    public override void stop()
+    {
+        latticeData.onLatticeTypeChangeAction -= refreshLock;
+        canDealObject.onValueChangeAction -= refreshLock;
+        stopAStar();
+        while (cardUnitList.Count > 0) removeCardUnitByStop(cardUnitList[0]);
+        base.stop();
+    }
+
+    private void removeCardUnitByStop(CardUnit piece)
+    {
+        if (!cardUnitList.Contains(piece)) return;
+        piece.stop();
+        cardUnitList.Remove(piece);
+        onRemoveCardUnitAction?.Invoke(piece);
+    }
+
+    private void refreshLock() => lockShown = latticeData.latticeType == LatticeData.LatticeType.Mountain || !canDealObject.result;
+
+    // ---- pieces ----
+
+    public CardUnit addCardUnitByStart(AbilityUnit abilityUnit, CardData data, Vector3 startPos, CardUnit.AppearType appearType, float waitDelay)
+    {
+        var piece = DataUtils.Instance.getActivator<CardUnit>("CardUnit",
+            new object[] { abilityUnit, this, data, startPos, appearType, waitDelay });
+        cardUnitList.Add(piece);
+        piece.start();
+        setTempLevel(piece);
+        onAddCardUnitAction?.Invoke(piece);
+        return piece;
+    }
+
+    public void addCardUnit(CardUnit cardUnit)
+    {
+        if (cardUnit == null || cardUnitList.Contains(cardUnit)) return;
+        cardUnitList.Add(cardUnit);
+        setTempLevel(cardUnit);
+        onAddCardUnitAction?.Invoke(cardUnit);
+    }
+
+    public void removeCardUnit(CardUnit cardUnit)
+    {
+        if (!cardUnitList.Remove(cardUnit)) return;
+        onRemoveCardUnitAction?.Invoke(cardUnit);
+    }
+
+    private void setTempLevel(CardUnit piece) => piece.cardData?.setTempLevel(-reduceCardLevelObj.result, key);
+
+    public IEnumerable<CardUnit> getCardUnits()
+    {
+        foreach (var piece in cardUnitList) yield return piece;
+    }
+
+    public bool hasCardUnit => cardUnitList.Any(p => !p.isDeath);
+
+    public bool canDealUnit() =>
+        canDealObject.result && latticeData.latticeType == LatticeData.LatticeType.None && !hasCardUnit;
+
+    // ---- modifiers ----
+
+    private MultiplyObjectByFloat byCardId(Dictionary<int, MultiplyObjectByFloat> map, int cardId)
+    {
+        if (!map.TryGetValue(cardId, out var stack)) map[cardId] = stack = new MultiplyObjectByFloat(1, UnitCalculate.Mul);
+        return stack;
+    }
+
+    public void setAtkRateByCardId(string key, int cardId, float value, bool add)
+    {
+        byCardId(atkRateObjByCardId, cardId).set(key, value, add);
+        onAtkRateChangeActionByCardId?.Invoke();
+    }
+
+    public void setAtkValueByCardId(string key, int cardId, float value, bool add)
+    {
+        byCardId(atkValueObjByCardId, cardId).set(key, value, add);
+        onAtkRateChangeActionByCardId?.Invoke();
+    }
+
+    public float getAtkRateByCardId(int cardId) => atkRateObjByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
+    public float getAtkValueByCardId(int cardId) => atkValueObjByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
+
+    public float extraAtkValue => extraAtkValueObj.result;
+    public float atkRate => atkRateObj.result;
+    public bool isFullCritical => criticalRateObj.result >= 0.95f;
+
+    public void setCriticalRateObj(string key, float value, bool add)
+    {
+        if (add)
+        {
+            if (!isFullCritical) criticalRateObj.set(key, value, true);
+            return;
+        }
+        if (value > criticalRateObj.get(key))
+        {
+            if (!isFullCritical) criticalRateObj.set(key, value, false);
+            return;
+        }
+        criticalRateObj.set(key, value, false);
+    }
+
+    public void setReduceCardLevelObj(string key, int value)
+    {
+        reduceCardLevelObj.set(key, value);
+        foreach (var piece in cardUnitList) setTempLevel(piece);
+    }
+
+    public void setCanDealObject(string key, bool value) => canDealObject.set(key, value);
+
+    /// <summary>The round's end: every modifier and every effect row gained here goes; a lock stays.</summary>
+    public void clearParameter()
+    {
+        extraAtkValueObj.clear();
+        atkRateObj.clear();
+        atkCountObj.clear();
+        extraRangeObj.clear();
+        buffRateObj.clear();
+        reduceRoundObj.clear();
+        criticalRateObj.clear();
+        defenceRateObj.clear();
+        criticalDamageObj.clear();
+        reduceCardLevelObj.clear();
+        reduceCardAtkCountRateObj.clear();
+        atkRateObjByCardId.Clear();
+        atkValueObjByCardId.Clear();
+        onAtkRateChangeActionByCardId?.Invoke();
+        while (cardActConfigList.Count > 0)
+        {
+            var config = cardActConfigList[0];
+            cardActConfigList.RemoveAt(0);
+            onRemoveCardActConfigAction?.Invoke(config);
+        }
+    }
+
+    // ---- effect rows ----
+
+    public void addCardActConfig(CardBaseActConfig config)
+    {
+        if (config == null || cardActConfigList.Contains(config)) return;
+        cardActConfigList.Add(config);
+        onAddCardActConfigAction?.Invoke(config);
+    }
+
+    public void removeCardActConfig(CardBaseActConfig config)
+    {
+        if (cardActConfigList.Remove(config)) onRemoveCardActConfigAction?.Invoke(config);
+    }
+
+    // ---- events that fold several stacks ----
+
+    public event Action onAtkValueChangeAction
+    {
+        add { extraAtkValueObj.onValueChangeAction += value; atkRateObj.onValueChangeAction += value; onAtkRateChangeActionByCardId += value; }
+        remove { extraAtkValueObj.onValueChangeAction -= value; atkRateObj.onValueChangeAction -= value; onAtkRateChangeActionByCardId -= value; }
+    }
+
+    public event Action onCurrentRoundChangeAction
+    {
+        add => reduceRoundObj.onValueChangeAction += value;
+        remove => reduceRoundObj.onValueChangeAction -= value;
+    }
+
+    public event Action onAtkCountChangeAction
+    {
+        add { atkCountObj.onValueChangeAction += value; reduceCardAtkCountRateObj.onValueChangeAction += value; }
+        remove { atkCountObj.onValueChangeAction -= value; reduceCardAtkCountRateObj.onValueChangeAction -= value; }
+    }
+
+    public event Action onCriticalChangeAction
+    {
+        add => criticalRateObj.onValueChangeAction += value;
+        remove => criticalRateObj.onValueChangeAction -= value;
+    }
+
+    public event Action onDefenceRateChangeAction
+    {
+        add => defenceRateObj.onValueChangeAction += value;
+        remove => defenceRateObj.onValueChangeAction -= value;
+    }
+
+    // ---- neighbourhood ----
+
+    public void getRoundLatticeByRange(ISet<LatticeObject> list, int range)
+    {
+        if (range < 0 || tripObjectBattle == null) return;
+        for (var i = x - range; i <= x + range; i++)
+        for (var j = y - range; j <= y + range; j++)
+            if (tripObjectBattle.getLattice(i, j) is { } cell) list.Add(cell);
+    }
+
+    private LatticeObject neighbour((int x, int y) d) => roundLattices != null && roundLattices.TryGetValue(d, out var c) ? c : null;
+
+    private static bool open(LatticeObject cell) => cell != null && cell.latticeData.latticeType == LatticeData.LatticeType.None;
+
+    public LatticeObject getTopLattice()
+    {
+        var cell = this;
+        while (open(cell.neighbour((0, 1)))) cell = cell.neighbour((0, 1));
+        return cell;
+    }
+
+    public IEnumerable<LatticeObject> getAllLatticeUp()
+    {
+        for (var cell = neighbour((0, 1)); open(cell); cell = cell.neighbour((0, 1))) yield return cell;
+    }
+
+    public IEnumerable<LatticeObject> getAllLatticeDown()
+    {
+        for (var cell = neighbour((0, -1)); open(cell); cell = cell.neighbour((0, -1))) yield return cell;
+    }
+
+    public LatticeObject getRandomEmptyRoundLattice()
+    {
+        var free = RoundDirs.Select(neighbour).Where(c => c != null && c.canDealUnit()).ToList();
+        return free.Count == 0 ? null : ListConvert.getRandomOne(free);
+    }
+
+    // ---- merge search ----
+
+    public void findMergeUnit(CardData data, List<CardUnit> cardList, int maxCount)
+    {
+        var list = ListPool<LatticeObject>.Get();
+        findMergeUnit(data, list, cardList, maxCount);
+        ListConvert.release(list);
+    }
+
+    public void findMergeUnit(CardData data, List<LatticeObject> list, List<CardUnit> cardList, int maxCount)
+    {
+        if (list.Count >= maxCount || list.Contains(this)) return;
+        foreach (var piece in cardUnitList.ToList())
+        {
+            if (!piece.isInStayState || piece.isDeath || !piece.canMergeObj.result) continue;
+            if (piece.cardData == null || !piece.cardData.canMerge(data)) continue;
+            list.Add(this);
+            cardList.Add(piece);
+            var dirs = TripObject_Battle.DPADMergeMode ? MiniRoundDirs : RoundDirs;
+            foreach (var d in dirs) neighbour(d)?.findMergeUnit(data, list, cardList, maxCount);
+        }
+    }
+
+    // ---- path search answers ----
+
+    LatticeType IAStarLattice.latticeType =>
+        latticeData.latticeType == LatticeData.LatticeType.Mountain || !(canDealObject?.result ?? true) ? LatticeType.UnReach : LatticeType.None;
+
+    public List<IAStarLattice> roundLatticeList
+    {
+        get
+        {
+            tempRoundLatticeList ??= new List<IAStarLattice>();
+            tempRoundLatticeList.Clear();
+            foreach (var d in MiniRoundDirs)
+                if (neighbour(d) is { } cell) tempRoundLatticeList.Add(cell);
+            return tempRoundLatticeList;
+        }
+        set { }
+    }
+
+    public float getCost(IAStarLattice origin, IAStarLattice end) => 1;
+
+    public void startAStar()
+    {
+        tempRoundLatticeList = new List<IAStarLattice>();
+        AStarLatticeManager.Instance.addLatticeByType(this);
+    }
+
+    public void stopAStar() => AStarLatticeManager.Instance.removeLatticeByType(this);
+}

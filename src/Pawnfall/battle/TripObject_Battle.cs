@@ -1,0 +1,494 @@
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Meta;
+using Pawnfall.Relics;
+using Pawnfall.Runs;
+using Pawnfall.Units;
+
+namespace Pawnfall.Battle;
+
+/// <summary>
+/// A battle trip: the round loop on an integer state machine. Every step waits while the hold set
+/// <see cref="hasCardActObj"/> has a key; the first roll waits for the player or auto mode.
+/// </summary>
+public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAct
+{
+    private sealed class Slot { public TripObject_Battle Instance; public bool DPADMergeMode; }
+
+    /// <summary>The running battle, from its start to its stop.</summary>
+    public static TripObject_Battle Instance { get => World.Current.Get<Slot>().Instance; private set => World.Current.Get<Slot>().Instance = value; }
+
+    /// <summary>Gamepad merge mode: the merge search spreads to side neighbours only.</summary>
+    public static bool DPADMergeMode { get => World.Current.Get<Slot>().DPADMergeMode; set => World.Current.Get<Slot>().DPADMergeMode = value; }
+
+    /// <summary>A step that stays this long with keys held is reported once.</summary>
+    public const float StallSeconds = 30f;
+
+    public const string SelectCardUIKey = "SelectCardUI";
+
+    public MultiplyObjectByBool hasCardActObjValue { get; private set; }
+    public MultiplyObjectByInt currentRoundObj { get; private set; }
+    public AbilityUnit hero { get; private set; }
+    public List<AbilityUnit> enemyList { get; private set; }
+    public List<AbilityUnitConfig> enemyConfigList { get; private set; }
+    public List<AbilityUnitActObject> currentAbilityUnitActObjectList { get; private set; }
+    public float delay, currentDelay;
+    public int enterWaitToRoolStateCount { get; private set; }
+    public int mergeCount;
+    public int criticalHurtEnemyContByRound;
+    public bool enemyHasAtk { get; private set; }
+    public Dictionary<CardConfig, int> cardConfigSelectCounts { get; private set; }
+    public Dictionary<CardConfig, int> cardConfigShowCounts { get; private set; }
+    public IBattleWindow battleUI { get; private set; }
+    private IWindowHandle battleWindowHandle;
+    public BattleLayout layout { get; set; } = BattleLayout.Default;
+
+    /// <summary>The window texts, kept also without a window.</summary>
+    public string battleLevelText { get; private set; }
+    public string roundText { get; private set; }
+
+    // Statistics the units report; the end of battle reads them.
+    public float totalEnemyReduceAtk { get; private set; }
+    public float totalHeroDefence { get; private set; }
+
+    private float stateSeconds;
+    private bool stallReported;
+
+    public TripObject_Battle(BattleObject battleObject, TripData tripData) : base(battleObject, tripData) { }
+
+    protected override bool needStatusObject => true;
+
+    public override void init()
+    {
+        base.init();
+        currentRoundObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        cardConfigSelectCounts = new Dictionary<CardConfig, int>();
+        cardConfigShowCounts = new Dictionary<CardConfig, int>();
+        lattices = new Dictionary<int, Dictionary<int, LatticeObject>>();
+        enemyList = new List<AbilityUnit>();
+        enemyConfigList = new List<AbilityUnitConfig>();
+        currentAbilityUnitActObjectList = new List<AbilityUnitActObject>();
+    }
+
+    // ---- events ----
+
+    public event Action onBattleStartAction;
+    public event Action<WaitToRollParameters> onRoundClearDataActionBefore;
+    public event Action onRoundClearDataActionAfter;
+    public event Action onEnemyChangeAction;
+    public event Action onPrepareDealAction;
+    public event Action<AbilityUnitType, AbilityUnit> onAfterCardDealAction;
+    public event Action onEnterCardActStateAction;
+    public event Action onCardPrepareAtkAction;
+    public event Action onLeaveSoldierActStateAction;
+    public event Action<AbilityUnitType, AbilityUnit> onAbilityUnitRoundStartAction;
+    public event Action<CardData> onMergeAction;
+    public event Action<CardUnit> onKillAction;
+    public event Action<CardUnit> onCardStartAction;
+    public event Action<CardUnit> onCardStopAction;
+    public event Action<CardUnit> onCardMoveAction;
+    public event Action<UnitHurtParameters> onCardAtkAbilityUnitAction;
+    public event Action<UnitHurtParameters> onCardAtkAbilityUnitActionByTotal;
+    public event Action<UnitHurtParameters> onEnemyHurtActionByCardAction;
+
+    /// <summary>A step was entered (the harness and the stall report read it).</summary>
+    public event Action<int> onEnterStateAction;
+
+    public void mergeAction(CardData cardData) => onMergeAction?.Invoke(cardData);
+    public void killAction(CardUnit piece) => onKillAction?.Invoke(piece);
+    public void cardStartAction(CardUnit piece) => onCardStartAction?.Invoke(piece);
+    public void cardStopAction(CardUnit piece) => onCardStopAction?.Invoke(piece);
+    public void cardPrepareAtkAction() => onCardPrepareAtkAction?.Invoke();
+    public void cardAtkAbilityUnitAction(UnitHurtParameters p) => onCardAtkAbilityUnitAction?.Invoke(p);
+    public void cardAtkAbilityUnitActionByTotal(UnitHurtParameters p) => onCardAtkAbilityUnitActionByTotal?.Invoke(p);
+    public void enemyHurtActionByCardAction(UnitHurtParameters p) => onEnemyHurtActionByCardAction?.Invoke(p);
+
+    // ---- queries ----
+
+    public int currentState => stateObject?.status ?? IC.NotFound;
+    public bool isInWaitToRollState => stateObject != null && baseState == TripBattleStatus.WaitToRoll;
+    public bool isInSoldierActState => stateObject != null && baseState == TripBattleStatus.CardAct;
+    public bool isInEnemyActState => stateObject != null && baseState == TripBattleStatus.AbilityUnitAct;
+    public bool isInHeroCheckState => stateObject != null && baseState == TripBattleStatus.HeroCheck;
+    public bool isInForceExit => stateObject != null && baseState is TripBattleStatus.ForceExit or TripBattleStatus.Exit;
+    public bool isInAutoActState => stateObject != null &&
+        (baseState <= TripBattleStatus.HeroCheck || baseState > TripBattleStatus.WaitToRoll);
+
+    public bool hasCardActObj => hasCardActObjValue?.result ?? false;
+
+    /// <summary>Every key that holds the battle now.</summary>
+    public IEnumerable<string> heldKeys => hasCardActObjValue?.keys ?? Enumerable.Empty<string>();
+
+    public int currentRound
+    {
+        get => currentRoundObj.result;
+        set => currentRoundObj.set(MultiplyObjectType.BaseKey, value);
+    }
+
+    public new TripData_Battle tripData => base.tripData as TripData_Battle;
+    public TripConfig_Battle tripConfig => base.tripData?.config as TripConfig_Battle;
+    public AbilityUnitActiveData heroActiveData => chapterData?.heroActiveData;
+    public List<CardData> cardDataList => heroActiveData?.cardDataList;
+    IReadOnlyList<AbilityUnit> IBattleService.enemyList => enemyList;
+
+    // Run values: no run controller answers them yet, so these are the ordinary chapter's.
+    public int bossIndex => 0;
+    public float getExpectNextDefence(int index) => float.MaxValue;
+    public float addEliteHurtRate => 0;
+
+    public void setHasCardActObjValue(string key, bool value)
+    {
+        if (hasCardActObjValue == null || key == null) return;
+        if (value) hasCardActObjValue.set(key, true);
+        else hasCardActObjValue.removeKey(key);
+    }
+
+    // ---- what units ask ----
+
+    public void addAbilityUnitActObject(AbilityUnitActObject o)
+    {
+        if (o != null && !currentAbilityUnitActObjectList.Contains(o)) currentAbilityUnitActObjectList.Add(o);
+    }
+
+    public void removeAbilityUnitActObject(AbilityUnitActObject o) => currentAbilityUnitActObjectList.Remove(o);
+
+    public void addCardSelectValue(CardConfig config) => cardConfigSelectCounts[config] = cardConfigSelectCounts.GetValueOrDefault(config) + 1;
+    public void addCardShowValue(CardConfig config) => cardConfigShowCounts[config] = cardConfigShowCounts.GetValueOrDefault(config) + 1;
+
+    public void addCriticalHurtEnemyContByRound(AbilityUnit abilityUnit)
+    {
+        if (abilityUnit != hero) criticalHurtEnemyContByRound++;
+    }
+
+    public void setEnemyHasAtk() => enemyHasAtk = true;
+    public void addChipByEnemyDeath() => heroActiveData?.addChip(1);
+    public void abilityUnitHurtAction(UnitHurtParameters parameters) { }
+    public void addEnemyReduceAtk(float value) => totalEnemyReduceAtk += value;
+    public void addHeroTotalDefence(float value) => totalHeroDefence += value;
+
+    // ---- the player's and the developer's calls ----
+
+    public bool checkIsOver(int nextState)
+    {
+        if (hero != null && hero.isOver)
+        {
+            baseState = TripBattleStatus.PrepareOver;
+            return true;
+        }
+        if (nextState == IC.NotFound) return false;
+        baseState = nextState;
+        return false;
+    }
+
+    public void tryLeaveWaitToRollState()
+    {
+        if (!isInWaitToRollState) return;
+        if (enterWaitToRoolStateCount <= 1) onBattleStartAction?.Invoke();
+        checkIsOver(TripBattleStatus.CostCardLife);
+    }
+
+    public void tryTriggerAuto()
+    {
+        if (isInWaitToRollState) tryLeaveWaitToRollState();
+    }
+
+    public void tryBattleOver()
+    {
+        if (stateObject != null) baseState = TripBattleStatus.PrepareOver;
+    }
+
+    public void tryForceExit()
+    {
+        if (stateObject == null || isInForceExit) return;
+        baseState = TripBattleStatus.ForceExit;
+    }
+
+    // ---- life cycle ----
+
+    public override void start()
+    {
+        base.start();
+        Instance = this;
+        BattleService.Current = this;
+        enemyConfigList.Clear();
+        var rows = AbilityUnitConfigHandler.Instance.configRoot?.configs;
+        foreach (var id in tripData?.enemy ?? new List<int>())
+        {
+            if (rows == null || !rows.TryGetValue(id, out var row)) continue;
+            enemyConfigList.Add(row);
+            mainData?.tryUnlockEnemy(row);
+        }
+        battleWindowHandle = IWindowService.Current?.openWindow("BattleUI", new BattleUIData(this));
+        battleUI = battleWindowHandle as IBattleWindow;
+        battleUI?.setCoinPackageNodeState(false);
+        battleUI?.setCloseButtonVisible(BattleDeveloperMode.enabled);
+        mainNode?.addAuto(this);
+        startLattices();
+        startState();
+        mainData?.tryAddAchievementCountByCheckData(AchievementType.CardCountByBattleStart,
+            heroActiveData?.getAllOwnCardData(false).Count() ?? 0);
+    }
+
+    private void startState()
+    {
+        currentAbilityUnitActObjectList = new List<AbilityUnitActObject>();
+        hasCardActObjValue = new MultiplyObjectByBool(false, UnitCalculate.Or);
+        registerStates();
+        createEnemies();
+        onEnemyChangeAction?.Invoke();
+        resetEnemyPos();
+        heroActiveData?.costChip(heroActiveData.chip);
+        currentRound = 0;
+        if (heroActiveData != null) hero = unitManager?.createAbilityUnit(heroActiveData, "Hero", null);
+        DPADMergeMode = false;
+        heroActiveData?.removeAllTempCard();
+        baseState = TripBattleStatus.RoundClearData;
+    }
+
+    public override void update(float dt)
+    {
+        int before = currentState;
+        base.update(dt);
+        foreach (var cell in getAllLattices(true).ToList()) cell.update(dt);
+        watchStall(before, dt);
+    }
+
+    public override void stop()
+    {
+        if (heroActiveData != null) heroActiveData.costChip(heroActiveData.chip);
+        if (stateObject != null) baseState = TripBattleStatus.None;
+        stopLattices();
+        mainNode?.removeAuto(this);
+        mainNode?.clearStackNode();
+        battleWindowHandle?.closeUI();
+        battleWindowHandle = null;
+        battleUI = null;
+        if (Instance == this) Instance = null;
+        if (BattleService.Current == this) BattleService.Current = null;
+        base.stop();
+    }
+
+    /// <summary>A step held far too long is logged once with every key that holds it.</summary>
+    private void watchStall(int before, float dt)
+    {
+        if (currentState != before || !hasCardActObj)
+        {
+            stateSeconds = 0;
+            stallReported = false;
+            return;
+        }
+        stateSeconds += dt;
+        if (stallReported || stateSeconds < StallSeconds) return;
+        stallReported = true;
+        Log.Warning(string.Format(ObjectConvert.EnCultureInfo, "battle: state {0} unchanged for {1:0} s while keys {2} are held",
+            TripBattleStatus.name(currentState), stateSeconds, string.Join(", ", heldKeys.OrderBy(k => k, StringComparer.Ordinal))));
+    }
+
+    // ---- the steps ----
+
+    private void state(int status, Action enter, Action<float> step, Action leave = null)
+    {
+        statusActions[status] = () =>
+        {
+            onEnterStateAction?.Invoke(status);
+            enter?.Invoke();
+        };
+        if (step != null) updateActions[status] = step;
+        if (leave != null) leaveActions[status] = leave;
+    }
+
+    /// <summary>A frame step that passes on to the next state once nothing holds.</summary>
+    private Action<float> next(int nextState) => _ =>
+    {
+        if (!hasCardActObj) checkIsOver(nextState);
+    };
+
+    private void registerStates()
+    {
+        state(TripBattleStatus.CostCardLife, runCostCardLife, next(TripBattleStatus.PrepareDealCard));
+        state(TripBattleStatus.PrepareDealCard, () => onPrepareDealAction?.Invoke(), next(TripBattleStatus.DealCard));
+        state(TripBattleStatus.DealCard, () =>
+        {
+            dealCard();
+            updateActions[TripBattleStatus.DealCard](0);
+        }, next(TripBattleStatus.AfterDealCard));
+        state(TripBattleStatus.AfterDealCard, () => raiseForBothSides(onAfterCardDealAction), updateAfterDealCard);
+        state(TripBattleStatus.CardDialog, runCardDialog, next(TripBattleStatus.CardAct));
+        state(TripBattleStatus.CardAct, () => onEnterCardActStateAction?.Invoke(), next(TripBattleStatus.HeroPartnerAct),
+            () => onLeaveSoldierActStateAction?.Invoke());
+        state(TripBattleStatus.HeroPartnerAct, () => updateActions[TripBattleStatus.HeroPartnerAct](0),
+            next(TripBattleStatus.SoldierBulletAtk));
+        state(TripBattleStatus.SoldierBulletAtk, () =>
+        {
+            delay = 0.6f;
+            currentDelay = 0;
+        }, updateSoldierBulletAtk);
+        state(TripBattleStatus.AbilityUnitAct, runAbilityUnitAct, updateAbilityUnitAct);
+        state(TripBattleStatus.HeroCheck, null, _ =>
+        {
+            if (!hasCardActObj && !(hero?.isInPrepareDeathState ?? false)) checkIsOver(TripBattleStatus.SelectCard);
+        });
+        state(TripBattleStatus.SelectCard, runSelectCard, next(TripBattleStatus.RoundClearData), leaveSelectCard);
+        state(TripBattleStatus.RoundClearData, runRoundClearData, next(TripBattleStatus.EnemyCreate));
+        state(TripBattleStatus.EnemyCreate, runEnemyCreate, next(TripBattleStatus.WaitToRoll));
+        state(TripBattleStatus.WaitToRoll, runWaitToRoll, null, () => battleUI?.setCoinPackageNodeState(false));
+        state(TripBattleStatus.PrepareOver, null, _ =>
+        {
+            if (!hasCardActObj) baseState = TripBattleStatus.Over;
+        });
+        state(TripBattleStatus.Over, () =>
+        {
+            if ((heroActiveData?.currentHp ?? 0) > 0) successAction();
+            else failAction();
+        }, null);
+        state(TripBattleStatus.ForceExit, () => unitManager?.deleteAll(), _ => baseState = TripBattleStatus.Exit);
+        state(TripBattleStatus.Exit, failAction, null);
+    }
+
+    private void raiseForBothSides(Action<AbilityUnitType, AbilityUnit> action)
+    {
+        action?.Invoke(AbilityUnitType.Hero, hero);
+        if (enemyList.Count > 0) action?.Invoke(AbilityUnitType.Enemy, enemyList[0]);
+    }
+
+    private void runCostCardLife()
+    {
+        foreach (var cell in getAllLattices(true).ToList())
+        foreach (var piece in cell.getCardUnits().ToList())
+        {
+            if (piece.isDeath || piece.deleteLater) continue;
+            if (CustomGlobalConfig.CardCostLife) piece.cardData?.reduceHealth(1);
+            piece.tryRecycle();
+        }
+    }
+
+    /// <summary>Dealing the bag onto the free cells; the pieces themselves come with the piece's own rules.</summary>
+    protected virtual void dealCard() { }
+
+    private bool fireQueuedAbility()
+    {
+        if (currentAbilityUnitActObjectList.Count == 0) return false;
+        var head = currentAbilityUnitActObjectList[0];
+        currentAbilityUnitActObjectList.RemoveAt(0);
+        head.tryActAction();
+        return true;
+    }
+
+    private void updateAfterDealCard(float dt)
+    {
+        if (hasCardActObj) return;
+        if (!fireQueuedAbility()) checkIsOver(TripBattleStatus.CardDialog);
+    }
+
+    private void runCardDialog()
+    {
+        if (GameRandom.Shared.Value > 0.1f) return;
+        var talkers = getAllCardUnits().Where(p => p.cardConfig?.dialogList is { Count: > 0 }).ToList();
+        if (talkers.Count == 0) return;
+        var piece = ListConvert.getRandomOne(talkers);
+        piece.showDialog(LocalizedUtils.StringForKey(ListConvert.getRandomOne(piece.cardConfig.dialogList)));
+    }
+
+    private void updateSoldierBulletAtk(float dt)
+    {
+        if (hasCardActObj) return;
+        currentDelay += dt;
+        if (currentDelay < delay) return;
+        currentDelay = 0;
+        checkIsOver(TripBattleStatus.AbilityUnitAct);
+    }
+
+    private void runAbilityUnitAct()
+    {
+        raiseForBothSides(onAbilityUnitRoundStartAction);
+        delay = currentAbilityUnitActObjectList.Count > 0 ? 0.5f : 0f;
+        currentDelay = 0;
+    }
+
+    private void updateAbilityUnitAct(float dt)
+    {
+        if (hasCardActObj) return;
+        if (fireQueuedAbility()) return;
+        currentDelay += dt;
+        if (currentDelay <= delay) return;
+        currentDelay = 0;
+        checkIsOver(TripBattleStatus.HeroCheck);
+    }
+
+    private static bool isAlive(AbilityUnit unit) => !unit.isOver && !unit.activeData.isDeath;
+
+    private void runSelectCard()
+    {
+        var data = heroActiveData;
+        if (data == null)
+        {
+            checkIsOver(TripBattleStatus.RoundClearData);
+            return;
+        }
+        if (enemyList.Any(isAlive)) data.addChip(1);
+        else if (chapterData != null && !chapterData.isFinalTrip(base.tripData)
+                 && chapterData.tryTriggerNpcCapability(NPCCapabilityType.AddSelectCardCountByBattleOver) is { } perk)
+            data.addChip(perk.config.value);
+        if (data.chip <= 0)
+        {
+            checkIsOver(TripBattleStatus.RoundClearData);
+            return;
+        }
+        setHasCardActObjValue(SelectCardUIKey, true);
+        var windows = IWindowService.Current;
+        var portrait = mainData?.isPortrait ?? false;
+        var handle = windows?.openWindow(portrait ? "SelectCardUIVertical" : "SelectCardUI", new SelectCardUIData(this),
+            () => setHasCardActObjValue(SelectCardUIKey, false));
+        // Without a window to choose in, nothing would ever release the key.
+        if (handle == null) setHasCardActObjValue(SelectCardUIKey, false);
+    }
+
+    private void leaveSelectCard()
+    {
+        var windows = IWindowService.Current;
+        windows?.getWindow("SelectCardUI")?.closeUI();
+    }
+
+    private void runRoundClearData()
+    {
+        // The relics count the round first, whatever listens after them.
+        if (hero != null) RelicObject.addCurrentRoundToRelics(hero);
+        mergeCount = 0;
+        foreach (var cell in getAllLattices(true).ToList()) cell.clearParameter();
+        chapterData?.addUnMergeRound();
+        var parameters = new WaitToRollParameters();
+        onRoundClearDataActionBefore?.Invoke(parameters);
+        currentRound = currentRound + 1;
+        if (hero != null)
+        {
+            hero.clearByRound();
+            hero.addDefence(parameters.defence, true);
+        }
+        foreach (var enemy in enemyList.ToList()) enemy.clearByRound();
+        battleUI?.setCoinPackageNodeState(true);
+        onRoundClearDataActionAfter?.Invoke();
+    }
+
+    private void runEnemyCreate()
+    {
+        if (enemyList.Any(e => !isAlive(e)))
+        {
+            enemyList.RemoveAll(e => !isAlive(e));
+            onEnemyChangeAction?.Invoke();
+            resetEnemyPos();
+        }
+        battleLevelText = LocalizedUtils.Format("剩余敌人：{0}", enemyList.Count);
+        roundText = LocalizedUtils.Format("第<color=#FF6600>{0}</color>回合", currentRound);
+        battleUI?.setBattleLevelText(battleLevelText);
+        battleUI?.setRoundText(roundText);
+        if (enemyList.Count == 0) baseState = TripBattleStatus.PrepareOver;
+    }
+
+    private void runWaitToRoll()
+    {
+        int taken = enterWaitToRoolStateCount++;
+        if (taken > 0) tryLeaveWaitToRollState();
+    }
+}
