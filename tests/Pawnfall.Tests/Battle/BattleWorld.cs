@@ -1,0 +1,133 @@
+using Pawnfall.Battle;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Meta;
+using Pawnfall.Runs;
+using Pawnfall.Tests.Data;
+using Pawnfall.Tests.Support;
+using Pawnfall.Tests.Units;
+using Pawnfall.Units;
+
+namespace Pawnfall.Tests.Battle;
+
+/// <summary>Windows that record what a battle opens and close when told.</summary>
+public sealed class BattleWindows : IWindowService
+{
+    public sealed class Handle : IWindowHandle, IBattleWindow
+    {
+        public string name;
+        public Action destroyed;
+        public bool isOver { get; private set; }
+        public bool? closeVisible, coinPackage;
+        public string level, round;
+        public void closeUI()
+        {
+            if (isOver) return;
+            isOver = true;
+            destroyed?.Invoke();
+        }
+        public void setCoinPackageNodeState(bool value) => coinPackage = value;
+        public void setBattleLevelText(string text) => level = text;
+        public void setRoundText(string text) => round = text;
+        public void setCloseButtonVisible(bool visible) => closeVisible = visible;
+    }
+
+    public readonly List<Handle> opened = new();
+    public IWindowHandle openWindow(string className, IUIData uiData, Action onDestroyed = null)
+    {
+        var h = new Handle { name = className, destroyed = onDestroyed };
+        opened.Add(h);
+        return h;
+    }
+    public IWindowHandle getWindow(string className) => opened.LastOrDefault(h => h.name == className && !h.isOver);
+    public IWindowHandle showPopup(string title, string desc, string btn1Desc, Action btn1Action, string btn2Desc, Action btn2Action) => null;
+    public void showTip(string desc) { }
+    public void showLackResourceTip(UnitParameterType type) { }
+    public void showAchievementPopup(AchievementData data) { }
+}
+
+/// <summary>
+/// A battle on a headless host: the engine's frame (tweens) first, then the unit manager, then the battle, all
+/// on the scaled frame time. Rows are small hand-made ones unless a test installs others.
+/// </summary>
+public sealed class BattleWorld : IDisposable
+{
+    public const string Units = """
+        {"config": {
+           "0": {"name": "勇者", "hp": 50, "atk": 2, "url": "hero"},
+           "1": {"name": "史莱姆", "hp": 10, "atk": 1, "url": "slime"},
+           "2": {"name": "哥布林", "hp": 20, "atk": 3, "url": "goblin"}
+        }}
+        """;
+
+    public readonly HeadlessHostFixture host;
+    public readonly FakeMainNode main = new();
+    public readonly ChapterData run = new();
+    public BattleWindows windows;
+    public TripObject_Battle battle;
+    public float timeScale = 1;
+
+    public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units)
+    {
+        host = new HeadlessHostFixture(seed: seed);
+        GameServices.set<IMainNode>(main);
+        if (withWindows) GameServices.set<IWindowService>(windows = new BattleWindows());
+        main.unitManager.start();
+        AbilityUnitConfigHandler.Instance.installConfigRoot(DataWorld.Root<AbilityUnitConfigRoot>(units));
+        run.resetLattices();
+        run.heroActiveData = Hero();
+    }
+
+    public AbilityUnitActiveData Hero(float health = 50)
+    {
+        var data = new AbilityUnitActiveData(run);
+        data.reloadData(new Dictionary<string, object> { ["MaxHealth"] = health, ["CurrentHealth"] = health, ["Life"] = 1f }, new AbilityUnitConfig());
+        return data;
+    }
+
+    public static TripData_Battle Trip(string json)
+    {
+        var row = new TripConfig_Battle();
+        row.initialize(CardTables.Json(json));
+        var trip = new TripData_Battle();
+        trip.reloadData(null, row);
+        return trip;
+    }
+
+    public TripObject_Battle Start(TripData_Battle trip)
+    {
+        battle = new TripObject_Battle(new BattleObject(run), trip);
+        battle.start();
+        return battle;
+    }
+
+    public TripObject_Battle Start(string json = """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}""") =>
+        Start(Trip(json));
+
+    public void Frame(float dt = HeadlessHostFixture.FrameTime)
+    {
+        GameTime.TimeScale = timeScale;
+        host.Step();
+        float s = dt * timeScale;
+        main.unitManager.update(s);
+        battle?.update(s);
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    public bool FramesUntil(Func<bool> condition, int max = 2000)
+    {
+        for (var i = 0; i < max && !condition(); i++) Frame();
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        if (battle != null && !battle.isOver) battle.stop();
+        host.Dispose();
+    }
+}

@@ -1,0 +1,155 @@
+using Pawnfall.Battle;
+using Pawnfall.Data;
+using Pawnfall.Runs;
+using Pawnfall.Tests.Data;
+
+namespace Pawnfall.Tests.Battle;
+
+public class BoardTests
+{
+    private sealed class TestPiece : CardUnit
+    {
+        public TestPiece(CardData card = null) : base(card) { }
+        public bool staying = true;
+        public void die() => isDeath = true;
+        public override bool isInStayState => staying && base.isInStayState;
+    }
+
+    private static TestPiece Put(LatticeObject cell, CardData card = null)
+    {
+        var p = new TestPiece(card);
+        cell.addCardUnit(p);
+        p.setLattice(cell);
+        return p;
+    }
+
+    private static (int, int) P(IAStarLattice c) => (c.x, c.y);
+
+    [Fact]
+    public void The_board_has_49_cells_in_run_order_with_the_Mountain_ring_left_out_of_the_open_walks()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        Assert.Equal(49, b.getAllLattices(true).Count());
+        Assert.Equal(25, b.getAllLattices(false).Count());
+        Assert.Equal(25, b.canUseLatticeCount);
+        Assert.Equal(w.run.latticeDataList.Select(l => l.pos), b.getAllLattices(true).Select(c => c.pos));
+        Assert.Null(b.getLattice(4, 0));
+        Assert.Null(b.getLattice(0, -4));
+        var ring = b.getLattice(3, 1);
+        Assert.True(ring.lockShown);
+        Assert.False(ring.canDealUnit());
+        Assert.Equal(LatticeType.UnReach, ((IAStarLattice)ring).latticeType);
+        ring.latticeData.setLatticeType(LatticeData.LatticeType.None);
+        Assert.False(ring.lockShown); // unlocking shows at once
+        Assert.True(ring.canDealUnit());
+        Assert.Equal(26, b.canUseLatticeCount);
+
+        var centre = b.getLattice(0, 0);
+        Assert.Equal(new System.Numerics.Vector3(269, -538, 0), b.getLattice(1, -2).localPosition);
+        Assert.Equal(8, centre.roundLattices.Values.Count(c => c != null));
+        Assert.Same(b.getLattice(-1, 1), centre.roundLattices[(-1, 1)]);
+        var corner = b.getLattice(-3, -3);
+        Assert.Equal(3, corner.roundLattices.Values.Count(c => c != null));
+        Assert.Equal(new[] { (1, 0), (0, 1) }.Select(d => (-3 + d.Item1, -3 + d.Item2)),
+            ((IAStarLattice)corner).roundLatticeList.Select(P));
+        Assert.Equal(new[] { (-1, 0), (1, 0), (0, 1), (0, -1) }, ((IAStarLattice)centre).roundLatticeList.Select(P));
+    }
+
+    [Fact]
+    public void Cells_answer_range_up_down_and_top_queries()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        int Range(int x, int y, int r)
+        {
+            var set = new HashSet<LatticeObject>();
+            b.getLattice(x, y).getRoundLatticeByRange(set, r);
+            return set.Count;
+        }
+        Assert.Equal((1, 9, 4, 0), (Range(0, 0, 0), Range(0, 0, 1), Range(-3, -3, 1), Range(0, 0, -1)));
+        var top = b.getLattice(0, 2);
+        Assert.Empty(top.getAllLatticeUp());
+        Assert.Same(top, top.getTopLattice());
+        Assert.Equal(new[] { (0, 1), (0, 2) }, b.getLattice(0, 0).getAllLatticeUp().Select(c => c.pos));
+        Assert.Equal(new[] { (0, -1), (0, -2) }, b.getLattice(0, 0).getAllLatticeDown().Select(c => c.pos));
+        Assert.Same(top, b.getLattice(0, -2).getTopLattice());
+    }
+
+    [Fact]
+    public void Pieces_locks_and_the_deal_rule()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var cell = b.getLattice(1, 1);
+        var added = new List<CardUnit>();
+        var removed = new List<CardUnit>();
+        cell.onAddCardUnitAction += added.Add;
+        cell.onRemoveCardUnitAction += removed.Add;
+        var p = Put(cell);
+        cell.addCardUnit(p);
+        Assert.Single(added);
+        Assert.True(cell.hasCardUnit);
+        Assert.False(cell.canDealUnit());
+        Assert.DoesNotContain(cell, b.getEmptyLattice());
+        Assert.Contains(p, b.getAllCardUnits());
+        p.die();
+        Assert.False(cell.hasCardUnit); // only dead pieces: free to deal on
+        Assert.True(cell.canDealUnit());
+        Assert.DoesNotContain(p, b.getAllCardUnits());
+        Assert.Contains(p, cell.getCardUnits());
+        cell.removeCardUnit(p);
+        cell.removeCardUnit(p);
+        Assert.Single(removed);
+
+        cell.setCanDealObject("lock", false);
+        Assert.True(cell.lockShown);
+        Assert.False(cell.canDealUnit());
+        Assert.Equal(LatticeType.UnReach, ((IAStarLattice)cell).latticeType);
+        cell.clearParameter();
+        Assert.True(cell.lockShown); // a lock lasts the battle
+
+        var q = Put(b.getLattice(0, 0));
+        q.deleteDirty();
+        w.Frame();
+        Assert.Empty(b.getLattice(0, 0).getCardUnits()); // a piece marked to leave is stopped and removed
+    }
+
+    [Fact]
+    public void Modifiers_fold_the_critical_rule_and_clear_with_the_round()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var cell = b.getLattice(0, 0);
+        cell.setCriticalRateObj("k", 0.05f, false);
+        cell.setCriticalRateObj("k", 0.10f, false);
+        Assert.Equal(0.10f, cell.criticalRateObj.result, 5);
+        cell.setCriticalRateObj("full", 0.9f, false);
+        Assert.True(cell.isFullCritical);
+        cell.setCriticalRateObj("k", 0.5f, false); // raising at full critical changes nothing
+        cell.setCriticalRateObj("k", 0.5f, true);
+        Assert.Equal(0.10f, cell.criticalRateObj.get("k"), 5);
+        cell.setCriticalRateObj("k", 0.01f, false); // lowering works even at full critical
+        Assert.Equal(0.01f, cell.criticalRateObj.get("k"), 5);
+
+        int changes = 0;
+        cell.onAtkValueChangeAction += () => changes++;
+        cell.setAtkRateByCardId("a", 7, 2, false);
+        cell.setAtkRateByCardId("b", 7, 3, false);
+        Assert.Equal((6f, 0f, 0f), (cell.getAtkRateByCardId(7), cell.getAtkRateByCardId(8), cell.getAtkValueByCardId(7)));
+        Assert.Equal(2, changes);
+
+        var config = CardTables.MakeAct(CardTables.Act());
+        var removed = new List<CardBaseActConfig>();
+        cell.onRemoveCardActConfigAction += removed.Add;
+        cell.addCardActConfig(config);
+        cell.addCardActConfig(config);
+        Assert.Single(cell.cardActConfigList);
+        cell.extraAtkValueObj.set("x", 5, false);
+        cell.extraRangeObj.set("x", 1);
+        cell.clearParameter();
+        Assert.Empty(cell.cardActConfigList);
+        Assert.Equal(new[] { config }, removed);
+        Assert.Equal((0f, 0, 0f, 0f), (cell.extraAtkValue, cell.extraRangeObj.result, cell.criticalRateObj.result, cell.getAtkRateByCardId(7)));
+    }
+}
