@@ -22,14 +22,10 @@ public class StreamingAccess : IDatabaseAccess
 
     public static string DemoFileName = "Demo";
 
-    /// <summary>UTC seconds since 1970; tests replace it to pin the clock.</summary>
     private sealed class Hooks
     {
-        public Func<double> UtcSecondsNow = () => Pawnfall.Engine.Services.Clock.UnixSeconds;
         public Action<string, byte[]> WriteFile = FileUtils.WriteAtomic;
     }
-
-    internal static Func<double> UtcSecondsNow { get => World.Current.Get<Hooks>().UtcSecondsNow; set => World.Current.Get<Hooks>().UtcSecondsNow = value; }
 
     /// <summary>How slot files reach the disk; tests watch the writes through it.</summary>
     internal static Action<string, byte[]> WriteFile { get => World.Current.Get<Hooks>().WriteFile; set => World.Current.Get<Hooks>().WriteFile = value; }
@@ -341,7 +337,8 @@ public class StreamingAccess : IDatabaseAccess
         return 0;
     }
 
-    internal static long NowSeconds() => (long)Math.Round(UtcSecondsNow(), MidpointRounding.ToEven);
+    // The engine's clock, which tests pin in one place.
+    internal static long NowSeconds() => (long)Math.Round(Pawnfall.Engine.Services.Clock.UnixSeconds, MidpointRounding.ToEven);
 
     private static string ReadText(string path) => FileUtils.DecodeUtf8SkipBom(File.ReadAllBytes(path));
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Pawnfall.Core;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Tests.Core.Save;
 
@@ -8,20 +9,31 @@ namespace Pawnfall.Tests.Core.Save;
 public sealed class DataFolder : IDisposable
 {
     private readonly string _oldPath;
-    private readonly Func<double> _oldClock;
+    private readonly IClock _oldClock;
+    private readonly SaveClock _clock = new();
     private readonly Action<string, byte[]> _oldWrite;
     public string Root { get; }
-    public double Now = 1_700_000_000;
+    /// <summary>The engine clock's UTC seconds since 1970 while the folder is in use.</summary>
+    public double Now { get => _clock.Seconds; set => _clock.Seconds = value; }
+
+    /// <summary>A pinned wall clock; frame time stays the engine's.</summary>
+    private sealed class SaveClock : IClock
+    {
+        public double Seconds = 1_700_000_000;
+        public DateTime UtcNow => DateTime.UnixEpoch + TimeSpan.FromTicks((long)Math.Round(Seconds * TimeSpan.TicksPerSecond));
+        public DateTime Now => DateTime.SpecifyKind(UtcNow, DateTimeKind.Local);
+        public float UnscaledDeltaTime => GameTime.UnscaledDeltaTime;
+    }
 
     public DataFolder(string leaf = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "pf-data-" + Guid.NewGuid().ToString("N"), leaf ?? "data");
         Directory.CreateDirectory(Root);
         _oldPath = EngineEnvironment.PersistentDataPath;
-        _oldClock = StreamingAccess.UtcSecondsNow;
+        _oldClock = Clock.Current;
         _oldWrite = StreamingAccess.WriteFile;
         EngineEnvironment.PersistentDataPath = Root;
-        StreamingAccess.UtcSecondsNow = () => Now;
+        Clock.Current = _clock;
     }
 
     public string GameData => Path.Combine(Root, "GameData");
@@ -39,7 +51,7 @@ public sealed class DataFolder : IDisposable
     public void Dispose()
     {
         EngineEnvironment.PersistentDataPath = _oldPath;
-        StreamingAccess.UtcSecondsNow = _oldClock;
+        Clock.Current = _oldClock;
         StreamingAccess.WriteFile = _oldWrite;
         try { Directory.Delete(Path.GetDirectoryName(Root)!, true); } catch (IOException) { }
     }
