@@ -10,6 +10,18 @@ public static class Files
 {
     public const char ByteOrderMark = '\uFEFF';
 
+    private sealed class State { public IFileWriter Writer = new DiskFileWriter(); }
+
+    /// <summary>
+    /// What every write, move, copy and delete of the game goes through: the disk, or what a test puts in its
+    /// place to watch or fail writes. Null puts the disk back.
+    /// </summary>
+    public static IFileWriter Writer
+    {
+        get => World.Current.Get<State>().Writer;
+        set => World.Current.Get<State>().Writer = value ?? new DiskFileWriter();
+    }
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(path);
@@ -26,7 +38,7 @@ public static class Files
     public static bool Delete(string path)
     {
         if (!Exists(path)) return false;
-        File.Delete(path);
+        Writer.Delete(path);
         return true;
     }
 
@@ -71,9 +83,7 @@ public static class Files
         text ??= "";
         if (append && File.Exists(path) && new FileInfo(path).Length > 0)
         {
-            using var s = new FileStream(path, FileMode.Append, FileAccess.Write);
-            var b = Utf8NoBom.GetBytes(text);
-            s.Write(b, 0, b.Length);
+            Writer.Append(path, Utf8NoBom.GetBytes(text));
             return;
         }
         ReplaceTextAtomic(path, text);
@@ -104,7 +114,21 @@ public static class Files
     /// renames it over the target. When writing fails the temporary file is removed, the target is left as it
     /// was, and the error goes to the caller.
     /// </summary>
-    public static void ReplaceAtomic(string path, Action<Stream> write)
+    public static void ReplaceAtomic(string path, Action<Stream> write) => Writer.Replace(path, write);
+
+    /// <summary>Appends the bytes to the file (made when missing, its folder too).</summary>
+    public static void Append(string path, byte[] bytes)
+    {
+        EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        Writer.Append(path, bytes ?? Array.Empty<byte>());
+    }
+
+    public static void Move(string from, string to, bool overwrite = false) => Writer.Move(from, to, overwrite);
+
+    public static void Copy(string from, string to, bool overwrite = false) => Writer.Copy(from, to, overwrite);
+
+    /// <summary>The disk's atomic replace: a temporary file beside the target, flushed, renamed over it.</summary>
+    internal static void ReplaceOnDisk(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -170,8 +194,8 @@ public static class Files
         {
             var target = path + CorruptExtension;
             for (int n = 2; File.Exists(target); n++) target = path + "." + n + CorruptExtension;
-            if (copy) File.Copy(path, target);
-            else File.Move(path, target);
+            if (copy) Writer.Copy(path, target, false);
+            else Writer.Move(path, target, false);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -180,4 +204,33 @@ public static class Files
             return null;
         }
     }
+}
+
+/// <summary>The operations that change files; <see cref="Files.Writer"/> holds the one in use.</summary>
+public interface IFileWriter
+{
+    /// <summary>Replaces the file with what <paramref name="write"/> writes, all or nothing.</summary>
+    void Replace(string path, Action<Stream> write);
+    void Append(string path, byte[] bytes);
+    void Delete(string path);
+    void Move(string from, string to, bool overwrite);
+    void Copy(string from, string to, bool overwrite);
+}
+
+/// <summary>The disk. Tests derive from it to watch writes or make some of them fail.</summary>
+public class DiskFileWriter : IFileWriter
+{
+    public virtual void Replace(string path, Action<Stream> write) => Files.ReplaceOnDisk(path, write);
+
+    public virtual void Append(string path, byte[] bytes)
+    {
+        using var s = new FileStream(path, FileMode.Append, FileAccess.Write);
+        s.Write(bytes, 0, bytes.Length);
+    }
+
+    public virtual void Delete(string path) => File.Delete(path);
+
+    public virtual void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+
+    public virtual void Copy(string from, string to, bool overwrite) => File.Copy(from, to, overwrite);
 }

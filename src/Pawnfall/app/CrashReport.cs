@@ -1,6 +1,7 @@
 using System.Text;
 using Pawnfall.Core;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.App;
 
@@ -59,7 +60,7 @@ public static class CrashReport
             lock (Gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-                File.AppendAllText(logPath, sb.ToString(), new UTF8Encoding(false));
+                Files.Append(logPath, new UTF8Encoding(false).GetBytes(sb.ToString()));
             }
         }
         catch (IOException) { }

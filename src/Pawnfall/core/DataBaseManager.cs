@@ -168,6 +168,6 @@ public class DataBaseManager : SingletonData<DataBaseManager>
         Preferences.Save();
         var folder = Path.Combine(CustomGlobalConfig.persistentDataPath, "GameData");
         if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+        foreach (var file in Directory.GetFiles(folder)) Files.Delete(file);
     }
 }

@@ -24,10 +24,7 @@ public partial class FileUtils : SingletonData<FileUtils>
         var full = Path.Combine(path, fileName);
         if (append && File.Exists(full) && new FileInfo(full).Length > 0)
         {
-            using var fs = new FileStream(full, FileMode.Append, FileAccess.Write);
-            var bytes = Utf8NoBom.GetBytes(value ?? "");
-            fs.Write(bytes);
-            fs.Flush(true);
+            Files.Append(full, Utf8NoBom.GetBytes(value ?? ""));
             return;
         }
         WriteAtomic(full, Files.EncodeUtf8WithBom(value));
@@ -175,7 +172,7 @@ public partial class FileUtils : SingletonData<FileUtils>
             return;
         }
         Directory.CreateDirectory(path);
-        if (File.Exists(file)) File.Delete(file);
+        Files.Delete(file);
         var sb = new StringBuilder();
         if (writeHeader)
         {
@@ -196,7 +193,7 @@ public partial class FileUtils : SingletonData<FileUtils>
             sb.Append('\n');
         }
         sb.Append(Environment.NewLine);
-        File.WriteAllText(file, sb.ToString(), Utf8NoBom);
+        Files.ReplaceAtomic(file, Utf8NoBom.GetBytes(sb.ToString()));
     }
 
     private static readonly System.Globalization.CultureInfo ObjectCulture = System.Globalization.CultureInfo.InvariantCulture;

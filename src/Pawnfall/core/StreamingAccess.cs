@@ -22,13 +22,8 @@ public class StreamingAccess : IDatabaseAccess
 
     public static string DemoFileName = "Demo";
 
-    private sealed class Hooks
-    {
-        public Action<string, byte[]> WriteFile = FileUtils.WriteAtomic;
-    }
-
-    /// <summary>How slot files reach the disk; tests watch the writes through it.</summary>
-    internal static Action<string, byte[]> WriteFile { get => World.Current.Get<Hooks>().WriteFile; set => World.Current.Get<Hooks>().WriteFile = value; }
+    /// <summary>How slot files reach the disk: atomically, through the engine's file writer.</summary>
+    private static void WriteFile(string path, byte[] bytes) => FileUtils.WriteAtomic(path, bytes);
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -248,9 +243,9 @@ public class StreamingAccess : IDatabaseAccess
     public void delectSaveFile(string fileName)
     {
         var path = getFullPathByFileName(fileName);
-        if (File.Exists(path)) File.Delete(path);
+        Files.Delete(path);
         var backup = BackupPathOf(fileName);
-        if (File.Exists(backup)) File.Delete(backup);
+        Files.Delete(backup);
     }
 
     // ---- reading ----
@@ -304,7 +299,7 @@ public class StreamingAccess : IDatabaseAccess
         if (!Directory.Exists(savePath)) return;
         foreach (var file in Directory.GetFiles(savePath, ".*.tmp"))
         {
-            try { File.Delete(file); }
+            try { Files.Delete(file); }
             catch (Exception e) when (IsReadError(e)) { Log.Warning("can not remove " + file + ": " + e.Message); }
         }
     }
@@ -320,7 +315,7 @@ public class StreamingAccess : IDatabaseAccess
             var main = getFullPathByFileName(name);
             if (File.Exists(main)) continue;
             Log.Warning("save slot " + name + " has only its backup; the slot is restored from it");
-            try { File.Copy(file, main); }
+            try { Files.Copy(file, main); }
             catch (Exception e) when (IsReadError(e)) { Log.Error("can not restore " + main + ": " + e.Message); }
         }
     }

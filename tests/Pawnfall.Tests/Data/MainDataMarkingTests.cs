@@ -3,6 +3,7 @@ using Pawnfall.Meta;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.Units;
+using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.Data;
 
@@ -106,7 +107,7 @@ public class MainDataMarkingTests
     {
         using var w = new DataWorld();
         var writes = 0;
-        Pawnfall.Core.StreamingAccess.WriteFile = (p, b) => { writes++; Pawnfall.Core.FileUtils.WriteAtomic(p, b); };
+        SlotWriteWatcher.Install(_ => writes++);
         w.TakeMarks();
         try
         {

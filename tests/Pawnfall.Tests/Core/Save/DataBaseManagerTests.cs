@@ -1,5 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Engine;
+using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.Core.Save;
 
@@ -50,7 +51,7 @@ public class DataBaseManagerTests
     {
         using var g = new ShippedGame();
         var writes = new List<string>();
-        StreamingAccess.WriteFile = (p, b) => { writes.Add(Path.GetFileName(p)); FileUtils.WriteAtomic(p, b); };
+        SlotWriteWatcher.Install(writes.Add);
         var db = g.Load();
         db.cacheModule(DataModule.Chapter);
         db.cacheModule(DataModule.Chapter);

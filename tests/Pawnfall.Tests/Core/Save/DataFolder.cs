@@ -2,6 +2,7 @@ using System.Text;
 using Pawnfall.Core;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Services;
+using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.Core.Save;
 
@@ -11,7 +12,6 @@ public sealed class DataFolder : IDisposable
     private readonly string _oldPath;
     private readonly IClock _oldClock;
     private readonly SaveClock _clock = new();
-    private readonly Action<string, byte[]> _oldWrite;
     public string Root { get; }
     /// <summary>The engine clock's UTC seconds since 1970 while the folder is in use.</summary>
     public double Now { get => _clock.Seconds; set => _clock.Seconds = value; }
@@ -31,7 +31,6 @@ public sealed class DataFolder : IDisposable
         Directory.CreateDirectory(Root);
         _oldPath = EngineEnvironment.PersistentDataPath;
         _oldClock = Clock.Current;
-        _oldWrite = StreamingAccess.WriteFile;
         EngineEnvironment.PersistentDataPath = Root;
         Clock.Current = _clock;
     }
@@ -52,7 +51,7 @@ public sealed class DataFolder : IDisposable
     {
         EngineEnvironment.PersistentDataPath = _oldPath;
         Clock.Current = _oldClock;
-        StreamingAccess.WriteFile = _oldWrite;
+        Pawnfall.Engine.Services.Files.Writer = null;
         try { Directory.Delete(Path.GetDirectoryName(Root)!, true); } catch (IOException) { }
     }
 }

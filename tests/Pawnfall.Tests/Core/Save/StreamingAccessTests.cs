@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Pawnfall.Core;
 using Pawnfall.Engine;
+using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.Core.Save;
 
@@ -106,7 +107,7 @@ public class StreamingAccessTests
     {
         using var d = new DataFolder();
         var writes = new List<string>();
-        StreamingAccess.WriteFile = (p, b) => { writes.Add(Path.GetFileName(p)); FileUtils.WriteAtomic(p, b); };
+        SlotWriteWatcher.Install(writes.Add);
         var s = new StreamingAccess();
         s.openDBAsync(null);
         s.setValue("card", "1");

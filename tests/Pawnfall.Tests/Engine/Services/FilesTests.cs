@@ -1,4 +1,5 @@
 using System.Text;
+using Pawnfall.Engine;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Tests.Engine.Services;
@@ -83,5 +84,42 @@ public class FilesTests : IDisposable
         var names = Files.List(_dir.File("g"), "*.save").Select(Path.GetFileName);
         Assert.Equal(new[] { "a.save", "b.save" }, names);
         Assert.Equal(new byte[] { 2 }, Files.ReadBytes(_dir.File("g", "a.save")));
+    }
+
+    /// <summary>Refuses every change, so a write that went round it would show as a file on disk.</summary>
+    private sealed class RefusingWriter : IFileWriter
+    {
+        public readonly List<string> Asked = new();
+        public void Replace(string path, Action<Stream> write) { Asked.Add("replace " + Path.GetFileName(path)); throw new IOException("refused"); }
+        public void Append(string path, byte[] bytes) { Asked.Add("append " + Path.GetFileName(path)); throw new IOException("refused"); }
+        public void Delete(string path) { Asked.Add("delete " + Path.GetFileName(path)); throw new IOException("refused"); }
+        public void Move(string from, string to, bool overwrite) { Asked.Add("move " + Path.GetFileName(from)); throw new IOException("refused"); }
+        public void Copy(string from, string to, bool overwrite) { Asked.Add("copy " + Path.GetFileName(from)); throw new IOException("refused"); }
+    }
+
+    public static TheoryData<string, Action<string>> Changes => new()
+    {
+        { "replace new.txt", dir => Files.WriteText(System.IO.Path.Combine(dir, "new.txt"), "x") },
+        { "replace old.txt", dir => Files.WriteBytes(System.IO.Path.Combine(dir, "old.txt"), new byte[] { 9 }) },
+        { "append old.txt", dir => Files.WriteText(System.IO.Path.Combine(dir, "old.txt"), "more", append: true) },
+        { "delete old.txt", dir => Files.Delete(System.IO.Path.Combine(dir, "old.txt")) },
+        { "copy old.txt", dir => Files.SetAside(System.IO.Path.Combine(dir, "old.txt"), copy: true) },
+        { "move old.txt", dir => Files.SetAside(System.IO.Path.Combine(dir, "old.txt")) },
+        { "replace table.csv", dir => Pawnfall.Core.FileUtils.Instance.writeFileByBytes(dir, "table.csv", new byte[] { 1 }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_change_to_a_file_goes_through_the_worlds_writer(string asked, Action<string> change)
+    {
+        File.WriteAllBytes(_dir.File("old.txt"), new byte[] { 1 });
+        var writer = new RefusingWriter();
+        Files.Writer = writer;
+        Log.WriteToConsole = false;
+        try { change(_dir.Path); }
+        catch (IOException) { }
+        Assert.Equal(new[] { asked }, writer.Asked);
+        Assert.Equal(new[] { "old.txt" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(_dir.File("old.txt")));
     }
 }
