@@ -11,21 +11,33 @@ public enum EffectBulletLocusType
 }
 
 /// <summary>
-/// A bullet that flies from one point of the battle screen to another and then calls back (group 5); the
-/// battle waits while it flies. Only the straight flight is here; the curved paths come with the flying views.
+/// A bullet that flies from one point of the battle screen to another along one of the flight paths and then
+/// calls back (group 5); the battle waits while it flies. Positions are in the battle's effect layer.
 /// </summary>
 public class EffectBullet : Unit
 {
-    public const float LineSpeed = 3500f;
+    public const float LineSpeed = LineLocusObject.Speed;
+
+    /// <summary>The path class of each kind; a kind missing here flies straight.</summary>
+    public static readonly Dictionary<EffectBulletLocusType, string> LocusClassNames = new()
+    {
+        [EffectBulletLocusType.Line] = nameof(LineLocusObject),
+        [EffectBulletLocusType.Curve] = nameof(CurveLocusObject),
+        [EffectBulletLocusType.InBack] = nameof(InBackLocusObject),
+    };
 
     public Vector3 startPos;
     public Vector3 stopPos;
     public string url;
     public IBattleService tripObject;
     public EffectBulletLocusType locusType;
-    private float _currentDelay;
-    private float _delay;
-    private bool _arrived;
+
+    /// <summary>Where the bullet is now and how it is turned (degrees about z); its view follows them.</summary>
+    public Vector3 localPosition;
+    public float rotationZ;
+
+    public LocusObject locusObject { get; private set; }
+    public IFlightView node { get; private set; }
 
     public event Action callBack;
 
@@ -36,27 +48,53 @@ public class EffectBullet : Unit
         url = DictionaryConvert.stringValue(_config, "url");
         tripObject = _config.TryGetValue("tripObject", out var t) ? t as IBattleService : null;
         locusType = _config.TryGetValue("locusType", out var l) && l is EffectBulletLocusType k ? k : EffectBulletLocusType.Line;
-        _currentDelay = 0;
-        _delay = Vector3.Distance(startPos, stopPos) / LineSpeed;
-        _arrived = false;
     }
 
-    public override void startExtra() => tripObject?.setHasCardActObjValue(key, true);
+    public override void startObject()
+    {
+        base.startObject();
+        localPosition = startPos;
+        rotationZ = 0;
+        node = FlightViews.bullet?.Invoke(this);
+        gameObject = node;
+    }
+
+    public override void startExtra()
+    {
+        base.startExtra();
+        tripObject?.setHasCardActObjValue(key, true);
+        var className = LocusClassNames.TryGetValue(locusType, out var name) ? name : nameof(LineLocusObject);
+        locusObject = DataUtils.Instance.getActivator<LocusObject>(className, new object[] { this, startPos, stopPos })
+                      ?? new LineLocusObject(this, startPos, stopPos);
+        locusObject.start();
+    }
 
     public override void update(float dt)
     {
         base.update(dt);
-        if (_arrived) return;
-        _currentDelay += dt;
-        if (_currentDelay < _delay) return;
-        _arrived = true;
-        callBack?.Invoke();
+        if (locusObject == null || deleteLater) return;
+        locusObject.update(dt);
+        if (!locusObject.isOver) return;
+        var handlers = callBack;
+        callBack = null;
+        handlers?.Invoke();
         deleteDirty();
     }
 
     public override void stopExtra()
     {
-        tripObject?.setHasCardActObjValue(key, false);
+        locusObject?.stop();
         callBack = null;
+        locusObject = null;
+        tripObject?.setHasCardActObjValue(key, false);
+        base.stopExtra();
+    }
+
+    public override void stopObject()
+    {
+        node?.release();
+        node = null;
+        gameObject = null;
+        base.stopObject();
     }
 }

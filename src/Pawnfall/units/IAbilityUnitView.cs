@@ -24,5 +24,8 @@ public interface IAbilityUnitView
     /// <summary>Where values that rise from the health bar start.</summary>
     Vector3 healthBarWorldPosition { get; }
 
+    /// <summary>The world position of the unit's body, where flights aimed at it land.</summary>
+    Vector3 unitWorldPosition => healthBarWorldPosition;
+
     void release();
 }

@@ -125,6 +125,17 @@ public class UnitManager
         createUnit(UnitGroup.FlyIconUnit, map, null);
     }
 
+    /// <summary>A damage number flying from the start to the target, where it deals its amount.</summary>
+    public NumberBullet createBullet(Vector3 startPos, AbilityUnit targetUnit, float count, AbilityUnit source)
+    {
+        var map = DataUtils.Instance.popDict();
+        map["startPos"] = startPos;
+        map["targetUnit"] = targetUnit;
+        map["count"] = count;
+        map["source"] = source;
+        return createUnit(UnitGroup.NumberBullet, map, null) as NumberBullet;
+    }
+
     /// <summary>
     /// A bullet flying from start to stop, then calling back. With animations skipped, or too many bullets in
     /// the air, nothing flies and the callback runs at once, so whatever waits on it goes on.
