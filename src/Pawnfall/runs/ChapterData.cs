@@ -7,7 +7,7 @@ using Pawnfall.Units;
 namespace Pawnfall.Runs;
 
 /// <summary>One chapter's lock state and the run played in it.</summary>
-public class ChapterData : UnitSimpleData<ChapterConfig>
+public partial class ChapterData : UnitSimpleData<ChapterConfig>
 {
     public enum State
     {
@@ -236,13 +236,6 @@ public class ChapterData : UnitSimpleData<ChapterConfig>
 
     /// <summary>Rounds the run added to every battle.</summary>
     public int extraRound;
-
-    /// <summary>
-    /// The card levels a card drawn now may take, with their weights. The card offer fills the table; until it
-    /// does, the table is empty and a drawn card takes level 1.
-    /// </summary>
-    public virtual List<CardLevelWeight> getLevel(List<CardData> cards, List<CardConfig> configs, int battleIndex, int extraRound) =>
-        new List<CardLevelWeight>();
 
     public IEnumerable<CardData> getAllOwnCardData(bool containAttach) =>
         heroActiveData?.getAllOwnCardData(containAttach) ?? Enumerable.Empty<CardData>();

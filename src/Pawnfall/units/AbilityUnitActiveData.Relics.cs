@@ -60,8 +60,8 @@ public partial class AbilityUnitActiveData
     private List<CardData> grantRelicCards(RelicConfig relic)
     {
         var granted = new List<CardData>();
-        var table = chapterData?.getLevel(new List<CardData>(), new List<CardConfig>(), chapterData.getCurrentBattleTripIndex, chapterData.extraRound)
-                    ?? new List<CardLevelWeight>();
+        var table = chapterData?.getLevel(new List<CardData>(), new List<CardData>(), chapterData.getCurrentBattleTripIndex, chapterData.extraRound)
+                    ?? new List<ChapterData.LevelObject>();
         var rows = cardRows;
         foreach (var id in relic.cards)
         {
