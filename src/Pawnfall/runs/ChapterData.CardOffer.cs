@@ -21,7 +21,7 @@ public partial class ChapterData
     };
 
     /// <summary>How often each tag was shown by an offer asked to count.</summary>
-    public Dictionary<CardConfig.TagType, int> cardSelectCount = new();
+    public Dictionary<CardConfig.TagType, int> cardSelectCount;
 
     /// <summary>One level bucket: copies of the candidates at that level.</summary>
     public class LevelObject : IWeightObject

@@ -51,6 +51,9 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
         latticeDataList = new List<LatticeData>();
         npcCapabilityDataList = new List<NpcCapabilityData>();
         relicMissionDataList = new List<RelicMissionData>();
+        cardSelectCount = new Dictionary<CardConfig.TagType, int>();
+        getRelicDicData = new DictionaryIntSimpleData();
+        getRelicDicData.reloadData(null, null);
     }
 
     public State state
@@ -92,6 +95,8 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
         var missions = RelicConfigHandler.Instance.configRoot?.missionConfigs;
         if (missions != null)
             loadDataListByConfigs<RelicMissionConfig, RelicMissionData>(relicMissionDataList, "relicMissionList", parameters, missions);
+        reloadDataByCardSelectCount(DictionaryConvert.dictionaryValue(parameters, "cardSelectCount"));
+        reloadDataByGetRelic(DictionaryConvert.dictionaryValue(parameters, "getRelicDicData"));
         heroActiveData = null;
         var hero = DictionaryConvert.dictionaryValue(parameters, "heroActiveData");
         var units = AbilityUnitConfigHandler.Instance.configRoot?.configs;
@@ -131,6 +136,8 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
         cacheData["hasCostCoin"] = hasCostCoin;
         cacheData["parametersByCapability"] = writeParameters(parametersByCapability);
         cacheData["heroActiveData"] = heroActiveData?.toCache();
+        cacheData["cardSelectCount"] = toCacheCardSelectCount();
+        cacheData["getRelicDicData"] = toCacheByGetRelic();
         cacheUserDataListByList<NpcCapabilityConfig, NpcCapabilityData>("npcCapabilityDataList", npcCapabilityDataList);
         cacheUserDataListByList<RelicMissionConfig, RelicMissionData>("relicMissionList", relicMissionDataList);
         return base.toCache();
@@ -155,6 +162,7 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
         time = 0;
         hasCostCoin = false;
         rewardCardCount = 0;
+        cardSelectCount = new Dictionary<CardConfig.TagType, int>();
         currentTripData = null;
         heroActiveData = activeData;
         parametersByCapability = new Dictionary<CapabilityType, int>(ChapterDataHandler.Instance.dataRoot.parametersByCapability);
