@@ -43,14 +43,10 @@ public class DataUtils : SingletonData<DataUtils>
         return plain;
     }
 
-    /// <summary>How often a name missed the cache and went to the registry (a probe for the cache).</summary>
-    internal int lookupCount { get; private set; }
-
     public Type getTypeByName(string name)
     {
         if (name == null) return null;
         if (_types.TryGetValue(name, out var cached)) return cached;
-        lookupCount++;
         if (!registry.TryGetValue(name, out var t)) return null;
         _types[name] = t;
         return t;

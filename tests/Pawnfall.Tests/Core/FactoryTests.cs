@@ -27,22 +27,26 @@ public class FactoryTests
         Assert.Null(utils.getActivator<BaseConfigObject>("StateObject"));
 
     [Fact]
-    public void An_unknown_name_is_an_argument_error_and_is_looked_up_again_each_time()
+    public void An_unknown_name_is_an_argument_error_each_time_and_is_not_remembered_as_missing()
     {
-        int before = utils.lookupCount;
+        var utils = new DataUtils();
         Assert.Throws<ArgumentNullException>(() => utils.getActivator<BaseObject>("NoSuchLoadingObject"));
         Assert.Throws<ArgumentNullException>(() => utils.getActivator<BaseObject>("NoSuchLoadingObject", new object[] { 1 }));
         Assert.Null(utils.getTypeByName("NoSuchLoadingObject"));
-        Assert.Equal(before + 3, utils.lookupCount);
+        // A class that stands in later is found: the misses above left nothing behind.
+        utils.register("NoSuchLoadingObject", typeof(StateObject));
+        Assert.IsType<StateObject>(utils.getActivator<StateObject>("NoSuchLoadingObject"));
     }
 
     [Fact]
-    public void A_resolved_name_is_looked_up_once()
+    public void A_resolved_name_keeps_its_class_and_a_stand_in_takes_its_place()
     {
-        utils.getTypeByName("SingletonException");
-        int before = utils.lookupCount;
+        var utils = new DataUtils();
         Assert.Equal(typeof(SingletonException), utils.getTypeByName("SingletonException"));
-        Assert.Equal(before, utils.lookupCount);
+        Assert.Equal(typeof(SingletonException), utils.getTypeByName("SingletonException"));
+        utils.register("SingletonException", typeof(StateObject));
+        Assert.Equal(typeof(StateObject), utils.getTypeByName("SingletonException"));
+        Assert.Equal(typeof(SingletonException), new DataUtils().getTypeByName("SingletonException"));
     }
 
     [Fact]

@@ -46,9 +46,15 @@ public class CardActKindTests
     public static IEnumerable<object[]> KindRows() => Kinds.Select(k => new object[] { k });
 
     [Fact]
-    public void There_are_102_kinds()
+    public void The_table_above_names_each_of_the_games_102_kind_classes_once()
     {
-        Assert.Equal(102, Kinds.Distinct().Count());
+        const string prefix = "CardActConfig_";
+        var classes = typeof(CardBaseActConfig).Assembly.GetTypes()
+            .Where(t => t.Name.StartsWith(prefix) && !t.IsAbstract).Select(t => t.Name[prefix.Length..]).Order().ToList();
+        var named = Kinds.Select(k => k.Split(' ')[0]).ToList();
+        Assert.Equal(named.Count, named.Distinct().Count());
+        Assert.Equal(classes, named.Order());
+        Assert.Equal(102, classes.Count);
     }
 
     [Theory]
