@@ -1,0 +1,122 @@
+using System.Globalization;
+using Pawnfall.Battle;
+using Pawnfall.Core;
+using Pawnfall.Engine;
+using Pawnfall.Runs;
+using Pawnfall.Tests.Data;
+using Pawnfall.Units;
+
+namespace Pawnfall.Tests.Battle;
+
+/// <summary>How one harnessed battle ended.</summary>
+public sealed record BattleOutcome(bool over, bool won, string state, int rounds, float heroHealth, int enemyId,
+    string enemyHealths, int frames, float seconds, string stall)
+{
+    /// <summary>What must not depend on timing: the result and every unit's numbers.</summary>
+    public string result => string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} rounds, hero {3}, enemy {4}: {5}",
+        state, won ? "won" : "lost", rounds, heroHealth, enemyId, enemyHealths);
+}
+
+/// <summary>
+/// Runs one battle from a trip row to its end on a headless host: a seed, a fixed frame time, auto mode or the
+/// roll pressed like a player, animations skipped or not. After the round limit the battle is settled as the
+/// developer close does. A stall stops the run and reports the state and every held key.
+/// </summary>
+public static class BattleHarness
+{
+    public sealed record Options
+    {
+        public int seed { get; init; } = 1;
+        public float frameTime { get; init; } = 1f / 60f;
+        public bool auto { get; init; } = true;
+        public bool skip { get; init; }
+        public float skipTimeScale { get; init; } = 20;
+        public int maxRounds { get; init; } = 5;
+        public int maxFrames { get; init; } = 200000;
+        /// <summary>Scaled seconds a step may stay put while keys hold it.</summary>
+        public float stallSeconds { get; init; } = 60;
+    }
+
+    public const float AutoSeconds = 2f;
+
+    private static readonly string Native = FindNative();
+
+    private static string FindNative()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "mods", "native", "packpath.json")))
+            dir = dir.Parent;
+        return dir == null ? null : Path.Combine(dir.FullName, "content", "mods", "native");
+    }
+
+    public static string Config(string name) => File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", name + ".json"));
+
+    /// <summary>The shipped battle rows, in the trip module's order.</summary>
+    public static List<TripConfig_Battle> ShippedRows()
+    {
+        var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
+        return trips.configList.OfType<TripConfig_Battle>().ToList();
+    }
+
+    /// <summary>Runs the index-th shipped battle row in a fresh world.</summary>
+    public static BattleOutcome RunShipped(int rowIndex, Options options)
+    {
+        CardTables.Install(Config("card"), Config("cardAffixes"));
+        using var w = new BattleWorld(options.seed, units: Config("abilityUnit"));
+        var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
+        var hero = new AbilityUnitActiveData(w.run);
+        hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);
+        w.run.heroActiveData = hero;
+        var row = ShippedRows()[rowIndex];
+        var trip = new TripData_Battle();
+        trip.reloadData(null, row);
+        return Run(w, trip, options);
+    }
+
+    /// <summary>Runs the trip in the world; <paramref name="setUp"/> sees the battle before it starts.</summary>
+    public static BattleOutcome Run(BattleWorld w, TripData_Battle trip, Options options, Action<TripObject_Battle> setUp = null)
+    {
+        w.main.skipAni = options.skip;
+        w.timeScale = options.skip ? options.skipTimeScale : 1;
+        var b = w.battle = new TripObject_Battle(new BattleObject(w.run), trip);
+        setUp?.Invoke(b);
+        b.start();
+        int enemyId = b.enemyList.FirstOrDefault()?.abilityUnitConfig?.id ?? IC.NotFound;
+        float autoClock = 0, stayed = 0, seconds = 0;
+        int frames = 0, lastState = b.currentState;
+        string stall = null;
+        while (!b.isOver && frames < options.maxFrames)
+        {
+            w.Frame(options.frameTime);
+            frames++;
+            float s = options.frameTime * w.timeScale;
+            seconds += s;
+            if (b.isInWaitToRollState)
+            {
+                autoClock += s;
+                if (!options.auto) b.tryLeaveWaitToRollState();
+                else if (autoClock >= AutoSeconds)
+                {
+                    autoClock = 0;
+                    b.tryTriggerAuto();
+                }
+            }
+            if (b.currentRound > options.maxRounds && !b.isOver && b.currentState != TripBattleStatus.PrepareOver)
+                b.tryBattleOver();
+            if (b.currentState != lastState || !b.hasCardActObj)
+            {
+                lastState = b.currentState;
+                stayed = 0;
+                continue;
+            }
+            stayed += s;
+            if (stayed < options.stallSeconds) continue;
+            stall = string.Format(CultureInfo.InvariantCulture, "state {0} unchanged for {1:0} s while keys {2} are held",
+                TripBattleStatus.name(b.currentState), stayed, string.Join(", ", b.heldKeys.OrderBy(k => k, StringComparer.Ordinal)));
+            break;
+        }
+        var healths = string.Join(" ", b.enemyList.Select(e => e.activeData.currentHp.ToString(CultureInfo.InvariantCulture)));
+        return new BattleOutcome(b.isOver, b.isOver && (w.run.heroActiveData?.currentHp ?? 0) > 0, TripBattleStatus.name(b.currentState),
+            b.currentRound, w.run.heroActiveData?.currentHp ?? 0, enemyId, healths, frames, seconds, stall);
+    }
+}

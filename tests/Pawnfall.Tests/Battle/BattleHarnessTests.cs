@@ -1,0 +1,56 @@
+using Pawnfall.Battle;
+using Pawnfall.Runs;
+
+namespace Pawnfall.Tests.Battle;
+
+public class BattleHarnessTests
+{
+    public static TheoryData<int> Rows => new() { 0, 1, 2, 3, 4, 5 };
+
+    [Theory, MemberData(nameof(Rows))]
+    public void A_shipped_row_runs_to_its_end_and_skipping_changes_only_the_timing(int row)
+    {
+        var played = BattleHarness.RunShipped(row, new BattleHarness.Options { seed = 11 });
+        var skipped = BattleHarness.RunShipped(row, new BattleHarness.Options { seed = 11, skip = true });
+        var again = BattleHarness.RunShipped(row, new BattleHarness.Options { seed = 11, skip = true });
+        Assert.Null(played.stall);
+        Assert.True(played.over, played.result);
+        Assert.Equal("Over", played.state);
+        Assert.Equal(played.result, skipped.result);
+        Assert.Equal(skipped, again); // the same seed gives the same run
+        Assert.True(skipped.frames < played.frames);
+    }
+
+    [Fact]
+    public void Without_auto_mode_the_roll_is_pressed_and_the_outcome_is_the_same()
+    {
+        var auto = BattleHarness.RunShipped(0, new BattleHarness.Options { seed = 3 });
+        var pressed = BattleHarness.RunShipped(0, new BattleHarness.Options { seed = 3, auto = false });
+        Assert.Equal(auto.result, pressed.result);
+        Assert.True(pressed.seconds < auto.seconds); // auto waits two seconds before it rolls
+    }
+
+    [Fact]
+    public void A_battle_held_by_a_key_nobody_releases_is_reported_with_the_state_and_the_key()
+    {
+        using var w = new BattleWorld();
+        var trip = BattleWorld.Trip("""{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}""");
+        var outcome = BattleHarness.Run(w, trip, new BattleHarness.Options(), b => b.onEnterStateAction += s =>
+        {
+            if (s == TripBattleStatus.CardAct) b.setHasCardActObjValue("lostFlight", true);
+        });
+        Assert.False(outcome.over);
+        Assert.Equal("state CardAct unchanged for 60 s while keys lostFlight are held", outcome.stall);
+    }
+
+    [Fact]
+    public void The_outcome_of_a_shipped_row_is_what_the_rows_say()
+    {
+        var outcome = BattleHarness.RunShipped(0, new BattleHarness.Options { seed = 5, maxRounds = 2 });
+        Assert.Equal(3, outcome.enemyHealths.Split(' ').Length); // three places in the first row
+        Assert.Equal("Over", outcome.state);
+        Assert.Equal(3, outcome.rounds);
+        Assert.True(outcome.won);
+        Assert.Equal(60, outcome.heroHealth);
+    }
+}
