@@ -21,6 +21,8 @@ public sealed class Options
     /// <summary>Timed presses laid over the real devices (see <see cref="Pawnfall.Desktop.Demo.KeyScript"/>).</summary>
     public Pawnfall.Desktop.Demo.KeyScript DemoKeys;
     public bool ShowHelp;
+    /// <summary>Developer tools in battle (the close button that settles a battle as won).</summary>
+    public bool Developer;
 
     public const string Usage = """
         Usage: Pawnfall.Desktop [options]
@@ -36,6 +38,7 @@ public sealed class Options
           --bench               measure start-up and frame times, then exit
           --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads), cards (the card grid, preview and tooltip)
           --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
+          --dev                 developer tools in battle (a close button that settles it as won)
           --help                this text
         """;
 
@@ -55,6 +58,7 @@ public sealed class Options
             {
                 case "--headless": o.Headless = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--dev": o.Developer = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Next()); break;
                 case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;

@@ -98,6 +98,7 @@ public static class Program
         // Kept beside the saves so it outlives the window; appended, so a run that went wrong is still there after the next.
         Log.SetFile(Path.Combine(EngineEnvironment.PersistentDataPath, LogFileName));
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
+        Pawnfall.Battle.BattleDeveloperMode.enabled = o.Developer;
         _gameWorld = World.Current;
     }
 

@@ -76,6 +76,16 @@ public class BoardTests
         Assert.Same(top, b.getLattice(0, -2).getTopLattice());
     }
 
+    [Theory]
+    [InlineData(3, 3, 1873, 1873)]
+    [InlineData(3, 1, 1873, 797)] // wider than tall: the height follows the rows
+    [InlineData(1, 2, 797, 1335)]
+    public void The_board_range_is_measured_from_its_columns_and_its_rows(int gx, int gy, float width, float height)
+    {
+        var layout = new BattleLayout { latticeGrid = (gx, gy) };
+        Assert.Equal((width, height), (layout.rangeWidth, layout.rangeHeight));
+    }
+
     [Fact]
     public void Pieces_locks_and_the_deal_rule()
     {
