@@ -38,27 +38,8 @@ public class CardConfigRoot : BaseConfigObject
         playerEditeCardGroupConfigs = DictionaryConvert.objectDictValueByDict<PlayerEditeCardGroupConfig>(parameters, "playerEditeCardGroup");
         playerEditeCardGroupConfigList = playerEditeCardGroupConfigs.Values.OrderBy(g => g.id).ToList();
 
-        configs = new Dictionary<int, CardConfig>();
-        if (DictionaryConvert.dictionaryValue(parameters, "config") is { } rows)
-        {
-            foreach (var (key, value) in rows)
-            {
-                // One broken row must not take the whole table down with it.
-                try
-                {
-                    if (value is not Dictionary<string, object> row)
-                        throw new FormatException("the row is not an object");
-                    int rowId = ObjectConvert.toInt(key, 0);
-                    var config = DataUtils.Instance.getActivator<CardConfig>("CardConfig");
-                    config.initialize(key, row);
-                    configs[rowId] = config;
-                }
-                catch (Exception e)
-                {
-                    Log.Error(string.Format("CardConfig Error, id:{0} : {1}", key, e.Message));
-                }
-            }
-        }
+        // The shared row reader: one broken row is logged by its key and skipped, the rest of the table loads.
+        configs = ConfigDocuments.ReadRows<CardConfig>("card table", "config", parameters);
         configList = configs.Values.OrderBy(c => c.id).ToList();
         foreach (var config in configList) config.refreshActionConfig(this);
 

@@ -116,6 +116,8 @@ public class CardTableTests
         Assert.Equal(new[] { 3, 9 }, root.configList.Select(c => c.id));
         Assert.Equal(new[] { 3, 9 }, root.initCardConfigList.Select(c => c.id));
         var error = Assert.Single(log.Errors);
-        Assert.StartsWith("CardConfig Error, id:" + key + " ", error);
+        Assert.Contains("card table", error);
+        Assert.Contains(" " + key + " ", error);
+        Assert.EndsWith("skipped", error);
     }
 }
