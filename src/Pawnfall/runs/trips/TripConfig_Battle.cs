@@ -6,7 +6,8 @@ namespace Pawnfall.Runs;
 /// <summary>A battle row: its enemies and their rates, the wave size, the rewards and the kind of battle.</summary>
 public class TripConfig_Battle : TripConfig
 {
-    public enum BattleType
+    // Both names are the game's own: the base's text constant names the trip kind, this enum the battle's kind.
+    public new enum BattleType
     {
         None = 0,
         Normal = 1,
