@@ -228,8 +228,9 @@ public partial class ChapterData
                 try { tag = CardConfig.parseTag(key); }
                 catch (FormatException)
                 {
-                    Log.Info("cardSelectCount: unknown tag " + key);
-                    throw;
+                    // A tag this build does not know is skipped, so the rest of the run record still loads.
+                    Log.Warning("saved run: unknown card tag \"" + key + "\" skipped");
+                    continue;
                 }
             }
             cardSelectCount[tag] = ObjectConvert.toInt(value, 0);

@@ -147,10 +147,11 @@ public class AchievementHookTests : IDisposable
     {
         using var w = Started();
         var endless = (ChapterData_Endless)w.run(5);
-        endless.level = 4;
+        // Completing a trip that is not a start trip counts it into the level before the check.
+        endless.level = 3;
         w.mainData.tryCompleteTripData(endless, new TripData());
         Assert.False(w.mainData.achievementDataRoot.datas[4].isComplete);
-        endless.level = 5;
+        endless.level = 4;
         w.mainData.tryCompleteTripData(endless, new TripData());
         Assert.True(w.mainData.achievementDataRoot.datas[4].isComplete);
         endless.chapterLevel = 3;

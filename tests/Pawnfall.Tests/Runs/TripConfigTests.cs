@@ -116,8 +116,9 @@ public class TripConfigTests
 
     private static ChapterData Run(DataWorld w, int recordLevel = 0)
     {
-        var run = w.run(1);
-        run.recordLevel = recordLevel;
+        // An endless run, whose record level is its own count rather than its map's layers.
+        var run = (ChapterData_Endless)w.run(5);
+        run.setRecordLevel(recordLevel);
         run.heroActiveData = new AbilityUnitActiveData();
         return run;
     }
@@ -152,9 +153,9 @@ public class TripConfigTests
         w.chapter.addUnlockTrip("AddCardMaxLevel");
         var row = Row("AddCardMaxLevel");
         var run = Run(w);
-        run.extraMaxLevel = 2;
+        run.setExtraMaxLevel(2);
         Assert.True(row.checkCanAddData(run));
-        run.extraMaxLevel = 3;
+        run.setExtraMaxLevel(3);
         Assert.False(row.checkCanAddData(run));
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pawnfall.Core;
+using Pawnfall.Engine;
 
 namespace Pawnfall.Runs;
 
@@ -17,7 +18,13 @@ public class ChapterConfig_Alina : ChapterConfig
         public override void initializeByParameters(Dictionary<string, object> parameters)
         {
             base.initializeByParameters(parameters);
-            bossTrip = tripOf(DictionaryConvert.intValue(parameters, "boss", 0));
+            // A group without "boss" has no boss layer, and a start row is no boss: it could be entered.
+            bossTrip = parameters != null && parameters.ContainsKey("boss") ? tripOf(DictionaryConvert.intValue(parameters, "boss", 0)) : null;
+            if (bossTrip != null && bossTrip.isStart)
+            {
+                Log.Error("configuration chapter: an Alina group names the start row " + bossTrip.id + " as its boss; no boss layer");
+                bossTrip = null;
+            }
             battleTripList = tripsOf(DictionaryConvert.intListValue(parameters, "battle"));
             otherTripList = new List<List<TripConfig>>();
             // The pools need not be numbered without gaps.

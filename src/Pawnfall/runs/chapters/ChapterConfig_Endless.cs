@@ -1,4 +1,5 @@
 using Pawnfall.Core;
+using Pawnfall.Engine;
 
 namespace Pawnfall.Runs;
 
@@ -8,6 +9,8 @@ namespace Pawnfall.Runs;
 /// </summary>
 public class ChapterConfig_Endless : ChapterConfig
 {
+    public const string HadesFill = "hades";
+
     public List<List<TripConfig>> tripsList;
     public List<List<TripConfig>> preTripList;
     public int unlockPreTripCount;
@@ -25,5 +28,11 @@ public class ChapterConfig_Endless : ChapterConfig
         tripLimitConfigs = DictionaryConvert.objectDictValueByDict<HadesTripLimitConfig>(parameters, "tripLimit");
         fillTripList = DictionaryConvert.stringListValue(parameters, "fillTripList");
         if (fillTripList == null || fillTripList.Count == 0) fillTripList = new List<string> { "normal" };
+        if (seqTripConfigList.Count == 0 && fillTripList.Contains(HadesFill))
+        {
+            // A sequence map needs a sequence to draw; without one the region gets road layers.
+            Log.Warning("configuration chapter: row " + id + " fills \"hades\" maps but lists no \"seqTrip\"; road layers are used");
+            fillTripList = fillTripList.Select(f => f == HadesFill ? "normal" : f).ToList();
+        }
     }
 }
