@@ -112,8 +112,12 @@ public partial class ChapterData_Endless : ChapterData
         var saved = DictionaryConvert.dictionaryValue(p, "currentRegionData");
         if (saved != null && regions.TryGetValue(DictionaryConvert.intValue(saved, "id", IC.NotFound), out var row))
             currentRegionData = regionOf(row, saved);
-        else
+        else if (isStay)
+            // A run in progress needs a region for its art and enemies; a record between runs stays without one,
+            // so loading it draws nothing from the game's random source.
             currentRegionData = regionRows.Count == 0 ? null : ListConvert.getRandomOne(regionRows).getRegionData();
+        else
+            currentRegionData = null;
         level = DictionaryConvert.intValue(p, "level", 0);
         enemyLevel = DictionaryConvert.intValue(p, "enemyLevel", 0);
         fillTripList = DictionaryConvert.stringListValue(p, "fillTripList") ?? new List<string>();
