@@ -118,7 +118,11 @@ public class CardOfferTests
         run.reloadDataByCardSelectCount(new Dictionary<string, object> { ["pig"] = 4, ["none_12"] = 2 });
         Assert.Equal(4, run.cardSelectCount[CardConfig.TagType.pig]);
         Assert.Equal(2, run.cardSelectCount[(CardConfig.TagType)12]);
-        Assert.ThrowsAny<FormatException>(() => run.reloadDataByCardSelectCount(new Dictionary<string, object> { ["nope"] = 1 }));
+        // A tag this build does not know is skipped with a warning; the known ones still load.
+        using var log = Log.Capture();
+        run.reloadDataByCardSelectCount(new Dictionary<string, object> { ["nope"] = 1, ["pig"] = 3 });
+        Assert.Equal(3, Assert.Single(run.cardSelectCount).Value);
+        Assert.Contains(log.Warnings, m => m.Contains("nope"));
     }
 
     [Fact]
