@@ -192,4 +192,41 @@ public class ShippedRunModulesTests
         }
         Assert.Empty(log.Errors);
     }
+    [Fact]
+    public void Adventures_use_every_effect_kind_fill_every_placeholder_and_are_translated()
+    {
+        using var w = new DataWorld(cards: Config("card"));
+        var m = Load(w);
+        var adventures = DataWorld.Root<AdventureConfigRoot>(Config("adventure"));
+        var texts = Translated();
+        Assert.True(adventures.configList.Count >= 6);
+        var trip = m.trips.configList.OfType<TripConfig_Adventure>().Single();
+        Assert.Equal(adventures.configList.Select(a => a.id), trip.adventureList.Order());
+
+        var used = new HashSet<AdventureEftType>();
+        void Check(string key, List<AdventureEftConfig> efts)
+        {
+            Assert.Contains(key, texts);
+            foreach (System.Text.RegularExpressions.Match hole in System.Text.RegularExpressions.Regex.Matches(key, "{(\\w+)}"))
+                Assert.Contains(efts, e => e.eftType.ToString() == hole.Groups[1].Value);
+            foreach (var e in efts)
+            {
+                used.Add(e.eftType);
+                if (e.eftType is AdventureEftType.AddCard or AdventureEftType.GetCard)
+                    Assert.True(CardConfig.find(e.value) != null, "card " + e.value);
+            }
+        }
+        foreach (var a in adventures.configList)
+        {
+            Assert.Contains(a.desc, texts);
+            Assert.True(a.selectList.Count >= 2);
+            foreach (var s in a.selectList)
+            {
+                Check(s.desc1, s.eftConfigs);
+                Check(s.desc2, s.eftConfigs);
+                foreach (var r in s.resultList) Check(r.desc, r.eftConfigs);
+            }
+        }
+        Assert.Equal(Enum.GetValues<AdventureEftType>().Where(t => t != AdventureEftType.None), used.Order());
+    }
 }

@@ -1,0 +1,16 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Relics;
+using Pawnfall.Units;
+
+namespace Pawnfall.Runs;
+
+/// <summary>Pays coins; coins never go below 0.</summary>
+public class AdventureEftConfig_CostCoin : AdventureEftConfig
+{
+    public override bool isCost => true;
+
+    public override void triggerEft(AbilityUnitActiveData activeData) => activeData.costCoin(value);
+
+    public override bool checkCanTrigger(AbilityUnitActiveData activeData) => activeData.checkCoinEnough(value);
+}
