@@ -81,24 +81,36 @@ public class ChapterRecordDataDownLoadObject : BaseObject
         FileUtils.Instance.readFileStringAsync(HttpDownloader.GetSaveRecordPathByServer(userid), text =>
         {
             if (!isAlive(DownState.LoadData)) return;
-            var map = LooseJson.TryDecodeObject(text);
-            if (map == null)
+            var record = readRecord(text, out var readable);
+            if (!readable)
             {
                 state = DownState.Wait;
                 return;
             }
-            try
-            {
-                var record = new ChapterRecordData();
-                record.reloadData(map, new BaseConfigObject());
-                recordData = record;
-                state = record.allCardCount > MainNode.MinPublishedCardCount ? DownState.Over : DownState.Error;
-            }
-            catch (Exception e) when (ConfigDocuments.IsRowError(e))
-            {
-                Log.Error("JsonDecode Error\n" + e.Message);
-                state = DownState.Error;
-            }
+            recordData = record;
+            state = record != null && record.allCardCount > MainNode.MinPublishedCardCount ? DownState.Over : DownState.Error;
         });
+    }
+
+    /// <summary>
+    /// A downloaded record file's text as a record. Not an object (or no text): not readable. An object the record
+    /// can not be built from: logged, and null. Nothing the file holds escapes as an exception.
+    /// </summary>
+    internal static ChapterRecordData readRecord(string text, out bool readable)
+    {
+        var map = LooseJson.TryDecodeObject(text);
+        readable = map != null;
+        if (map == null) return null;
+        try
+        {
+            var record = new ChapterRecordData();
+            record.reloadData(map, new BaseConfigObject());
+            return record;
+        }
+        catch (Exception e) when (ConfigDocuments.IsRowError(e))
+        {
+            Log.Error("JsonDecode Error\n" + e.Message);
+            return null;
+        }
     }
 }

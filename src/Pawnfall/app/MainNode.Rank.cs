@@ -89,45 +89,48 @@ public partial class MainNode
     /// </summary>
     public void tryLoadRankFile()
     {
-        FileUtils.Instance.readFileStringAsync(HttpDownloader.GetSaveRankPath, text =>
+        FileUtils.Instance.readFileStringAsync(HttpDownloader.GetSaveRankPath, loadRankText);
+    }
+
+    /// <summary>Rebuilds the list from the rank file's text (see <see cref="tryLoadRankFile"/>).</summary>
+    internal void loadRankText(string text)
+    {
+        if (StringConvert.IsNullOrEmpty(text)) return;
+        var elements = LooseJson.SplitArray(text, out var problem);
+        if (elements == null) return;
+        var entries = new List<PlayerRankData>();
+        int skipped = 0;
+        string firstReason = problem;
+        foreach (var raw in elements)
         {
-            if (StringConvert.IsNullOrEmpty(text)) return;
-            var elements = LooseJson.SplitArray(text, out var problem);
-            if (elements == null) return;
-            var entries = new List<PlayerRankData>();
-            int skipped = 0;
-            string firstReason = problem;
-            foreach (var raw in elements)
+            if (entries.Count >= MaxRankCount) break;
+            var entry = readRankEntry(raw, out var reason);
+            if (entry != null) entries.Add(entry);
+            else if (reason != null)
             {
-                if (entries.Count >= MaxRankCount) break;
-                var entry = readRankEntry(raw, out var reason);
-                if (entry != null) entries.Add(entry);
-                else if (reason != null)
-                {
-                    skipped++;
-                    firstReason ??= reason;
-                }
+                skipped++;
+                firstReason ??= reason;
             }
-            if (skipped > 0 || problem != null)
-                Log.Warning("rank list: " + skipped + " entries can not be read and are skipped"
-                            + (problem != null ? ", and its text breaks off" : "") + " (" + firstReason + ")");
-            rankDataList.Clear();
-            rankDataList.AddRange(entries);
-            foreach (var entry in entries)
+        }
+        if (skipped > 0 || problem != null)
+            Log.Warning("rank list: " + skipped + " entries can not be read and are skipped"
+                        + (problem != null ? ", and its text breaks off" : "") + " (" + firstReason + ")");
+        rankDataList.Clear();
+        rankDataList.AddRange(entries);
+        foreach (var entry in entries)
+        {
+            var userid = entry.userid;
+            if (!RankServerSetting.isValidUserId(userid))
             {
-                var userid = entry.userid;
-                if (!RankServerSetting.isValidUserId(userid))
-                {
-                    Log.Warning("rank entry with user id \"" + userid + "\" gets no record download");
-                    continue;
-                }
-                if (recordDataDownLoadObjects.ContainsKey(userid)) continue;
-                var download = new ChapterRecordDataDownLoadObject(userid);
-                download.start();
-                recordDataDownLoadObjects[userid] = download;
+                Log.Warning("rank entry with user id \"" + userid + "\" gets no record download");
+                continue;
             }
-            onRankListChangeAction?.Invoke();
-        });
+            if (recordDataDownLoadObjects.ContainsKey(userid)) continue;
+            var download = new ChapterRecordDataDownLoadObject(userid);
+            download.start();
+            recordDataDownLoadObjects[userid] = download;
+        }
+        onRankListChangeAction?.Invoke();
     }
 
     /// <summary>One rank entry; null with no reason for an element that is not an object, null with a reason for a bad one.</summary>

@@ -77,7 +77,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     }
 
     /// <summary>A module text that can not be read is logged; the module starts fresh and its text is kept.</summary>
-    private void RebuildFromText(string name, IDataHandler handler, string stored)
+    internal void RebuildFromText(string name, IDataHandler handler, string stored)
     {
         string problem;
         var decoded = DecodeModuleText(stored);

@@ -122,8 +122,14 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
         var cache = CacheManager.Instance;
         if (cache.assetBundlePaths.Count == 0) cache.loadAssetBundleMod();
         if (cache.getAssetBundleMod(FileName + ".csv") is { } module) cache.loadModuleByAssetBundle(module);
-        var text = ResourceLoad.loadResourceByAssetBundle<string>(FileName + ".csv");
-        if (string.IsNullOrEmpty(text)) return;
+        fillTable(ResourceLoad.loadResourceByAssetBundle<string>(FileName + ".csv"), lang);
+    }
+
+    /// <summary>Takes the language's column of the table text, keyed by the source column.</summary>
+    internal void fillTable(string text, int lang)
+    {
+        _configs.Clear();
+        if (string.IsNullOrEmpty(text) || !LanguageColumns.ContainsKey(lang)) return;
         var table = FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(text, ','));
         var keyColumn = LanguageColumns[KeyLang];
         var column = LanguageColumns[lang];
