@@ -93,7 +93,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
                 problem = e.GetType().Name + ": " + e.Message;
             }
         }
-        else problem = "it is neither JSON nor cipher text";
+        else problem = "it is neither readable JSON nor cipher text";
         Log.Error("save module " + name + " of slot " + SlotName + " can not be read (" + problem
                   + "); it starts fresh and its saved text is kept");
         _unreadableModules.Add(name);

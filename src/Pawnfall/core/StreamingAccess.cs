@@ -276,7 +276,15 @@ public class StreamingAccess : IDatabaseAccess
                 var slot = ReadSlotFile(backup);
                 if (slot != null)
                 {
-                    if (setAside) Log.Warning("save slot " + name + " is damaged (" + mainError + "); it opens from its backup");
+                    if (setAside)
+                    {
+                        // The damaged main file is moved aside with what it still held and the backup takes its
+                        // place, so the next start reads a good main file instead of setting aside another copy.
+                        var kept = File.Exists(main) && new FileInfo(main).Length > 0 ? Files.SetAside(main) : null;
+                        if (kept != null) RestoreFromBackup(name, backup, main);
+                        Log.Warning("save slot " + name + " is damaged (" + mainError + "); it opens from its backup"
+                                    + (kept != null ? " and the damaged file is kept as " + Path.GetFileName(kept) : ""));
+                    }
                     fromBackup = true;
                     return slot;
                 }
@@ -315,9 +323,14 @@ public class StreamingAccess : IDatabaseAccess
             var main = getFullPathByFileName(name);
             if (File.Exists(main)) continue;
             Log.Warning("save slot " + name + " has only its backup; the slot is restored from it");
-            try { Files.Copy(file, main); }
-            catch (Exception e) when (IsReadError(e)) { Log.Error("can not restore " + main + ": " + e.Message); }
+            RestoreFromBackup(name, file, main);
         }
+    }
+
+    private static void RestoreFromBackup(string name, string backup, string main)
+    {
+        try { Files.Copy(backup, main); }
+        catch (Exception e) when (IsReadError(e)) { Log.Error("can not restore save slot " + name + " from its backup: " + e.Message); }
     }
 
     private static bool IsReadError(Exception e) =>

@@ -70,7 +70,17 @@ public class StreamingAccessTests
         s.openDBAsync(null);
         Assert.Equal(opens, s.currentFileName);
         Assert.Equal(card, s.getValue("card"));
-        Assert.Equal(setAside, File.Exists(d.PathOf("New.save.corrupt")) || File.Exists(d.PathOf("New.savebackup.corrupt")));
+        Assert.Equal(setAside, !File.Exists(d.PathOf("New.save"))
+                               && (File.Exists(d.PathOf("New.save.corrupt")) || File.Exists(d.PathOf("New.savebackup.corrupt"))));
+        // Opened from its backup, the slot keeps its damaged main file aside and the backup takes its place, so
+        // the next start reads a good main file and sets nothing more aside.
+        if (card == "backup" && !string.IsNullOrEmpty(main))
+        {
+            Assert.Equal(main, d.Read("New.save.corrupt"));
+            Assert.Equal("backup", StreamingAccess.ParseObject(d.Read("New.save"))["card"]);
+            new StreamingAccess().openDBAsync(null);
+            Assert.False(File.Exists(d.PathOf("New.save.2.corrupt")));
+        }
         if (setAside)
         {
             Assert.Contains(log.Errors, e => e.Contains("New"));
