@@ -114,10 +114,9 @@ public static class Program
             if (File.Exists(folder)) reason = "it is a file, not a folder";
             else
             {
-                Directory.CreateDirectory(folder);
                 var probe = Path.Combine(folder, ".pawnfall-write-check-" + Environment.ProcessId);
-                File.WriteAllBytes(probe, Array.Empty<byte>());
-                File.Delete(probe);
+                Files.Append(probe, Array.Empty<byte>());
+                Files.Delete(probe);
                 return null;
             }
         }
@@ -191,7 +190,7 @@ public static class Program
             host.Frame();
             if (o.Bench)
             {
-                var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+                var ms = (Clock.UtcNow - started).TotalMilliseconds;
                 if (host.FramesRun == 1) Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
                 // The game is followed to its title; a demo stops at its first frame.
                 if (o.Demo != null || startup.Observe(ms) || ms > 30000)

@@ -61,8 +61,7 @@ public static class Log
             state.File?.Dispose();
             state.File = null;
             if (path == null) return;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            state.File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            state.File = new StreamWriter(Services.Files.OpenAppend(path));
         }
     }
 

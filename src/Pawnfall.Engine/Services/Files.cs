@@ -123,6 +123,13 @@ public static class Files
         Writer.Append(path, bytes ?? Array.Empty<byte>());
     }
 
+    /// <summary>A stream that appends to the file (made when missing, its folder too) for a writer that stays open.</summary>
+    public static Stream OpenAppend(string path)
+    {
+        EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        return Writer.OpenAppend(path);
+    }
+
     public static void Move(string from, string to, bool overwrite = false) => Writer.Move(from, to, overwrite);
 
     public static void Copy(string from, string to, bool overwrite = false) => Writer.Copy(from, to, overwrite);
@@ -212,6 +219,8 @@ public interface IFileWriter
     /// <summary>Replaces the file with what <paramref name="write"/> writes, all or nothing.</summary>
     void Replace(string path, Action<Stream> write);
     void Append(string path, byte[] bytes);
+    /// <summary>A stream that appends to the file; others may read and write it meanwhile.</summary>
+    Stream OpenAppend(string path);
     void Delete(string path);
     void Move(string from, string to, bool overwrite);
     void Copy(string from, string to, bool overwrite);
@@ -227,6 +236,8 @@ public class DiskFileWriter : IFileWriter
         using var s = new FileStream(path, FileMode.Append, FileAccess.Write);
         s.Write(bytes, 0, bytes.Length);
     }
+
+    public virtual Stream OpenAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 
     public virtual void Delete(string path) => File.Delete(path);
 

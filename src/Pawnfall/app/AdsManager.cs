@@ -150,7 +150,7 @@ public class AdsManager : SingletonData<AdsManager>
             return;
         }
         if (state is not (AdsState.Load or AdsState.Show)) return;
-        waitTime += Clock.UnscaledDeltaTime;
+        waitTime += GameTime.UnscaledDeltaTime;
         if (waitTime < CustomGlobalConfig.AdsTimeout) return;
         Log.Warning("【激励广告】：等待超时");
         waitTime = 0;

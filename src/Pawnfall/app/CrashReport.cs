@@ -59,7 +59,6 @@ public static class CrashReport
         {
             lock (Gate)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
                 Files.Append(logPath, new UTF8Encoding(false).GetBytes(sb.ToString()));
             }
         }

@@ -30,7 +30,7 @@ public sealed class CustomTimers : Component
 
     public event Action<float> onUpdateAction;
 
-    protected override void Update() => onUpdateAction?.Invoke(Clock.UnscaledDeltaTime);
+    protected override void Update() => onUpdateAction?.Invoke(GameTime.UnscaledDeltaTime);
 }
 
 /// <summary>A component singleton on one shared holder view that survives scene loads.</summary>

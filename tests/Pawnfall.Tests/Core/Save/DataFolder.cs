@@ -16,13 +16,12 @@ public sealed class DataFolder : IDisposable
     /// <summary>The engine clock's UTC seconds since 1970 while the folder is in use.</summary>
     public double Now { get => _clock.Seconds; set => _clock.Seconds = value; }
 
-    /// <summary>A pinned wall clock; frame time stays the engine's.</summary>
+    /// <summary>A pinned wall clock.</summary>
     private sealed class SaveClock : IClock
     {
         public double Seconds = 1_700_000_000;
         public DateTime UtcNow => DateTime.UnixEpoch + TimeSpan.FromTicks((long)Math.Round(Seconds * TimeSpan.TicksPerSecond));
         public DateTime Now => DateTime.SpecifyKind(UtcNow, DateTimeKind.Local);
-        public float UnscaledDeltaTime => GameTime.UnscaledDeltaTime;
     }
 
     public DataFolder(string leaf = null)

@@ -86,12 +86,32 @@ public class FilesTests : IDisposable
         Assert.Equal(new byte[] { 2 }, Files.ReadBytes(_dir.File("g", "a.save")));
     }
 
+    [Fact]
+    public void The_log_file_keeps_earlier_runs_and_stamps_lines_with_the_worlds_clock()
+    {
+        var path = _dir.File("logs", "game.log");
+        Clock.Current = new FixedClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        Log.WriteToConsole = false;
+        Log.SetFile(path);
+        Log.Info("first");
+        Log.SetFile(null);
+        Log.SetFile(path);
+        Log.Error("second");
+        Log.SetFile(null);
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("2026-03-04T05:06:07.0000000Z first", lines[0]);
+        Assert.Equal("2026-03-04T05:06:07.0000000Z [error] second", lines[1]);
+    }
+
     /// <summary>Refuses every change, so a write that went round it would show as a file on disk.</summary>
     private sealed class RefusingWriter : IFileWriter
     {
         public readonly List<string> Asked = new();
         public void Replace(string path, Action<Stream> write) { Asked.Add("replace " + Path.GetFileName(path)); throw new IOException("refused"); }
         public void Append(string path, byte[] bytes) { Asked.Add("append " + Path.GetFileName(path)); throw new IOException("refused"); }
+        public Stream OpenAppend(string path) { Asked.Add("open " + Path.GetFileName(path)); throw new IOException("refused"); }
         public void Delete(string path) { Asked.Add("delete " + Path.GetFileName(path)); throw new IOException("refused"); }
         public void Move(string from, string to, bool overwrite) { Asked.Add("move " + Path.GetFileName(from)); throw new IOException("refused"); }
         public void Copy(string from, string to, bool overwrite) { Asked.Add("copy " + Path.GetFileName(from)); throw new IOException("refused"); }
@@ -106,6 +126,7 @@ public class FilesTests : IDisposable
         { "copy old.txt", dir => Files.SetAside(System.IO.Path.Combine(dir, "old.txt"), copy: true) },
         { "move old.txt", dir => Files.SetAside(System.IO.Path.Combine(dir, "old.txt")) },
         { "replace table.csv", dir => Pawnfall.Core.FileUtils.Instance.writeFileByBytes(dir, "table.csv", new byte[] { 1 }) },
+        { "open game.log", dir => Log.SetFile(System.IO.Path.Combine(dir, "game.log")) },
     };
 
     [Theory]
