@@ -59,7 +59,6 @@ public static class Program
             return 2;
         }
 
-        if (options.Demo != null) SceneRoots.Factory = SceneRoots.Demos[options.Demo];
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -139,7 +138,7 @@ public static class Program
         return GameHost.Create(new HostOptions
         {
             Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts,
-            SceneRootFactory = SceneRoots.Factory, FixedDeltaTime = fixedDt,
+            SceneRootFactory = SceneRoots.For(options.Demo), FixedDeltaTime = fixedDt,
             ClearColor = new Color(0.09f, 0.1f, 0.13f),
         }, pointerFromInput: true, configure: () => Configure(options));
     }

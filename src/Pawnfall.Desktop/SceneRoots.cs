@@ -1,4 +1,5 @@
 using Pawnfall.App;
+using Pawnfall.Engine;
 using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Scene;
 
@@ -19,11 +20,14 @@ public static class SceneRoots
         ["cards"] = Demo.CardsDemoRoot.Create,
     };
 
-    public static Func<GameHost, Component> Factory { get; set; } = Game;
+    /// <summary>The scene root the program starts: the named demo, or the game when none is named.</summary>
+    public static Func<GameHost, Component> For(string demo) => demo == null ? Game : Demos[demo];
+
+    private sealed class Report { public bool Layout; }
 
     /// <summary>
     /// Set by the program on the frame a screenshot is taken; a root may print what it drew where (lines of
     /// "kind name x y width height RRGGBB" in window pixels) for the window test, then clear it.
     /// </summary>
-    public static bool ReportLayout { get; set; }
+    public static bool ReportLayout { get => World.Current.Get<Report>().Layout; set => World.Current.Get<Report>().Layout = value; }
 }

@@ -14,7 +14,7 @@ public enum MetaProcessType
 /// <summary>Tuning numbers, run rule switches, folders and the start-up step list.</summary>
 public static class CustomGlobalConfig
 {
-    public static List<string> LoadingObjectSeq = new()
+    public static readonly List<string> LoadingObjectSeq = new()
     {
         "InitSettingLoadingObject",
         "LoginLoadingObject",
@@ -25,11 +25,11 @@ public static class CustomGlobalConfig
         "ConfigLoadingObject",
     };
 
-    public static string MainBgm = "bgm_main";
+    public static readonly string MainBgm = "bgm_main";
     // Settings a run (or a test) may change; they belong to the world.
     private sealed class Settings
     {
-        public bool SupportAds = true, CardCostLife;
+        public bool SupportAds = true, CardCostLife, CanSelectCardByEnemyDeath = true, GetCoinByMerge, MergeIgnoreLattice;
         public string RankServerUrl = "";
         public MetaProcessType MetaProcessType = MetaProcessType.CardDraw;
     }
@@ -37,44 +37,44 @@ public static class CustomGlobalConfig
     private static Settings Set => World.Current.Get<Settings>();
 
     public static bool supportAds { get => Set.SupportAds; set => Set.SupportAds = value; }
-    public static string CrashReportAndroidAppId = "5e1c0a7f3b";
-    public static List<string> GarbledCharacters = new() { "□", "■", "●" };
-    public static float MinShieldRate = 0.083333336f;
-    public static float MaxShieldRate = 0.2f;
+    public static readonly string CrashReportAndroidAppId = "5e1c0a7f3b";
+    public static readonly List<string> GarbledCharacters = new() { "□", "■", "●" };
+    public static readonly float MinShieldRate = 0.083333336f;
+    public static readonly float MaxShieldRate = 0.2f;
 
     // Run rules: the run controllers set these at the start of every run.
     public static bool CardCostLife { get => Set.CardCostLife; set => Set.CardCostLife = value; }
-    public static bool CanSelectCardByEnemyDeath = true;
-    public static bool GetCoinByMerge = false;
-    public static bool MergeIgnoreLattice = false;
+    public static bool CanSelectCardByEnemyDeath { get => Set.CanSelectCardByEnemyDeath; set => Set.CanSelectCardByEnemyDeath = value; }
+    public static bool GetCoinByMerge { get => Set.GetCoinByMerge; set => Set.GetCoinByMerge = value; }
+    public static bool MergeIgnoreLattice { get => Set.MergeIgnoreLattice; set => Set.MergeIgnoreLattice = value; }
 
     public const int MergeUnitCount = 3;
     public const int MaxSaveFileCount = 5;
-    public static bool ShowAllModBtn = false;
-    public static List<float> EndlessEnemyGroupList = new() { 0.24f, 0.22f, 0.2f, 0.18f, 0.16f };
-    public static int BuildId = 100;
-    public static bool ShowPlayTime = false;
-    public static int AiDeleteExtraCard = 7;
-    public static List<float> CardGroupWeightList = new() { 1.05f, 1f, 0.95f };
-    public static int RewardTalentByClickHero = 100;
-    public static int HeroClickCount = 100;
-    public static int MergeAtkCount = 1000;
-    public static float MaxAtkValue = 2.1474836e21f;
-    public static float MaxAtkRate = 2.1474836e10f;
-    public static string PrivacyUrl = "https://pawnfall.game/privacy";
-    public static string ModName = "native";
+    public static readonly bool ShowAllModBtn = false;
+    public static readonly List<float> EndlessEnemyGroupList = new() { 0.24f, 0.22f, 0.2f, 0.18f, 0.16f };
+    public static readonly int BuildId = 100;
+    public static readonly bool ShowPlayTime = false;
+    public static readonly int AiDeleteExtraCard = 7;
+    public static readonly List<float> CardGroupWeightList = new() { 1.05f, 1f, 0.95f };
+    public static readonly int RewardTalentByClickHero = 100;
+    public static readonly int HeroClickCount = 100;
+    public static readonly int MergeAtkCount = 1000;
+    public static readonly float MaxAtkValue = 2.1474836e21f;
+    public static readonly float MaxAtkRate = 2.1474836e10f;
+    public static readonly string PrivacyUrl = "https://pawnfall.game/privacy";
+    public static readonly string ModName = "native";
 
     /// <summary>Base address of the rank server; empty keeps the leaderboard idle and off the network.</summary>
     public static string RankServerUrl { get => Set.RankServerUrl; set => Set.RankServerUrl = value; }
 
     /// <summary>Longest wait for the login platform before the attempt counts as failed, in seconds.</summary>
-    public static float LoginTimeout = 30f;
+    public static readonly float LoginTimeout = 30f;
 
     /// <summary>Longest wait for an ad to load or finish before the request fails, in seconds.</summary>
-    public static float AdsTimeout = 60f;
+    public static readonly float AdsTimeout = 60f;
 
     /// <summary>Seconds the simulated ad window counts down before it can be closed with the reward.</summary>
-    public static float SimulatedAdSeconds = 5f;
+    public static readonly float SimulatedAdSeconds = 5f;
 
     private sealed class Paths { public string StreamingAssetBasePath, PersistentDataPath, ConfigPersistentDataPath; }
 
@@ -160,11 +160,11 @@ public static class ItemIcon
 /// <summary>Sound names; a list is played as one name picked at random.</summary>
 public static class AudioClips
 {
-    public static string BtnMoveIn = "btnmovein";
-    public static string Click = "click";
-    public static List<string> Getshield = new() { "getshield" };
-    public static string BuffEft = "battle_buff";
-    public static List<string> FireAtk = new() { "battle_atk2" };
+    public static readonly string BtnMoveIn = "btnmovein";
+    public static readonly string Click = "click";
+    public static readonly List<string> Getshield = new() { "getshield" };
+    public static readonly string BuffEft = "battle_buff";
+    public static readonly List<string> FireAtk = new() { "battle_atk2" };
 }
 
 /// <summary>Rewarded-ad scene names.</summary>

@@ -15,8 +15,8 @@ public class DataBaseManager : SingletonData<DataBaseManager>
         StreamAssets = 1,
     }
 
-    public static SaveType saveType = SaveType.StreamAssets;
-    public static bool SupportSecret = true;
+    public static readonly SaveType saveType = SaveType.StreamAssets;
+    public static readonly bool SupportSecret = true;
 
     public Dictionary<string, IDataHandler> dataHandlers { get; private set; }
     public Dictionary<string, IConfigHandler> configHandlers { get; private set; }

@@ -20,8 +20,8 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
 
     public const int KeyLang = ChineseSimplified;
     public const string PrefKey = "currentLang";
-    public static string FilePath = "Localization";
-    public static string FileName = "Localization";
+    public static readonly string FilePath = "Localization";
+    public static readonly string FileName = "Localization";
 
     public static readonly List<int> SupportLanguages = new()
     {

@@ -20,7 +20,7 @@ public class StreamingAccess : IDatabaseAccess
     public const string LastSaveTimeKey = "lastSaveTime";
     public const string DefaultFileName = "Player1";
 
-    public static string DemoFileName = "Demo";
+    public static readonly string DemoFileName = "Demo";
 
     /// <summary>How slot files reach the disk: atomically, through the engine's file writer.</summary>
     private static void WriteFile(string path, byte[] bytes) => FileUtils.WriteAtomic(path, bytes);

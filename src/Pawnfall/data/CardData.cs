@@ -11,18 +11,11 @@ namespace Pawnfall.Data;
 /// </summary>
 public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISelectCardData
 {
-    public static int BaseMaxLevel;
-    public static int ExtraMaxLevel;
-    public static PlayerEditeData playerEditeData;
-    public static CardSelectOnlyOneData cardSelectOnlyOneData;
-
-    static CardData()
-    {
-        BaseMaxLevel = 6;
-        ExtraMaxLevel = 3;
-        playerEditeData = new PlayerEditeData();
-        cardSelectOnlyOneData = new CardSelectOnlyOneData();
-    }
+    public static readonly int BaseMaxLevel = 6;
+    public static readonly int ExtraMaxLevel = 3;
+    // One shared marker of each kind per world: its settable parts can not leak into another game.
+    public static PlayerEditeData playerEditeData => World.Current.Get<PlayerEditeData>();
+    public static CardSelectOnlyOneData cardSelectOnlyOneData => World.Current.Get<CardSelectOnlyOneData>();
 
     public MultiplyObjectByInt currentValueObj;
     public int _currentHealth;

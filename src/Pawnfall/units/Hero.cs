@@ -52,8 +52,10 @@ public class Hero : AbilityUnit
     public List<object> relicNodeList { get; private set; }
     private readonly Dictionary<object, RelicMissionData> _missionsByNode = new();
 
-    /// <summary>The battle screen's relic strip; nothing is shown while none is set.</summary>
-    public static IRelicStripView relicStrip { get; set; }
+    private sealed class Strip { public IRelicStripView View; }
+
+    /// <summary>The battle screen's relic strip (one per world); nothing is shown while none is set.</summary>
+    public static IRelicStripView relicStrip { get => Pawnfall.Engine.World.Current.Get<Strip>().View; set => Pawnfall.Engine.World.Current.Get<Strip>().View = value; }
 
     public override void startPrepare()
     {

@@ -51,6 +51,8 @@ public class LoginTests
 
         public Rig()
         {
+            // The machine's own network must not decide a login test.
+            LoginLoadingObject.networkReachable = () => true;
             channel = new View("FakeChannel").AddComponent<FailingChannel>();
             ChannelManager.setInstance(channel);
             window = LoadingWindow.buildTemplate().GetComponent<LoadingWindow>();
@@ -120,6 +122,25 @@ public class LoginTests
         Assert.Equal(LocalizedUtils.StringForKey("登录失败，点击屏幕重新登录。"), rig.step.desc);
         rig.Tap();
         Assert.Equal(LoginLoadingObject.LoginState.Wait, rig.step.status);
+    }
+
+    [Fact]
+    public void Without_a_network_the_step_waits_twenty_seconds_then_fails_without_a_login_and_goes_on_once_one_appears()
+    {
+        using var rig = new Rig();
+        bool online = false;
+        LoginLoadingObject.networkReachable = () => online;
+        rig.Frame((int)(LoginLoadingObject.networkDelay / HeadlessHostFixture.FrameTime) - 10);
+        Assert.Equal(LoginLoadingObject.LoginState.Wait, rig.step.status);
+        Assert.Equal(LocalizedUtils.StringForKey("正在检查网络权限……"), rig.step.desc);
+        rig.Frame(30);
+        Assert.Equal(LoginLoadingObject.LoginState.Fail, rig.step.status);
+        Assert.Equal(0, rig.channel.logins);
+
+        rig.Tap();
+        online = true;
+        rig.Frame();
+        Assert.Equal(1, rig.channel.logins);
     }
 
     [Fact]

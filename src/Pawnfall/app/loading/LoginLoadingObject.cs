@@ -20,8 +20,14 @@ public class LoginLoadingObject : BasesLoadingObject
     public const int maxFailCount = 3;
     public const float networkDelay = 20f;
 
-    /// <summary>Whether the device has a network; tests replace it.</summary>
-    internal static Func<bool> networkReachable = NetworkInterface.GetIsNetworkAvailable;
+    private sealed class Network { public Func<bool> Reachable = NetworkInterface.GetIsNetworkAvailable; }
+
+    /// <summary>Whether the device has a network; a test sets its answer for its own world, null puts the device back.</summary>
+    internal static Func<bool> networkReachable
+    {
+        get => World.Current.Get<Network>().Reachable;
+        set => World.Current.Get<Network>().Reachable = value ?? NetworkInterface.GetIsNetworkAvailable;
+    }
 
     private string _desc = "";
     public int failCount { get; private set; }

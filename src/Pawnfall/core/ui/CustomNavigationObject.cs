@@ -20,7 +20,7 @@ public class CustomNavigationObject : BaseObject
     public const float virtualMouseReferenceWidth = 2840f;
 
     /// <summary>The widest angle, in degrees, between the push and the direction to a candidate.</summary>
-    public static float NavigateAngle = 80f;
+    public static readonly float NavigateAngle = 80f;
 
     // A list keeps the registration order, which the searches walk.
     public List<CustomUIDragObject> dragObjects { get; private set; }
