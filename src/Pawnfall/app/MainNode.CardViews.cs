@@ -4,6 +4,9 @@ using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Data.Views;
+using Pawnfall.Core.UI;
+using Pawnfall.UI.Run;
+using Pawnfall.UI.Battle;
 
 namespace Pawnfall.App;
 
@@ -16,6 +19,9 @@ public partial class MainNode : IViewPoolService
         [nameof(CardNode)] = CardNodeTemplates.CardNodePath,
         [nameof(SimpleCardNode)] = CardNodeTemplates.SimpleCardNodePath,
         [nameof(CardDialogNode)] = CardNodeTemplates.CardDialogNodePath,
+        [nameof(SelectCardNode)] = CardWindowTemplates.SelectCardNodePath,
+        [nameof(VerticalSelectCardNode)] = CardWindowTemplates.VerticalSelectCardNodePath,
+        [nameof(SimpleSelectCardNode)] = CardWindowTemplates.SimpleSelectCardNodePath,
     };
 
     public T popView<T>(string kind, View parent) where T : Component
@@ -23,6 +29,7 @@ public partial class MainNode : IViewPoolService
         if (!PooledViewTemplates.TryGetValue(kind, out var path)) throw new ArgumentException("No pooled view kind " + kind, nameof(kind));
         var node = CacheManager.Instance.popCompent(kind, template<T>(path), parent);
         if (node is CardNode card) resetCardNode(card);
+        else if (node is SelectCardNode cell) cell.View.LocalScale = Vector3.One;
         return node;
     }
 
@@ -39,6 +46,18 @@ public partial class MainNode : IViewPoolService
     public CardDialogNode popCardDialogNode(View parent) => popView<CardDialogNode>(nameof(CardDialogNode), parent);
 
     public void pushCardDialogNode(CardDialogNode node) => pushView(nameof(CardDialogNode), node);
+
+    public SelectCardNode popSelectCardNode(View parent) => popView<SelectCardNode>(nameof(SelectCardNode), parent);
+
+    public void pushSelectCardNode(SelectCardNode node) => pushView(nameof(SelectCardNode), node);
+
+    public VerticalSelectCardNode popVerticalSelectCardNode(View parent) => popView<VerticalSelectCardNode>(nameof(VerticalSelectCardNode), parent);
+
+    public void pushVerticalSelectCardNode(VerticalSelectCardNode node) => pushView(nameof(VerticalSelectCardNode), node);
+
+    public SimpleSelectCardNode popSimpleSelectCardNode(View parent) => popView<SimpleSelectCardNode>(nameof(SimpleSelectCardNode), parent);
+
+    public void pushSimpleSelectCardNode(SimpleSelectCardNode node) => pushView(nameof(SimpleSelectCardNode), node);
 
     private static T template<T>(string path) where T : Component =>
         TemplateRegistry.Load(path)?.GetComponent<T>() ?? throw new InvalidOperationException("No view template at " + path);

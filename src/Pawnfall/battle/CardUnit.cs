@@ -8,7 +8,7 @@ namespace Pawnfall.Battle;
 /// A piece on the board: a card standing on a cell with its battle stacks and its card view. The value getters
 /// answer from the piece's effect objects; a piece without any answers as one that has no such effect.
 /// </summary>
-public class CardUnit : BaseObject
+public partial class CardUnit : BaseObject
 {
     public CardData cardData;
     public CardNode cardNode;

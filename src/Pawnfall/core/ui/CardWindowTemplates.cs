@@ -6,6 +6,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Battle;
 using Pawnfall.Data.Views;
 using Pawnfall.Core.UI.Windows;
 
@@ -15,35 +16,86 @@ namespace Pawnfall.Core.UI;
 [TemplateProvider]
 public static class CardWindowTemplates
 {
+    public const string SelectCardNodePath = "UI/SelectCardUI/SelectCardNode";
     public const string VerticalSelectCardNodePath = "UI/SelectCardUI/VerticalSelectCardNode";
+    public const string SimpleSelectCardNodePath = "UI/SelectCardUI/SimpleSelectCardNode";
 
     public static readonly Vector2 PanelSize = new(360, 720);
     private const float RecipeHeight = 150;
-    private static readonly Color Desc = Color.FromHex("#C9CFDB");
-    private static readonly Color Slot = new(0.55f, 0.55f, 0.62f, 1);
+    private static readonly Color Slot = UIStyle.Slot;
+
+    [Template(SelectCardNodePath)]
+    public static View buildSelectCardNode() => selectCardNode<SelectCardNode>("SelectCardNode", null, PanelSize).View;
 
     [Template(VerticalSelectCardNodePath)]
     public static View buildVerticalSelectCardNode() => verticalSelectCardNode("VerticalSelectCardNode", null, PanelSize).View;
 
-    /// <summary>
-    /// The large panel: the card view on top, then the name, the description and the extra line; reserve keeps
-    /// room at the bottom for what a window adds there.
-    /// </summary>
+    [Template(SimpleSelectCardNodePath)]
+    public static View buildSimpleSelectCardNode() => selectCardNode<SimpleSelectCardNode>("SimpleSelectCardNode", null, PanelSize).View;
+
+    /// <summary>The run windows' cell: the selectable cell with the same-piece mark on the picture's corner.</summary>
     public static VerticalSelectCardNode verticalSelectCardNode(string name, View parent, Vector2 size, float reserve = 0)
     {
-        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
-        var node = v.AddComponent<VerticalSelectCardNode>();
+        var node = selectCardNode<VerticalSelectCardNode>(name, parent, size, reserve);
         float top = size.Y / 2;
+        var tip = UIStyle.view("RemindTip", node.View, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium),
+            new Vector2(-size.X / 2 + 34, top - 34));
+        UIStyle.image(tip, UIStyle.Frame, raycast: true);
+        UIStyle.image(UIStyle.stretched("Bg", tip, 3), UIStyle.Accent);
+        UIStyle.label("Mark", tip, Vector2.Zero, tip.SizeDelta, UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter).Text = "!";
+        node.remindTipNode = tip.AddComponent<CustomUIDragObject>();
+        node.remindTipNode.ignoreNavigation = true;
+        tip.SetActive(false);
+        return node;
+    }
+
+    /// <summary>
+    /// The selectable cell: the card view on top, then the name, the description with its page bar, the
+    /// extra line and the price line; reserve keeps room at the bottom for what a window adds there.
+    /// </summary>
+    public static T selectCardNode<T>(string name, View parent, Vector2 size, float reserve = 0) where T : SelectCardNode, new()
+    {
+        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
+        var node = v.AddComponent<T>();
+        node.targetImageList.Add(v.GetComponent<Image>());
+        float top = size.Y / 2, width = size.X - 2 * UIStyle.Pad;
         node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
         node.cardNode.View.AnchoredPosition = new Vector2(0, top - 145);
         node.cardNode.View.LocalScale = new Vector3(0.9f, 0.9f, 1);
-        node.nameLabel = text(v, "Name", new Vector2(0, top - 300), new Vector2(size.X - 30, 40), 30, UIStyle.Title, TextAnchor.MiddleCenter);
-        float descTop = top - 326, descBottom = -top + reserve + 52;
-        node.descLabel = text(v, "Desc", new Vector2(0, (descTop + descBottom) / 2), new Vector2(size.X - 40, descTop - descBottom), 21, UIStyle.Text, TextAnchor.UpperLeft);
+        node.nameLabel = UIStyle.label("Name", v, new Vector2(0, top - 300), new Vector2(width, 40), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleCenter);
+
+        // Bottom up: the price line, the extra line, the page bar; the description takes what is left.
+        float bottom = -top + reserve;
+        node.coinNode = priceLine(v, new Vector2(0, bottom + 30));
+        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(0, bottom + 80), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
+        node.otherDescLabel.Wrap = true;
+        var pageBar = UIStyle.view("DescPage", v, new Vector2(width, 40), new Vector2(0, bottom + 124));
+        node.descPageTr = pageBar;
+        node.leftDescPageBtn = UIStyle.commonBtn("LeftBtn", pageBar, new Vector2(52, 36));
+        node.leftDescPageBtn.View.AnchoredPosition = new Vector2(-60, 0);
+        node.leftDescPageBtn.countLabel.Text = "<";
+        node.rightDescPageBtn = UIStyle.commonBtn("RightBtn", pageBar, new Vector2(52, 36));
+        node.rightDescPageBtn.View.AnchoredPosition = new Vector2(60, 0);
+        node.rightDescPageBtn.countLabel.Text = ">";
+        node.descPageLabel = UIStyle.label("PageLabel", pageBar, Vector2.Zero, new Vector2(60, 36), UIStyle.BodySize, UIStyle.Text, TextAnchor.MiddleCenter);
+        pageBar.SetActive(false);
+
+        float descTop = top - 326, descBottom = bottom + 104;
+        node.descLabel = UIStyle.label("Desc", v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom), UIStyle.BodySize, UIStyle.Text, TextAnchor.UpperLeft);
         node.descLabel.Wrap = true;
         node.descLabel.VerticalOverflow = VerticalWrapMode.Truncate;
-        node.otherDescLabel = text(v, "OtherDesc", new Vector2(0, descBottom - 24), new Vector2(size.X - 40, 40), 19, Desc, TextAnchor.UpperLeft);
-        node.otherDescLabel.Wrap = true;
+        return node;
+    }
+
+    /// <summary>The price line: icon and number side by side, centred.</summary>
+    public static ResourceCostNode priceLine(View parent, Vector2 at)
+    {
+        var v = UIStyle.view("CoinNode", parent, new Vector2(160, UIStyle.IconMedium), at);
+        var node = v.AddComponent<ResourceCostNode>();
+        var icon = UIStyle.view("Icon", v, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium), new Vector2(-40, 0));
+        node.icon = UIStyle.image(icon, Color.White);
+        node.icon.PreserveAspect = true;
+        node.countLabel = UIStyle.label("Count", v, new Vector2(30, 0), new Vector2(100, UIStyle.IconMedium), UIStyle.ButtonSize, UIStyle.Text, TextAnchor.MiddleLeft);
         return node;
     }
 
@@ -158,11 +210,6 @@ public static class CardWindowTemplates
         return root;
     }
 
-    private static Label text(View parent, string name, Vector2 at, Vector2 size, float fontSize, Color color, TextAnchor alignment)
-    {
-        var l = UIStyle.label(name, parent, fontSize, color, alignment);
-        l.View.SizeDelta = size;
-        l.View.AnchoredPosition = at;
-        return l;
-    }
+    private static Label text(View parent, string name, Vector2 at, Vector2 size, float fontSize, Color color, TextAnchor alignment) =>
+        UIStyle.label(name, parent, at, size, fontSize, color, alignment);
 }

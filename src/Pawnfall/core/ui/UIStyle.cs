@@ -6,9 +6,13 @@ using Pawnfall.Engine.UI;
 
 namespace Pawnfall.Core.UI;
 
-/// <summary>The shared look of the built-in windows and the small helpers their template builders use.</summary>
+/// <summary>
+/// The one look of every window and widget: palette, panel frames, button looks, type sizes, spacing and icon
+/// sizes, and the small helpers template builders make their views with. A new screen takes its values here.
+/// </summary>
 public static class UIStyle
 {
+    // ---- palette ----
     public static readonly Color Backdrop = new(0, 0, 0, 0.6f);
     public static readonly Color Frame = Color.FromHex("#C8A050");
     public static readonly Color Panel = Color.FromHex("#1B2230");
@@ -18,6 +22,44 @@ public static class UIStyle
     public static readonly Color Button = Color.FromHex("#2F5D9E");
     public static readonly Color ButtonFrame = Color.FromHex("#9CC2FF");
     public static readonly Color TipBar = Color.FromHex("#161B24");
+    /// <summary>Secondary text: extra lines, captions under numbers.</summary>
+    public static readonly Color SubText = Color.FromHex("#C9CFDB");
+    /// <summary>An empty slot a picture will cover.</summary>
+    public static readonly Color Slot = new(0.55f, 0.55f, 0.62f, 1);
+    /// <summary>Marks that ask for attention (the same-piece mark, a locked tab's badge).</summary>
+    public static readonly Color Accent = Color.FromHex("#E0662E");
+    /// <summary>The ad offer's button: green, so it never reads as the window's own confirm.</summary>
+    public static readonly Color AdButton = Color.FromHex("#2E8B57");
+    public static readonly Color AdButtonFrame = Color.FromHex("#9BE3B5");
+    /// <summary>Bars: health, the trailing bar behind it, temporary health, and the track they run in.</summary>
+    public static readonly Color HealthFill = Color.FromHex("#D8453B");
+    public static readonly Color HealthTrail = Color.FromHex("#F2D16B");
+    public static readonly Color TempHealthFill = Color.FromHex("#7FB8FF");
+    public static readonly Color BarTrack = Color.FromHex("#0D1118");
+    public static readonly Color Shield = Color.FromHex("#6FA8DC");
+    /// <summary>A tab: selected, unselected and locked.</summary>
+    public static readonly Color TabSelected = Color.FromHex("#C8A050");
+    public static readonly Color TabUnselected = Color.FromHex("#263247");
+    public static readonly Color TabLocked = Color.FromHex("#3A3F4A");
+    public static readonly Color Locked = Color.FromHex("#8A8F99");
+
+    // ---- type sizes ----
+    public const float HeadingSize = 40;
+    public const float TitleSize = 30;
+    public const float ButtonSize = 26;
+    public const float BodySize = 21;
+    public const float SmallSize = 19;
+
+    // ---- spacing and sizes ----
+    /// <summary>Inner padding of a panel.</summary>
+    public const float Pad = 20;
+    /// <summary>Space between neighbouring views.</summary>
+    public const float Gap = 12;
+    public const float IconSmall = 28;
+    public const float IconMedium = 40;
+    public const float IconLarge = 56;
+    public const float ButtonHeight = 64;
+    public const float FrameWidth = 3;
 
     public static View view(string name, View parent, Vector2 size, Vector2 anchoredPosition = default)
     {
@@ -49,6 +91,34 @@ public static class UIStyle
         return v;
     }
 
+    /// <summary>A label of a size at a place in its parent.</summary>
+    public static Label label(string name, View parent, Vector2 at, Vector2 size, float fontSize, Color color, TextAnchor alignment)
+    {
+        var l = label(name, parent, fontSize, color, alignment);
+        l.View.SizeDelta = size;
+        l.View.AnchoredPosition = at;
+        return l;
+    }
+
+    /// <summary>A picture from the archives at a size and place; missing pictures leave a tinted square.</summary>
+    public static Image icon(string name, View parent, float side, Vector2 at, string sprite, Color? tint = null)
+    {
+        var img = image(view(name, parent, new Vector2(side, side), at), tint ?? Color.White);
+        if (sprite != null) img.Sprite = CacheManager.Instance.loadSpriteByAssetBundle(sprite);
+        img.PreserveAspect = true;
+        return img;
+    }
+
+    /// <summary>A bar that fills from the left over a dark track.</summary>
+    public static Image bar(string name, View parent, Vector2 size, Vector2 at, Color fill)
+    {
+        var img = image(view(name, parent, size, at), fill);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 1;
+        return img;
+    }
+
     public static Label label(string name, View parent, float fontSize, Color color, TextAnchor alignment)
     {
         var v = new View(name, parent);
@@ -59,19 +129,43 @@ public static class UIStyle
         return l;
     }
 
+    /// <summary>
+    /// A window's body: a dimmed backdrop over the whole screen, a framed panel of the size in the middle and a
+    /// header band with the title label. Returns the panel.
+    /// </summary>
+    public static View windowPanel(View root, Vector2 size, out Label title)
+    {
+        image(root, Backdrop, raycast: true);
+        var panel = framedPanel("Panel", root, size, Frame, Panel);
+        var header = view("Header", panel, new Vector2(-2 * FrameWidth, HeaderHeight));
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.AnchoredPosition = new Vector2(0, -FrameWidth);
+        image(header, Header);
+        title = label("Title", header, 34, Title, TextAnchor.MiddleCenter);
+        title.View.Stretch(16, 0, 16, 0);
+        return panel;
+    }
+
+    public const float HeaderHeight = 72;
+
     /// <summary>A framed button with a centred caption; frame and fill light up under the pointer.</summary>
-    public static CommonBtn commonBtn(string name, View parent, Vector2 size)
+    public static CommonBtn commonBtn(string name, View parent, Vector2 size) => button<CommonBtn>(name, parent, size, ButtonFrame, Button);
+
+    /// <summary>A button of any clickable kind in the common look (or another fill), with its caption.</summary>
+    public static T button<T>(string name, View parent, Vector2 size, Color frameColor, Color fillColor) where T : CustomUIDragObject, new()
     {
         var v = view(name, parent, size);
-        var frame = image(v, ButtonFrame, raycast: true);
-        var fill = image(stretched("Bg", v, 2), Button);
-        var btn = v.AddComponent<CommonBtn>();
+        var frame = image(v, frameColor, raycast: true);
+        var fill = image(stretched("Bg", v, 2), fillColor);
+        var btn = v.AddComponent<T>();
         btn.targetImageList ??= new List<Image>();
         btn.targetImageList.Add(frame);
         btn.targetImageList.Add(fill);
-        var caption = label("Label", v, 26, Text, TextAnchor.MiddleCenter);
+        var caption = label("Label", v, ButtonSize, Text, TextAnchor.MiddleCenter);
         caption.View.Stretch(8, 4, 8, 4);
-        btn.countLabel = caption;
+        if (btn is CommonBtn common) common.countLabel = caption;
         return btn;
     }
 }

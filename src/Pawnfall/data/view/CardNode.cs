@@ -10,6 +10,8 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
+using Pawnfall.Meta;
+using Pawnfall.Runs;
 using Pawnfall.Core.UI.Windows;
 
 namespace Pawnfall.Data.Views;
@@ -190,6 +192,7 @@ public class CardNode : CustomUIDragObject
             relic.onForbidChangeAction += refreshView;
         }
         else if (data is RelicMissionData mission) mission.onValueChangeAction += refreshByMission;
+        else if (data is NpcCapabilityData perk) perk.onTriggerCountChangeAction += refreshView;
         refreshViewByData(data);
         playIdleAni();
     }
@@ -234,6 +237,7 @@ public class CardNode : CustomUIDragObject
             relic.onForbidChangeAction -= refreshView;
         }
         else if (selectCardData is RelicMissionData mission) mission.onValueChangeAction -= refreshByMission;
+        else if (selectCardData is NpcCapabilityData perk) perk.onTriggerCountChangeAction -= refreshView;
         selectCardData = null;
     }
 
@@ -432,6 +436,7 @@ public class CardNode : CustomUIDragObject
             levelLabel.Text = levelText(relic.level);
             unuseObj.SetActive(relic.forbid);
         }
+        else if (data is BossRewardData reward) levelLabel.Text = levelText(reward.level);
         else levelLabel.Color = EmptyColor;
         foreach (var node in attachNodeList) node.View.SetActive(false);
     }

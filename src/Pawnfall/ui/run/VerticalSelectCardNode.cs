@@ -1,85 +1,84 @@
 using Pawnfall.Battle;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
+using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Templates;
-using Pawnfall.Engine.UI;
-using Pawnfall.Relics;
 using Pawnfall.Units;
-using Pawnfall.Data.Views;
 
 namespace Pawnfall.UI.Run;
 
 /// <summary>
-/// The large card panel: the item's card view with its name, description and extra line, kept up to date
-/// while the shown card changes.
+/// The cell of every run window: the selectable cell with a small mark when the player already owns pieces of
+/// the offered kind at the same level; hovering the mark says how many.
 /// </summary>
-public class VerticalSelectCardNode : CustomUIDragObject
+public class VerticalSelectCardNode : SelectCardNode
 {
-    [ViewRef] public CardNode cardNode;
-    [ViewRef] public Label nameLabel;
-    [ViewRef] public Label descLabel;
-    [ViewRef] public Label otherDescLabel;
+    public enum TipState
+    {
+        None = 0,
+        Show = 1,
+    }
 
-    public ISelectCardData data { get; set; }
-    public CardUnit cardUnit;
-    public AbilityUnitActiveData activeData;
-    public float discount { get; set; }
-    public int maxDescLabelHeight;
+    public const string SameCardTip = "已拥有<color=#FF6600>{0}</color>个同等级的该棋子";
 
-    public virtual bool showPreviewDataByClick => false;
+    [ViewRef(Optional = true)] public CustomUIDragObject remindTipNode;
 
-    public virtual void startByCardData(AbilityUnitActiveData activeData, ISelectCardData data, int cost,
+    private TipState _tipState;
+    private CardData _listenedCard;
+
+    public TipState tipState
+    {
+        get => _tipState;
+        set
+        {
+            if (_tipState == value) return;
+            if (_tipState == TipState.Show) UIManager.Instance.hideToolTip();
+            _tipState = value;
+            if (value == TipState.Show) UIManager.Instance.showToolTip(LocalizedUtils.Format(SameCardTip, getSameCardCount()));
+        }
+    }
+
+    public override void startByCardData(AbilityUnitActiveData activeData, ISelectCardData data, int cost,
         UnitParameterType costType, CardUnit cardUnit, float discount, bool showCost, int maxDescLabelHeight)
     {
-        this.data = data;
-        this.activeData = activeData;
-        this.cardUnit = cardUnit;
-        this.discount = discount;
-        this.maxDescLabelHeight = maxDescLabelHeight;
-        if (data is CardData card)
+        base.startByCardData(activeData, data, cost, costType, cardUnit, discount, showCost, maxDescLabelHeight);
+        if (remindTipNode == null) return;
+        remindTipNode.View.SetActive(false);
+        if (activeData != null && data is CardData card)
         {
-            card.onLevelChangeAction += refreshView;
-            card.onCurrentRoundChangeAction += refreshView;
-            card.onAtkValueChangeAction += refreshView;
-            card.onHealthChangeAction += refreshView;
-            card.onAddAffixesDataAction += refreshByAffixes;
-            card.onAddMarkAffixesData += refreshByAffixes;
-            card.onRemoveMarkAffixesData += refreshByAffixes;
+            remindTipNode.onPointerEnterAction += tipEnter;
+            remindTipNode.onPointerExitAction += tipExit;
+            card.onLevelChangeAction += refreshRemindTip;
+            _listenedCard = card;
         }
-        else if (data is RelicData relic) relic.onLevelChangeAction += refreshView;
-        refreshView();
-        if (cardUnit != null && data is CardData unitCard) cardNode.startByUnit(cardUnit, showPreviewDataByClick, unitCard, 0);
-        else cardNode.startByData(data, showPreviewDataByClick, true, 0);
+        refreshRemindTip();
+        tipState = TipState.None;
     }
 
-    public virtual void stopByCardData()
+    public override void stopByCardData()
     {
-        if (cardUnit != null && data is CardData) cardNode.stopByUnit();
-        else cardNode.stopByData();
-        if (data is CardData card)
+        tipState = TipState.None;
+        if (_listenedCard != null)
         {
-            card.onLevelChangeAction -= refreshView;
-            card.onCurrentRoundChangeAction -= refreshView;
-            card.onAtkValueChangeAction -= refreshView;
-            card.onHealthChangeAction -= refreshView;
-            card.onAddAffixesDataAction -= refreshByAffixes;
-            card.onAddMarkAffixesData -= refreshByAffixes;
-            card.onRemoveMarkAffixesData -= refreshByAffixes;
+            remindTipNode.onPointerEnterAction -= tipEnter;
+            remindTipNode.onPointerExitAction -= tipExit;
+            _listenedCard.onLevelChangeAction -= refreshRemindTip;
+            _listenedCard = null;
         }
-        else if (data is RelicData relic) relic.onLevelChangeAction -= refreshView;
-        cardUnit = null;
-        data = null;
+        base.stopByCardData();
     }
 
-    private void refreshByAffixes(CardAffixesData affix) => refreshView();
+    private void tipEnter(PointerEventData e) => tipState = TipState.Show;
 
-    public void refreshView()
+    private void tipExit(PointerEventData e) => tipState = TipState.None;
+
+    private void refreshRemindTip() => remindTipNode?.View.SetActive(getSameCardCount() > 0);
+
+    /// <summary>The payer's pieces (attached ones not counted) of the offered kind at its level.</summary>
+    public int getSameCardCount()
     {
-        if (data == null) return;
-        nameLabel.Text = data.selectName;
-        descLabel.Text = data.selectDesc;
-        var other = data.otherDesc;
-        otherDescLabel.Text = other ?? "";
-        otherDescLabel.View.SetActive(!string.IsNullOrEmpty(other));
+        if (activeData == null || data is not CardData card) return 0;
+        return activeData.getAllOwnCardData(false).Count(c => ReferenceEquals(c.config, card.config) && c.level == card.level);
     }
 }
