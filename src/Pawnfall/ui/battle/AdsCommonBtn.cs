@@ -17,7 +17,8 @@ public class AdsCommonBtn : CustomUIComponent
     [ViewRef] public CustomUIDragObject btn;
     [ViewRef] public Label descLabel;
 
-    public MainNode mainNode { get; private set; }
+    // The controller handed in at start, rather than the shared one, so an owner can route ads elsewhere.
+    public new MainNode mainNode { get; private set; }
     public string scene { get; private set; }
     public Action successAction, failAction;
 

@@ -52,6 +52,8 @@ public class BattleCoinNode : CustomUIComponent
 
     private void adsSuccessAction()
     {
+        // An answer to a request made before the button hid must not pay a second time.
+        if (adsCount > 0) return;
         adsCount++;
         activeData.addCoin(adsCoinCount);
         refreshAdsBtn();

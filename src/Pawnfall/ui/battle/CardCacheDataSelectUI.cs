@@ -137,6 +137,7 @@ public class CardCacheDataSelectUI : BaseUI, IAutoAct
         var panel = ui.selectCardNode.View;
         var talent = CounterPlate.build<AbilityUnitTalentNode>("TalentNode", panel, TalentIcon, out var count);
         talent.countLabel = count;
+        ui.talentNode = talent;
         talent.View.AnchoredPosition = new Vector2(0, size.Y / 2 + CounterPlate.Size.Y / 2 + UIStyle.Gap);
 
         // Two rows under the description: equip or unequip with the upgrade price, then cancel below the panel.
