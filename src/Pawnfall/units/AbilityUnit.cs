@@ -125,7 +125,9 @@ public abstract partial class AbilityUnit : Unit
         activeData.onDefenceChangeAction += markHealthBar;
         activeData.onLifeChangeAction += markHealthBar;
         startRelic();
+        startAct();
         startState();
+        startPartner();
         startAction();
         needRefreshHealthBar = true;
     }
@@ -133,7 +135,9 @@ public abstract partial class AbilityUnit : Unit
     public override void stopExtra()
     {
         stopAction();
+        stopPartner();
         baseState = AbilityUnitState.None;
+        stopAct();
         stopRelic();
         if (tripObject != null) tripObject.onStateChangeAction -= onBattleStateChange;
         activeData.onHealthChangeAction -= markHealthBar;
@@ -178,6 +182,7 @@ public abstract partial class AbilityUnit : Unit
     public override void update(float dt)
     {
         base.update(dt);
+        if (_actObjectList != null) updateAct(dt);
         updateRelic(dt);
         needRefreshTotalCriticalValueView = false;
         needRefreshTotalHurtValueView = false;

@@ -166,6 +166,14 @@ public class Hero : AbilityUnit
         return relicNodesByRelicObj.TryGetValue(relic, out var node) ? relicStrip?.playShakeAni(node) ?? 0 : 0;
     }
 
+    public override Battle.CardUnit addNewCard(Pawnfall.Data.CardData cardData, System.Numerics.Vector3 startPos,
+        IBattleCell targetLattice, Battle.CardUnit.AppearType appearType, bool tryDeal)
+    {
+        var piece = base.addNewCard(cardData, startPos, targetLattice, appearType, tryDeal);
+        mainData?.tryAddAchievementCountByOwnCardsData(AchievementType.OwnCards, 1, activeData);
+        return piece;
+    }
+
     /// <summary>Every enemy of the wave with its partners first.</summary>
     public override IEnumerable<AbilityUnit> getOppositeUnit()
     {

@@ -24,8 +24,17 @@ public interface IAbilityUnitView
     /// <summary>Where values that rise from the health bar start.</summary>
     Vector3 healthBarWorldPosition { get; }
 
-    /// <summary>The world position of the unit's body, where flights aimed at it land.</summary>
+    /// <summary>The icon of one of the unit's abilities in its ability row; none where the view shows no row.</summary>
+    IAbilityActNodeView createActNode(AbilityUnitActObject act) => null;
+
+    /// <summary>Where icons fly when they go to the unit's body.</summary>
     Vector3 unitWorldPosition => healthBarWorldPosition;
+
+    /// <summary>Where the shield mark sits on the health bar.</summary>
+    Vector3 defenceWorldPosition => healthBarWorldPosition;
+
+    /// <summary>The attack label over the unit while it attacks; null hides it.</summary>
+    void setAtkLabel(string text) { }
 
     void release();
 }

@@ -93,6 +93,18 @@ public interface IBattleService
     event Action<IBattleCell> onAddLatticeObjectAction { add { } remove { } }
     event Action<IBattleCell> onRemoveLatticeObjectAction { add { } remove { } }
 
+    // ---- what unit abilities and dealing ask of the board ----
+
+    /// <summary>Queues a round-triggered unit ability unless it is queued already; the battle fires the head in turn.</summary>
+    void addAbilityUnitActObject(AbilityUnitActObject actObject) { }
+    void removeAbilityUnitActObject(AbilityUnitActObject actObject) { }
+
+    /// <summary>Every living piece on every cell.</summary>
+    IEnumerable<CardUnit> getAllCardUnits() => Enumerable.Empty<CardUnit>();
+
+    /// <summary>The cells that can take a piece now.</summary>
+    IEnumerable<IBattleCell> getEmptyLattice() => Enumerable.Empty<IBattleCell>();
+
     /// <summary>Any step but card choice, round clean-up, enemy creation and the roll wait.</summary>
     bool isInAutoActState => false;
 }
@@ -104,6 +116,10 @@ public interface IBattleCell
     MultiplyObjectByFloat atkRateObj { get; }
     MultiplyObjectByFloat reduceCardAtkCountRateObj { get; }
     IEnumerable<CardUnit> getCardUnits();
+
+    /// <summary>Places a new piece of the card, owned by the unit, on the cell.</summary>
+    CardUnit addCardUnitByStart(AbilityUnit unit, CardData cardData, System.Numerics.Vector3 startPos,
+        CardUnit.AppearType appearType, float waitDelay) => null;
 
     /// <summary>A piece was placed on or taken off this cell.</summary>
     event Action<CardUnit> onAddCardUnitAction { add { } remove { } }

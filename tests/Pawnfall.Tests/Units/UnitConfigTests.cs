@@ -128,11 +128,15 @@ public class UnitConfigTests
     }
 
     [Fact]
-    public void Add_card_to_opposite_names_the_card_id_when_no_card_row_has_it()
+    public void Add_card_to_opposite_without_its_card_row_is_refused_at_load()
     {
         CardTables.Install(DataWorld.Cards);
-        var act = Act("""{"type": "AddCardToOpposite", "desc": "{cardName}", "cardId": 99, "condition": {"type": "Hurt"}}""");
-        Assert.Equal("99", act.getDesc(null));
+        const string row = """{"type": "AddCardToOpposite", "desc": "{cardName}", "cardId": 99, "condition": {"type": "Hurt"}}""";
+        Assert.Throws<InvalidOperationException>(() => Act(row));
+        using var log = Log.Capture();
+        var root = Load("""{"act": {"4": """ + row + """, "5": {"type": "AddCardToOpposite", "cardId": 1, "condition": {"type": "Hurt"}}}}""");
+        Assert.Equal(5, Assert.Single(root.actConfigList).id);
+        Assert.Contains(log.Errors, e => e.Contains("ability row 4") && e.Contains("no card row 99"));
     }
 
     [Fact]

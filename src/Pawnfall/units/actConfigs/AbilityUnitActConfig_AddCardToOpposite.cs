@@ -13,6 +13,8 @@ public class AbilityUnitActConfig_AddCardToOpposite : AbilityUnitActConfig
         base.initializeByParameters(parameters);
         cardId = DictionaryConvert.intValue(parameters, "cardId", 0);
         count = DictionaryConvert.intValue(parameters, "count", 0);
+        // The description names the card, and the ability hands it out: a row without its card is refused.
+        if (CardConfig.find(cardId) == null) throw new InvalidOperationException("no card row " + cardId);
     }
 
     public override string getActDesc(string desc)
@@ -23,9 +25,6 @@ public class AbilityUnitActConfig_AddCardToOpposite : AbilityUnitActConfig
         return desc;
     }
 
-    /// <summary>The card's localised name; the id itself when no card row has it.</summary>
-    public string cardName =>
-        CardDataHandler.Instance.configRoot?.configs is { } cards && cards.TryGetValue(cardId, out var row)
-            ? row.name
-            : number(cardId);
+    /// <summary>The card's localised name.</summary>
+    public string cardName => CardConfig.find(cardId)?.name ?? "";
 }
