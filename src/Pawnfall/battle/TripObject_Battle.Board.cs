@@ -74,6 +74,8 @@ public partial class TripObject_Battle
 
     public IEnumerable<LatticeObject> getEmptyLattice() => getAllLattices(true).Where(c => c.canDealUnit());
 
+    IEnumerable<IBattleCell> IBattleService.getEmptyLattice() => getEmptyLattice();
+
     public int canUseLatticeCount => getAllLattices(false).Count();
 
     public IEnumerable<CardUnit> getAllCardUnits()

@@ -133,11 +133,17 @@ public abstract class AbilityUnitActObject : BaseObject
     /// </summary>
     public float playBuffAni(Vector3 targetPos, float scale = 0, Action callBack = null)
     {
+        if (targetPos.LengthSquared() < 1e-10f) targetPos = abilityUnit.unitNode?.unitWorldPosition ?? Vector3.Zero;
+        return flyTo(targetPos, scale, callBack);
+    }
+
+    /// <summary>The icon flight to a place taken as it is: the board centre is the zero vector, not the owner.</summary>
+    protected float flyTo(Vector3 targetPos, float scale = 0, Action callBack = null)
+    {
         var flag = string.Format("{0}Buff{1}", key, buffIndex);
         buffIndex++;
         battle?.setHasCardActObjValue(flag, true);
         _flightFlags.Add(flag);
-        if (targetPos.LengthSquared() < 1e-10f) targetPos = abilityUnit.unitNode?.unitWorldPosition ?? Vector3.Zero;
         node?.playFlight(targetPos, scale == 0 ? 3 : scale, FlightSeconds);
         after(FlightSeconds, () =>
         {
@@ -163,4 +169,7 @@ public abstract class AbilityUnitActObject : BaseObject
 
     protected static Vector3 healthBarOf(AbilityUnit unit) => unit.unitNode?.healthBarWorldPosition ?? Vector3.Zero;
     protected static Vector3 bodyOf(AbilityUnit unit) => unit.unitNode?.unitWorldPosition ?? Vector3.Zero;
+
+    /// <summary>Where a piece stands on the board; the board's centre cell is at the zero vector.</summary>
+    protected static Vector3 placeOf(Battle.CardUnit piece) => piece.localPosition;
 }

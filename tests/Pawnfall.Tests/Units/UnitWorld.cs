@@ -79,6 +79,29 @@ public sealed class FakeBattle : IBattleService
 
     public readonly List<FakeCell> cells = new() { new FakeCell(), new FakeCell { locked = true } };
     public IEnumerable<IBattleCell> getAllLattices(bool containLock) => cells.Where(c => containLock || !c.locked);
+
+    public IEnumerable<CardUnit> getAllCardUnits() => cells.SelectMany(c => c.pieces).Where(p => !p.isDeath);
+    public IEnumerable<IBattleCell> getEmptyLattice() => cells.Where(c => !c.locked && c.pieces.Count == 0);
+
+    // The queue of round-triggered abilities, run as the battle runs it: the head, while nothing holds.
+    public readonly List<AbilityUnitActObject> queue = new();
+    public void addAbilityUnitActObject(AbilityUnitActObject o)
+    {
+        if (!queue.Contains(o)) queue.Add(o);
+    }
+    public void removeAbilityUnitActObject(AbilityUnitActObject o) => queue.Remove(o);
+
+    public bool fireQueued()
+    {
+        if (hasCardActObj || queue.Count == 0) return false;
+        var head = queue[0];
+        queue.RemoveAt(0);
+        head.tryActAction();
+        return true;
+    }
+
+    public event Action onRoundClearDataActionAfter;
+    public void raiseRoundClear() => onRoundClearDataActionAfter?.Invoke();
 }
 
 public sealed class FakeCell : IBattleCell
@@ -87,7 +110,15 @@ public sealed class FakeCell : IBattleCell
     public MultiplyObjectByFloat criticalRateObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat atkRateObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; } = new(0, UnitCalculate.Add);
-    public IEnumerable<CardUnit> getCardUnits() => Array.Empty<CardUnit>();
+    public readonly List<CardUnit> pieces = new();
+    public IEnumerable<CardUnit> getCardUnits() => pieces;
+
+    public CardUnit addCardUnitByStart(AbilityUnit unit, CardData cardData, Vector3 startPos, CardUnit.AppearType appearType, float waitDelay)
+    {
+        var piece = new CardUnit(unit, null, cardData, startPos, appearType, waitDelay);
+        pieces.Add(piece);
+        return piece;
+    }
 }
 
 /// <summary>A unit view that records what the unit asked of it.</summary>
@@ -105,6 +136,33 @@ public sealed class FakeView : IAbilityUnitView
     public float playAnime(string anime, bool loop) => 0.5f;
     public void playSound(string clipName, float volumeRate) => sounds.Add(clipName);
     public Vector3 healthBarWorldPosition => new(1, 2, 3);
+    public Vector3 unitWorldPosition => new(4, 5, 6);
+    public void release() => released = true;
+
+    public readonly List<FakeActNode> actNodes = new();
+    public readonly List<string> atkLabels = new();
+    public IAbilityActNodeView createActNode(AbilityUnitActObject act)
+    {
+        var node = new FakeActNode { act = act };
+        actNodes.Add(node);
+        return node;
+    }
+    public void setAtkLabel(string text) => atkLabels.Add(text);
+}
+
+/// <summary>An ability icon that records its fill, shakes and flights.</summary>
+public sealed class FakeActNode : IAbilityActNodeView
+{
+    public AbilityUnitActObject act;
+    public bool visible, released;
+    public float fill = -1;
+    public int shakes;
+    public readonly List<(Vector3 target, float maxScale)> flights = new();
+    public void setVisible(bool v) => visible = v;
+    public void setFill(float f) => fill = f;
+    public void playShakeAni() => shakes++;
+    public Vector3 worldPosition => Vector3.Zero;
+    public void playFlight(Vector3 target, float maxScale, float seconds) => flights.Add((target, maxScale));
     public void release() => released = true;
 }
 

@@ -17,7 +17,7 @@ public class AbilityUnitActObject_Charm : AbilityUnitActObject
         foreach (var piece in pieces)
         {
             shake();
-            playBuffAni(System.Numerics.Vector3.Zero, 0, () => piece.canActObject.set(key, false));
+            flyTo(placeOf(piece), 0, () => piece.canActObject.set(key, false));
         }
     }
 }

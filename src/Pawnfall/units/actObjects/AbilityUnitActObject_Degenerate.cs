@@ -16,6 +16,6 @@ public class AbilityUnitActObject_Degenerate : AbilityUnitActObject
         shake();
         while (pieces.Count > Math.Max(0, config.value)) pieces.RemoveAt(0);
         foreach (var piece in pieces)
-            playBuffAni(System.Numerics.Vector3.Zero, 0, () => piece.cardData.setBaseLevel(piece.cardData.baseLevel - 1));
+            flyTo(placeOf(piece), 0, () => piece.cardData.setBaseLevel(piece.cardData.baseLevel - 1));
     }
 }

@@ -10,7 +10,7 @@ public class AbilityUnitActObject_ReduceAllCardAtkRate : AbilityUnitActObject
     protected override void tryAct(object obj)
     {
         shake();
-        playBuffAni(System.Numerics.Vector3.Zero, 10, () =>
+        flyTo(System.Numerics.Vector3.Zero, 10, () =>
         {
             foreach (var cell in battle?.getAllLattices(true) ?? Enumerable.Empty<IBattleCell>())
                 cell.atkRateObj.set(key, cell.atkRateObj.get(key) - config.value / 100f, false);

@@ -9,7 +9,7 @@ public class AbilityUnitActObject_ReduceCardAtkCountByRate : AbilityUnitActObjec
 
     protected override void tryAct(object obj)
     {
-        playBuffAni(System.Numerics.Vector3.Zero, 10, () =>
+        flyTo(System.Numerics.Vector3.Zero, 10, () =>
         {
             foreach (var cell in battle?.getAllLattices(true) ?? Enumerable.Empty<IBattleCell>())
                 cell.reduceCardAtkCountRateObj.set(key, config.value / 100f, false);

@@ -9,7 +9,7 @@ public class AbilityUnitActObject_ReduceCardLevel : AbilityUnitActObject
 
     protected override void tryAct(object obj)
     {
-        playBuffAni(System.Numerics.Vector3.Zero, 10, () =>
+        flyTo(System.Numerics.Vector3.Zero, 10, () =>
         {
             foreach (var piece in battle?.getAllCardUnits().ToList() ?? new List<Battle.CardUnit>())
                 piece.cardData?.addTempLevel(config.value, key);

@@ -16,6 +16,6 @@ public class AbilityUnitActObject_RemoveOppositeCard : AbilityUnitActObject
         if (pieces.Count == 0) return;
         var piece = pieces[0];
         shake();
-        playBuffAni(System.Numerics.Vector3.Zero, 0, piece.beKill);
+        flyTo(placeOf(piece), 0, piece.beKill);
     }
 }
