@@ -10,8 +10,7 @@ public class AbilityUnitActObject_AddAtkCountByLackHealth : AbilityUnitActObject
     protected override void tryAct(object obj)
     {
         var data = abilityUnit.activeData;
-        if (!(config.value > 0) || !(data.maxHp > 0)) return;
-        int c = (int)MathF.Floor((1 - data.currentHp / data.maxHp) / (config.value / 100f));
+        int c = config.getExtraAtkCount(data.currentHp, data.maxHp);
         if (c < 1) return;
         shake();
         data.addValue(UnitParameterType.ExtraAtkCountTemp, c, key);

@@ -15,7 +15,11 @@ public class AbilityUnitActObject_Degenerate : AbilityUnitActObject
             .OrderBy(p => p.cardData.level).ToList();
         shake();
         while (pieces.Count > Math.Max(0, config.value)) pieces.RemoveAt(0);
+        // Checked again on arrival: two flights on one piece must not take it below level 1.
         foreach (var piece in pieces)
-            flyTo(placeOf(piece), 0, () => piece.cardData.setBaseLevel(piece.cardData.baseLevel - 1));
+            flyTo(placeOf(piece), 0, () =>
+            {
+                if (piece.cardData.baseLevel > 1) piece.cardData.setBaseLevel(piece.cardData.baseLevel - 1);
+            });
     }
 }
