@@ -51,6 +51,6 @@ public class BattleHarnessTests
         Assert.Equal("Over", outcome.state);
         Assert.Equal(3, outcome.rounds);
         Assert.True(outcome.won);
-        Assert.Equal(60, outcome.heroHealth);
+        Assert.Equal(55, outcome.heroHealth); // the leading enemy hits for 2, grows by 1, hits for 3
     }
 }
