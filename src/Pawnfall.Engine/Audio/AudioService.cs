@@ -162,8 +162,6 @@ public sealed class AudioService : IFrameSystem
     public IReadOnlyList<AudioSource> PooledSources(IAudioClip clip) =>
         clip != null && _pools.TryGetValue(clip, out var l) ? l : Array.Empty<AudioSource>();
 
-    public int IdleSourceCount => _idle.Count;
-
     /// <summary>Takes finished pooled sources back for reuse.</summary>
     public void RecycleFinished()
     {

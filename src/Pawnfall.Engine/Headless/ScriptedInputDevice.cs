@@ -15,7 +15,6 @@ public sealed class ScriptedInputDevice : IInputDevice
     private Vector2 _pendingWheel;
     private readonly int[] _pendingPresses = new int[3], _presses = new int[3];
 
-    public int PollCount { get; private set; }
     public bool CursorVisible { get; private set; } = true;
     public List<Vector2> Warps { get; } = new();
 
@@ -25,7 +24,6 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void Poll()
     {
-        PollCount++;
         MouseWheel = _pendingWheel;
         _pendingWheel = Vector2.Zero;
         _pendingPresses.CopyTo(_presses, 0);

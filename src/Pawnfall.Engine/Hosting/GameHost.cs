@@ -70,9 +70,11 @@ public sealed class GameHost : IDisposable
     /// </summary>
     /// <param name="pointerFromInput">The event system follows the input system's pointer (which a virtual mouse can move).</param>
     /// <param name="configure">Runs in the new world before the host is made (data folder, seed, content).</param>
-    public static GameHost Create(HostOptions options, bool pointerFromInput = false, Action configure = null)
+    /// <param name="world">The world to start in (a test's own, already set up); a new one when null.</param>
+    public static GameHost Create(HostOptions options, bool pointerFromInput = false, Action configure = null, World world = null)
     {
-        World.Begin();
+        if (world == null) World.Begin();
+        else world.MakeCurrent();
         configure?.Invoke();
         var window = options.Window ?? new HeadlessWindow();
         var input = options.Input ?? new ScriptedInputDevice();

@@ -17,9 +17,6 @@ public sealed class AssetArchive
     public string Folder { get; }
     public bool IsOpen => _files != null;
 
-    /// <summary>How many resources were read from disk (not served from the cache).</summary>
-    public int ReadCount { get; private set; }
-
     private AssetArchive(string name, string folder, Dictionary<string, string> files)
     {
         Name = name;
@@ -84,7 +81,6 @@ public sealed class AssetArchive
         if (_loaded.TryGetValue(fileName, out var cached)) return cached as T;
         if (!Contains(fileName)) return null;
         var bytes = ReadBytes(fileName);
-        ReadCount++;
         var obj = ResourceDecoders.Decode<T>(fileName, bytes, renderer, audio);
         if (obj != null) _loaded[fileName] = obj;
         return obj as T;

@@ -2,8 +2,6 @@ using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
-using Pawnfall.Engine.Animation;
-using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Support;
@@ -12,29 +10,20 @@ namespace Pawnfall.Tests.App;
 
 /// <summary>
 /// The whole game on a headless host from its first scene, with the engine services, the shipped pack and a
-/// fresh persistent-data folder. The singletons the game keeps across restarts are reset per test.
+/// fresh persistent-data folder, in the test's own world, so no singleton of another test is left over.
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    private readonly IReadOnlyList<IFrameSystem> _systems;
-
     public HeadlessHostFixture Fx { get; }
 
     public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720)
     {
         Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height,
-            configure: () => EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot());
+            configure: () => EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot(), services: true);
         prepareDataFolder?.Invoke(Fx.DataPath);
-        _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
-        foreach (var s in _systems) FrameSystems.Register(s);
         Preferences.Reload();
         // The source texts double as keys, so the game's texts read as written.
         Preferences.SetInt(LocalizationHandler.PrefKey, LocalizationHandler.ChineseSimplified);
-        CacheManager.Instance.resetArchives();
-        AnimationSystems.Reset();
-        GameTime.TimeScale = 1;
-        UIManager.Instance.clear();
-        ChannelManager.setInstance(null);
         AdsManager.Instance.reset(new AdsPlacementImpl());
     }
 

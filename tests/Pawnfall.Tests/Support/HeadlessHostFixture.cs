@@ -11,14 +11,15 @@ namespace Pawnfall.Tests.Support;
 /// <summary>
 /// A headless host for one test in the test's world: its own persistent-data folder, a fixed frame time, seeded
 /// random sources, scripted input and a recording renderer. Dispose it at the end of the test; that drops the world.
-/// <paramref name="configure"/> runs in the new world before the host is made.
+/// <paramref name="configure"/> runs in the new world before the host is made; with <paramref name="services"/> the
+/// host is the game's (<see cref="GameHost.Create"/>: input, main-thread, audio, display and archive services, animation).
 /// </summary>
 public sealed class HeadlessHostFixture : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345,
-        Action configure = null)
+        Action configure = null, bool services = false)
     {
         // The test's own world (each test's flow of control has one); what the test set up before, a log capture
         // say, stays, and disposing the host drops it all.
@@ -34,11 +35,12 @@ public sealed class HeadlessHostFixture : IDisposable
         Input = new ScriptedInputDevice { MousePosition = new Vector2(-1, -1) };
         Audio = new RecordingAudioDevice();
         Fonts = new HeadlessFontMetrics();
-        Host = new GameHost(new HostOptions
+        var options = new HostOptions
         {
             Window = Window, Renderer = Renderer, Input = Input, Audio = Audio, Fonts = Fonts,
             SceneRootFactory = sceneRoot, FixedDeltaTime = FrameTime,
-        });
+        };
+        Host = services ? GameHost.Create(options, world: World) : new GameHost(options);
     }
 
     public World World { get; }

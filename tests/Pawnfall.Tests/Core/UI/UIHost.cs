@@ -3,8 +3,6 @@ using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
-using Pawnfall.Engine.Animation;
-using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Services;
@@ -30,8 +28,6 @@ public sealed class UIHost : IDisposable
         protected override void LateUpdate() => MainNode.Instance?.updateAuto(GameTime.DeltaTime);
     }
 
-    private readonly IReadOnlyList<IFrameSystem> _systems;
-
     public HeadlessHostFixture Fx { get; }
     public MainNode MainNode { get; }
 
@@ -42,16 +38,10 @@ public sealed class UIHost : IDisposable
             var root = new View("UIRoot");
             UILayers.create(root, new Vector2(1280, 720), 1280, 720);
             return root.AddComponent<Root>();
-        }, configure: () => EngineEnvironment.StreamingAssetsPath = ContentRoot());
+        }, configure: () => EngineEnvironment.StreamingAssetsPath = ContentRoot(), services: true);
         Preferences.Reload();
-        _systems = EngineServices.Install(Fx.Input, Fx.Audio, Fx.Renderer, Fx.Window, hostPollsInput: true);
-        foreach (var s in _systems) FrameSystems.Register(s);
-        CacheManager.Instance.resetArchives();
         CacheManager.Instance.loadAssetBundleMod();
-        AnimationSystems.Reset();
-        GameTime.TimeScale = 1;
         TemplateRegistry.RegisterAssemblies(typeof(UIManager).Assembly);
-        UIManager.Instance.clear();
         MainNode = new MainNode();
         // The audio manager outlives a test; its cached volumes come from this test's store.
         AudioManager.Instance.Init();

@@ -59,7 +59,6 @@ public class AudioServiceTests
         audio.Tick(FramePhase.PostRender);
 
         Assert.Empty(audio.PooledSources(_hit));
-        Assert.Equal(1, audio.IdleSourceCount);
         Assert.Same(first, audio.PlayPooled(new Clip { Name = "other" }, 1f, 18));
         Assert.Equal(1, _dev.Updates);
     }

@@ -80,7 +80,6 @@ public class ResourceArchivesTests : IDisposable
         var b = ResourceArchives.LoadSprite("cardLevel1.png");
         Assert.Same(a, b);
         Assert.Equal(1, renderer.LoadedTextures);
-        Assert.Equal(1, ResourceArchives.GetOpen("ui").ReadCount);
         // Cached as a sprite: asking for another type of the same file is refused.
         Assert.Null(ResourceArchives.Load<string>("cardLevel1.png"));
     }

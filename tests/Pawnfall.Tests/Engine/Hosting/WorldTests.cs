@@ -1,0 +1,91 @@
+using Pawnfall.Engine;
+using Pawnfall.Engine.Audio;
+using Pawnfall.Engine.Hosting;
+using Pawnfall.Engine.Input;
+using Pawnfall.Engine.Services;
+
+namespace Pawnfall.Tests.Engine.Hosting;
+
+public class WorldTests
+{
+    private sealed class Note { public string Text = ""; }
+
+    [Fact]
+    public void A_created_host_runs_a_new_world_with_the_engine_services_and_disposing_it_drops_all_of_it()
+    {
+        var before = World.Current;
+        before.Get<Note>().Text = "mine";
+
+        var host = GameHost.Create(new HostOptions(), configure: () => World.Current.Get<Note>().Text = "configured");
+        var world = World.Current;
+        Assert.NotSame(before, world);
+        Assert.Same(world, host.World);
+        Assert.Equal("configured", world.Get<Note>().Text);
+        Assert.Same(host, GameHost.Current);
+        Assert.NotNull(InputSystem.Current);
+        Assert.NotNull(AudioService.Current);
+        Assert.Same(host.EventSystem, Pawnfall.Engine.Events.EventSystem.Current);
+        host.Frames(3, 0.1f);
+        Assert.Equal(3, GameTime.FrameCount);
+
+        host.Dispose();
+        Assert.True(world.IsDisposed);
+        Assert.Null(world.Find<Note>());
+        // What comes after starts from nothing; the world from before the host is not touched.
+        Assert.Null(GameHost.Current);
+        Assert.Null(InputSystem.Current);
+        Assert.Equal(0, GameTime.FrameCount);
+        Assert.Equal("mine", before.Get<Note>().Text);
+    }
+
+    [Fact]
+    public void A_host_started_in_a_given_world_keeps_what_it_held()
+    {
+        var world = World.Current;
+        world.Get<Note>().Text = "set up first";
+        using var log = Log.Capture();
+        using var host = GameHost.Create(new HostOptions(), world: world);
+        Assert.Same(world, World.Current);
+        Assert.Equal("set up first", World.Current.Get<Note>().Text);
+        Log.WriteToConsole = false;
+        Log.Info("heard");
+        Assert.True(log.Contains("heard"));
+    }
+
+    [Fact]
+    public async Task Work_a_world_starts_sees_it_and_an_unrelated_flow_sees_its_own()
+    {
+        var mine = World.Current;
+        mine.Get<Note>().Text = "here";
+        Assert.Equal("here", await Task.Run(() => World.Current.Get<Note>().Text));
+        World started = null;
+        var thread = new Thread(() => started = World.Current);
+        thread.Start();
+        thread.Join();
+        Assert.Same(mine, started);
+
+        World other = null;
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread = new Thread(() => { other = World.Current; other.Get<Note>().Text = "there"; });
+            thread.Start();
+        }
+        thread.Join();
+        Assert.NotSame(mine, other);
+        Assert.Equal("here", World.Current.Get<Note>().Text);
+    }
+
+    [Fact]
+    public void Disposing_a_world_tells_its_subsystems_first_then_forgets_its_state()
+    {
+        var world = World.Begin();
+        world.Get<Note>().Text = "kept until the end";
+        string heard = null;
+        world.Disposing += () => heard = world.Get<Note>().Text;
+        world.Dispose();
+        Assert.Equal("kept until the end", heard);
+        Assert.Null(world.Find<Note>());
+        Assert.NotSame(world, World.Current);
+        Assert.Throws<ObjectDisposedException>(() => world.MakeCurrent());
+    }
+}
