@@ -54,14 +54,14 @@ public sealed class DataWorld : IDisposable
 
     public DataWorld(Dictionary<string, Dictionary<string, object>> saved = null, string cards = Cards,
         string chapters = Chapters, string achievements = Achievements, string capabilities = Capabilities,
-        string npcs = Npcs, string trips = Trips, string guide = """{"config": {}}""")
+        string npcs = Npcs, string trips = Trips, string guide = """{"config": {}}""", string units = Units)
     {
         // The real store on an empty slot in a fresh folder, in the test's own world (which ends with the test);
         // the tables below replace what it loaded.
         Folder = new();
         DataBaseManager.Instance.load();
         CardTables.Install(cards);
-        AbilityUnitConfigHandler.Instance.installConfigRoot(Root<AbilityUnitConfigRoot>(Units));
+        AbilityUnitConfigHandler.Instance.installConfigRoot(Root<AbilityUnitConfigRoot>(units));
         RelicConfigHandler.Instance.installConfigRoot(Root<RelicConfigRoot>(Relics));
         TripConfigHandler.Instance.installConfigRoot(Root<TripConfigRoot>(trips));
         ChapterDataHandler.Instance.installConfigRoot(Root<ChapterConfigRoot>(chapters));
