@@ -27,6 +27,11 @@ public sealed class ClipAnimation : Component, IClipTarget
 
     public void Stop() => _player?.Stop();
 
+    /// <summary>A clip's playback speed (see <see cref="ClipPlayer.SetSpeed"/>).</summary>
+    public float GetSpeed(string name) => _player?.GetSpeed(name) ?? 1f;
+
+    public void SetSpeed(string name, float speed) => Player.SetSpeed(name, speed);
+
     protected override void Start()
     {
         if (!string.IsNullOrEmpty(DefaultClip) && !IsPlaying) Player.Play();
@@ -43,6 +48,7 @@ public sealed class ClipAnimation : Component, IClipTarget
         if (old == null) return;
         Player.DefaultClip = old.DefaultClip;
         Player.AddRange(old.Clips);
+        foreach (var (name, speed) in old.Speeds) Player.SetSpeed(name, speed);
     }
 
     void IClipTarget.Apply(string path, ClipChannel channel, float value)

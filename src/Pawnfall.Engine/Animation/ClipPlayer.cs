@@ -14,6 +14,7 @@ public interface IClipTarget
 public sealed class ClipPlayer
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _speeds = new(StringComparer.Ordinal);
     private float _time;
     private bool _fresh;
 
@@ -53,6 +54,24 @@ public sealed class ClipPlayer
 
     public bool HasClip(string name) => GetClip(name) != null;
 
+    /// <summary>The playback speed of a clip by name: a factor on the time it is advanced by; 1 until set.</summary>
+    public float GetSpeed(string name) => name != null && _speeds.TryGetValue(name, out var s) ? s : 1f;
+
+    /// <summary>
+    /// Sets a clip's playback speed, kept by name (also before the clip is added, and while it plays). Speeds
+    /// below 0 hold the clip still, as clips only play forwards; a speed that is not finite is refused, as it
+    /// would never finish a looping clip's pass.
+    /// </summary>
+    public void SetSpeed(string name, float speed)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!float.IsFinite(speed)) throw new ArgumentOutOfRangeException(nameof(speed), speed, "A clip speed must be finite.");
+        _speeds[name] = MathF.Max(0f, speed);
+    }
+
+    /// <summary>Every speed set, for a copy of the player.</summary>
+    public IEnumerable<KeyValuePair<string, float>> Speeds => _speeds;
+
     /// <summary>Plays the default clip; its length, or 0 when there is none.</summary>
     public float Play() => Play(DefaultClip);
 
@@ -85,7 +104,7 @@ public sealed class ClipPlayer
         if (!IsPlaying || Current == null) return;
         var clip = Current;
         float from = _time;
-        float to = _time + MathF.Max(0f, seconds);
+        float to = _time + MathF.Max(0f, seconds) * GetSpeed(clip.Name);
         bool includeFrom = _fresh;
         _fresh = false;
         if (clip.Loop && clip.Length > 0f)

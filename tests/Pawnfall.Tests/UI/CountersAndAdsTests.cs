@@ -1,4 +1,5 @@
 using Pawnfall.App;
+using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
@@ -146,7 +147,7 @@ public class CountersAndAdsTests : IDisposable
         var run = new ChapterData();
         var hero = new AbilityUnitActiveData(run);
         run.heroActiveData = hero;
-        var battle = new BattleObject(run);
+        var battle = new TripObject_Battle(new BattleObject(run), null);
 
         var food = new View("Food", Parent).AddComponent<BattleFoodNode>();
         food.countLabel = new View("L", food.View).AddComponent<Pawnfall.Engine.UI.Label>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.App;
+using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
@@ -84,16 +85,17 @@ public class BattleCoinNode : CustomUIComponent
 public class BattleChipNode : Component
 {
     [ViewRef] public Label countLabel;
+    private TripObject_Battle _tripObjectBattle;
     private AbilityUnitActiveData _hero;
 
-    /// <summary>The run controller of the battle; the chips are those of its run's hero.</summary>
-    public BattleObject battleObject { get; private set; }
+    /// <summary>The battle being played; the chips are those of its run's hero.</summary>
+    public TripObject_Battle tripObjectBattle => _tripObjectBattle;
 
-    public void start(BattleObject battleObject)
+    public void start(TripObject_Battle tripObjectBattle)
     {
         stop();
-        this.battleObject = battleObject;
-        _hero = battleObject?.chapterData?.heroActiveData;
+        _tripObjectBattle = tripObjectBattle;
+        _hero = tripObjectBattle?.heroActiveData;
         if (_hero == null) return;
         _hero.onChipChangeAction += TripObjectBattleOnChipChangeAction;
         TripObjectBattleOnChipChangeAction();

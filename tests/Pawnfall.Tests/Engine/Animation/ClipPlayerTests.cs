@@ -108,6 +108,44 @@ public class ClipPlayerTests : IDisposable
 
     private void Frames(int n, float dt) { for (int i = 0; i < n; i++) Frame(dt); }
 
+    [Theory]
+    [InlineData(1f, 0.2f)]
+    [InlineData(3f, 0.6f)]
+    [InlineData(9f, 0.8f)]  // 1.8 s: two passes less 0.2
+    [InlineData(0f, 0f)]
+    [InlineData(-2f, 0f)]   // clips only play forwards: held where they are
+    public void A_clip_speed_scales_its_time_and_is_kept_by_name(float speed, float time)
+    {
+        _player.SetSpeed("BreathAni", speed);
+        _player.Play("BreathAni");
+        Frames(2, 0.1f);
+        Assert.Equal(time, _player.Time, 3);
+        Assert.Equal(1f, _player.GetSpeed("ShakeAni"));
+    }
+
+    [Fact]
+    public void A_speed_changed_while_playing_applies_from_the_next_frame_and_only_to_its_clip()
+    {
+        _player.Play("Flash");
+        Frame(0.05f);
+        _player.SetSpeed("Flash", 3f);
+        Frame(0.05f);
+        Assert.Equal(0.2f, _player.Time, 3);
+        _player.SetSpeed("Flash", 1f);
+        _player.SetSpeed("ShakeAni", 10f);
+        Frame(0.02f);
+        Assert.Equal(0.22f, _player.Time, 3);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_speed_that_is_not_finite_is_refused(float speed)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _player.SetSpeed("BreathAni", speed));
+        Assert.Equal(1f, _player.GetSpeed("BreathAni"));
+    }
+
     [Fact]
     public void Events_and_finish_are_raised_once()
     {

@@ -162,6 +162,63 @@ public class ViewAnimationTests : IDisposable
         Assert.Equal(0f, card.Find("Body").LocalRotationZ);
     }
 
+    [Fact]
+    public void A_copied_view_keeps_the_clip_speeds_in_its_own_player()
+    {
+        var (card, _, anim) = Card();
+        anim.SetSpeed("BreathAni", 3f);
+        var copyAnim = View.Instantiate(card).GetComponent<ClipAnimation>();
+        copyAnim.SetSpeed("ShakeAni", 2f);
+        Assert.Equal((3f, 2f), (copyAnim.GetSpeed("BreathAni"), copyAnim.GetSpeed("ShakeAni")));
+        Assert.Equal(1f, anim.GetSpeed("ShakeAni"));
+        copyAnim.Play("BreathAni");
+        _host.Step(FramesFor(0.2f));
+        Assert.Equal(1.6f, copyAnim.View.LocalScale.X, 1);
+    }
+
+    [Fact]
+    public void A_flag_plays_its_clip_only_when_it_changes()
+    {
+        var (card, body, anim) = Card();
+        var flags = card.AddComponent<FlagAnimator>();
+        flags.Bind("show", "ShakeAni", "BreathAni");
+        var changes = new List<string>();
+        flags.FlagChanged += (name, on) => changes.Add(name + "=" + on);
+
+        flags.SetBool("show", false); // already off
+        Assert.False(anim.IsPlaying);
+        flags.SetBool("show", true);
+        Assert.Equal("ShakeAni", anim.Player.Current.Name);
+        _host.Step(FramesFor(0.25f));
+        flags.SetBool("show", true); // no restart
+        Assert.Equal(10f, body.LocalRotationZ, 1);
+        flags.SetBool("show", false);
+        Assert.Equal("BreathAni", anim.Player.Current.Name);
+        flags.SetBool("open", true); // unbound: only remembered
+        Assert.Equal("BreathAni", anim.Player.Current.Name);
+        Assert.Equal(new[] { "show=True", "show=False", "open=True" }, changes);
+        Assert.Equal((false, true, false), (flags.GetBool("show"), flags.GetBool("open"), flags.GetBool("drag")));
+    }
+
+    [Fact]
+    public void A_copied_flag_animator_has_its_own_flags_and_plays_its_own_view()
+    {
+        var (card, _, anim) = Card();
+        var flags = card.AddComponent<FlagAnimator>();
+        flags.Bind("show", "ShakeAni", null);
+        flags.SetBool("drag", true);
+        var copy = View.Instantiate(card);
+        var copyFlags = copy.GetComponent<FlagAnimator>();
+        Assert.True(copyFlags.GetBool("drag"));
+        copyFlags.SetBool("show", true);
+        copyFlags.SetBool("drag", false);
+        Assert.True(copy.GetComponent<ClipAnimation>().IsPlaying);
+        Assert.False(anim.IsPlaying);
+        Assert.Equal((false, true), (flags.GetBool("show"), flags.GetBool("drag")));
+        copyFlags.SetBool("show", false); // no clip for off: the playing one goes on
+        Assert.Equal("ShakeAni", copy.GetComponent<ClipAnimation>().Player.Current.Name);
+    }
+
     private static RigView MakeRig(View parent)
     {
         var sprites = new Dictionary<string, Sprite>
