@@ -7,6 +7,7 @@ using Pawnfall.Data.Views;
 using Pawnfall.Core.UI;
 using Pawnfall.UI.Run;
 using Pawnfall.UI.Battle;
+using Pawnfall.Units.Views;
 
 namespace Pawnfall.App;
 
@@ -22,6 +23,13 @@ public partial class MainNode : IViewPoolService
         [nameof(SelectCardNode)] = CardWindowTemplates.SelectCardNodePath,
         [nameof(VerticalSelectCardNode)] = CardWindowTemplates.VerticalSelectCardNodePath,
         [nameof(SimpleSelectCardNode)] = CardWindowTemplates.SimpleSelectCardNodePath,
+        [nameof(AbilityUnitNode)] = UnitViewTemplates.AbilityUnitNodePath,
+        [nameof(AbilityUnitActNode)] = UnitViewTemplates.AbilityUnitActNodePath,
+        [nameof(AbilityUnitActInfoNode)] = UnitViewTemplates.AbilityUnitActInfoNodePath,
+        [nameof(EffectBulletNode)] = UnitViewTemplates.EffectBulletNodePath,
+        [nameof(FlyIconNode)] = UnitViewTemplates.FlyIconNodePath,
+        [UnitViewPools.NumberBulletKind] = UnitViewTemplates.NumberBulletNodePath,
+        [nameof(LatticeNode)] = UnitViewTemplates.LatticeNodePath,
     };
 
     public T popView<T>(string kind, View parent) where T : Component

@@ -27,6 +27,7 @@ public partial class MainNode : IMainNode
         Instance = this;
         GameServices.set<IMainNode>(this);
         GameServices.set<IViewPoolService>(this);
+        Units.Views.UnitViewPools.install();
         timeScaleObj = new MultiplyObjectByFloat(1, UnitCalculate.Add);
         mainData = new MainData(this);
         _autoActs = new List<Core.UI.IAutoAct>();

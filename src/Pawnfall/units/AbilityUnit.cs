@@ -184,6 +184,8 @@ public abstract partial class AbilityUnit : Unit
         base.update(dt);
         if (_actObjectList != null) updateAct(dt);
         updateRelic(dt);
+        if (needRefreshHealthBar || needRefreshTotalHurtValueView || needRefreshTotalCriticalValueView)
+            sa?.refreshView(needRefreshHealthBar, needRefreshTotalHurtValueView, needRefreshTotalCriticalValueView);
         needRefreshTotalCriticalValueView = false;
         needRefreshTotalHurtValueView = false;
         needRefreshHealthBar = false;

@@ -38,6 +38,7 @@ public class Enemy : AbilityUnit
     {
         base.startExtra();
         addAtkByAtkOver = firstGrowth();
+        sa?.refreshAtkView();
         totalAddAtkValue = 0;
         currentStayRound = 0;
         onAtkOverAction += growByAtkOver;

@@ -36,5 +36,11 @@ public interface IAbilityUnitView
     /// <summary>The attack label over the unit while it attacks; null hides it.</summary>
     void setAtkLabel(string text) { }
 
+    /// <summary>Redraws what changed since the last frame: at most once a frame, from the unit's update.</summary>
+    void refreshView(bool healthBar, bool hurtTotal, bool criticalTotal) { }
+
+    /// <summary>Redraws the attack badge, whose text follows what the unit adds to its attack.</summary>
+    void refreshAtkView() { }
+
     void release();
 }
