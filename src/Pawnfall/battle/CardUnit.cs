@@ -32,8 +32,9 @@ public partial class CardUnit : BaseObject
     public enum AppearType
     {
         None = 0,
-        Deal = 1,
-        Summon = 2,
+        Normal = 1,
+        Popup = 2,
+        SlotMachine = 3,
     }
 
     public MultiplyObjectByBool canMergeObj;

@@ -42,7 +42,7 @@ public class BattleAbilityTests
             b.onPrepareDealAction += () =>
             {
                 foreach (var cell in b.getEmptyLattice().Take(3).ToList())
-                    if (b.hero.tryDealCard(cell, CardUnit.AppearType.Deal, null, 0) != null) fight.dealt++;
+                    if (b.hero.tryDealCard(cell, CardUnit.AppearType.Normal, null, 0) != null) fight.dealt++;
             };
             b.onEnterCardActStateAction += () =>
             {
@@ -99,7 +99,7 @@ public class BattleAbilityTests
         using var w = new BattleWorld(units: BattleHarness.Config("abilityUnit"));
         var b = w.Start();
         var card = CardDataHandler.Instance.configRoot.configs.Values.First().getCardData();
-        var piece = b.hero.addNewCard(card, System.Numerics.Vector3.Zero, null, CardUnit.AppearType.Deal, true);
+        var piece = b.hero.addNewCard(card, System.Numerics.Vector3.Zero, null, CardUnit.AppearType.Normal, true);
         Assert.NotNull(piece);
         Assert.Contains(piece, b.getAllCardUnits());
         Assert.DoesNotContain(card, b.hero.activeData.cardDataList);

@@ -76,7 +76,7 @@ public class AbilityListTests : IDisposable
     {
         var hero = world.CreateHero();
         var cell = battle.cells[0];
-        Assert.Null(hero.tryDealCard(cell, CardUnit.AppearType.Deal, null, 0));
+        Assert.Null(hero.tryDealCard(cell, CardUnit.AppearType.Normal, null, 0));
         Assert.Empty(cell.pieces);
 
         var a = CardConfig.find(1).getCardData();
@@ -85,14 +85,14 @@ public class AbilityListTests : IDisposable
         hero.activeData.addCard(b, false);
         var counted = 0;
         hero.activeData.onCardCountChangeAction += () => counted++;
-        var piece = hero.tryDealCard(cell, CardUnit.AppearType.Summon, b, 0.5f);
+        var piece = hero.tryDealCard(cell, CardUnit.AppearType.Popup, b, 0.5f);
         Assert.Same(b, piece.cardData);
         Assert.Same(hero, piece.abilityUnit);
-        Assert.Equal((CardUnit.AppearType.Summon, 0.5f), (piece.appearType, piece.waitDelay));
+        Assert.Equal((CardUnit.AppearType.Popup, 0.5f), (piece.appearType, piece.waitDelay));
         Assert.Equal(new[] { a }, hero.activeData.cardDataList);
         Assert.Equal(1, counted);
 
-        var random = hero.tryDealCard(cell, CardUnit.AppearType.Deal, null, 0);
+        var random = hero.tryDealCard(cell, CardUnit.AppearType.Normal, null, 0);
         Assert.Same(a, random.cardData); // the only one left
         Assert.Empty(hero.activeData.cardDataList);
     }
@@ -119,7 +119,7 @@ public class AbilityListTests : IDisposable
         hero.onGetNewCardAction += news.Add;
         var at = new Vector3(7, 0, 0);
 
-        var piece = hero.addNewCard(card, at, cellGiven ? cell : null, CardUnit.AppearType.Deal, tryDeal);
+        var piece = hero.addNewCard(card, at, cellGiven ? cell : null, CardUnit.AppearType.Normal, tryDeal);
 
         Assert.Equal(onBoard, piece != null);
         Assert.Equal(onBoard, cell.pieces.Any(p => p.cardData == card));
