@@ -13,8 +13,17 @@ public abstract class AbilityUnitActObject : BaseObject
 {
     public const string ClassPrefix = "AbilityUnitActObject_";
 
-    /// <summary>How long an icon flight takes: the flight's time factor 2 times its full length.</summary>
-    public const float FlightSeconds = 2 * 0.8333333f;
+    /// <summary>Ability icons fly at twice the length of a piece's icon flight.</summary>
+    public const float FlightTimeFactor = 2;
+
+    /// <summary>The length an icon flight reports to its caller.</summary>
+    public const float FlightSeconds = FlightTimeFactor * 0.8333333f;
+
+    /// <summary>
+    /// When the icon arrives and what it carries lands: it grows, moves and fades in together (the fade is the
+    /// longest), holds a fixed sixth of a second, then shrinks; the same sequence as the icon's view plays.
+    /// </summary>
+    public const float FlightLandSeconds = FlightTimeFactor * 0.33333334f + 0.16666667f + FlightTimeFactor * 0.16666667f;
 
     public AbilityUnitActConfig actConfig { get; }
     public AbilityUnit abilityUnit { get; }
@@ -144,8 +153,8 @@ public abstract class AbilityUnitActObject : BaseObject
         buffIndex++;
         battle?.setHasCardActObjValue(flag, true);
         _flightFlags.Add(flag);
-        node?.playFlight(targetPos, scale == 0 ? 3 : scale, FlightSeconds);
-        after(FlightSeconds, () =>
+        node?.playFlight(targetPos, scale == 0 ? 3 : scale, FlightLandSeconds);
+        after(FlightLandSeconds, () =>
         {
             callBack?.Invoke();
             _flightFlags.Remove(flag);

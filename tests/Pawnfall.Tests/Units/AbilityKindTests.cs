@@ -141,9 +141,9 @@ public class AbilityKindTests : IDisposable
         Assert.Equal(Start, b.state);
         Assert.Contains(battle.activeFlags, f => f.StartsWith(act.key));
 
-        world.Step(16); // 1.6 s: still in the air
+        world.Step(11); // 1.1 s: still in the air
         Assert.Equal(Start, b.state);
-        world.Step(2);
+        world.Step(1); // it lands at 7/6 s
         Assert.Equal(after, b.state);
         Assert.DoesNotContain(battle.activeFlags, f => f.StartsWith(act.key));
     }
