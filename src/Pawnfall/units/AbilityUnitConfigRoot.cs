@@ -42,9 +42,13 @@ public class AbilityUnitConfigRoot : SimpleConfigRoot<AbilityUnitConfig>
         warnEmptyGroups();
     }
 
-    // A group without enemies or bosses gives no enemy from its draws; say so while the pack loads.
+    // A group without enemies or bosses, or a region without a group, gives no enemy from its draws (its
+    // battles keep their row's enemies); say so while the pack loads.
     private void warnEmptyGroups()
     {
+        foreach (var region in enemyRegionConfigList)
+            if (!region.enemyGroup.Any(enemyGroupConfigs.ContainsKey))
+                Log.Warning("configuration abilityUnit: enemy region " + region.id + " names no enemy group");
         foreach (var (gid, group) in enemyGroupConfigs)
         {
             if (group.enemy.Count == 0)

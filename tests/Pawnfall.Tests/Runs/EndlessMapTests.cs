@@ -1,4 +1,5 @@
 using Pawnfall.Core;
+using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Runs;
 using Pawnfall.Tests.Core;
@@ -178,5 +179,61 @@ public class EndlessMapTests
         using var random = new SharedRandomScope(new ScriptedRandom());
         using var again = new RunWorld(saved);
         Assert.Null(((ChapterData_Endless)again.run(RunWorld.Endless)).currentRegionData);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { 10 })]
+    [InlineData(true, new[] { 8, 10 })]
+    public void Reaching_level_one_hundred_adds_an_advanced_card_whose_sources_the_hero_deals(bool allMet, int[] expected)
+    {
+        // 8 comes from the dealt card 1, 9 from the undealt 2, 10 from a row that is gone, 11 from nothing.
+        const string cards = """
+            {"initCard": [], "baseDealPool": [1], "config": {
+              "1": {"unlock": true}, "2": {"unlock": true}, "8": {"sourceCards": [1]}, "9": {"sourceCards": [2]},
+              "10": {"sourceCards": [404]}, "11": {"isAdvancedCard": true}}}
+            """;
+        using var w = new Pawnfall.Tests.Data.DataWorld(cards: cards, chapters: RunWorld.Chapters, trips: RunWorld.Trips, units: RunWorld.Units);
+        var run = (ChapterData_Endless)w.run(RunWorld.Endless);
+        w.chapter.enterChapter(run, w.hero.getAbilityUnitActiveData(w.chapter, run));
+        foreach (var entry in w.cache.cardDataList) entry.unlock = allMet || entry.id != 10;
+        var pool = run.heroActiveData.cardDealPool;
+        int before = pool.Count;
+        run.level = 98;
+        var open = RunWorld.Open(run)[0];
+        w.mainData.tryCompleteTripData(run, open);
+        Assert.Equal(99, run.level);
+        Assert.Equal(before, pool.Count);
+        w.mainData.tryCompleteTripData(run, RunWorld.Open(run)[0]);
+        var added = Assert.Single(pool.Skip(before));
+        Assert.Contains(added.config.id, expected);
+        Assert.Equal(0.25f, added.weightRate);
+        w.mainData.tryCompleteTripData(run, RunWorld.Open(run)[0]);
+        Assert.Equal(before + 1, pool.Count);
+    }
+
+    [Theory, MemberData(nameof(RunMapTests.Seeds), MemberType = typeof(RunMapTests))]
+    public void A_region_cycle_brings_the_regions_not_met_yet_first(int seed)
+    {
+        using var r = new RunWorld();
+        foreach (var (id, entry) in r.w.cache.enemyRegions) entry.state = id is 2 or 5 ? ProgressCacheData<Pawnfall.Units.EnemyRegionConfig>.Lock : ProgressCacheData<Pawnfall.Units.EnemyRegionConfig>.Complete;
+        GameRandom.Shared = new GameRandom(seed);
+        var run = r.Enter<ChapterData_Endless>(RunWorld.Endless);
+        var cycle = new List<int> { run.currentRegionData.id };
+        cycle.AddRange(run.enemyRegionDataList.Select(x => x.id));
+        Assert.Equal(new[] { 2, 5 }, cycle.Take(2).Order());
+        Assert.Equal(new[] { 1, 3, 4 }, cycle.Skip(2).Order());
+        // Entering a region marks it met in the collection.
+        Assert.False(r.w.cache.enemyRegions[cycle[0]].isLock);
+    }
+
+    [Fact]
+    public void A_region_without_a_group_is_reported_while_the_table_loads()
+    {
+        using var log = Log.Capture();
+        Pawnfall.Tests.Data.DataWorld.Root<Pawnfall.Units.AbilityUnitConfigRoot>("""
+            {"enemyRegion": {"1": {"enemyGroup": [1]}, "2": {"enemyGroup": [9]}, "3": {}}, "enemyGroup": {"1": {"enemy": [10], "boss": [20]}}}
+            """);
+        Assert.Equal(new[] { "configuration abilityUnit: enemy region 2 names no enemy group", "configuration abilityUnit: enemy region 3 names no enemy group" },
+            log.Warnings);
     }
 }

@@ -241,15 +241,12 @@ public partial class ChapterData_Endless : ChapterData
     {
         if (enemyRegionDataList.Count == 0)
         {
-            enemyRegionDataList.AddRange(openRegions());
-            ListConvert.shuffle(enemyRegionDataList);
+            var regions = openRegions();
+            ListConvert.shuffle(regions);
+            // Regions the player has not met yet come first.
             var cache = MainData.Instance?.simpleCacheData?.enemyRegions;
-            if (cache != null)
-                enemyRegionDataList.Sort((a, b) =>
-                {
-                    if (!cache.TryGetValue(a.id, out var ca) || !cache.TryGetValue(b.id, out var cb)) return 0;
-                    return (ca.isLock ? 0 : 1).CompareTo(cb.isLock ? 0 : 1);
-                });
+            enemyRegionDataList.AddRange(cache == null ? regions
+                : EnemyRegionData.sortLockedFirst(regions, row => cache.TryGetValue(row.id, out var entry) && entry.isLock));
         }
         chapterLevel += 1;
         if (enemyRegionDataList.Count == 0) return;
