@@ -165,6 +165,8 @@ public partial class MainNode
         mainData.enterChapter(c, root.heroCacheData.getAbilityUnitActiveData(root, c));
     }
 
+    public void playBgm(string name) => AudioManager.Instance.Play(name);
+
     public void tryEnterEducation()
     {
         if (_educationState != EducationState.Battle) return;

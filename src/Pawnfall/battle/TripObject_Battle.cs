@@ -128,8 +128,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     }
 
     public new TripData_Battle tripData => base.tripData as TripData_Battle;
-    public TripConfig_Battle tripConfig => base.tripData?.config as TripConfig_Battle;
-    public AbilityUnitActiveData heroActiveData => chapterData?.heroActiveData;
+    public new TripConfig_Battle tripConfig => base.tripData?.config as TripConfig_Battle;
     public List<CardData> cardDataList => heroActiveData?.cardDataList;
     IReadOnlyList<AbilityUnit> IBattleService.enemyList => enemyList;
 

@@ -30,6 +30,12 @@ public interface IMainNode
     /// <summary>Ends every running effect node at once (a battle that stops).</summary>
     void clearStackNode() { }
 
+    /// <summary>Plays the named music clip.</summary>
+    void playBgm(string name) { }
+
+    /// <summary>From a run back to the title screen; this stops and drops the run controller.</summary>
+    void tryEnterEducation() { }
+
     /// <summary>Keeps a finished run's record for the leaderboard.</summary>
     void saveBattleRecordDataByLocal(ChapterRecordData record);
 }

@@ -1,4 +1,7 @@
 using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Meta;
+using Pawnfall.Units;
 
 namespace Pawnfall.Runs;
 
@@ -11,6 +14,7 @@ public class TripBaseObject : BaseObject
     public BattleObject battleObject { get; private set; }
     public TripData tripData { get; private set; }
     public bool isOver { get; protected set; }
+    public NpcDialogData npcDialogData { get; private set; }
 
     public TripBaseObject(BattleObject battleObject, TripData tripData)
     {
@@ -19,10 +23,46 @@ public class TripBaseObject : BaseObject
     }
 
     public ChapterData chapterData => battleObject?.chapterData;
+    public TripConfig tripConfig => tripData?.config;
+    public AbilityUnitActiveData heroActiveData => chapterData?.heroActiveData;
 
-    /// <summary>The trip was won; the settlement that follows belongs to the trip kind.</summary>
-    public virtual void successAction() => isOver = true;
+    protected override void prepare()
+    {
+        chapterData?.enterTrip(tripData);
+        base.prepare();
+    }
+
+    public override void start()
+    {
+        base.start();
+        npcDialogData = mainData?.npcDataRoot?.getDialogData(tripConfig?.type);
+    }
+
+    /// <summary>The trip was played through: its character's line is spoken, the trip completed and the run saved.</summary>
+    public virtual void successAction()
+    {
+        // Once: a window released after the trip already ended must not complete it again.
+        if (isOver) return;
+        if (npcDialogData != null) mainData?.completeNpcDialog(npcDialogData);
+        battleObject?.tryCompleteTripData(tripData);
+        mainData?.tryAddAchievementCountByOwnCardsData(AchievementType.OwnCards, 1, heroActiveData);
+        isOver = true;
+    }
 
     /// <summary>The trip was lost or abandoned.</summary>
-    public virtual void failAction() => isOver = true;
+    public void failAction() => isOver = true;
+
+    /// <summary>
+    /// Opens the trip's window; its release reports success. Where no such window can be opened the trip reports
+    /// success at once, so a run never waits for a window that does not exist.
+    /// </summary>
+    protected IWindowHandle openTripWindow(string className, IUIData uiData)
+    {
+        var handle = IWindowService.Current?.openWindow(className, uiData, successAction);
+        if (handle == null) successAction();
+        return handle;
+    }
+
+    /// <summary>The landscape class, or its portrait variant while the screen is portrait.</summary>
+    protected string byOrientation(string className) => mainData?.isPortrait == true ? className + "Vertical" : className;
 }

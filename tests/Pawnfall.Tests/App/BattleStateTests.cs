@@ -22,6 +22,8 @@ public class CountingBattleObject : BattleObject
     public override void start() { base.start(); starts++; }
     public override void update(float dt) { base.update(dt); updates++; }
     public override void stop() { base.stop(); stops++; }
+    protected override void runSelectTrip() { }
+    protected override void leaveSelectTrip() { }
 }
 
 public class BattleStateTests : IDisposable
@@ -137,10 +139,11 @@ public class BattleStateTests : IDisposable
     [Fact]
     public void A_run_whose_controller_does_not_exist_goes_back_to_the_title()
     {
+        ChapterConfig.BattleClassNameByBattleType[ChapterConfig.ChapterType.Spire] = "MissingBattleObject";
         var run = Run(1, ChapterConfig.ChapterType.Spire);
         using var log = Log.Capture();
         main.tryEnterBattle(run);
-        Assert.Contains(log.Errors, e => e.Contains("SpireBattleObject"));
+        Assert.Contains(log.Errors, e => e.Contains("MissingBattleObject"));
         Assert.True(main.isInEducationState);
         Assert.Null(main.battleObject);
     }

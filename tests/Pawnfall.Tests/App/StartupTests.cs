@@ -1,5 +1,6 @@
 using Pawnfall.Engine;
 using Pawnfall.App;
+using Pawnfall.Runs;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Meta;
@@ -94,6 +95,10 @@ public class StartupTests
         game.Fx.Host.EventSystem.SendClick(guide.nextBtn.View);
         game.Step(2);
         Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
+        // The guide leads into the first run; leaving it shows the title.
+        Assert.IsType<HadesBattleObject>(MainNode.Instance.battleObject);
+        MainNode.Instance.tryEnterEducation();
+        game.Step();
         Assert.True(MainNode.Instance.isInEducationState);
         var title = UIManager.Instance.GetUI<StartUI2>();
         Assert.NotNull(title);
@@ -132,7 +137,7 @@ public class StartupTests
         game.Step(2);
 
         Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
-        Assert.NotNull(UIManager.Instance.GetUI<StartUI2>());
+        Assert.IsType<HadesBattleObject>(MainNode.Instance.battleObject);
     }
 
     private static void WriteSlot(string dataPath, string name, long lastSaveTime) =>

@@ -78,7 +78,7 @@ public static class BattleHarness
     {
         w.main.skipAni = options.skip;
         w.timeScale = options.skip ? options.skipTimeScale : 1;
-        var b = w.battle = new TripObject_Battle(new BattleObject(w.run), trip);
+        var b = w.battle = new TripObject_Battle(new NormalBattleObject(w.run), trip);
         setUp?.Invoke(b);
         b.start();
         int enemyId = b.enemyList.FirstOrDefault()?.abilityUnitConfig?.id ?? IC.NotFound;

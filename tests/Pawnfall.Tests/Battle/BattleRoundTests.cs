@@ -28,7 +28,7 @@ public class BattleRoundTests
     public void One_round_runs_every_step_in_order_and_raises_its_events_in_order()
     {
         using var w = new BattleWorld();
-        var b = new TripObject_Battle(new Pawnfall.Runs.BattleObject(w.run), BattleWorld.Trip(
+        var b = new TripObject_Battle(new Pawnfall.Runs.NormalBattleObject(w.run), BattleWorld.Trip(
             """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}"""));
         w.battle = b;
         var (states, events) = Record(b);

@@ -97,7 +97,7 @@ public sealed class BattleWorld : IDisposable
 
     public TripObject_Battle Start(TripData_Battle trip)
     {
-        battle = new TripObject_Battle(new BattleObject(run), trip);
+        battle = new TripObject_Battle(new NormalBattleObject(run), trip);
         battle.start();
         return battle;
     }
