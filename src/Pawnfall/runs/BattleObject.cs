@@ -161,13 +161,14 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
     public void tryCompleteTripData(TripData tripData)
     {
         var npcs = TripConfigHandler.Instance.configRoot?.tripNpcs;
-        int npcId = npcs != null ? npcs.GetValueOrDefault(tripData.config.type, 0) : 0;
+        var type = tripData.config?.type;
+        int npcId = npcs != null && type != null ? npcs.GetValueOrDefault(type, 0) : 0;
         if (mainData?.npcDataRoot?.datas.GetValueOrDefault(npcId) is { } npc) mainData.unlockNpc(npc);
 
         if (mainData != null) mainData.tryCompleteTripData(chapterData, tripData);
         else chapterData.tryCompleteTripData(tripData);
 
-        if (!tripData.config.isBattle || heroActiveData == null) return;
+        if (tripData.config?.isBattle != true || heroActiveData == null || chapterConfig == null) return;
         if (!chapterConfig.normalDealCardPool.TryGetValue(chapterData.getCurrentBattleTripIndex, out var ids)) return;
         foreach (var id in ids)
             if (CardConfig.find(id) is { } card) heroActiveData.addCardConfigToCardDealPool(card);

@@ -147,7 +147,7 @@ public class CountersAndAdsTests : IDisposable
         var run = new ChapterData();
         var hero = new AbilityUnitActiveData(run);
         run.heroActiveData = hero;
-        var battle = new TripObject_Battle(new BattleObject(run), null);
+        var battle = new TripObject_Battle(new NormalBattleObject(run), null);
 
         var food = new View("Food", Parent).AddComponent<BattleFoodNode>();
         food.countLabel = new View("L", food.View).AddComponent<Pawnfall.Engine.UI.Label>();
