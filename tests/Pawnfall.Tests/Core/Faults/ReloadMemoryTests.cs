@@ -21,7 +21,9 @@ public class ReloadMemoryTests
     /// <summary>Heap growth over 1,000 reloads after a warm-up, and whether the first root was let go.</summary>
     private (long growth, bool firstRootFreed) Measure(IConfigHandler handler, Func<object> root)
     {
-        for (int i = 0; i < 20; i++) handler.LoadConfig();
+        // The heap takes one step of about 0.3 MB somewhere in the first hundred loads (the runtime's own buffers
+        // and recompiled code, not the tables), then stays flat; the warm-up has to get past it.
+        for (int i = 0; i < 200; i++) handler.LoadConfig();
         var first = Weak(root);
         long before = SettledHeap();
         for (int i = 0; i < Reloads; i++) handler.LoadConfig();

@@ -59,6 +59,14 @@ public class FilesTests : IDisposable
     }
 
     [Fact]
+    public void FolderIsFlushedOnLinuxAndAMissingOneIsNot()
+    {
+        // A binding that quietly fails to open the folder would leave every rename one power cut from lost.
+        Assert.Equal(OperatingSystem.IsLinux(), Files.FlushFolder(_dir.Path));
+        Assert.False(Files.FlushFolder(_dir.File("no such folder")));
+    }
+
+    [Fact]
     public void FailedReplaceLeavesTargetIntactAndNoTemporaryFile()
     {
         var path = _dir.File("slot.save");
