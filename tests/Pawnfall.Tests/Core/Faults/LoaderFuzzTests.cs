@@ -20,7 +20,13 @@ namespace Pawnfall.Tests.Core.Faults;
 public class LoaderFuzzTests
 {
     private readonly ITestOutputHelper _out;
-    public LoaderFuzzTests(ITestOutputHelper output) => _out = output;
+    public LoaderFuzzTests(ITestOutputHelper output)
+    {
+        _out = output;
+        // Bad inputs log an error each; a capture would hold millions of them over a long run, and its list's
+        // growth would be counted against the input that happened to trigger it.
+        Log.WriteToConsole = false;
+    }
 
     /// <summary>Seconds per seed of a long run by hand; 0 in CI, where each seed gets a fixed number of inputs.</summary>
     private static int LongRunSeconds =>
@@ -97,7 +103,6 @@ public class LoaderFuzzTests
     public void Save_slots_and_their_module_texts()
     {
         using var g = new ShippedGame();
-        using var log = Log.Capture();
         var db = g.Load();
         foreach (var module in DataModule.DataModuleNameList) db.cacheModule(module);
         db.update(0);
@@ -133,7 +138,6 @@ public class LoaderFuzzTests
     public void Module_documents()
     {
         using var g = new ShippedGame();
-        using var log = Log.Capture();
         foreach (var module in DataModule.ConfigModuleNameList.Concat(DataModule.DataModuleNameList))
         {
             var handlerType = DataUtils.Instance.getTypeByName(DataModule.DataHandlerClassNames[module]);
@@ -162,7 +166,6 @@ public class LoaderFuzzTests
     [Fact]
     public void The_rank_list_and_downloaded_records()
     {
-        using var log = Log.Capture();
         var entries = Enumerable.Range(0, 6).Select(i =>
             "{\"id\":" + i + ",\"point\":" + (900 - i) + ",\"userid\":\"user_" + i + "\",\"extend\":\"{\\\"icon\\\":\\\"a.png\\\",\\\"name\\\":\\\"n" + i + "\\\",\\\"id\\\":0}\"}");
         var node = new MainNode();
@@ -183,7 +186,6 @@ public class LoaderFuzzTests
     public void Preferences_file()
     {
         using var d = new DataFolder();
-        using var log = Log.Capture();
         Preferences.Reload();
         Preferences.SetInt("isMult", 1);
         Preferences.SetFloat("musicValue", 0.35f);
