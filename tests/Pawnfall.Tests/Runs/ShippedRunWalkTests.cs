@@ -96,4 +96,22 @@ public class ShippedRunWalkTests
         Assert.True(run.bossIndex >= 7);
         Assert.Empty(log.Errors);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_normal_and_alina_chapters_walk_to_their_last_boss(int chapter)
+    {
+        using var w = World();
+        using var log = Log.Capture();
+        GameRandom.Shared = new GameRandom(chapter);
+        var run = w.run(chapter);
+        w.chapter.enterChapter(run, w.hero.getAbilityUnitActiveData(w.chapter, run));
+        Walk(w, run, () => RunWorld.Open(run).Count == 0, 200);
+        var last = run.tripDataList[^1];
+        Assert.True(Assert.Single(last).isComplete);
+        Assert.True(((TripConfig_Battle)last[0].config).isBoss);
+        Assert.Empty(log.Errors);
+    }
 }
