@@ -569,13 +569,14 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
     /// <summary>A fresh node of a row, through the row's own record maker.</summary>
     protected static TripData newTrip(TripConfig row) => row.getTrigData(null);
 
-    /// <summary>The start layer: one unlocked start trip; null when the trip table has no start row.</summary>
-    protected TripData newStartTrip()
+    /// <summary>Adds the start layer, one unlocked start trip, and returns the trip; null when the trip table has no start row.</summary>
+    protected TripData addStartLayer()
     {
         var row = startTripConfig;
         if (row == null) return null;
         var trip = newTrip(row);
         trip.tryUnlock();
+        tripDataList.Add(new List<TripData> { trip });
         return trip;
     }
 }

@@ -14,9 +14,8 @@ public class ChapterData_Alina : ChapterData
     public override void enter(AbilityUnitActiveData activeData)
     {
         base.enter(activeData);
-        var start = newStartTrip();
+        var start = addStartLayer();
         if (start == null) return;
-        tripDataList.Add(new List<TripData> { start });
         foreach (var group in alinaConfig?.groupConfigList ?? new List<ChapterConfig_Alina.AlinaChapterTripGroupConfig>())
         {
             var layers = group.battleTripList.Select(row => new List<TripData> { newTrip(row) }).ToList();

@@ -160,9 +160,8 @@ public partial class ChapterData_Endless : ChapterData
         enemyLevel = otherLevel = otherLevelTemp = 0;
         chapterLevel = 0;
         tripDataList.Clear();
-        var start = newStartTrip();
+        var start = addStartLayer();
         _recordLevel = 1;
-        if (start != null) tripDataList.Add(new List<TripData> { start });
         var row = endlessConfig;
         var root = ChapterDataHandler.Instance.dataRoot;
         if (row != null && root != null && root.enterBattleCount >= row.unlockPreTripCount)
@@ -216,8 +215,7 @@ public partial class ChapterData_Endless : ChapterData
     {
         if (currentRegionData?.config != null) MainData.Instance?.tryCompleteEnemyCacheRegion(currentRegionData.config);
         tripDataList.Clear();
-        var start = newStartTrip();
-        if (start != null) tripDataList.Add(new List<TripData> { start });
+        var start = addStartLayer();
         fillTrip();
         if (start != null && tripDataList.Count >= 2 && tripDataList[0].Contains(start)) tryCompleteTripData(start);
     }

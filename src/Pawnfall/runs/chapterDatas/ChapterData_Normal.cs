@@ -13,9 +13,8 @@ public class ChapterData_Normal : ChapterData
     public override void enter(AbilityUnitActiveData activeData)
     {
         base.enter(activeData);
-        var start = newStartTrip();
+        var start = addStartLayer();
         if (start == null) return;
-        tripDataList.Add(new List<TripData> { start });
         foreach (var group in normalConfig?.groupConfigList ?? new List<ChapterConfig_Normal.NormalChapterTripGroupConfig>())
         {
             foreach (var rows in group.tripConfigList)

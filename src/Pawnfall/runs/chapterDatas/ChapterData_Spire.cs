@@ -10,9 +10,8 @@ public class ChapterData_Spire : ChapterData
     public override void enter(AbilityUnitActiveData activeData)
     {
         base.enter(activeData);
-        var start = newStartTrip();
+        var start = addStartLayer();
         if (start == null) return;
-        tripDataList.Add(new List<TripData> { start });
         tryCompleteTripData(start);
     }
 
