@@ -18,6 +18,7 @@ public static class SceneRoots
         ["ui"] = Demo.UIDemoRoot.Create,
         ["nav"] = Demo.NavDemoRoot.Create,
         ["cards"] = Demo.CardsDemoRoot.Create,
+        ["units"] = Demo.UnitsDemoRoot.Create,
     };
 
     /// <summary>The scene root the program starts: the named demo, or the game when none is named.</summary>

@@ -77,6 +77,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         QuadsThisFrame = 0;
         _scissors.Clear();
         Raylib.BeginDrawing();
+        // Mirrored views (a flipped unit rig) wind their quads the other way; they must still be drawn.
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRl(clear));
     }
 

@@ -262,6 +262,9 @@ public class AbilityUnitNode : CustomUIDragObject, IAbilityUnitView, IHeroCapabi
     /// <summary>Lays the panel out and moves it down by as much as it is taller than the view.</summary>
     public void placeActInfo()
     {
+        var panelCanvas = actInfoTr.GetComponent<Canvas>();
+        var battleCanvas = View.Parent?.GetComponentInParent<Canvas>();
+        if (panelCanvas != null) panelCanvas.SortingOrder = (battleCanvas?.SortingOrder ?? 0) + 2;
         LayoutRebuilder.Rebuild(actInfoTr);
         var p = actInfoTr.AnchoredPosition;
         actInfoTr.AnchoredPosition = new Vector2(p.X, actInfoBottom - actInfoOffset(actInfoTr.SizeDelta.Y, View.SizeDelta.Y));

@@ -31,10 +31,10 @@ public static class UnitViewTemplates
     /// <summary>The unit's feet, as a share of the view's height from its bottom.</summary>
     public const float FeetAnchor = 150f / 760f;
     /// <summary>Widgets in the scene's units are drawn this much larger than on a window.</summary>
-    public const float SceneScale = 1.8f;
+    public const float SceneScale = 2.2f;
     public const float ActIconSide = 96;
-    public static readonly Vector2 BadgeSize = new(560, 100);
-    public const float BulletSide = 96;
+    public static readonly Vector2 BadgeSize = new(640, 120);
+    public const float BulletSide = 150;
 
     private static readonly Color HurtText = Color.FromHex("#FF5A4E");
     private static readonly Color CriticalText = Color.FromHex("#FFB13B");
@@ -54,7 +54,7 @@ public static class UnitViewTemplates
 
         node.healthBar = HealthBar.build("HealthBar", root);
         node.healthBar.View.LocalScale = new Vector3(SceneScale, SceneScale, 1);
-        node.healthBar.View.AnchoredPosition = new Vector2(0, -UnitSize.Y / 2 + 90);
+        node.healthBar.View.AnchoredPosition = new Vector2(0, -UnitSize.Y / 2 + 70);
 
         node.actNodeTr = UIStyle.view("ActNodes", root, new Vector2(UnitSize.X, ActIconSide), new Vector2(0, 250));
         var row = node.actNodeTr.AddComponent<HorizontalLayoutGroup>();
@@ -89,6 +89,8 @@ public static class UnitViewTemplates
         node.layoutGroup.ChildControlWidth = node.layoutGroup.ChildControlHeight = false;
         node.layoutGroup.ChildForceExpandWidth = node.layoutGroup.ChildForceExpandHeight = false;
         node.actInfoTr.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        // Drawn over the flights and their trails, which pass above the units.
+        node.actInfoTr.AddComponent<Canvas>().OverrideSorting = true;
         node.actInfoTr.SetActive(false);
         return root;
     }
@@ -137,7 +139,7 @@ public static class UnitViewTemplates
         node.icon = UIStyle.icon("Icon", root, side * 0.7f, at, null);
         float textWidth = BadgeSize.X - side - 16;
         node.descLabel = UIStyle.label("Desc", root, new Vector2(BadgeSize.X / 2 - textWidth / 2, 0), new Vector2(textWidth, BadgeSize.Y),
-            34, UIStyle.Text, TextAnchor.MiddleLeft);
+            44, UIStyle.Text, TextAnchor.MiddleLeft);
         return root;
     }
 
