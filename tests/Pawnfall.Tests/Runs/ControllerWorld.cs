@@ -22,7 +22,11 @@ public sealed class ControllerWorld : IDisposable
                     "3": {"type": "Battle", "enemy": [10], "hpRate": [1], "atkRate": [1]},
                     "4": {"type": "Battle", "battleType": "Elite", "enemy": [10]},
                     "5": {"type": "Battle", "battleType": "Boss", "enemy": [10]},
-                    "6": {"type": "Adventure", "adventure": [1, 99]}}}
+                    "6": {"type": "Adventure", "adventure": [1, 99]}, "7": {"type": "Relic", "relateCardCount": 2},
+                    "8": {"type": "RelicMission", "selectCount": 2, "randomCount": 3}, "9": {"type": "Delete"},
+                    "10": {"type": "Sell"}, "11": {"type": "Merge"}, "12": {"type": "Evolve"}, "13": {"type": "Affixes"},
+                    "14": {"type": "Bet"}, "15": {"type": "CureCard"}, "16": {"type": "IronSmith"}, "17": {"type": "Upgrade"},
+                    "18": {"type": "DevilShop"}, "19": {"type": "AddLattice"}, "20": {"type": "AddCardMaxLevel"}}}
         """;
 
     // Chapter 1: three layers after the start (shop or cure, a battle, shop or cure); card 5 joins the pool after
@@ -39,9 +43,9 @@ public sealed class ControllerWorld : IDisposable
     public readonly FakeMainNode main;
     public readonly FakeWindows windows;
 
-    public ControllerWorld(string trips = Trips, string chapters = Chapters, int seed = 7)
+    public ControllerWorld(string trips = Trips, string chapters = Chapters, string cards = DataWorld.Cards, int seed = 7)
     {
-        data = new DataWorld(trips: trips, chapters: chapters);
+        data = new DataWorld(trips: trips, chapters: chapters, cards: cards);
         GameRandom.Shared = new GameRandom(seed);
         main = new FakeMainNode(data.mainData);
         windows = new FakeWindows();
@@ -65,6 +69,14 @@ public sealed class ControllerWorld : IDisposable
         main.battleObject = DataUtils.Instance.getActivator<BattleObject>(run.config.battleObjClassName, new object[] { run });
         main.battleObject.start();
         return main.battleObject;
+    }
+
+    /// <summary>The trip object of a row, built as the run controller builds it, not yet started.</summary>
+    public T trip<T>(int row) where T : TripBaseObject
+    {
+        var data = TripConfigHandler.Instance.configRoot.configs[row].getTrigData(null);
+        data.state = TripData.TripDataState.Unlock;
+        return (T)DataUtils.Instance.getActivator<TripBaseObject>("TripObject_" + data.config.type, new object[] { main.battleObject, data });
     }
 
     /// <summary>Stands a class of the test's in for a trip kind's object.</summary>
@@ -123,7 +135,8 @@ public sealed class FakeMainNode : IMainNode
 /// <summary>Windows as records: the test reads what was opened with what, and closes them.</summary>
 public sealed class FakeWindows : IWindowService
 {
-    public sealed class Window : IRunMapWindow, IRelicGrantAnimator
+    public sealed class Window : IRunMapWindow, IRelicGrantAnimator, ICardDataSelectWindow, ISelectDataWindow,
+        ICardDeleteConfirmWindow, ICardDataSellConfirmWindow, IShowCardCostInfoWindow, ICardEvoleSelectWindow, ICardAffixesWindow
     {
         public string className;
         public IUIData data;
@@ -151,6 +164,34 @@ public sealed class FakeWindows : IWindowService
         public event Action onCloseClickAction;
         public void clickClose() => onCloseClickAction?.Invoke();
         public float? playRelicGrant(object node, RelicData relicData, List<CardData> cards) => grantSeconds;
+
+        // The lists and confirmations a trip drives: what they show, and the player's click.
+        public string title;
+        public List<CardData> list;
+        public List<ISelectCardData> cells;
+        public void refreshTitleLabel(string text) => title = text;
+        public void refreshTitle(string text) => title = text;
+        public void refreshList(List<CardData> cardDataList) => list = cardDataList.ToList();
+        public void refreshCellNodes(List<ISelectCardData> datas) => cells = datas;
+        public event Action<CardData> onClickAction;
+        public event Action<ISelectCardData> onSelectDataAction;
+        public event Action<CardData> onClickConfirmAction;
+        public event Action onConfirmAction;
+        public event Action onClickConfirmBtnAction;
+        public event Action<CardData, CardData> onSelectAction;
+        public void click(CardData card) => onClickAction?.Invoke(card);
+        public void select(ISelectCardData data) => onSelectDataAction?.Invoke(data);
+        public void confirm(CardData card) => onClickConfirmAction?.Invoke(card);
+
+        /// <summary>The confirm button, then the window closes as the real ones do.</summary>
+        public void confirm()
+        {
+            onConfirmAction?.Invoke();
+            onClickConfirmBtnAction?.Invoke();
+            destroy();
+        }
+
+        public void evolve(CardData source, CardData target) => onSelectAction?.Invoke(source, target);
     }
 
     public readonly List<Window> opened = new();
