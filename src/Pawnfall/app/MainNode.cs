@@ -10,7 +10,7 @@ namespace Pawnfall.App;
 /// The main controller: one live instance, made by the scene root at set-up and started when start-up is over.
 /// Owns the data root, the unit manager, the game time scale, auto mode and the top state.
 /// </summary>
-public partial class MainNode : IMainNode
+public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
 {
     private sealed class Slot { public MainNode Instance; }
 
@@ -28,6 +28,7 @@ public partial class MainNode : IMainNode
         GameServices.set<IMainNode>(this);
         GameServices.set<IViewPoolService>(this);
         Units.Views.UnitViewPools.install();
+        GameServices.set<Pawnfall.Battle.IEffectStack>(this);
         timeScaleObj = new MultiplyObjectByFloat(1, UnitCalculate.Add);
         mainData = new MainData(this);
         _autoActs = new List<Core.UI.IAutoAct>();

@@ -1,182 +1,561 @@
+using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Data.Views;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.UI;
+using Pawnfall.Meta;
+using Pawnfall.Units;
 
 namespace Pawnfall.Battle;
 
 /// <summary>
-/// A piece on the board: a card standing on a cell with its battle stacks and its card view. The value getters
-/// answer from the piece's effect objects; a piece without any answers as one that has no such effect.
+/// A piece on the board: a card standing on a cell. It waits hidden, appears, stays while its effects act and
+/// leaves by dying or by being recycled at the next round; a living piece that leaves gives its card back.
 /// </summary>
 public partial class CardUnit : BaseObject
 {
-    public CardData cardData;
-    public CardNode cardNode;
-
-    public MultiplyObjectByBool canActObject;
-    public MultiplyObjectByBool canRecycleObj;
-    public MultiplyObjectByBool canAtkObj;
-    public MultiplyObjectByFloat extraAtkValueObj;
-    public MultiplyObjectByFloat atkRateObj;
-    public MultiplyObjectByFloat extraAtkCountObj;
-    public MultiplyObjectByFloat extraDefenceValueObj;
-    public MultiplyObjectByFloat defenceRateObj;
-
-    public event Action onStopAction;
-    /// <summary>The piece was killed; raised by its death before the battle's own kill event.</summary>
-    public event Action<CardUnit> onBeKillAction;
-    public event Action onActObjectListCountChangeAction;
-    public event Action onCurrentRoundChangeAction;
-
-    /// <summary>How a dealt piece comes onto its cell.</summary>
-    public enum AppearType
+    public static class CardUnitState
     {
-        None = 0,
-        Normal = 1,
-        Popup = 2,
-        SlotMachine = 3,
+        public const int None = 0, Wait = 1, Appear = 2, Stay = 3, Death = 4, Over = 5;
     }
 
-    public MultiplyObjectByBool canMergeObj;
-    public Units.AbilityUnit abilityUnit { get; private set; }
-    public LatticeObject latticeObject { get; private set; }
-    public System.Numerics.Vector3 startPos { get; private set; }
-    public AppearType appearType { get; private set; }
+    public enum DialogState { None = 0, Show = 1, Hide = 2 }
+
+    /// <summary>How a piece comes onto its cell.</summary>
+    public enum AppearType { None = 0, Normal = 1, Popup = 2, SlotMachine = 3 }
+
+    public const float cardDealTime = 1.2f;
+    public const int cardDealRound = 4;
+    public const float AppearSeconds = 0.2f;
+    public const float DeathEftSeconds = 0.6f;
+    public const float DeathSeconds = 0.2f;
+    public const float DialogSeconds = 1f;
+    public const string DealSound = "battle_dealcard";
+
+    public float atkValueByRound;
+    public int atkCountByRound;
+    public CardDialogNode dialogNode { get; private set; }
+    private DialogState _dialogState;
+    public string dialog { get; private set; }
+    private float dialogTime;
+    public MultiplyObjectByBool showNodeObject { get; private set; }
+
+    public event Action onLatticeCurrentRoundChangeAction;
+    public event Action onLatticeAtkValueChangeAction;
+    public event Action onLatticeCriticalChangeAction;
+    public event Action onLatticeDefenceRateChangeAction;
+    public event Action onLatticeAtkCountChangeAction;
+    public event Action<CardBaseActConfig> onLatticeAddCardActConfigAction;
+    public event Action<CardBaseActConfig> onLatticeRemoveCardActConfigAction;
+
+    public float delay, currentDelay;
+    public bool showDeathEft, hasDeathTime;
     public float waitDelay { get; private set; }
+    public bool isOver { get; private set; }
+    public bool deleteLater { get; private set; }
 
-    /// <summary>Dead pieces stay listed on their cell until they are removed.</summary>
-    public bool isDeath { get; protected set; }
-    /// <summary>Set when the piece should leave; its cell stops and removes it after the frame's update.</summary>
-    public bool deleteLater { get; protected set; }
-    /// <summary>Standing still on its cell (not appearing, acting or dying); only such pieces merge.</summary>
-    public virtual bool isInStayState => !isDeath && !deleteLater;
+    private LatticeObject _latticeObject;
+    public event Action<LatticeObject, LatticeObject> onLatticeChangeAction;
 
+    public CardData cardData;
+    public AppearType appearType { get; private set; }
+    public Vector3 startPos { get; private set; }
+    public CardNode cardNode;
+
+    public event Action<CardUnit> onKillAction;
+    public event Action<CardUnit> onBeKillAction;
+    public event Action onMergeAction;
+    public MultiplyObjectByBool hasActObject { get; private set; }
+    public AbilityUnit abilityUnit { get; private set; }
+    public event Action onStopAction;
+
+    /// <summary>The piece's place under the board centre, and its size; the card view follows both.</summary>
+    private Vector3 _localPosition;
+    private float _scale = 1;
+
+    /// <summary>A piece placed by hand on a cell (tools and tests); it has no owner until one is given.</summary>
     public CardUnit(CardData cardData)
     {
         this.cardData = cardData;
+        hasActObject = new MultiplyObjectByBool(false, UnitCalculate.Or);
     }
 
-    public CardUnit(Units.AbilityUnit abilityUnit, LatticeObject latticeObject, CardData cardData,
-        System.Numerics.Vector3 startPos, AppearType appearType, float waitDelay)
+    public CardUnit(AbilityUnit abilityUnit, LatticeObject latticeObject, CardData cardData, Vector3 startPos,
+        AppearType appearType, float waitDelay)
     {
         this.abilityUnit = abilityUnit;
-        this.latticeObject = latticeObject;
+        setLatticeObject(latticeObject);
         this.cardData = cardData;
         this.startPos = startPos;
         this.appearType = appearType;
         this.waitDelay = waitDelay;
+        hasActObject = new MultiplyObjectByBool(false, UnitCalculate.Or);
     }
 
-    public void setLattice(LatticeObject lattice) => latticeObject = lattice;
+    protected override bool needStatusObject => true;
 
-    /// <summary>Leaves the board at the round's start unless something keeps it there.</summary>
-    public virtual void tryRecycle()
-    {
-        if (canRecycleObj.result) deleteLater = true;
-    }
+    // ---- queries ----
 
-    public void deleteDirty() => deleteLater = true;
-
-    /// <summary>The piece's place under the board centre; moves run on the game's tweens.</summary>
-    public System.Numerics.Vector3 localPosition { get; set; }
-
-    /// <summary>Moves to a place over the given time, then calls back; a stopped move still calls back once.</summary>
-    public void moveTo(System.Numerics.Vector3 position, float seconds, Action onComplete)
-    {
-        Engine.Animation.Tweens.Kill(this);
-        var done = false;
-        Engine.Animation.TweenExtensions.OnKill(
-            Engine.Animation.TweenExtensions.SetTarget(
-                Engine.Animation.Tweens.To(() => localPosition, v => localPosition = v, position, seconds), this),
-            () =>
-            {
-                if (done) return;
-                done = true;
-                onComplete?.Invoke();
-            });
-    }
-
-    /// <summary>A line the piece says over its card.</summary>
-    public string dialog { get; private set; }
-    public virtual void showDialog(string text) => dialog = text;
-
-    public override void init()
-    {
-        base.init();
-        canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
-        canRecycleObj = new MultiplyObjectByBool(true, UnitCalculate.And);
-        canAtkObj = new MultiplyObjectByBool(true, UnitCalculate.And);
-        canMergeObj = new MultiplyObjectByBool(true, UnitCalculate.And);
-        extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        extraAtkCountObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        extraDefenceValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        defenceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-    }
-
+    public LatticeObject latticeObject => _latticeObject;
     public CardConfig cardConfig => cardData?.config;
+    public int cardLevel => cardData?.level ?? 0;
+    public TripObject_Battle tripObjectBattle => _latticeObject?.tripObjectBattle ?? TripObject_Battle.Instance;
+    public int state => baseState;
+    public DialogState dialogState => _dialogState;
 
-    /// <summary>The tags of the piece's card: configured, temporary, then those of its attached cards.</summary>
-    public IEnumerable<CardConfig.TagType> getTags() => cardData?.getTags() ?? Enumerable.Empty<CardConfig.TagType>();
+    public bool isDeath => (cardData != null && cardData.currentHealth <= 0) || isOver || deleteLater;
+    public virtual bool isInStayState => baseState == CardUnitState.Stay;
+    public bool isInDeathState => baseState is CardUnitState.Death or CardUnitState.Over;
 
-    /// <summary>Raises the piece's kill event (the piece's death step does this).</summary>
-    public void raiseBeKillAction() => onBeKillAction?.Invoke(this);
-
-    public float extraAtkCount => extraAtkCountObj.result;
-
-    public event Action onAtkValueChangeAction
+    public Vector3 localPosition
     {
-        add
+        get => _localPosition;
+        set
         {
-            extraAtkValueObj.onValueChangeAction += value;
-            atkRateObj.onValueChangeAction += value;
-            canAtkObj.onValueChangeAction += value;
-            if (cardData != null) cardData.onAtkValueChangeAction += value;
-        }
-        remove
-        {
-            extraAtkValueObj.onValueChangeAction -= value;
-            atkRateObj.onValueChangeAction -= value;
-            canAtkObj.onValueChangeAction -= value;
-            if (cardData != null) cardData.onAtkValueChangeAction -= value;
+            _localPosition = value;
+            if (cardNode != null) cardNode.View.LocalPosition = value;
         }
     }
 
-    public event Action onAtkCountChangeAction
+    public float scale
     {
-        add => extraAtkCountObj.onValueChangeAction += value;
-        remove => extraAtkCountObj.onValueChangeAction -= value;
+        get => _scale;
+        set
+        {
+            _scale = value;
+            if (cardNode != null) cardNode.View.LocalScale = new Vector3(value, value, value);
+        }
     }
 
-    public event Action onDefenceValueChangeAction
+    /// <summary>The layout the piece measures its flights on.</summary>
+    private BattleLayout layout => tripObjectBattle?.layout ?? BattleLayout.Default;
+
+    private Vector3 cellPosition => _latticeObject?.localPosition ?? Vector3.Zero;
+
+    /// <summary>The position of the cell under the board centre, where the card view lives.</summary>
+    public Vector3 getLatticePosition() => cellPosition;
+
+    /// <summary>Whether animations are skipped; a piece without a controller plays them.</summary>
+    private bool skipAni => mainNode?.skipAni ?? false;
+
+    private void hold(string word, bool value) => tripObjectBattle?.setHasCardActObjValue(key + word, value);
+
+    // ---- life cycle ----
+
+    public override void start()
     {
-        add { extraDefenceValueObj.onValueChangeAction += value; defenceRateObj.onValueChangeAction += value; }
-        remove { extraDefenceValueObj.onValueChangeAction -= value; defenceRateObj.onValueChangeAction -= value; }
+        base.start();
+        var window = tripObjectBattle?.battleUI;
+        cardNode = IViewPoolService.Current?.popView<CardNode>(nameof(CardNode), window?.latticeCenterTr);
+        if (cardNode != null)
+        {
+            scale = 1;
+            setViewAlpha(1);
+        }
+        showNodeObject = new MultiplyObjectByBool(true, UnitCalculate.And);
+        setShowNodeObj(MultiplyObjectType.BaseKey, true);
+        var battle = tripObjectBattle;
+        if (battle != null) battle.onLeaveSoldierActStateAction += flushStatistics;
+        setDialogState(DialogState.None);
+        startAct();
+        registerStates();
+        baseState = CardUnitState.Wait;
+        cardNode?.startByUnit(this, true, null, 0);
+        battle?.cardStartAction(this);
+        mainData?.tryUnlockCardBySimpleCache(cardConfig);
+        if (battle != null) battle.onPrepareDealAction += clearByRound;
     }
-
-    public virtual float getAtkValue(CardData data) => 0;
-    public virtual float getAtkRemainRoundFill(CardData data) => 0;
-    public virtual float getDefenceValue(CardData data) => 0;
-    public virtual float getDefenceRemainRoundFill(CardData data) => 0;
-    public virtual float getCureValue(CardData data) => 0;
-    public virtual float getCureRemainRoundFill(CardData data) => 0;
-    public float getFoodValue(CardData data) => 0;
-    public float getFoodRemainRoundFill(CardData data) => 0;
-    public virtual float getOtherRemainRoundValue(CardData data) => IC.NotFound;
-    public virtual float getOtherRoundFill(CardData data) => IC.NotFound;
-
-    protected void raiseActObjectListCountChange() => onActObjectListCountChangeAction?.Invoke();
-    protected void raiseCurrentRoundChange() => onCurrentRoundChangeAction?.Invoke();
 
     public override void update(float dt)
     {
         base.update(dt);
+        updateDialog(dt);
+        updateAct(dt);
         cardNode?.updateByCardUnit(dt);
     }
 
     public override void stop()
     {
-        base.stop();
+        var battle = tripObjectBattle;
+        if (battle != null) battle.onPrepareDealAction -= clearByRound;
         onStopAction?.Invoke();
+        battle?.cardStopAction(this);
+        cardData?.clearData();
+        var owner = abilityUnit?.activeData;
+        if (cardData != null && owner != null)
+        {
+            if (cardData.currentHealth > 0) owner.addCard(cardData, false);
+            else if (hasDeathObj) owner.setLastDisappearCard(cardData);
+        }
+        if (stateObject != null) baseState = CardUnitState.None;
+        stopAct();
+        stopDialog();
+        if (battle != null) battle.onLeaveSoldierActStateAction -= flushStatistics;
+        isOver = true;
+        if (cardNode != null)
+        {
+            cardNode.stopByUnit();
+            Tweens.Kill(cardNode.View);
+            cardNode.View.LocalScale = Vector3.One;
+            setViewAlpha(1);
+            IViewPoolService.Current?.pushView(nameof(CardNode), cardNode);
+            cardNode = null;
+        }
+        Tweens.Kill(this);
+        setLatticeObject(null);
+        base.stop();
+    }
+
+    private void clearByRound()
+    {
+        cardData?.clearDataByRound();
+        canActObject.clear();
+    }
+
+    // ---- states ----
+
+    private void registerStates()
+    {
+        statusActions[CardUnitState.Wait] = runWait;
+        updateActions[CardUnitState.Wait] = updateWait;
+        leaveActions[CardUnitState.Wait] = () =>
+        {
+            setViewShown(true);
+            hold("Wait", false);
+        };
+        statusActions[CardUnitState.Appear] = runAppear;
+        updateActions[CardUnitState.Appear] = updateAppear;
+        leaveActions[CardUnitState.Appear] = () =>
+        {
+            scale = 1;
+            localPosition = cellPosition;
+            hold("Appear", false);
+        };
+        statusActions[CardUnitState.Stay] = () =>
+        {
+            var battle = tripObjectBattle;
+            if (battle != null) battle.onStateChangeAction += countRound;
+            countRound();
+        };
+        updateActions[CardUnitState.Stay] = _ =>
+        {
+            if (isDeath && !(tripObjectBattle?.hasCardActObj ?? false)) tryEnterDeathState(false, true);
+        };
+        leaveActions[CardUnitState.Stay] = () =>
+        {
+            var battle = tripObjectBattle;
+            if (battle != null) battle.onStateChangeAction -= countRound;
+        };
+        statusActions[CardUnitState.Death] = runDeath;
+        updateActions[CardUnitState.Death] = updateDeath;
+        leaveActions[CardUnitState.Death] = () => hold("Death", false);
+        statusActions[CardUnitState.Over] = () => deleteLater = true;
+    }
+
+    private void runWait()
+    {
+        hold("Wait", true);
+        setViewShown(false);
+        delay = waitDelay;
+        currentDelay = GameTime.UnscaledDeltaTime;
+        if (delay <= currentDelay) baseState = CardUnitState.Appear;
+    }
+
+    private void updateWait(float dt)
+    {
+        currentDelay += dt;
+        if (delay <= currentDelay) baseState = CardUnitState.Appear;
+    }
+
+    private void runAppear()
+    {
+        hold("Appear", true);
+        currentDelay = 0;
+        switch (appearType)
+        {
+            case AppearType.SlotMachine:
+                delay = cardDealTime;
+                localPosition = cellPosition - new Vector3(0, layout.rangeHeight * cardDealRound, 0);
+                Tweens.To(() => localPosition, v => localPosition = v, cellPosition, delay).SetEase(Ease.InOutSine).SetTarget(this);
+                break;
+            case AppearType.Popup:
+                delay = AppearSeconds;
+                scale = 0;
+                Tweens.To(() => scale, v => scale = v, 1f, delay).SetEase(Ease.OutBack).SetTarget(this);
+                break;
+            default:
+                delay = AppearSeconds;
+                if (cardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(cardNode.View, DealSound, 1);
+                break;
+        }
+        updateAppear(GameTime.UnscaledDeltaTime);
+    }
+
+    private void updateAppear(float dt)
+    {
+        currentDelay += dt;
+        if (appearType != AppearType.SlotMachine)
+        {
+            var from = startPos.LengthSquared() < 1e-10f ? layout.dealPoint : startPos;
+            float t = delay > 0 ? Math.Min(1, currentDelay / delay) : 1;
+            localPosition = from + (cellPosition - from) * t;
+            scale = 1 + 0.2f * Math.Max(0, 1 - t);
+        }
+        if (currentDelay < delay) return;
+        currentDelay = 0;
+        baseState = CardUnitState.Stay;
+    }
+
+    /// <summary>Each entry of the battle into its card-act step counts a round for the piece's card.</summary>
+    private void countRound()
+    {
+        var battle = tripObjectBattle;
+        if (battle == null || !battle.isInSoldierActState || cardData == null) return;
+        if (cardData.addCurrentRound(1)) cardNode?.playRoundNumberAni();
+    }
+
+    public void tryEnterDeathState(bool showDeathEft, bool hasDeathTime)
+    {
+        if (isInDeathState || stateObject == null) return;
+        this.showDeathEft = showDeathEft;
+        this.hasDeathTime = hasDeathTime;
+        baseState = CardUnitState.Death;
+    }
+
+    private void runDeath()
+    {
+        hold("Death", true);
+        currentDelay = 0;
+        if (skipAni)
+        {
+            baseState = CardUnitState.Over;
+            return;
+        }
+        if (cardData != null && cardData.currentHealth <= 0 && showDeathEft)
+        {
+            delay = DeathEftSeconds;
+            updateDeath(0);
+            return;
+        }
+        delay = hasDeathTime ? DeathSeconds : 0;
+        updateDeath(0);
+    }
+
+    private void updateDeath(float dt)
+    {
+        if (hasActObject.result) return;
+        currentDelay += dt;
+        if (delay > 0) setViewAlpha(Math.Max(0, 1 - currentDelay / delay));
+        if (currentDelay < delay) return;
+        currentDelay = 0;
+        baseState = CardUnitState.Over;
+    }
+
+    // ---- the battle's calls ----
+
+    /// <summary>Leaves the board at the round's start unless a hold keeps it one more round.</summary>
+    public virtual void tryRecycle()
+    {
+        bool dead = cardData != null && cardData.currentHealth <= 0;
+        if (canRecycleObj.result)
+        {
+            tryEnterDeathState(dead, true);
+            return;
+        }
+        canRecycleObj.clear();
+        if (dead) tryEnterDeathState(true, true);
+    }
+
+    public void kill(CardUnit target)
+    {
+        if (target == null) return;
+        onKillAction?.Invoke(target);
+        target.beKill();
+    }
+
+    public void beKill()
+    {
+        cardData?.kill();
+        onBeKillAction?.Invoke(this);
+        tripObjectBattle?.killAction(this);
+    }
+
+    /// <summary>Raises the piece's kill event (for tools that kill without a card).</summary>
+    public void raiseBeKillAction() => onBeKillAction?.Invoke(this);
+
+    public void mergeAction() => onMergeAction?.Invoke();
+
+    public void deleteDirty() => deleteLater = true;
+
+    /// <summary>Moves the piece to another cell; the card view is bound again so it follows the new cell.</summary>
+    public void setLattice(LatticeObject lattice)
+    {
+        cardNode?.stopByUnit();
+        setLatticeObject(lattice);
+        cardNode?.startByUnit(this, true, null, 0);
+    }
+
+    private void setLatticeObject(LatticeObject value)
+    {
+        if (value == _latticeObject) return;
+        var old = _latticeObject;
+        if (old != null)
+        {
+            old.onCurrentRoundChangeAction -= relayRound;
+            old.onAtkValueChangeAction -= relayAtkValue;
+            old.onCriticalChangeAction -= relayCritical;
+            old.onDefenceRateChangeAction -= relayDefenceRate;
+            old.onAtkCountChangeAction -= relayAtkCount;
+            old.onAddCardActConfigAction -= relayAddConfig;
+            old.onRemoveCardActConfigAction -= relayRemoveConfig;
+        }
+        _latticeObject = value;
+        if (old != null && value != null) onLatticeChangeAction?.Invoke(old, value);
+        if (value == null) return;
+        value.onCurrentRoundChangeAction += relayRound;
+        value.onAtkValueChangeAction += relayAtkValue;
+        value.onCriticalChangeAction += relayCritical;
+        value.onDefenceRateChangeAction += relayDefenceRate;
+        value.onAtkCountChangeAction += relayAtkCount;
+        value.onAddCardActConfigAction += relayAddConfig;
+        value.onRemoveCardActConfigAction += relayRemoveConfig;
+    }
+
+    private void relayRound() => onLatticeCurrentRoundChangeAction?.Invoke();
+    private void relayAtkValue() => onLatticeAtkValueChangeAction?.Invoke();
+    private void relayCritical() => onLatticeCriticalChangeAction?.Invoke();
+    private void relayDefenceRate() => onLatticeDefenceRateChangeAction?.Invoke();
+    private void relayAtkCount() => onLatticeAtkCountChangeAction?.Invoke();
+    private void relayAddConfig(CardBaseActConfig c) => onLatticeAddCardActConfigAction?.Invoke(c);
+    private void relayRemoveConfig(CardBaseActConfig c) => onLatticeRemoveCardActConfigAction?.Invoke(c);
+
+    /// <summary>Moves to a place over the given time, then calls back; a stopped move still calls back once.</summary>
+    public void moveTo(Vector3 position, float seconds, Action onComplete)
+    {
+        Tweens.Kill(this);
+        var done = false;
+        Tweens.To(() => localPosition, v => localPosition = v, position, seconds).SetTarget(this).OnKill(() =>
+        {
+            if (done) return;
+            done = true;
+            onComplete?.Invoke();
+        });
+    }
+
+    public void setShowNodeObj(string key, bool value)
+    {
+        showNodeObject.set(key, value);
+        if (cardNode == null) return;
+        setViewAlpha(showNodeObject.result ? 1 : 0);
+        if (cardNode.View.GetComponent<CanvasGroup>() is { } group) group.Interactable = group.BlocksRaycasts = showNodeObject.result;
+    }
+
+    private void setViewShown(bool shown) => setViewAlpha(shown ? 1 : 0);
+
+    private void setViewAlpha(float alpha)
+    {
+        if (cardNode?.View.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
+    }
+
+    public void cardAtkAbilityUnitAction(UnitHurtParameters parameters)
+    {
+        atkValueByRound += parameters.count;
+        atkCountByRound += 1;
+    }
+
+    private void flushStatistics()
+    {
+        if (atkValueByRound > 0)
+        {
+            double rounded = Math.Round((double)atkValueByRound, MidpointRounding.ToEven);
+            int value = (int)Math.Clamp(rounded, int.MinValue, int.MaxValue);
+            mainData?.tryAddAchievementCountByCardCheckData(AchievementType.DamageValueOneRound, value, cardData);
+            atkValueByRound = 0;
+        }
+        if (atkCountByRound >= 1)
+        {
+            mainData?.tryAddAchievementCountByCardCheckData(AchievementType.AtkCountOnRound, atkCountByRound, cardData);
+            atkCountByRound = 0;
+        }
+    }
+
+    /// <summary>
+    /// The pieces of a card id (this piece's own for -1) joined to this one through neighbouring cells holding
+    /// such pieces, without this piece; the caller gives the pooled list back.
+    /// </summary>
+    public List<CardUnit> getCardByPartner(int cardId)
+    {
+        if (cardId == IC.NotFound) cardId = cardConfig?.id ?? IC.NotFound;
+        var list = ListPool<CardUnit>.Get();
+        searchPartner(this, cardId, list);
+        list.Remove(this);
+        return list;
+    }
+
+    private static void searchPartner(CardUnit piece, int cardId, List<CardUnit> list)
+    {
+        if (list.Contains(piece)) return;
+        if (piece.cardConfig?.id == cardId) list.Add(piece);
+        var cell = piece.latticeObject;
+        if (cell == null) return;
+        foreach (var dir in LatticeObject.RoundDirs)
+        {
+            if (!cell.roundLattices.TryGetValue(dir, out var next) || next == null) continue;
+            foreach (var other in next.getCardUnits().ToList())
+                if (other.cardConfig?.id == cardId) searchPartner(other, cardId, list);
+        }
+    }
+
+    // ---- the speech bubble ----
+
+    /// <summary>A line the piece says over its card for a second; the battle waits while it shows.</summary>
+    public virtual void showDialog(string text)
+    {
+        dialog = text;
+        if (dialogNode == null && cardNode != null)
+            dialogNode = IViewPoolService.Current?.popView<CardDialogNode>(nameof(CardDialogNode), tripObjectBattle?.battleUI?.eftTr);
+        if (dialogNode != null)
+        {
+            dialogNode.descLabel.Text = text;
+            dialogNode.View.Position = cardNode.View.Position;
+        }
+        dialogTime = 0;
+        setDialogState(DialogState.Show);
+    }
+
+    private void setDialogState(DialogState value)
+    {
+        if (value == _dialogState) return;
+        if (_dialogState == DialogState.Show)
+        {
+            hold("Dialog", false);
+            dialogNode?.hide();
+        }
+        _dialogState = value;
+        if (value == DialogState.Show)
+        {
+            hold("Dialog", true);
+            dialogNode?.show();
+        }
+    }
+
+    private void updateDialog(float dt)
+    {
+        if (_dialogState != DialogState.Show) return;
+        if (dialogNode != null && cardNode != null) dialogNode.View.Position = cardNode.View.Position;
+        dialogTime += dt;
+        if (dialogTime <= DialogSeconds) return;
+        dialogTime = 0;
+        setDialogState(DialogState.Hide);
+    }
+
+    private void stopDialog()
+    {
+        setDialogState(DialogState.None);
+        if (dialogNode == null) return;
+        IViewPoolService.Current?.pushView(nameof(CardDialogNode), dialogNode);
+        dialogNode = null;
     }
 }

@@ -11,6 +11,11 @@ public interface IBattleWindow
     void setRoundText(string text);
     /// <summary>Whether the close button (which settles the battle as won) is shown.</summary>
     void setCloseButtonVisible(bool visible);
+
+    /// <summary>The board centre the card views stand under, the effect layer, and the icon flight's template.</summary>
+    Pawnfall.Engine.Scene.View latticeCenterTr => null;
+    Pawnfall.Engine.Scene.View eftTr => null;
+    BaseStackNode unitBuffStackNode => null;
 }
 
 /// <summary>The open record of the battle window.</summary>

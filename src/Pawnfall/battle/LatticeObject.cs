@@ -183,7 +183,8 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     private MultiplyObjectByFloat byCardId(Dictionary<int, MultiplyObjectByFloat> map, int cardId)
     {
-        if (!map.TryGetValue(cardId, out var stack)) map[cardId] = stack = new MultiplyObjectByFloat(1, UnitCalculate.Mul);
+        // Bonuses for a card id add up: 0.2 and 0.3 make 0.5, never a product weaker than either.
+        if (!map.TryGetValue(cardId, out var stack)) map[cardId] = stack = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         return stack;
     }
 

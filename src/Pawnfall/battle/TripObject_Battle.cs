@@ -233,6 +233,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void startState()
     {
         currentAbilityUnitActObjectList = new List<AbilityUnitActObject>();
+        startCardActs();
         hasCardActObjValue = new MultiplyObjectByBool(false, UnitCalculate.Or);
         registerStates();
         createEnemies();
@@ -310,13 +311,12 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         state(TripBattleStatus.PrepareDealCard, () => onPrepareDealAction?.Invoke(), next(TripBattleStatus.DealCard));
         state(TripBattleStatus.DealCard, () =>
         {
-            dealCard();
+            runDealCard();
             updateActions[TripBattleStatus.DealCard](0);
         }, next(TripBattleStatus.AfterDealCard));
         state(TripBattleStatus.AfterDealCard, () => raiseForBothSides(onAfterCardDealAction), updateAfterDealCard);
         state(TripBattleStatus.CardDialog, runCardDialog, next(TripBattleStatus.CardAct));
-        state(TripBattleStatus.CardAct, () => onEnterCardActStateAction?.Invoke(), next(TripBattleStatus.HeroPartnerAct),
-            () => onLeaveSoldierActStateAction?.Invoke());
+        state(TripBattleStatus.CardAct, runCardAct, updateCardAct, leaveCardAct);
         state(TripBattleStatus.HeroPartnerAct, () => updateActions[TripBattleStatus.HeroPartnerAct](0),
             next(TripBattleStatus.SoldierBulletAtk));
         state(TripBattleStatus.SoldierBulletAtk, () =>
@@ -362,9 +362,6 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
             piece.tryRecycle();
         }
     }
-
-    /// <summary>Dealing the bag onto the free cells; the pieces themselves come with the piece's own rules.</summary>
-    protected virtual void dealCard() { }
 
     private bool fireQueuedAbility()
     {

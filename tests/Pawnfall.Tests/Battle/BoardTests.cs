@@ -11,8 +11,9 @@ public class BoardTests
     {
         public TestPiece(CardData card = null) : base(card) { }
         public bool staying = true;
-        public void die() => isDeath = true;
-        public override bool isInStayState => staying && base.isInStayState;
+        public void die() => deleteDirty();
+        // Placed by hand, never started: it stands still until the test says otherwise.
+        public override bool isInStayState => staying && !isDeath;
     }
 
     private static TestPiece Put(LatticeObject cell, CardData card = null)
@@ -144,10 +145,13 @@ public class BoardTests
 
         int changes = 0;
         cell.onAtkValueChangeAction += () => changes++;
-        cell.setAtkRateByCardId("a", 7, 2, false);
-        cell.setAtkRateByCardId("b", 7, 3, false);
-        Assert.Equal((6f, 0f, 0f), (cell.getAtkRateByCardId(7), cell.getAtkRateByCardId(8), cell.getAtkValueByCardId(7)));
-        Assert.Equal(2, changes);
+        cell.setAtkRateByCardId("a", 7, 0.2f, false);
+        cell.setAtkRateByCardId("b", 7, 0.3f, false);
+        cell.setAtkValueByCardId("a", 9, 4, false);
+        cell.setAtkValueByCardId("a", 9, 1, true);
+        // Two bonuses for one card id add up; they never multiply into less than either.
+        Assert.Equal((0.5f, 0f, 0f, 5f), (cell.getAtkRateByCardId(7), cell.getAtkRateByCardId(8), cell.getAtkValueByCardId(7), cell.getAtkValueByCardId(9)));
+        Assert.Equal(4, changes);
 
         var config = CardTables.MakeAct(CardTables.Act());
         var removed = new List<CardBaseActConfig>();

@@ -29,7 +29,7 @@ public class CardNodeTests
         {
             unit.defenceRateObj.set("buff" + i, i, false);
             unit.atkRateObj.set("buff" + i, i, false);
-            unit.extraAtkCountObj.set("buff" + i, i, false);
+            unit.extraAtkCountObj.set("buff" + i, i);
         }
         Assert.Equal((0, 0), (unit.atkReads, unit.defenceReads));
         Assert.Equal("2", count(node.defenceNode));
@@ -62,13 +62,13 @@ public class CardNodeTests
     [InlineData(0, 5, false, "", true)]
     [InlineData(1, 0, false, "", false)]
     [InlineData(1, 0, true, "", true)]
-    public void Extra_attack_label_and_attack_counter(float extra, float atk, bool forced, string label, bool shown)
+    public void Extra_attack_label_and_attack_counter(int extra, float atk, bool forced, string label, bool shown)
     {
         using var h = new CardViewHost();
         var card = h.Card(1);
         card.config.forceShowAtkNode = forced;
         var unit = new FakeUnit(card) { atk = atk };
-        unit.extraAtkCountObj.set("base", extra, false);
+        unit.extraAtkCountObj.set("base", extra);
         var node = h.Host.MainNode.popCardNode(h.Board);
         node.startByUnit(unit, false, card, 0);
         Assert.Equal(label, node.atkCountLabel.Text);

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Units;
+
+namespace Pawnfall.Battle;
+
+/// <summary>
+/// One live effect of a piece ("CardActObject_" + the row's type): its trigger condition, an optional sub-effect,
+/// the Wait / DelayTrigger / Stay machine, the trigger gate, the value at the source card's level, the target
+/// cells and pieces, and the shake-and-apply animation. Kinds override <see cref="triggerAct"/> or
+/// <see cref="runStay"/> and end their act with <see cref="stateOver"/>.
+/// </summary>
+public abstract class CardBaseActObject : BaseObject
+{
+    public static class CardBaseActObjectStatus
+    {
+        public const int None = 0, Wait = 1, DelayTrigger = 2, Stay = 3;
+    }
+
+    public const string StayKey = "Stay", DelayTriggerKey = "DelayTrigger", EftAniKey = "EftAni";
+    public const string BuffSound = "battle_buff";
+    public const float EftAniTail = 0.033333335f;
+
+    public CardUnit cardUnit { get; private set; }
+    public CardActionData actionData { get; private set; }
+    public int actCount { get; private set; }
+    public CardBaseActConditionObject conditionObject { get; private set; }
+    public event Action onTriggerActAction;
+    public bool isRealAct { get; private set; }
+    public List<CardActionData> extraActionDataList { get; private set; }
+    public CardData sourceCardData { get; private set; }
+    public float triggerDelay;
+    public object triggerObj;
+    public List<object> repeatTryggerParaList { get; private set; }
+    public CardBaseActObject subActObj { get; private set; }
+
+    protected CardBaseActObject(CardUnit cardUnit, CardActionData data, CardData sourceCardData)
+    {
+        this.cardUnit = cardUnit;
+        actionData = data;
+        actCount = 0;
+        this.sourceCardData = sourceCardData ?? cardUnit?.cardData;
+    }
+
+    protected override bool needStatusObject => true;
+
+    public CardBaseActConfig actConfig => actionData?.config;
+    public CardBaseConditionActConfig conditionConfig => actConfig?.conditionActConfig;
+    public bool isAtkObj => actConfig?.isAtkConfig ?? false;
+    public LatticeObject latticeObject => cardUnit?.latticeObject;
+    public TripObject_Battle tripObjectBattle => cardUnit?.tripObjectBattle;
+    public virtual bool isDefenceObj => false;
+    public int state => baseState;
+
+    private bool skipAni => mainNode?.skipAni ?? false;
+
+    public override void init()
+    {
+        base.init();
+        extraActionDataList = new List<CardActionData>();
+        repeatTryggerParaList = new List<object>();
+        statusActions[CardBaseActObjectStatus.Wait] = runWait;
+        statusActions[CardBaseActObjectStatus.DelayTrigger] = runDelayTrigger;
+        updateActions[CardBaseActObjectStatus.DelayTrigger] = updateDelayTrigger;
+        leaveActions[CardBaseActObjectStatus.DelayTrigger] = leaveDelayTrigger;
+        statusActions[CardBaseActObjectStatus.Stay] = () => runStay();
+        updateActions[CardBaseActObjectStatus.Stay] = dt => updateStay(dt);
+        leaveActions[CardBaseActObjectStatus.Stay] = () => leaveStay();
+    }
+
+    // ---- life cycle ----
+
+    public override void start()
+    {
+        base.start();
+        baseState = CardBaseActObjectStatus.Wait;
+        var condition = conditionConfig;
+        if (condition != null)
+        {
+            conditionObject = DataUtils.Instance.getActivator<CardBaseActConditionObject>("CardActConditionObject_" + condition.type,
+                new object[] { cardUnit, this, condition }) ?? throw new InvalidOperationException("no trigger kind " + condition.type);
+            conditionObject.start();
+        }
+        var battle = tripObjectBattle;
+        if (battle != null) battle.onRoundClearDataActionBefore += TripObjectBattleOnRoundClearDataActionBefore;
+        if (actConfig?.subActConfig is { } sub)
+        {
+            subActObj = DataUtils.Instance.getActivator<CardBaseActObject>("CardActObject_" + sub.type,
+                new object[] { cardUnit, sub.getActionData(null), sourceCardData }) ?? throw new InvalidOperationException("no effect kind " + sub.type);
+            subActObj.start();
+        }
+    }
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        conditionObject?.update(dt);
+        subActObj?.update(dt);
+    }
+
+    public override void stop()
+    {
+        subActObj?.stop();
+        subActObj = null;
+        var battle = tripObjectBattle;
+        if (battle != null) battle.onRoundClearDataActionBefore -= TripObjectBattleOnRoundClearDataActionBefore;
+        conditionObject?.stop();
+        if (stateObject != null) baseState = CardBaseActObjectStatus.None;
+        conditionObject = null;
+        base.stop();
+    }
+
+    private void TripObjectBattleOnRoundClearDataActionBefore(WaitToRollParameters _) => isRealAct = false;
+
+    // ---- the trigger gate ----
+
+    /// <summary>Whether the row's trigger round has come (rounds of 1 or less always have).</summary>
+    public bool canTrigger
+    {
+        get
+        {
+            int round = getTriggerRound();
+            return round < 2 || (actionData?.currentRound ?? 0) >= round;
+        }
+    }
+
+    public int getTriggerRound() => (conditionConfig?.triggerRound ?? IC.NotFound) - (latticeObject?.reduceRoundObj.result ?? 0);
+
+    public void tryTriggerAct(object arg)
+    {
+        for (var o = this; o != null; o = o.subActObj) o.gate(arg);
+    }
+
+    private void gate(object arg)
+    {
+        if (stateObject == null) return;
+        bool passed = (cardUnit?.canActObject.result ?? false) && GameRandom.Shared.Value <= (conditionConfig?.rate ?? 1);
+        if (!passed) baseState = CardBaseActObjectStatus.Wait;
+        else if (baseState != CardBaseActObjectStatus.Stay) triggerAct(arg);
+        else if (!repeatTrigger(arg)) repeatTryggerParaList.Add(arg);
+        actionData?.triggerAct();
+        onTriggerActAction?.Invoke();
+    }
+
+    public void tryTriggerActDelay(float delay, object arg)
+    {
+        switch (baseState)
+        {
+            case CardBaseActObjectStatus.Wait:
+                triggerDelay = delay;
+                triggerObj = arg;
+                baseState = CardBaseActObjectStatus.DelayTrigger;
+                if (delay <= 0) tryTriggerAct(triggerObj);
+                break;
+            case CardBaseActObjectStatus.Stay:
+                tryTriggerAct(arg);
+                break;
+        }
+    }
+
+    public void tryCancelAct() => triggerCancelAct();
+
+    public virtual void triggerAct(object arg)
+    {
+        actCount++;
+        baseState = CardBaseActObjectStatus.Stay;
+    }
+
+    public virtual void triggerCancelAct() => actCount--;
+
+    /// <summary>A trigger while busy: true when the kind took it in at once, false to queue it.</summary>
+    public virtual bool repeatTrigger(object arg) => false;
+
+    private void runWait()
+    {
+        if (repeatTryggerParaList.Count == 0 || cardUnit?.cardData == null || cardUnit.cardData.currentHealth <= 0) return;
+        var next = repeatTryggerParaList[0];
+        repeatTryggerParaList.RemoveAt(0);
+        triggerAct(next);
+    }
+
+    private void runDelayTrigger() => tripObjectBattle?.setHasCardActObjValue(key + DelayTriggerKey, true);
+
+    private void updateDelayTrigger(float dt)
+    {
+        triggerDelay -= dt;
+        if (triggerDelay <= 0) tryTriggerAct(triggerObj);
+    }
+
+    private void leaveDelayTrigger()
+    {
+        triggerObj = null;
+        tripObjectBattle?.setHasCardActObjValue(key + DelayTriggerKey, false);
+    }
+
+    public virtual void runStay()
+    {
+        tripObjectBattle?.setHasCardActObjValue(key + StayKey, true);
+        cardUnit?.hasActObject.set(key + StayKey, true);
+    }
+
+    public virtual void updateStay(float dt) { }
+
+    public virtual void leaveStay()
+    {
+        cardUnit?.hasActObject.removeKey(key + StayKey);
+        tripObjectBattle?.setHasCardActObjValue(key + StayKey, false);
+    }
+
+    public void realTrigger() => isRealAct = true;
+
+    public bool isDeathByActOver => extraActionDataList.Any(r => r.config.death) || (actConfig?.death ?? false);
+
+    /// <summary>Ends the act in progress; after a real act of a one-shot row the piece dies.</summary>
+    public void stateOver()
+    {
+        if (stateObject == null || baseState != CardBaseActObjectStatus.Stay) return;
+        baseState = CardBaseActObjectStatus.Wait;
+        if (isRealAct && isDeathByActOver) cardUnit?.beKill();
+    }
+
+    // ---- value ----
+
+    public float getCurrentValue()
+    {
+        int level = sourceCardData?.level ?? 1;
+        float v = actConfig?.getCurrentValue(level) ?? 0;
+        foreach (var r in extraActionDataList) v += r.config.getCurrentValue(level);
+        return v;
+    }
+
+    public void addExtraActionData(CardActionData data)
+    {
+        if (data != null && !extraActionDataList.Contains(data)) extraActionDataList.Add(data);
+    }
+
+    public bool removeExtraActionData(CardActionData data) => extraActionDataList.Remove(data);
+
+    /// <summary>The act key: a new one per trigger, so repeated triggers pile up.</summary>
+    public string actKey => string.Format(ObjectConvert.EnCultureInfo, "{0}{1}{2}", cardUnit?.key, GetType().Name, actCount);
+
+    /// <summary>The trigger's rate: a float argument, else 1.</summary>
+    public static float rateOf(object arg) => arg is float f ? f : 1f;
+
+    // ---- targets ----
+
+    public IEnumerable<LatticeObject> getTargetLattices()
+    {
+        var cell = latticeObject;
+        if (cell == null || actConfig == null) yield break;
+        switch (actConfig.actTargetType)
+        {
+            case CardBaseActConfig.ActTargetType.Self:
+                yield return cell;
+                break;
+            case CardBaseActConfig.ActTargetType.All:
+                foreach (var c in cell.tripObjectBattle.getAllLattices(true)) yield return c;
+                break;
+            case CardBaseActConfig.ActTargetType.Range:
+                foreach (var c in cardUnit.getRoundLatticeByRange(IC.NotFound).OrderBy(c => c.x).ThenBy(c => c.y)) yield return c;
+                break;
+            case CardBaseActConfig.ActTargetType.Left:
+                if (neighbour(cell, -1, 0) is { } l) yield return l;
+                break;
+            case CardBaseActConfig.ActTargetType.Right:
+                if (neighbour(cell, 1, 0) is { } r) yield return r;
+                break;
+            case CardBaseActConfig.ActTargetType.Up:
+                if (neighbour(cell, 0, 1) is { } u) yield return u;
+                break;
+            case CardBaseActConfig.ActTargetType.Down:
+                if (neighbour(cell, 0, -1) is { } d) yield return d;
+                break;
+            case CardBaseActConfig.ActTargetType.UpList:
+                foreach (var c in cell.getAllLatticeUp()) yield return c;
+                break;
+            case CardBaseActConfig.ActTargetType.DownList:
+                foreach (var c in cell.getAllLatticeDown()) yield return c;
+                break;
+            case CardBaseActConfig.ActTargetType.UpTop:
+                var top = cell.getTopLattice();
+                if (top != null && top != cell) yield return top;
+                break;
+        }
+    }
+
+    private static LatticeObject neighbour(LatticeObject cell, int dx, int dy) =>
+        cell.roundLattices.TryGetValue((dx, dy), out var n) ? n : null;
+
+    public IEnumerable<CardUnit> getTargetCardUnits()
+    {
+        foreach (var cell in getTargetLattices())
+        foreach (var piece in cell.getCardUnits().ToList())
+            if (!piece.isDeath) yield return piece;
+    }
+
+    // ---- presentation ----
+
+    /// <summary>
+    /// Shakes the owner's card and applies part-way through it, ending after it; with no targets, with animations
+    /// skipped or with the owner alone under a trigger other than Order, both run at once.
+    /// </summary>
+    public void triggerEftAni(List<CardUnit> targets, Action eftAction, Action endAction)
+    {
+        if (targets == null || targets.Count == 0)
+        {
+            eftAction?.Invoke();
+            endAction?.Invoke();
+            return;
+        }
+        var view = cardUnit?.cardNode;
+        float length = view?.playShakeAni() ?? 0;
+        bool animated = !skipAni && (targets.Count > 1 || targets[0] != cardUnit || conditionConfig is CardConditionActConfig_Order);
+        if (!animated)
+        {
+            eftAction?.Invoke();
+            endAction?.Invoke();
+            return;
+        }
+        var battle = tripObjectBattle;
+        battle?.setHasCardActObjValue(key + EftAniKey, true);
+        if (view != null) Pawnfall.App.AudioManager.Instance?.PlaySound(view.View, BuffSound, 1);
+        object timerTarget = (object)view?.View ?? this;
+        bool applied = false, ended = false;
+        void apply()
+        {
+            if (applied) return;
+            applied = true;
+            eftAction?.Invoke();
+        }
+        // A timer stopped with the card view still applies and ends, so the battle is never left held.
+        ViewAction.runDelay(timerTarget, 0.25f * length, null).OnKill(apply);
+        ViewAction.runDelay(timerTarget, length + EftAniTail, null).OnKill(() =>
+        {
+            if (ended) return;
+            ended = true;
+            apply();
+            endAction?.Invoke();
+            view?.playIdleAni();
+            battle?.setHasCardActObjValue(key + EftAniKey, false);
+        });
+    }
+
+    /// <summary>The owner's icon flies to each target; nothing is drawn without a battle window.</summary>
+    public void playBuffAni(List<CardUnit> list) => flyIcons(list, false);
+
+    /// <summary>Each target's icon flies to the owner.</summary>
+    public void playReverseBuffAni(List<CardUnit> list) => flyIcons(list, true);
+
+    private void flyIcons(List<CardUnit> list, bool reverse)
+    {
+        var window = tripObjectBattle?.battleUI;
+        var stack = IEffectStack.Current;
+        if (list == null || window?.unitBuffStackNode == null || stack == null || cardUnit?.cardNode == null) return;
+        foreach (var other in list)
+        {
+            if (other == cardUnit || other.cardNode == null) continue;
+            var from = reverse ? other : cardUnit;
+            var to = reverse ? cardUnit : other;
+            var node = stack.addStackNode(window.unitBuffStackNode, window.eftTr, from.cardNode.View.Position) as CardUnitBuffStackNode;
+            node?.show(from.cardConfig?.iconSprite, from.cardNode.View.Size, to.cardNode.View.Position, 1.3f, false, null, 1, IC.NotFound, reverse);
+        }
+    }
+}

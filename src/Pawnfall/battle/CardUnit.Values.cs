@@ -1,0 +1,397 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+
+namespace Pawnfall.Battle;
+
+// The piece's value stacks, the values derived from them, its card and its cell, and its effect objects.
+public partial class CardUnit
+{
+    public const float BaseCriticalRate = 0.01f;
+    public const float fullCriticalRate = 0.95f;
+    public const string AddActFailed = "【尝试添加棋子行为失败:】{0}";
+
+    public MultiplyObjectByBool canActObject;
+    public MultiplyObjectByFloat extraAtkValueObj;
+    public MultiplyObjectByFloat criticalRateObj;
+    public MultiplyObjectByFloat criticalDamageObj;
+    public MultiplyObjectByFloat atkRateObj;
+    public MultiplyObjectByFloat buffRateObj;
+    public MultiplyObjectByFloat extraDefenceValueObj;
+    public MultiplyObjectByFloat defenceRateObj;
+    public MultiplyObjectByFloat foodAddRateObj;
+    public MultiplyObjectByFloat foodReduceRateObj;
+    public MultiplyObjectByInt extraRangeObj;
+    public MultiplyObjectByInt extraAtkCountObj;
+    public MultiplyObjectByBool canAtkObj;
+    public MultiplyObjectByBool canRecycleObj;
+    public MultiplyObjectByBool canMergeObj;
+
+    public List<CardBaseActObject> actObjectList { get; private set; }
+    /// <summary>The effects built for each record; a record lent to the piece and owned by it keeps both.</summary>
+    public Dictionary<CardActionData, List<CardBaseActObject>> actObjectsByActionData { get; private set; }
+    public Dictionary<Type, List<CardBaseActObject>> actObjectsByType { get; private set; }
+    private List<CardBaseActObject> tempActObjectList;
+    private HashSet<CardBaseActObject> lentActObjects;
+    public bool canAddActByStay { get; private set; }
+    public event Action onActObjectListCountChangeAction;
+
+    public override void init()
+    {
+        base.init();
+        canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
+        extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        criticalRateObj = new MultiplyObjectByFloat(BaseCriticalRate, UnitCalculate.Add);
+        criticalDamageObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        buffRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        extraDefenceValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        defenceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        foodAddRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        foodReduceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        extraRangeObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        extraAtkCountObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        canAtkObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        canRecycleObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        canMergeObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        actObjectList = new List<CardBaseActObject>();
+        actObjectsByActionData = new Dictionary<CardActionData, List<CardBaseActObject>>();
+        actObjectsByType = new Dictionary<Type, List<CardBaseActObject>>();
+        tempActObjectList = new List<CardBaseActObject>();
+        lentActObjects = new HashSet<CardBaseActObject>();
+    }
+
+    // ---- derived values ----
+
+    private static float round(float v) => MathF.Round(v, MidpointRounding.ToEven);
+
+    public float atkRate
+    {
+        get
+        {
+            var cell = latticeObject;
+            float v = 1 + atkRateObj.result + (cardData?.finalAtkRate ?? 0) + (cell?.atkRate ?? 0)
+                      + (cell != null && cardConfig != null ? cell.getAtkRateByCardId(cardConfig.id) : 0);
+            return Math.Clamp(v, 0, CustomGlobalConfig.MaxAtkRate);
+        }
+    }
+
+    public float extraAtkValue
+    {
+        get
+        {
+            var cell = latticeObject;
+            return Math.Max(0, extraAtkValueObj.result + (cardData?.finalExtraAtkValue ?? 0) + (cell?.extraAtkValue ?? 0)
+                               + (cell != null && cardConfig != null ? cell.getAtkValueByCardId(cardConfig.id) : 0));
+        }
+    }
+
+    public float extraAtkCount
+    {
+        get
+        {
+            var cell = latticeObject;
+            float count = Math.Max(0, round(cell?.atkCountObj.result ?? 0) + extraAtkCountObj.result);
+            return round(count * Math.Max(0, 1 - (cell?.reduceCardAtkCountRateObj.result ?? 0)));
+        }
+    }
+
+    public float criticalRate => Math.Clamp(criticalRateObj.result + (latticeObject?.criticalRateObj.result ?? 0), 0, fullCriticalRate);
+    public bool isFullCritical => criticalRate >= fullCriticalRate;
+    public float criticalDamage => (cardData?.finalCriticalDamage ?? 0) + 2 + criticalDamageObj.result + (latticeObject?.criticalDamageObj.result ?? 0);
+    public int actRange => Math.Max(0, extraRangeObj.result + (latticeObject?.extraRangeObj.result ?? 0) + 1);
+    public float buffRate => Math.Max(0, 1 + buffRateObj.result + (latticeObject?.buffRateObj.result ?? 0));
+    public float extraDefenceValue => Math.Max(0, extraDefenceValueObj.result);
+    public float defenceRate => Math.Max(0, 1 + defenceRateObj.result + (latticeObject?.defenceRateObj.result ?? 0));
+    public float foodRate => (1 + foodAddRateObj.result) * (1 - foodReduceRateObj.result);
+
+    public void setCriticalRateObj(string key, float value)
+    {
+        if (!isFullCritical) criticalRateObj.set(key, value, false);
+    }
+
+    /// <summary>The base attack of the piece's first melee, else first ranged attack; 0 while it may not attack.</summary>
+    public float getAtkBaseValue(CardData data)
+    {
+        if (!canAtkObj.result) return 0;
+        foreach (var o in actObjectList)
+            if (o is ICardAtkObject atk && o.actConfig?.type == "Atk") return atk.baseAtkValue;
+        foreach (var o in actObjectList)
+            if (o is ICardAtkObject atk && o.actConfig?.type == "Fire") return atk.baseAtkValue;
+        return 0;
+    }
+
+    /// <summary>The cells of the square of half-width range around the piece, without its own; -1 is the act range.</summary>
+    public HashSet<LatticeObject> getRoundLatticeByRange(int range)
+    {
+        var set = new HashSet<LatticeObject>();
+        if (latticeObject == null) return set;
+        latticeObject.getRoundLatticeByRange(set, range == IC.NotFound ? actRange : range);
+        set.Remove(latticeObject);
+        return set;
+    }
+
+    /// <summary>The tags of the piece's card: configured, temporary, then those of its attached cards.</summary>
+    public IEnumerable<CardConfig.TagType> getTags() => cardData?.getTags() ?? Enumerable.Empty<CardConfig.TagType>();
+
+    // ---- effect queries ----
+
+    public bool hasAtkObj => actObjectList.Any(o => o is ICardAtkObject);
+    public bool hasDefenceObj => actObjectList.Any(o => o.isDefenceObj);
+    public bool hasTempUpgradeObj => actObjectList.Any(o => o.GetType().Name == "CardActObject_AddTempLevel");
+    public bool hasMixObj => actObjectList.Any(o => o.GetType().Name == "CardActObject_Mix");
+    public bool hasDeathObj => actObjectList.Any(o => o.actConfig.death || o.actConfig.GetType().Name == "CardActConfig_KillSelf");
+    public bool hasCopActObj => actObjectList.Any(o => o.actConfig.death || o.actConfig.GetType().Name == "CardActConfig_CopyAct");
+    public bool hasRoundObj => actObjectList.Any(o => o.getTriggerRound() >= 2);
+
+    public IEnumerable<(CardData cardData, CardActionData actionData)> getAllSelfActionData(bool containTemp) =>
+        cardData?.getAllSelfActionData(containTemp) ?? Enumerable.Empty<(CardData, CardActionData)>();
+
+    public IEnumerable<CardBaseActObject> getActObjectsByCardData(CardData data)
+    {
+        foreach (var o in actObjectList)
+            if (o.actConfig.showActNode && data != null && data.checkActionDataIsOwn(o.actionData)) yield return o;
+    }
+
+    // ---- value events ----
+
+    public event Action onAtkValueChangeAction
+    {
+        add
+        {
+            extraAtkValueObj.onValueChangeAction += value;
+            atkRateObj.onValueChangeAction += value;
+            canAtkObj.onValueChangeAction += value;
+            onLatticeAtkValueChangeAction += value;
+            if (cardData != null) cardData.onAtkValueChangeAction += value;
+        }
+        remove
+        {
+            extraAtkValueObj.onValueChangeAction -= value;
+            atkRateObj.onValueChangeAction -= value;
+            canAtkObj.onValueChangeAction -= value;
+            onLatticeAtkValueChangeAction -= value;
+            if (cardData != null) cardData.onAtkValueChangeAction -= value;
+        }
+    }
+
+    public event Action onAtkCountChangeAction
+    {
+        add { extraAtkCountObj.onValueChangeAction += value; onLatticeAtkCountChangeAction += value; }
+        remove { extraAtkCountObj.onValueChangeAction -= value; onLatticeAtkCountChangeAction -= value; }
+    }
+
+    public event Action onDefenceValueChangeAction
+    {
+        add { extraDefenceValueObj.onValueChangeAction += value; defenceRateObj.onValueChangeAction += value; onLatticeDefenceRateChangeAction += value; }
+        remove { extraDefenceValueObj.onValueChangeAction -= value; defenceRateObj.onValueChangeAction -= value; onLatticeDefenceRateChangeAction -= value; }
+    }
+
+    public event Action onCriticalChangeAction
+    {
+        add { criticalRateObj.onValueChangeAction += value; onLatticeCriticalChangeAction += value; }
+        remove { criticalRateObj.onValueChangeAction -= value; onLatticeCriticalChangeAction -= value; }
+    }
+
+    public event Action onCurrentRoundChangeAction
+    {
+        add
+        {
+            if (cardData != null) cardData.onCurrentRoundChangeAction += value;
+            onLatticeCurrentRoundChangeAction += value;
+        }
+        remove
+        {
+            if (cardData != null) cardData.onCurrentRoundChangeAction -= value;
+            onLatticeCurrentRoundChangeAction -= value;
+        }
+    }
+
+    // The badge getters of the card view; the attack kinds answer them once they stand on the piece.
+    public virtual float getAtkValue(CardData data) => 0;
+    public virtual float getAtkRemainRoundFill(CardData data) => 0;
+    public virtual float getDefenceValue(CardData data) => 0;
+    public virtual float getDefenceRemainRoundFill(CardData data) => 0;
+    public virtual float getCureValue(CardData data) => 0;
+    public virtual float getCureRemainRoundFill(CardData data) => 0;
+    public float getFoodValue(CardData data) => 0;
+    public float getFoodRemainRoundFill(CardData data) => 0;
+    public virtual float getOtherRemainRoundValue(CardData data) => IC.NotFound;
+    public virtual float getOtherRoundFill(CardData data) => IC.NotFound;
+
+    // ---- effect objects ----
+
+    private void startAct()
+    {
+        canAddActByStay = true;
+        var card = cardData;
+        if (card != null)
+        {
+            card.onAddAttachCardData += watchLent;
+            card.onRemoveAttachCardData += unwatchLent;
+            card.onAddMarkAffixesData += addAffix;
+            card.onRemoveMarkAffixesData += removeAffix;
+            card.onAddTempMarkAffixesData += addAffix;
+            card.onRemoveTempMarkAffixesData += removeAffix;
+            card.onAddTempActionDataAction += addTempRecord;
+            card.onRemoveTempActionDataAction += removeTempRecord;
+        }
+        onLatticeAddCardActConfigAction += addCellConfig;
+        onLatticeRemoveCardActConfigAction += removeCellConfig;
+        if (card != null)
+        {
+            watchLent(card);
+            foreach (var (owner, record) in getAllSelfActionData(true).ToList()) addActObject(record, owner);
+        }
+        if (latticeObject != null)
+            foreach (var config in latticeObject.cardActConfigList.ToList()) addCellConfig(config);
+    }
+
+    private void stopAct()
+    {
+        var card = cardData;
+        if (card != null) unwatchLent(card);
+        onLatticeAddCardActConfigAction -= addCellConfig;
+        onLatticeRemoveCardActConfigAction -= removeCellConfig;
+        if (card != null)
+        {
+            card.onAddAttachCardData -= watchLent;
+            card.onRemoveAttachCardData -= unwatchLent;
+            card.onAddMarkAffixesData -= addAffix;
+            card.onRemoveMarkAffixesData -= removeAffix;
+            card.onAddTempMarkAffixesData -= addAffix;
+            card.onRemoveTempMarkAffixesData -= removeAffix;
+            card.onAddTempActionDataAction -= addTempRecord;
+            card.onRemoveTempActionDataAction -= removeTempRecord;
+        }
+        var copy = ListPool<CardBaseActObject>.Get(actObjectList);
+        foreach (var o in copy) removeActObject(o);
+        ListConvert.release(copy);
+        canAddActByStay = false;
+    }
+
+    private void updateAct(float dt)
+    {
+        tempActObjectList.Clear();
+        tempActObjectList.AddRange(actObjectList);
+        foreach (var o in tempActObjectList) o.update(dt);
+    }
+
+    public void addActObject(CardActionData data, CardData sourceCd) => addActObject(data, sourceCd, false);
+
+    private CardBaseActObject addActObject(CardActionData data, CardData sourceCd, bool lent)
+    {
+        if (data?.config == null) return null;
+        var config = data.config;
+        if (!canAddActByStay)
+        {
+            Log.Error(string.Format(ObjectConvert.EnCultureInfo, AddActFailed, config.type));
+            return null;
+        }
+        var same = actObjectList.FirstOrDefault(o => o.actConfig.type == config.type
+                                                     && o.conditionConfig?.type == config.conditionActConfig?.type);
+        if (same != null && config.multiplyActObj)
+        {
+            same.addExtraActionData(data);
+            onActObjectListCountChangeAction?.Invoke();
+            return same;
+        }
+        CardBaseActObject made;
+        try
+        {
+            made = DataUtils.Instance.getActivator<CardBaseActObject>("CardActObject_" + config.type, new object[] { this, data, sourceCd })
+                   ?? throw new InvalidOperationException("not an effect kind");
+            made.start();
+        }
+        catch (Exception e)
+        {
+            Log.Error("CardActObject_" + config.type + " 创建错误, [Error]" + e.Message);
+            return null;
+        }
+        actObjectList.Add(made);
+        if (!actObjectsByActionData.TryGetValue(data, out var byRecord)) actObjectsByActionData[data] = byRecord = new List<CardBaseActObject>();
+        byRecord.Add(made);
+        if (!actObjectsByType.TryGetValue(made.GetType(), out var byType)) actObjectsByType[made.GetType()] = byType = new List<CardBaseActObject>();
+        byType.Add(made);
+        if (lent) lentActObjects.Add(made);
+        onActObjectListCountChangeAction?.Invoke();
+        return made;
+    }
+
+    public void removeActObject(CardBaseActObject obj)
+    {
+        if (obj == null || !actObjectList.Remove(obj)) return;
+        obj.stop();
+        if (actObjectsByActionData.TryGetValue(obj.actionData, out var byRecord))
+        {
+            byRecord.Remove(obj);
+            if (byRecord.Count == 0) actObjectsByActionData.Remove(obj.actionData);
+        }
+        if (actObjectsByType.TryGetValue(obj.GetType(), out var byType)) byType.Remove(obj);
+        lentActObjects.Remove(obj);
+        onActObjectListCountChangeAction?.Invoke();
+    }
+
+    /// <summary>The effect built for the record, lent or not.</summary>
+    public CardBaseActObject getActObject(CardActionData data, bool lent) =>
+        actObjectsByActionData.TryGetValue(data, out var list) ? list.FirstOrDefault(o => lentActObjects.Contains(o) == lent) : null;
+
+    /// <summary>A record that leaves: its own effect goes, or the row stacked on another effect.</summary>
+    private void removeRecord(CardActionData data, bool lent)
+    {
+        var own = getActObject(data, lent);
+        if (own != null)
+        {
+            if (!own.removeExtraActionData(data)) removeActObject(own);
+            return;
+        }
+        foreach (var o in actObjectList)
+            if (o.removeExtraActionData(data))
+            {
+                onActObjectListCountChangeAction?.Invoke();
+                return;
+            }
+    }
+
+    private void addTempRecord(CardActionData r) => addActObject(r, cardData);
+    private void removeTempRecord(CardActionData r) => removeRecord(r, false);
+
+    private void addAffix(CardAffixesData a)
+    {
+        foreach (var r in a.actionDataList.ToList()) addActObject(r, null);
+    }
+
+    private void removeAffix(CardAffixesData a)
+    {
+        foreach (var r in a.actionDataList.ToList()) removeRecord(r, false);
+    }
+
+    private void watchLent(CardData c)
+    {
+        c.onAddTempCardActionDataByCardAction += addLent;
+        c.onRemoveTempCardActionDataByCardAction += removeLent;
+        foreach (var inner in c.attachCardDataList) watchLent(inner);
+    }
+
+    private void unwatchLent(CardData c)
+    {
+        c.onAddTempCardActionDataByCardAction -= addLent;
+        c.onRemoveTempCardActionDataByCardAction -= removeLent;
+        foreach (var inner in c.attachCardDataList) unwatchLent(inner);
+    }
+
+    private void addLent(CardData c, CardActionData r) => addActObject(r, c, true);
+    private void removeLent(CardData c, CardActionData r) => removeRecord(r, true);
+
+    private void addCellConfig(CardBaseActConfig c)
+    {
+        if (c.isAtkConfig && actObjectList.Any(o => o.isAtkObj)) return;
+        addActObject(c.getActionData(null), null);
+    }
+
+    private void removeCellConfig(CardBaseActConfig c)
+    {
+        var found = actObjectList.FirstOrDefault(o => o.actionData.config == c);
+        if (found != null) removeActObject(found);
+    }
+}

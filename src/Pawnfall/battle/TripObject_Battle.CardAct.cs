@@ -1,0 +1,145 @@
+using Pawnfall.Battle.Batches;
+using Pawnfall.Battle.Conditions;
+using Pawnfall.Core;
+using Pawnfall.Engine;
+using Pawnfall.Meta;
+
+namespace Pawnfall.Battle;
+
+// The card-act step: the effects that wait for their turn fire batch by batch in act order.
+public partial class TripObject_Battle
+{
+    public const float LongStepSeconds = 30f;
+    public const float SkipTimeScale = 100000f;
+
+    private List<BattleCardActObject> _battleCardActObjects;
+    private List<BattleCardActObject> _battleCardActObjectsOnce;
+    public float cardActDelay { get; private set; }
+    private float _currentTempTimeScale;
+
+    public IReadOnlyList<BattleCardActObject> battleCardActObjects => _battleCardActObjects;
+    public IReadOnlyList<BattleCardActObject> battleCardActObjectsOnce => _battleCardActObjectsOnce;
+
+    private string tempTimeScaleKey => GetType().Name + "_TempTimescale";
+    private string skipAnimationKey => string.Format(ObjectConvert.EnCultureInfo, "{0}_SkipAnimation", GetType().Name);
+
+    /// <summary>The long-step boost of the game's speed; 0 takes it away.</summary>
+    public float currentTempTimeScale
+    {
+        get => _currentTempTimeScale;
+        set
+        {
+            if (value == _currentTempTimeScale) return;
+            _currentTempTimeScale = value;
+            mainNode?.setTimeScale(tempTimeScaleKey, value);
+        }
+    }
+
+    public void setTimeSkipBySkip(float value)
+    {
+        mainNode?.setTimeScale(skipAnimationKey, value);
+        mainNode?.setSkipAniObj(skipAnimationKey, value > 0);
+    }
+
+    private void startCardActs()
+    {
+        _battleCardActObjects = new List<BattleCardActObject>();
+        _battleCardActObjectsOnce = new List<BattleCardActObject>();
+    }
+
+    private List<BattleCardActObject> batchesFor(CardBaseActObject actObject) =>
+        actObject.actConfig?.death ?? false ? _battleCardActObjectsOnce : _battleCardActObjects;
+
+    public void addActObj(int order, CardBaseActObject actObject)
+    {
+        var list = batchesFor(actObject);
+        var batch = list.FirstOrDefault(b => b.order == order);
+        if (batch == null)
+        {
+            batch = DataUtils.Instance.getActivator<BattleCardActObject>(
+                CardActConditionObject_Order.batchClassOf(actObject.actConfig?.type), new object[] { order, list == _battleCardActObjectsOnce });
+            list.Add(batch);
+            // Stable, so batches of one order stay in the order they came.
+            var sorted = list.OrderBy(b => b.order).ToList();
+            list.Clear();
+            list.AddRange(sorted);
+        }
+        batch.add(actObject);
+    }
+
+    public void removeActObject(int order, CardBaseActObject actObject)
+    {
+        var list = batchesFor(actObject);
+        list.FirstOrDefault(b => b.order == order)?.remove(actObject);
+    }
+
+    private void applySkipAnimation() => setTimeSkipBySkip(battleObject?.skipAnimation ?? false ? SkipTimeScale : 0);
+
+    private void runCardAct()
+    {
+        onEnterCardActStateAction?.Invoke();
+        cardActDelay = 0;
+        currentTempTimeScale = 0;
+        if (battleObject != null) battleObject.onSkipAnimationChangeAction += applySkipAnimation;
+        applySkipAnimation();
+    }
+
+    private static bool isAttackBatch(BattleCardActObject b) => b is BattleCardActObject_Atk or BattleCardActObject_Fire;
+
+    private void updateCardAct(float dt)
+    {
+        cardActDelay += GameTime.UnscaledDeltaTime;
+        if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
+        if (hasCardActObj) return;
+        if (checkIsOver(IC.NotFound)) return;
+        _battleCardActObjectsOnce.RemoveAll(b => b.actObjects.Count == 0);
+        List<BattleCardActObject> from;
+        if (_battleCardActObjectsOnce.Count == 0)
+        {
+            if (_battleCardActObjects.Count == 0)
+            {
+                checkIsOver(TripBattleStatus.HeroPartnerAct);
+                return;
+            }
+            from = _battleCardActObjects;
+        }
+        else
+        {
+            if (mainNode?.skipAni ?? false)
+            {
+                var fired = false;
+                foreach (var b in _battleCardActObjectsOnce.ToList())
+                {
+                    if (isAttackBatch(b)) continue;
+                    b.tryTriggerAct();
+                    fired = true;
+                }
+                if (fired) return;
+            }
+            from = _battleCardActObjectsOnce;
+        }
+        var candidate = from[0];
+        if (candidate.actObjects.Count == 0)
+        {
+            from.RemoveAt(0);
+            return;
+        }
+        if (isAttackBatch(candidate)) onCardPrepareAtkAction?.Invoke();
+        candidate.tryTriggerAct();
+    }
+
+    private void leaveCardAct()
+    {
+        setTimeSkipBySkip(0);
+        if (battleObject != null) battleObject.onSkipAnimationChangeAction -= applySkipAnimation;
+        currentTempTimeScale = 0;
+        cardActDelay = 0;
+        if (criticalHurtEnemyContByRound > 0)
+        {
+            mainData?.tryAddAchievementCountByTripBattle(AchievementType.CriticalCountOnRound, criticalHurtEnemyContByRound, this);
+            criticalHurtEnemyContByRound = 0;
+        }
+        mainData?.tryAddAchievementCountByTripBattle(AchievementType.CardInField, 1, this);
+        onLeaveSoldierActStateAction?.Invoke();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Pawnfall.Battle.Batches;
+
+/// <summary>The ranged attacks: all at once, spread over at most half a second.</summary>
+public class BattleCardActObject_Fire : BattleCardActObject_Staggered
+{
+    public BattleCardActObject_Fire(int order, bool death) : base(order, death) { }
+    protected override float total => 0.5f;
+    protected override float max => 0.5f;
+}

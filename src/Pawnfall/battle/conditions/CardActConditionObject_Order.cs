@@ -1,0 +1,122 @@
+using Pawnfall.Data;
+
+namespace Pawnfall.Battle.Conditions;
+
+/// <summary>
+/// Takes its turn in the round: on entering the card-act step the effect joins the battle's batch of its act
+/// order, at most once per deal, and leaves it when it fires or the step ends.
+/// </summary>
+public class CardActConditionObject_Order : CardBaseActConditionObject
+{
+    public enum State { None = 0, Wait = 1, Stay = 2 }
+
+    /// <summary>The act order of each effect kind: batches fire in this order.</summary>
+    public enum OrderByAct
+    {
+        None, Copy, Mix, AddTargetValueByKillNeighbor, MergeUnitToOthers, AbsorbAct, AddCardRange, AddExtraAct,
+        AddAtkValueForeverByKillTarget, Move, CopyAct, AddHealth, AddTempMaxHealth, AddTempHealth, AddTempLevel, AddLevelForever,
+        AddRound, AddTempAffixes, Cure, CureByRate, HurtCard, HurtSelf, ConvertTarget, ConvertTargetById,
+        DeleteTarget, DeleteCard, AddUnit, AddUnitByOwn, AddUnitByCostValue, AddOnceCardToPackage, AddPackageCardByEmptyLattice, AddCoin,
+        AddFood, AddFoodRate, Decompose, AddValueByReduceHp, AddAtkValueByRandom, AddAtkValueByEnemyHealth, AddAtkValue, AddAllAtkValue,
+        AddAtkValueByUnAtkUnit, AddAtkValueForever, AddAtkValueByKillTarget, AddAtkValueByHealthLack, AddAtkByTarget, AddAtkValueByRoundSameCard, AddAtkValueByAll, AddAtkValueByCostTargetValue,
+        AddAllAtkValueByAtkObj, AddAtkValueByPackageCount, AddAtkRate, AddAtkRateForever, AddAtkRateByHealthLack, AddAtkRateByTargetCardToRange, AddAtkRateByRelic, AddAtkRateByPackageCount,
+        AddAllAtkRateByNoAtkObj, AddDefenceValue, AddDefenceRate, ReduceSelfHurtRateTemp, ReduceEnemyByTargetCount, ReduceEnemyAtk, AddEnemyHurtRate, AddEnemyHurtRateByTargetCount,
+        RemoveEnemyLife, ReduceEnemyAtkRateMultiplyTemp, DeleteRoundCard, DeleteRoundTarget, AtkConvertHeroDefence, AddHeroDefence, AddHeroDefenceByTargetCount, AddAtkValueByDefence,
+        AddAtkCount, AddAtkCountByCardCount, AddAtkCountByTarget, AddAtkCountByLattice, AddAtkCountDouble, AddAtkCountByRelic, AbsorbBaseAtk, AddAtkRateByTargetCantAtk,
+        AddAtkValueByMergeCount, AddCriticalRate, AddCriticalDamage, AddCriticalDamageByPackageCount, AddCriticalDamageByRelic, AddCriticalDamageForever, KillCardByBelowLevel, LockLattice,
+        KillSelf, CantRecycle, ReduceEnemyDefenceRate, AddAtkValueByAffixesCount, UsePackageCard, Fire, Atk, ConvertHurtToNextEnemy,
+    }
+
+    public const string DefaultCardActObject = "BattleCardActObject";
+
+    /// <summary>The batch class of the kinds that do not fire one by one.</summary>
+    public static readonly IReadOnlyDictionary<string, string> BattleCardActObjectClassNames = buildClassNames();
+
+    private static Dictionary<string, string> buildClassNames()
+    {
+        var map = new Dictionary<string, string>
+        {
+            ["Atk"] = "BattleCardActObject_Atk",
+            ["Fire"] = "BattleCardActObject_Fire",
+            ["AddHeroDefence"] = "BattleCardActObject_AddHeroDefence",
+            ["DeleteTarget"] = "BattleCardActObject_DeleteTarget",
+        };
+        foreach (var kind in new[] { "ReduceEnemyAtk", "AddEnemyHurtRate", "AddEnemyHurtRateByTargetCount", "RemoveEnemyLife",
+                     "ReduceEnemyDefenceRate", "AddAtkByTarget", "HurtSelf", "AddUnit", "Cure", "AddTempMaxHealth", "AddTempHealth" })
+            map[kind] = "BattleCardActObject_TriggerDelay";
+        return map;
+    }
+
+    /// <summary>A kind's act order; kinds the table does not name act first, with 0.</summary>
+    public static int orderOf(string type) =>
+        type != null && Enum.TryParse<OrderByAct>(type, false, out var o) && Enum.IsDefined(o) && o.ToString() == type ? (int)o : 0;
+
+    public static string batchClassOf(string type) =>
+        type != null && BattleCardActObjectClassNames.TryGetValue(type, out var name) ? name : DefaultCardActObject;
+
+    private State _state;
+    public bool hasAct { get; private set; }
+    private TripObject_Battle watched;
+
+    public CardActConditionObject_Order(CardUnit cardUnit, CardBaseActObject actObject, CardBaseConditionActConfig conditionConfig)
+        : base(cardUnit, actObject, conditionConfig) { }
+
+    public new CardConditionActConfig_Order conditionConfig => base.conditionConfig as CardConditionActConfig_Order;
+    public State state => _state;
+    public int order => orderOf(actObject.actConfig?.type);
+
+    public override void start()
+    {
+        base.start();
+        watched = battle;
+        if (watched != null)
+        {
+            watched.onEnterCardActStateAction += tryEnrol;
+            watched.onLeaveSoldierActStateAction += toWait;
+            watched.onPrepareDealAction += newDeal;
+        }
+        actObject.onTriggerActAction += toWait;
+        setState(State.Wait);
+        cardUnit.onCurrentRoundChangeAction += onRoundChange;
+        if (watched?.isInSoldierActState ?? false) tryEnrol();
+    }
+
+    public override void stop()
+    {
+        cardUnit.onCurrentRoundChangeAction -= onRoundChange;
+        setState(State.None);
+        actObject.onTriggerActAction -= toWait;
+        if (watched != null)
+        {
+            watched.onEnterCardActStateAction -= tryEnrol;
+            watched.onLeaveSoldierActStateAction -= toWait;
+            watched.onPrepareDealAction -= newDeal;
+        }
+        watched = null;
+        base.stop();
+    }
+
+    private void onRoundChange()
+    {
+        if (_state == State.Wait) tryEnrol();
+    }
+
+    private void tryEnrol()
+    {
+        if (hasAct || !checkCondition()) return;
+        hasAct = true;
+        setState(State.Stay);
+    }
+
+    private void toWait() => setState(State.Wait);
+
+    private void newDeal() => hasAct = false;
+
+    private void setState(State value)
+    {
+        if (value == _state) return;
+        if (_state == State.Stay) watched?.removeActObject(order, actObject);
+        _state = value;
+        if (value == State.Stay) watched?.addActObj(order, actObject);
+    }
+}
