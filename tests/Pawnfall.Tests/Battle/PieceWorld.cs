@@ -85,9 +85,10 @@ public sealed class PieceWorld : IDisposable
     public static CardData Card(int id, int level = 1) => CardDataHandler.Instance.configRoot.configs[id].getCardData(level);
 
     /// <summary>A card of the row with these effects instead of its own.</summary>
-    public static CardData Card(int id, params string[] acts)
+    public static CardData Card(int id, params string[] acts) => WithActs(Card(id), acts);
+
+    public static CardData WithActs(CardData card, params string[] acts)
     {
-        var card = Card(id);
         card.actionDataList.Clear();
         foreach (var act in acts) card.actionDataList.Add(CardTables.MakeAct(act).getActionData());
         return card;
