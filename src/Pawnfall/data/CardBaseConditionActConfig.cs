@@ -86,6 +86,7 @@ public abstract class CardHurtConditionActConfig : CardBaseConditionActConfig
         base.initializeByParameters(parameters);
         triggerBySelf = DictionaryConvert.boolValue(parameters, "triggerBySelf", false);
         count = DictionaryConvert.intValue(parameters, "count", 1);
+        if (count <= 0) Engine.Log.Warning("trigger " + type + " with count " + count + " never fires");
     }
 
     public override string getDesc() =>

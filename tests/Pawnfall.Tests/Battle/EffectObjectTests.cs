@@ -308,6 +308,20 @@ public class EffectObjectTests
     }
 
     [Fact]
+    public void A_shake_whose_timers_are_stopped_still_applies_ends_and_lets_the_battle_go()
+    {
+        using var pw = new PieceWorld();
+        var drummer = pw.Stand(0, 0, PieceWorld.Card(2));
+        var soldier = pw.Stand(0, 1, PieceWorld.Card(1));
+        var buff = PieceWorld.Act<CardActObject_AddAtkValue>(drummer);
+        buff.tryTriggerAct(null);
+        Assert.Contains(buff.key + "EftAni", pw.b.heldKeys);
+        Pawnfall.Engine.Animation.Tweens.Kill(buff);
+        Assert.DoesNotContain(buff.key + "EftAni", pw.b.heldKeys);
+        Assert.Equal((A.Wait, 2f), (buff.state, soldier.extraAtkValue));
+    }
+
+    [Fact]
     public void KillSelf_with_check_waits_for_another_effect_to_have_acted_this_round()
     {
         using var pw = new PieceWorld();

@@ -17,6 +17,7 @@ public sealed class ProbeAct : CardBaseActObject, ICardAtkObject, IDelayedActObj
     public float hold;
     public bool real = true;
     public bool repeats;
+    public Action<ProbeAct> fired;
     private float held;
 
     public ProbeAct(CardUnit cardUnit, CardActionData data, CardData sourceCardData) : base(cardUnit, data, sourceCardData) { }
@@ -30,6 +31,7 @@ public sealed class ProbeAct : CardBaseActObject, ICardAtkObject, IDelayedActObj
         base.triggerAct(arg);
         args.Add(arg);
         delays.Add(actDelay);
+        fired?.Invoke(this);
         held = 0;
         if (real) realTrigger();
         if (hold <= 0) stateOver();

@@ -177,9 +177,22 @@ public sealed class FakeMainNode : IMainNode
     public void addAuto(IAutoAct act) { }
     public void removeAuto(IAutoAct act) { }
     public float timeScale => 1;
-    public void setTimeScale(string key, float value) { }
-    public bool skipAni { get; set; }
-    public void setSkipAniObj(string key, bool value) => skipAni = value;
+    /// <summary>The time-scale contributions set, by key (0 removes one).</summary>
+    public readonly Dictionary<string, float> timeScales = new();
+    public void setTimeScale(string key, float value)
+    {
+        if (value == 0) timeScales.Remove(key);
+        else timeScales[key] = value;
+    }
+    // Like the controller's: skipping while the test says so or any key asks for it.
+    private readonly HashSet<string> skipKeys = new();
+    private bool _skip;
+    public bool skipAni { get => _skip || skipKeys.Count > 0; set => _skip = value; }
+    public void setSkipAniObj(string key, bool value)
+    {
+        if (value) skipKeys.Add(key);
+        else skipKeys.Remove(key);
+    }
     public bool isGamePad => false;
     public void saveBattleRecordDataByLocal(ChapterRecordData record) { }
 }

@@ -13,6 +13,8 @@ public class CardConditionActConfig_CostTargetValue : CardBaseConditionActConfig
         base.initializeByParameters(parameters);
         count = DictionaryConvert.intValue(parameters, "count", 0);
         targetCard = CardConfig.parseTag(DictionaryConvert.stringValue(parameters, "targetCard", "none"));
+        // Steps of nothing would be endless; such a trigger stays silent.
+        if (count <= 0) Engine.Log.Warning("trigger " + type + " with count " + count + " never fires");
     }
 
     public override string getDesc() => "";
