@@ -76,7 +76,7 @@ public sealed class PieceWorld : IDisposable
         w = new BattleWorld(seed, withWindows: windows);
         CardTables.Install(cards);
         foreach (var kind in ProbeKinds) DataUtils.Instance.register("CardActObject_" + kind, typeof(ProbeAct));
-        var battle = new TripObject_Battle(new Pawnfall.Runs.BattleObject(w.run), BattleWorld.Trip(
+        var battle = new TripObject_Battle(new Pawnfall.Runs.NormalBattleObject(w.run), BattleWorld.Trip(
             """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}"""));
         w.battle = battle;
         beforeStart?.Invoke(battle);

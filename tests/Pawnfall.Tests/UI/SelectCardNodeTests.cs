@@ -186,6 +186,7 @@ public class SelectCardNodeTests : IDisposable
         unit.extraAtkValueObj.set("test", 3, false);
         unit.atkRateObj.set("test", 1, false);
         unit.defenceRateObj.set("test", 0.5f, false);
+        unit.criticalRateObj.set("test", -Pawnfall.Battle.CardUnit.BaseCriticalRate, false); // no critical chance at all: no critical line
         var cell = Cell();
         cell.startByCardData(null, card, IC.NotFound, UnitParameterType.None, unit, 0, false, IC.NotFound);
         var lines = cell.statisticLines();
