@@ -4,7 +4,7 @@
 Each unit is drawn like the piece pictures (the glyph filled with a gradient, a dark rim and a drop shadow),
 stands on a soft shadow and breathes in its looping "hold" animation; bosses are larger and wear a crown.
 Rigs are written as "<url>_SkeletonData.asset" (the rig document the game reads) next to their pictures in
-the archive folder assetsBundles/units/.
+the folder assetsBundles/sprites/units/ of the sprites archive.
 """
 import hashlib
 import math
@@ -16,7 +16,8 @@ import tempfile
 
 from gen_pictures import BUNDLES, mix, place, render, shadow_filter, svg_doc, piece_svg, relic_frame_svg
 
-UNITS_DIR = os.path.join(BUNDLES, "units")
+# A folder of the sprites archive, which gen_pictures.py leaves alone.
+UNITS_DIR = os.path.join(BUNDLES, "sprites", "units")
 
 # Unit rows by "url": (who, glyph, colour, boss).
 UNITS = [
