@@ -368,8 +368,11 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
 
     // ---- the run ----
 
-    /// <summary>The card model's maximum level follows this run's extra levels while it is the one in play.</summary>
-    private void bindCardRunState() => CardRunState.extraMaxLevelProvider = () => extraMaxLevel;
+    /// <summary>
+    /// The card model's maximum level follows the extra levels of the run in play; before a run controller
+    /// holds one, of the run last entered or loaded (several stored runs may load, and the player resumes one).
+    /// </summary>
+    private void bindCardRunState() => CardRunState.extraMaxLevelProvider = () => (RelicRunState.currentChapter ?? this).extraMaxLevel;
 
     public virtual void enter(AbilityUnitActiveData activeData)
     {

@@ -236,4 +236,15 @@ public class EndlessMapTests
         Assert.Equal(new[] { "configuration abilityUnit: enemy region 2 names no enemy group", "configuration abilityUnit: enemy region 3 names no enemy group" },
             log.Warnings);
     }
+
+    [Fact]
+    public void A_sequence_fill_without_a_sequence_is_reported_at_load_and_builds_road_layers()
+    {
+        using var log = Log.Capture();
+        using var r = new RunWorld(chapters: EndlessRow("\"trip\": [[1, 4], [3]], \"fillTripList\": [\"hades\"]"));
+        Assert.Contains(log.Warnings, m => m.Contains("lists no \"seqTrip\""));
+        var run = r.Enter<ChapterData_Endless>(RunWorld.Endless);
+        Assert.Equal(new[] { 1, 2, 1 }, run.tripDataList.Select(l => l.Count));
+        Assert.Equal(new[] { "normal" }, ((ChapterConfig_Endless)run.config).fillTripList);
+    }
 }

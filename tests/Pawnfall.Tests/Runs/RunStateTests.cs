@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Meta;
+using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.Tests.Data;
 
@@ -305,5 +306,25 @@ public class RunStateTests
             again.chapter.enterChapter(run, again.hero.getAbilityUnitActiveData(again.chapter, run));
             Assert.NotNull(run.tryTriggerTripStartCoin());
         }
+    }
+
+    [Fact]
+    public void The_card_maximum_follows_the_run_in_play_when_several_stored_runs_load()
+    {
+        Dictionary<string, Dictionary<string, object>> saved;
+        using (var r = new RunWorld())
+        {
+            r.Enter<ChapterData_Normal>(RunWorld.Normal).addExtraMaxLevel(1);
+            r.Enter<ChapterData_Endless>(RunWorld.Endless).addExtraMaxLevel(3);
+            saved = r.w.Save();
+        }
+        using var again = new RunWorld(saved);
+        var normal = again.run(RunWorld.Normal);
+        Assert.True(normal.isStay && again.run(RunWorld.Endless).isStay);
+        int baseMax = CardData.BaseMaxLevel;
+        RelicRunState.currentChapterProvider = () => normal;
+        Assert.Equal(baseMax + 1, CardData.MaxLevel);
+        RelicRunState.currentChapterProvider = () => again.run(RunWorld.Endless);
+        Assert.Equal(baseMax + 3, CardData.MaxLevel);
     }
 }
