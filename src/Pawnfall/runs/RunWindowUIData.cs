@@ -48,3 +48,34 @@ public class ShowBattlePackageUIDataVertical : ShowBattlePackageUIData
 {
     public ShowBattlePackageUIDataVertical(ChapterData chapterData) : base(chapterData) { }
 }
+
+/// <summary>Opens the battle result: the win flag, the battle row, each piece's damage and the rewards.</summary>
+public class TripBattleResultUIData : IUIData
+{
+    public readonly bool isWin;
+    public readonly TripConfig_Battle tripConfig;
+    public readonly System.Collections.IList damageDataList;
+    public readonly List<BattleRewardData> rewardDatas;
+    public TripBattleResultUIData(bool isWin, TripConfig_Battle tripConfig, System.Collections.IList damageDataList,
+        List<BattleRewardData> rewardDatas)
+    {
+        this.isWin = isWin;
+        this.tripConfig = tripConfig;
+        this.damageDataList = damageDataList;
+        this.rewardDatas = rewardDatas;
+    }
+}
+
+/// <summary>Opens the temporary relic choice after an elite battle.</summary>
+public class SelectTempRelicUIData : IUIData
+{
+    public readonly BattleObject battleObject;
+    public SelectTempRelicUIData(BattleObject battleObject) => this.battleObject = battleObject;
+}
+
+/// <summary>Opens the boss reward choice after a boss battle.</summary>
+public class SelectBossRewardUIData : IUIData
+{
+    public readonly BattleObject battleObject;
+    public SelectBossRewardUIData(BattleObject battleObject) => this.battleObject = battleObject;
+}

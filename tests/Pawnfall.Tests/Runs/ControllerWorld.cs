@@ -136,7 +136,8 @@ public sealed class FakeMainNode : IMainNode
 public sealed class FakeWindows : IWindowService
 {
     public sealed class Window : IRunMapWindow, IRelicGrantAnimator, ICardDataSelectWindow, ISelectDataWindow,
-        ICardDeleteConfirmWindow, ICardDataSellConfirmWindow, IShowCardCostInfoWindow, ICardEvoleSelectWindow, ICardAffixesWindow
+        ICardDeleteConfirmWindow, ICardDataSellConfirmWindow, IShowCardCostInfoWindow, ICardEvoleSelectWindow, ICardAffixesWindow,
+        ISelectTempRelicWindow
     {
         public string className;
         public IUIData data;
@@ -192,6 +193,8 @@ public sealed class FakeWindows : IWindowService
         }
 
         public void evolve(CardData source, CardData target) => onSelectAction?.Invoke(source, target);
+        public event Action<ISelectCardData> onSelectTempRelicAction;
+        public void selectTemp(ISelectCardData data) => onSelectTempRelicAction?.Invoke(data);
     }
 
     public readonly List<Window> opened = new();
