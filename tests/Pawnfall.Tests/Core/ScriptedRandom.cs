@@ -2,15 +2,21 @@ using Pawnfall.Engine;
 
 namespace Pawnfall.Tests.Core;
 
-/// <summary>A random source that answers from a script and records every bound it was asked for.</summary>
+/// <summary>
+/// A random source that answers from a script and records every bound it was asked for; with a seed, draws past
+/// the script come from a seeded generator instead of failing.
+/// </summary>
 public sealed class ScriptedRandom : GameRandom
 {
     private readonly Queue<long> _ints;
     private readonly Queue<float> _values;
     public readonly List<long> Bounds = new();
 
-    public ScriptedRandom(long[] ints = null, float[] values = null)
+    private readonly GameRandom _rest;
+
+    public ScriptedRandom(long[] ints = null, float[] values = null, int? restSeed = null)
     {
+        _rest = restSeed is { } seed ? new GameRandom(seed) : null;
         _ints = new Queue<long>(ints ?? Array.Empty<long>());
         _values = new Queue<float>(values ?? Array.Empty<float>());
     }
@@ -20,12 +26,13 @@ public sealed class ScriptedRandom : GameRandom
     public override long RangeLong(long minInclusive, long maxExclusive)
     {
         Bounds.Add(maxExclusive);
+        if (_ints.Count == 0 && _rest != null) return _rest.RangeLong(minInclusive, maxExclusive);
         var v = _ints.Dequeue();
         Assert.InRange(v, minInclusive, maxExclusive - 1);
         return v;
     }
 
-    public override float Value => _values.Dequeue();
+    public override float Value => _values.Count == 0 && _rest != null ? _rest.Value : _values.Dequeue();
 }
 
 /// <summary>Swaps the shared game generator for the length of a test.</summary>

@@ -124,6 +124,18 @@ public class RunMapTests
         Assert.True(finals[^1]);
     }
 
+    [Theory]
+    [InlineData(new long[] { 0, 0 }, new[] { 2, 3, 1, 4 })]
+    [InlineData(new long[] { 1, 1 }, new[] { 1, 3, 2, 4 })]
+    [InlineData(new long[] { 2, 1 }, new[] { 1, 2, 3, 4 })]
+    public void Hades_region_order_follows_its_shuffle_draws(long[] draws, int[] order)
+    {
+        using var r = new RunWorld();
+        using var random = new SharedRandomScope(new ScriptedRandom(draws, restSeed: 3));
+        var run = r.Enter<ChapterData_Hades>(RunWorld.Hades);
+        Assert.Equal(order, run.hadesRegionDataList.Select(h => h.id).Prepend(run.currentRegionData.id));
+    }
+
     [Fact]
     public void Hades_with_fewer_regions_counts_only_those_taken()
     {
