@@ -242,6 +242,18 @@ public abstract class CardBaseActObject : BaseObject
     /// <summary>The act key: a new one per trigger, so repeated triggers pile up.</summary>
     public string actKey => string.Format(ObjectConvert.EnCultureInfo, "{0}{1}{2}", cardUnit?.key, GetType().Name, actCount);
 
+    /// <summary>
+    /// Whole steps of count percent in the share of health missing, from whole numbers so 80 of 100 in steps of 10
+    /// is 2 (the float share 0.19999999 would floor to 1); a count of 0 or less gives none.
+    /// </summary>
+    public static int healthLackSteps(float current, float max, int count)
+    {
+        if (count <= 0 || !(max >= 1)) return 0;
+        long whole = (long)Math.Round((double)max, MidpointRounding.ToEven);
+        long left = Math.Clamp((long)Math.Round((double)current, MidpointRounding.ToEven), 0, whole);
+        return (int)((whole - left) * 100 / (whole * count));
+    }
+
     /// <summary>The trigger's rate: a float argument, else 1.</summary>
     public static float rateOf(object arg) => arg is float f ? f : 1f;
 

@@ -17,10 +17,11 @@ public abstract class CardCountListActConfig : CardBaseActConfig
     {
         base.initializeByParameters(parameters);
         count = DictionaryConvert.intListValue(parameters, "count");
+        // A count per level the row forgot would read as nothing at every level; the row is refused instead.
+        if (count.Count == 0) throw new InvalidOperationException(type + " without a count per level");
     }
 
-    /// <summary>An empty list reads as 0.</summary>
-    public int getCurrentCount(int level) => count.Count == 0 ? 0 : valueAtLevel(count, level);
+    public int getCurrentCount(int level) => valueAtLevel(count, level);
 }
 
 /// <summary>Kinds that summon pieces of the cards in their value list: a per-level count at a given level.</summary>

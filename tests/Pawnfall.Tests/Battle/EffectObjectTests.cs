@@ -321,6 +321,17 @@ public class EffectObjectTests
         Assert.Equal((A.Wait, 2f), (buff.state, soldier.extraAtkValue));
     }
 
+    [Theory]
+    [InlineData(80, 100, 10, 2)]
+    [InlineData(0, 100, 10, 10)]
+    [InlineData(100, 100, 10, 0)]
+    [InlineData(71, 100, 10, 2)]
+    [InlineData(1, 3, 33, 2)]
+    [InlineData(50, 100, 0, 0)] // no steps of nothing
+    [InlineData(-5, 100, 25, 4)]
+    public void Health_share_steps_are_counted_in_whole_numbers(float current, float max, int count, int steps) =>
+        Assert.Equal(steps, CardBaseActObject.healthLackSteps(current, max, count));
+
     [Fact]
     public void KillSelf_with_check_waits_for_another_effect_to_have_acted_this_round()
     {

@@ -64,7 +64,7 @@ public class CardActKindTests
         CardTables.Install(Names);
         var parts = row.Split(' ');
         string flags = parts.Length > 2 ? parts[2] : "";
-        var act = CardTables.MakeAct(CardTables.Act(parts[0]));
+        var act = CardTables.MakeAct(CardTables.Act(parts[0], Required.GetValueOrDefault(parts[0], "")));
         Assert.Equal("CardActConfig_" + parts[0], act.GetType().Name);
         Assert.Equal(parts[0], act.type);
         Assert.Equal(Enum.Parse<CardBaseActConfig.ActType>(parts[1]), act.actType);
@@ -76,7 +76,31 @@ public class CardActKindTests
     [Fact]
     public void AddUnitByNoAtkObj_derives_from_AddUnitByAtkObj()
     {
-        Assert.IsAssignableFrom<CardActConfig_AddUnitByAtkObj>(CardTables.MakeAct(CardTables.Act("AddUnitByNoAtkObj")));
+        Assert.IsAssignableFrom<CardActConfig_AddUnitByAtkObj>(CardTables.MakeAct(CardTables.Act("AddUnitByNoAtkObj", "\"count\": [1]")));
+    }
+
+    /// <summary>The kinds whose rows must give a list per level; without it a row is refused.</summary>
+    private static readonly Dictionary<string, string> Required = new()
+    {
+        ["AbsorbBaseAtk"] = "\"rate\": [10]",
+        ["AddUnit"] = "\"count\": [1]", ["AddUnitByCostValue"] = "\"count\": [1]", ["AddUnitByAtkObj"] = "\"count\": [1]",
+        ["AddUnitByNoAtkObj"] = "\"count\": [1]", ["AddPackageCardByEmptyLattice"] = "\"count\": [1]", ["HurtCard"] = "\"count\": [1]",
+    };
+
+    [Theory]
+    [InlineData("AbsorbBaseAtk", "")]
+    [InlineData("AbsorbBaseAtk", "\"rate\": []")]
+    [InlineData("AddUnit", "\"value\": [1001]")]
+    [InlineData("HurtCard", "\"count\": []")]
+    public void A_row_without_its_list_per_level_is_refused_at_load_and_the_card_keeps_its_other_effects(string kind, string keys)
+    {
+        CardTables.Install(Names);
+        using var host = new Pawnfall.Tests.Support.HeadlessHostFixture();
+        using var log = Pawnfall.Engine.Log.Capture();
+        var row = CardTables.Json("{\"action\": [" + CardTables.Act(kind, keys) + ", " + CardTables.Act("AddAtkValue") + "]}");
+        var acts = CardBaseActConfig.createList(row, k => "bad effect " + k);
+        Assert.Equal("AddAtkValue", Assert.Single(acts).type);
+        Assert.Contains("bad effect " + kind, log.Errors);
     }
 
     // kind, own keys written into the row (empty: all defaults), expected fields as name=value;…
@@ -95,10 +119,10 @@ public class CardActKindTests
     [InlineData("ConvertTarget", "\"tag\": [\"pig\"], \"targetCards\": [1001, 1002]", "tag=pig;targetCards=1001,1002")]
     [InlineData("ConvertTargetById", "", "sourceList=;targetList=;belowLevel=False")]
     [InlineData("ConvertTargetById", "\"sourceList\": [1], \"targetList\": [2], \"belowLevel\": true", "sourceList=1;targetList=2;belowLevel=True")]
-    [InlineData("AddUnit", "", "count=;unitLevel=-1")]
+    [InlineData("AddUnit", "\"count\": [2]", "count=2;unitLevel=-1")]
     [InlineData("AddUnitByCostValue", "\"count\": [1, 2], \"unitLevel\": 2", "count=1,2;unitLevel=2")]
     [InlineData("AddPackageCardByEmptyLattice", "\"count\": [3]", "count=3")]
-    [InlineData("AddUnitByAtkObj", "\"unitLevel\": 4", "count=;unitLevel=4")]
+    [InlineData("AddUnitByAtkObj", "\"unitLevel\": 4, \"count\": [1]", "count=1;unitLevel=4")]
     [InlineData("AddUnitByNoAtkObj", "\"count\": [5]", "count=5;unitLevel=-1")]
     [InlineData("ReduceEnemyByTargetCount", "", "count=1;targetCard=0")]
     [InlineData("ReduceEnemyByTargetCount", "\"count\": 4, \"targetCard\": 1001", "count=4;targetCard=1001")]
@@ -152,7 +176,7 @@ public class CardActKindTests
     [InlineData("AddUnitByCostValue", "\"value\": [1001, 1001.4, 1002], \"count\": [1, 2], \"unitLevel\": 3", "{count}x{unitName}@{unitLevel}", 5, "2x剑士/弓手@3")]
     [InlineData("AddUnitByAtkObj", "\"value\": [1001, 1001.4, 1002], \"count\": [1]", "{count}x{unitName}@{unitLevel}", 2, "1x剑士/剑士/弓手@2")]
     [InlineData("AddUnitByNoAtkObj", "\"value\": [1001, 1001.4, 1002], \"count\": [1]", "{unitName}", 2, "剑士/剑士/弓手")]
-    [InlineData("AddPackageCardByEmptyLattice", "\"value\": [1002, 1002]", "{unitName}", 1, "弓手")]
+    [InlineData("AddPackageCardByEmptyLattice", "\"value\": [1002, 1002], \"count\": [1]", "{unitName}", 1, "弓手")]
     [InlineData("AddUnitByOwn", "", "{unitName}@{unitLevel}", 3, "{unitName}@3")]
     [InlineData("AddUnitByOwn", "\"targetTag\": \"soldier\"", "{unitName}@{unitLevel}", 3, "小兵@3")]
     [InlineData("AddLastDisappearUnit", "", "{unitLevel}", 5, "5")]

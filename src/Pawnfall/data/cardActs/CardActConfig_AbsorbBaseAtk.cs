@@ -19,6 +19,7 @@ public class CardActConfig_AbsorbBaseAtk : CardBaseActConfig
     {
         base.initializeByParameters(parameters);
         rate = DictionaryConvert.intListValue(parameters, "rate");
+        if (rate.Count == 0) throw new InvalidOperationException(type + " without a rate per level");
     }
 
     public override string replaceKey(string desc, int level) => desc
