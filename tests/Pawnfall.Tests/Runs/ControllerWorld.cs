@@ -43,9 +43,10 @@ public sealed class ControllerWorld : IDisposable
     public readonly FakeMainNode main;
     public readonly FakeWindows windows;
 
-    public ControllerWorld(string trips = Trips, string chapters = Chapters, string cards = DataWorld.Cards, int seed = 7)
+    public ControllerWorld(string trips = Trips, string chapters = Chapters, string cards = DataWorld.Cards, int seed = 7,
+        string units = DataWorld.Units, Dictionary<string, Dictionary<string, object>> saved = null)
     {
-        data = new DataWorld(trips: trips, chapters: chapters, cards: cards);
+        data = new DataWorld(saved, trips: trips, chapters: chapters, cards: cards, units: units);
         GameRandom.Shared = new GameRandom(seed);
         main = new FakeMainNode(data.mainData);
         windows = new FakeWindows();
