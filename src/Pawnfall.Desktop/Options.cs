@@ -23,6 +23,8 @@ public sealed class Options
     public bool ShowHelp;
     /// <summary>Developer tools in battle (the close button that settles a battle as won).</summary>
     public bool Developer;
+    /// <summary>A window to open over the title once it shows (see <see cref="TitleWindowOpener"/>).</summary>
+    public string Open;
 
     public const string Usage = """
         Usage: Pawnfall.Desktop [options]
@@ -38,6 +40,7 @@ public sealed class Options
           --bench               measure start-up and frame times, then exit
           --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads), cards (the card grid, preview and tooltip), units (the hero and three enemies on a board under fire)
           --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
+          --open WINDOW         once the title shows, open one of its windows (e.g. ThanksUI)
           --dev                 developer tools in battle (a close button that settles it as won)
           --help                this text
         """;
@@ -72,6 +75,11 @@ public sealed class Options
                     o.Demo = Next();
                     if (!SceneRoots.Demos.ContainsKey(o.Demo))
                         throw new ArgumentException($"Unknown demo '{o.Demo}'; demos: {string.Join(", ", SceneRoots.Demos.Keys)}.");
+                    break;
+                case "--open":
+                    o.Open = Next();
+                    if (!TitleWindowOpener.Names.Contains(o.Open))
+                        throw new ArgumentException($"Unknown window '{o.Open}'; windows: {string.Join(", ", TitleWindowOpener.Names)}.");
                     break;
                 case "--demo-keys": o.DemoKeys = Pawnfall.Desktop.Demo.KeyScript.Parse(Next()); break;
                 case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;

@@ -152,7 +152,12 @@ public static class Program
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
         using var host = StartHost(o, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
-        while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose) host.Frame();
+        var opener = new TitleWindowOpener(o.Open);
+        while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose)
+        {
+            host.Frame();
+            opener.Frame();
+        }
         Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
         var game = GameCtrl.instance;
         if (game == null) return 0;
@@ -178,8 +183,10 @@ public static class Program
         renderer.ScreenshotTaken += p => shotTaken = p;
         bool shotRequested = false;
         var startup = new StartupBench();
+        var opener = new TitleWindowOpener(o.Open);
         while (!window.ShouldClose && !host.QuitRequested && !Done(o, host.FramesRun))
         {
+            opener.Frame();
             if (o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt)
             {
                 renderer.RequestScreenshot(o.ScreenshotPath);

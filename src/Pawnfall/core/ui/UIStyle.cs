@@ -150,6 +150,25 @@ public static class UIStyle
 
     public const float HeaderHeight = 72;
 
+    /// <summary>Outer margin a fitted window keeps to the edges of its canvas.</summary>
+    public const float ScreenMargin = 24;
+
+    /// <summary>
+    /// Scales a window's panel so it fits its canvas in either orientation; the panel keeps one layout, shown at
+    /// its own size in landscape (smaller if it must) and up to portraitScale larger on a tall canvas.
+    /// </summary>
+    public static void fitToParent(View panel, float portraitScale = 1.6f)
+    {
+        var parent = panel.Parent;
+        if (parent == null) return;
+        var room = parent.Rect.Size - new Vector2(2 * ScreenMargin, 2 * ScreenMargin);
+        float maxScale = room.Y > room.X ? portraitScale : 1;
+        var size = panel.Size;
+        if (size.X <= 0 || size.Y <= 0 || room.X <= 0 || room.Y <= 0) return;
+        float s = MathF.Min(maxScale, MathF.Min(room.X / size.X, room.Y / size.Y));
+        if (MathF.Abs(panel.LocalScale.X - s) > 0.001f) panel.LocalScale = new Vector3(s, s, 1);
+    }
+
     /// <summary>A framed button with a centred caption; frame and fill light up under the pointer.</summary>
     public static CommonBtn commonBtn(string name, View parent, Vector2 size) => button<CommonBtn>(name, parent, size, ButtonFrame, Button);
 

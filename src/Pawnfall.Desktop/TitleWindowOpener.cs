@@ -1,0 +1,42 @@
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Meta.Views;
+
+namespace Pawnfall.Desktop;
+
+/// <summary>
+/// --open: once the title shows, opens one of its windows as its button does, so a run (a screenshot, say)
+/// starts on that window. Windows a title button does not open are opened here the way their opener would.
+/// </summary>
+public sealed class TitleWindowOpener
+{
+    /// <summary>Windows opened from inside another window, with how to open them straight from the title.</summary>
+    public static readonly Dictionary<string, Func<bool>> Inner = new(StringComparer.Ordinal)
+    {
+        ["DetailCardGroupUI"] = () =>
+        {
+            var group = Pawnfall.Data.MainData.Instance?.chapterDataRoot?.cardGroupDataList?.FirstOrDefault();
+            if (group == null) return false;
+            UIManager.Instance.OpenUI<Pawnfall.UI.Meta.DetailCardGroupUI>(new Pawnfall.UI.Meta.DetailCardGroupUIData(group.config));
+            return true;
+        },
+    };
+
+    public static IEnumerable<string> Names => StartUI2.WindowButtons.Select(b => b.window).Concat(Inner.Keys);
+
+    private readonly string _window;
+    private bool _done;
+
+    public TitleWindowOpener(string window) => _window = window;
+
+    /// <summary>Call once a frame; does its work on the first frame the title is open.</summary>
+    public void Frame()
+    {
+        if (_done || _window == null) return;
+        var title = UIManager.Instance?.GetUI<StartUI2>();
+        if (title == null) return;
+        _done = true;
+        bool opened = title.openWindow(_window) || (Inner.TryGetValue(_window, out var open) && open());
+        if (!opened) Log.Error("--open: the window " + _window + " could not be opened");
+    }
+}

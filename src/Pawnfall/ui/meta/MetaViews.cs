@@ -1,0 +1,40 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
+
+namespace Pawnfall.UI.Meta;
+
+/// <summary>Pieces the between-run windows share: the framed panel with its header and the close button under it.</summary>
+public static class MetaViews
+{
+    /// <summary>A framed panel with a header band and its title, in the middle of root (no backdrop).</summary>
+    public static View panel(View root, Vector2 size, out Label title)
+    {
+        var panel = UIStyle.framedPanel("Panel", root, size, UIStyle.Frame, UIStyle.Panel);
+        var header = UIStyle.view("Header", panel, new Vector2(-2 * UIStyle.FrameWidth, UIStyle.HeaderHeight));
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.AnchoredPosition = new Vector2(0, -UIStyle.FrameWidth);
+        UIStyle.image(header, UIStyle.Header);
+        title = UIStyle.label("Title", header, UIStyle.TitleSize + 4, UIStyle.Title, TextAnchor.MiddleCenter);
+        title.View.Stretch(16, 0, 16, 0);
+        return panel;
+    }
+
+    /// <summary>The close button at the bottom of a panel.</summary>
+    public static CommonBtn closeButton(View panel, string caption = "关闭")
+    {
+        var btn = UIStyle.commonBtn("CloseBtn", panel, new Vector2(240, UIStyle.ButtonHeight));
+        btn.View.AnchoredPosition = new Vector2(0, -panel.SizeDelta.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2);
+        btn.countLabel.Text = LocalizedUtils.StringForKey(caption);
+        return btn;
+    }
+
+    /// <summary>A caption in the title colour.</summary>
+    public static Label caption(View parent, string name, Vector2 at, float width) =>
+        UIStyle.label(name, parent, at, new Vector2(width, 40), UIStyle.TitleSize - 4, UIStyle.Title, TextAnchor.MiddleCenter);
+}
