@@ -329,6 +329,25 @@ public class SelectCardNodeTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_the_picture_of_a_run_cell_confirms_the_cell()
+    {
+        var card = _h.Card(1);
+        var cell = Cell();
+        var clicked = new List<ISelectCardData>();
+        cell.onClickConfirmAction += clicked.Add;
+        cell.startByCardData(null, card, IC.NotFound, UnitParameterType.None, null, 0, false, IC.NotFound);
+        _h.Step();
+        _h.Host.Fx.Click(cell.cardNode.View);
+        _h.Step();
+        Assert.Equal(new ISelectCardData[] { card }, clicked);
+        Assert.Null(_h.Host.UI.GetUI<Pawnfall.Core.UI.Windows.PreviewSelectCardUI>());
+        Assert.True(cell.cardNode.ignoreNavigation);
+        cell.stopByCardData();
+        _h.Host.Fx.Click(cell.cardNode.View);
+        Assert.Single(clicked);
+    }
+
+    [Fact]
     public void The_simple_cell_opens_the_preview_from_its_picture()
     {
         var cell = _h.Host.MainNode.popSimpleSelectCardNode(_h.Board);

@@ -101,10 +101,28 @@ public class SelectCardNode : CustomUIDragObject
 
         if (cardUnit != null && data is CardData unitCard) cardNode.startByUnit(cardUnit, showPreviewDataByClick, unitCard, 0);
         else cardNode.startByData(data, showPreviewDataByClick, true, 0);
+
+        // Without a preview the picture is part of the cell: its click confirms the cell, and keys and pads
+        // move to the cell rather than to the picture inside it.
+        cardNode.ignoreNavigation = !showPreviewDataByClick;
+        if (!showPreviewDataByClick && !_pictureBound)
+        {
+            cardNode.onClickAction += pictureClicked;
+            _pictureBound = true;
+        }
     }
+
+    private bool _pictureBound;
+
+    private void pictureClicked(ISelectCardData _) => OnPointerClick(null);
 
     public virtual void stopByCardData()
     {
+        if (_pictureBound)
+        {
+            cardNode.onClickAction -= pictureClicked;
+            _pictureBound = false;
+        }
         if (_pageBound)
         {
             leftDescPageBtn.onClickAction -= pageLeft;
