@@ -42,6 +42,7 @@ ICONS = [
     ("addHurtRateTemp", "bleeding-heart", "#b3304a", "up"),
     ("reduceHurtRateTemp", "bolt-shield", "#4873c6", "down"),
     ("dodgeIcon", "dodging", "#22a19c", None),
+    ("chipIcon", "card-random", "#2b8fc4", None),
 ]
 
 # Map trip icons, drawn like the resource icons: name -> (glyph, badge colour). Trip rows name them by "url".

@@ -19,6 +19,54 @@ public class SmallWidgetTests : IDisposable
     private HealthBar Bar() => HealthBar.build("Bar", Main);
 
     [Theory]
+    [InlineData(240, "Upgrade", 4, 10, true)]
+    [InlineData(160, "Verbessern", 4, 10, true)]       // a long caption in a narrow button is shrunk
+    [InlineData(160, "Upgrade", 1234, 10, false)]      // a wide price leaves the caption less room
+    [InlineData(300, "Kaufen", 60, 86, true)]
+    public void A_price_button_keeps_caption_icon_and_price_apart_on_one_line(float width, string caption, float cost, float stock, bool enough)
+    {
+        var btn = RunWidgets.resourceCostBtn("Buy", Main, new System.Numerics.Vector2(width, 64));
+        btn.refresh(cost, stock, caption, "coinIcon");
+        _host.Step();
+        float left(View v) => v.GetWorldCorners()[0].X;
+        float right(View v) => v.GetWorldCorners()[2].X;
+        var (label, icon, count) = (btn.descLabel, btn.icon.View, btn.countLabel.View);
+        Assert.Equal(caption, label.Text);
+        Assert.True(label.PreferredWidth <= label.View.Rect.Width + 0.5f || label.FontSize == UIStyle.MinFitSize, $"{caption} at {label.FontSize} runs past its box");
+        Assert.True(right(label.View) <= left(icon) + 0.5f, "the caption reaches under the icon");
+        Assert.True(right(icon) <= left(count) + 0.5f, "the icon covers the price");
+        Assert.True(right(count) <= right(btn.View) && left(label.View) >= left(btn.View), "a part leaves the button");
+        Assert.True(btn.countLabel.PreferredWidth <= count.Rect.Width + 0.5f);
+        Assert.Equal(enough ? btn.enoughColor : btn.shortColor, btn.countLabel.Color);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1240, 1f)]      // landscape: as built
+    [InlineData(1687, 3000, 1240, 1.279f)]  // portrait: most of the width
+    [InlineData(1687, 3000, 360, 1.5f)]     // a narrow panel is enlarged no more than half again
+    [InlineData(1687, 3000, 1800, 1f)]      // never shrunk
+    public void A_window_panel_fills_the_width_of_a_portrait_canvas(float w, float h, float panelWidth, float scale)
+    {
+        var window = new View("Window") { SizeDelta = new System.Numerics.Vector2(w, h) };
+        var panel = new View("Panel", window) { SizeDelta = new System.Numerics.Vector2(panelWidth, 600), LocalScale = new System.Numerics.Vector3(3, 3, 1) };
+        UIStyle.fitPortrait(panel, window);
+        Assert.Equal(scale, panel.LocalScale.X, 3);
+        Assert.Equal(scale, panel.LocalScale.Y, 3);
+    }
+
+    [Fact]
+    public void A_short_caption_keeps_the_button_type_size()
+    {
+        var btn = RunWidgets.resourceCostBtn("Buy", Main, new System.Numerics.Vector2(300, 64));
+        btn.refresh(4, 10, "OK", "coinIcon");
+        Assert.Equal(UIStyle.ButtonSize, btn.descLabel.FontSize);
+        btn.refreshDescLabel("Verbessern und noch viel mehr dazu");
+        Assert.True(btn.descLabel.FontSize < UIStyle.ButtonSize);
+        btn.refreshDescLabel("OK");
+        Assert.Equal(UIStyle.ButtonSize, btn.descLabel.FontSize);
+    }
+
+    [Theory]
     [InlineData(100, 40, 70, 0.4f, 0.7f)]
     [InlineData(0, 40, 70, 1f, 1f)]
     [InlineData(-5, 0, 0, 1f, 1f)]

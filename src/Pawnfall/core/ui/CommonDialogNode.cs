@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Text;
 using Pawnfall.Engine.Input;
-using Pawnfall.Engine.UI;
-
+using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
 
 namespace Pawnfall.Core.UI;
 
@@ -122,5 +124,19 @@ public class CommonDialogNode : CustomUIComponent
             currentDelay = 0;
             _onEnterTypingAction?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// A character's speech box: a framed panel whose line starts at the top left and wraps, so a line typed
+    /// out fills it the way the whole line will.
+    /// </summary>
+    public static CommonDialogNode build(string name, View parent, Vector2 size)
+    {
+        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.TipBar, 2);
+        var node = v.AddComponent<CommonDialogNode>();
+        node.text = UIStyle.label("Text", v, UIStyle.BodySize, UIStyle.Text, TextAnchor.UpperLeft);
+        node.text.View.Stretch(UIStyle.Pad, UIStyle.Pad * 0.75f, UIStyle.Pad, UIStyle.Pad * 0.75f);
+        node.text.Wrap = true;
+        return node;
     }
 }

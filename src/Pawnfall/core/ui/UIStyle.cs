@@ -119,6 +119,38 @@ public static class UIStyle
         return img;
     }
 
+    /// <summary>Largest enlargement of a window panel on a portrait canvas.</summary>
+    public const float MaxPortraitScale = 1.5f;
+
+    /// <summary>
+    /// On a portrait canvas (taller than wide) a panel made for landscape is enlarged to fill most of the width,
+    /// so its text stays readable on a tall screen; in landscape it keeps its own size.
+    /// </summary>
+    public static void fitPortrait(View panel, View window)
+    {
+        var canvas = window.Size;
+        float s = 1;
+        if (canvas.Y > canvas.X && panel.SizeDelta.X > 0)
+            s = Math.Clamp(canvas.X * 0.94f / panel.SizeDelta.X, 1, MaxPortraitScale);
+        panel.LocalScale = new System.Numerics.Vector3(s, s, 1);
+    }
+
+    /// <summary>Smallest type a one-line caption is shrunk to before it may run past its box.</summary>
+    public const float MinFitSize = 14;
+
+    /// <summary>
+    /// Shows text on one line at the given size, or smaller (down to <see cref="MinFitSize"/>) until it fits the
+    /// label's width, so long captions in some languages neither wrap nor spill out of their button.
+    /// </summary>
+    public static void fitLine(Label l, string text, float size)
+    {
+        l.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        l.Text = text;
+        l.FontSize = size;
+        float width = l.View.Rect.Width;
+        while (width > 0 && l.FontSize > MinFitSize && l.PreferredWidth > width) l.FontSize -= 1;
+    }
+
     public static Label label(string name, View parent, float fontSize, Color color, TextAnchor alignment)
     {
         var v = new View(name, parent);

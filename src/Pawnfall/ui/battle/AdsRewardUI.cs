@@ -48,6 +48,7 @@ public class AdsRewardUI : BaseUI
     {
         base.start(uiData);
         titleLabel.Text = LocalizedUtils.StringForKey("获得奖励");
+        UIStyle.fitPortrait(View.Find("Panel"), View);
         closeBtn.onClickAction += closeUI;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
         var more = LocalizedUtils.StringForKey("再来一次！");

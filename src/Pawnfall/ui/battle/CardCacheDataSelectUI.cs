@@ -49,6 +49,7 @@ public class CardCacheDataSelectUI : BaseUI, IAutoAct
         base.start(uiData);
         MainNode.Instance?.addAuto(this);
         data = (CardCacheDataSelectUIData)uiData;
+        UIStyle.fitPortrait(selectCardNode.View, View);
         selectCardNode.startByCardData(null, data.cardData.cardData, IC.NotFound, UnitParameterType.None, null, 0, false, IC.NotFound);
         talentNode.start(data.abilityUnitData);
         closeBtn.onClickAction += closeUI;

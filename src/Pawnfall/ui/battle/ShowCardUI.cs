@@ -37,6 +37,7 @@ public class ShowCardUI : BaseUI
         cardDataList.Clear();
         cardDataList.AddRange(sorted);
         titleLabel.Text = LocalizedUtils.StringForKey("查看棋子");
+        UIStyle.fitPortrait(View.Find("Panel"), View);
         closeBtn.onClickAction += closeUI;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
         foreach (var card in cardDataList)

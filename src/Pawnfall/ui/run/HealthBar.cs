@@ -82,14 +82,16 @@ public class HealthBar : Component
         var v = UIStyle.view(name, parent, Size);
         var bar = v.AddComponent<HealthBar>();
         const float trackHeight = 30;
-        bar.nameLabel = UIStyle.label("Name", v, new Vector2(0, Size.Y / 2 - 14), new Vector2(Size.X, 28), UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+        // Name and number share the row over the bar, so the number reads the same on every fill colour.
+        var top = new Vector2(Size.X - 8, 28);
+        bar.nameLabel = UIStyle.label("Name", v, new Vector2(0, Size.Y / 2 - 14), top, UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleLeft);
         var track = UIStyle.framedPanel("Track", v, new Vector2(Size.X, trackHeight), UIStyle.Frame, UIStyle.BarTrack, 2);
         track.GetComponent<Image>().RaycastTarget = false;
         track.AnchoredPosition = new Vector2(0, -Size.Y / 2 + trackHeight / 2 + 4);
         var inner = new Vector2(Size.X - 4, trackHeight - 4);
         bar.preImg = UIStyle.bar("PreBar", track, inner, Vector2.Zero, UIStyle.HealthTrail);
         bar.barImg = UIStyle.bar("Bar", track, inner, Vector2.Zero, UIStyle.HealthFill);
-        bar.countLabel = UIStyle.label("Count", track, Vector2.Zero, inner, UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+        bar.countLabel = UIStyle.label("Count", v, new Vector2(0, Size.Y / 2 - 14), top, UIStyle.BodySize, UIStyle.Text, TextAnchor.MiddleRight);
 
         bar.tempHealthPanel = UIStyle.view("TempHealth", v, new Vector2(Size.X, 12), new Vector2(0, -Size.Y / 2 - 4));
         bar.tempImg = UIStyle.bar("TempBar", bar.tempHealthPanel, new Vector2(Size.X - 60, 8), new Vector2(-30, 0), UIStyle.TempHealthFill);
@@ -98,7 +100,11 @@ public class HealthBar : Component
 
         bar.defenceObj = UIStyle.view("Defence", v, new Vector2(44, 44), new Vector2(-Size.X / 2 - 14, track.AnchoredPosition.Y));
         UIStyle.icon("Icon", bar.defenceObj, 44, Vector2.Zero, "shieldIcon");
-        bar.defenceLabel = UIStyle.label("Count", bar.defenceObj, Vector2.Zero, new Vector2(44, 44), UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+        // The number sits on a dark plate over the shield's foot: on the light glyph alone it would not read.
+        var plate = UIStyle.framedPanel("Plate", bar.defenceObj, new Vector2(34, 22), UIStyle.Shield, UIStyle.BarTrack, 1);
+        plate.GetComponent<Image>().RaycastTarget = false;
+        plate.AnchoredPosition = new Vector2(0, -16);
+        bar.defenceLabel = UIStyle.label("Count", plate, Vector2.Zero, new Vector2(34, 22), UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
         bar.defenceObj.SetActive(false);
 
         bar.lifeLabel = UIStyle.label("Life", v, new Vector2(Size.X / 2 + 26, track.AnchoredPosition.Y), new Vector2(48, trackHeight), UIStyle.BodySize, UIStyle.Title, TextAnchor.MiddleLeft);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
@@ -23,13 +24,33 @@ public class ResourceCostBtn : CustomUIDragObject
         countLabel.Text = ObjectConvert.toMPString(cost, 999);
         countLabel.Color = cost <= value ? enoughColor : shortColor;
         descLabel.View.SetActive(!string.IsNullOrEmpty(desc));
-        if (!string.IsNullOrEmpty(desc)) descLabel.Text = desc;
+        placeParts();
+        if (!string.IsNullOrEmpty(desc)) UIStyle.fitLine(descLabel, desc, UIStyle.ButtonSize);
     }
 
     public void refreshDescLabel(string desc)
     {
         descLabel.View.SetActive(true);
-        descLabel.Text = desc;
+        placeParts();
+        UIStyle.fitLine(descLabel, desc, UIStyle.ButtonSize);
+    }
+
+    /// <summary>
+    /// The price hugs the right edge at its own width with the icon before it; the caption takes the rest, so a
+    /// short price leaves a long caption its room. Only for the layout the shared builder makes.
+    /// </summary>
+    private void placeParts()
+    {
+        if (icon == null || countLabel.View.Parent != View || icon.View.Parent != View) return;
+        const float pad = 10, gap = 4;
+        float width = View.Rect.Width, right = width / 2 - pad;
+        countLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        float countWidth = MathF.Max(24, countLabel.PreferredWidth + 2);
+        countLabel.View.SizeDelta = new Vector2(countWidth, countLabel.View.SizeDelta.Y);
+        countLabel.View.AnchoredPosition = new Vector2(right - countWidth / 2, 0);
+        float iconSide = icon.View.SizeDelta.X, iconX = right - countWidth - gap - iconSide / 2;
+        icon.View.AnchoredPosition = new Vector2(iconX, 0);
+        if (descLabel.View.Parent == View) descLabel.View.Stretch(pad, 4, width / 2 - iconX + iconSide / 2 + gap * 2, 4);
     }
 }
 

@@ -20,17 +20,15 @@ public static class RunWidgets
     [Template(LineBtnPath)]
     public static View buildLineBtn() => lineBtn("LineBtn", null, new Vector2(320, 48)).View;
 
-    /// <summary>The caption on the left, the icon and price on the right.</summary>
+    /// <summary>The caption on the left, the icon and price on the right (placed by the button as its price changes).</summary>
     public static ResourceCostBtn resourceCostBtn(string name, View parent, Vector2 size)
     {
         var btn = UIStyle.button<ResourceCostBtn>(name, parent, size, UIStyle.ButtonFrame, UIStyle.Button);
         var v = btn.View;
-        var caption = v.Find("Label").GetComponent<Label>();
-        caption.View.Stretch(12, 4, size.X * 0.5f, 4);
-        caption.Alignment = TextAnchor.MiddleLeft;
-        btn.descLabel = caption;
-        btn.icon = UIStyle.icon("Icon", v, UIStyle.IconSmall, new Vector2(size.X * 0.5f - UIStyle.IconSmall / 2 - 78, 0), null);
-        btn.countLabel = UIStyle.label("Count", v, new Vector2(size.X * 0.5f - 40, 0), new Vector2(68, size.Y), UIStyle.ButtonSize, UIStyle.Text, TextAnchor.MiddleLeft);
+        btn.countLabel = UIStyle.label("Count", v, Vector2.Zero, new Vector2(60, size.Y), UIStyle.ButtonSize, UIStyle.Text, TextAnchor.MiddleLeft);
+        btn.icon = UIStyle.icon("Icon", v, UIStyle.IconSmall, Vector2.Zero, null);
+        btn.descLabel = v.Find("Label").GetComponent<Label>();
+        btn.descLabel.Alignment = TextAnchor.MiddleCenter;
         return btn;
     }
 
