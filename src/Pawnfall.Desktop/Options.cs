@@ -38,7 +38,7 @@ public sealed class Options
           --screenshot PATH     save a PNG of the window, then exit
           --screenshot-at S     when to take it, in seconds (default 1)
           --bench               measure start-up and frame times, then exit
-          --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads), cards (the card grid, preview and tooltip), units (the hero and three enemies on a board under fire)
+          --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads), cards (the card grid, preview and tooltip), units (the hero and three enemies on a board under fire), widgets (a gallery of the screen widgets and their windows)
           --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
           --open WINDOW         once the title shows, open one of its windows (e.g. ThanksUI)
           --dev                 developer tools in battle (a close button that settles it as won)

@@ -19,6 +19,7 @@ public static class SceneRoots
         ["nav"] = Demo.NavDemoRoot.Create,
         ["cards"] = Demo.CardsDemoRoot.Create,
         ["units"] = Demo.UnitsDemoRoot.Create,
+        ["widgets"] = Demo.WidgetsDemoRoot.Create,
     };
 
     /// <summary>The scene root the program starts: the named demo, or the game when none is named.</summary>

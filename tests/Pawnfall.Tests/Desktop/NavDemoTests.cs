@@ -41,6 +41,9 @@ public class NavDemoTests
     [InlineData("ui", "0.5:key/Enter", "VirtualClick : UIRoot/Popup/PopupUI/Panel/Buttons/Btn1", 720, 1280)]
     [InlineData("nav", "0.5:key/Space", "VirtualClick : NavDemoRoot/Main/Cell1", 720, 1280)]
     [InlineData("cards", "0.5:key/Enter", "VirtualClick : CardsDemoRoot/Main/Cards/Cell0/CardNode", 720, 1280)]
+    // The gallery's cells take the confirm themselves, not the pictures inside them.
+    [InlineData("widgets", "0.5:key/Enter", "VirtualClick : WidgetsDemoRoot/Main/Cells/VerticalSelectCardNode", 1280, 720)]
+    [InlineData("widgets", "0.5:key/Enter", "VirtualClick : WidgetsDemoRoot/Main/Cells/VerticalSelectCardNode", 720, 1280)]
     public void ScriptedKeysDriveEveryDemoAndItsLogStaysClean(string demo, string keys, string expected, int width, int height)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-demo-" + Guid.NewGuid().ToString("N"));
@@ -54,6 +57,32 @@ public class NavDemoTests
                 window: false, TimeSpan.FromSeconds(60));
             Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
             Assert.Contains(expected, run.Stderr.Split('\n').Select(l => l.Trim()));
+            Assert.DoesNotContain("[warning]", run.Stderr);
+            Assert.DoesNotContain("[error]", run.Stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void The_widget_gallery_turns_through_every_page_and_opens_its_windows(int width, int height)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-widgets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DesktopProgram.Start(new[]
+                {
+                    "--headless", "--seconds", "16", "--dt", "0.05", "--data-dir", dataDir, "--demo", "widgets",
+                    "--width", width.ToString(), "--height", height.ToString(),
+                },
+                window: false, TimeSpan.FromSeconds(60));
+            Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+            var opened = run.Stderr.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("Open UI:")).ToList();
+            Assert.Equal(new[] { "Open UI:AdsRewardUI", "Open UI:CardCacheDataSelectUI", "Open UI:ShowCardUI" }, opened);
             Assert.DoesNotContain("[warning]", run.Stderr);
             Assert.DoesNotContain("[error]", run.Stderr);
         }
