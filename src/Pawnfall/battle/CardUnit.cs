@@ -147,8 +147,9 @@ public partial class CardUnit : BaseObject
     public override void start()
     {
         base.start();
-        var window = tripObjectBattle?.battleUI;
-        cardNode = IViewPoolService.Current?.popView<CardNode>(nameof(CardNode), window?.latticeCenterTr);
+        // A card view lives under the board centre of the battle window; without a window the piece runs unseen.
+        var board = tripObjectBattle?.battleUI?.latticeCenterTr;
+        cardNode = board == null ? null : IViewPoolService.Current?.popView<CardNode>(nameof(CardNode), board);
         if (cardNode != null)
         {
             scale = 1;
@@ -514,8 +515,9 @@ public partial class CardUnit : BaseObject
     public virtual void showDialog(string text)
     {
         dialog = text;
-        if (dialogNode == null && cardNode != null)
-            dialogNode = IViewPoolService.Current?.popView<CardDialogNode>(nameof(CardDialogNode), tripObjectBattle?.battleUI?.eftTr);
+        var layer = tripObjectBattle?.battleUI?.eftTr;
+        if (dialogNode == null && cardNode != null && layer != null)
+            dialogNode = IViewPoolService.Current?.popView<CardDialogNode>(nameof(CardDialogNode), layer);
         if (dialogNode != null)
         {
             dialogNode.descLabel.Text = text;

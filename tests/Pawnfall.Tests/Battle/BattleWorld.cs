@@ -31,6 +31,8 @@ public sealed class BattleWindows : IWindowService
         public void setBattleLevelText(string text) => level = text;
         public void setRoundText(string text) => round = text;
         public void setCloseButtonVisible(bool visible) => closeVisible = visible;
+        public Pawnfall.Engine.Scene.View latticeCenterTr { get; set; }
+        public Pawnfall.Engine.Scene.View eftTr { get; set; }
     }
 
     public readonly List<Handle> opened = new();
