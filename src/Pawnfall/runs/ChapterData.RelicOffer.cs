@@ -29,6 +29,18 @@ public partial class ChapterData
     private bool heroHolds(RelicConfig row) => heroActiveData?.relicDataList.Any(r => r.config == row) ?? false;
 
     /// <summary>
+    /// The relic rows a gift may give in this run: lasting rows whose unlock rule passes and that the hero does not
+    /// hold. Temporary relics and rows still locked are never given away as lasting relics.
+    /// </summary>
+    public List<RelicConfig> getGiftRelicConfigs()
+    {
+        if (relicRoot == null) return new List<RelicConfig>();
+        return relicRoot.configList
+            .Where(r => !relicRoot.tempRelicConfigs.ContainsKey(r.id) && r.unlockConfig.checkIsUnlock(r, this) && !heroHolds(r))
+            .ToList();
+    }
+
+    /// <summary>
     /// Related slots first, then normal slots up to maxCount. The list never holds more than maxCount relics,
     /// even when more related slots were asked for.
     /// </summary>

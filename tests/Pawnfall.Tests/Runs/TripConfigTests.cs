@@ -190,6 +190,22 @@ public class TripConfigTests
     }
 
     [Fact]
+    public void Relic_kind_counts_only_lasting_rows_open_to_the_run()
+    {
+        using var w = new DataWorld();
+        RelicConfigHandler.Instance.installConfigRoot(DataWorld.Root<RelicConfigRoot>("""
+            {"config": {"101": {"eftType": "AddCoin"}, "103": {"eftType": "AddCoin", "unlockCondition": {"unlockBattle": 5}},
+                        "901": {"eftType": "AddCoin"}}, "tempRelicRange": [900, 999]}
+            """));
+        w.chapter.addUnlockTrip("Relic");
+        var row = Row("Relic");
+        var run = Run(w);
+        Assert.True(row.checkCanAddData(run));
+        run.heroActiveData.relicDataList.Add(RelicConfigHandler.Instance.configRoot.configs[101].getRelicData());
+        Assert.False(row.checkCanAddData(run));   // a temporary row and a locked one are left
+    }
+
+    [Fact]
     public void Lattice_kind_needs_a_blocked_cell_and_cure_card_kind_needs_pieces_that_cost_life()
     {
         using var w = new DataWorld();

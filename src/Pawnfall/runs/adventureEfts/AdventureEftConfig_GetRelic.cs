@@ -17,14 +17,6 @@ public class AdventureEftConfig_GetRelic : AdventureEftConfig
     public override bool checkCanTrigger(AbilityUnitActiveData activeData) => candidates(activeData).Count > 0;
 
     /// <summary>Temporary relics, and relics whose unlock rule fails in this run, are never given.</summary>
-    public static List<RelicConfig> candidates(AbilityUnitActiveData activeData)
-    {
-        var root = RelicConfigHandler.Instance.configRoot;
-        if (root == null) return new List<RelicConfig>();
-        return root.configList
-            .Where(r => !root.tempRelicConfigs.ContainsKey(r.id)
-                        && (activeData.chapterData == null || r.unlockConfig.checkIsUnlock(r, activeData.chapterData))
-                        && !activeData.relicDataList.Any(h => h.config == r))
-            .ToList();
-    }
+    public static List<RelicConfig> candidates(AbilityUnitActiveData activeData) =>
+        activeData.chapterData?.getGiftRelicConfigs() ?? new List<RelicConfig>();
 }

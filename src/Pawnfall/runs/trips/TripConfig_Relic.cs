@@ -3,7 +3,7 @@ using Pawnfall.Relics;
 
 namespace Pawnfall.Runs;
 
-/// <summary>A relic gift; placed only while some relic row is not yet held.</summary>
+/// <summary>A relic gift; placed only while some lasting, unlocked relic row is not yet held.</summary>
 public class TripConfig_Relic : TripConfig
 {
     /// <summary>How many of the offered relics relate to the player's cards.</summary>
@@ -19,10 +19,7 @@ public class TripConfig_Relic : TripConfig
     public override bool checkCanAddData(ChapterData chapterData)
     {
         if (!base.checkCanAddData(chapterData)) return false;
-        var held = heroOf(chapterData)?.relicDataList;
-        var rows = RelicConfigHandler.Instance.configRoot?.configList;
-        if (rows == null) return false;
-        return rows.Any(row => held == null || !held.Any(r => ReferenceEquals(r.config, row)));
+        return chapterData?.getGiftRelicConfigs().Count > 0;
     }
 
     public override string selectDesc => LocalizedUtils.StringForKey("村长留给你的礼物，或许有什么惊喜！");
