@@ -188,7 +188,7 @@ public sealed class WidgetsDemoRoot : Component
         var chip = CounterPlate.build<BattleChipNode>("Chip", v, "chipIcon", out var chipCount);
         chip.countLabel = chipCount;
         chip.View.AnchoredPosition = new Vector2(left - 100, y - 70);
-        chip.start(new TripObject_Battle(new BattleObject(_hero.chapterData), null));
+        chip.start(new TripObject_Battle(new NormalBattleObject(_hero.chapterData), null));
         var food = CounterPlate.build<BattleFoodNode>("Food", v, "foodIcon", out var foodCount);
         food.countLabel = foodCount;
         food.View.AnchoredPosition = new Vector2(left + 100, y - 70);
