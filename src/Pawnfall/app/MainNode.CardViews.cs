@@ -30,6 +30,7 @@ public partial class MainNode : IViewPoolService
         [nameof(FlyIconNode)] = UnitViewTemplates.FlyIconNodePath,
         [UnitViewPools.NumberBulletKind] = UnitViewTemplates.NumberBulletNodePath,
         [nameof(LatticeNode)] = UnitViewTemplates.LatticeNodePath,
+        [nameof(Pawnfall.UI.Meta.CapabilitySingleCellNode)] = Pawnfall.UI.Meta.CapabilitySingleCellNode.TemplatePath,
     };
 
     public T popView<T>(string kind, View parent) where T : Component

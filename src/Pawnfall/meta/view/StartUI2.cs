@@ -13,6 +13,7 @@ public class StartUI2 : BaseUI, IStartUI
     /// <summary>The between-run windows the title opens, by caption and window class, in button order.</summary>
     public static readonly (string caption, string window)[] WindowButtons =
     {
+        ("天赋", "TalentDrawUI"),
         ("致谢名单", "ThanksUI"),
     };
 

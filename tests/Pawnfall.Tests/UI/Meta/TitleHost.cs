@@ -44,5 +44,10 @@ public sealed class TitleHost : IDisposable
         return ui;
     }
 
+    /// <summary>The texts of the open tip windows.</summary>
+    public List<string> Tips() => UIManager.Instance.uiList.OfType<PopupTipUI>()
+        .SelectMany(t => t.View.GetComponentsInChildren<Pawnfall.Engine.UI.Label>(true))
+        .Select(l => l.PlainText).Where(t => t.Length > 0).ToList();
+
     public void Dispose() => Game.Dispose();
 }
