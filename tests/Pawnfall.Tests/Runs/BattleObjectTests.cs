@@ -124,6 +124,20 @@ public class BattleObjectTests
     }
 
     [Fact]
+    public void Completing_a_trip_of_a_kind_bound_to_a_character_unlocks_the_character()
+    {
+        var (w, run, c) = Started();
+        using var _ = w;
+        var npc = w.mainData.npcDataRoot.datas[1];
+        Assert.False(npc.isUnlock);
+        var rows = TripConfigHandler.Instance.configRoot.configs;
+        c.tryCompleteTripData(rows[2].getTrigData(null));
+        Assert.False(npc.isUnlock);
+        c.tryCompleteTripData(rows[1].getTrigData(null));
+        Assert.True(npc.isUnlock);
+    }
+
+    [Fact]
     public void A_trip_whose_window_cannot_open_ends_on_the_next_update()
     {
         var (w, run, c) = Started();

@@ -17,7 +17,7 @@ namespace Pawnfall.Tests.Runs;
 public sealed class ControllerWorld : IDisposable
 {
     public const string Trips = """
-        {"unlock": ["Battle", "Shop", "Cure", "Relic", "Adventure"],
+        {"unlock": ["Battle", "Shop", "Cure", "Relic", "Adventure"], "tripNpcs": {"Shop": 1},
          "config": {"0": {"type": "Start"}, "1": {"type": "Shop"}, "2": {"type": "Cure"},
                     "3": {"type": "Battle", "enemy": [10], "hpRate": [1], "atkRate": [1]},
                     "4": {"type": "Battle", "battleType": "Elite", "enemy": [10]},
