@@ -352,4 +352,32 @@ public class FlightViewTests : IDisposable
         Assert.Equal(1, landed);
         Assert.True(Parked(node));
     }
+
+    [Fact]
+    public void A_battle_that_ends_mid_flight_gives_every_view_back_and_waits_for_nothing()
+    {
+        var enemy = _h.W.CreateEnemy(UnitViewHost.State(5, UnitViewHost.AtkAct));
+        var hero = _h.W.CreateHero(UnitViewHost.State());
+        var landed = 0;
+        _h.W.manager.createEffectBullet(_h.W.battle, Vector3.Zero, new Vector3(3000, 0, 0), "atkIcon", () => landed++, EffectBulletLocusType.Curve);
+        var number = _h.W.manager.createBullet(Vector3.Zero, hero, 5, enemy);
+        _h.W.manager.createFlyIconUnit(Vector3.Zero, "healthIcon", 3, false);
+        var views = new Component[]
+        {
+            UnitViewHost.Node(enemy), UnitViewHost.Node(hero), UnitViewHost.Node(enemy).actViews[0].node,
+            (EffectBulletNode)((EffectBullet)_h.W.manager.units[UnitGroup.EffectBullet][0]).node,
+            (NumberBulletNode)number.node, (FlyIconNode)((FlyIconUnit)_h.W.manager.units[UnitGroup.FlyIconUnit][0]).node,
+        };
+        _h.W.Step(1, 0.05f);
+
+        _h.W.manager.deleteAll();
+        _h.W.Step(1, 0.05f);
+        Assert.All(views, v => Assert.True(Parked(v), v.View.Name + " is still shown"));
+        // Icons and badges go back to their own pools, not along inside the unit view.
+        var enemyView = (AbilityUnitNode)views[0];
+        Assert.Empty(enemyView.actNodeTr.Children);
+        Assert.Empty(enemyView.actInfoTr.Children);
+        Assert.False(_h.W.battle.hasCardActObj, string.Join(",", _h.W.battle.activeFlags));
+        Assert.Equal((0, 100f), (landed, hero.activeData.currentHp));
+    }
 }

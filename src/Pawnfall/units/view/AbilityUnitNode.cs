@@ -44,7 +44,8 @@ public class AbilityUnitNode : CustomUIDragObject, IAbilityUnitView, IHeroCapabi
     public float actInfoBottom => -View.SizeDelta.Y / 2;
 
     public AbilityUnit abilityUnit { get; private set; }
-    private readonly Dictionary<AbilityUnitBadges.Kind, AbilityUnitActInfoNode> _badges = new();
+    // Made per unit: copies of a template share a map field (only lists are copied for each).
+    private Dictionary<AbilityUnitBadges.Kind, AbilityUnitActInfoNode> _badges = new();
     private readonly List<AbilityUnitActInfoNode> _bossRewardNodeList = new();
     private readonly List<AbilityUnitActNode> _actNodeList = new();
     private readonly List<AbilityUnitActInfoNode> _capabilityBadges = new();
@@ -87,6 +88,7 @@ public class AbilityUnitNode : CustomUIDragObject, IAbilityUnitView, IHeroCapabi
             sa.Player.Tint = Color.White;
         }
         ViewSetter.setActiveByCheck(atkLabelTr, false);
+        _badges = new Dictionary<AbilityUnitBadges.Kind, AbilityUnitActInfoNode>();
         foreach (var kind in AbilityUnitBadges.Kinds)
         {
             var badge = UnitViewPools.popAbilityUnitActInfoNode(actInfoTr);
