@@ -1,5 +1,4 @@
 using Pawnfall.Core;
-using Pawnfall.Data;
 using Pawnfall.Relics;
 using Pawnfall.Units;
 

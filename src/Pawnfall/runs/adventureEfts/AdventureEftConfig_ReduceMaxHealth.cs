@@ -1,6 +1,3 @@
-using Pawnfall.Core;
-using Pawnfall.Data;
-using Pawnfall.Relics;
 using Pawnfall.Units;
 
 namespace Pawnfall.Runs;
