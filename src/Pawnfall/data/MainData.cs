@@ -416,6 +416,7 @@ public partial class MainData
             var entry = cache.cardDataList.FirstOrDefault(e => ReferenceEquals(e.config, row));
             if (entry != null && entry.drawCount <= 0) entry.addDrawCount();
         }
+        repairSavedDeck(cache);
         var min = cache.minEquipCardCount;
         foreach (var entry in cache.cardDataList)
         {
@@ -429,5 +430,18 @@ public partial class MainData
             if (entry.drawCount > 0) entry.equipCard();
         }
         cacheSimpleCache();
+    }
+
+    /// <summary>A saved deck above the maximum (or holding pieces never drawn) is cut back, from the highest card id down.</summary>
+    private static void repairSavedDeck(SimpleCacheData cache)
+    {
+        int undrawn = 0, over = 0;
+        foreach (var entry in cache.cardDataList)
+            if (entry.hasEquip && entry.drawCount <= 0 && entry.unEquipCard()) undrawn++;
+        for (int i = cache.cardDataList.Count - 1; i >= 0 && cache.equipCardCount > SimpleCacheData.maxEquipCardCount; i--)
+            if (cache.cardDataList[i].unEquipCard()) over++;
+        if (undrawn + over > 0)
+            Log.Warning(string.Format("saved deck out of bounds: {0} undrawn and {1} over the maximum of {2} unequipped",
+                undrawn, over, SimpleCacheData.maxEquipCardCount));
     }
 }

@@ -14,6 +14,7 @@ public class StartUI2 : BaseUI, IStartUI
     public static readonly (string caption, string window)[] WindowButtons =
     {
         ("天赋", "TalentDrawUI"),
+        ("棋子", "CardEquipUI"),
         ("致谢名单", "ThanksUI"),
     };
 
