@@ -346,6 +346,39 @@ public class BattleObjectTests
         Assert.True(c.isSelectTripState);
     }
 
+    private static Pawnfall.Meta.NpcCapabilityData Perk(string type, int value, int uses)
+    {
+        var row = new Pawnfall.Meta.NpcCapabilityConfig();
+        row.initialize(CardTables.Json($$"""{"id": 1, "type": "{{type}}", "value": {{value}}, "triggerCount": {{uses}}}"""));
+        var perk = new Pawnfall.Meta.NpcCapabilityData();
+        perk.reloadData(null, row);
+        return perk;
+    }
+
+    [Fact]
+    public void Perks_pay_coins_when_the_run_starts_once_and_health_for_each_relic_while_they_have_uses()
+    {
+        using var w = new ControllerWorld();
+        var run = w.enter(1);
+        run.npcCapabilityDataList.Add(Perk("AddCoinByTripStart", 30, 5));
+        run.npcCapabilityDataList.Add(Perk("AddMaxHealthByGetRelic", 4, 2));
+        var hero = run.heroActiveData;
+        int coins = hero.coin;
+        float max = hero.maxHp;
+        var c = w.start(run);
+        Assert.Equal(coins + 30, hero.coin);
+
+        var relics = RelicConfigHandler.Instance.configRoot.configs;
+        hero.addRelicData(relics[101].getRelicData());
+        hero.addTempRelic(relics[102].getTempRelicData());
+        hero.addRelicData(relics[102].getRelicData());
+        Assert.Equal(max + 8, hero.maxHp);
+
+        c.exitBattle(false);
+        w.start(run);   // resumed: the start coins were paid already
+        Assert.Equal(coins + 30, hero.coin);
+    }
+
     [Fact]
     public void Spending_coins_marks_the_run()
     {
