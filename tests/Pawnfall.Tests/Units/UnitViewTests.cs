@@ -208,11 +208,15 @@ public class UnitViewTests : IDisposable
         hero.cureRateObject.set("test", 0.5f, false);
         var node = UnitViewHost.Node(hero);
         Assert.Equal(5, node.actViews.Count);
+        _h.W.Step(3); // grown in
         node.showActInfo();
         var panel = node.actInfoTr;
         Assert.True(panel.ActiveSelf);
         Assert.True(panel.SizeDelta.Y > node.View.SizeDelta.Y, "panel " + panel.SizeDelta.Y);
         Assert.Equal(node.actInfoBottom - (panel.SizeDelta.Y - node.View.SizeDelta.Y), panel.AnchoredPosition.Y, 2);
+        // Beside the unit, clear of its health bar.
+        var bar = node.healthBar.View.GetWorldCorners();
+        Assert.True(panel.GetWorldCorners()[0].X > bar[2].X, "the panel covers the health bar");
     }
 
     [Theory]

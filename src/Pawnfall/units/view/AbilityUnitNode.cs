@@ -256,7 +256,9 @@ public class AbilityUnitNode : CustomUIDragObject, IAbilityUnitView, IHeroCapabi
     /// <summary>The panel stands beside the unit on the board's side: right of the hero, left of an enemy.</summary>
     private void placeActInfoSide(bool right)
     {
-        var half = View.SizeDelta.X / 2 + 12;
+        // Clear of the health bar too, which is wider than the unit.
+        var bar = healthBar.View.SizeDelta.X * healthBar.View.LocalScale.X;
+        var half = MathF.Max(View.SizeDelta.X, bar) / 2 + 12;
         actInfoTr.Pivot = new Vector2(right ? 0 : 1, 0);
         actInfoTr.AnchoredPosition = new Vector2(right ? half : -half, actInfoBottom);
     }
