@@ -357,7 +357,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         foreach (var cell in getAllLattices(true).ToList())
         foreach (var piece in cell.getCardUnits().ToList())
         {
-            if (piece.isDeath || piece.deleteLater) continue;
+            if (piece.isInDeathState) continue;
             if (CustomGlobalConfig.CardCostLife) piece.cardData?.reduceHealth(1);
             piece.tryRecycle();
         }

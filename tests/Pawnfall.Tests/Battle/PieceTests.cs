@@ -78,6 +78,20 @@ public class PieceTests
     }
 
     [Fact]
+    public void The_round_start_recycles_a_standing_piece_whose_card_died_while_the_battle_was_held()
+    {
+        using var pw = new PieceWorld();
+        var p = pw.Stand(0, 0, PieceWorld.Card(4));
+        Assert.True(pw.w.FramesUntil(() => pw.b.isInWaitToRollState, 60));
+        pw.b.setHasCardActObjValue("busy", true);
+        p.cardData.kill();
+        pw.w.Frame();
+        Assert.Equal(S.Stay, p.state); // the Stay check waits for the hold
+        pw.b.tryLeaveWaitToRollState();
+        Assert.Equal((S.Death, true), (p.state, p.showDeathEft));
+    }
+
+    [Fact]
     public void A_kill_raises_the_killer_the_victim_and_the_battle_in_order_and_the_victim_dies_once_nothing_holds()
     {
         using var pw = new PieceWorld();
