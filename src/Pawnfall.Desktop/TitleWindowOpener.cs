@@ -20,7 +20,19 @@ public sealed class TitleWindowOpener
             UIManager.Instance.OpenUI<Pawnfall.UI.Meta.DetailCardGroupUI>(new Pawnfall.UI.Meta.DetailCardGroupUIData(group.config));
             return true;
         },
+        ["BattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        ["BattleAlinaMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Alina),
+        ["EndlessBattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless),
     };
+
+    /// <summary>Starts a run of the first chapter of the type, as its title button does; its map opens.</summary>
+    private static bool enterRun(Pawnfall.Runs.ChapterConfig.ChapterType type)
+    {
+        var run = Pawnfall.Data.MainData.Instance?.chapterDataRoot?.dataList?.Find(d => d.config?.type == type);
+        if (run == null) return false;
+        Pawnfall.App.MainNode.Instance.forceEnterBattle(run);
+        return true;
+    }
 
     public static IEnumerable<string> Names => StartUI2.WindowButtons.Select(b => b.window).Concat(Inner.Keys);
 
