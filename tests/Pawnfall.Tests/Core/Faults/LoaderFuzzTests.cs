@@ -203,8 +203,10 @@ public class LoaderFuzzTests
             Preferences.GetString("guestUserId");
             Preferences.Save();
             // What the file held is never lost: a file the save rewrote without a copy aside had every entry kept.
-            if (Directory.GetFiles(d.Root, "prefs.json*.corrupt").Length > 0 || string.IsNullOrWhiteSpace(EngineFiles.DecodeUtf8(written))) return;
-            var entries = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(written)!;
+            // The text as the game reads it: a leading byte-order mark is not part of it.
+            var read = EngineFiles.DecodeUtf8(written);
+            if (Directory.GetFiles(d.Root, "prefs.json*.corrupt").Length > 0 || string.IsNullOrWhiteSpace(read)) return;
+            var entries = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(read)!;
             Assert.All(entries, e => Assert.True(Preferences.HasKey(e.Key), e.Key + " went without a copy"));
         });
         Preferences.Reload();
