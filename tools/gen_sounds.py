@@ -155,6 +155,15 @@ def battle_buff():
     return [b], "reverb 40 50 50 100 5"
 
 
+def battle_atk1():
+    b = buffer(0.5)
+    # A unit's blow: a short swing, a heavy body thud and a dull crack.
+    add_noise(b, 0, 0.08, 0.25, lowpass=1800, highpass=300, attack=0.05, decay=0.1, seed=21)
+    add_tone(b, 0.06, 0.3, 110, 38, "sine", 0.9, attack=0.002, decay=0.12, release=0.06)
+    add_noise(b, 0.06, 0.25, 0.55, lowpass=1600, highpass=90, attack=0.001, decay=0.05, seed=22)
+    return [b], "overdrive 6 30 lowpass 3000 reverb 20 50 30 100 0"
+
+
 def battle_atk2():
     b = buffer(0.6)
     # Whoosh into a fiery impact: a low thump, a noisy crack and a crackling tail.
@@ -246,6 +255,7 @@ SOUNDS = {
     "btnmovein": (btnmovein, -9.0),
     "getshield": (getshield, -4.0),
     "battle_buff": (battle_buff, -4.0),
+    "battle_atk1": (battle_atk1, -2.0),
     "battle_atk2": (battle_atk2, -2.5),
     "bgm_main": (bgm_main, -5.0),
 }

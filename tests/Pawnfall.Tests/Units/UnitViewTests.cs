@@ -286,6 +286,37 @@ public class UnitViewTests : IDisposable
         Assert.False(icon.cantActObj.ActiveSelf);
     }
 
+    [Fact]
+    public void A_hit_plays_the_hurt_clip_and_an_attack_is_heard_at_the_unit()
+    {
+        var hero = Hero(UnitViewHost.State(5));
+        var enemy = _h.W.CreateEnemy(UnitViewHost.State());
+        var node = UnitViewHost.Node(enemy);
+        Assert.False(node.hurtAni.IsPlaying);
+        var plays = _h.Host.Fx.Audio.Plays.Count;
+        hero.atkAction(enemy, 5);
+        Assert.True(node.hurtAni.IsPlaying);
+        Assert.Equal(plays + 1, _h.Host.Fx.Audio.Plays.Count);
+    }
+
+    [Fact]
+    public void Outside_a_battle_the_view_shows_the_art_alone_and_gives_it_back()
+    {
+        var node = _h.Host.MainNode.popView<AbilityUnitNode>(nameof(AbilityUnitNode), _h.Heroes);
+        var row = new AbilityUnitConfig();
+        row.initialize(CardTables.Json("""{"name": "勇者", "hp": 10, "url": "hero"}"""));
+        node.startView(row);
+        Assert.NotNull(node.sa);
+        Assert.Equal(AbilityUnitNode.HoldAni, node.sa.Player.Current?.Name);
+        Assert.False(node.healthBar.View.ActiveSelf || node.actNodeTr.ActiveSelf || node.hurtLabel.View.ActiveSelf);
+        var art = node.sa.View;
+        node.stopView();
+        _h.Host.Step();
+        Assert.Null(node.sa);
+        Assert.True(art.IsDestroyed);
+        Assert.True(node.healthBar.View.ActiveSelf && node.actNodeTr.ActiveSelf && node.hurtLabel.View.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("""{"type": "Atk", "desc": "攻击{value}次", "atkCount": 1, "condition": {"type": "Hurt"}}""")]
     [InlineData("""{"type": "Atk", "url": "atkIcon", "desc": "", "condition": {"type": "Hurt"}}""")]

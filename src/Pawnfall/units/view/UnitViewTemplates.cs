@@ -48,6 +48,7 @@ public static class UnitViewTemplates
         UIStyle.image(root, new Color(1, 1, 1, 0), raycast: true);
         var node = root.AddComponent<AbilityUnitNode>();
         node.ignoreHighLight = true;
+        root.AddComponent<AniSoundHandle>(); // a unit's sounds play at its view
 
         node.unitTr = UIStyle.view("Unit", root, new Vector2(320, 400), new Vector2(0, -20));
         node.saRoot = new View("SaRoot", root) { AnchorMin = new Vector2(0.5f, FeetAnchor), AnchorMax = new Vector2(0.5f, FeetAnchor) };
