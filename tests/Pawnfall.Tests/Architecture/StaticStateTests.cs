@@ -39,6 +39,7 @@ public class StaticStateTests
         Assert.Empty(WritableStatics(assembly));
     }
 
+#pragma warning disable CS0649 // the fields exist only to be found by the check
     private static class Leaky
     {
         public static int Counter;
@@ -47,6 +48,7 @@ public class StaticStateTests
         public const int Constant = 2;
         [ThreadStatic] public static int PerCall;
     }
+#pragma warning restore CS0649
 
     [Fact]
     public void The_check_sees_fields_and_auto_properties_and_passes_read_only_ones()

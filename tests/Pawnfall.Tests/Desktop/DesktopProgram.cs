@@ -33,6 +33,18 @@ internal static class DesktopProgram
     public static Run Start(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment = null,
         string xvfbServer = null)
     {
+        // xvfb-run exits 5 when it cannot remove its own temporary folder (seen while other Xvfb servers run on the
+        // machine); the program's own exit code is lost then, so the run is tried again rather than misread.
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = StartOnce(args, window, timeout, environment, xvfbServer);
+            if (run.ExitCode != 5 || !run.Stderr.Contains("problem while cleaning up temporary directory") || attempt == 3) return run;
+        }
+    }
+
+    private static Run StartOnce(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment,
+        string xvfbServer)
+    {
         Assert.True(File.Exists(Dll), $"Desktop build not found at {Dll}");
         ProcessStartInfo psi;
         if (window && (!HasDisplay || xvfbServer != null))
