@@ -23,6 +23,12 @@ public sealed class TitleWindowOpener
         ["BattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["BattleAlinaMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Alina),
         ["EndlessBattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless),
+        ["AchievementPanel"] = () =>
+        {
+            var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);
+            records.rankUIState = Pawnfall.UI.Meta.BattleRankUI.RankUIState.Achievement;
+            return true;
+        },
     };
 
     /// <summary>Starts a run of the first chapter of the type, as its title button does; its map opens.</summary>
