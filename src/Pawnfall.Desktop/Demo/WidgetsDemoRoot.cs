@@ -39,7 +39,7 @@ public sealed class WidgetsDemoRoot : Component
     private readonly List<CollectTabCellNode> _tabs = new();
     private View _tabRow;
     private readonly List<View> _pages = new();
-    private readonly List<VerticalSelectCardNode> _cells = new();
+    private readonly List<SelectCardNode> _cells = new();
     private CommonDialogNode _dialog;
     private AbilityUnitActiveData _hero;
     private AbilityUnitCacheData _record;
@@ -133,20 +133,23 @@ public sealed class WidgetsDemoRoot : Component
         if (cards.Count > 3) entries.Add((cards[3].getCardData(1), 90, 0.5f));       // discounted: green
         if (relics.Count > 0) entries.Add((relics[0].getRelicData(), 150, 0));        // too dear: red
         entries.Add((new Notes(), IC.NotFound, 0));                                 // ten lines: two pages
+        if (cards.Count > 6) entries.Add((cards[6].getCardData(1), IC.NotFound, 0)); // the simple cell: its picture previews
         if (cards.Count > 0) _hero.cardDataList.Add(cards[0].getCardData(2));       // owned copy: the mark shows
 
         var size = CardWindowTemplates.PanelSize;
-        int perRow = _portrait ? 2 : 4;
+        int perRow = _portrait ? 3 : 5;
+        const float gap = 16;
         for (int i = 0; i < entries.Count; i++)
         {
-            var cell = MainNode.Instance.popVerticalSelectCardNode(v);
+            bool simple = i == 4;
+            SelectCardNode cell = simple ? MainNode.Instance.popSimpleSelectCardNode(v) : MainNode.Instance.popVerticalSelectCardNode(v);
             int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, entries.Count - row * perRow);
-            cell.View.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * (size.X + 24),
-                pageTop - size.Y / 2 - 20 - row * (size.Y + 24));
+            cell.View.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * (size.X + gap),
+                pageTop - size.Y / 2 - 20 - row * (size.Y + gap));
             var (data, cost, discount) = entries[i];
-            // Paging on for the notes only; the others show their whole text.
+            // Paging on for the notes only; the notes and the simple cell show no price.
             int paging = data is Notes ? 1 : IC.NotFound;
-            cell.startByCardData(_hero, data, cost, UnitParameterType.Coin, null, discount, data is not Notes, paging);
+            cell.startByCardData(_hero, data, cost, UnitParameterType.Coin, null, discount, data is not Notes && !simple, paging);
             _cells.Add(cell);
         }
         return v;

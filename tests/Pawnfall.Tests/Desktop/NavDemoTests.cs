@@ -41,8 +41,8 @@ public class NavDemoTests
     [InlineData("ui", "0.5:key/Enter", "VirtualClick : UIRoot/Popup/PopupUI/Panel/Buttons/Btn1", 720, 1280)]
     [InlineData("nav", "0.5:key/Space", "VirtualClick : NavDemoRoot/Main/Cell1", 720, 1280)]
     [InlineData("cards", "0.5:key/Enter", "VirtualClick : CardsDemoRoot/Main/Cards/Cell0/CardNode", 720, 1280)]
-    // The gallery's cells take the confirm themselves, not the pictures inside them.
-    [InlineData("widgets", "0.5:key/Enter", "VirtualClick : WidgetsDemoRoot/Main/Cells/VerticalSelectCardNode", 1280, 720)]
+    // A run cell takes the confirm itself, not the picture inside it; the simple cell's picture keeps it (it previews).
+    [InlineData("widgets", "0.5:key/Enter", "VirtualClick : WidgetsDemoRoot/Main/Cells/SimpleSelectCardNode/CardNode", 1280, 720)]
     [InlineData("widgets", "0.5:key/Enter", "VirtualClick : WidgetsDemoRoot/Main/Cells/VerticalSelectCardNode", 720, 1280)]
     public void ScriptedKeysDriveEveryDemoAndItsLogStaysClean(string demo, string keys, string expected, int width, int height)
     {

@@ -329,6 +329,21 @@ public class SelectCardNodeTests : IDisposable
     }
 
     [Fact]
+    public void A_relic_cell_follows_the_relic_level_until_stopped()
+    {
+        var row = Pawnfall.Tests.Relics.RelicTables.Row("""{"name": "号角", "lv": 1, "eftType": "AddCoin", "desc": "获得{value}金币", "value": [2, 5, 9]}""");
+        var relic = row.getRelicData();
+        var cell = Cell();
+        cell.startByCardData(null, relic, IC.NotFound, UnitParameterType.None, null, 0, false, IC.NotFound);
+        Assert.Equal(("号角", "获得2金币"), (cell.nameLabel.Text, cell.descLabel.Text));
+        relic.level = 3;
+        Assert.Equal("获得9金币", cell.descLabel.Text);
+        cell.stopByCardData();
+        relic.level = 2;
+        Assert.Equal("获得9金币", cell.descLabel.Text);
+    }
+
+    [Fact]
     public void A_click_on_the_picture_of_a_run_cell_confirms_the_cell()
     {
         var card = _h.Card(1);
