@@ -1,0 +1,166 @@
+using System.Numerics;
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Core.UI.Windows;
+using Pawnfall.Relics;
+using Pawnfall.Runs;
+using Pawnfall.UI.Run;
+using static Pawnfall.Runs.ChapterConfig;
+
+namespace Pawnfall.Tests.UI.Run;
+
+public class EndlessMapWindowTests
+{
+    private static EndlessBattleMapUI Map => UIManager.Instance.GetUI<EndlessBattleMapUI>();
+    private static IEnumerable<EndlessBattleTripNode> Nodes(EndlessBattleMapUI ui) => ui.groupNodes.SelectMany(g => g.tripNodeList);
+    private const int Frames = 60;
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(720, 1280, true)]
+    public void The_hades_map_opens_in_the_screens_orientation_with_the_progress_bar_only_in_landscape(int width, int height, bool vertical)
+    {
+        using var h = new RunHost(ChapterType.Hades, width, height);
+        var ui = Map;
+        var run = (ChapterData_Hades)h.Run;
+        Assert.Equal(vertical, ui.isVertical);
+        Assert.Equal(vertical, ui.verticalObj.ActiveSelf);
+        Assert.Equal(!vertical, ui.horizontalObj.ActiveSelf);
+        Assert.Equal("EndlessMapTripGroupNode" + (vertical ? "Vertical" : "Horzontal"), ui.prefabKey);
+        Assert.All(ui.groupNodes, g => Assert.Same(ui.groupParent, g.View.Parent));
+        Assert.Equal(run.tripDataList, ui.groupNodes.Select(g => g.tripDataList));
+        // Groups stand after the line panel, so every line is drawn beneath them.
+        Assert.All(ui.groupNodes, g => Assert.True(g.View.GetSiblingIndex() > ui.getLinePanel.GetSiblingIndex()));
+        var colour = EndlessBattleTripNode.lineColor(run);
+        Assert.All(Nodes(ui).SelectMany(n => n.nextNodeLines.Values), l => Assert.Equal(colour, l.GetComponent<Pawnfall.Engine.UI.Image>().Color));
+        Assert.Equal(LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", run.level), ui.floorCountLabel.Text);
+
+        var bar = ui.hadesProgressProgressNode;
+        Assert.Equal(!vertical, bar.View.ActiveSelf);
+        if (vertical)
+        {
+            Assert.Empty(bar._cellNodes);
+            return;
+        }
+        int p = run.currentProgress;
+        var expected = Enumerable.Range(0, ChapterData_Hades.progressCount).Select(i =>
+            i + 1 == p ? HadesProgressCellNode.State.Stay : i + 1 < p ? HadesProgressCellNode.State.Complete
+            : i == ChapterData_Hades.progressCount - 1 ? HadesProgressCellNode.State.Final : HadesProgressCellNode.State.Lock);
+        Assert.Equal(expected, bar._cellNodes.Select(c => c.state));
+        var stay = bar._cellNodes.Single(c => c.state == HadesProgressCellNode.State.Stay);
+        Assert.Equal(run.tripDataList.Count, stay._cellNodes.Count);
+        Assert.True(stay._cellNodes[^1].bossObj.ActiveSelf);
+        // The start is the trip done last: its layer is current, the others still to come.
+        Assert.Equal(HadesStayCellNode.State.Current, StayState(stay._cellNodes[0]));
+        Assert.All(stay._cellNodes.Skip(1).SkipLast(1), c => Assert.Equal(HadesStayCellNode.State.Lock, StayState(c)));
+    }
+
+    private static HadesStayCellNode.State StayState(HadesStayCellNode c) =>
+        c.currentObj.ActiveSelf ? HadesStayCellNode.State.Current : c.completeObj.ActiveSelf ? HadesStayCellNode.State.Complete
+        : c.lockObj.ActiveSelf ? HadesStayCellNode.State.Lock : HadesStayCellNode.State.None;
+
+    [Fact]
+    public void A_node_tells_its_trip_after_the_pointer_rests_and_only_an_open_node_grows_and_enters()
+    {
+        using var h = new RunHost(ChapterType.Hades);
+        var ui = Map;
+        var ev = h.Title.Game.Fx.Host.EventSystem;
+        var locked = Nodes(ui).First(n => n.tripData.isLock && !string.IsNullOrEmpty(n.tripData.selectDesc));
+        ev.SendEnter(locked.View);
+        h.Step(30);
+        Assert.NotEqual(EndlessBattleTripNode.TipState.Show, locked.tipState);
+        h.Step(20);
+        Assert.Equal(EndlessBattleTripNode.TipState.Show, locked.tipState);
+        Assert.Equal(locked.tripData.selectDesc, UIManager.Instance.GetUI<ToolTipWindow>().descLabel.Text);
+        Assert.Equal(Vector3.One, locked.View.LocalScale);
+        ev.SendClick(locked.View);
+        ev.SendExit(locked.View);
+        Assert.False(UIManager.Instance.GetUI<ToolTipWindow>().isShow);
+        Assert.True(h.Controller.isSelectTripState);
+
+        // Leaving before the delay shows nothing.
+        ev.SendEnter(locked.View);
+        h.Step(10);
+        ev.SendExit(locked.View);
+        h.Step(40);
+        Assert.Equal(EndlessBattleTripNode.TipState.Hide, locked.tipState);
+
+        var open = Nodes(ui).First(n => n.tripData.isUnLock);
+        ev.SendEnter(open.View);
+        h.Step(20);
+        Assert.Equal(1.2f, open.View.LocalScale.X, 3);
+        var entered = new List<TripData>();
+        var controller = h.Controller;
+        controller.onCurrentTripDataChangeAction += () => entered.Add(controller.enterTripData);
+        ev.SendClick(open.View);
+        Assert.Equal(new[] { open.tripData }, entered);
+    }
+
+    [Fact]
+    public void A_show_places_the_hero_after_its_delay_and_a_region_change_rebuilds_the_map_behind_a_fade()
+    {
+        using var h = new RunHost(ChapterType.Hades);
+        var ui = Map;
+        var run = (ChapterData_Endless)h.Run;
+        var panel = ui.getSaPanel;
+        ui.hide();
+        ui.show();
+        Assert.False(ui.getMapCanvasGroup.Interactable);
+        h.Step(30);
+        Assert.False(ui.getMapCanvasGroup.Interactable);
+        h.Step(30);
+        Assert.True(ui.getMapCanvasGroup.Interactable);
+        Assert.Equal(1, panel.LocalScale.X, 3);
+        var groups = ui.groupNodes.ToList();
+
+        // Every trip done: the run moves to its next region and the map follows when it is shown again.
+        var region = run.currentRegionData;
+        for (int i = 0; i < 50 && run.currentRegionData == region; i++)
+            foreach (var t in run.tripDataList.SelectMany(l => l).Where(t => t.isUnLock).ToList()) run.tryCompleteTripData(t);
+        Assert.NotSame(region, run.currentRegionData);
+        Assert.True(ui.needRefreshTripNode);
+        Assert.Same(groups[0], ui.groupNodes[0]);
+        var music = h.Title.Game.Fx.Audio;
+        ui.show();
+        h.Step(Frames / 2);
+        Assert.Same(groups[0], ui.groupNodes[0]);
+        Assert.True(ui.getMapCanvasGroup.Alpha < 1);
+        h.Step(Frames * 2);
+        Assert.False(ui.needRefreshTripNode);
+        Assert.Equal(run.tripDataList, ui.groupNodes.Select(g => g.tripDataList));
+        Assert.Equal(1, ui.getMapCanvasGroup.Alpha, 3);
+        Assert.True(ui.getMapCanvasGroup.Interactable);
+        var colour = EndlessBattleTripNode.lineColor(run);
+        Assert.All(Nodes(ui).SelectMany(n => n.nextNodeLines.Values), l => Assert.Equal(colour, l.GetComponent<Pawnfall.Engine.UI.Image>().Color));
+    }
+
+    [Fact]
+    public void The_strip_follows_relics_temporary_relics_and_the_leave_question_keeps_the_run()
+    {
+        using var h = new RunHost(ChapterType.Endless);
+        var ui = Map;
+        var hero = h.Controller.heroActiveData;
+        int before = ui.relicNodeList.Count;
+        var rows = RelicConfigHandler.Instance.configRoot.configList;
+        var relic = rows.First(r => !hero.relicDataList.Any(x => x.config == r)).getRelicData();
+        hero.addRelicData(relic);
+        Assert.Equal(before + 1, ui.relicNodeList.Count);
+        Assert.NotNull(ui.getRelicNodeByRelicData(hero.relicDataList.Last()));
+        var temp = rows.First().getTempRelicData();
+        hero.addTempRelic(temp);
+        Assert.Equal(before + 2, ui.relicNodeList.Count);
+        hero.removeTempRelic(temp);
+        Assert.Equal(before + 1, ui.relicNodeList.Count);
+
+        h.Click(ui.closeBtn.View);
+        h.AnswerPopup("取消");
+        Assert.True(h.Controller.isSelectTripState);
+        h.Click(ui.closeBtn.View);
+        h.AnswerPopup("确认");
+        h.Step(2);
+        Assert.Null(MainNode.Instance.battleObject);
+        Assert.True(h.Run.isStay);
+        Assert.Null(Map);
+    }
+}
