@@ -216,7 +216,18 @@ public sealed class WidgetsDemoRoot : Component
         line.View.AnchoredPosition = new Vector2(left, by - 160);
         line.countLabel.Text = LocalizedUtils.StringForKey("查看棋子");
 
-        float hy = _portrait ? by - 280 : y;
+        float ty = by - 260;
+        heading(v, "标签 · Tabs", new Vector2(left, ty), colW);
+        string[] looks = { "选中 Selected", "未选 Unselected", "锁定 Locked" };
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var tab = CollectTabCellNode.build("Look" + i, v);
+            tab.View.AnchoredPosition = new Vector2(left + (i - 1) * (CollectTabCellNode.Size.X + 40), ty - 70);
+            tab.refreshDesc(looks[i]);
+            if (i == 0) tab.selectAction(); else if (i == 1) tab.unselectAction(); else tab.lockAction();
+        }
+
+        float hy = _portrait ? by - 400 : y;
         heading(v, "生命 · Health", new Vector2(right, hy), colW);
         var names = (CardDataHandler.Instance.configRoot?.configList ?? new List<CardConfig>()).Select(c => c.getCardData(1).selectName).ToList();
         string name(int i) => i < names.Count ? names[i] : "";

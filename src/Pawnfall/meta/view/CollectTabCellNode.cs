@@ -55,8 +55,7 @@ public class CollectTabCellNode : CustomUIDragObject
         tab.selectObj = look(tab, "Select", UIStyle.Title, UIStyle.TabSelected, UIStyle.Panel);
         tab.unselectObj = look(tab, "Unselect", UIStyle.ButtonFrame, UIStyle.TabUnselected, UIStyle.Text);
         tab.lockObj = look(tab, "Lock", UIStyle.Locked, UIStyle.TabLocked, UIStyle.Locked);
-        var padlock = UIStyle.label("LockMark", tab.lockObj, new Vector2(-Size.X / 2 + 22, 0), new Vector2(30, Size.Y), UIStyle.SmallSize, UIStyle.Locked, TextAnchor.MiddleCenter);
-        padlock.Text = "🔒";
+        UIStyle.icon("LockMark", tab.lockObj, UIStyle.IconSmall, new Vector2(-Size.X / 2 + UIStyle.IconSmall / 2 + 8, 0), "latticeLock");
         tab.unselectAction();
         return tab;
     }
