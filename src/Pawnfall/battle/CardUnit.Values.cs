@@ -111,14 +111,16 @@ public partial class CardUnit
     }
 
     /// <summary>The base attack of the piece's first melee, else first ranged attack; 0 while it may not attack.</summary>
-    public float getAtkBaseValue(CardData data)
+    public float getAtkBaseValue(CardData data) => firstAtkObject()?.baseAtkValue ?? 0;
+
+    private ICardAtkObject firstAtkObject()
     {
-        if (!canAtkObj.result) return 0;
+        if (!canAtkObj.result) return null;
         foreach (var o in actObjectList)
-            if (o is ICardAtkObject atk && o.actConfig?.type == "Atk") return atk.baseAtkValue;
+            if (o is ICardAtkObject atk && o.actConfig?.type == "Atk") return atk;
         foreach (var o in actObjectList)
-            if (o is ICardAtkObject atk && o.actConfig?.type == "Fire") return atk.baseAtkValue;
-        return 0;
+            if (o is ICardAtkObject atk && o.actConfig?.type == "Fire") return atk;
+        return null;
     }
 
     /// <summary>The cells of the square of half-width range around the piece, without its own; -1 is the act range.</summary>
@@ -208,7 +210,7 @@ public partial class CardUnit
     }
 
     // The badge getters of the card view; the attack kinds answer them once they stand on the piece.
-    public virtual float getAtkValue(CardData data) => 0;
+    public virtual float getAtkValue(CardData data) => firstAtkObject()?.atkValue ?? 0;
     public virtual float getAtkRemainRoundFill(CardData data) => 0;
     public virtual float getDefenceValue(CardData data) => 0;
     public virtual float getDefenceRemainRoundFill(CardData data) => 0;

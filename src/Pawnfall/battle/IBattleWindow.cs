@@ -16,6 +16,9 @@ public interface IBattleWindow
     Pawnfall.Engine.Scene.View latticeCenterTr => null;
     Pawnfall.Engine.Scene.View eftTr => null;
     BaseStackNode unitBuffStackNode => null;
+    /// <summary>The templates of the critical number and of a ranged hit's spark.</summary>
+    BaseStackNode criticalRemindNode => null;
+    BaseStackNode cardHitNode => null;
 }
 
 /// <summary>The open record of the battle window.</summary>

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Data.Views;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+
+namespace Pawnfall.Battle.Effects;
+
+/// <summary>
+/// The melee attack: a copy of the card flies at the first enemy, strikes it again and again until the count is
+/// used up or the target can no longer be hit, bouncing off after each strike, then flies home.
+/// </summary>
+public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActObject
+{
+    public enum AtkState { None = 0, Wait = 1, EnterFire = 2, Fire = 3, LeaveFire = 4, PrepareOver = 6, Over = 7 }
+
+    public const string AtkSound = "battle_atk2";
+    public const float BounceSeconds = 1f;
+
+    public float actDelay { get; set; }
+    public CardAtkParameter atkParameter { get; private set; }
+    public SimpleCardNode simpleCardNode { get; private set; }
+    private AtkState _atkState;
+    public float currentDelay, delay;
+    public Vector3 moveVec, offsetVec, moveAcc, offsetAcc;
+    public float rotateSpeed;
+    public bool firstAtk;
+    public float value;
+
+    // The copy's place, scale and z angle, kept also without a view so a headless battle flies the same.
+    public Vector3 copyPosition;
+    public float copyScale = 1, copyAngle;
+
+    /// <summary>Strikes delivered in this act (the tests and the benchmark read it).</summary>
+    public int strikeCount { get; private set; }
+
+    public CardActObject_Atk(CardUnit cardUnit, CardActionData data, CardData sourceCardData) : base(cardUnit, data, sourceCardData) { }
+
+    public float baseAtkValue => CardAtkRules.baseAtkValue(this);
+    public float atkValue => CardAtkRules.atkValue(this, baseAtkValue);
+
+    private bool skipAni => mainNode?.skipAni ?? false;
+
+    public AtkState atkState
+    {
+        get => _atkState;
+        set
+        {
+            if (_atkState == value) return;
+            var old = _atkState;
+            _atkState = value;
+            if (old == AtkState.PrepareOver)
+            {
+                copyScale = 1;
+                copyPosition = cellPosition;
+                copyAngle = 0;
+                syncCopy();
+            }
+            if (old == AtkState.LeaveFire) firstAtk = false;
+            switch (value)
+            {
+                case AtkState.Wait: enterWait(); break;
+                case AtkState.EnterFire: enterEnterFire(); break;
+                case AtkState.Fire:
+                    strike();
+                    atkState = AtkState.LeaveFire;
+                    break;
+                case AtkState.LeaveFire: enterLeaveFire(); break;
+                case AtkState.PrepareOver: enterPrepareOver(); break;
+                case AtkState.Over: stateOver(); break;
+            }
+        }
+    }
+
+    /// <summary>Where the piece's card stands, in the space the copy flies in.</summary>
+    private Vector3 cellPosition => CardAtkFlight.cellPosition(cardUnit);
+
+    public override void triggerAct(object arg)
+    {
+        base.triggerAct(arg);
+        realTrigger();
+    }
+
+    public override bool repeatTrigger(object arg)
+    {
+        if (atkParameter == null) return false;
+        atkParameter.addAtkCount(1);
+        return true;
+    }
+
+    public override void runStay()
+    {
+        base.runStay();
+        value = atkValue;
+        cardUnit?.setShowNodeObj(key, false);
+        strikeCount = 0;
+        if (cardUnit == null || cardUnit.isOver || value <= 0)
+        {
+            stateOver();
+            return;
+        }
+        var target = CardAtkRules.firstTarget(cardUnit);
+        if (target == null)
+        {
+            stateOver();
+            return;
+        }
+        firstAtk = true;
+        atkParameter = new CardAtkParameter(value, target, 1);
+        atkParameter.addAtkCount(cardUnit.extraAtkCount);
+        copyPosition = cellPosition;
+        copyScale = 1;
+        copyAngle = 0;
+        simpleCardNode = CardAtkFlight.popCopy(cardUnit);
+        syncCopy();
+        atkState = AtkState.Wait;
+    }
+
+    public override void updateStay(float dt)
+    {
+        switch (_atkState)
+        {
+            case AtkState.Wait: updateWait(dt); break;
+            case AtkState.EnterFire: updateEnterFire(dt); break;
+            case AtkState.LeaveFire: updateLeaveFire(dt); break;
+            case AtkState.PrepareOver: updatePrepareOver(dt); break;
+        }
+    }
+
+    public override void leaveStay()
+    {
+        _atkState = AtkState.None;
+        if (simpleCardNode != null)
+        {
+            CardAtkFlight.pushCopy(simpleCardNode);
+            simpleCardNode = null;
+        }
+        cardUnit?.setShowNodeObj(key, true);
+        base.leaveStay();
+    }
+
+    // ---- phases ----
+
+    private void enterWait()
+    {
+        delay = actDelay;
+        currentDelay = 0;
+        if (!skipAni && simpleCardNode != null)
+            Tweens.To(() => copyAngle, a => { copyAngle = a; syncCopy(); }, -(2 + 8 * GameRandom.Cosmetic.Value), delay).SetTarget(simpleCardNode.View);
+    }
+
+    private void updateWait(float dt)
+    {
+        currentDelay += dt;
+        if (currentDelay <= delay) return;
+        currentDelay = 0;
+        atkState = AtkState.EnterFire;
+    }
+
+    private void enterEnterFire()
+    {
+        if (CardAtkRules.needOver(atkParameter))
+        {
+            atkState = AtkState.PrepareOver;
+            return;
+        }
+        currentDelay = 0;
+        delay = firstAtk ? CardAtkRules.FirstFlightSeconds : CardAtkRules.scaleTime(CardAtkRules.FirstFlightSeconds, atkParameter.atkCount);
+        moveAcc = 2 * (CardAtkFlight.unitPosition(atkParameter.target) - copyPosition) / (delay * delay);
+        moveVec = Vector3.Zero;
+        offsetVec = offsetAcc = Vector3.Zero;
+        if (!skipAni && simpleCardNode != null)
+            Tweens.To(() => copyScale, s => { copyScale = s; syncCopy(); }, 0.4f, delay).SetTarget(simpleCardNode.View);
+    }
+
+    private void updateEnterFire(float dt)
+    {
+        if (skipAni)
+        {
+            atkState = AtkState.Fire;
+            return;
+        }
+        float step = Math.Min(dt, delay - currentDelay);
+        currentDelay += step;
+        moveVec += moveAcc * step;
+        copyPosition += moveVec * step;
+        syncCopy();
+        if (currentDelay < delay) return;
+        currentDelay = 0;
+        atkState = AtkState.Fire;
+    }
+
+    private void enterLeaveFire()
+    {
+        currentDelay = 0;
+        delay = CardAtkRules.scaleTime(BounceSeconds, atkParameter?.atkCount ?? 0);
+        var dir = moveVec.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(moveVec);
+        moveVec = dir * (3000 + GameRandom.Cosmetic.Range(0, 1500));
+        if (moveAcc.Length() == 0)
+        {
+            atkState = AtkState.EnterFire;
+            return;
+        }
+        rotateSpeed = GameRandom.Cosmetic.Value >= 0.5f ? 900 : -900;
+    }
+
+    private void updateLeaveFire(float dt)
+    {
+        if (skipAni)
+        {
+            atkState = AtkState.EnterFire;
+            return;
+        }
+        currentDelay += dt;
+        float b = MathF.Pow(Math.Max(0, 1 - currentDelay / delay), 6);
+        var v = moveVec * b * 0.5f;
+        copyPosition += v * dt;
+        copyAngle += (1 - b) * rotateSpeed * dt;
+        float k = Math.Clamp(1 - b / 2, 0.1f, 10f);
+        copyScale = 0.6f * k + copyScale * (1 - k);
+        syncCopy();
+        if (v.Length() <= 10) atkState = AtkState.EnterFire;
+    }
+
+    private void enterPrepareOver()
+    {
+        if (firstAtk)
+        {
+            atkState = AtkState.Over;
+            return;
+        }
+        currentDelay = 0;
+        delay = Vector3.Distance(copyPosition, cellPosition) / 2000f;
+    }
+
+    private void updatePrepareOver(float dt)
+    {
+        currentDelay += dt;
+        if (currentDelay < delay)
+        {
+            float f = Math.Max(0, (delay - currentDelay) / delay), a = 1 - f;
+            copyScale = a + f * copyScale;
+            copyPosition = a * cellPosition + f * copyPosition;
+            copyAngle = f * copyAngle;
+            syncCopy();
+            return;
+        }
+        currentDelay = 0;
+        atkState = AtkState.Over;
+    }
+
+    // ---- the strike ----
+
+    private void strike()
+    {
+        var p = atkParameter;
+        var battle = tripObjectBattle;
+        strikeCount++;
+        if (simpleCardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(simpleCardNode.View, AtkSound, 1);
+        if (CardAtkRules.isAllInOne(p))
+        {
+            float all = CardAtkRules.rollHit(cardUnit, (float)Math.Min((double)value * p.atkCount, float.MaxValue), out bool crit);
+            if (crit) CardAtkRules.showCritical(battle, copyPosition, all);
+            var record = CardAtkRules.record(this, p.target, all, crit);
+            battle?.cardAtkAbilityUnitAction(record);
+            battle?.cardAtkAbilityUnitActionByTotal(record);
+            p.target.hurt(record, cardUnit.abilityUnit);
+            p.atkCount = 0;
+            return;
+        }
+        float n = CardAtkRules.hitsPerStrike(p.atkCount);
+        float v = CardAtkRules.rollHit(cardUnit, value, out bool critical);
+        if (critical && !skipAni) CardAtkRules.showCritical(battle, copyPosition, v);
+        for (var i = 0; i < n; i++)
+        {
+            var record = CardAtkRules.record(this, p.target, v, critical);
+            battle?.cardAtkAbilityUnitAction(record);
+            p.target.hurt(record, cardUnit.abilityUnit);
+        }
+        var total = CardAtkRules.record(this, p.target, v, critical);
+        total.repeat = n;
+        battle?.cardAtkAbilityUnitActionByTotal(total);
+        p.costAtkCount(n);
+    }
+
+    private void syncCopy() => CardAtkFlight.sync(simpleCardNode, copyPosition, copyScale, copyAngle);
+}
