@@ -39,6 +39,7 @@ public class BattleAbilityTests
         var trip = BattleWorld.Trip($$"""{"id": 1, "type": "Battle", "enemy": [{{enemyId}}], "hpRate": [1], "atkRate": [1], "count": 1}""");
         fight.outcome = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed, skip = true, maxRounds = rounds }, b =>
         {
+            b.onCardStartAction += piece => piece.canAtkObj.set("standIn", false); // the stand-in hit below is the only attack
             b.onPrepareDealAction += () =>
             {
                 foreach (var cell in b.getEmptyLattice().Take(3).ToList())
