@@ -23,6 +23,8 @@ public sealed class TitleWindowOpener
         ["BattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["BattleAlinaMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Alina),
         ["EndlessBattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless),
+        ["BattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal,
+            run => { run.time = 3725.5f; run.totalGift = 3; run.totalTalent = 12; Pawnfall.App.MainNode.Instance.battleObject?.exitBattle(); }),
         ["AchievementPanel"] = () =>
         {
             var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);
@@ -32,11 +34,13 @@ public sealed class TitleWindowOpener
     };
 
     /// <summary>Starts a run of the first chapter of the type, as its title button does; its map opens.</summary>
-    private static bool enterRun(Pawnfall.Runs.ChapterConfig.ChapterType type)
+    private static bool enterRun(Pawnfall.Runs.ChapterConfig.ChapterType type, Action<Pawnfall.Runs.ChapterData> then = null)
     {
         var run = Pawnfall.Data.MainData.Instance?.chapterDataRoot?.dataList?.Find(d => d.config?.type == type);
         if (run == null) return false;
         Pawnfall.App.MainNode.Instance.forceEnterBattle(run);
+        // The run controller is built on the next frame; what follows waits for its map.
+        if (then != null) Pawnfall.Engine.Animation.Tweens.DelayedCall(0.5f, () => then(run), realTime: true);
         return true;
     }
 
