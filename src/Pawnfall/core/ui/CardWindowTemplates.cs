@@ -84,6 +84,7 @@ public static class CardWindowTemplates
         node.descLabel = UIStyle.label("Desc", v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom), UIStyle.BodySize, UIStyle.Text, TextAnchor.UpperLeft);
         node.descLabel.Wrap = true;
         node.descLabel.VerticalOverflow = VerticalWrapMode.Truncate;
+        node.descFloor = bottom + 10;
         return node;
     }
 

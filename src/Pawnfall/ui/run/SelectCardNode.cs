@@ -40,6 +40,9 @@ public class SelectCardNode : CustomUIDragObject
     public float discount { get; set; }
     public int maxDescLabelHeight = IC.NotFound;
     public List<string> descList = new();
+    /// <summary>Lowest edge the description box may reach when nothing shows below it; NaN keeps the box as built.</summary>
+    public float descFloor = float.NaN;
+    private float _descTop = float.NaN;
 
     public event Action<ISelectCardData> onClickConfirmAction;
     public event Action<ISelectCardData> onPointerEnterActionByData;
@@ -98,6 +101,7 @@ public class SelectCardNode : CustomUIDragObject
         int price = cost == IC.NotFound ? data?.cost ?? 0 : cost;
         var type = costType == UnitParameterType.None ? data?.costType ?? UnitParameterType.None : costType;
         coinNode?.start(showCost ? activeData : null, price, type, discount);
+        fitDescBox();
 
         if (cardUnit != null && data is CardData unitCard) cardNode.startByUnit(cardUnit, showPreviewDataByClick, unitCard, 0);
         else cardNode.startByData(data, showPreviewDataByClick, true, 0);
@@ -226,6 +230,23 @@ public class SelectCardNode : CustomUIDragObject
         var other = data.otherDesc;
         otherDescLabel.Text = other ?? "";
         otherDescLabel.View.SetActive(!string.IsNullOrEmpty(other));
+        fitDescBox();
+    }
+
+    /// <summary>
+    /// The description box reaches down to the first thing shown below it (the page bar, the extra line, the
+    /// price), so a full page of eight lines fits wherever the cell has no price or extra line to show.
+    /// </summary>
+    private void fitDescBox()
+    {
+        if (float.IsNaN(descFloor) || descLabel == null) return;
+        var box = descLabel.View;
+        if (float.IsNaN(_descTop)) _descTop = box.AnchoredPosition.Y + box.SizeDelta.Y / 2;
+        float floor = descFloor;
+        foreach (var below in new[] { descPageTr, otherDescLabel?.View, coinNode?.View })
+            if (below != null && below.ActiveSelf) { floor = below.AnchoredPosition.Y + below.SizeDelta.Y / 2; break; }
+        box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, Math.Max(0, _descTop - floor));
+        box.AnchoredPosition = new System.Numerics.Vector2(box.AnchoredPosition.X, (_descTop + floor) / 2);
     }
 
     private static string line(string key, string value) => LocalizedUtils.Format(key, value);
@@ -297,6 +318,7 @@ public class SelectCardNode : CustomUIDragObject
         if (descPageTr == null) return;
         if (descPageLabel != null) descPageLabel.Text = ObjectConvert.toMPString(_currentDescPage + 1, 999);
         descPageTr.SetActive(needCheckDescHeight && descList.Count > 1);
+        fitDescBox();
         leftDescPageBtn?.View.SetActive(_currentDescPage > 0);
         rightDescPageBtn?.View.SetActive(_currentDescPage < descList.Count - 1);
     }

@@ -3,6 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Tests.Data.ViewTests;
 using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Run;
 
 namespace Pawnfall.Tests.Core.UI;
 
@@ -39,6 +40,19 @@ public class PreviewSelectCardUITests
         while (ui.rightBtn.View.ActiveSelf) ui.rightBtn.virtualClickAction();
         Assert.Equal(CardData.MaxLevel, shown.level);
         Assert.Equal(1, card.level);
+    }
+
+    [Fact]
+    public void The_description_box_holds_a_full_page_of_eight_lines()
+    {
+        // Paging starts above eight lines, so eight must fit; the preview shows no price and needs no room for one.
+        using var h = new CardViewHost();
+        var ui = Open(h, h.Card(1, 1), Middle);
+        var desc = ui.cardNode.descLabel;
+        desc.Text = string.Join("\n", Enumerable.Repeat("Own defence +4", SelectCardNode.MaxLinesPerPage));
+        Assert.True(desc.PreferredHeightAt(desc.View.SizeDelta.X) <= desc.View.SizeDelta.Y,
+            $"{desc.PreferredHeightAt(desc.View.SizeDelta.X)} > {desc.View.SizeDelta.Y}");
+        Assert.False(ui.cardNode.coinNode.View.ActiveSelf);
     }
 
     [Fact]
