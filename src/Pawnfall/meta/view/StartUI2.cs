@@ -16,6 +16,7 @@ public class StartUI2 : BaseUI, IStartUI
         ("天赋", "TalentDrawUI"),
         ("棋子", "CardEquipUI"),
         ("纪录", "BattleRankUI"),
+        ("排行榜", "ChannalRankUI"),
         ("致谢名单", "ThanksUI"),
     };
 
