@@ -10,6 +10,8 @@ using Pawnfall.Tests.Engine.Services;
 namespace Pawnfall.Tests.UI.Meta;
 
 /// <summary>The leaderboard windows over a rank server on the loopback, with the game's windows.</summary>
+// Alone: its servers take loopback ports the rank client tests' servers are probing for at the same time.
+[Collection(SerialCollection.Name)]
 public sealed class LeaderboardTests : IDisposable
 {
     private readonly UIHost _h = new();
