@@ -31,6 +31,7 @@ public static class CustomGlobalConfig
     {
         public bool SupportAds = true, CardCostLife, CanSelectCardByEnemyDeath = true, GetCoinByMerge, MergeIgnoreLattice;
         public string RankServerUrl = "";
+        public bool ShowPlayTime;
         public MetaProcessType MetaProcessType = MetaProcessType.CardDraw;
     }
 
@@ -53,7 +54,8 @@ public static class CustomGlobalConfig
     public static readonly bool ShowAllModBtn = false;
     public static readonly List<float> EndlessEnemyGroupList = new() { 0.24f, 0.22f, 0.2f, 0.18f, 0.16f };
     public static readonly int BuildId = 100;
-    public static readonly bool ShowPlayTime = false;
+    /// <summary>The HUD's play timer; off in the shipped game, switched on only by tests of the timer.</summary>
+    public static bool ShowPlayTime { get => Set.ShowPlayTime; internal set => Set.ShowPlayTime = value; }
     public static readonly int AiDeleteExtraCard = 7;
     public static readonly List<float> CardGroupWeightList = new() { 1.05f, 1f, 0.95f };
     public static readonly int RewardTalentByClickHero = 100;

@@ -1,14 +1,25 @@
+using System.Numerics;
 using Pawnfall.App;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
+using Pawnfall.Data;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Runs;
+using Pawnfall.Units;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 
 namespace Pawnfall.Meta.Views;
 
-/// <summary>The landscape title screen: the game's name, the buttons of the between-run windows and a quit button.</summary>
+/// <summary>
+/// The landscape title screen: the game's name, the normal and endless runs (start and continue), the buttons
+/// of the between-run windows with their red points, the hero picture, the version and a quit button.
+/// </summary>
 [TemplateProvider]
-public class StartUI2 : BaseUI, IStartUI
+public class StartUI2 : BaseUI, IStartUI, IAutoAct
 {
     /// <summary>The between-run windows the title opens, by caption and window class, in button order.</summary>
     public static readonly (string caption, string window)[] WindowButtons =
@@ -22,14 +33,43 @@ public class StartUI2 : BaseUI, IStartUI
 
     [ViewRef] public Label titleLabel;
     [ViewRef] public CommonBtn quitBtn;
+    [ViewRef] public CommonBtn normalBtn;
+    [ViewRef] public CommonBtn continueNormalBtn;
+    [ViewRef] public CommonBtn startBtn;
+    [ViewRef] public CommonBtn continueBtn;
+    [ViewRef] public Label versionLabel;
+    [ViewRef] public CustomUIDragObject heroNode;
     public List<CommonBtn> windowBtns = new();
+    /// <summary>Red points by window class: shown while the talent points cover that window's price.</summary>
+    public Dictionary<string, View> redPoints = new();
     private readonly List<Action> _windowActions = new();
+
+    public ChapterData endlessChapterData { get; private set; }
+    public ChapterData hadesChapterData { get; private set; }
+    public int heroClickCount { get; private set; }
+    public float heroScale = 1.6f;
+
+    private AbilityUnitCacheData heroData => mainData?.chapterDataRoot?.heroCacheData;
 
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        heroClickCount = 0;
+        var hud = GameCtrl.instance?.educationWindow;
+        hud?.setShowThanksBtnValue(GetType().Name, true);
+        hud?.setShowSaveBtnValue(GetType().Name, true);
         ShellViews.Caption(quitBtn, "退出游戏");
+        ShellViews.Caption(normalBtn, "普通模式");
+        ShellViews.Caption(continueNormalBtn, "继续冒险");
+        ShellViews.Caption(startBtn, "无尽模式");
+        ShellViews.Caption(continueBtn, "继续冒险");
+        versionLabel.Text = LocalizedUtils.Format("版本号 {0}",
+            string.Format("{0}-{1}-{2}", platformName, EngineEnvironment.Version, CustomGlobalConfig.BuildId));
         quitBtn.onClickAction += quit;
+        normalBtn.onClickAction += clickNormalBtnAction;
+        continueNormalBtn.onClickAction += clickContinueNormalBtnAction;
+        startBtn.onClickAction += clickStratBtnAction;
+        continueBtn.onClickAction += clickContinueBtnAction;
         for (int i = 0; i < windowBtns.Count; i++)
         {
             var (caption, window) = WindowButtons[i];
@@ -37,6 +77,82 @@ public class StartUI2 : BaseUI, IStartUI
             Action open = () => openWindow(window);
             _windowActions.Add(open);
             windowBtns[i].onClickAction += open;
+        }
+        var runs = mainData?.chapterDataRoot?.dataList ?? new List<ChapterData>();
+        endlessChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Endless);
+        hadesChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Hades);
+        refreshBtnView();
+        if (heroData != null) heroData.onTalentChangeAction += refreshRedPointView;
+        refreshRedPointView();
+        heroNode.onClickAction += HeroNodeOnClickAction;
+        showHero();
+        mainNode?.addAuto(this);
+    }
+
+    private static string platformName =>
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : OperatingSystem.IsLinux() ? "Linux" : "Unknown";
+
+    /// <summary>Normal mode while its chapter exists; endless mode only once that chapter is complete.</summary>
+    public void refreshBtnView()
+    {
+        normalBtn.View.SetActive(hadesChapterData != null);
+        continueNormalBtn.View.SetActive(hadesChapterData != null && hadesChapterData.isStay);
+        bool endless = hadesChapterData == null || hadesChapterData.isComplete || CustomGlobalConfig.ShowAllModBtn;
+        // Without an endless chapter there is nothing to start, so its buttons stay hidden.
+        startBtn.View.SetActive(endless && endlessChapterData != null);
+        continueBtn.View.SetActive(endless && endlessChapterData != null && endlessChapterData.isStay);
+    }
+
+    public void refreshRedPointView()
+    {
+        int talent = heroData?.talent ?? 0;
+        if (redPoints.TryGetValue("TalentDrawUI", out var talentDraw))
+            talentDraw.SetActive(mainData?.capabilityDataRoot != null && talent >= mainData.capabilityDataRoot.drawCost);
+        if (redPoints.TryGetValue("CardEquipUI", out var cardDraw))
+            cardDraw.SetActive(mainData?.simpleCacheData != null && talent >= mainData.simpleCacheData.drawCardCost);
+    }
+
+    private void clickNormalBtnAction() => mainNode.tryEnterBattle(hadesChapterData);
+    private void clickContinueNormalBtnAction() => mainNode.tryContinueBattle(hadesChapterData);
+    private void clickStratBtnAction() => mainNode.tryEnterBattle(endlessChapterData);
+    private void clickContinueBtnAction() => mainNode.tryContinueBattle(endlessChapterData);
+
+    /// <summary>The title's auto step: the normal run until its chapter is complete, then the endless one.</summary>
+    public void tryTriggerAuto()
+    {
+        var c = hadesChapterData == null || hadesChapterData.isComplete ? endlessChapterData : hadesChapterData;
+        if (c != null) mainNode.tryEnterBattle(c);
+    }
+
+    public void HeroNodeOnClickAction()
+    {
+        var hero = heroData;
+        if (hero == null || hero.hasRewardByClick) return;
+        heroClickCount++;
+        var v = heroNode.View;
+        Tweens.Kill(v);
+        v.LocalScale = Vector3.One;
+        Tweens.Sequence(v)
+            .Append(Tweens.To(() => v.LocalScale, s => v.LocalScale = s, new Vector3(0.9f, 0.9f, 1), 1f / 15))
+            .Append(Tweens.To(() => v.LocalScale, s => v.LocalScale = s, Vector3.One, 0.1f));
+        if (heroClickCount < CustomGlobalConfig.HeroClickCount) return;
+        UIManager.Instance.showPopupUI(LocalizedUtils.StringForKey("别点了！"),
+            LocalizedUtils.Format("别点了，别点了，我把私房钱给你行不！(获得{0}天赋点)", CustomGlobalConfig.RewardTalentByClickHero),
+            LocalizedUtils.StringForKey("确认"), () => mainData.tryRewardByClickHero(), null, null);
+    }
+
+    private void showHero()
+    {
+        var url = heroData?.config?.url;
+        if (string.IsNullOrEmpty(url)) return;
+        try
+        {
+            var sa = ViewGetter.getSkeletonAnimationByGraphic(url, heroNode.View, heroScale, heroData.config.outlineMaterial);
+            ViewSetter.playAnimation(sa, "hold", true);
+        }
+        catch (Exception e) when (e is FileNotFoundException or ArgumentException or InvalidOperationException)
+        {
+            Log.Warning("the title shows no hero figure: " + e.Message);
         }
     }
 
@@ -53,32 +169,94 @@ public class StartUI2 : BaseUI, IStartUI
 
     protected override void stop()
     {
+        Tweens.Kill(heroNode.View);
+        mainNode?.removeAuto(this);
+        heroNode.onClickAction -= HeroNodeOnClickAction;
+        if (heroData != null) heroData.onTalentChangeAction -= refreshRedPointView;
+        normalBtn.onClickAction -= clickNormalBtnAction;
+        continueNormalBtn.onClickAction -= clickContinueNormalBtnAction;
+        startBtn.onClickAction -= clickStratBtnAction;
+        continueBtn.onClickAction -= clickContinueBtnAction;
         quitBtn.onClickAction -= quit;
         for (int i = 0; i < _windowActions.Count; i++) windowBtns[i].onClickAction -= _windowActions[i];
         _windowActions.Clear();
+        var hud = GameCtrl.instance?.educationWindow;
+        hud?.setShowThanksBtnValue(GetType().Name, false);
+        hud?.setShowSaveBtnValue(GetType().Name, false);
         base.stop();
     }
 
     [Template("UI/StartUI2/StartUI2")]
-    public static View buildTemplate() => build<StartUI2>(nameof(StartUI2), 96, 0, -300, 3, 320, 80);
+    public static View buildTemplate() => build<StartUI2>(nameof(StartUI2), new Layout
+    {
+        TitleSize = 96, TitleY = 400, RunY = 230, RunCols = 4, WindowY = 60, Cols = 4, BtnW = 320, BtnH = 88,
+        HeroAt = new Vector2(-720, -330), HeroSize = new Vector2(360, 440), HeroScale = 1.6f, QuitY = -300,
+    });
 
-    protected static View build<T>(string name, float titleSize, float titleY, float quitY, int cols, float btnW, float btnH) where T : StartUI2, new()
+    /// <summary>Where the parts of a title stand: landscape and portrait differ only in these numbers.</summary>
+    protected sealed class Layout
+    {
+        public float TitleSize, TitleY, RunY, WindowY, BtnW, BtnH, QuitY;
+        public int RunCols, Cols;
+        public Vector2 HeroAt, HeroSize;
+        public float HeroScale, FontSize = 30;
+    }
+
+    protected static View build<T>(string name, Layout l) where T : StartUI2, new()
     {
         var root = ShellViews.Root(name);
         ShellViews.Fill(root, UIStyle.Panel);
         var w = root.AddComponent<T>();
-        w.titleLabel = ShellViews.Label(root, "TitleLabel", 0, titleY + 80 + btnH, 1000, 160, "Pawnfall", titleSize, UIStyle.Title);
-        // The window buttons in a grid between the name and the quit button.
-        int n = WindowButtons.Length, rows = (n + cols - 1) / cols;
-        float gap = UIStyle.Gap * 2, top = titleY - 20;
+        w.titleLabel = ShellViews.Label(root, "TitleLabel", 0, l.TitleY, 1000, 160, "Pawnfall", l.TitleSize, UIStyle.Title);
+        float gap = UIStyle.Gap * 2;
+        // The hero stands behind the buttons' row so its figure never covers a caption.
+        w.heroNode = UIStyle.button<CustomUIDragObject>("HeroNode", root, l.HeroSize, UIStyle.Panel, UIStyle.Panel);
+        w.heroNode.View.AnchoredPosition = l.HeroAt;
+        w.heroScale = l.HeroScale;
+        // Hidden run buttons leave no hole: the row closes up around the ones shown.
+        var runs = ShellViews.Centered(root, "RunBtns", 0, l.RunY, l.RunCols * (l.BtnW + gap), 2 * l.BtnH + gap);
+        var grid = runs.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(l.BtnW, l.BtnH);
+        grid.Spacing = new Vector2(gap, gap);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = l.RunCols;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        CommonBtn runBtn(string n)
+        {
+            var b = UIStyle.button<CommonBtn>(n, runs, new Vector2(l.BtnW, l.BtnH), UIStyle.Title, UIStyle.Accent);
+            b.countLabel.FontSize = l.FontSize;
+            return b;
+        }
+        w.normalBtn = runBtn("NormalBtn");
+        w.continueNormalBtn = runBtn("ContinueNormalBtn");
+        w.startBtn = runBtn("StartBtn");
+        w.continueBtn = runBtn("ContinueBtn");
+        // The window buttons in a grid between the run buttons and the quit button.
+        int n = WindowButtons.Length, rows = (n + l.Cols - 1) / l.Cols;
+        float top = l.WindowY;
         for (int i = 0; i < n; i++)
         {
-            int r = i / cols, inRow = Math.Min(cols, n - r * cols), c = i % cols;
-            float x = (c - (inRow - 1) / 2f) * (btnW + gap);
-            float y = top - r * (btnH + gap);
-            w.windowBtns.Add(ShellViews.Button(root, WindowButtons[i].window + "Btn", x, y, btnW, btnH));
+            int r = i / l.Cols, inRow = Math.Min(l.Cols, n - r * l.Cols), c = i % l.Cols;
+            float x = (c - (inRow - 1) / 2f) * (l.BtnW + gap);
+            float y = top - r * (l.BtnH + gap);
+            var b = ShellViews.Button(root, WindowButtons[i].window + "Btn", x, y, l.BtnW, l.BtnH);
+            b.countLabel.FontSize = l.FontSize;
+            w.windowBtns.Add(b);
+            var dot = UIStyle.image(UIStyle.view("RedPoint", b.View, new Vector2(28, 28)), UIStyle.HealthFill);
+            dot.View.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+            dot.View.AnchoredPosition = new Vector2(-10, -10);
+            dot.View.SetActive(false);
+            w.redPoints[WindowButtons[i].window] = dot.View;
         }
-        w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(quitY, top - rows * (btnH + gap) - gap), btnW, btnH);
+        w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(l.QuitY, top - rows * (l.BtnH + gap) - gap), l.BtnW, l.BtnH);
+        w.quitBtn.countLabel.FontSize = l.FontSize;
+        var version = new View("VersionLabel", root);
+        version.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
+        version.Pivot = new Vector2(0, 0);
+        version.SizeDelta = new Vector2(1000, l.FontSize * 1.5f);
+        version.AnchoredPosition = new Vector2(UIStyle.Gap * 2, UIStyle.Gap);
+        w.versionLabel = UIStyle.label("Text", version, l.FontSize * 0.85f, UIStyle.SubText, TextAnchor.MiddleLeft);
+        w.versionLabel.View.Stretch();
         return root;
     }
 }
@@ -88,5 +266,9 @@ public class StartUI2 : BaseUI, IStartUI
 public class StartUI2Verrical : StartUI2
 {
     [Template("UI/StartUI2Verrical/StartUI2Verrical")]
-    public static new View buildTemplate() => build<StartUI2Verrical>(nameof(StartUI2Verrical), 140, 400, -700, 2, 560, 140);
+    public static new View buildTemplate() => build<StartUI2Verrical>(nameof(StartUI2Verrical), new Layout
+    {
+        TitleSize = 200, TitleY = 1250, FontSize = 64, RunY = 320, RunCols = 2, WindowY = -220, Cols = 2, BtnW = 720, BtnH = 180,
+        HeroAt = new Vector2(0, 540), HeroSize = new Vector2(500, 600), HeroScale = 2.4f, QuitY = -1000,
+    });
 }

@@ -1,0 +1,156 @@
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Meta.Views;
+using Pawnfall.Runs;
+
+namespace Pawnfall.Tests.UI.Meta;
+
+public class TitleAndHudTests : IDisposable
+{
+    private readonly TitleHost _title = new();
+
+    public void Dispose() => _title.Dispose();
+
+    private static EducationWindow hud => GameCtrl.instance.educationWindow;
+    private static MainNode main => MainNode.Instance;
+
+    private static ChapterData chapter(ChapterConfig.ChapterType type) =>
+        main.mainData.chapterDataRoot.dataList.Find(c => c.config?.type == type);
+
+    [Fact]
+    public void Hud_votes_fold_per_window_class_and_the_title_shows_credits_and_saves_only_while_open()
+    {
+        Assert.True(hud.settingBtn.View.ActiveSelf);
+        Assert.True(hud.remindTipBtn.View.ActiveSelf);
+        Assert.False(hud.enableTestBtn.View.ActiveSelf);
+        // The title votes credits and saves on under its own class name.
+        Assert.True(hud.thankBtn.View.ActiveSelf);
+        Assert.True(hud.saveBtn.View.ActiveSelf);
+
+        // Settings hide while any voter holds false: closing one of two windows keeps it hidden.
+        hud.setShowSettingBtnValue("SettingUI", false);
+        hud.setShowSettingBtnValue("SaveFileUI", false);
+        hud.setShowSettingBtnValue("SettingUI", true);
+        Assert.False(hud.settingBtn.View.ActiveSelf);
+        hud.setShowSettingBtnValue("SaveFileUI", true);
+        Assert.True(hud.settingBtn.View.ActiveSelf);
+
+        // A portrait class's vote never cancels the landscape one.
+        hud.setShowSaveBtnValue(nameof(StartUI2Verrical), false);
+        Assert.True(hud.saveBtn.View.ActiveSelf);
+
+        // Entering a run closes the title, which withdraws its votes.
+        main.forceEnterBattle(chapter(ChapterConfig.ChapterType.Hades));
+        _title.Step(2);
+        Assert.Null(UIManager.Instance.GetUI<StartUI2>());
+        Assert.False(hud.thankBtn.View.ActiveSelf);
+        Assert.False(hud.saveBtn.View.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_play_timer_stays_at_zero_while_off_and_rounds_half_to_even_while_on()
+    {
+        hud.update(100);
+        Assert.Equal(0, hud.playTime);
+        Assert.False(hud.timeLabel.View.ActiveSelf);
+
+        CustomGlobalConfig.ShowPlayTime = true;
+        try
+        {
+            foreach (var (seconds, text) in new[] { (59.5f, "01:00"), (60.5f, "01:00"), (3600f, "1:00:00") })
+            {
+                float step = seconds - hud.playTime;
+                hud.update(step);
+                Assert.Equal(text, hud.timeLabel.Text);
+            }
+        }
+        finally { CustomGlobalConfig.ShowPlayTime = false; }
+    }
+
+    [Fact]
+    public void The_title_offers_the_endless_mode_only_after_the_normal_chapter_and_continue_only_for_a_saved_run()
+    {
+        var t = _title.Title;
+        var hades = chapter(ChapterConfig.ChapterType.Hades);
+        var endless = chapter(ChapterConfig.ChapterType.Endless);
+        Assert.NotNull(hades);
+        Assert.NotNull(endless);
+        Assert.True(t.normalBtn.View.ActiveSelf);
+        Assert.False(t.continueNormalBtn.View.ActiveSelf);
+        Assert.False(t.startBtn.View.ActiveSelf);
+        Assert.False(t.continueBtn.View.ActiveSelf);
+
+        hades.isStay = true;
+        t.refreshBtnView();
+        Assert.True(t.continueNormalBtn.View.ActiveSelf);
+        Assert.False(t.startBtn.View.ActiveSelf);
+
+        hades.isStay = false;
+        hades.state = ChapterData.State.Complete;
+        endless.isStay = true;
+        t.refreshBtnView();
+        Assert.True(t.startBtn.View.ActiveSelf);
+        Assert.True(t.continueBtn.View.ActiveSelf);
+        Assert.False(t.continueNormalBtn.View.ActiveSelf);
+    }
+
+    [Fact]
+    public void Auto_mode_starts_the_normal_run_first_and_the_endless_run_once_it_is_complete()
+    {
+        var t = _title.Title;
+        var hades = chapter(ChapterConfig.ChapterType.Hades);
+        hades.state = ChapterData.State.Complete;
+        t.tryTriggerAuto();
+        Assert.Equal(ChapterConfig.ChapterType.Endless, main.chapterData.config.type);
+    }
+
+    [Fact]
+    public void Starting_over_a_run_in_progress_asks_first_and_cancelling_changes_nothing()
+    {
+        var hades = chapter(ChapterConfig.ChapterType.Hades);
+        hades.isStay = true;
+        int entered = main.mainData.chapterDataRoot.enterBattleCount;
+        _title.Click(_title.Title.normalBtn.View);
+        var popup = UIManager.Instance.GetUI<PopupUI>();
+        Assert.NotNull(popup);
+        _title.Click(popup.btn2.View);
+        _title.Step(2);
+        Assert.True(main.isInEducationState);
+        Assert.True(hades.isStay);
+        Assert.Equal(entered, main.mainData.chapterDataRoot.enterBattleCount);
+    }
+
+    [Fact]
+    public void The_hundredth_hero_click_offers_the_talent_reward_once()
+    {
+        var t = _title.Title;
+        var hero = main.mainData.chapterDataRoot.heroCacheData;
+        int talent = hero.talent;
+        for (int i = 0; i < CustomGlobalConfig.HeroClickCount - 1; i++) t.HeroNodeOnClickAction();
+        Assert.Null(UIManager.Instance.GetUI<PopupUI>());
+        t.HeroNodeOnClickAction();
+        var popup = UIManager.Instance.GetUI<PopupUI>();
+        Assert.NotNull(popup);
+        _title.Click(popup.btn1.View);
+        _title.Step(2);
+        Assert.Equal(talent + CustomGlobalConfig.RewardTalentByClickHero, hero.talent);
+        int clicks = t.heroClickCount;
+        t.HeroNodeOnClickAction();
+        Assert.Equal(clicks, t.heroClickCount);
+        Assert.Null(UIManager.Instance.GetUI<PopupUI>());
+    }
+
+    [Fact]
+    public void Red_points_follow_the_talent_points_while_the_title_is_open()
+    {
+        var t = _title.Title;
+        var hero = main.mainData.chapterDataRoot.heroCacheData;
+        hero.costTalent(hero.talent);
+        Assert.False(t.redPoints["TalentDrawUI"].ActiveSelf);
+        Assert.False(t.redPoints["CardEquipUI"].ActiveSelf);
+        hero.addTalent(Math.Max(main.mainData.capabilityDataRoot.drawCost, main.mainData.simpleCacheData.drawCardCost));
+        Assert.True(t.redPoints["TalentDrawUI"].ActiveSelf);
+        Assert.True(t.redPoints["CardEquipUI"].ActiveSelf);
+    }
+}
