@@ -118,14 +118,19 @@ public class EducationWindow : BaseUI
     {
         var root = ShellViews.Root(nameof(EducationWindow));
         var w = root.AddComponent<EducationWindow>();
-        // A row in the top-right corner, clear of the run's own counters on the left.
+        // A row in the bottom-left corner, clear of the close buttons and counters along the top of the run windows.
         var bar = new View("BtnBar", root);
-        bar.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
-        bar.Pivot = new Vector2(1, 1);
+        bar.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
+        bar.Pivot = new Vector2(0, 0);
         bar.SizeDelta = new Vector2(5 * (BtnW + UIStyle.Gap), BtnH);
-        bar.AnchoredPosition = new Vector2(-UIStyle.Gap, -UIStyle.Gap);
-        CommonBtn btn(string name, int slot) =>
-            ShellViews.Button(bar, name, bar.SizeDelta.X / 2 - BtnW / 2 - slot * (BtnW + UIStyle.Gap), 0, BtnW, BtnH);
+        bar.AnchoredPosition = new Vector2(UIStyle.Gap, UIStyle.Gap);
+        CommonBtn btn(string name, int slot)
+        {
+            var b = ShellViews.Button(bar, name, -bar.SizeDelta.X / 2 + BtnW / 2 + slot * (BtnW + UIStyle.Gap), 0, BtnW, BtnH);
+            // Keys and pads move among the open window's own buttons, not onto the HUD over it.
+            b.ignoreNavigation = true;
+            return b;
+        }
         w.settingBtn = btn("SettingBtn", 0);
         w.remindTipBtn = btn("RemindTipBtn", 1);
         w.saveBtn = btn("SaveBtn", 2);

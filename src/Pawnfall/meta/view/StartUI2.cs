@@ -251,11 +251,11 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(l.QuitY, top - rows * (l.BtnH + gap) - gap), l.BtnW, l.BtnH);
         w.quitBtn.countLabel.FontSize = l.FontSize;
         var version = new View("VersionLabel", root);
-        version.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
-        version.Pivot = new Vector2(0, 0);
+        version.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        version.Pivot = new Vector2(1, 0);
         version.SizeDelta = new Vector2(1000, l.FontSize * 1.5f);
-        version.AnchoredPosition = new Vector2(UIStyle.Gap * 2, UIStyle.Gap);
-        w.versionLabel = UIStyle.label("Text", version, l.FontSize * 0.85f, UIStyle.SubText, TextAnchor.MiddleLeft);
+        version.AnchoredPosition = new Vector2(-UIStyle.Gap * 2, UIStyle.Gap);
+        w.versionLabel = UIStyle.label("Text", version, l.FontSize * 0.85f, UIStyle.SubText, TextAnchor.MiddleRight);
         w.versionLabel.View.Stretch();
         return root;
     }
