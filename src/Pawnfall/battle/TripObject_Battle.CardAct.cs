@@ -92,6 +92,7 @@ public partial class TripObject_Battle
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
         if (hasCardActObj) return;
         if (checkIsOver(IC.NotFound)) return;
+        if (tryMergeUnitByRelic() || tryMerge()) return;
         _battleCardActObjectsOnce.RemoveAll(b => b.actObjects.Count == 0);
         List<BattleCardActObject> from;
         if (_battleCardActObjectsOnce.Count == 0)

@@ -14,6 +14,7 @@ public class CardActStepTests
     {
         var p = pw.Stand(x, y, PieceWorld.Card(4, CardTables.Act(type, extra, Order)));
         p.canRecycleObj.set("keep", false);
+        p.canMergeObj.set("keep", false); // equal pieces side by side would merge before any batch fires
         return PieceWorld.Act<ProbeAct>(p);
     }
 
