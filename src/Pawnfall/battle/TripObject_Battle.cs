@@ -163,7 +163,6 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     public void setEnemyHasAtk() => enemyHasAtk = true;
     public void addChipByEnemyDeath() => heroActiveData?.addChip(1);
-    public void abilityUnitHurtAction(UnitHurtParameters parameters) { }
     public void addEnemyReduceAtk(float value) => totalEnemyReduceAtk += value;
     public void addHeroTotalDefence(float value) => totalHeroDefence += value;
 
@@ -236,6 +235,8 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         startCardActs();
         hasCardActObjValue = new MultiplyObjectByBool(false, UnitCalculate.Or);
         registerStates();
+        startOver();
+        startMerge();
         createEnemies();
         onEnemyChangeAction?.Invoke();
         resetEnemyPos();
@@ -260,6 +261,8 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         if (heroActiveData != null) heroActiveData.costChip(heroActiveData.chip);
         if (stateObject != null) baseState = TripBattleStatus.None;
         stopLattices();
+        stopMerge();
+        stopOver();
         mainNode?.removeAuto(this);
         mainNode?.clearStackNode();
         battleWindowHandle?.closeUI();
@@ -333,10 +336,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         state(TripBattleStatus.RoundClearData, runRoundClearData, next(TripBattleStatus.EnemyCreate));
         state(TripBattleStatus.EnemyCreate, runEnemyCreate, next(TripBattleStatus.WaitToRoll));
         state(TripBattleStatus.WaitToRoll, runWaitToRoll, null, () => battleUI?.setCoinPackageNodeState(false));
-        state(TripBattleStatus.PrepareOver, null, _ =>
-        {
-            if (!hasCardActObj) baseState = TripBattleStatus.Over;
-        });
+        registerOverStates();
         state(TripBattleStatus.Over, () =>
         {
             if ((heroActiveData?.currentHp ?? 0) > 0) successAction();

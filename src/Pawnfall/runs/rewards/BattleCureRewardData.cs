@@ -1,0 +1,13 @@
+namespace Pawnfall.Runs;
+
+/// <summary>The run's cure after every battle, to the hero's health.</summary>
+public class BattleCureRewardData : BattleRewardData
+{
+    public BattleCureRewardData(BattleObject battleObject, float value) : base(battleObject, value) { }
+
+    public override void triggerReward()
+    {
+        var hero = battleObject?.heroActiveData;
+        if (hero != null) hero.currentHp += value;
+    }
+}

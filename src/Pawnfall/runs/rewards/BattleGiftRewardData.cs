@@ -1,0 +1,15 @@
+using Pawnfall.Data;
+
+namespace Pawnfall.Runs;
+
+/// <summary>One gift for the player after a boss, counted in the run's gift total too.</summary>
+public class BattleGiftRewardData : BattleRewardData
+{
+    public BattleGiftRewardData(BattleObject battleObject, float value) : base(battleObject, value) { }
+
+    public override void triggerReward()
+    {
+        if (ChapterDataHandler.Instance?.dataRoot?.heroCacheData != null) MainData.Instance?.addGift((int)value);
+        battleObject?.chapterData?.addTotalGift((int)value);
+    }
+}
