@@ -23,6 +23,13 @@ public sealed class TitleWindowOpener
         ["BattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["BattleAlinaMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Alina),
         ["EndlessBattleMapUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless),
+        ["SelectRelicUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver(
+            Pawnfall.Data.MainData.Instance.isPortrait ? "SelectRelicUIVertical" : "SelectRelicUI",
+            new Pawnfall.Runs.SelectRelicUIData(Pawnfall.App.MainNode.Instance.battleObject, 3, null))),
+        ["SelectTempRelicUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver(
+            "SelectTempRelicUI", new Pawnfall.Runs.SelectTempRelicUIData(Pawnfall.App.MainNode.Instance.battleObject))),
+        ["SelectBossRewardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver(
+            "SelectBossRewardUI", new Pawnfall.Runs.SelectBossRewardUIData(Pawnfall.App.MainNode.Instance.battleObject))),
         ["BattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal,
             run => { run.time = 3725.5f; run.totalGift = 3; run.totalTalent = 12; Pawnfall.App.MainNode.Instance.battleObject?.exitBattle(); }),
         ["AchievementPanel"] = () =>
@@ -32,6 +39,11 @@ public sealed class TitleWindowOpener
             return true;
         },
     };
+
+    private static void openOver(string window, Pawnfall.Core.UI.IUIData data)
+    {
+        if (UIManager.Instance.OpenUIByType(window, data) == null) Log.Error("--open: the window " + window + " could not be opened");
+    }
 
     /// <summary>Starts a run of the first chapter of the type, as its title button does; its map opens.</summary>
     private static bool enterRun(Pawnfall.Runs.ChapterConfig.ChapterType type, Action<Pawnfall.Runs.ChapterData> then = null)

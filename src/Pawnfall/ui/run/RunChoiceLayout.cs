@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
+using Pawnfall.UI.Battle;
+using Pawnfall.Units;
+
+namespace Pawnfall.UI.Run;
+
+/// <summary>The choice windows' common parts: the panel with its row of offer cells, the coin counter and buttons.</summary>
+public static class RunChoiceLayout
+{
+    public static readonly Vector2 CellSize = CardWindowTemplates.PanelSize;
+    public const float CellScale = 0.9f;
+
+    /// <summary>
+    /// A window panel of the given height: the title band, the coin counter at its top left, a centred row for
+    /// up to three cells and a bottom row for buttons.
+    /// </summary>
+    public static View panel(View root, float height, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode)
+    {
+        var panel = UIStyle.windowPanel(root, new Vector2(1280, height), out title);
+        coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
+        coinNode.View.AnchoredPosition = new Vector2(-640 + CounterPlate.Size.X / 2 + UIStyle.Pad, height / 2 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
+        cells = UIStyle.view("Cells", panel, new Vector2(1200, CellSize.Y), new Vector2(0, -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + CellSize.Y * CellScale / 2));
+        cells.LocalScale = new Vector3(CellScale, CellScale, 1);
+        var row = cells.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        row.Spacing = UIStyle.Gap * 3;
+        buttons = UIStyle.view("Buttons", panel, new Vector2(900, UIStyle.ButtonHeight), new Vector2(0, -height / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2));
+        var layout = buttons.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        layout.Spacing = 60;
+        return panel;
+    }
+
+    /// <summary>An offer cell for the hero: no price, the owned-copies tip on.</summary>
+    public static VerticalSelectCardNode cell(View parent, AbilityUnitActiveData hero, ISelectCardData data, Action<ISelectCardData> onConfirm)
+    {
+        var cell = MainNode.Instance.popVerticalSelectCardNode(parent);
+        cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, 0, false, IC.NotFound);
+        cell.onClickConfirmAction += onConfirm;
+        return cell;
+    }
+
+    public static void release(List<VerticalSelectCardNode> cells, Action<ISelectCardData> onConfirm)
+    {
+        foreach (var cell in cells)
+        {
+            cell.onClickConfirmAction -= onConfirm;
+            cell.stopByCardData();
+            MainNode.Instance?.pushVerticalSelectCardNode(cell);
+        }
+        cells.Clear();
+    }
+}
