@@ -74,7 +74,7 @@ public abstract partial class AbilityUnit
     private void raiseHurtTarget(UnitHurtParameters parameters) => onHurtTargetAction?.Invoke(parameters);
 
     /// <summary>Applies the hit's amount to temporary health and health, with the critical and rate factors.</summary>
-    private void applyDamage(UnitHurtParameters p)
+    private void applyDamage(UnitHurtParameters p, float mostHpLoss = float.MaxValue)
     {
         if (p.isCritical) p.count *= activeData.criticalHurtRate;
         float v = p.count * activeData.hurtRate * activeData.armorHurtRate;
@@ -93,6 +93,7 @@ public abstract partial class AbilityUnit
             d -= t;
             if (p.isCritical) addTotalCriticalValue(t);
         }
+        d = MathF.Min(d, mostHpLoss);
         if (!(d > 0)) return;
         activeData.currentHp = activeData.currentHp - d;
         addTotalHurtValue(d);
@@ -100,14 +101,17 @@ public abstract partial class AbilityUnit
         if (p.isCritical) addTotalCriticalValue(d);
     }
 
-    /// <summary>Self-inflicted damage: no dodge, no shield, no temporary health.</summary>
+    /// <summary>
+    /// Self-inflicted damage: no dodge, no shield, no temporary health. The hurt rate, armour and extra damage
+    /// still apply, so the loss is capped to leave 1 health: a unit never kills itself.
+    /// </summary>
     public void hurtBySelf(float count)
     {
         var p = new UnitHurtParameters(count, this, this, null, false, true);
         onPrepareHurtAction?.Invoke(p);
         onPrepareHurt2Action?.Invoke(p);
         if (!(p.count > 0)) return;
-        applyDamage(p);
+        applyDamage(p, activeData.currentHp - 1);
         playHurtAni();
         onHurtSelfAction?.Invoke(p);
     }

@@ -15,6 +15,16 @@ public class EffectObjectTests
 
     private static string Row(string type, string extra = "", string condition = None) => CardTables.Act(type, extra, condition);
 
+    /// <summary>The summoning, copying, removal, debuff, extra-attack, level, self-hurt, food and cure kinds.</summary>
+    public static readonly string[] KindsA =
+    {
+        "AddUnit", "AddUnitByCostValue", "AddUnitByOwn", "AddPackageCardByEmptyLattice", "AddUnitByAtkObj", "AddUnitByNoAtkObj",
+        "AddLastDisappearUnit", "Copy", "ConvertTarget", "ConvertTargetById", "DeleteTarget", "DeleteCard", "KillCardByBelowLevel",
+        "KillSelf", "ReduceEnemyAtk", "ReduceEnemyByTargetCount", "AddEnemyHurtRate", "AddEnemyHurtRateByTargetCount", "AddAtkCount",
+        "AddAtkCountByCardCount", "AddAtkCountByLattice", "AddAtkValueByKillTargetAtkValue", "AddAtkRateByKillTarget", "AddRound",
+        "AddTempLevel", "AddLevelForever", "HurtSelf", "Cure", "CureByRate", "AddFood", "AddFoodRate",
+    };
+
     public static TheoryData<string, string, int, float> Stacks => new()
     {
         // two rows of one kind and trigger stack onto one object whose value is their sum at the card's level
@@ -110,6 +120,7 @@ public class EffectObjectTests
     {
         using var pw = new PieceWorld();
         string[] built = { "AddAtkValue", "KillSelf" };
+        built = built.Concat(KindsA).ToArray();
         var missing = new List<string>();
         foreach (var kind in Enum.GetNames<CardActConditionObject_Order.OrderByAct>())
         {

@@ -68,14 +68,18 @@ public sealed class PieceWorld : IDisposable
 
     public static readonly string[] ProbeKinds = { "Atk", "Fire", "AddHeroDefence", "Cure", "AddTempLevel" };
 
+    /// <summary>Only the attack and shield kinds stand in as probes; every other kind is the game's own.</summary>
+    public static readonly string[] AttackProbes = { "Atk", "Fire", "AddHeroDefence" };
+
     public readonly BattleWorld w;
     public readonly TripObject_Battle b;
 
-    public PieceWorld(string cards = Cards, int seed = 12345, bool windows = false, Action<TripObject_Battle> beforeStart = null)
+    public PieceWorld(string cards = Cards, int seed = 12345, bool windows = false, Action<TripObject_Battle> beforeStart = null,
+        string[] probes = null)
     {
         w = new BattleWorld(seed, withWindows: windows);
         CardTables.Install(cards);
-        foreach (var kind in ProbeKinds) DataUtils.Instance.register("CardActObject_" + kind, typeof(ProbeAct));
+        foreach (var kind in probes ?? ProbeKinds) DataUtils.Instance.register("CardActObject_" + kind, typeof(ProbeAct));
         var battle = new TripObject_Battle(new Pawnfall.Runs.NormalBattleObject(w.run), BattleWorld.Trip(
             """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}"""));
         w.battle = battle;

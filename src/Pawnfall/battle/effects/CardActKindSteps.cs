@@ -1,0 +1,79 @@
+using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Units;
+
+namespace Pawnfall.Battle.Effects;
+
+/// <summary>Steps that several effect kinds share: random trims, card lists and new pieces.</summary>
+public static class CardActKindSteps
+{
+    /// <summary>Drops uniformly random entries while there are more than <paramref name="most"/>.</summary>
+    public static void trimTo<T>(List<T> list, float most)
+    {
+        while (most < list.Count) ListConvert.getRandomOneByRemove(list);
+    }
+
+    /// <summary>Gives the pooled list back and ends the act without a change.</summary>
+    public static void endEarly<T>(CardBaseActObject act, List<T> list)
+    {
+        ListConvert.release(list);
+        act.stateOver();
+    }
+
+    /// <summary>The card rows of a list of ids (rounded half to even); unknown ids are skipped, repeats kept.</summary>
+    public static List<CardConfig> cardConfigs(IEnumerable<float> ids)
+    {
+        var list = ListPool<CardConfig>.Get();
+        var rows = CardDataHandler.Instance.configRoot?.configs;
+        if (rows == null) return list;
+        foreach (float id in ids)
+            if (rows.TryGetValue((int)MathF.Round(id, MidpointRounding.ToEven), out var row)) list.Add(row);
+        return list;
+    }
+
+    /// <summary>Where new pieces of an act fly in from: the owner piece's place on the board.</summary>
+    public static Vector3 startPos(CardUnit owner) => owner?.localPosition ?? Vector3.Zero;
+
+    /// <summary>Where bullets of an act start: the owner card view.</summary>
+    public static Vector3 viewPos(CardUnit owner) => owner?.cardNode?.View.Position ?? Vector3.Zero;
+
+    /// <summary>A new card for the owner's unit, dealt to the given cell, a random free one, else the bag.</summary>
+    public static CardUnit addNewCard(CardUnit owner, CardData card, Vector3 from, LatticeObject cell = null, bool tryDeal = true) =>
+        owner?.abilityUnit?.addNewCard(card, from, cell, CardUnit.AppearType.Normal, tryDeal);
+
+    /// <summary>The owner kills each piece in order, each kill raising the owner's kill event.</summary>
+    public static void killAll(CardUnit owner, List<CardUnit> pieces)
+    {
+        foreach (var piece in pieces) owner.kill(piece);
+    }
+
+    /// <summary>
+    /// Sends a copy of the owner card at the first unit the owner's unit faces and calls back when it lands
+    /// (at once with animations skipped); false, with nothing sent, when that unit is gone or has no health left.
+    /// </summary>
+    public static bool flyToEnemy(CardBaseActObject act, Action<AbilityUnit, Vector3> onArrive)
+    {
+        var owner = act.cardUnit;
+        var enemy = owner?.abilityUnit?.getOppositeUnit().FirstOrDefault();
+        if (enemy == null || enemy.isOver || enemy.activeData.currentHp <= 0) return false;
+        var at = enemy.unitNode?.unitWorldPosition ?? Vector3.Zero;
+        var manager = enemy.unitMgr ?? owner.abilityUnit.unitMgr;
+        if (manager == null) onArrive(enemy, at);
+        else manager.createEffectBullet(act.tripObjectBattle, viewPos(owner), at, owner.cardConfig?.url, () => onArrive(enemy, at),
+            EffectBulletLocusType.Curve);
+        return true;
+    }
+
+    /// <summary>Sends a copy of the owner card to its unit's health bar and calls back when it lands.</summary>
+    public static void flyToOwnHealthBar(CardBaseActObject act, Action<AbilityUnit, Vector3> onArrive)
+    {
+        var owner = act.cardUnit;
+        var unit = owner?.abilityUnit;
+        if (unit == null) return;
+        var at = unit.unitNode?.healthBarWorldPosition ?? Vector3.Zero;
+        if (unit.unitMgr == null) onArrive(unit, at);
+        else unit.unitMgr.createEffectBullet(act.tripObjectBattle, viewPos(owner), at, owner.cardConfig?.url, () => onArrive(unit, at),
+            EffectBulletLocusType.Curve);
+    }
+}
