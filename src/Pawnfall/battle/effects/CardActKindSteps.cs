@@ -76,4 +76,40 @@ public static class CardActKindSteps
         else unit.unitMgr.createEffectBullet(act.tripObjectBattle, viewPos(owner), at, owner.cardConfig?.url, () => onArrive(unit, at),
             EffectBulletLocusType.Curve);
     }
+
+    /// <summary>
+    /// Summons n cards drawn from the list with replacement, made at the source card's level with the run's
+    /// affixes, then set to "unitLevel" (−1: the source level), each onto a random free cell or into the bag.
+    /// </summary>
+    public static void summon(CardBaseActObject act, List<CardConfig> cards, int n, int unitLevel)
+    {
+        var owner = act.cardUnit;
+        int level = unitLevel == IC.NotFound ? act.sourceCardData.level : unitLevel;
+        for (int i = 0; i < n; i++)
+        {
+            var card = ListConvert.getRandomOne(cards).getCardData(act.sourceCardData.level, null, owner.abilityUnit?.activeData);
+            card.setBaseLevel(level);
+            addNewCard(owner, card, startPos(owner));
+        }
+    }
+
+    /// <summary>
+    /// The owner takes each piece in with a reverse flight and kills it; after the shake each freed cell gets
+    /// the new card made for that piece.
+    /// </summary>
+    public static void convert(CardBaseActObject act, List<CardUnit> list, Func<CardUnit, CardData> make, Action release)
+    {
+        var owner = act.cardUnit;
+        act.realTrigger();
+        // The cells are taken before the kills, which may send the pieces off the board.
+        var cells = list.Select(p => p.latticeObject).ToList();
+        act.playReverseBuffAni(list);
+        act.triggerEftAni(list, () => killAll(owner, list), () =>
+        {
+            for (int i = 0; i < list.Count; i++) addNewCard(owner, make(list[i]), startPos(owner), cells[i]);
+            release();
+            ListConvert.release(list);
+            act.stateOver();
+        });
+    }
 }

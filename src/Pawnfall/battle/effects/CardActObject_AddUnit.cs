@@ -24,17 +24,7 @@ public class CardActObject_AddUnit : CardBaseActObject
         realTrigger();
         var list = ListPool<CardUnit>.Get();
         list.Add(cardUnit);
-        triggerEftAni(list, () =>
-        {
-            int n = actConfig.getCurrentCount(cardUnit.cardData.level);
-            int level = actConfig.unitLevel == IC.NotFound ? sourceCardData.level : actConfig.unitLevel;
-            for (int i = 0; i < n; i++)
-            {
-                var card = ListConvert.getRandomOne(cards).getCardData(sourceCardData.level, null, cardUnit.abilityUnit?.activeData);
-                card.setBaseLevel(level);
-                addNewCard(cardUnit, card, startPos(cardUnit));
-            }
-        }, () =>
+        triggerEftAni(list, () => summon(this, cards, actConfig.getCurrentCount(cardUnit.cardData.level), actConfig.unitLevel), () =>
         {
             ListConvert.release(cards);
             ListConvert.release(list);

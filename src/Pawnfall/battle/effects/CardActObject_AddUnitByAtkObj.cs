@@ -34,16 +34,7 @@ public class CardActObject_AddUnitByAtkObj : CardBaseActObject
         list.Clear();
         list.Add(cardUnit);
         cardUnit.cardNode?.playShakeAni();
-        triggerEftAni(list, () =>
-        {
-            int level = actConfig.unitLevel == IC.NotFound ? sourceCardData.level : actConfig.unitLevel;
-            for (int i = 0; i < n; i++)
-            {
-                var card = ListConvert.getRandomOne(cards).getCardData(sourceCardData.level, null, cardUnit.abilityUnit?.activeData);
-                card.setBaseLevel(level);
-                addNewCard(cardUnit, card, startPos(cardUnit));
-            }
-        }, () =>
+        triggerEftAni(list, () => summon(this, cards, n, actConfig.unitLevel), () =>
         {
             ListConvert.release(cards);
             ListConvert.release(list);

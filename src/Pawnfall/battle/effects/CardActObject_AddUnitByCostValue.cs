@@ -26,13 +26,7 @@ public class CardActObject_AddUnitByCostValue : CardBaseActObject
         cardUnit.cardData.reduceCurrentValue(n);
         var list = ListPool<CardUnit>.Get();
         list.Add(cardUnit);
-        triggerEftAni(list, () =>
-        {
-            int level = actConfig.unitLevel == IC.NotFound ? sourceCardData.level : actConfig.unitLevel;
-            var card = ListConvert.getRandomOne(cards).getCardData(sourceCardData.level, null, cardUnit.abilityUnit?.activeData);
-            card.setBaseLevel(level);
-            addNewCard(cardUnit, card, startPos(cardUnit));
-        }, () =>
+        triggerEftAni(list, () => summon(this, cards, 1, actConfig.unitLevel), () =>
         {
             ListConvert.release(cards);
             ListConvert.release(list);

@@ -34,20 +34,7 @@ public class CardActObject_ConvertTarget : CardBaseActObject
             endEarly(this, list);
             return;
         }
-        realTrigger();
-        // The cells are taken before the kills, which may send the pieces off the board.
-        var cells = list.Select(p => p.latticeObject).ToList();
-        playReverseBuffAni(list);
-        triggerEftAni(list, () => killAll(cardUnit, list), () =>
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var card = ListConvert.getRandomOne(pool).config.getCardData(cardUnit.cardData.level, null, cardUnit.abilityUnit?.activeData);
-                addNewCard(cardUnit, card, startPos(cardUnit), cells[i]);
-            }
-            ListConvert.release(pool);
-            ListConvert.release(list);
-            stateOver();
-        });
+        convert(this, list, _ => ListConvert.getRandomOne(pool).config.getCardData(cardUnit.cardData.level, null, cardUnit.abilityUnit?.activeData),
+            () => ListConvert.release(pool));
     }
 }

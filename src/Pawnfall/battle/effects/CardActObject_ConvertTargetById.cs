@@ -35,23 +35,11 @@ public class CardActObject_ConvertTargetById : CardBaseActObject
             endEarly(this, list);
             return;
         }
-        realTrigger();
-        // The cells are taken before the kills, which may send the pieces off the board.
-        var cells = list.Select(p => p.latticeObject).ToList();
-        playReverseBuffAni(list);
-        triggerEftAni(list, () => killAll(cardUnit, list), () =>
+        convert(this, list, piece =>
         {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var piece = list[i];
-                var saved = piece.cardData.toCache();
-                var card = ListConvert.getRandomOne(replacements).getCardData(piece.cardData.level, saved, cardUnit.abilityUnit?.activeData);
-                card.setHealth(card.maxHealth);
-                addNewCard(cardUnit, card, startPos(cardUnit), cells[i]);
-            }
-            ListConvert.release(replacements);
-            ListConvert.release(list);
-            stateOver();
-        });
+            var card = ListConvert.getRandomOne(replacements).getCardData(piece.cardData.level, piece.cardData.toCache(), cardUnit.abilityUnit?.activeData);
+            card.setHealth(card.maxHealth);
+            return card;
+        }, () => ListConvert.release(replacements));
     }
 }
