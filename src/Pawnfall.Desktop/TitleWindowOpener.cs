@@ -32,6 +32,17 @@ public sealed class TitleWindowOpener
             "SelectBossRewardUI", new Pawnfall.Runs.SelectBossRewardUIData(Pawnfall.App.MainNode.Instance.battleObject))),
         ["BattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal,
             run => { run.time = 3725.5f; run.totalGift = 3; run.totalTalent = 12; Pawnfall.App.MainNode.Instance.battleObject?.exitBattle(); }),
+        ["CardDataSelectUI"] = () => enterTrip("Delete", null),
+        ["CardDeleteConfirmUI"] = () => enterTrip("Delete", hero =>
+            UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardDeleteConfirmUI>(new Pawnfall.Runs.CardDeleteConfirmUIData(hero.cardDataList[0], 50, hero))),
+        ["ShowCardCostInfoUI"] = () => enterTrip("Delete", hero =>
+        {
+            var piece = hero.cardDataList[0];
+            var merged = piece.config.getCardData(piece.level + 1, null, hero);
+            UIManager.Instance.OpenUI<Pawnfall.UI.Run.ShowCardCostInfoUI>(new Pawnfall.Runs.ShowCardCostInfoUIData(hero, piece.level * 20, merged));
+        }),
+        ["CardDataSellConfirmUI"] = () => enterTrip("Sell", hero =>
+            UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardDataSellConfirmUI>(new Pawnfall.Runs.CardDataSellConfirmUIData(hero, hero.cardDataList[0], hero.cardDataList[0].level * 5))),
         ["AchievementPanel"] = () =>
         {
             var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);
@@ -55,6 +66,26 @@ public sealed class TitleWindowOpener
         if (then != null) Pawnfall.Engine.Animation.Tweens.DelayedCall(0.5f, () => then(run), realTime: true);
         return true;
     }
+
+    /// <summary>
+    /// Starts a Normal run and, on its map, enters the first shipped trip of the kind as a click on its node does;
+    /// then, with the trip's window open, does what the window's own opener would.
+    /// </summary>
+    private static bool enterTrip(string tripType, Action<Pawnfall.Units.AbilityUnitActiveData> then) =>
+        enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, _ =>
+        {
+            var controller = Pawnfall.App.MainNode.Instance.battleObject;
+            var config = Pawnfall.Runs.TripConfigHandler.Instance.configRoot.configs.Values.FirstOrDefault(c => c.type == tripType);
+            if (controller == null || config == null)
+            {
+                Log.Error("--open: no trip of the kind " + tripType + " to enter");
+                return;
+            }
+            var trip = config.getTrigData(null);
+            trip.state = Pawnfall.Runs.TripData.TripDataState.Unlock;
+            controller.tryEnterTripStay(trip);
+            if (then != null) Pawnfall.Engine.Animation.Tweens.DelayedCall(0.3f, () => then(controller.heroActiveData), realTime: true);
+        });
 
     public static IEnumerable<string> Names => StartUI2.WindowButtons.Select(b => b.window).Concat(Inner.Keys);
 

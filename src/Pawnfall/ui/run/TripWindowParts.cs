@@ -1,0 +1,70 @@
+using System.Numerics;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
+using Pawnfall.UI.Battle;
+
+namespace Pawnfall.UI.Run;
+
+/// <summary>What the trip windows share: the framed panel with the coin counter in its header, and the card grid.</summary>
+public static class TripWindowParts
+{
+    /// <summary>The window panel of the common look with the hero's coins pinned to the header's right end.</summary>
+    public static View panel(View root, Vector2 size, out Label title, out BattleCoinNode coinNode)
+    {
+        var panel = UIStyle.windowPanel(root, size, out title);
+        coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
+        coinNode.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2,
+            size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        title.View.Stretch(CounterPlate.Size.X + 2 * UIStyle.Pad, 0, CounterPlate.Size.X + 2 * UIStyle.Pad, 0);
+        return panel;
+    }
+
+    /// <summary>A button on the panel's bottom row, at x from the centre.</summary>
+    public static T bottom<T>(T btn, View panel, float x) where T : Component
+    {
+        btn.View.AnchoredPosition = new Vector2(x, -panel.SizeDelta.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2);
+        return btn;
+    }
+
+    /// <summary>A vertically scrolled area whose content is anchored to the top; returns the content.</summary>
+    public static View scrollArea(View panel, Vector2 size, Vector2 at, out ScrollRect scroll)
+    {
+        var area = UIStyle.view("Scroll", panel, size, at);
+        UIStyle.image(area, UIStyle.TipBar.WithAlpha(0.5f), raycast: true);
+        area.AddComponent<RectMask>();
+        scroll = area.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = MovementType.Clamped;
+        var content = new View("Content", area);
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, size.Y);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        return content;
+    }
+
+    /// <summary>
+    /// Rows of cells of the given side from the top of the content, centred across it, each view scaled from its
+    /// own side; the content grows to hold them, never below the area's height.
+    /// </summary>
+    public static void layoutGrid(View content, IReadOnlyList<View> cells, float cell, float ownSide, float areaHeight)
+    {
+        float width = content.Rect.Width;
+        int cols = Math.Max(1, (int)((width - UIStyle.Gap) / (cell + UIStyle.Gap)));
+        int rows = (cells.Count + cols - 1) / cols;
+        float height = MathF.Max(areaHeight, rows * (cell + UIStyle.Gap) + UIStyle.Gap);
+        content.SizeDelta = new Vector2(0, height);
+        float s = cell / ownSide;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            int r = i / cols, c = i % cols, inRow = Math.Min(cols, cells.Count - r * cols);
+            var v = cells[i];
+            v.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+            v.LocalScale = new Vector3(s, s, 1);
+            v.AnchoredPosition = new Vector2((c - (inRow - 1) / 2f) * (cell + UIStyle.Gap), -UIStyle.Gap - cell / 2 - r * (cell + UIStyle.Gap));
+        }
+    }
+}
