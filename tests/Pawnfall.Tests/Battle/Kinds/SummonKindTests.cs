@@ -95,7 +95,8 @@ public class SummonKindTests
         pw.w.Frames(10);
         var summoned = Others(pw, owner);
         Assert.Equal((made, true), (summoned.Count, act.isRealAct));
-        Assert.All(summoned, p => Assert.Equal((3, 3), (p.cardConfig.id, p.cardData.level)));
+        // The bag's sniper and the owner's own stone are the cards of the battle.
+        Assert.All(summoned, p => Assert.Equal((true, 3), (p.cardConfig.id is 3 or 4, p.cardData.level)));
     }
 
     [Fact]
@@ -111,13 +112,12 @@ public class SummonKindTests
         using var pw = Open(cards: cards);
         var hero = pw.b.hero.activeData;
         hero.cardDataList.Clear();
-        hero.cardDataList.Add(PieceWorld.Card(6));
-        var owner = pw.Stand(0, 0, Carrier(Row("AddUnitByOwn", "\"value\": [1]")));
+        // The crown carrying the effect is the only card of the battle, so it is summoned every time.
+        var owner = pw.Stand(0, 0, PieceWorld.WithActs(PieceWorld.Card(6), Row("AddUnitByOwn", "\"value\": [1]")));
         var act = Act<CardActObject_AddUnitByOwn>(owner);
         for (int i = 0; i < 3; i++) act.tryTriggerAct(null);
         pw.w.Frames(10);
-        // Only the crown and the owner's own stone are owned while the board holds the stone.
-        Assert.Contains(Others(pw, owner), p => p.cardConfig.id == 6);
+        Assert.Equal(3, Others(pw, owner).Count(p => p.cardConfig.id == 6));
 
         hero.cardDataList.Add(PieceWorld.Card(7));
         foreach (var p in Others(pw, owner)) p.deleteDirty();
@@ -127,7 +127,7 @@ public class SummonKindTests
         for (int i = 0; i < 200; i++)
         {
             act.tryTriggerAct(null);
-            var made = Others(pw, owner).Concat(Enumerable.Empty<CardUnit>()).ToList();
+            var made = Others(pw, owner);
             crowns += made.Count(p => p.cardConfig.id == 6);
             total += made.Count;
             foreach (var p in made) p.deleteDirty();
