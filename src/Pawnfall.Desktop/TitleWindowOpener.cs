@@ -30,6 +30,9 @@ public sealed class TitleWindowOpener
             "SelectTempRelicUI", new Pawnfall.Runs.SelectTempRelicUIData(Pawnfall.App.MainNode.Instance.battleObject))),
         ["SelectBossRewardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver(
             "SelectBossRewardUI", new Pawnfall.Runs.SelectBossRewardUIData(Pawnfall.App.MainNode.Instance.battleObject))),
+        ["TripAdventureUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver("TripAdventureUI",
+            new Pawnfall.Runs.TripAdventureUIData(Pawnfall.Runs.AdventureConfigHandler.Instance.configRoot.configList.First()))),
+        ["CardAffixesUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => startTrip("Affixes")),
         ["BattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal,
             run => { run.time = 3725.5f; run.totalGift = 3; run.totalTalent = 12; Pawnfall.App.MainNode.Instance.battleObject?.exitBattle(); }),
         ["CardDataSelectUI"] = () => enterTrip("Delete", null),
@@ -50,6 +53,17 @@ public sealed class TitleWindowOpener
             return true;
         },
     };
+
+    /// <summary>Starts a trip of the kind the way the run controller does, so its window opens.</summary>
+    private static void startTrip(string type)
+    {
+        var row = Pawnfall.Runs.TripConfigHandler.Instance.configRoot.configList.FirstOrDefault(c => c.type == type);
+        var controller = Pawnfall.App.MainNode.Instance.battleObject;
+        if (row == null || controller == null) return;
+        var trip = row.getTrigData(null);
+        trip.state = Pawnfall.Runs.TripData.TripDataState.Unlock;
+        controller.tryEnterTripStay(trip);
+    }
 
     private static void openOver(string window, Pawnfall.Core.UI.IUIData data)
     {
