@@ -31,6 +31,8 @@ public partial class MainNode : IViewPoolService
         [UnitViewPools.NumberBulletKind] = UnitViewTemplates.NumberBulletNodePath,
         [nameof(LatticeNode)] = UnitViewTemplates.LatticeNodePath,
         [nameof(Pawnfall.UI.Meta.CapabilitySingleCellNode)] = Pawnfall.UI.Meta.CapabilitySingleCellNode.TemplatePath,
+        [nameof(Pawnfall.UI.Meta.EquipCardGroupCellNode)] = Pawnfall.UI.Meta.EquipCardGroupCellNode.TemplatePath,
+        [nameof(Pawnfall.UI.Meta.CardEquipCellNode)] = Pawnfall.UI.Meta.CardEquipCellNode.TemplatePath,
     };
 
     public T popView<T>(string kind, View parent) where T : Component

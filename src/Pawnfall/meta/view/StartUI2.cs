@@ -31,6 +31,12 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         ("致谢名单", "ThanksUI"),
     };
 
+    /// <summary>Windows with a portrait twin, opened instead in a portrait layout.</summary>
+    public static readonly IReadOnlyDictionary<string, string> PortraitWindows = new Dictionary<string, string>
+    {
+        ["CardEquipUI"] = "CardEquipUIVertical",
+    };
+
     [ViewRef] public Label titleLabel;
     [ViewRef] public CommonBtn quitBtn;
     [ViewRef] public CommonBtn normalBtn;
@@ -160,6 +166,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     public bool openWindow(string window)
     {
         if (Array.FindIndex(WindowButtons, b => b.window == window) < 0) return false;
+        if (mainData?.isPortrait == true && PortraitWindows.TryGetValue(window, out var twin)) window = twin;
         return UIManager.Instance.OpenUIByType(window, null) != null;
     }
 
