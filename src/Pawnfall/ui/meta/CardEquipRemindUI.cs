@@ -25,7 +25,7 @@ public class CardEquipRemindUI : BaseUI
     [ViewRef] public CommonBtn equipBtn;
     [ViewRef] public CommonBtn unEquipBtn;
     [ViewRef] public CommonBtn closeBtn;
-    [ViewRef] public CommonBtn fullBtn;
+    [ViewRef] public CustomUIDragObject fullBtn;
 
     public CardSimpleCacheData entry { get; private set; }
 
@@ -83,7 +83,7 @@ public class CardEquipRemindUI : BaseUI
         var ui = root.AddComponent<CardEquipRemindUI>();
         var back = UIStyle.stretched("FullBtn", root);
         UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CommonBtn>();
+        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
         ui.fullBtn.ignoreHighLight = true;
         var size = CardWindowTemplates.PanelSize;
         ui.cardNode = CardWindowTemplates.selectCardNode<SelectCardNode>("CardPanel", root, size, UIStyle.ButtonHeight + UIStyle.Gap);
