@@ -46,6 +46,14 @@ public sealed class TitleWindowOpener
         }),
         ["CardDataSellConfirmUI"] = () => enterTrip("Sell", hero =>
             UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardDataSellConfirmUI>(new Pawnfall.Runs.CardDataSellConfirmUIData(hero, hero.cardDataList[0], hero.cardDataList[0].level * 5))),
+        // The shipped pieces name no evolution, so the choice is shown with the hero's pieces and the kinds after them.
+        ["CardEvoleSelectUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+        {
+            var hero = run.heroActiveData;
+            var pairs = hero.cardDataList.GroupBy(c => c.config).Take(3).Select(g => (g.First(),
+                (Pawnfall.Data.CardConfig.find(g.Key.id + 1) ?? g.Key).getCardData(Pawnfall.Core.IC.NotFound, g.First().toCache(), hero))).ToList();
+            UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardEvoleSelectUI>(new Pawnfall.Runs.CardEvoleSelectUIData(pairs));
+        }),
         ["AchievementPanel"] = () =>
         {
             var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);
