@@ -25,7 +25,8 @@ public sealed class StartupBench
         var guide = ui.GetUI<NpcGuideUI>();
         if (guide != null && !guide.deleteLater)
         {
-            Pawnfall.Engine.Hosting.GameHost.Current?.EventSystem.SendClick(guide.nextBtn.View);
+            // Each tap shows a page whole or turns it; the rule-tips question is answered with no.
+            Pawnfall.Engine.Hosting.GameHost.Current?.EventSystem.SendClick(guide.btnTr.ActiveSelf ? guide.cancelBtn.View : guide.fullBtn.View);
             GuidePassedMs = ms;
         }
         if (ui.GetUI<StartUI2>() is { deleteLater: false }) TitleMs = ms;

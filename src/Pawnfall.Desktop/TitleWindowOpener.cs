@@ -13,6 +13,8 @@ public sealed class TitleWindowOpener
     /// <summary>Windows opened from inside another window, with how to open them straight from the title.</summary>
     public static readonly Dictionary<string, Func<bool>> Inner = new(StringComparer.Ordinal)
     {
+        ["GuideUI"] = () => UIManager.Instance.OpenUIByType(
+            Pawnfall.Data.MainData.Instance?.isPortrait == true ? "GuideUIVertical" : "GuideUI", null) != null,
         ["DetailCardGroupUI"] = () =>
         {
             var group = Pawnfall.Data.MainData.Instance?.chapterDataRoot?.cardGroupDataList?.FirstOrDefault();

@@ -180,7 +180,7 @@ public class GuideEndTests
             int enteredBefore = MainNode.Instance.mainData.chapterDataRoot.enterBattleCount;
 
             ChapterConfig.BattleClassNameByBattleType[ChapterConfig.ChapterType.Normal] = nameof(CountingBattleObject);
-            game.Fx.Host.EventSystem.SendClick(UIManager.Instance.GetUI<NpcGuideUI>().nextBtn.View);
+            game.PassGuide();
             game.Step();
             Assert.True(MainNode.Instance.mainData.guideDataRoot.hasShowGuide);
             Assert.Same(oneStaying ? normal : hades, MainNode.Instance.battleObject?.chapterData);

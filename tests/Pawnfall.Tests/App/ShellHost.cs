@@ -39,6 +39,19 @@ public sealed class ShellHost : IDisposable
         Assert.True(StepUntil(() => Root?.status == GameCtrl.GameCtrlStatus.Stay), "start-up never reached Stay");
     }
 
+    /// <summary>Clicks through the first-run guide as a player would, skipping the rule tips.</summary>
+    public void PassGuide()
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            var guide = UIManager.Instance.GetUI<Pawnfall.Meta.Views.NpcGuideUI>();
+            if (guide == null || guide.deleteLater) break;
+            Fx.Host.EventSystem.SendClick(guide.btnTr.ActiveSelf ? guide.cancelBtn.View : guide.fullBtn.View);
+            Step();
+        }
+        Assert.True(UIManager.Instance.GetUI<Pawnfall.Meta.Views.NpcGuideUI>() is null or { deleteLater: true }, "the guide never ended");
+    }
+
     public void Dispose()
     {
         UIManager.Instance.clear();

@@ -92,7 +92,7 @@ public class StartupTests
         game.Step();
         var guide = UIManager.Instance.GetUI<NpcGuideUI>();
         Assert.NotNull(guide);
-        game.Fx.Host.EventSystem.SendClick(guide.nextBtn.View);
+        game.PassGuide();
         game.Step(2);
         Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
         // The guide leads into the first run; leaving it shows the title.
@@ -131,10 +131,15 @@ public class StartupTests
         game.Step();
         Assert.NotNull(UIManager.Instance.GetUI<NpcGuideUI>());
 
-        game.Fx.Input.SetKey(key, true);
-        game.Step();
-        game.Fx.Input.SetKey(key, false);
-        game.Step(2);
+        // Each page takes a press to show it whole and one to go on; the rule-tips question and the tips window
+        // take theirs.
+        for (int i = 0; i < 40 && UIManager.Instance.GetUI<NpcGuideUI>() != null; i++)
+        {
+            game.Fx.Input.SetKey(key, true);
+            game.Step();
+            game.Fx.Input.SetKey(key, false);
+            game.Step(2);
+        }
 
         Assert.Null(UIManager.Instance.GetUI<NpcGuideUI>());
         Assert.IsType<HadesBattleObject>(MainNode.Instance.battleObject);
