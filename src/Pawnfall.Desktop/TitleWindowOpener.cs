@@ -56,6 +56,8 @@ public sealed class TitleWindowOpener
                 (Pawnfall.Data.CardConfig.find(g.Key.id + 1) ?? g.Key).getCardData(Pawnfall.Core.IC.NotFound, g.First().toCache(), hero))).ToList();
             UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardEvoleSelectUI>(new Pawnfall.Runs.CardEvoleSelectUIData(pairs));
         }),
+        // The first open battle trip of a Normal run, entered once its map shows.
+        ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["AchievementPanel"] = () =>
         {
             var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);
@@ -114,13 +116,25 @@ public sealed class TitleWindowOpener
     public static IEnumerable<string> Names => StartUI2.WindowButtons.Select(b => b.window).Concat(Inner.Keys);
 
     private readonly string _window;
-    private bool _done;
+    private bool _done, _tripEntered;
+
+    private void enterFirstBattleTrip()
+    {
+        var controller = Pawnfall.App.MainNode.Instance?.battleObject;
+        if (controller == null || !controller.isSelectTripState) return;
+        var trip = controller.chapterData.tripDataList.SelectMany(l => l)
+            .FirstOrDefault(t => t.isUnLock && t is Pawnfall.Runs.TripData_Battle);
+        _tripEntered = true;
+        if (trip == null) Log.Error("--open: the run has no open battle trip");
+        else controller.tryEnterTripStay(trip);
+    }
 
     public TitleWindowOpener(string window) => _window = window;
 
     /// <summary>Call once a frame; does its work on the first frame the title is open.</summary>
     public void Frame()
     {
+        if (_done && _window == "BattleUI" && !_tripEntered) enterFirstBattleTrip();
         if (_done || _window == null) return;
         var title = UIManager.Instance?.GetUI<StartUI2>();
         if (title == null) return;

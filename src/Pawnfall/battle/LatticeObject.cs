@@ -54,6 +54,9 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     /// <summary>Whether the lock picture shows; a blocked cell is also left out of gamepad navigation.</summary>
     public bool lockShown { get; private set; }
+
+    /// <summary>The cell's view under the battle window's board; null while the battle runs unseen.</summary>
+    public Pawnfall.Units.Views.LatticeNode latticeNode { get; private set; }
     public bool canNavigationByCustom => !lockShown;
 
     public LatticeObject(TripObject_Battle tripObjectBattle, LatticeData latticeData, string url, string lockUrl)
@@ -106,6 +109,15 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         startAStar();
         latticeData.onLatticeTypeChangeAction += refreshLock;
         canDealObject.onValueChangeAction += refreshLock;
+        var board = tripObjectBattle?.battleUI?.latticeCenterTr;
+        latticeNode = board == null ? null : IViewPoolService.Current?.popView<Pawnfall.Units.Views.LatticeNode>(nameof(Pawnfall.Units.Views.LatticeNode), board);
+        if (latticeNode != null)
+        {
+            latticeNode.View.LocalPosition = localPosition;
+            var cache = CacheManager.Instance;
+            if (latticeNode.icon != null && !string.IsNullOrEmpty(url)) latticeNode.icon.Sprite = cache.loadSpriteByAssetBundle(url);
+            if (latticeNode.lockIcon != null && !string.IsNullOrEmpty(lockUrl)) latticeNode.lockIcon.Sprite = cache.loadSpriteByAssetBundle(lockUrl);
+        }
         refreshLock();
     }
 
@@ -127,6 +139,8 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         canDealObject.onValueChangeAction -= refreshLock;
         stopAStar();
         while (cardUnitList.Count > 0) removeCardUnitByStop(cardUnitList[0]);
+        if (latticeNode != null) IViewPoolService.Current?.pushView(nameof(Pawnfall.Units.Views.LatticeNode), latticeNode);
+        latticeNode = null;
         base.stop();
     }
 
@@ -138,7 +152,11 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         onRemoveCardUnitAction?.Invoke(piece);
     }
 
-    private void refreshLock() => lockShown = latticeData.latticeType == LatticeData.LatticeType.Mountain || !canDealObject.result;
+    private void refreshLock()
+    {
+        lockShown = latticeData.latticeType == LatticeData.LatticeType.Mountain || !canDealObject.result;
+        latticeNode?.lockIcon?.View.SetActive(lockShown);
+    }
 
     // ---- pieces ----
 
