@@ -102,10 +102,7 @@ public class BattleRankUI : BaseUI
     {
         var root = UIStyle.stretched("BattleRankUI", null);
         var ui = root.AddComponent<BattleRankUI>();
-        var back = UIStyle.stretched("FullBtn", root);
-        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
-        ui.fullBtn.ignoreHighLight = true;
+        ui.fullBtn = MetaViews.backdropButton(root);
         var size = new Vector2(1440, 800);
         ui.panel = MetaViews.panel(root, size, out var title);
         title.View.SetActive(false);

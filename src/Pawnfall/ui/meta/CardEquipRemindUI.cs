@@ -81,10 +81,7 @@ public class CardEquipRemindUI : BaseUI
     {
         var root = UIStyle.stretched("CardEquipRemindUI", null);
         var ui = root.AddComponent<CardEquipRemindUI>();
-        var back = UIStyle.stretched("FullBtn", root);
-        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
-        ui.fullBtn.ignoreHighLight = true;
+        ui.fullBtn = MetaViews.backdropButton(root);
         var size = CardWindowTemplates.PanelSize;
         ui.cardNode = CardWindowTemplates.selectCardNode<SelectCardNode>("CardPanel", root, size, UIStyle.ButtonHeight + UIStyle.Gap);
         var panel = ui.cardNode.View;

@@ -114,16 +114,24 @@ public class CardEquipUI : BaseUI, IAutoAct
 
     public void CostBtnOnClickAction()
     {
-        // Candidates first: a draw that can find nothing must not take the talent.
-        if (drawCandidates(mainData).Count == 0) return;
-        int price = cost;
-        if (!heroCacheData.checkTalentEnough(price))
+        if (payForDraw(mainData, heroCacheData)) drawCard(1);
+    }
+
+    /// <summary>
+    /// Takes the price of one paid draw; false (nothing taken) when no draw could find a piece, or with the
+    /// talent tip when the points are short. Candidates come first: a draw that finds nothing must cost nothing.
+    /// </summary>
+    public static bool payForDraw(MainData mainData, AbilityUnitCacheData hero)
+    {
+        if (drawCandidates(mainData).Count == 0) return false;
+        int price = mainData.simpleCacheData.drawCardCost;
+        if (!hero.checkTalentEnough(price))
         {
             UIManager.Instance.showLackResourceTip(UnitParameterType.Talent);
-            return;
+            return false;
         }
-        mainData.costTalent(heroCacheData, price);
-        drawCard(1);
+        mainData.costTalent(hero, price);
+        return true;
     }
 
     /// <summary>Draws count pieces one by one (each from fresh candidates); returns the drawn pieces.</summary>
@@ -201,10 +209,7 @@ public class CardEquipUI : BaseUI, IAutoAct
         float gridW = GridCols * Cell + (GridCols - 1) * 10, gap = 70;
         var size = new Vector2(2 * gridW + gap + 2 * UIStyle.Pad + 40, 700);
         ui.panel = MetaViews.panel(root, size, out ui.titleLabel);
-        var talent = CounterPlate.build<AbilityUnitTalentNode>("TalentNode", ui.panel, TalentIcon, out var count);
-        talent.countLabel = count;
-        ui.talentNode = talent;
-        talent.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        ui.talentNode = MetaViews.headerTalent(ui.panel, TalentIcon);
         float captionY = size.Y / 2 - UIStyle.HeaderHeight - 36, gridY = 24;
         float leftX = -(gridW + gap) / 2, rightX = (gridW + gap) / 2;
         ui.equipLabel = MetaViews.caption(ui.panel, "EquipLabel", new Vector2(leftX, captionY), gridW);

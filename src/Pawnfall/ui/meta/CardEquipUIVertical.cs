@@ -179,16 +179,7 @@ public class CardEquipUIVertical : BaseUI, IAutoAct
 
     public void CostBtnOnClickAction()
     {
-        // Candidates first: a draw that can find nothing must not take the talent.
-        if (CardEquipUI.drawCandidates(mainData).Count == 0) return;
-        int price = cost;
-        if (!heroCacheData.checkTalentEnough(price))
-        {
-            UIManager.Instance.showLackResourceTip(UnitParameterType.Talent);
-            return;
-        }
-        mainData.costTalent(heroCacheData, price);
-        drawCard(1, false);
+        if (CardEquipUI.payForDraw(mainData, heroCacheData)) drawCard(1, false);
     }
 
     /// <summary>The landscape deck's draw, then the drawn pieces in the reward window (with one more ad draw after an ad).</summary>
@@ -235,10 +226,7 @@ public class CardEquipUIVertical : BaseUI, IAutoAct
         float width = EquipCardGroupCellNode.Width + 2 * UIStyle.Pad;
         var size = new Vector2(width, 2900);
         ui.panel = MetaViews.panel(root, size, out ui.titleLabel);
-        var talent = CounterPlate.build<AbilityUnitTalentNode>("TalentNode", ui.panel, CardEquipUI.TalentIcon, out var count);
-        talent.countLabel = count;
-        ui.talentNode = talent;
-        talent.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        ui.talentNode = MetaViews.headerTalent(ui.panel, CardEquipUI.TalentIcon);
         // The strip under the header: three rows of nine.
         float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad;
         ui.equipTr = UIStyle.view("EquipTr", ui.panel, new Vector2(width - 2 * UIStyle.Pad, 3 * (StripCell + 10)), new Vector2(0, top));

@@ -78,10 +78,7 @@ public class ChannalRankDetailDataUI : BaseUI
     {
         var root = UIStyle.stretched("ChannalRankDetailDataUI", null);
         var ui = root.AddComponent<ChannalRankDetailDataUI>();
-        var back = UIStyle.stretched("FullBtn", root);
-        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
-        ui.fullBtn.ignoreHighLight = true;
+        ui.fullBtn = MetaViews.backdropButton(root);
         var size = new Vector2(1300, 760);
         ui.panel = MetaViews.panel(root, size, out ui.titleLabel);
         float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad;

@@ -101,10 +101,7 @@ public class ChannalRankUI : BaseUI
     {
         var root = UIStyle.stretched("ChannalRankUI", null);
         var ui = root.AddComponent<ChannalRankUI>();
-        var back = UIStyle.stretched("FullBtn", root);
-        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
-        ui.fullBtn.ignoreHighLight = true;
+        ui.fullBtn = MetaViews.backdropButton(root);
         var cell = ChannelRankCellNode.Size;
         var size = new Vector2(cell.X + 2 * UIStyle.Pad + 140, UIStyle.HeaderHeight + Rows * (cell.Y + UIStyle.Gap) + 3 * UIStyle.Pad + UIStyle.ButtonHeight + 10);
         ui.panel = MetaViews.panel(root, size, out ui.titleLabel);

@@ -4,6 +4,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.UI.Battle;
 
 namespace Pawnfall.UI.Meta;
 
@@ -32,6 +33,26 @@ public static class MetaViews
         btn.View.AnchoredPosition = new Vector2(0, -panel.SizeDelta.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2);
         btn.countLabel.Text = LocalizedUtils.StringForKey(caption);
         return btn;
+    }
+
+    /// <summary>The dimmed backdrop over the whole screen as a click area (a click around the panel closes the window).</summary>
+    public static CustomUIDragObject backdropButton(View root)
+    {
+        var back = UIStyle.stretched("FullBtn", root);
+        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
+        var btn = back.AddComponent<CustomUIDragObject>();
+        btn.ignoreHighLight = true;
+        return btn;
+    }
+
+    /// <summary>The hero's talent counter at the right end of a panel's header band.</summary>
+    public static AbilityUnitTalentNode headerTalent(View panel, string icon)
+    {
+        var node = CounterPlate.build<AbilityUnitTalentNode>("TalentNode", panel, icon, out var count);
+        node.countLabel = count;
+        var size = panel.SizeDelta;
+        node.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        return node;
     }
 
     /// <summary>A caption in the title colour.</summary>

@@ -144,18 +144,12 @@ public class TalentDrawUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched("TalentDrawUI", null);
         var ui = root.AddComponent<TalentDrawUI>();
-        var back = UIStyle.stretched("FullBtn", root);
-        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
-        ui.fullBtn.ignoreHighLight = true;
+        ui.fullBtn = MetaViews.backdropButton(root);
         var cell = CapabilitySingleCellNode.Size;
         var size = new Vector2(Cols * cell.X + (Cols - 1) * UIStyle.Gap + 2 * UIStyle.Pad,
             UIStyle.HeaderHeight + 2 * cell.Y + UIStyle.Gap + 3 * UIStyle.Pad + UIStyle.ButtonHeight + UIStyle.Pad);
         ui.panel = MetaViews.panel(root, size, out ui.talentTitle);
-        var talent = CounterPlate.build<AbilityUnitTalentNode>("TalentNode", ui.panel, TalentIcon, out var count);
-        talent.countLabel = count;
-        ui.talentNode = talent;
-        talent.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        ui.talentNode = MetaViews.headerTalent(ui.panel, TalentIcon);
         ui.singlePrefabTr = UIStyle.view("Cells", ui.panel, new Vector2(size.X - 2 * UIStyle.Pad, 2 * cell.Y + UIStyle.Gap),
             new Vector2(0, size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - cell.Y - UIStyle.Gap / 2));
         // Bottom row: the paid draw, the ad draw, and the way back.

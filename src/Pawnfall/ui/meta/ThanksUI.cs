@@ -51,10 +51,7 @@ public class ThanksUI : BaseUI
         var root = UIStyle.stretched("ThanksUI", null);
         var ui = root.AddComponent<ThanksUI>();
         // A click anywhere around the panel closes it too.
-        var back = UIStyle.stretched("FullBtn", root);
-        UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        ui.fullBtn = back.AddComponent<CustomUIDragObject>();
-        ui.fullBtn.ignoreHighLight = true;
+        ui.fullBtn = MetaViews.backdropButton(root);
         var size = new Vector2(Cols * Cell + (Cols - 1) * 10 + 2 * UIStyle.Pad, 590);
         ui.panel = MetaViews.panel(root, size, out ui.titleLabel);
         ui.pageNode = CardWindowTemplates.pageNode("PageNode", ui.panel, Cols, Rows, Cell, new Vector2(0, 10));
