@@ -70,7 +70,9 @@ public sealed class EventSystem : IFrameSystem
             var g = it.Graphic;
             if (!g.RaycastTarget || !it.BlocksRaycasts) continue;
             if (it.Clip.HasValue && !it.Clip.Value.Contains(screenPoint)) continue;
-            if (!g.Raycast(screenPoint)) continue;
+            // A graphic of a world canvas is hit where the camera shows it.
+            var at = it.Camera == null ? screenPoint : it.Camera.ScreenToWorldPoint(screenPoint);
+            if (!g.Raycast(at)) continue;
             hits.Add(new RaycastResult(g, it.Canvas, it.Canvas.SortingOrder, it.Depth));
         }
         return hits;

@@ -17,6 +17,15 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per reference unit; set by the canvas scaler (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
+    /// <summary>
+    /// Overlay canvases cover the screen; a top-level world canvas keeps its own transform and is seen through
+    /// the main camera (nothing of it is drawn while there is none). Nested canvases follow their top-level one.
+    /// </summary>
+    public CanvasRenderMode RenderMode { get; set; }
+
+    /// <summary>Whether this canvas is drawn through the main camera (its top-level canvas is in world mode).</summary>
+    public bool IsWorldSpace => RootCanvas.RenderMode == CanvasRenderMode.WorldSpace;
+
     public bool IsRootCanvas => View.Parent?.GetComponentInParent<Canvas>(true) == null;
 
     /// <summary>Draws as its own layer: a top-level canvas or a nested one that overrides sorting.</summary>
@@ -40,7 +49,7 @@ public sealed class Canvas : Component
     /// <summary>Fits a top-level canvas over the screen at its scale factor.</summary>
     public void FitToScreen(int screenWidth, int screenHeight)
     {
-        if (!IsRootCanvas) return;
+        if (!IsRootCanvas || RenderMode == CanvasRenderMode.WorldSpace) return;
         var scaler = GetComponent<CanvasScaler>();
         ScaleFactor = scaler != null && scaler.Enabled ? scaler.ComputeScaleFactor(screenWidth, screenHeight) : 1f;
         if (ScaleFactor <= 0 || float.IsNaN(ScaleFactor)) ScaleFactor = 1f;
@@ -74,6 +83,8 @@ public sealed class Canvas : Component
         foreach (var child in v.Children) FindRoots(child, list);
     }
 }
+
+public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 
 public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
 

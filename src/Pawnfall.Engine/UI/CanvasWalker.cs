@@ -1,9 +1,14 @@
+using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Engine.UI;
 
-/// <summary>One graphic in draw order with what applies to it from above.</summary>
-public readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool BlocksRaycasts, int Depth);
+/// <summary>
+/// One graphic in draw order with what applies to it from above. The clip is in screen space; the camera is the
+/// one a world canvas is seen through, null on a screen canvas.
+/// </summary>
+public readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool BlocksRaycasts, int Depth,
+    Camera Camera = null);
 
 /// <summary>
 /// Walks the canvases in sorting order (stable, so equal orders keep tree order and a nested canvas follows its
@@ -32,22 +37,31 @@ public static class CanvasWalker
     public static List<DrawItem> Collect()
     {
         var items = new List<DrawItem>();
+        Camera main = null;
+        bool mainLooked = false;
         foreach (var layer in SortedLayers())
         {
+            Camera camera = null;
+            if (layer.IsWorldSpace)
+            {
+                if (!mainLooked) { main = Camera.main; mainLooked = true; }
+                if (main == null) continue;
+                camera = main;
+            }
             var start = layer.View;
             var up = start.Parent != null ? CanvasGroup.Resolve(start.Parent) : (1f, true, true);
             RectF? clip = null;
             for (var p = start.Parent; p != null; p = p.Parent)
             {
                 var m = p.GetComponent<RectMask>();
-                if (m != null && m.Enabled) clip = Intersect(clip, m.ScreenRect);
+                if (m != null && m.Enabled) clip = Intersect(clip, ClipOf(m, camera));
             }
-            Walk(start, layer, true, up.Item1, up.Item3, clip, items);
+            Walk(start, layer, camera, true, up.Item1, up.Item3, clip, items);
         }
         return items;
     }
 
-    private static void Walk(View v, Canvas layer, bool isLayerRoot, float alpha, bool blocks, RectF? clip, List<DrawItem> items)
+    private static void Walk(View v, Canvas layer, Camera camera, bool isLayerRoot, float alpha, bool blocks, RectF? clip, List<DrawItem> items)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
         if (!isLayerRoot)
@@ -66,11 +80,15 @@ public static class CanvasWalker
         }
         foreach (var c in v.Components)
             if (c is Graphic gr && gr.Enabled && !gr.IsDestroyed)
-                items.Add(new DrawItem(gr, layer, alpha, clip, blocks, items.Count));
+                items.Add(new DrawItem(gr, layer, alpha, clip, blocks, items.Count, camera));
         var mask = v.GetComponent<RectMask>();
-        if (mask != null && mask.Enabled) clip = Intersect(clip, mask.ScreenRect);
-        foreach (var child in v.Children) Walk(child, layer, false, alpha, blocks, clip, items);
+        if (mask != null && mask.Enabled) clip = Intersect(clip, ClipOf(mask, camera));
+        foreach (var child in v.Children) Walk(child, layer, camera, false, alpha, blocks, clip, items);
     }
+
+    // A mask on a world canvas bounds world units; the clip is applied on the screen.
+    private static RectF ClipOf(RectMask mask, Camera camera) =>
+        camera == null ? mask.ScreenRect : camera.WorldToScreenRect(mask.ScreenRect);
 
     private static RectF Intersect(RectF? a, RectF b) => a.HasValue ? a.Value.Intersect(b) : b;
 }

@@ -18,8 +18,26 @@ public sealed class DrawContext
     /// <summary>Canvas-group alpha of the graphic being drawn.</summary>
     public float GroupAlpha { get; internal set; } = 1f;
 
+    private bool _throughCamera;
+    private Matrix3x2 _worldToScreen = Matrix3x2.Identity;
+
+    /// <summary>Screen pixels per world unit of the graphic being drawn (1 on a screen canvas).</summary>
+    public float PixelScale { get; private set; } = 1f;
+
+    /// <summary>Draws what follows through a world camera, or straight on the screen with null.</summary>
+    internal void UseCamera(Graphics.Camera camera)
+    {
+        _throughCamera = camera != null;
+        _worldToScreen = _throughCamera ? camera.WorldToScreenMatrix : Matrix3x2.Identity;
+        PixelScale = _throughCamera ? camera.PixelsPerUnit : 1f;
+    }
+
     /// <summary>A world point (Y up) as a renderer pixel (Y down).</summary>
-    public Vector2 ToPixels(Vector2 world) => new(world.X, ScreenHeight - world.Y);
+    public Vector2 ToPixels(Vector2 world)
+    {
+        if (_throughCamera) world = Vector2.Transform(world, _worldToScreen);
+        return new(world.X, ScreenHeight - world.Y);
+    }
 
     public Color Tint(Color c) => new(c.R, c.G, c.B, c.A * GroupAlpha);
 

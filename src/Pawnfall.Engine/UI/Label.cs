@@ -72,7 +72,7 @@ public sealed class Label : Graphic, ILayoutElement
         float blockTop = rect.YMax - (rect.Height - layout.Height) * v * 0.5f;
         var m = View.LocalToWorld;
         var scale = View.LossyScale;
-        float pixelSize = FontSize * MathF.Abs(scale.Y);
+        float pixelSize = FontSize * MathF.Abs(scale.Y) * ctx.PixelScale;
         if (pixelSize <= 0) return;
         foreach (var line in layout.Lines)
         {

@@ -9,6 +9,7 @@ public static class UIDrawing
     {
         var ctx = new DrawContext(renderer, screenHeight);
         RectF? current = null;
+        Graphics.Camera camera = null;
         foreach (var item in CanvasWalker.Collect())
         {
             if (item.Alpha <= 0) continue;
@@ -20,6 +21,7 @@ public static class UIDrawing
             }
             if (current is { Width: <= 0 } or { Height: <= 0 }) continue;
             ctx.GroupAlpha = item.Alpha;
+            if (item.Camera != camera) ctx.UseCamera(camera = item.Camera);
             item.Graphic.Draw(ctx);
         }
         if (current.HasValue) renderer.PopScissor();

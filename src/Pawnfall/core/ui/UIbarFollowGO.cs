@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Core.UI;
@@ -11,7 +12,9 @@ public class UIbarFollowGO : Component
     protected override void Update()
     {
         if (tg == null || tg.IsDestroyed) return;
-        var p = Screen.WorldToScreenPoint(tg.Position);
+        // Without a world camera the world is the screen's own space.
+        var camera = Camera.main;
+        var p = camera != null ? camera.WorldToScreenPoint(tg.Position) : Screen.WorldToScreenPoint(tg.Position);
         View.Position = new Vector3(p.X, p.Y, 0);
     }
 }
