@@ -5,6 +5,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Scene;
@@ -72,6 +73,7 @@ public partial class GameCtrl : Component, IGameShell
         TemplateRegistry.RegisterAssemblies(typeof(GameCtrl).Assembly);
         updateCountObject = new MultiplyObjectByInt(1, UnitCalculate.Add);
         UILayers.create(View, ReferenceResolution, Screen.Width, Screen.Height);
+        createMainCamera();
         canvasMap = new Dictionary<UICanvasType, Canvas>();
         foreach (var type in new[] { UICanvasType.None, UICanvasType.Main, UICanvasType.Popup, UICanvasType.System,
                      UICanvasType.Debug, UICanvasType.Tip, UICanvasType.Screen })
@@ -97,6 +99,17 @@ public partial class GameCtrl : Component, IGameShell
     }
 
     partial void createRankClient();
+
+    /// <summary>
+    /// The world camera, at rest over the reference area: a world canvas laid out in reference units shows at the
+    /// size and place a screen canvas would show it.
+    /// </summary>
+    private void createMainCamera()
+    {
+        var view = new View("MainCamera", View);
+        view.Position = new Vector3(ReferenceResolution.X / 2, ReferenceResolution.Y / 2, -10);
+        view.AddComponent<Camera>().OrthographicSize = ReferenceResolution.Y / 2;
+    }
 
     protected override void Start()
     {

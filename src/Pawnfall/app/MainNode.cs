@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Units;
 
@@ -19,6 +20,7 @@ public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
     public MultiplyObjectByFloat timeScaleObj { get; private set; }
     public MainData mainData { get; private set; }
     public UnitManager unitManager { get; private set; }
+    public Camera mainCamera { get; private set; }
     public MultiplyObjectByBool skipAniObj { get; private set; }
     public View loadingNode { get; private set; }
 
@@ -53,6 +55,7 @@ public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
 
     public void start()
     {
+        mainCamera = Camera.main;
         _ = CacheManager.Instance;
         startInputSystem();
         _autoActs = new List<Core.UI.IAutoAct>();

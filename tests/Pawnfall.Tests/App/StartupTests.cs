@@ -275,4 +275,21 @@ public class ShellTemplateTests
         foreach (var path in ours) Assert.True(Pawnfall.Engine.Templates.TemplateRegistry.Has(path), path);
         Assert.DoesNotContain(Pawnfall.Engine.Templates.TemplateRegistry.CheckAll(), p => ours.Any(o => p.StartsWith(o + ":")));
     }
+
+    [Fact]
+    public void The_main_controller_takes_the_world_camera_resting_over_the_reference_area()
+    {
+        using var game = new ShellHost();
+        game.ReachStay();
+        var camera = game.Root.mainNode.mainCamera;
+        Assert.NotNull(camera);
+        Assert.Same(Pawnfall.Engine.Graphics.Camera.main, camera);
+        // At rest a world point in reference units lands where a screen canvas would put it.
+        var canvas = game.Root.getCanvas(UICanvasType.Main);
+        var reference = new System.Numerics.Vector2(960, 300);
+        var expected = canvas.View.LocalToWorld;
+        var onScreen = System.Numerics.Vector2.Transform(reference - new System.Numerics.Vector2(960, 540), expected);
+        var p = camera.WorldToScreenPoint(new System.Numerics.Vector3(reference, 0));
+        Assert.True(System.Numerics.Vector2.Distance(onScreen, p) < 0.01f, $"expected {onScreen}, got {p}");
+    }
 }
