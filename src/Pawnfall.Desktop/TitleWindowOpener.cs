@@ -32,6 +32,10 @@ public sealed class TitleWindowOpener
             "SelectTempRelicUI", new Pawnfall.Runs.SelectTempRelicUIData(Pawnfall.App.MainNode.Instance.battleObject))),
         ["SelectBossRewardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver(
             "SelectBossRewardUI", new Pawnfall.Runs.SelectBossRewardUIData(Pawnfall.App.MainNode.Instance.battleObject))),
+        // The Hades map at its start, after three trips, and fading into the next region.
+        ["HadesMap"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Hades),
+        ["HadesMapTrips"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Hades, run => completeTrips(run, 3)),
+        ["HadesMapRegion"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Hades, run => completeTrips(run, int.MaxValue)),
         ["TripAdventureUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver("TripAdventureUI",
             new Pawnfall.Runs.TripAdventureUIData(Pawnfall.Runs.AdventureConfigHandler.Instance.configRoot.configList.First()))),
         ["CardAffixesUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => startTrip("Affixes")),
@@ -65,6 +69,21 @@ public sealed class TitleWindowOpener
             return true;
         },
     };
+
+    /// <summary>Completes open trips in map order (all of the region's at most), then shows the map again.</summary>
+    private static void completeTrips(Pawnfall.Runs.ChapterData run, int count)
+    {
+        var region = (run as Pawnfall.Runs.ChapterData_Endless)?.currentRegionData;
+        for (int i = 0; i < count && (run as Pawnfall.Runs.ChapterData_Endless)?.currentRegionData == region; i++)
+        {
+            var open = run.tripDataList.SelectMany(l => l).FirstOrDefault(t => t.isUnLock);
+            if (open == null) break;
+            Pawnfall.Data.MainData.Instance.tryCompleteTripData(run, open);
+        }
+        var map = Pawnfall.App.MainNode.Instance.battleObject?.mapUI;
+        map?.show();
+        map?.resetPos();
+    }
 
     /// <summary>Starts a trip of the kind the way the run controller does, so its window opens.</summary>
     private static void startTrip(string type)
