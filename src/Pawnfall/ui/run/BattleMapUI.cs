@@ -74,15 +74,7 @@ public class BattleMapUI : BaseUI, IRunMapWindow
         foreach (var next in node.tripData.nextTripDataList ?? new List<TripData>())
             node.addNextNode(findTripNodeByData(next));
 
-        if (hero != null)
-        {
-            hero.onHealthChangeAction += HealthObjOnValueChangeAction;
-            hero.onTempHealthChangeAction += HealthObjOnValueChangeAction;
-            HealthObjOnValueChangeAction();
-            coinNode.start(hero, false);
-            foodNode.start(hero);
-        }
-        foodNode.View.SetActive(false);
+        RunMapParts.startHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
         packageNode.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
         packageNode.onClickAction += PackageNodeOnClickAction;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
@@ -100,13 +92,7 @@ public class BattleMapUI : BaseUI, IRunMapWindow
         ViewAction.stopAllActions(prefabTr);
         closeBtn.onClickAction -= CloseBtnOnClickAction;
         packageNode.onClickAction -= PackageNodeOnClickAction;
-        foodNode.stop();
-        coinNode.stop();
-        if (hero != null)
-        {
-            hero.onHealthChangeAction -= HealthObjOnValueChangeAction;
-            hero.onTempHealthChangeAction -= HealthObjOnValueChangeAction;
-        }
+        RunMapParts.stopHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
         while (tripGroupNodeList.Count > 0)
         {
             var group = tripGroupNodeList[0];
@@ -192,12 +178,7 @@ public class BattleMapUI : BaseUI, IRunMapWindow
         ui.scrollRect = RunMapParts.mapArea(root, TopBarHeight, false, out ui.prefabTr, out ui.linePanel);
         ui.tripGroupPrefab = TemplateRegistry.Load(groupPath).GetComponent<MapTripGroupNode>();
         var bar = RunMapParts.topBar(root, TopBarHeight);
-        ui.healthBar = RunMapParts.pin(HealthBar.build("HealthBar", bar), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X / 2 + 60, 0));
-        ui.coinNode = RunMapParts.pin(BattleCoinNode.build("CoinNode", bar, withAds: false), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 80 + CounterPlate.Size.X / 2, 0));
-        ui.foodNode = RunMapParts.pin(CounterPlate.build<BattleFoodNode>("FoodNode", bar, "foodIcon", out var food), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 100 + CounterPlate.Size.X * 1.5f, 0));
-        ui.foodNode.countLabel = food;
-        ui.closeBtn = RunMapParts.pin(UIStyle.commonBtn("CloseBtn", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-95, 0));
-        ui.packageNode = RunMapParts.pin(UIStyle.commonBtn("PackageNode", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-265, 0));
+        RunMapParts.hud(bar, out ui.healthBar, out ui.coinNode, out ui.foodNode, out ui.packageNode, out ui.closeBtn);
         ui.saTr = UIStyle.view("SaTr", root, new Vector2(10, 10));
         return ui;
     }

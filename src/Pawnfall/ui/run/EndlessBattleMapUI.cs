@@ -133,15 +133,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
 
         battleObject = (uiData as EndlessBattleMapUIData)?.battleObject;
         groupNodes = new List<EndlessMapTripGroupNode>();
-        if (hero != null)
-        {
-            hero.onHealthChangeAction += HealthObjOnValueChangeAction;
-            hero.onTempHealthChangeAction += HealthObjOnValueChangeAction;
-            HealthObjOnValueChangeAction();
-            coinNode.start(hero, false);
-            foodNode.start(hero);
-        }
-        foodNode.View.SetActive(false);
+        RunMapParts.startHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
         packageNode.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
         packageNode.onClickAction += PackageNodeOnClickAction;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
@@ -213,13 +205,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         while (groupNodes.Count > 0) ChapterDataOnRemoveTripDataListAction(groupNodes[0].tripDataList);
         closeBtn.onClickAction -= exitBattle;
         packageNode.onClickAction -= PackageNodeOnClickAction;
-        foodNode.stop();
-        coinNode.stop();
-        if (hero != null)
-        {
-            hero.onHealthChangeAction -= HealthObjOnValueChangeAction;
-            hero.onTempHealthChangeAction -= HealthObjOnValueChangeAction;
-        }
+        RunMapParts.stopHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
         base.stop();
     }
 
@@ -585,15 +571,10 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         ui.relicTr = new View("RelicTr", strip);
 
         var bar = RunMapParts.topBar(root, TopBarHeight);
-        ui.healthBar = RunMapParts.pin(HealthBar.build("HealthBar", bar), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X / 2 + 60, 0));
-        ui.coinNode = RunMapParts.pin(BattleCoinNode.build("CoinNode", bar, withAds: false), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 80 + CounterPlate.Size.X / 2, 0));
-        ui.foodNode = RunMapParts.pin(CounterPlate.build<BattleFoodNode>("FoodNode", bar, "foodIcon", out var food), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 100 + CounterPlate.Size.X * 1.5f, 0));
-        ui.foodNode.countLabel = food;
+        RunMapParts.hud(bar, out ui.healthBar, out ui.coinNode, out ui.foodNode, out ui.packageNode, out ui.closeBtn);
         ui.floorCountLabel = UIStyle.label("FloorCount", bar, Vector2.Zero, new Vector2(200, 50), UIStyle.TitleSize, UIStyle.Text, TextAnchor.MiddleCenter);
         RunMapParts.pin(ui.floorCountLabel, new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 100 + CounterPlate.Size.X + 100, 0));
         ui.hadesProgressProgressNode = RunMapParts.pin(HadesProgressProgressNode.build("HadesProgress", bar), new Vector2(0.5f, 0.5f), new Vector2(170, 0));
-        ui.closeBtn = RunMapParts.pin(UIStyle.commonBtn("CloseBtn", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-95, 0));
-        ui.packageNode = RunMapParts.pin(UIStyle.commonBtn("PackageNode", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-265, 0));
         ui.btnBgList = new List<Image> { ui.closeBtn.View.Find("Bg").GetComponent<Image>(), ui.packageNode.View.Find("Bg").GetComponent<Image>() };
 
         ui.leftGamePadObj = padPrompt(root, "LeftGamePad", "LT", new Vector2(0, 0), new Vector2(60, 40));

@@ -30,8 +30,7 @@ public class EndlessMapTripGroupNode : CustomUIComponent
         for (int i = 0; i < tripDatas.Count; i++)
         {
             var node = CacheManager.Instance.popCompent(nodeKey, tripPrefab, View);
-            float at = (i - (tripDatas.Count - 1) / 2f) * NodeStep;
-            node.View.AnchoredPosition = ui.isVertical ? new Vector2(at, 0) : new Vector2(0, -at);
+            node.View.AnchoredPosition = RunMapParts.nodeOffset(i, tripDatas.Count, NodeStep, ui.isVertical);
             node.start(ui, tripDatas[i]);
             tripNodeList.Add(node);
         }

@@ -30,9 +30,7 @@ public class MapTripGroupNode : Component
         for (int i = 0; i < tripDataList.Count; i++)
         {
             var node = CacheManager.Instance.popCompent(nodeKey, tripPrefab, View);
-            // Nodes spread along the column's cross axis, centred.
-            float at = (i - (tripDataList.Count - 1) / 2f) * NodeStep;
-            node.View.AnchoredPosition = ui.isVertical ? new Vector2(at, 0) : new Vector2(0, -at);
+            node.View.AnchoredPosition = RunMapParts.nodeOffset(i, tripDataList.Count, NodeStep, ui.isVertical);
             node.start(this, tripDataList[i]);
             tripNodeList.Add(node);
         }

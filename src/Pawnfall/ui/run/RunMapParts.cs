@@ -26,6 +26,47 @@ public static class RunMapParts
         bar.refreshTempHpValue(hero.maxHp, hero.currentHpTemp);
     }
 
+    /// <summary>Health, coins and the hidden food counter follow the hero while the map is open.</summary>
+    public static void startHeroViews(AbilityUnitActiveData hero, Action onHealth, BattleCoinNode coin, BattleFoodNode food)
+    {
+        if (hero != null)
+        {
+            hero.onHealthChangeAction += onHealth;
+            hero.onTempHealthChangeAction += onHealth;
+            onHealth();
+            coin.start(hero, false);
+            food.start(hero);
+        }
+        food.View.SetActive(false);
+    }
+
+    public static void stopHeroViews(AbilityUnitActiveData hero, Action onHealth, BattleCoinNode coin, BattleFoodNode food)
+    {
+        food.stop();
+        coin.stop();
+        if (hero == null) return;
+        hero.onHealthChangeAction -= onHealth;
+        hero.onTempHealthChangeAction -= onHealth;
+    }
+
+    /// <summary>Where the i-th of count nodes stands in its layer: spread across the reading direction, centred.</summary>
+    public static Vector2 nodeOffset(int i, int count, float step, bool vertical)
+    {
+        float at = (i - (count - 1) / 2f) * step;
+        return vertical ? new Vector2(at, 0) : new Vector2(0, -at);
+    }
+
+    /// <summary>The top bar's counters and buttons: health, coins and food at the left, bag and close at the right.</summary>
+    public static void hud(View bar, out HealthBar health, out BattleCoinNode coin, out BattleFoodNode food, out CommonBtn package, out CommonBtn close)
+    {
+        health = pin(HealthBar.build("HealthBar", bar), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X / 2 + 60, 0));
+        coin = pin(BattleCoinNode.build("CoinNode", bar, withAds: false), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 80 + CounterPlate.Size.X / 2, 0));
+        food = pin(CounterPlate.build<BattleFoodNode>("FoodNode", bar, "foodIcon", out var count), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 100 + CounterPlate.Size.X * 1.5f, 0));
+        food.countLabel = count;
+        close = pin(UIStyle.commonBtn("CloseBtn", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-95, 0));
+        package = pin(UIStyle.commonBtn("PackageNode", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-265, 0));
+    }
+
     /// <summary>The bag window of the current orientation; nothing when the game has no bag window to open.</summary>
     public static void openBag(ChapterData chapterData)
     {
