@@ -82,6 +82,10 @@ public partial class BattleUI
 
         ui.rollBtn = UIStyle.commonBtn("RollBtn", ui.sceneTr, new Vector2(280, UIStyle.ButtonHeight + 8));
         place(ui.rollBtn.View, new Vector2(0.5f, 0), new Vector2(0, UIStyle.Pad + UIStyle.ButtonHeight / 2 + 4));
+        // The speed control at the bottom-right, its skip toggle under it.
+        ui.battleSpeedBtn = BattleSpeedBtn.build("BattleSpeedBtn", ui.sceneTr);
+        ui.battleSpeedBtn.View.Pivot = new Vector2(1, 0);
+        place(ui.battleSpeedBtn.View, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight, UIStyle.Pad + 50));
         return root;
     }
 

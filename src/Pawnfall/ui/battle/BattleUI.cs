@@ -40,6 +40,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
     [ViewRef] public Label floorLabel;
     [ViewRef] public Label battleLevelLabel;
     [ViewRef] public Label roundLabel;
+    [ViewRef] public BattleSpeedBtn battleSpeedBtn;
     public List<Label> relicCountLabel = new();
     /// <summary>The top bar's contents, enlarged on a portrait screen so they stay readable.</summary>
     [ViewRef] public View topHud;
@@ -72,6 +73,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
             coinNode.start(_hero, false);
             foodNode.start(_hero);
         }
+        if (_tripObjectBattle.battleObject != null) battleSpeedBtn.start(_tripObjectBattle.battleObject);
         chipNode.start(_tripObjectBattle);
         foodNode.View.SetActive(false);
         decorateRegion();
@@ -104,6 +106,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         chipNode.stop();
         coinNode.stop();
         foodNode.stop();
+        battleSpeedBtn.stop();
         rollBtn.onClickAction -= clickRollBtnAction;
         if (_tripObjectBattle != null) _tripObjectBattle.onStateChangeAction -= TripObjectBattleOnStateChangeAction;
         closeBtn.onClickAction -= ClickCloseBtnAction;
@@ -200,6 +203,10 @@ public partial class BattleUI : BaseUI, IBattleWindow
         topHud.SizeDelta = new Vector2(size.X / hud - size.X, HudHeight - HudHeight * hud);
         upBg.View.SizeDelta = new Vector2(0, HudHeight * hud);
         rollBtn.View.LocalScale = new Vector3(hud, hud, 1);
+        rollBtn.View.AnchoredPosition = new Vector2(0, (UIStyle.Pad + rollBtn.View.SizeDelta.Y / 2) * hud);
+        battleSpeedBtn.View.LocalScale = new Vector3(hud, hud, 1);
+        // The arrows stand outside the button's own rectangle; they must stay on the screen too.
+        battleSpeedBtn.View.AnchoredPosition = new Vector2(-(UIStyle.Pad + UIStyle.ButtonHeight) * hud, (UIStyle.Pad + 50) * hud);
         float units = portrait ? PortraitUnitScale : 1;
         heroTr.LocalScale = enemyTr.LocalScale = new Vector3(units, units, 1);
         if (portrait)
