@@ -23,6 +23,11 @@ public sealed class Options
     public bool ShowHelp;
     /// <summary>Developer tools in battle (the close button that settles a battle as won).</summary>
     public bool Developer;
+    /// <summary>The game's auto mode plays whole runs, each printed as it ends (headless).</summary>
+    public bool Auto;
+    /// <summary>The rank server's base address; null keeps the one in the preferences (empty by default).</summary>
+    public string RankServer;
+    public int Runs = 1;
     /// <summary>A window to open over the title once it shows (see <see cref="TitleWindowOpener"/>).</summary>
     public string Open;
 
@@ -41,7 +46,11 @@ public sealed class Options
           --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads), cards (the card grid, preview and tooltip), units (the hero and three enemies on a board under fire), widgets (a gallery of the screen widgets and their windows)
           --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
           --open WINDOW         once the title shows, open one of its windows (e.g. ThanksUI)
-          --dev                 developer tools in battle (a close button that settles it as won)
+          --dev                 developer mode: the battle's close button that settles it as won and the title's
+                                entries that start any chapter by id (also on with "developerMode": 1 in prefs.json)
+          --rank-server URL     the leaderboard's server (an http or https address; kept in the preferences)
+          --auto                with --headless: auto mode plays whole runs and prints each one's outcome
+          --runs N              with --auto: how many runs to play (default 1)
           --help                this text
         """;
 
@@ -62,6 +71,9 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--dev": o.Developer = true; break;
+                case "--auto": o.Auto = true; break;
+                case "--rank-server": o.RankServer = Next(); break;
+                case "--runs": o.Runs = PositiveInt(a, Next()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Next()); break;
                 case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;
@@ -87,6 +99,7 @@ public sealed class Options
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; drop --headless.");
+        if (o.Auto && !o.Headless) throw new ArgumentException("--auto plays headless; add --headless.");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench measures the window's renderer; drop --headless.");
         return o;
     }

@@ -97,7 +97,10 @@ public static class Program
         // Kept beside the saves so it outlives the window; appended, so a run that went wrong is still there after the next.
         Log.SetFile(Path.Combine(EngineEnvironment.PersistentDataPath, LogFileName));
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
-        Pawnfall.Battle.BattleDeveloperMode.enabled = o.Developer;
+        Pawnfall.Battle.BattleDeveloperMode.enabled = o.Developer || Preferences.GetInt(DeveloperModeKey) == 1;
+        // The address given once is kept, so a plain start later talks to the same server.
+        if (o.RankServer != null) Preferences.SetString(RankServerKey, o.RankServer.Trim());
+        Pawnfall.Core.CustomGlobalConfig.RankServerUrl = Preferences.GetString(RankServerKey);
         _gameWorld = World.Current;
     }
 
@@ -146,8 +149,12 @@ public static class Program
     private static IInputDevice WithScript(IInputDevice device, Options o) =>
         o.DemoKeys == null ? device : new Demo.ScriptedOverlayInput(device, o.DemoKeys);
 
+    public const string DeveloperModeKey = "developerMode";
+    public const string RankServerKey = "rankServerUrl";
+
     private static int RunHeadless(Options o)
     {
+        if (o.Auto) return RunAuto(o);
         // Without a limit a headless run would never end; one simulated minute is plenty for a smoke run.
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
         using var host = StartHost(o, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
@@ -166,6 +173,27 @@ public static class Program
         // A scripted run must not pass for a good one when the game never got past its loading screen.
         Console.Error.WriteLine("Start-up did not finish: " + (game.startupError ?? "still loading after " + host.FramesRun + " frames"));
         return StartupUnfinishedExitCode;
+    }
+
+    /// <summary>Whole runs played by auto mode; a run that never ends within the limit fails the command.</summary>
+    private static int RunAuto(Options o)
+    {
+        // Twelve game hours per run is far beyond any run; it only stops a run that no longer moves.
+        var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 12 * 3600f * o.Runs };
+        using var host = StartHost(o, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
+            new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
+        var reporter = new AutoRunReporter(o.Runs, Console.WriteLine);
+        var watch = Stopwatch.StartNew();
+        while (!reporter.Finished && !Done(limits, host.FramesRun) && !host.Window.ShouldClose)
+        {
+            host.Frame();
+            reporter.Frame();
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"auto: {reporter.RunsDone} of {o.Runs} runs played, {reporter.Won} won, in {watch.Elapsed.TotalSeconds:0.0} s over {host.FramesRun} frames"));
+        if (reporter.Finished) return 0;
+        Console.Error.WriteLine(GameCtrl.instance?.startupError ?? "the runs did not end within the limit");
+        return 1;
     }
 
     private static int RunWindow(Options o)

@@ -144,10 +144,36 @@ public class ProgramTests
     [InlineData("--seconds")]
     [InlineData("--no-such-option")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--auto")]
+    [InlineData("--headless", "--auto", "--runs", "0")]
     public void BadOptionsAreRefusedWithUsage(params string[] args)
     {
         var run = DesktopProgram.Start(args, window: false, TimeSpan.FromSeconds(30));
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Usage:", run.Stderr);
+    }
+
+    [Fact]
+    public void AutoModePlaysAWholeRunAndTheSameSeedGivesTheSameRun()
+    {
+        string Play()
+        {
+            var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-auto-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var run = DesktopProgram.Start(new[] { "--headless", "--auto", "--seed", "3", "--data-dir", dataDir },
+                    window: false, TimeSpan.FromSeconds(240));
+                Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+                Assert.Contains("auto: 1 of 1 runs played", run.Stdout);
+                return run.Stdout.Split('\n').Single(l => l.StartsWith("run 1: "));
+            }
+            finally
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+            }
+        }
+        var first = Play();
+        Assert.Matches(@"^run 1: chapter \d+ \(Hades\) (won|lost), trips [1-9]\d*, battles \d+, game time", first);
+        Assert.Equal(first, Play());
     }
 }

@@ -46,6 +46,9 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     [ViewRef] public Label versionLabel;
     [ViewRef] public CustomUIDragObject heroNode;
     public List<CommonBtn> windowBtns = new();
+    /// <summary>Developer mode only: one entry per chapter that no title button starts, by chapter id.</summary>
+    [ViewRef] public View devChapterTr;
+    public List<CommonBtn> devChapterBtns = new();
     /// <summary>Red points by window class: shown while the talent points cover that window's price.</summary>
     public Dictionary<string, View> redPoints = new();
     private readonly List<Action> _windowActions = new();
@@ -88,11 +91,27 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         endlessChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Endless);
         hadesChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Hades);
         refreshBtnView();
+        buildDevChapterBtns(runs);
         if (heroData != null) heroData.onTalentChangeAction += refreshRedPointView;
         refreshRedPointView();
         heroNode.onClickAction += HeroNodeOnClickAction;
         showHero();
         mainNode?.addAuto(this);
+    }
+
+    private void buildDevChapterBtns(List<ChapterData> runs)
+    {
+        devChapterTr.SetActive(Pawnfall.Battle.BattleDeveloperMode.enabled);
+        if (!Pawnfall.Battle.BattleDeveloperMode.enabled) return;
+        foreach (var c in runs)
+        {
+            if (c.config == null || c.config.type is ChapterConfig.ChapterType.Hades or ChapterConfig.ChapterType.Endless) continue;
+            var b = UIStyle.commonBtn("DevChapter" + c.config.id, devChapterTr, new Vector2(220, 64));
+            b.countLabel.Text = c.config.type + " " + c.config.id;
+            var chapter = c;
+            b.onClickAction += () => mainNode.tryEnterBattle(chapter);
+            devChapterBtns.Add(b);
+        }
     }
 
     private static string platformName =>
@@ -257,6 +276,15 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         }
         w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(l.QuitY, top - rows * (l.BtnH + gap) - gap), l.BtnW, l.BtnH);
         w.quitBtn.countLabel.FontSize = l.FontSize;
+        w.devChapterTr = new View("DevChapterTr", root);
+        w.devChapterTr.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        w.devChapterTr.Pivot = new Vector2(0, 1);
+        w.devChapterTr.SizeDelta = new Vector2(240, 600);
+        w.devChapterTr.AnchoredPosition = new Vector2(UIStyle.Gap, -UIStyle.Gap);
+        var devList = w.devChapterTr.AddComponent<VerticalLayoutGroup>();
+        devList.ChildControlWidth = devList.ChildControlHeight = false;
+        devList.ChildForceExpandWidth = devList.ChildForceExpandHeight = false;
+        devList.Spacing = UIStyle.Gap;
         var version = new View("VersionLabel", root);
         version.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
         version.Pivot = new Vector2(1, 0);
