@@ -39,6 +39,11 @@ public sealed class TitleWindowOpener
         ["TripAdventureUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver("TripAdventureUI",
             new Pawnfall.Runs.TripAdventureUIData(Pawnfall.Runs.AdventureConfigHandler.Instance.configRoot.configList.First()))),
         ["CardAffixesUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => startTrip("Affixes")),
+        ["CardAffixesSelectUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+        {
+            startTrip("Affixes");
+            Pawnfall.Engine.Animation.Tweens.DelayedCall(0.3f, () => UIManager.Instance.GetUI<Pawnfall.UI.Run.CardAffixesUI>()?.tryTriggerAuto(), realTime: true);
+        }),
         ["BattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal,
             run => { run.time = 3725.5f; run.totalGift = 3; run.totalTalent = 12; Pawnfall.App.MainNode.Instance.battleObject?.exitBattle(); }),
         ["CardDataSelectUI"] = () => enterTrip("Delete", null),

@@ -163,4 +163,32 @@ public class EndlessMapWindowTests
         Assert.True(h.Run.isStay);
         Assert.Null(Map);
     }
+
+    [Fact]
+    public void The_map_scrolls_to_the_last_layer_with_a_completed_trip_and_the_triggers_move_it_at_a_steady_rate()
+    {
+        using var h = new RunHost(ChapterType.Hades);
+        var ui = Map;
+        var run = h.Run;
+        var scroll = ui.groupScrollRect;
+        // Only the start is done: the first layer is the target, so the map stands at its start.
+        ui.resetPos();
+        h.Step(30);
+        float start = scroll.HorizontalNormalizedPosition;
+        for (int i = 0; i < 4; i++)
+            Pawnfall.Data.MainData.Instance.tryCompleteTripData(run, run.tripDataList.SelectMany(l => l).First(t => t.isUnLock));
+        ui.resetPos();
+        h.Step(30);
+        float moved = scroll.HorizontalNormalizedPosition;
+        Assert.True(moved > start, $"{moved} after {start}");
+        var target = ui.groupNodes[4].View;
+        float size = ui.groupParent.SizeDelta.X;
+        Assert.Equal(Math.Clamp((target.AnchoredPosition.X + size / 2) / size, 0, 1), moved, 3);
+
+        // A trigger held moves the position 0.3 of the map a second; a slight push does nothing.
+        ui.scrollBy(0.1f, 1);
+        Assert.Equal(moved, scroll.HorizontalNormalizedPosition, 4);
+        ui.scrollBy(-1, 0.5f);
+        Assert.Equal(Math.Max(0, moved - 0.15f), scroll.HorizontalNormalizedPosition, 3);
+    }
 }
