@@ -250,17 +250,18 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
     /// <summary>The mode's map window, when one shows; Spire has none.</summary>
     public IRunMapWindow mapUI { get; private set; }
 
-    /// <summary>Opens the map; with <paramref name="closeGivesUp"/> its close button gives the run up.</summary>
-    protected void openMap(string className, IUIData uiData, bool closeGivesUp)
+    /// <summary>
+    /// Opens the map. Its close button is the window's own: it asks first and leaves the run resumable, so the
+    /// controller never gives the run up on it.
+    /// </summary>
+    protected void openMap(string className, IUIData uiData)
     {
         mapUI = IWindowService.Current?.openWindow(className, uiData) as IRunMapWindow;
-        if (mapUI != null && closeGivesUp) mapUI.onCloseClickAction += exitBattle;
     }
 
     protected void closeMap()
     {
         if (mapUI == null) return;
-        mapUI.onCloseClickAction -= exitBattle;
         mapUI.closeUI();
         mapUI = null;
     }

@@ -208,15 +208,16 @@ public class BattleObjectTests
     }
 
     [Fact]
-    public void The_normal_maps_close_button_gives_up_and_the_endless_return_keeps_the_run()
+    public void The_normal_maps_close_button_never_gives_up_and_the_return_keeps_the_run()
     {
+        // The map's own close asks first and returns with the run kept; the controller does not fail it.
         var (w, run, c) = Started();
         using (w)
         {
             w.windows.last("BattleMapUI").clickClose();
-            Assert.Equal(BattleObject.BattleResult.Fail, c.battleResult);
-            Assert.Contains("BattleResultUI", w.windows.openNames);
-            Assert.False(run.isStay);
+            Assert.Equal(BattleObject.BattleResult.None, c.battleResult);
+            Assert.DoesNotContain("BattleResultUI", w.windows.openNames);
+            Assert.True(run.isStay);
         }
 
         var (w2, endless, c2) = Started(5);

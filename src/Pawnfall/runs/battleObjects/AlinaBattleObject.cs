@@ -11,7 +11,7 @@ public class AlinaBattleObject : BattleObject
     protected override void prepare()
     {
         base.prepare();
-        openMap("BattleAlinaMapUI", new BattleMapUIData(this, tripDataList), true);
+        openMap("BattleAlinaMapUI", new BattleMapUIData(this, tripDataList));
     }
 
     protected override void over()

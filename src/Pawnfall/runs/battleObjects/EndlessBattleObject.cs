@@ -18,7 +18,7 @@ public class EndlessBattleObject : BattleObject
     protected override void prepare()
     {
         base.prepare();
-        openMap("EndlessBattleMapUI", new EndlessBattleMapUIData(this), false);
+        openMap("EndlessBattleMapUI", new EndlessBattleMapUIData(this));
     }
 
     public override void start()

@@ -11,7 +11,7 @@ public class NormalBattleObject : BattleObject
     protected override void prepare()
     {
         base.prepare();
-        openMap("BattleMapUI", new BattleMapUIData(this, tripDataList), true);
+        openMap("BattleMapUI", new BattleMapUIData(this, tripDataList));
     }
 
     protected override void over()
