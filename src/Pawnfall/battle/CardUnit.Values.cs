@@ -212,7 +212,7 @@ public partial class CardUnit
     // The badge getters of the card view; the attack kinds answer them once they stand on the piece.
     public virtual float getAtkValue(CardData data) => firstAtkObject()?.atkValue ?? 0;
     public virtual float getAtkRemainRoundFill(CardData data) => 0;
-    public virtual float getDefenceValue(CardData data) => 0;
+    public virtual float getDefenceValue(CardData data) => actObjectList.OfType<Effects.CardActObject_AddHeroDefence>().FirstOrDefault()?.defenceValue ?? 0;
     public virtual float getDefenceRemainRoundFill(CardData data) => 0;
     public virtual float getCureValue(CardData data) => 0;
     public virtual float getCureRemainRoundFill(CardData data) => 0;

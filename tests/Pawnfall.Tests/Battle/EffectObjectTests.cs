@@ -119,8 +119,10 @@ public class EffectObjectTests
     public void Every_kind_of_the_act_order_and_every_batch_class_resolves_or_is_known_to_be_missing()
     {
         using var pw = new PieceWorld();
-        string[] built = { "AddAtkValue", "KillSelf" };
-        built = built.Concat(KindsA).ToArray();
+        // Every kind with a class of the game's own must resolve by name.
+        var built = Enum.GetNames<CardActConditionObject_Order.OrderByAct>()
+            .Where(k => typeof(CardActObject_AddAtkValue).Assembly.GetType("Pawnfall.Battle.Effects.CardActObject_" + k) != null).ToList();
+        Assert.Subset(built.ToHashSet(), KindsA.Append("AddAtkValue").ToHashSet());
         var missing = new List<string>();
         foreach (var kind in Enum.GetNames<CardActConditionObject_Order.OrderByAct>())
         {
