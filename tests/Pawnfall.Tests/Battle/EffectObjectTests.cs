@@ -122,7 +122,8 @@ public class EffectObjectTests
         // Every kind with a class of the game's own must resolve by name.
         var built = Enum.GetNames<CardActConditionObject_Order.OrderByAct>()
             .Where(k => typeof(CardActObject_AddAtkValue).Assembly.GetType("Pawnfall.Battle.Effects.CardActObject_" + k) != null).ToList();
-        Assert.Subset(built.ToHashSet(), KindsA.Append("AddAtkValue").ToHashSet());
+        foreach (var kind in KindsA.Append("AddAtkValue"))
+            Assert.True(DataUtils.Instance.getTypeByName("CardActObject_" + kind) != null, kind);
         var missing = new List<string>();
         foreach (var kind in Enum.GetNames<CardActConditionObject_Order.OrderByAct>())
         {
