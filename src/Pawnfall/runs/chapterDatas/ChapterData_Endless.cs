@@ -53,6 +53,9 @@ public partial class ChapterData_Endless : ChapterData
         }
     }
 
+    /// <summary>The floor shown to the player, on the map and in battle alike: levels count from 0, floors from 1.</summary>
+    public int floor => level + 1;
+
     public int chapterLevel
     {
         get => _chapterLevel;

@@ -170,11 +170,8 @@ public partial class BattleUI : BaseUI, IBattleWindow
         setSprite(upFg, region.battleUpFg);
         setSprite(cardGroupOutLineBg, region.cardOutLineBg);
         floorLabel.View.SetActive(true);
-        floorLabel.Text = LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", ObjectConvert.toMPString(floorOf(endless), 999));
+        floorLabel.Text = LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", ObjectConvert.toMPString(endless.floor, 999));
     }
-
-    /// <summary>The floor the map and this screen show for an Endless run.</summary>
-    public static int floorOf(ChapterData_Endless run) => run.level + 1;
 
     private static void setSprite(Image image, string name)
     {

@@ -265,7 +265,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
     private void ChapterDataOnRegionChangeAction() => needRefreshTripNode = true;
 
     private void refreshFloor() =>
-        floorCountLabel.Text = LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", chapterData?.level ?? 0);
+        floorCountLabel.Text = LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", ObjectConvert.toMPString(chapterData?.floor ?? 1, 999));
 
     // ---- showing ----
 

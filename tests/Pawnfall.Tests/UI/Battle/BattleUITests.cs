@@ -111,4 +111,21 @@ public class BattleUITests
         hero.removeTempRelic(temp);
         Assert.Equal(expected(), ui.relicCountLabel.Single().Text);
     }
+
+    [Fact]
+    public void An_endless_battle_shows_the_floor_the_map_shows_counting_from_one()
+    {
+        using var h = new RunHost(ChapterType.Endless);
+        var run = (ChapterData_Endless)h.Run;
+        var map = UIManager.Instance.GetUI<EndlessBattleMapUI>();
+        string floor = map.floorCountLabel.Text;
+        Assert.Equal(Pawnfall.Core.LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", run.level + 1), floor);
+        var trip = run.tripDataList.SelectMany(l => l).First(t => t.isUnLock && t is TripData_Battle);
+        h.Controller.tryEnterTripStay(trip);
+        Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() != null), "the battle screen never opened");
+        var ui = UIManager.Instance.GetUI<BattleUI>();
+        Assert.NotNull(run.currentRegionData);
+        Assert.True(ui.floorLabel.View.ActiveSelf);
+        Assert.Equal(floor, ui.floorLabel.Text);
+    }
 }

@@ -34,7 +34,7 @@ public class EndlessMapWindowTests
         Assert.All(ui.groupNodes, g => Assert.True(g.View.GetSiblingIndex() > ui.getLinePanel.GetSiblingIndex()));
         var colour = EndlessBattleTripNode.lineColor(run);
         Assert.All(Nodes(ui).SelectMany(n => n.nextNodeLines.Values), l => Assert.Equal(colour, l.GetComponent<Pawnfall.Engine.UI.Image>().Color));
-        Assert.Equal(LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", run.level), ui.floorCountLabel.Text);
+        Assert.Equal(LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", run.level + 1), ui.floorCountLabel.Text);
 
         var bar = ui.hadesProgressProgressNode;
         Assert.Equal(!vertical, bar.View.ActiveSelf);
