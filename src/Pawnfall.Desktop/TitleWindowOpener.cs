@@ -15,6 +15,7 @@ public sealed class TitleWindowOpener
     {
         ["GuideUI"] = () => UIManager.Instance.OpenUIByType(
             Pawnfall.Data.MainData.Instance?.isPortrait == true ? "GuideUIVertical" : "GuideUI", null) != null,
+        ["SaveFileUI"] = () => UIManager.Instance.OpenUIByType("SaveFileUI", null) != null,
         ["DetailCardGroupUI"] = () =>
         {
             var group = Pawnfall.Data.MainData.Instance?.chapterDataRoot?.cardGroupDataList?.FirstOrDefault();
