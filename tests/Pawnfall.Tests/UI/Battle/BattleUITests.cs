@@ -128,4 +128,24 @@ public class BattleUITests
         Assert.True(ui.floorLabel.View.ActiveSelf);
         Assert.Equal(floor, ui.floorLabel.Text);
     }
+
+    [Fact]
+    public void A_seeded_battle_plays_itself_to_its_end_in_auto_mode_through_the_screen_which_then_lets_its_layers_go()
+    {
+        var (h, ui, b) = EnterBattle();
+        using var _ = h;
+        MainNode.Instance.setAuto(true);
+        int seenPieces = 0;
+        bool ended = h.Title.Game.StepUntil(() =>
+        {
+            seenPieces = Math.Max(seenPieces, ui.latticeCenterTr.GetComponentsInChildren<CardNode>(false).Count(n => n.cardUnit != null));
+            if (b.currentRound > 3 && !b.isOver && b.currentState != TripBattleStatus.PrepareOver) b.tryBattleOver();
+            return b.isOver;
+        }, 60 * 600);
+        Assert.True(ended, "the battle never ended; state " + TripBattleStatus.name(b.currentState));
+        Assert.True(seenPieces > 0);
+        Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() == null), "the screen stayed open");
+        Assert.Null(UnitViewLayers.eftTr);
+        Assert.Equal(0, b.battleObject.currentTimeScale);
+    }
 }
