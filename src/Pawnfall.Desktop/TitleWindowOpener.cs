@@ -68,6 +68,9 @@ public sealed class TitleWindowOpener
         }),
         // The first open battle trip of a Normal run, entered once its map shows.
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        ["CardDataUpgradeSelectUI"] = () => enterTrip("Upgrade", null),
+        ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
+            UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>
         {
             var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);

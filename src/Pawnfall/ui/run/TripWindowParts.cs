@@ -67,4 +67,17 @@ public static class TripWindowParts
             v.AnchoredPosition = new Vector2((c - (inRow - 1) / 2f) * (cell + UIStyle.Gap), -UIStyle.Gap - cell / 2 - r * (cell + UIStyle.Gap));
         }
     }
+
+    /// <summary>A tab in the common look: gold while selected, the header colour while not.</summary>
+    public static CommonTabBtn tab(string name, View parent, Vector2 size)
+    {
+        var v = UIStyle.view(name, parent, size);
+        var tab = v.AddComponent<CommonTabBtn>();
+        tab.unselectImg = UIStyle.image(UIStyle.stretched("Unselect", v), UIStyle.TabUnselected, raycast: true);
+        tab.selectImg = UIStyle.image(UIStyle.stretched("Select", v), UIStyle.TabSelected, raycast: true);
+        tab.btn = v.AddComponent<Button>();
+        tab.descLabel.Add(UIStyle.label("Label", v, Vector2.Zero, size, UIStyle.ButtonSize, UIStyle.Text, Pawnfall.Engine.Text.TextAnchor.MiddleCenter));
+        tab.unselect();
+        return tab;
+    }
 }
