@@ -61,8 +61,15 @@ public static class BattleHarness
     /// <summary>Runs the index-th shipped battle row in a fresh world.</summary>
     public static BattleOutcome RunShipped(int rowIndex, Options options)
     {
+        var (w, trip) = PrepareShipped(rowIndex, options.seed);
+        using (w) return Run(w, trip, options);
+    }
+
+    /// <summary>A fresh world with the shipped tables and hero, and the index-th shipped battle row's trip.</summary>
+    public static (BattleWorld world, TripData_Battle trip) PrepareShipped(int rowIndex, int seed)
+    {
         CardTables.Install(Config("card"), Config("cardAffixes"));
-        using var w = new BattleWorld(options.seed, units: Config("abilityUnit"));
+        var w = new BattleWorld(seed, units: Config("abilityUnit"));
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
         var hero = new AbilityUnitActiveData(w.run);
         hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);
@@ -70,7 +77,7 @@ public static class BattleHarness
         var row = ShippedRows()[rowIndex];
         var trip = new TripData_Battle();
         trip.reloadData(null, row);
-        return Run(w, trip, options);
+        return (w, trip);
     }
 
     /// <summary>Runs the trip in the world; <paramref name="setUp"/> sees the battle before it starts.</summary>
