@@ -112,6 +112,23 @@ PIECES = [
     (22, "snake", "snake", "#8fbf45"),
     (23, "bat", "bat", "#8a6fc0"),
     (24, "golem", "rock-golem", "#a3978a"),
+    (25, "drummer", "drum", "#d98a4a"),
+    (26, "witch", "witch-face", "#8f5fc8"),
+    (27, "pirate captain", "pirate-captain", "#c9a46a"),
+    (28, "necromancer", "daemon-skull", "#7a6a9e"),
+    (29, "mirror mage", "crystal-ball", "#6fb6e0"),
+    (30, "alchemist", "vortex", "#5bbf9a"),
+    (31, "executioner", "hooded-assassin", "#7d7f8c"),
+    (32, "demon", "devil-mask", "#c8404a"),
+    (33, "vampire", "female-vampire", "#b23a5e"),
+    (34, "warlord", "chess-knight", "#b8a07a"),
+    (35, "cook", "mushroom-gills", "#e0a25a"),
+    (36, "nun", "nun-face", "#e6e0d2"),
+    (37, "chronomancer", "cycle", "#5f8fe0"),
+    (38, "elf sage", "woman-elf-face", "#7fcf7a"),
+    (39, "summoner", "ice-spell-cast", "#58b8d8"),
+    (40, "shepherd", "monk-face", "#c7b27a"),
+    (41, "powder keg", "bomber", "#9a7a5a"),
 ]
 
 # Relic pictures: id -> (what it shows, glyph, colour). Relic rows name them "relicIcon{id}" in "url".

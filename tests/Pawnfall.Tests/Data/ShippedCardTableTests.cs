@@ -43,7 +43,7 @@ public class ShippedCardTableTests
         using var log = Log.Capture();
         var (cards, affixes) = Load();
         Assert.Empty(log.Errors);
-        Assert.InRange(cards.configList.Count, 18, 30);
+        Assert.InRange(cards.configList.Count, 18, 60);
         Assert.NotEmpty(affixes.configList);
         var rowsById = cards.configs;
         Assert.All(cards.initCard, id => Assert.True(rowsById.ContainsKey(id), "initCard " + id));
@@ -113,7 +113,7 @@ public class ShippedCardTableTests
             for (int level = 1; level <= CardData.BaseMaxLevel; level++)
             {
                 model.baseLevel = level;
-                Assert.DoesNotContain("{", model.selectDesc);
+                Assert.False(model.selectDesc.Contains('{'), card.id + ": " + model.selectDesc);
             }
             foreach (var act in card.actionConfigList.SelectMany(Effects))
             {
