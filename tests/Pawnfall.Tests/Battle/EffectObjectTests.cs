@@ -25,6 +25,15 @@ public class EffectObjectTests
         "AddTempLevel", "AddLevelForever", "HurtSelf", "Cure", "CureByRate", "AddFood", "AddFoodRate",
     };
 
+    public static readonly string[] KindsB =
+    {
+        "AddCoin", "AddHealth", "HurtCard", "AddTempMaxHealth", "AddTempHealth", "ReduceSelfHurtRateTemp", "AddDodgeRateTemp",
+    };
+
+    /// <summary>A row type that builds its row but has no live effect class.</summary>
+    private static void RegisterUnbuilt() =>
+        DataUtils.Instance.register("CardActConfig_Unbuilt", typeof(Pawnfall.Data.CardActConfig_AddCoin));
+
     public static TheoryData<string, string, int, float> Stacks => new()
     {
         // two rows of one kind and trigger stack onto one object whose value is their sum at the card's level
@@ -50,8 +59,9 @@ public class EffectObjectTests
     {
         using var pw = new PieceWorld();
         using var log = Log.Capture();
-        var p = pw.Stand(0, 0, PieceWorld.Card(4, Row("AddCoin"), Row("AddAtkValue")));
-        Assert.Contains(log.Errors, e => e.StartsWith("CardActObject_AddCoin 创建错误, [Error]"));
+        RegisterUnbuilt();
+        var p = pw.Stand(0, 0, PieceWorld.Card(4, Row("Unbuilt"), Row("AddAtkValue")));
+        Assert.Contains(log.Errors, e => e.StartsWith("CardActObject_Unbuilt 创建错误, [Error]"));
         Assert.IsType<CardActObject_AddAtkValue>(Assert.Single(p.actObjectList));
         p.deleteDirty();
         pw.w.Frame();
@@ -122,7 +132,7 @@ public class EffectObjectTests
         // Every kind with a class of the game's own must resolve by name.
         var built = Enum.GetNames<CardActConditionObject_Order.OrderByAct>()
             .Where(k => typeof(CardActObject_AddAtkValue).Assembly.GetType("Pawnfall.Battle.Effects.CardActObject_" + k) != null).ToList();
-        foreach (var kind in KindsA.Append("AddAtkValue"))
+        foreach (var kind in KindsA.Concat(KindsB).Append("AddAtkValue"))
             Assert.True(DataUtils.Instance.getTypeByName("CardActObject_" + kind) != null, kind);
         var missing = new List<string>();
         foreach (var kind in Enum.GetNames<CardActConditionObject_Order.OrderByAct>())
@@ -140,8 +150,9 @@ public class EffectObjectTests
             CardActConditionObject_Order.orderOf("ReduceEnemyHp"), CardActConditionObject_Order.orderOf("38")));
         // A missing kind on a card is logged when its piece is built.
         using var log = Log.Capture();
-        pw.Stand(0, 0, PieceWorld.Card(4, Row("Mix")));
-        Assert.Contains(log.Errors, e => e.StartsWith("CardActObject_Mix 创建错误"));
+        RegisterUnbuilt();
+        pw.Stand(0, 0, PieceWorld.Card(4, Row("Unbuilt")));
+        Assert.Contains(log.Errors, e => e.StartsWith("CardActObject_Unbuilt 创建错误"));
     }
 
     // ---- the gate ----
