@@ -1,4 +1,3 @@
-using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Battle.Effects;
@@ -17,15 +16,6 @@ public class CardActObject_AddAtkRateByPackageCount : CardPieceBuffActObject
             stateOver();
             return;
         }
-        var list = collect(attacks);
-        float r = rateOf(arg);
-        if (list.Count == 0 || r <= 0)
-        {
-            endEarly(list);
-            return;
-        }
-        string key = actKey;
-        float amount = getCurrentValue() / 100 * r * n;
-        apply(list, p => add(p.atkRateObj, key, amount));
+        addShareToAttackers(arg, p => p.atkRateObj, () => n, true);
     }
 }

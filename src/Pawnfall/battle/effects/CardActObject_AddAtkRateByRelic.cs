@@ -1,4 +1,3 @@
-using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Battle.Effects;
@@ -11,16 +10,6 @@ public class CardActObject_AddAtkRateByRelic : CardPieceBuffActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        var list = collect(attacks);
-        float r = rateOf(arg);
-        if (list.Count == 0 || r <= 0)
-        {
-            endEarly(list);
-            return;
-        }
-        realTrigger();
-        string key = actKey;
-        float amount = getCurrentValue() / 100 * r * relicCount;
-        apply(list, p => add(p.atkRateObj, key, amount));
+        addShareToAttackers(arg, p => p.atkRateObj, () => relicCount, true);
     }
 }

@@ -1,4 +1,3 @@
-using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Battle.Effects;
@@ -11,15 +10,6 @@ public class CardActObject_AddCriticalDamage : CardPieceBuffActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        var list = collect(attacks);
-        float r = rateOf(arg);
-        if (list.Count == 0 || r <= 0)
-        {
-            endEarly(list);
-            return;
-        }
-        string key = actKey;
-        float amount = getCurrentValue() / 100 * r;
-        apply(list, p => add(p.criticalDamageObj, key, amount), badge: false);
+        addShareToAttackers(arg, p => p.criticalDamageObj, () => 1, false);
     }
 }

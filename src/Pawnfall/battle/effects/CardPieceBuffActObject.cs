@@ -50,6 +50,25 @@ public abstract class CardPieceBuffActObject : CardBaseActObject
         }, () => endEarly(list));
     }
 
+    /// <summary>
+    /// Adds v / 100 × the trigger's rate × the factor (read once the act is real) under a new key to a stack of every
+    /// attacking target piece; without one, or at a rate of 0 or below, the act ends early.
+    /// </summary>
+    protected void addShareToAttackers(object arg, Func<CardUnit, MultiplyObjectByFloat> stack, Func<float> factor, bool badge)
+    {
+        var list = collect(attacks);
+        float r = rateOf(arg);
+        if (list.Count == 0 || r <= 0)
+        {
+            endEarly(list);
+            return;
+        }
+        realTrigger();
+        string key = actKey;
+        float amount = getCurrentValue() / 100 * r * factor();
+        apply(list, p => add(stack(p), key, amount), badge: badge);
+    }
+
     /// <summary>Adds to what the key holds on a stack.</summary>
     protected static void add(MultiplyObjectByFloat stack, string key, float amount) => stack.set(key, stack.get(key) + amount, false);
 
