@@ -15,6 +15,7 @@ public sealed class TitleWindowOpener
     {
         ["GuideUI"] = () => UIManager.Instance.OpenUIByType(
             Pawnfall.Data.MainData.Instance?.isPortrait == true ? "GuideUIVertical" : "GuideUI", null) != null,
+        ["SettingUI"] = () => UIManager.Instance.OpenUIByType("SettingUI", null) != null,
         ["SaveFileUI"] = () => UIManager.Instance.OpenUIByType("SaveFileUI", null) != null,
         ["DetailCardGroupUI"] = () =>
         {
