@@ -70,6 +70,7 @@ public sealed class TitleWindowOpener
         // The first open battle trip of a Normal run, entered once its map shows.
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["CardDataUpgradeSelectUI"] = () => enterTrip("Upgrade", null),
+        ["BattleTripCureUI"] = () => enterTrip("Cure", null),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>
