@@ -28,6 +28,7 @@ public class EffectObjectTests
     public static readonly string[] KindsB =
     {
         "AddCoin", "AddHealth", "HurtCard", "AddTempMaxHealth", "AddTempHealth", "ReduceSelfHurtRateTemp", "AddDodgeRateTemp",
+        "LockLattice", "Move", "CantRecycle", "CantMerge", "AddCardRange", "AddAtkCountDouble", "AddTempAffixes",
     };
 
     /// <summary>A row type that builds its row but has no live effect class.</summary>

@@ -112,4 +112,26 @@ public static class CardActKindSteps
             act.stateOver();
         });
     }
+
+    /// <summary>
+    /// Up to <paramref name="most"/> random pieces of the candidates (a float compared with their count) receive
+    /// the change after a forward flight; with none the act ends early.
+    /// </summary>
+    public static void buffPieces(CardBaseActObject act, IEnumerable<CardUnit> candidates, float most, Action<CardUnit> each)
+    {
+        var list = ListPool<CardUnit>.Get();
+        list.AddRange(candidates.Where(p => !p.isDeath));
+        trimTo(list, most);
+        if (list.Count == 0)
+        {
+            endEarly(act, list);
+            return;
+        }
+        act.realTrigger();
+        act.playBuffAni(list);
+        act.triggerEftAni(list, () =>
+        {
+            foreach (var piece in list) each(piece);
+        }, () => endEarly(act, list));
+    }
 }
