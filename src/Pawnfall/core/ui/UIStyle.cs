@@ -182,8 +182,8 @@ public static class UIStyle
 
     public const float HeaderHeight = 72;
 
-    /// <summary>Outer margin a fitted window keeps to the edges of its canvas.</summary>
-    public const float ScreenMargin = 24;
+    /// <summary>Outer margin a fitted window keeps to the edges of its canvas, clear of the HUD's button row.</summary>
+    public const float ScreenMargin = 84;
 
     /// <summary>
     /// Scales a window's panel so it fits its canvas in either orientation; the panel keeps one layout, shown at

@@ -80,7 +80,7 @@ public class CapabilitySingleCellNode : CustomUIComponent
 
     private static Pawnfall.Data.MainData MainData => Pawnfall.Data.MainData.Instance;
 
-    public static readonly Vector2 Size = new(300, 420);
+    public static readonly Vector2 Size = new(300, 390);
 
     [Template(TemplatePath)]
     public static View buildTemplate() => build("CapabilitySingleCellNode", null).View;
