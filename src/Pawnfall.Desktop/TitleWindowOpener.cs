@@ -71,6 +71,7 @@ public sealed class TitleWindowOpener
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["CardDataUpgradeSelectUI"] = () => enterTrip("Upgrade", null),
         ["BattleTripCureUI"] = () => enterTrip("Cure", null),
+        ["TripAddLatticeUI"] = () => enterTrip("AddLattice", null),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>
