@@ -29,6 +29,8 @@ public class EffectObjectTests
     {
         "AddCoin", "AddHealth", "HurtCard", "AddTempMaxHealth", "AddTempHealth", "ReduceSelfHurtRateTemp", "AddDodgeRateTemp",
         "LockLattice", "Move", "CantRecycle", "CantMerge", "AddCardRange", "AddAtkCountDouble", "AddTempAffixes",
+        "AddAtkValueByUnAtkUnit", "AddAtkValueByAffixesCount", "AddAllAtkValueByAtkObj", "AddAllAtkRateByNoAtkObj", "ReduceEnemyHp",
+        "RemoveEnemyLife", "ReduceEnemyDefenceRate", "ReduceEnemyAtkRateMultiplyTemp", "ConvertHurtToNextEnemy",
     };
 
     /// <summary>A row type that builds its row but has no live effect class.</summary>

@@ -75,13 +75,13 @@ public sealed class PieceWorld : IDisposable
     public readonly TripObject_Battle b;
 
     public PieceWorld(string cards = Cards, int seed = 12345, bool windows = false, Action<TripObject_Battle> beforeStart = null,
-        string[] probes = null)
+        string[] probes = null, string trip = null)
     {
         w = new BattleWorld(seed, withWindows: windows);
         CardTables.Install(cards);
         foreach (var kind in probes ?? ProbeKinds) DataUtils.Instance.register("CardActObject_" + kind, typeof(ProbeAct));
         var battle = new TripObject_Battle(new Pawnfall.Runs.NormalBattleObject(w.run), BattleWorld.Trip(
-            """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}"""));
+            trip ?? """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}"""));
         w.battle = battle;
         beforeStart?.Invoke(battle);
         battle.start();

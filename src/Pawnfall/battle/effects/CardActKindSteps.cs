@@ -134,4 +134,23 @@ public static class CardActKindSteps
             foreach (var piece in list) each(piece);
         }, () => endEarly(act, list));
     }
+
+    /// <summary>The first unit the owner's unit faces while it is still in the battle; null when there is none.</summary>
+    public static AbilityUnit firstEnemy(CardBaseActObject act)
+    {
+        var enemy = act.cardUnit?.abilityUnit?.getOppositeUnit().FirstOrDefault();
+        return enemy == null || enemy.isOver ? null : enemy;
+    }
+
+    /// <summary>Sends a copy of the owner card from one point to another and calls back when it lands.</summary>
+    public static void sendCard(CardBaseActObject act, AbilityUnit unit, Vector3 from, Vector3 at, Action onArrive)
+    {
+        var manager = unit?.unitMgr ?? act.cardUnit?.abilityUnit?.unitMgr;
+        if (manager == null) onArrive();
+        else manager.createEffectBullet(act.tripObjectBattle, from, at, act.cardUnit?.cardConfig?.url, onArrive, EffectBulletLocusType.Curve);
+    }
+
+    /// <summary>A fly icon over a unit, shown by whichever unit manager is at hand.</summary>
+    public static void flyIcon(CardBaseActObject act, AbilityUnit unit, Vector3 at, string url, float count, bool percentage) =>
+        (unit?.unitMgr ?? act.cardUnit?.abilityUnit?.unitMgr)?.createFlyIconUnit(at, url, count, percentage);
 }

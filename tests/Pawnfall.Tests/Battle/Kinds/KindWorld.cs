@@ -9,7 +9,8 @@ internal static class KindWorld
 {
     public const string None = """{"type": "None"}""";
 
-    public static PieceWorld Open(int seed = 12345, string cards = PieceWorld.Cards) => new(cards, seed, probes: PieceWorld.AttackProbes);
+    public static PieceWorld Open(int seed = 12345, string cards = PieceWorld.Cards, string trip = null) =>
+        new(cards, seed, probes: PieceWorld.AttackProbes, trip: trip);
 
     public static string Row(string type, string extra = "", string condition = None) => CardTables.Act(type, extra, condition);
 

@@ -1,0 +1,38 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+using Pawnfall.Units;
+using static Pawnfall.Battle.Effects.CardActKindSteps;
+
+namespace Pawnfall.Battle.Effects;
+
+/// <summary>Takes a share of the first enemy's current health, written straight to it, when the card copy arrives.</summary>
+public class CardActObject_ReduceEnemyHp : CardBaseActObject
+{
+    public CardActObject_ReduceEnemyHp(CardUnit cardUnit, CardActionData data, CardData sourceCardData)
+        : base(cardUnit, data, sourceCardData) { }
+
+    public new CardActConfig_ReduceEnemyHp actConfig => base.actConfig as CardActConfig_ReduceEnemyHp;
+
+    public override void triggerAct(object arg)
+    {
+        base.triggerAct(arg);
+        var enemy = firstEnemy(this);
+        if (enemy == null || enemy.activeData.isDeath)
+        {
+            stateOver();
+            return;
+        }
+        realTrigger();
+        cardUnit.cardNode?.playShakeAni();
+        var at = enemy.unitNode?.unitWorldPosition ?? System.Numerics.Vector3.Zero;
+        void arrive()
+        {
+            float b = MathF.Max(1, UnitMath.Round(enemy.activeData.currentHp * getCurrentValue() / 100f));
+            enemy.activeData.currentHp -= b;
+            flyIcon(this, enemy, at, AbilityUnit.CureIcon, -b, false);
+            stateOver();
+        }
+        if (actConfig?.needAni ?? true) sendCard(this, enemy, viewPos(cardUnit), at, arrive);
+        else arrive();
+    }
+}
