@@ -137,6 +137,15 @@ RELICS = [
     (102, "war horn", "hunting-horn", "#e2a54a"),
     (103, "wolf totem", "totem-head", "#b58a5a"),
     (104, "critical rune", "rune-stone", "#8fd0ff"),
+    (111, "whetstone", "broadsword", "#c8d2dc"),
+    (112, "smith's hammer", "blacksmith", "#d88a52"),
+    (113, "collector's medal", "star-medal", "#f2c94c"),
+    (114, "soldier's banner", "checkered-flag", "#e06a5a"),
+    (115, "golden crown", "crown-coin", "#f5d04a"),
+    (116, "hourglass of valor", "cycle", "#e8a04a"),
+    (117, "knight's crest", "chess-knight", "#8fb4e8"),
+    (118, "traveller's pack", "swap-bag", "#a9c96a"),
+    (119, "book of ascension", "open-book", "#c79cff"),
     (201, "guardian pendant", "tribal-pendant", "#7fb4ff"),
     (202, "grail of life", "holy-grail", "#f2c94c"),
     (203, "iron anvil", "anvil-impact", "#a7b0bb"),
@@ -149,6 +158,8 @@ RELICS = [
     (901, "first-aid kit", "first-aid-kit", "#f06a6a"),
     (902, "war drum", "drum", "#d9824a"),
     (903, "shield scroll", "scroll-quill", "#6fa8e8"),
+    (911, "talent scroll", "quill-ink", "#f0b85a"),
+    (912, "heaven's gift", "present", "#ff8fb8"),
 ]
 
 # Meta pictures, all in the piece pictures' style. Character heads: npc id -> (who, glyph, colour);

@@ -1,3 +1,5 @@
+using Pawnfall.Battle;
+using Pawnfall.Data;
 using Pawnfall.Core;
 using Pawnfall.Engine;
 using Pawnfall.Units;
@@ -64,6 +66,49 @@ public abstract class RelicObject : BaseObject
 
     /// <summary>The effect of the kind; true when the relic counts as having acted.</summary>
     public abstract bool triggerAct(object argument);
+
+    // ---- what the effect kinds share ----
+
+    /// <summary>A number passed by the condition scales the effect; anything else counts as 1.</summary>
+    protected static float factorOf(object argument) => argument is float f ? f : 1;
+
+    /// <summary>Every cell of the battle's board, locked ones included.</summary>
+    protected static List<IBattleCell> allCells() =>
+        BattleService.Current?.getAllLattices(true).ToList() ?? new List<IBattleCell>();
+
+    protected float shake() => abilityUnit.playRelicShakeIconAni(this);
+
+    /// <summary>
+    /// Writes the amount under this relic's key into one stack of every cell. True when some cell's entry changed,
+    /// so a relic that gave nothing new does not count a use.
+    /// </summary>
+    protected bool writeCells(Func<IBattleCell, MultiplyObjectByFloat> stack, float amount, bool add)
+    {
+        bool changed = false;
+        foreach (var cell in allCells())
+        {
+            var s = stack(cell);
+            float old = s.get(key);
+            s.set(key, amount, add);
+            changed |= s.get(key) != old;
+        }
+        return changed;
+    }
+
+    /// <summary>How many tags equal to the tag the pieces carry, a tag twice counting twice.</summary>
+    protected static int tagCount(IEnumerable<CardUnit> pieces, CardConfig.TagType tag)
+    {
+        if (tag == CardConfig.TagType.none) return 0;
+        int n = 0;
+        foreach (var piece in pieces) n += piece.getTags().Count(t => t == tag);
+        return n;
+    }
+
+    /// <summary>The pieces on every cell, dead ones included.</summary>
+    protected static IEnumerable<CardUnit> piecesOnCells() => allCells().SelectMany(c => c.getCardUnits()).ToList();
+
+    protected static IEnumerable<CardUnit> livingPieces() =>
+        BattleService.Current?.getAllCardUnits().ToList() ?? new List<CardUnit>();
 
     /// <summary>
     /// The flying icon offered to effect kinds. It needs the relic's icon in the battle's relic strip; a unit

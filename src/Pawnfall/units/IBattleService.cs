@@ -102,6 +102,9 @@ public interface IBattleService
     /// <summary>Every living piece on every cell.</summary>
     IEnumerable<CardUnit> getAllCardUnits() => Enumerable.Empty<CardUnit>();
 
+    /// <summary>The hero's owned cards, then the card of every piece on the board.</summary>
+    IEnumerable<CardData> getAllCards() => hero?.activeData?.cardDataList ?? Enumerable.Empty<CardData>();
+
     /// <summary>The cells that can take a piece now.</summary>
     IEnumerable<IBattleCell> getEmptyLattice() => Enumerable.Empty<IBattleCell>();
 
@@ -112,10 +115,15 @@ public interface IBattleService
 /// <summary>A board cell as units see it: the stacks that act on the pieces standing on it.</summary>
 public interface IBattleCell
 {
+    MultiplyObjectByFloat extraAtkValueObj { get; }
     MultiplyObjectByFloat criticalRateObj { get; }
     MultiplyObjectByFloat atkRateObj { get; }
     MultiplyObjectByFloat reduceCardAtkCountRateObj { get; }
     IEnumerable<CardUnit> getCardUnits();
+
+    /// <summary>The extra attack value that pieces of one card id get on this cell, under a key.</summary>
+    void setAtkValueByCardId(string key, int cardId, float value, bool add);
+    float getAtkValueByCardId(int cardId);
 
     /// <summary>Places a new piece of the card, owned by the unit, on the cell.</summary>
     CardUnit addCardUnitByStart(AbilityUnit unit, CardData cardData, System.Numerics.Vector3 startPos,

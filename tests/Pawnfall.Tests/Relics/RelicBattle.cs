@@ -56,6 +56,9 @@ public sealed class RelicFakeBattle : IBattleService
 
     public readonly List<RelicFakeCell> cells = new() { new RelicFakeCell(), new RelicFakeCell { locked = true } };
     public IEnumerable<IBattleCell> getAllLattices(bool containLock) => cells.Where(c => containLock || !c.locked);
+    public IEnumerable<CardUnit> getAllCardUnits() => cells.SelectMany(c => c.pieces).Where(p => !p.isDeath);
+    public IEnumerable<CardData> getAllCards() =>
+        (hero?.activeData.cardDataList ?? new List<CardData>()).Concat(cells.SelectMany(c => c.pieces).Select(p => p.cardData));
 
     public RelicFakeCell addCell()
     {
@@ -109,7 +112,15 @@ public sealed class RelicFakeBattle : IBattleService
 public sealed class RelicFakeCell : IBattleCell
 {
     public bool locked;
+    public MultiplyObjectByFloat extraAtkValueObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat criticalRateObj { get; } = new(0, UnitCalculate.Add);
+    public readonly Dictionary<int, MultiplyObjectByFloat> atkValueByCardId = new();
+    public void setAtkValueByCardId(string key, int cardId, float value, bool add)
+    {
+        if (!atkValueByCardId.TryGetValue(cardId, out var stack)) atkValueByCardId[cardId] = stack = new(0, UnitCalculate.Add);
+        stack.set(key, value, add);
+    }
+    public float getAtkValueByCardId(int cardId) => atkValueByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
     public MultiplyObjectByFloat atkRateObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; } = new(0, UnitCalculate.Add);
     public readonly List<CardUnit> pieces = new();

@@ -58,6 +58,16 @@ public class ShippedRelicModuleTests
     }
 
     [Fact]
+    public void Every_kind_the_game_has_written_is_found_on_a_shipped_relic()
+    {
+        var root = Load();
+        var shipped = root.configList.Select(r => r.eftType).ToHashSet();
+        var written = RelicEftTypes.All.Where(k => DataUtils.Instance.getTypeByName("RelicObject_" + k) != null).ToList();
+        Assert.Contains("AddAtkRateByGift", written);
+        Assert.All(written, k => Assert.Contains(k, shipped));
+    }
+
+    [Fact]
     public void The_module_offers_groups_over_two_levels_card_relics_an_advanced_relic_temporary_relics_and_every_mission()
     {
         var root = Load();

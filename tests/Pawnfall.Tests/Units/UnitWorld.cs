@@ -107,7 +107,15 @@ public sealed class FakeBattle : IBattleService
 public sealed class FakeCell : IBattleCell
 {
     public bool locked;
+    public MultiplyObjectByFloat extraAtkValueObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat criticalRateObj { get; } = new(0, UnitCalculate.Add);
+    public readonly Dictionary<int, MultiplyObjectByFloat> atkValueByCardId = new();
+    public void setAtkValueByCardId(string key, int cardId, float value, bool add)
+    {
+        if (!atkValueByCardId.TryGetValue(cardId, out var stack)) atkValueByCardId[cardId] = stack = new(0, UnitCalculate.Add);
+        stack.set(key, value, add);
+    }
+    public float getAtkValueByCardId(int cardId) => atkValueByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
     public MultiplyObjectByFloat atkRateObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; } = new(0, UnitCalculate.Add);
     public readonly List<CardUnit> pieces = new();
