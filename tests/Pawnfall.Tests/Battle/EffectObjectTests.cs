@@ -31,6 +31,8 @@ public class EffectObjectTests
         "LockLattice", "Move", "CantRecycle", "CantMerge", "AddCardRange", "AddAtkCountDouble", "AddTempAffixes",
         "AddAtkValueByUnAtkUnit", "AddAtkValueByAffixesCount", "AddAllAtkValueByAtkObj", "AddAllAtkRateByNoAtkObj", "ReduceEnemyHp",
         "RemoveEnemyLife", "ReduceEnemyDefenceRate", "ReduceEnemyAtkRateMultiplyTemp", "ConvertHurtToNextEnemy",
+        "AddTargetValue", "AddTargetValueByKillNeighbor", "AddValueByReduceHp", "AddValueByKillTarget", "AddAtkValueByCostTargetValue",
+        "AddCoinByCostValue",
     };
 
     /// <summary>A row type that builds its row but has no live effect class.</summary>

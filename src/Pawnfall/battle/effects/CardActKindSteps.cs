@@ -153,4 +153,26 @@ public static class CardActKindSteps
     /// <summary>A fly icon over a unit, shown by whichever unit manager is at hand.</summary>
     public static void flyIcon(CardBaseActObject act, AbilityUnit unit, Vector3 at, string url, float count, bool percentage) =>
         (unit?.unitMgr ?? act.cardUnit?.abilityUnit?.unitMgr)?.createFlyIconUnit(at, url, count, percentage);
+
+    /// <summary>
+    /// With recipients the act is real: the effect animation starts, the stored values grow at once and the act ends
+    /// in the same frame; with none it ends early.
+    /// </summary>
+    public static void storeAtOnce(CardBaseActObject act, List<CardUnit> list, Func<CardUnit, int> gain, Action before = null)
+    {
+        if (list.Count == 0)
+        {
+            endEarly(act, list);
+            return;
+        }
+        act.realTrigger();
+        act.triggerEftAni(list, null, null);
+        before?.Invoke();
+        foreach (var piece in list)
+        {
+            piece.cardData.addCurrentValue(gain(piece));
+            piece.cardNode?.playValueNumberAni();
+        }
+        endEarly(act, list);
+    }
 }
