@@ -269,7 +269,6 @@ public partial class GameCtrl : Component, IGameShell
 
     private void runStay()
     {
-        Log.Info("runStay");
         refreshCanvasScaler();
         _mainNode.start();
         educationWindow = UIManager.Instance.OpenUI<EducationWindow>(null);

@@ -21,9 +21,10 @@ public sealed class DropDownCellData
     }
 }
 
-/// <summary>What a drop-down list shows: its entries in order and the one selected (may be none).</summary>
+/// <summary>What a drop-down list shows: the control it hangs under (may be none), its entries in order and the one selected (may be none).</summary>
 public sealed class DropDownWindowData : IUIData
 {
+    public View rectTransform;
     public DropDownCellData currentData;
     public List<DropDownCellData> cellDataList = new();
 }
@@ -63,6 +64,22 @@ public class DropDownWindow : BaseUI
         }
         // The list grows with its rows up to the screen it stands on.
         dropDownTr.SizeDelta = new Vector2(RowSize.X + 40, Math.Min(12, Math.Max(1, cellNodeList.Count)) * (RowSize.Y + UIStyle.Gap) + 40);
+        if (data.rectTransform != null) hangUnder(data.rectTransform);
+    }
+
+    /// <summary>The list's top edge goes to the bottom centre of the opener, kept inside the screen.</summary>
+    private void hangUnder(View opener)
+    {
+        var r = opener.Rect;
+        var world = opener.TransformPoint(new Vector2(r.Center.X, r.YMin));
+        var parent = dropDownTr.Parent;
+        var at = parent.InverseTransformPoint(world);
+        var room = parent.Rect;
+        var size = dropDownTr.Size;
+        // The pivot is the top centre and the anchors the parent's centre.
+        float x = Math.Clamp(at.X, room.XMin + size.X / 2, Math.Max(room.XMin + size.X / 2, room.XMax - size.X / 2));
+        float y = Math.Clamp(at.Y, room.YMin + size.Y, Math.Max(room.YMin + size.Y, room.YMax));
+        dropDownTr.AnchoredPosition = new Vector2(x, y) - room.Center;
     }
 
     private void clickCell(int index)
@@ -87,6 +104,7 @@ public class DropDownWindow : BaseUI
         w.btn.View.Stretch();
         w.btn.ignoreNavigation = true;
         w.dropDownTr = UIStyle.framedPanel("DropDownTr", root, new Vector2(RowSize.X + 40, 400), UIStyle.Frame, UIStyle.Panel);
+        w.dropDownTr.Pivot = new Vector2(0.5f, 1);
         w.tr = UIStyle.stretched("Tr", w.dropDownTr, 20);
         var list = w.tr.AddComponent<VerticalLayoutGroup>();
         list.ChildAlignment = TextAnchor.UpperCenter;

@@ -28,12 +28,12 @@ public class SettingUI : BaseUI, IAutoAct
     [ViewRef] public Label title;
     [ViewRef] public CommonBtn isMultToggle, isColorWeaknessToggle, isAutoToggle, fullScreenToggle;
     [ViewRef] public Label bgmValueLabel, sfxValueLabel;
-    [ViewRef] public Image bgmBar, sfxBar;
+    [ViewRef] public Slider bgmScrollbar, sfxScrollbar;
     [ViewRef] public CommonBtn addBgmBtn, reduceBgmBtn, addVfxBtn, reduceVfxBtn;
     [ViewRef] public CommonBtn langDropDownBtn, resolutionDropDownBtn;
     [ViewRef] public View isAutoDragObj, resolutionObj, fullScreenObj;
     [ViewRef] public CommonBtn lineBtn, returnMenuBtn, closeBtn;
-    [ViewRef] public View panel;
+    [ViewRef] public View panel, rows;
     /// <summary>The rows' captions by row name.</summary>
     public static readonly Dictionary<string, string> Captions = new()
     {
@@ -69,6 +69,8 @@ public class SettingUI : BaseUI, IAutoAct
         lineBtn.onClickAction += openPrivacy;
         returnMenuBtn.onClickAction += clickReturnMenu;
         closeBtn.onClickAction += closeUI;
+        bgmScrollbar.OnValueChanged.AddListener(setMusic);
+        sfxScrollbar.OnValueChanged.AddListener(setSound);
         lineBtn.countLabel.Text = LocalizedUtils.StringForKey("点击查看《隐私协议》");
         returnMenuBtn.countLabel.Text = LocalizedUtils.StringForKey("返回主界面");
         returnMenuBtn.View.SetActive(Pawnfall.Battle.TripObject_Battle.Instance != null);
@@ -80,6 +82,7 @@ public class SettingUI : BaseUI, IAutoAct
         refreshView();
         refreshDisplay();
         isAutoDragObj.SetActive((mainData?.chapterDataRoot?.enterBattleCount ?? 0) > 2);
+        fitRows();
         UIStyle.fitToParent(panel);
     }
 
@@ -97,8 +100,8 @@ public class SettingUI : BaseUI, IAutoAct
         toggle(isAutoToggle, mainNode?.isAuto == true);
         bgmValueLabel.Text = percent(audio.MusicValue);
         sfxValueLabel.Text = percent(audio.SoundValue);
-        bgmBar.FillAmount = audio.MusicValue;
-        sfxBar.FillAmount = audio.SoundValue;
+        bgmScrollbar.SetValueWithoutNotify(audio.MusicValue);
+        sfxScrollbar.SetValueWithoutNotify(audio.SoundValue);
     }
 
     private void refreshDisplay()
@@ -108,7 +111,18 @@ public class SettingUI : BaseUI, IAutoAct
         resolutionDropDownBtn.countLabel.Text = string.Format(ObjectConvert.EnCultureInfo, "{0}x{1}", w, h);
         resolutionObj.SetActive(CustomGlobalConfig.isPC);
         fullScreenObj.SetActive(CustomGlobalConfig.isPC && system?.isPortrait != true);
+        fitRows();
     }
+
+    /// <summary>The panel is as tall as the rows shown; the row layout closes the places of hidden ones.</summary>
+    private void fitRows()
+    {
+        int shown = 0;
+        foreach (var r in rows.Children) if (r.ActiveSelf) shown++;
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, panelHeight(shown));
+    }
+
+    private static float panelHeight(int rowCount) => rowCount * (RowH + UIStyle.Gap) + UIStyle.HeaderHeight + 60;
 
     private static void toggle(CommonBtn b, bool on)
     {
@@ -163,7 +177,7 @@ public class SettingUI : BaseUI, IAutoAct
 
     private void openResolutions()
     {
-        var data = new DropDownWindowData();
+        var data = new DropDownWindowData { rectTransform = resolutionDropDownBtn.View };
         var current = system?.resolution ?? (0, 0);
         foreach (var r in resolutions)
         {
@@ -176,7 +190,7 @@ public class SettingUI : BaseUI, IAutoAct
 
     private void openLanguages()
     {
-        var data = new DropDownWindowData();
+        var data = new DropDownWindowData { rectTransform = langDropDownBtn.View };
         var current = LocalizationHandler.LanguageDesc.GetValueOrDefault(LocalizationHandler.Instance.currentLang);
         foreach (var name in langDescList)
         {
@@ -224,6 +238,8 @@ public class SettingUI : BaseUI, IAutoAct
         lineBtn.onClickAction -= openPrivacy;
         returnMenuBtn.onClickAction -= clickReturnMenu;
         closeBtn.onClickAction -= closeUI;
+        bgmScrollbar.OnValueChanged.RemoveListener(setMusic);
+        sfxScrollbar.OnValueChanged.RemoveListener(setSound);
         mainNode?.removeAuto(this);
         GameCtrl.instance?.educationWindow?.setShowSettingBtnValue(GetType().Name, true);
         base.stop();
@@ -236,13 +252,18 @@ public class SettingUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched(nameof(SettingUI), null);
         var w = root.AddComponent<SettingUI>();
-        var size = new Vector2(1000, 9 * (RowH + UIStyle.Gap) + UIStyle.HeaderHeight + 60);
+        var size = new Vector2(1000, panelHeight(9));
         w.panel = UIStyle.windowPanel(root, size, out w.title);
-        float y = size.Y / 2 - UIStyle.HeaderHeight - 30 - RowH / 2;
+        w.rows = UIStyle.stretched("Rows", w.panel);
+        w.rows.Stretch(0, 30, 0, UIStyle.HeaderHeight + 30);
+        var layout = w.rows.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        layout.Spacing = UIStyle.Gap;
         View row(string name)
         {
-            var r = UIStyle.view(name, w.panel, new Vector2(size.X - 80, RowH), new Vector2(0, y));
-            y -= RowH + UIStyle.Gap;
+            var r = UIStyle.view(name, w.rows, new Vector2(size.X - 80, RowH));
             if (Captions.ContainsKey(name))
                 UIStyle.label("Caption", r, new Vector2(-(size.X - 80) / 4, 0), new Vector2((size.X - 80) / 2, RowH), 32, UIStyle.Text, TextAnchor.MiddleLeft);
             return r;
@@ -250,19 +271,18 @@ public class SettingUI : BaseUI, IAutoAct
         CommonBtn btn(View parent, string name, float x, float width) =>
             ShellViews.Button(parent, name, x, 0, width, RowH - 8);
         w.isMultToggle = btn(row("MultRow"), "IsMultToggle", 300, 160);
-        void volume(string name, out CommonBtn minus, out Label value, out Image bar, out CommonBtn plus)
+        void volume(string name, out CommonBtn minus, out Label value, out Slider slider, out CommonBtn plus)
         {
             var r = row(name);
             minus = btn(r, "Reduce", 40, 70);
             minus.countLabel.Text = "-";
-            UIStyle.image(UIStyle.view("Track", r, new Vector2(200, 16), new Vector2(180, 0)), UIStyle.BarTrack);
-            bar = UIStyle.bar("Bar", r, new Vector2(200, 16), new Vector2(180, 0), UIStyle.Title);
+            slider = volumeSlider(r);
             value = UIStyle.label("Value", r, new Vector2(330, 0), new Vector2(80, RowH), 30, UIStyle.Text, TextAnchor.MiddleCenter);
             plus = btn(r, "Add", 420, 70);
             plus.countLabel.Text = "+";
         }
-        volume("BgmRow", out w.reduceBgmBtn, out w.bgmValueLabel, out w.bgmBar, out w.addBgmBtn);
-        volume("SfxRow", out w.reduceVfxBtn, out w.sfxValueLabel, out w.sfxBar, out w.addVfxBtn);
+        volume("BgmRow", out w.reduceBgmBtn, out w.bgmValueLabel, out w.bgmScrollbar, out w.addBgmBtn);
+        volume("SfxRow", out w.reduceVfxBtn, out w.sfxValueLabel, out w.sfxScrollbar, out w.addVfxBtn);
         w.isColorWeaknessToggle = btn(row("ColorWeaknessRow"), "IsColorWeaknessToggle", 300, 160);
         w.isAutoDragObj = row("AutoRow");
         w.isAutoToggle = btn(w.isAutoDragObj, "IsAutoToggle", 300, 160);
@@ -275,8 +295,28 @@ public class SettingUI : BaseUI, IAutoAct
         w.lineBtn = btn(last, "LineBtn", -250, 400);
         w.returnMenuBtn = btn(last, "ReturnMenuBtn", 250, 360);
         w.closeBtn = UIStyle.commonBtn("CloseBtn", w.panel, new Vector2(64, 56));
-        w.closeBtn.View.AnchoredPosition = new Vector2(size.X / 2 - 46, size.Y / 2 - 40);
+        w.closeBtn.View.AnchorMin = w.closeBtn.View.AnchorMax = Vector2.One;
+        w.closeBtn.View.AnchoredPosition = new Vector2(-46, -40);
         w.closeBtn.countLabel.Text = "X";
         return root;
+    }
+
+    /// <summary>A volume from 0 to 1: a click on the track or a drag along it sets it; the fill and knob follow.</summary>
+    private static Slider volumeSlider(View row)
+    {
+        var track = UIStyle.view("Slider", row, new Vector2(200, 40), new Vector2(180, 0));
+        var bar = UIStyle.view("Track", track, new Vector2(0, 16));
+        bar.AnchorMin = new Vector2(0, 0.5f);
+        bar.AnchorMax = new Vector2(1, 0.5f);
+        UIStyle.image(bar, UIStyle.BarTrack, raycast: true);
+        var fill = UIStyle.view("Fill", bar, Vector2.Zero);
+        fill.Stretch();
+        UIStyle.image(fill, UIStyle.Title);
+        var handle = UIStyle.view("Handle", track, new Vector2(24, 40));
+        UIStyle.image(handle, UIStyle.Text, raycast: true);
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        return slider;
     }
 }

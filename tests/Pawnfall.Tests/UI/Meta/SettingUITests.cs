@@ -1,6 +1,9 @@
 using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
+using System.Numerics;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 using Pawnfall.Meta.Views;
 
@@ -87,5 +90,74 @@ public class SettingUITests : IDisposable
         _title.Click(list.cellNodeList[entries - 2].View);
         Assert.Equal(entries - 2, chosen);
         Assert.True(list.deleteLater);
+    }
+
+    /// <summary>A world point a fraction of the way along a view's width, at its middle height.</summary>
+    private static Vector2 along(View v, float t)
+    {
+        var c = v.GetWorldCorners();
+        return new Vector2(c[0].X + (c[2].X - c[0].X) * t, (c[0].Y + c[2].Y) / 2);
+    }
+
+    [Fact]
+    public void Dragging_a_volume_slider_sets_and_stores_the_volume_and_the_steps_move_the_slider()
+    {
+        var ui = open();
+        ui.setMusic(0.5f);
+        Assert.Equal(0.5f, ui.bgmScrollbar.Value);
+        float sound = AudioManager.Instance.SoundValue;
+        var input = _title.Game.Fx.Input;
+        var track = ui.bgmScrollbar.HandleRect.Parent;
+        input.MousePosition = Screen.ToDevice(along(track, 0.5f));
+        _title.Step();
+        input.SetMouseButton(MouseButton.Left, true);
+        _title.Step();
+        foreach (var t in new[] { 0.4f, 0.3f, 0.2f })
+        {
+            input.MousePosition = Screen.ToDevice(along(track, t));
+            _title.Step();
+        }
+        input.SetMouseButton(MouseButton.Left, false);
+        _title.Step();
+        Assert.InRange(AudioManager.Instance.MusicValue, 0.15f, 0.25f);
+        Assert.Equal(AudioManager.Instance.MusicValue, Preferences.GetFloat("musicValue", -1));
+        Assert.Equal(SettingUI.percent(AudioManager.Instance.MusicValue), ui.bgmValueLabel.Text);
+        Assert.Equal(sound, AudioManager.Instance.SoundValue);
+        _title.Click(ui.addBgmBtn.View);
+        Assert.Equal(AudioManager.Instance.MusicValue, ui.bgmScrollbar.Value);
+    }
+
+    [Fact]
+    public void Hidden_rows_leave_no_gap_and_the_panel_is_as_tall_as_the_rows_shown()
+    {
+        var ui = open();
+        _title.Step();
+        Assert.False(ui.isAutoDragObj.ActiveSelf);
+        var shown = ui.rows.Children.Where(r => r.ActiveSelf).ToList();
+        Assert.True(shown.Count < ui.rows.Children.Count);
+        float bottom(View v) => v.GetWorldCorners()[0].Y;
+        var c = shown[0].GetWorldCorners();
+        float unit = (c[1].Y - c[0].Y) / SettingUI.RowH;
+        for (int i = 1; i < shown.Count; i++)
+            Assert.Equal(SettingUI.RowH + UIStyle.Gap, (bottom(shown[i - 1]) - bottom(shown[i])) / unit, 0.5f);
+        Assert.InRange((bottom(shown[^1]) - bottom(ui.panel)) / unit, 0, 60);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(12, true)]
+    public void A_drop_down_hangs_under_its_opener_unless_that_would_run_off_the_screen(int entries, bool offScreen)
+    {
+        var ui = open();
+        var opener = ui.langDropDownBtn.View;
+        var data = new DropDownWindowData { rectTransform = opener };
+        for (int i = 0; i < entries; i++) data.cellDataList.Add(new DropDownCellData(i, "entry " + i));
+        var list = UIManager.Instance.OpenUI<DropDownWindow>(data);
+        _title.Step();
+        var o = opener.GetWorldCorners();
+        var body = list.dropDownTr.GetWorldCorners();
+        Assert.Equal((o[0].X + o[2].X) / 2, (body[0].X + body[2].X) / 2, 1f);
+        if (offScreen) Assert.Equal(0, body[0].Y, 1f);
+        else Assert.Equal(o[0].Y, body[1].Y, 1f);
     }
 }
