@@ -129,6 +129,20 @@ PIECES = [
     (39, "summoner", "ice-spell-cast", "#58b8d8"),
     (40, "shepherd", "monk-face", "#c7b27a"),
     (41, "powder keg", "bomber", "#9a7a5a"),
+    (42, "miser", "shiny-purse", "#d9a514"),
+    (43, "physician", "first-aid-kit", "#3aa757"),
+    (44, "berserker", "barbarian", "#c8553a"),
+    (45, "dancer", "dodging", "#e2519a"),
+    (46, "jailer", "padlock", "#748293"),
+    (47, "courier", "feather", "#6fb6e0"),
+    (48, "lookout", "stone-tower", "#a3978a"),
+    (49, "enchanter", "sparkles", "#9a4fd4"),
+    (50, "tactician", "spartan-helmet", "#8c6a3a"),
+    (51, "assassin", "sword-wound", "#7d3a4a"),
+    (52, "hexer", "totem-head", "#5b8a4a"),
+    (53, "believer", "sun-priest", "#e5862a"),
+    (54, "high priest", "holy-grail", "#c9a46a"),
+    (55, "treasurer", "crown-coin", "#d9b514"),
 ]
 
 # Relic pictures: id -> (what it shows, glyph, colour). Relic rows name them "relicIcon{id}" in "url".

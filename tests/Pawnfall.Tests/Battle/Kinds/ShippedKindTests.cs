@@ -8,7 +8,7 @@ using Pawnfall.Units;
 
 namespace Pawnfall.Tests.Battle.Kinds;
 
-// The shipped pieces that carry the summoning, removal, debuff, extra-attack, level, food and cure kinds.
+// The shipped pieces that carry the effect kinds: summoning to cures (1301 on), stored values to board flags (1401 on).
 public class ShippedKindTests
 {
     private static CardConfigRoot Shipped() => CardTables.Install(BattleHarness.Config("card"), BattleHarness.Config("cardAffixes"));
@@ -24,18 +24,19 @@ public class ShippedKindTests
         using var host = new Support.HeadlessHostFixture();
         var cards = Shipped();
         var kinds = cards.configList.SelectMany(c => c.actionConfigList.SelectMany(Effects)).Select(a => a.type).ToHashSet();
-        Assert.All(EffectObjectTests.KindsA, k => Assert.Contains(k, kinds));
+        Assert.All(EffectObjectTests.KindsA.Concat(EffectObjectTests.KindsB), k => Assert.Contains(k, kinds));
     }
 
-    public static TheoryData<int, int> Battles => new() { { 0, 7 }, { 2, 21 }, { 5, 4 } };
+    // the shipped battle row, the seed, the first id of the pieces dealt
+    public static TheoryData<int, int, int> Battles => new() { { 0, 7, 1301 }, { 2, 21, 1301 }, { 5, 4, 1301 }, { 0, 7, 1401 }, { 2, 21, 1401 }, { 5, 4, 1401 } };
 
     [Theory, MemberData(nameof(Battles))]
-    public void Seeded_auto_battles_dealing_every_such_piece_run_to_their_end_with_no_error(int row, int seed)
+    public void Seeded_auto_battles_dealing_every_such_piece_run_to_their_end_with_no_error(int row, int seed, int block)
     {
         BattleOutcome Play(out HashSet<int> dealt, out List<string> errors)
         {
             var cards = Shipped();
-            var ids = cards.configList.Where(c => c.id >= 1301 && c.id < 1400).Select(c => c.id)
+            var ids = cards.configList.Where(c => c.id >= block && c.id < block + 99).Select(c => c.id)
                 .Concat(new[] { 1001, 1001, 1016, 1016, 1015, 1008, 1011 }).ToList();
             using var w = new BattleWorld(seed, units: BattleHarness.Config("abilityUnit"));
             var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
@@ -59,7 +60,7 @@ public class ShippedKindTests
         Assert.Null(first.stall);
         Assert.True(first.over, first.result);
         Assert.Empty(errors);
-        Assert.True(dealt.Count(id => id >= 1301) >= 12, string.Join(" ", dealt.OrderBy(i => i)));
+        Assert.True(dealt.Count(id => id >= block && id < block + 99) >= 12, string.Join(" ", dealt.OrderBy(i => i)));
         var again = Play(out _, out _);
         Assert.Equal(first, again); // the same seed gives the same battle
     }
