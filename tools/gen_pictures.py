@@ -220,6 +220,8 @@ META_ICONS = [
 META_BACKGROUNDS = [
     ("capabilitybg", "#4a6fb3"),
     ("achievementUnlock", "#c9932a"),
+    # The shop's gift pot gauge, filled as coins are spent.
+    ("giftRewardBg", "#d9a514"),
 ]
 
 # Story pictures of the opening guide and the credits (256 px, like piece pictures).

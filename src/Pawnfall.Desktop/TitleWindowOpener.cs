@@ -72,6 +72,7 @@ public sealed class TitleWindowOpener
         ["CardDataUpgradeSelectUI"] = () => enterTrip("Upgrade", null),
         ["BattleTripCureUI"] = () => enterTrip("Cure", null),
         ["TripAddLatticeUI"] = () => enterTrip("AddLattice", null),
+        ["CardShopUI"] = () => enterTrip("Shop", null),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>

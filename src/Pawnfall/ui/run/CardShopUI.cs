@@ -1,0 +1,330 @@
+using System.Numerics;
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Data;
+using Pawnfall.Data.Views;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.UI;
+using Pawnfall.Meta;
+using Pawnfall.Relics;
+using Pawnfall.Runs;
+using Pawnfall.UI.Battle;
+using Pawnfall.Units;
+
+namespace Pawnfall.UI.Run;
+
+/// <summary>
+/// The shop trip: up to six priced items (pieces a level up, relics, a heal, a honey pot), a rising re-roll price,
+/// and a gauge of coins spent toward the run's next honey pot. Open until the player leaves.
+/// </summary>
+[TemplateProvider]
+public class CardShopUI : BaseUI, IAutoAct
+{
+    public const int MaxCells = 6;
+    public const int RollStep = 5;
+    public const string DefaultDialog = "老兄，这里的货都是极品，买到就是赚到！";
+
+    [ViewRef] public View prefabTr;
+    [ViewRef] public BattleCoinNode coinNode;
+    [ViewRef] public ResourceCostBtn rollBtn;
+    [ViewRef] public CommonBtn closeBtn;
+    [ViewRef] public CustomUIDragObject cardBtn;
+    [ViewRef] public Label cardBtnLabel;
+    [ViewRef] public CommonDialogNode dialogNode;
+    [ViewRef] public CardNode giftRewardNode;
+    [ViewRef] public Image bg;
+    [ViewRef] public View panel;
+
+    public List<VerticalSelectCardNode> _selectCardNodes = new();
+    public BattleObject battleObject;
+    private int _rollCount;
+    public bool addCureData;
+    public bool addGift;
+    public float discount;
+    public ShopRewardGiftData rewardGiftData;
+    public int totalCost;
+
+    public event Action onRollCountChangeAction;
+
+    public int rollCount
+    {
+        get => _rollCount;
+        set
+        {
+            if (_rollCount == value) return;
+            _rollCount = value;
+            onRollCountChangeAction?.Invoke();
+        }
+    }
+
+    public int rollCost => rollCount * RollStep;
+
+    private AbilityUnitActiveData hero => battleObject?.heroActiveData;
+    private ChapterData chapterData => battleObject?.chapterData;
+
+    public override void start(IUIData uiData)
+    {
+        base.start(uiData);
+        var data = (CardShopUIData)uiData;
+        battleObject = data.battleObject;
+        mainNode?.addAuto(this);
+        addCureData = false;
+        addGift = true;
+        _selectCardNodes.Clear();
+        coinNode.start(hero, true);
+        rollBtn.onClickAction += clickRollBtn;
+        rollBtn.View.SetActive(true);
+        onRollCountChangeAction += refreshRollBtn;
+        closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
+        closeBtn.onClickAction += closeUI;
+        if (chapterData is ChapterData_Endless endless && endless.currentRegionData?.config?.regionShopBgSprite is { } shopBg)
+        {
+            bg.Sprite = shopBg;
+            bg.Color = Engine.Color.White;
+        }
+        discount = 0;
+        if (chapterData?.tryTriggerNpcCapability(NPCCapabilityType.ShopDiscount) is { } perk)
+            discount = Math.Clamp(perk.config.value / 100f, 0, 1);
+        refreshRollBtn();
+        rollNodes();
+        cardBtnLabel.Text = LocalizedUtils.StringForKey("查看背包");
+        cardBtn.onClickAction += CardBtnOnClickAction;
+        dialogNode.start(true);
+        dialogNode.refresh(data.npcDialogData?.config?.desc ?? LocalizedUtils.StringForKey(DefaultDialog));
+        rewardGiftData = new ShopRewardGiftData(chapterData);
+        giftRewardNode.startByData(rewardGiftData, true, true, 0);
+        hero.onCoinReduceAction += onCoinReduce;
+        UIStyle.fitToParent(panel);
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        UIStyle.fitToParent(panel);
+        dialogNode.update(dt);
+    }
+
+    protected override void stop()
+    {
+        if (totalCost > 0) mainData?.tryAddAchievementCountByCheckData(AchievementType.CostCoinByOnceShop, totalCost);
+        if (hero != null) hero.onCoinReduceAction -= onCoinReduce;
+        giftRewardNode.stopByData();
+        dialogNode.stop();
+        cardBtn.onClickAction -= CardBtnOnClickAction;
+        closeBtn.onClickAction -= closeUI;
+        rollBtn.onClickAction -= clickRollBtn;
+        onRollCountChangeAction -= refreshRollBtn;
+        foreach (var cell in _selectCardNodes.ToList()) removeNode(cell);
+        coinNode.stop();
+        mainNode?.removeAuto(this);
+        base.stop();
+    }
+
+    private void onCoinReduce(float amount) => totalCost += (int)Math.Round(Math.Abs(amount), MidpointRounding.ToEven);
+
+    protected void CardBtnOnClickAction() => RunMapParts.openBag(chapterData);
+
+    private void refreshRollBtn() => rollBtn.refresh(rollCost, hero?.coinCount ?? 0, null, "coinIcon");
+
+    /// <summary>A new stock: relics first, then pieces a level above their offer, newest first, then heal and pot.</summary>
+    public void rollNodes()
+    {
+        rollCount += 1;
+        foreach (var cell in _selectCardNodes.ToList()) removeNode(cell);
+        var items = new List<ISelectCardData>();
+        foreach (var relic in chapterData.getTempRelicDataList(1)) items.Add(new ShopRelicData(relic));
+        foreach (var relic in chapterData.getSelectRelic(0, 1, 2)) items.Add(new ShopRelicData(relic));
+        foreach (var card in chapterData.getSelectCardDataList(IC.NotFound, true, MaxCells - items.Count, null))
+        {
+            card.setBaseLevel(card.baseLevel + 1);
+            items.Insert(0, card.config.getCardData(card.level, card.toCache(), hero));
+            mainData?.tryUnlockCardBySimpleCache(card.config);
+        }
+        foreach (var item in items) addNode(item);
+        if (addCureData) addNode(new CureSelectCardData());
+        if (addGift) addNode(new GiftSelectCardData());
+    }
+
+    /// <summary>The perk's discount goes to the first cell built and no other.</summary>
+    public void addNode(ISelectCardData data)
+    {
+        if (_selectCardNodes.Count >= MaxCells) return;
+        var cell = MainNode.Instance.popVerticalSelectCardNode(prefabTr);
+        cell.View.SetActive(true);
+        cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, discount, true, IC.NotFound);
+        discount = 0;
+        cell.onClickConfirmAction += OnClickConfirmAction;
+        _selectCardNodes.Add(cell);
+    }
+
+    public void removeNode(VerticalSelectCardNode cell)
+    {
+        cell.onClickConfirmAction -= OnClickConfirmAction;
+        cell.stopByCardData();
+        MainNode.Instance?.pushVerticalSelectCardNode(cell);
+        _selectCardNodes.Remove(cell);
+    }
+
+    public void clickRollBtn()
+    {
+        int cost = rollCost;
+        if (!hero.checkCoinEnough(cost))
+        {
+            UIManager.Instance.showLackResourceTip(UnitParameterType.Coin);
+            return;
+        }
+        hero.costCoin(cost);
+        rollNodes();
+        addGiftCostCoin(cost);
+    }
+
+    public void addGiftCostCoin(int value)
+    {
+        int pots = chapterData.addShopCostCoin(value);
+        if (pots > 0)
+        {
+            mainData?.addGift(pots);
+            chapterData.addTotalGift(pots);
+            mainNode?.unitManager?.createFlyIconUnit(giftRewardNode.View.Position, "giftIcon", pots, false);
+        }
+        giftRewardNode.startByData(rewardGiftData, true, true, 0);
+    }
+
+    /// <summary>The price charged for a cell: its own cost less its discount, half to even.</summary>
+    public static int priceOf(VerticalSelectCardNode cell) =>
+        (int)Math.Round((1 - cell.discount) * cell.data.cost, MidpointRounding.ToEven);
+
+    public void OnClickConfirmAction(ISelectCardData data)
+    {
+        var cell = _selectCardNodes.Find(c => ReferenceEquals(c.data, data));
+        if (cell == null) return;
+        int price = priceOf(cell);
+        if (!hero.checkCoinEnough(price))
+        {
+            UIManager.Instance.showLackResourceTip(UnitParameterType.Coin);
+            return;
+        }
+        switch (data)
+        {
+            case CardData card:
+                hero.addNewCard(card);
+                break;
+            case RelicData relic:
+                grantRelic(relic);
+                break;
+            case ShopRelicData shopRelic:
+                grantRelic(shopRelic.relicData);
+                break;
+            case CureSelectCardData cure:
+                hero.addValue(UnitParameterType.CurrentHealth, cure.value, "base");
+                addCureData = false;
+                break;
+            case GiftSelectCardData gift:
+                mainData?.addGift(gift.value);
+                chapterData.addTotalGift(gift.value);
+                addGift = false;
+                break;
+        }
+        hero.costCoin(price);
+        removeNode(cell);
+        addGiftCostCoin(price);
+    }
+
+    private void grantRelic(RelicData relic)
+    {
+        if (relic is TempRelicData temp) hero.addTempRelic(temp);
+        else hero.addRelicData(relic);
+    }
+
+    /// <summary>Buys a random item the hero can pay at full price, or leaves.</summary>
+    public void tryTriggerAuto()
+    {
+        var affordable = _selectCardNodes.Where(c => hero.checkCoinEnough(c.data.cost)).ToList();
+        if (affordable.Count == 0) closeUI();
+        else OnClickConfirmAction(ListConvert.getRandomOne(affordable).data);
+    }
+
+    // ---- templates ----
+
+    [Template("UI/CardShopUI/CardShopUI")]
+    public static View buildTemplate() => build<CardShopUI>(false, out _).View;
+
+    public const float CellScale = 0.58f;
+
+    /// <summary>
+    /// The dialog line beside the gift gauge over the cells (one row of six in landscape, two of three in portrait),
+    /// the re-roll, bag and leave buttons below.
+    /// </summary>
+    public static T build<T>(bool portrait, out Label title) where T : CardShopUI, new()
+    {
+        var root = UIStyle.stretched(typeof(T).Name, null);
+        var ui = root.AddComponent<T>();
+        ui.bg = UIStyle.image(UIStyle.stretched("Bg", root), UIStyle.Backdrop, raycast: true);
+        int cols = portrait ? 3 : MaxCells, rows = MaxCells / cols;
+        var cell = RunChoiceLayout.CellSize * CellScale;
+        float gridW = cols * cell.X + (cols - 1) * UIStyle.Gap, gridH = rows * cell.Y + (rows - 1) * UIStyle.Gap;
+        float gaugeSide = 150, topH = gaugeSide + 2 * UIStyle.Pad;
+        var size = new Vector2(MathF.Max(gridW + 2 * UIStyle.Pad, portrait ? 0 : 1280),
+            UIStyle.HeaderHeight + topH + gridH + UIStyle.ButtonHeight + 3 * UIStyle.Pad + UIStyle.FrameWidth);
+        ui.panel = TripWindowParts.panel(root, size, out title, out ui.coinNode);
+        title.Text = "";
+        float top = size.Y / 2 - UIStyle.HeaderHeight;
+        ui.giftRewardNode = CardNodeTemplates.build<CardNode>("GiftRewardNode", ui.panel);
+        float s = gaugeSide / CardNodeTemplates.Side;
+        ui.giftRewardNode.View.LocalScale = new Vector3(s, s, 1);
+        ui.giftRewardNode.View.AnchoredPosition = new Vector2(-size.X / 2 + UIStyle.Pad + gaugeSide / 2, top - topH / 2);
+        float dialogW = size.X - gaugeSide - 3 * UIStyle.Pad;
+        ui.dialogNode = CommonDialogNode.build("DialogNode", ui.panel, new Vector2(dialogW, gaugeSide * 0.7f));
+        ui.dialogNode.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - dialogW / 2, top - topH / 2);
+        var cells = UIStyle.view("Cells", ui.panel, new Vector2(gridW / CellScale, gridH / CellScale), new Vector2(0, top - topH - gridH / 2));
+        cells.LocalScale = new Vector3(CellScale, CellScale, 1);
+        var grid = cells.AddComponent<GridLayoutGroup>();
+        grid.CellSize = RunChoiceLayout.CellSize;
+        grid.Spacing = new Vector2(UIStyle.Gap / CellScale, UIStyle.Gap / CellScale);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = cols;
+        grid.ChildAlignment = Engine.Text.TextAnchor.UpperCenter;
+        ui.prefabTr = cells;
+        var btn = new Vector2(MathF.Min(300, (size.X - 2 * UIStyle.Pad - 2 * UIStyle.Gap) / 3), UIStyle.ButtonHeight);
+        float step = btn.X + UIStyle.Gap;
+        ui.rollBtn = TripWindowParts.bottom(RunWidgets.resourceCostBtn("RollBtn", ui.panel, btn), ui.panel, -step);
+        ui.cardBtn = TripWindowParts.bottom(UIStyle.button<CustomUIDragObject>("CardBtn", ui.panel, btn, UIStyle.ButtonFrame, UIStyle.Button), ui.panel, 0);
+        ui.cardBtnLabel = ui.cardBtn.View.Find("Label").GetComponent<Label>();
+        ui.closeBtn = TripWindowParts.bottom(UIStyle.commonBtn("CloseBtn", ui.panel, btn), ui.panel, step);
+        return ui;
+    }
+}
+
+/// <summary>The shop in portrait: a title, and a line button that opens the bag.</summary>
+[TemplateProvider]
+public class CardShopUIVertical : CardShopUI
+{
+    [ViewRef] public Label titleLabel;
+    [ViewRef] public LineBtn lineBtn;
+
+    public override void start(IUIData uiData)
+    {
+        titleLabel.Text = LocalizedUtils.StringForKey("商店");
+        lineBtn.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
+        lineBtn.onClickAction += CardBtnOnClickAction;
+        base.start(uiData);
+    }
+
+    protected override void stop()
+    {
+        lineBtn.onClickAction -= CardBtnOnClickAction;
+        base.stop();
+    }
+
+    [Template("UI/CardShopUIVertical/CardShopUIVertical")]
+    public static View buildVerticalTemplate()
+    {
+        var ui = build<CardShopUIVertical>(true, out var title);
+        ui.titleLabel = title;
+        ui.lineBtn = TripWindowParts.bottom(RunWidgets.lineBtn("LineBtn", ui.panel, ui.cardBtn.View.SizeDelta), ui.panel, 0);
+        // The line button stands in for the bag button in portrait.
+        ui.cardBtn.View.SetActive(false);
+        return ui.View;
+    }
+}
