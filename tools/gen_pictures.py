@@ -160,6 +160,16 @@ RELICS = [
     (117, "knight's crest", "chess-knight", "#8fb4e8"),
     (118, "traveller's pack", "swap-bag", "#a9c96a"),
     (119, "book of ascension", "open-book", "#c79cff"),
+    (120, "falcon's eye", "sparkles", "#ffd36a"),
+    (121, "deck of fate", "card-random", "#9fb7ff"),
+    (122, "last-stand heart", "bleeding-heart", "#e85a6a"),
+    (123, "wolf-fang necklace", "fangs", "#e6dcc8"),
+    (124, "heavy chest", "open-treasure-chest", "#c99a5c"),
+    (125, "double-edged sword", "crossed-swords", "#d0d8e2"),
+    (126, "pathfinder's map", "treasure-map", "#d8c08a"),
+    (127, "vortex of time", "vortex", "#8fd8e8"),
+    (128, "laurels of glory", "laurels-trophy", "#a8d86a"),
+    (129, "bulwark crest", "checked-shield", "#6fb0e8"),
     (201, "guardian pendant", "tribal-pendant", "#7fb4ff"),
     (202, "grail of life", "holy-grail", "#f2c94c"),
     (203, "iron anvil", "anvil-impact", "#a7b0bb"),
@@ -174,6 +184,7 @@ RELICS = [
     (903, "shield scroll", "scroll-quill", "#6fa8e8"),
     (911, "talent scroll", "quill-ink", "#f0b85a"),
     (912, "heaven's gift", "present", "#ff8fb8"),
+    (913, "berserker's call", "sword-spin", "#ff7a5a"),
 ]
 
 # Meta pictures, all in the piece pictures' style. Character heads: npc id -> (who, glyph, colour);

@@ -95,6 +95,23 @@ public abstract class RelicObject : BaseObject
         return changed;
     }
 
+    /// <summary>
+    /// The critical rate under this relic's key on every cell, by the cell's own rule; when asked, a cell already at
+    /// full critical is left alone while adding. True when some cell's entry changed.
+    /// </summary>
+    protected bool writeCritical(float amount, bool skipFullWhenAdding)
+    {
+        bool add = relicConfig.add, changed = false;
+        foreach (var cell in allCells())
+        {
+            if (skipFullWhenAdding && add && cell.isFullCritical) continue;
+            float old = cell.criticalRateObj.get(key);
+            cell.setCriticalRateObj(key, amount, add);
+            changed |= cell.criticalRateObj.get(key) != old;
+        }
+        return changed;
+    }
+
     /// <summary>How many tags equal to the tag the pieces carry, a tag twice counting twice.</summary>
     protected static int tagCount(IEnumerable<CardUnit> pieces, CardConfig.TagType tag)
     {

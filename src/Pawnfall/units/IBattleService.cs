@@ -117,6 +117,19 @@ public interface IBattleCell
 {
     MultiplyObjectByFloat extraAtkValueObj { get; }
     MultiplyObjectByFloat criticalRateObj { get; }
+    MultiplyObjectByFloat criticalDamageObj { get; }
+    MultiplyObjectByFloat atkCountObj { get; }
+    MultiplyObjectByFloat buffRateObj { get; }
+    MultiplyObjectByFloat defenceRateObj { get; }
+    MultiplyObjectByInt extraRangeObj { get; }
+    MultiplyObjectByInt reduceRoundObj { get; }
+    bool isFullCritical { get; }
+
+    /// <summary>The cell's critical rate under a key: a full-critical cell takes no rise, but may always fall.</summary>
+    void setCriticalRateObj(string key, float value, bool add);
+
+    /// <summary>An effect row that every piece on the cell gains until the round's clean-up.</summary>
+    void addCardActConfig(CardBaseActConfig config);
     MultiplyObjectByFloat atkRateObj { get; }
     MultiplyObjectByFloat reduceCardAtkCountRateObj { get; }
     IEnumerable<CardUnit> getCardUnits();

@@ -114,6 +114,16 @@ public sealed class RelicFakeCell : IBattleCell
     public bool locked;
     public MultiplyObjectByFloat extraAtkValueObj { get; } = new(0, UnitCalculate.Add);
     public MultiplyObjectByFloat criticalRateObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat criticalDamageObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat atkCountObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat buffRateObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat defenceRateObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByInt extraRangeObj { get; } = new(0, UnitCalculate.Add);
+    public MultiplyObjectByInt reduceRoundObj { get; } = new(0, UnitCalculate.Add);
+    public bool isFullCritical => false;
+    public void setCriticalRateObj(string key, float value, bool add) => criticalRateObj.set(key, value, add);
+    public readonly List<CardBaseActConfig> actConfigs = new();
+    public void addCardActConfig(CardBaseActConfig config) => actConfigs.Add(config);
     public readonly Dictionary<int, MultiplyObjectByFloat> atkValueByCardId = new();
     public void setAtkValueByCardId(string key, int cardId, float value, bool add)
     {

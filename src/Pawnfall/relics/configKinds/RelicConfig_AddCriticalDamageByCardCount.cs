@@ -1,0 +1,21 @@
+using Pawnfall.Core;
+using Pawnfall.Data;
+
+namespace Pawnfall.Relics;
+
+public class RelicConfig_AddCriticalDamageByCardCount : RelicConfig
+{
+    public int cardId;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        cardId = DictionaryConvert.intValue(parameters, "cardId", 0);
+    }
+
+    public override string getDesc(int level)
+    {
+        var card = CardConfig.find(cardId);
+        return card == null ? "" : base.getDesc(level).Replace("{cardName}", card.name);
+    }
+}
