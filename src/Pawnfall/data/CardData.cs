@@ -292,6 +292,9 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
 
     public void setCanDelete(bool v) => canDelete = v;
 
+    /// <summary>May be offered to the delete, merge and sell lists: hero pieces and kept pieces never are.</summary>
+    public bool canRemoveByTrip => canDelete && config?.isHero != true;
+
     public bool canDeleteByAi => !config._selectOnlyOne && !config.isHero && canDelete && !isLockByPackage;
 
     public void setIsLockByPackage(bool v)

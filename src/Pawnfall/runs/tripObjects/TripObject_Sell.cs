@@ -28,7 +28,8 @@ public class TripObject_Sell : TripBaseObject, IAutoAct
 
     private void refresh()
     {
-        if (heroActiveData.cardDataList.Count == 0) selectUI?.closeUI();
+        // Ends once the list has nothing left to sell, kept and hero pieces not counted.
+        if (!heroActiveData.cardDataList.Any(c => c.canRemoveByTrip)) selectUI?.closeUI();
         else (selectUI as ICardDataSelectWindow)?.refreshList(heroActiveData.cardDataList);
     }
 

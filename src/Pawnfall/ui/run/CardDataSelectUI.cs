@@ -32,7 +32,7 @@ public class CardDataSelectUI : BaseUI, ICardDataSelectWindow
     public event Action<CardData> onClickAction;
 
     /// <summary>A piece the player may give away: not a hero piece and not marked as kept.</summary>
-    public static bool isOffered(CardData card) => card != null && card.canDelete && card.config?.isHero != true;
+    public static bool isOffered(CardData card) => card != null && card.canRemoveByTrip;
 
     public override void start(IUIData uiData)
     {

@@ -136,4 +136,21 @@ public class PieceListWindowTests
         Assert.Null(h.UI<CardDataSelectUI>());
         Assert.True(trip.isComplete);
     }
+
+    [Fact]
+    public void The_sell_trip_ends_when_only_pieces_that_cannot_be_sold_are_left()
+    {
+        using var h = new TripWindowHost();
+        h.SetPieces((1002, 3), (1001, 1));
+        h.Hero.cardDataList.First(c => c.id == 1001).setCanDelete(false);
+        h.SetCoins(0);
+        var trip = h.Enter("Sell");
+        ClickPiece(h, 1002, 3);
+        h.Click(h.UI<CardDataSellConfirmUI>().confirmBtn.View);
+        h.Step(2);
+        Assert.Equal(15, h.Hero.coinCount);
+        Assert.Contains(h.Hero.cardDataList, c => c.id == 1001);
+        Assert.Null(h.UI<CardDataSelectUI>());
+        Assert.True(trip.isComplete);
+    }
 }
