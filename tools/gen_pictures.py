@@ -143,6 +143,8 @@ PIECES = [
     (53, "believer", "sun-priest", "#e5862a"),
     (54, "high priest", "holy-grail", "#c9a46a"),
     (55, "treasurer", "crown-coin", "#d9b514"),
+    (56, "mimic", "wizard-face", "#6f8fd0"),
+    (57, "quartermaster", "swap-bag", "#8a7a4a"),
 ]
 
 # Relic pictures: id -> (what it shows, glyph, colour). Relic rows name them "relicIcon{id}" in "url".

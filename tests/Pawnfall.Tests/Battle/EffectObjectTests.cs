@@ -32,7 +32,7 @@ public class EffectObjectTests
         "AddAtkValueByUnAtkUnit", "AddAtkValueByAffixesCount", "AddAllAtkValueByAtkObj", "AddAllAtkRateByNoAtkObj", "ReduceEnemyHp",
         "RemoveEnemyLife", "ReduceEnemyDefenceRate", "ReduceEnemyAtkRateMultiplyTemp", "ConvertHurtToNextEnemy",
         "AddTargetValue", "AddTargetValueByKillNeighbor", "AddValueByReduceHp", "AddValueByKillTarget", "AddAtkValueByCostTargetValue",
-        "AddCoinByCostValue",
+        "AddCoinByCostValue", "CopyAct", "AddExtraAct", "UsePackageCard", "AddOnceCardToPackage",
     };
 
     /// <summary>A row type that builds its row but has no live effect class.</summary>
