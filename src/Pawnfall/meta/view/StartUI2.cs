@@ -37,6 +37,31 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         ["CardEquipUI"] = "CardEquipUIVertical",
     };
 
+    /// <summary>The non-player characters shown once met, by NPC id.</summary>
+    public static readonly int[] NpcIds = { 1, 2, 3, 4, 5, 6, 7, 8 };
+    /// <summary>The pieces shown once unlocked, by card id: the starting pieces and the first rewards.</summary>
+    public static readonly int[] CardIds = { 1001, 1002, 1007, 1008, 1018, 1003, 1004, 1005, 1006, 1009 };
+
+    /// <summary>A picture bound to an id; a copied window gets its own picture.</summary>
+    public sealed class NPCParameter : ICloneOnInstantiate
+    {
+        public int id;
+        public View view;
+        public object CloneForInstantiate(Func<object, object> remap) => new NPCParameter { id = id, view = (View)remap(view) };
+    }
+
+    public sealed class CardParameter : ICloneOnInstantiate
+    {
+        public int id;
+        public View view;
+        public object CloneForInstantiate(Func<object, object> remap) => new CardParameter { id = id, view = (View)remap(view) };
+    }
+
+    public List<NPCParameter> npcParameters = new();
+    public List<CardParameter> cardParameters = new();
+    /// <summary>Shown while the hero has gift points and a met character still wants them.</summary>
+    [ViewRef] public View talentGiftObj;
+
     [ViewRef] public Label titleLabel;
     [ViewRef] public CommonBtn quitBtn;
     [ViewRef] public CommonBtn normalBtn;
@@ -92,8 +117,13 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         hadesChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Hades);
         refreshBtnView();
         buildDevChapterBtns(runs);
+        refreshNpcView();
+        refreshCardView();
         if (heroData != null) heroData.onTalentChangeAction += refreshRedPointView;
         refreshRedPointView();
+        foreach (var npc in npcs) npc.onRelationShipChangeAction += refreshGiftRedPointView;
+        if (heroData != null) heroData.onGiftChangeAction += refreshGiftRedPointView;
+        refreshGiftRedPointView();
         heroNode.onClickAction += HeroNodeOnClickAction;
         showHero();
         mainNode?.addAuto(this);
@@ -135,6 +165,35 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             talentDraw.SetActive(mainData?.capabilityDataRoot != null && talent >= mainData.capabilityDataRoot.drawCost);
         if (redPoints.TryGetValue("CardEquipUI", out var cardDraw))
             cardDraw.SetActive(mainData?.simpleCacheData != null && talent >= mainData.simpleCacheData.drawCardCost);
+    }
+
+    private List<NpcData> npcs => mainData?.npcDataRoot?.dataList ?? new List<NpcData>();
+
+    public void refreshNpcView()
+    {
+        var known = mainData?.npcDataRoot?.datas;
+        foreach (var p in npcParameters)
+            p.view?.SetActive(known != null && known.TryGetValue(p.id, out var npc) && npc.isUnlock);
+    }
+
+    /// <summary>A piece shows once unlocked and, when it belongs to a card group, once that group is unlocked too.</summary>
+    public void refreshCardView()
+    {
+        var cards = mainData?.cardDataRoot?.datas;
+        var groups = mainData?.chapterDataRoot?.cardGroupDataList ?? new List<CardGroupData>();
+        foreach (var p in cardParameters)
+        {
+            if (p.view == null) continue;
+            if (cards == null || !cards.TryGetValue(p.id, out var card) || !card.unlock) { p.view.SetActive(false); continue; }
+            var group = groups.Find(g => g.config != null && g.config.getAllCards().Any(c => c.id == p.id));
+            p.view.SetActive(group == null || group.isUnlock);
+        }
+    }
+
+    public void refreshGiftRedPointView()
+    {
+        bool show = (heroData?.gift ?? 0) > 0 && npcs.Any(n => n.isUnlock && !n.isRelationShipFull);
+        talentGiftObj.SetActive(show);
     }
 
     private void clickNormalBtnAction() => mainNode.tryEnterBattle(hadesChapterData);
@@ -199,6 +258,8 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         mainNode?.removeAuto(this);
         heroNode.onClickAction -= HeroNodeOnClickAction;
         if (heroData != null) heroData.onTalentChangeAction -= refreshRedPointView;
+        if (heroData != null) heroData.onGiftChangeAction -= refreshGiftRedPointView;
+        foreach (var npc in npcs) npc.onRelationShipChangeAction -= refreshGiftRedPointView;
         normalBtn.onClickAction -= clickNormalBtnAction;
         continueNormalBtn.onClickAction -= clickContinueNormalBtnAction;
         startBtn.onClickAction -= clickStratBtnAction;
@@ -217,6 +278,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         TitleSize = 96, TitleY = 400, RunY = 230, RunCols = 4, WindowY = 60, Cols = 4, BtnW = 320, BtnH = 88,
         HeroAt = new Vector2(-720, -330), HeroSize = new Vector2(360, 440), HeroScale = 1.6f, QuitY = -300,
+        MetAt = new Vector2(520, -330), MetIcon = 60,
     });
 
     /// <summary>Where the parts of a title stand: landscape and portrait differ only in these numbers.</summary>
@@ -224,8 +286,38 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         public float TitleSize, TitleY, RunY, WindowY, BtnW, BtnH, QuitY;
         public int RunCols, Cols;
-        public Vector2 HeroAt, HeroSize;
+        public Vector2 HeroAt, HeroSize, MetAt;
+        public float MetIcon;
         public float HeroScale, FontSize = 30;
+    }
+
+    /// <summary>The characters met and the pieces unlocked, one row each; the rows close up around hidden pictures.</summary>
+    private static void buildMet(StartUI2 w, View root, Layout l)
+    {
+        float side = l.MetIcon, gap = UIStyle.Gap;
+        float width = Math.Max(NpcIds.Length, CardIds.Length) * (side + gap);
+        var met = ShellViews.Centered(root, "MetTr", l.MetAt.X, l.MetAt.Y, width, 2 * (side + gap));
+        View row(string name, float y)
+        {
+            var r = UIStyle.view(name, met, new Vector2(width, side), new Vector2(0, y));
+            var h = r.AddComponent<HorizontalLayoutGroup>();
+            h.ChildAlignment = TextAnchor.MiddleCenter;
+            h.ChildControlWidth = h.ChildControlHeight = false;
+            h.ChildForceExpandWidth = h.ChildForceExpandHeight = false;
+            h.Spacing = gap;
+            return r;
+        }
+        var npcRow = row("NpcTr", (side + gap) / 2);
+        foreach (int id in NpcIds)
+            w.npcParameters.Add(new NPCParameter { id = id, view = UIStyle.icon("Npc" + id, npcRow, side, Vector2.Zero, "npcHead" + id).View });
+        var cardRow = row("CardTr", -(side + gap) / 2);
+        foreach (int id in CardIds)
+            w.cardParameters.Add(new CardParameter { id = id, view = UIStyle.icon("Card" + id, cardRow, side, Vector2.Zero, "cardIcon" + (id - 1000)).View });
+        var gift = UIStyle.icon("TalentGiftObj", met, side * 0.6f, Vector2.Zero, "giftIcon");
+        gift.View.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        gift.View.AnchoredPosition = new Vector2(0, side * 0.1f);
+        gift.View.SetActive(false);
+        w.talentGiftObj = gift.View;
     }
 
     protected static View build<T>(string name, Layout l) where T : StartUI2, new()
@@ -274,6 +366,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             dot.View.SetActive(false);
             w.redPoints[WindowButtons[i].window] = dot.View;
         }
+        buildMet(w, root, l);
         w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(l.QuitY, top - rows * (l.BtnH + gap) - gap), l.BtnW, l.BtnH);
         w.quitBtn.countLabel.FontSize = l.FontSize;
         w.devChapterTr = new View("DevChapterTr", root);
@@ -305,5 +398,6 @@ public class StartUI2Verrical : StartUI2
     {
         TitleSize = 200, TitleY = 1250, FontSize = 64, RunY = 320, RunCols = 2, WindowY = -220, Cols = 2, BtnW = 720, BtnH = 180,
         HeroAt = new Vector2(0, 540), HeroSize = new Vector2(500, 600), HeroScale = 2.4f, QuitY = -1000,
+        MetAt = new Vector2(0, -1250), MetIcon = 96,
     });
 }

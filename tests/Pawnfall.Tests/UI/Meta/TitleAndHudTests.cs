@@ -153,4 +153,36 @@ public class TitleAndHudTests : IDisposable
         Assert.True(t.redPoints["TalentDrawUI"].ActiveSelf);
         Assert.True(t.redPoints["CardEquipUI"].ActiveSelf);
     }
+
+    [Fact]
+    public void The_title_shows_the_characters_met_and_the_pieces_unlocked_and_the_gift_marker_while_a_gift_can_be_given()
+    {
+        var t = _title.Title;
+        var data = main.mainData;
+        bool shown(int id) => t.npcParameters.Find(p => p.id == id).view.ActiveSelf;
+        foreach (var p in t.npcParameters)
+            Assert.Equal(data.npcDataRoot.datas[p.id].isUnlock, p.view.ActiveSelf);
+        Assert.Contains(t.npcParameters, p => p.view.ActiveSelf);
+        Assert.Contains(t.npcParameters, p => !p.view.ActiveSelf);
+        // Each window has its own pictures, not the template's.
+        Assert.All(t.npcParameters, p => Assert.True(p.view.IsChildOf(t.View)));
+
+        var locked = data.npcDataRoot.dataList.First(n => !n.isUnlock);
+        locked.unlock();
+        t.refreshNpcView();
+        Assert.True(shown(locked.id));
+
+        var card = t.cardParameters.First(p => p.view.ActiveSelf);
+        data.cardDataRoot.datas[card.id].unlock = false;
+        t.refreshCardView();
+        Assert.False(card.view.ActiveSelf);
+
+        var hero = data.chapterDataRoot.heroCacheData;
+        hero.costGift(hero.gift);
+        Assert.False(t.talentGiftObj.ActiveSelf);
+        hero.addGift(1);
+        Assert.True(t.talentGiftObj.ActiveSelf);
+        foreach (var npc in data.npcDataRoot.dataList.Where(n => n.isUnlock)) npc.addRelationShip(npc.maxRelationShip);
+        Assert.False(t.talentGiftObj.ActiveSelf);
+    }
 }
