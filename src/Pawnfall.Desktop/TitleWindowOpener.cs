@@ -69,6 +69,8 @@ public sealed class TitleWindowOpener
         }),
         // The first open battle trip of a Normal run, entered once its map shows.
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        // The same battle, its piece choice opened over it as the round's end does (two chips: two offers).
+        ["SelectCardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["CardDataUpgradeSelectUI"] = () => enterTrip("Upgrade", null),
         ["BattleTripCureUI"] = () => enterTrip("Cure", null),
         ["TripAddLatticeUI"] = () => enterTrip("AddLattice", null),
@@ -148,7 +150,21 @@ public sealed class TitleWindowOpener
     public static IEnumerable<string> Names => StartUI2.WindowButtons.Select(b => b.window).Concat(Inner.Keys);
 
     private readonly string _window;
-    private bool _done, _tripEntered;
+    private bool _done, _tripEntered, _choiceOpened;
+
+    private bool entersBattle => _window is "BattleUI" or "SelectCardUI";
+
+    private void openChoice()
+    {
+        var battle = UIManager.Instance.GetUI<Pawnfall.UI.Battle.BattleUI>()?.tripObjectBattle;
+        if (battle == null || !battle.isInWaitToRollState) return;
+        _choiceOpened = true;
+        var hero = battle.heroActiveData;
+        hero.costChip(hero.chip);
+        hero.addChip(2);
+        bool portrait = Pawnfall.Data.MainData.Instance?.isPortrait ?? false;
+        openOver(portrait ? "SelectCardUIVertical" : "SelectCardUI", new Pawnfall.Battle.SelectCardUIData(battle));
+    }
 
     private void enterFirstBattleTrip()
     {
@@ -166,7 +182,8 @@ public sealed class TitleWindowOpener
     /// <summary>Call once a frame; does its work on the first frame the title is open.</summary>
     public void Frame()
     {
-        if (_done && _window == "BattleUI" && !_tripEntered) enterFirstBattleTrip();
+        if (_done && entersBattle && !_tripEntered) enterFirstBattleTrip();
+        if (_tripEntered && _window == "SelectCardUI" && !_choiceOpened) openChoice();
         if (_done || _window == null) return;
         var title = UIManager.Instance?.GetUI<StartUI2>();
         if (title == null) return;

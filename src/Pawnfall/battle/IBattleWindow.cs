@@ -31,8 +31,8 @@ public sealed class BattleUIData : IUIData
 /// <summary>The open record of the in-battle card choice window.</summary>
 public sealed class SelectCardUIData : IUIData
 {
-    public readonly TripObject_Battle battle;
-    public SelectCardUIData(TripObject_Battle battle) => this.battle = battle;
+    public TripObject_Battle tripObject { get; set; }
+    public SelectCardUIData(TripObject_Battle tripObject) => this.tripObject = tripObject;
 }
 
 /// <summary>Developer tools in battle, off unless a setting or the command line turns them on.</summary>

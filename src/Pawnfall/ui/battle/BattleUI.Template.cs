@@ -86,6 +86,9 @@ public partial class BattleUI
         ui.battleSpeedBtn = BattleSpeedBtn.build("BattleSpeedBtn", ui.sceneTr);
         ui.battleSpeedBtn.View.Pivot = new Vector2(1, 0);
         place(ui.battleSpeedBtn.View, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight, UIStyle.Pad + 50));
+        // Chosen pieces land at the bottom-right corner, above the speed control.
+        ui.dealCardTr = UIStyle.view("DealCardTr", ui.sceneTr, new Vector2(UIStyle.ButtonHeight, UIStyle.ButtonHeight));
+        place(ui.dealCardTr, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight / 2, UIStyle.Pad * 2 + 50 + UIStyle.ButtonHeight * 2));
         return root;
     }
 

@@ -41,6 +41,8 @@ public partial class BattleUI : BaseUI, IBattleWindow
     [ViewRef] public Label battleLevelLabel;
     [ViewRef] public Label roundLabel;
     [ViewRef] public BattleSpeedBtn battleSpeedBtn;
+    /// <summary>Where a chosen piece flies to join the bag.</summary>
+    [ViewRef] public View dealCardTr;
     public List<Label> relicCountLabel = new();
     /// <summary>The top bar's contents, enlarged on a portrait screen so they stay readable.</summary>
     [ViewRef] public View topHud;

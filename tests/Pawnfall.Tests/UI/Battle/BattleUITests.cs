@@ -14,7 +14,7 @@ namespace Pawnfall.Tests.UI.Battle;
 public class BattleUITests
 {
     /// <summary>A Normal run entered from the title, its first open battle trip clicked on the map.</summary>
-    private static (RunHost h, BattleUI ui, TripObject_Battle b) EnterBattle(int width = 1280, int height = 720)
+    internal static (RunHost h, BattleUI ui, TripObject_Battle b) EnterBattle(int width = 1280, int height = 720)
     {
         var h = new RunHost(ChapterType.Normal, width, height);
         var map = UIManager.Instance.GetUI<BattleMapUI>();
@@ -136,14 +136,19 @@ public class BattleUITests
         using var _ = h;
         MainNode.Instance.setAuto(true);
         int seenPieces = 0;
+        bool sawChoice = false;
         bool ended = h.Title.Game.StepUntil(() =>
         {
+            sawChoice |= UIManager.Instance.GetUI<SelectCardUI>() != null;
             seenPieces = Math.Max(seenPieces, ui.latticeCenterTr.GetComponentsInChildren<CardNode>(false).Count(n => n.cardUnit != null));
             if (b.currentRound > 3 && !b.isOver && b.currentState != TripBattleStatus.PrepareOver) b.tryBattleOver();
             return b.isOver;
         }, 60 * 600);
         Assert.True(ended, "the battle never ended; state " + TripBattleStatus.name(b.currentState));
         Assert.True(seenPieces > 0);
+        // The rounds' piece choices were made in the real window, by auto mode.
+        Assert.True(sawChoice);
+        Assert.True(b.cardConfigSelectCounts.Values.Sum() > 0);
         Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() == null), "the screen stayed open");
         Assert.Null(UnitViewLayers.eftTr);
         Assert.Equal(0, b.battleObject.currentTimeScale);
