@@ -448,13 +448,7 @@ public class SelectCardUIVertical : SelectCardUI
         cells.SetParent(ui.layoutParentTr, false);
         cells.AnchoredPosition = Vector2.Zero;
         // The ad offers sit in a second row above the buttons.
-        var ads = UIStyle.view("AdsRow", ui.panel, new Vector2(900, UIStyle.ButtonHeight),
-            new Vector2(0, buttons.AnchoredPosition.Y + UIStyle.ButtonHeight + UIStyle.Gap));
-        var row = ads.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
-        row.Spacing = 60;
+        var ads = RunChoiceLayout.buttonRow("AdsRow", ui.panel, new Vector2(0, buttons.AnchoredPosition.Y + UIStyle.ButtonHeight + UIStyle.Gap));
         ui.adsBtn = AdsCommonBtn.build("AdsBtn", ads, new Vector2(240, UIStyle.ButtonHeight));
         ui.addLevelAdsBtn = AdsCommonBtn.build("AddLevelAdsBtn", ads, new Vector2(240, UIStyle.ButtonHeight));
         return ui.View;

@@ -32,13 +32,20 @@ public static class RunChoiceLayout
         row.ChildControlWidth = row.ChildControlHeight = false;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         row.Spacing = UIStyle.Gap * 3;
-        buttons = UIStyle.view("Buttons", panel, new Vector2(900, UIStyle.ButtonHeight), new Vector2(0, -height / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2));
+        buttons = buttonRow("Buttons", panel, new Vector2(0, -height / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2));
+        return panel;
+    }
+
+    /// <summary>A centred row of buttons, spaced apart.</summary>
+    public static View buttonRow(string name, View parent, Vector2 at)
+    {
+        var buttons = UIStyle.view(name, parent, new Vector2(900, UIStyle.ButtonHeight), at);
         var layout = buttons.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         layout.Spacing = 60;
-        return panel;
+        return buttons;
     }
 
     /// <summary>An offer cell for the hero: no price, the owned-copies tip on.</summary>
