@@ -41,8 +41,12 @@ public partial class BattleUI : BaseUI, IBattleWindow
     [ViewRef] public Label battleLevelLabel;
     [ViewRef] public Label roundLabel;
     [ViewRef] public BattleSpeedBtn battleSpeedBtn;
+<<<<<<< HEAD
     /// <summary>Where a chosen piece flies to join the bag.</summary>
     [ViewRef] public View dealCardTr;
+=======
+    [ViewRef] public CardDamagePanel damagePanel;
+>>>>>>> 61f6e1b (The battle screen ranks the pieces by the damage their hits did to the enemy side this battle: the top eight with icon, share bar, amount and share beside the board in landscape; in portrait a bottom button opens the damage window with the first eight rows; a piece whose health has run out leaves the ranking for the battle)
     public List<Label> relicCountLabel = new();
     /// <summary>The top bar's contents, enlarged on a portrait screen so they stay readable.</summary>
     [ViewRef] public View topHud;
@@ -88,6 +92,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
             _hero.onRemoveTempRelicAction += HeroActiveDataOnRemoveTempRelicAction;
         }
         refreshRelicCountView();
+        damagePanel.start(_tripObjectBattle, this);
     }
 
     protected override void OnUpdate(float dt)
@@ -95,6 +100,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         base.OnUpdate(dt);
         layoutScene();
         followEnemies();
+        damagePanel.update(dt);
     }
 
     protected override void stop()
@@ -105,6 +111,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
             _hero.onAddTempRelicAction -= HeroActiveDataOnAddTempRelicAction;
             _hero.onRemoveTempRelicAction -= HeroActiveDataOnRemoveTempRelicAction;
         }
+        damagePanel.stop();
         chipNode.stop();
         coinNode.stop();
         foodNode.stop();
