@@ -27,7 +27,8 @@ public class BattleDamageUI : BaseUI
     [ViewRef] public View tr;
     [ViewRef] public CardDamageCellNode prefab;
     [ViewRef] public LineBtn lineBtn;
-    [ViewRef] public CommonBtn commonBtn;
+    /// <summary>The backdrop: a click anywhere closes.</summary>
+    [ViewRef] public CustomUIDragObject commonBtn;
     [ViewRef] public View panel;
     public List<CardDamageCellNode> cellNodeList = new();
 
@@ -67,7 +68,7 @@ public class BattleDamageUI : BaseUI
         var ui = root.AddComponent<BattleDamageUI>();
         // The whole screen is the close button; the panel lies over it without taking clicks.
         UIStyle.image(root, UIStyle.Backdrop, raycast: true);
-        ui.commonBtn = root.AddComponent<CommonBtn>();
+        ui.commonBtn = root.AddComponent<CustomUIDragObject>();
         ui.commonBtn.ignoreHighLight = true;
         var size = new Vector2(CardDamagePanel.Size.X + 40, CardDamagePanel.Size.Y + UIStyle.HeaderHeight + 40);
         ui.panel = UIStyle.framedPanel("Panel", root, size, UIStyle.Frame, UIStyle.Panel);
