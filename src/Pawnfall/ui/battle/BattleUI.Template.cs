@@ -86,17 +86,14 @@ public partial class BattleUI
         ui.battleSpeedBtn = BattleSpeedBtn.build("BattleSpeedBtn", ui.sceneTr);
         ui.battleSpeedBtn.View.Pivot = new Vector2(1, 0);
         place(ui.battleSpeedBtn.View, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight, UIStyle.Pad + 50));
-<<<<<<< HEAD
         // Chosen pieces land at the bottom-right corner, above the speed control.
         ui.dealCardTr = UIStyle.view("DealCardTr", ui.sceneTr, new Vector2(UIStyle.ButtonHeight, UIStyle.ButtonHeight));
         place(ui.dealCardTr, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight / 2, UIStyle.Pad * 2 + 50 + UIStyle.ButtonHeight * 2));
-=======
         ui.damagePanel = CardDamagePanel.build("CardDamagePanel", ui.sceneTr, ui.sceneTr);
         // The ranking stands above the hero; its portrait button above the HUD's button row.
         ui.damagePanel.View.Pivot = new Vector2(0.5f, 1);
         place(ui.damagePanel.View, new Vector2(0, 1), new Vector2(UIStyle.Pad + CardDamagePanel.Size.X / 2, -HudHeight - 8));
         place(ui.damagePanel.openWindowBtn.View, new Vector2(0, 0), new Vector2(UIStyle.Pad + 100, 130));
->>>>>>> 61f6e1b (The battle screen ranks the pieces by the damage their hits did to the enemy side this battle: the top eight with icon, share bar, amount and share beside the board in landscape; in portrait a bottom button opens the damage window with the first eight rows; a piece whose health has run out leaves the ranking for the battle)
         return root;
     }
 

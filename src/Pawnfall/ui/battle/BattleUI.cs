@@ -41,12 +41,9 @@ public partial class BattleUI : BaseUI, IBattleWindow
     [ViewRef] public Label battleLevelLabel;
     [ViewRef] public Label roundLabel;
     [ViewRef] public BattleSpeedBtn battleSpeedBtn;
-<<<<<<< HEAD
     /// <summary>Where a chosen piece flies to join the bag.</summary>
     [ViewRef] public View dealCardTr;
-=======
     [ViewRef] public CardDamagePanel damagePanel;
->>>>>>> 61f6e1b (The battle screen ranks the pieces by the damage their hits did to the enemy side this battle: the top eight with icon, share bar, amount and share beside the board in landscape; in portrait a bottom button opens the damage window with the first eight rows; a piece whose health has run out leaves the ranking for the battle)
     public List<Label> relicCountLabel = new();
     /// <summary>The top bar's contents, enlarged on a portrait screen so they stay readable.</summary>
     [ViewRef] public View topHud;
