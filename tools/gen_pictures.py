@@ -145,6 +145,7 @@ PIECES = [
     (55, "treasurer", "crown-coin", "#d9b514"),
     (56, "mimic", "wizard-face", "#6f8fd0"),
     (57, "quartermaster", "swap-bag", "#8a7a4a"),
+    (58, "transmuter", "dna1", "#4fa8a0"),
 ]
 
 # Relic pictures: id -> (what it shows, glyph, colour). Relic rows name them "relicIcon{id}" in "url".

@@ -33,6 +33,7 @@ public class EffectObjectTests
         "RemoveEnemyLife", "ReduceEnemyDefenceRate", "ReduceEnemyAtkRateMultiplyTemp", "ConvertHurtToNextEnemy",
         "AddTargetValue", "AddTargetValueByKillNeighbor", "AddValueByReduceHp", "AddValueByKillTarget", "AddAtkValueByCostTargetValue",
         "AddCoinByCostValue", "CopyAct", "AddExtraAct", "UsePackageCard", "AddOnceCardToPackage",
+        "Decompose", "Mix", "MergeUnitToOthers",
     };
 
     /// <summary>A row type that builds its row but has no live effect class.</summary>

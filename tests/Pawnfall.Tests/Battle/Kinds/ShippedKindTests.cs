@@ -25,6 +25,11 @@ public class ShippedKindTests
         var cards = Shipped();
         var kinds = cards.configList.SelectMany(c => c.actionConfigList.SelectMany(Effects)).Select(a => a.type).ToHashSet();
         Assert.All(EffectObjectTests.KindsA.Concat(EffectObjectTests.KindsB), k => Assert.Contains(k, kinds));
+        // Every effect row class of the game is a kind, and every kind has its live effect.
+        var all = typeof(CardBaseActConfig).Assembly.GetTypes().Where(t => t.Name.StartsWith("CardActConfig_") && !t.IsAbstract)
+            .Select(t => t.Name["CardActConfig_".Length..]).ToList();
+        Assert.Equal(102, all.Count);
+        Assert.All(all, k => Assert.NotNull(DataUtils.Instance.getTypeByName("CardActObject_" + k)));
     }
 
     // the shipped battle row, the seed, the first id of the pieces dealt
