@@ -208,6 +208,9 @@ public partial class BattleUI : BaseUI, IBattleWindow
         rollBtn.View.LocalScale = new Vector3(hud, hud, 1);
         rollBtn.View.AnchoredPosition = new Vector2(0, (UIStyle.Pad + rollBtn.View.SizeDelta.Y / 2) * hud);
         battleSpeedBtn.View.LocalScale = new Vector3(hud, hud, 1);
+        // The damage button stands clear above the HUD's button row at the bottom-left.
+        damagePanel.openWindowBtn.View.LocalScale = new Vector3(hud, hud, 1);
+        damagePanel.openWindowBtn.View.AnchoredPosition = new Vector2((UIStyle.Pad + 100) * hud, 110 * hud);
         // The arrows stand outside the button's own rectangle; they must stay on the screen too.
         battleSpeedBtn.View.AnchoredPosition = new Vector2(-(UIStyle.Pad + UIStyle.ButtonHeight) * hud, (UIStyle.Pad + 50) * hud);
         float units = portrait ? PortraitUnitScale : 1;
