@@ -175,4 +175,13 @@ public static class CardActKindSteps
         }
         endEarly(act, list);
     }
+
+    /// <summary>A real act on the owner alone: the change lands in the owner's shake and the act ends after it.</summary>
+    public static void actOnOwner(CardBaseActObject act, Action eftAction)
+    {
+        act.realTrigger();
+        var list = ListPool<CardUnit>.Get();
+        list.Add(act.cardUnit);
+        act.triggerEftAni(list, eftAction, () => endEarly(act, list));
+    }
 }

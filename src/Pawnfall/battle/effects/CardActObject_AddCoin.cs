@@ -16,15 +16,12 @@ public class CardActObject_AddCoin : CardBaseActObject
     public override void runStay()
     {
         base.runStay();
-        realTrigger();
-        var list = ListPool<CardUnit>.Get();
-        list.Add(cardUnit);
-        triggerEftAni(list, () =>
+        actOnOwner(this, () =>
         {
             int c = UnitMath.RoundToInt(getCurrentValue());
             var unit = cardUnit.abilityUnit;
             unit?.activeData.addCoin(c);
             unit?.unitMgr?.createFlyIconUnit(viewPos(cardUnit), ItemIcon.Coin, c, false);
-        }, () => endEarly(this, list));
+        });
     }
 }

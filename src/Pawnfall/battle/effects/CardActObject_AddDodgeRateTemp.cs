@@ -16,10 +16,7 @@ public class CardActObject_AddDodgeRateTemp : CardBaseActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        realTrigger();
-        var list = ListPool<CardUnit>.Get();
-        list.Add(cardUnit);
-        triggerEftAni(list, () =>
+        actOnOwner(this, () =>
         {
             float v = getCurrentValue();
             flyToOwnHealthBar(this, (unit, at) =>
@@ -28,6 +25,6 @@ public class CardActObject_AddDodgeRateTemp : CardBaseActObject
                 unit.unitMgr?.createFlyIconUnit(at, ItemIcon.Dodge, v, true);
                 unit.unitNode?.playSound(AudioClips.Getshield[0], 1);
             });
-        }, () => endEarly(this, list));
+        });
     }
 }

@@ -16,10 +16,7 @@ public class CardActObject_AddTempHealth : CardBaseActObject
     public override void runStay()
     {
         base.runStay();
-        realTrigger();
-        var list = ListPool<CardUnit>.Get();
-        list.Add(cardUnit);
-        triggerEftAni(list, () =>
+        actOnOwner(this, () =>
         {
             int t = UnitMath.RoundToInt(getCurrentValue());
             flyToOwnHealthBar(this, (unit, at) =>
@@ -27,6 +24,6 @@ public class CardActObject_AddTempHealth : CardBaseActObject
                 unit.activeData.currentHpTemp += t;
                 unit.unitMgr?.createFlyIconUnit(at, ItemIcon.TempHealth, t, false);
             });
-        }, () => endEarly(this, list));
+        });
     }
 }

@@ -16,10 +16,7 @@ public class CardActObject_AddTempMaxHealth : CardBaseActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        realTrigger();
-        var list = ListPool<CardUnit>.Get();
-        list.Add(cardUnit);
-        triggerEftAni(list, () =>
+        actOnOwner(this, () =>
         {
             float v = getCurrentValue();
             flyToOwnHealthBar(this, (unit, at) =>
@@ -27,6 +24,6 @@ public class CardActObject_AddTempMaxHealth : CardBaseActObject
                 unit.activeData.maxHpTemp += v;
                 unit.unitMgr?.createFlyIconUnit(at, ItemIcon.HealthMaxTemp, UnitMath.Round(v), false);
             });
-        }, () => endEarly(this, list));
+        });
     }
 }
