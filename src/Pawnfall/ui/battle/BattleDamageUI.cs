@@ -74,12 +74,7 @@ public class BattleDamageUI : BaseUI
         ui.panel = UIStyle.framedPanel("Panel", root, size, UIStyle.Frame, UIStyle.Panel);
         ui.panel.GetComponent<Image>().RaycastTarget = false;
         ui.titleLabel = UIStyle.label("Title", ui.panel, new Vector2(0, size.Y / 2 - UIStyle.HeaderHeight / 2), new Vector2(size.X - 40, UIStyle.HeaderHeight), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleCenter);
-        ui.tr = UIStyle.view("Tr", ui.panel, new Vector2(CardDamageCellNode.Size.X, CardDamagePanel.Size.Y - 40), new Vector2(0, 0));
-        var column = ui.tr.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        column.ChildControlWidth = column.ChildControlHeight = false;
-        column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
-        column.Spacing = 6;
+        ui.tr = CardDamagePanel.rowColumn(ui.panel, CardDamagePanel.Size.Y - 40, Vector2.Zero);
         ui.prefab = CardDamageCellNode.build(nameof(CardDamageCellNode));
         ui.lineBtn = RunWidgets.lineBtn("LineBtn", ui.panel, new Vector2(size.X - 40, 44));
         ui.lineBtn.View.AnchoredPosition = new Vector2(0, -size.Y / 2 + 32);

@@ -198,6 +198,18 @@ public class CardDamagePanel : CustomUIComponent
     public static readonly Vector2 Size = new(CardDamageCellNode.Size.X + 2 * UIStyle.Gap, TitleHeight + 8 + nodeCount * (CardDamageCellNode.Size.Y + RowGap));
     private const float TitleHeight = 42, RowGap = 4;
 
+    /// <summary>The column the ranking's rows stand in, top first.</summary>
+    public static View rowColumn(View parent, float height, Vector2 at)
+    {
+        var tr = UIStyle.view("Tr", parent, new Vector2(CardDamageCellNode.Size.X, height), at);
+        var column = tr.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = column.ChildControlHeight = false;
+        column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        column.Spacing = RowGap;
+        return tr;
+    }
+
     /// <summary>The panel, and the portrait button that opens the window under the given bottom bar.</summary>
     public static CardDamagePanel build(string name, View parent, View buttonParent)
     {
@@ -206,12 +218,7 @@ public class CardDamagePanel : CustomUIComponent
         panel.bg = v.Find("Bg").GetComponent<Image>();
         panel.animator = v.AddComponent<FlagAnimator>();
         panel.title = UIStyle.label("Title", v, new Vector2(0, Size.Y / 2 - TitleHeight / 2), new Vector2(Size.X - 20, TitleHeight), 26, UIStyle.Title, TextAnchor.MiddleCenter);
-        panel.tr = UIStyle.view("Tr", v, new Vector2(CardDamageCellNode.Size.X, Size.Y - TitleHeight - 4), new Vector2(0, -TitleHeight / 2 + 2));
-        var column = panel.tr.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        column.ChildControlWidth = column.ChildControlHeight = false;
-        column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
-        column.Spacing = RowGap;
+        panel.tr = rowColumn(v, Size.Y - TitleHeight - 4, new Vector2(0, -TitleHeight / 2 + 2));
         panel.prefab = CardDamageCellNode.build(nameof(CardDamageCellNode));
         panel.openWindowBtn = UIStyle.commonBtn("DamageBtn", buttonParent, new Vector2(200, UIStyle.ButtonHeight));
         panel.openWindowBtn.countLabel.Text = LocalizedUtils.StringForKey("伤害统计");
