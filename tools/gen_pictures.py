@@ -396,7 +396,7 @@ def affix_bg_svg(colour="#1fa89a"):
     return svg_doc(256, 256, defs, content)
 
 
-def relic_frame_svg(level):
+def relic_frame_svg(level, dots=True):
     """The medallion behind a relic: rim and inner disc in the colour of the card frame of that level."""
     colour = LEVEL_COLOURS[level]
     edge = mix(colour, "#000000", 0.55)
@@ -412,7 +412,7 @@ def relic_frame_svg(level):
                '<circle cx="128" cy="128" r="106" fill="url(#inner)" fill-opacity="0.94" stroke="%s" stroke-width="3"/>'
                '<circle cx="128" cy="128" r="101" fill="none" stroke="#fff" stroke-opacity="0.16" stroke-width="2"/>'
                % (octagon, edge, edge))
-    for i in range(level):
+    for i in range(level if dots else 0):
         x = 128 + (i - (level - 1) / 2) * 18
         content += ('<circle cx="%.1f" cy="240" r="6" fill="#fff" fill-opacity="0.9" stroke="%s" stroke-width="2"/>'
                     % (x, edge))
@@ -454,6 +454,8 @@ def main():
             render(piece_svg(g, colour, glyph_size=170), os.path.join(CARDS, "relicIcon%d.png" % rid), tmp)
         for level in RELIC_LEVELS:
             render(relic_frame_svg(level), os.path.join(CARDS, "relicBg%d.png" % level), tmp)
+        # The devil shop's armour item: a relic medallion without level marks.
+        render(relic_frame_svg(RELIC_LEVELS[-1], dots=False), os.path.join(CARDS, "relicBg.png"), tmp)
         for nid, _, g, colour in NPC_HEADS:
             render(piece_svg(g, colour), os.path.join(CARDS, "npcHead%d.png" % nid), tmp)
         for name, g, colour in META_ICONS:

@@ -75,6 +75,7 @@ public sealed class TitleWindowOpener
         ["BattleTripCureUI"] = () => enterTrip("Cure", null),
         ["TripAddLatticeUI"] = () => enterTrip("AddLattice", null),
         ["CardShopUI"] = () => enterTrip("Shop", null),
+        ["DevilShopUI"] = () => enterTrip("DevilShop", null),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>

@@ -22,7 +22,7 @@ namespace Pawnfall.UI.Run;
 [TemplateProvider]
 public class CardShopUI : BaseUI, IAutoAct
 {
-    public const int MaxCells = 6;
+    public const int MaxCells = ShopLayout.MaxCells;
     public const int RollStep = 5;
     public const string DefaultDialog = "老兄，这里的货都是极品，买到就是赚到！";
 
@@ -250,48 +250,14 @@ public class CardShopUI : BaseUI, IAutoAct
     [Template("UI/CardShopUI/CardShopUI")]
     public static View buildTemplate() => build<CardShopUI>(false, out _).View;
 
-    public const float CellScale = 0.58f;
-
-    /// <summary>
-    /// The dialog line beside the gift gauge over the cells (one row of six in landscape, two of three in portrait),
-    /// the re-roll, bag and leave buttons below.
-    /// </summary>
     public static T build<T>(bool portrait, out Label title) where T : CardShopUI, new()
     {
         var root = UIStyle.stretched(typeof(T).Name, null);
         var ui = root.AddComponent<T>();
-        ui.bg = UIStyle.image(UIStyle.stretched("Bg", root), UIStyle.Backdrop, raycast: true);
-        int cols = portrait ? 3 : MaxCells, rows = MaxCells / cols;
-        var cell = RunChoiceLayout.CellSize * CellScale;
-        float gridW = cols * cell.X + (cols - 1) * UIStyle.Gap, gridH = rows * cell.Y + (rows - 1) * UIStyle.Gap;
-        float gaugeSide = 150, topH = gaugeSide + 2 * UIStyle.Pad;
-        var size = new Vector2(MathF.Max(gridW + 2 * UIStyle.Pad, portrait ? 0 : 1280),
-            UIStyle.HeaderHeight + topH + gridH + UIStyle.ButtonHeight + 3 * UIStyle.Pad + UIStyle.FrameWidth);
-        ui.panel = TripWindowParts.panel(root, size, out title, out ui.coinNode);
-        title.Text = "";
-        float top = size.Y / 2 - UIStyle.HeaderHeight;
-        ui.giftRewardNode = CardNodeTemplates.build<CardNode>("GiftRewardNode", ui.panel);
-        float s = gaugeSide / CardNodeTemplates.Side;
-        ui.giftRewardNode.View.LocalScale = new Vector3(s, s, 1);
-        ui.giftRewardNode.View.AnchoredPosition = new Vector2(-size.X / 2 + UIStyle.Pad + gaugeSide / 2, top - topH / 2);
-        float dialogW = size.X - gaugeSide - 3 * UIStyle.Pad;
-        ui.dialogNode = CommonDialogNode.build("DialogNode", ui.panel, new Vector2(dialogW, gaugeSide * 0.7f));
-        ui.dialogNode.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - dialogW / 2, top - topH / 2);
-        var cells = UIStyle.view("Cells", ui.panel, new Vector2(gridW / CellScale, gridH / CellScale), new Vector2(0, top - topH - gridH / 2));
-        cells.LocalScale = new Vector3(CellScale, CellScale, 1);
-        var grid = cells.AddComponent<GridLayoutGroup>();
-        grid.CellSize = RunChoiceLayout.CellSize;
-        grid.Spacing = new Vector2(UIStyle.Gap / CellScale, UIStyle.Gap / CellScale);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = cols;
-        grid.ChildAlignment = Engine.Text.TextAnchor.UpperCenter;
-        ui.prefabTr = cells;
-        var btn = new Vector2(MathF.Min(300, (size.X - 2 * UIStyle.Pad - 2 * UIStyle.Gap) / 3), UIStyle.ButtonHeight);
-        float step = btn.X + UIStyle.Gap;
-        ui.rollBtn = TripWindowParts.bottom(RunWidgets.resourceCostBtn("RollBtn", ui.panel, btn), ui.panel, -step);
-        ui.cardBtn = TripWindowParts.bottom(UIStyle.button<CustomUIDragObject>("CardBtn", ui.panel, btn, UIStyle.ButtonFrame, UIStyle.Button), ui.panel, 0);
-        ui.cardBtnLabel = ui.cardBtn.View.Find("Label").GetComponent<Label>();
-        ui.closeBtn = TripWindowParts.bottom(UIStyle.commonBtn("CloseBtn", ui.panel, btn), ui.panel, step);
+        var p = ShopLayout.build(root, portrait, true, MaxCells);
+        title = p.title;
+        (ui.panel, ui.bg, ui.coinNode, ui.giftRewardNode, ui.dialogNode, ui.prefabTr) = (p.panel, p.bg, p.coinNode, p.gauge, p.dialogNode, p.cells);
+        (ui.rollBtn, ui.cardBtn, ui.cardBtnLabel, ui.closeBtn) = (p.rollBtn, p.cardBtn, p.cardBtnLabel, p.closeBtn);
         return ui;
     }
 }
