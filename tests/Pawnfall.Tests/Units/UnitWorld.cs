@@ -104,32 +104,11 @@ public sealed class FakeBattle : IBattleService
     public void raiseRoundClear() => onRoundClearDataActionAfter?.Invoke();
 }
 
-public sealed class FakeCell : IBattleCell
+public sealed class FakeCell : FakeCellStacks, IBattleCell
 {
     public bool locked;
-    public MultiplyObjectByFloat extraAtkValueObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByFloat criticalRateObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByFloat criticalDamageObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByFloat atkCountObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByFloat buffRateObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByFloat defenceRateObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByInt extraRangeObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByInt reduceRoundObj { get; } = new(0, UnitCalculate.Add);
-    public bool isFullCritical => false;
-    public void setCriticalRateObj(string key, float value, bool add) => criticalRateObj.set(key, value, add);
-    public readonly List<CardBaseActConfig> actConfigs = new();
-    public void addCardActConfig(CardBaseActConfig config) => actConfigs.Add(config);
-    public readonly Dictionary<int, MultiplyObjectByFloat> atkValueByCardId = new();
-    public void setAtkValueByCardId(string key, int cardId, float value, bool add)
-    {
-        if (!atkValueByCardId.TryGetValue(cardId, out var stack)) atkValueByCardId[cardId] = stack = new(0, UnitCalculate.Add);
-        stack.set(key, value, add);
-    }
-    public float getAtkValueByCardId(int cardId) => atkValueByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
-    public MultiplyObjectByFloat atkRateObj { get; } = new(0, UnitCalculate.Add);
-    public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; } = new(0, UnitCalculate.Add);
     public readonly List<CardUnit> pieces = new();
-    public IEnumerable<CardUnit> getCardUnits() => pieces;
+    public override IEnumerable<CardUnit> getCardUnits() => pieces;
 
     public CardUnit addCardUnitByStart(AbilityUnit unit, CardData cardData, Vector3 startPos, CardUnit.AppearType appearType, float waitDelay)
     {
