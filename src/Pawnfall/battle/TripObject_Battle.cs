@@ -253,7 +253,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         int before = currentState;
         base.update(dt);
         foreach (var cell in getAllLattices(true).ToList()) cell.update(dt);
-        watchStall(before, dt);
+        watchStall(before);
     }
 
     public override void stop()
@@ -273,8 +273,9 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         base.stop();
     }
 
-    /// <summary>A step held far too long is logged once with every key that holds it.</summary>
-    private void watchStall(int before, float dt)
+    /// <summary>A step held far too long is logged once with every key that holds it. Counted in real time: a
+    /// skipped battle runs many thousand times faster, and its steps would read as held for ages.</summary>
+    private void watchStall(int before)
     {
         if (currentState != before || !hasCardActObj)
         {
@@ -282,7 +283,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
             stallReported = false;
             return;
         }
-        stateSeconds += dt;
+        stateSeconds += GameTime.UnscaledDeltaTime;
         if (stallReported || stateSeconds < StallSeconds) return;
         stallReported = true;
         Log.Warning(string.Format(ObjectConvert.EnCultureInfo, "battle: state {0} unchanged for {1:0} s while keys {2} are held",

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pawnfall.Battle;
 using Pawnfall.Core;
+using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Runs;
 using Pawnfall.Tests.Data;
@@ -10,7 +11,7 @@ namespace Pawnfall.Tests.Battle;
 
 /// <summary>How one harnessed battle ended.</summary>
 public sealed record BattleOutcome(bool over, bool won, string state, int rounds, float heroHealth, int enemyId,
-    string enemyHealths, int frames, float seconds, string stall)
+    string enemyHealths, int frames, float seconds, string stall, bool settled = false)
 {
     /// <summary>What must not depend on timing: the result and every unit's numbers.</summary>
     public string result => string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} rounds, hero {3}, enemy {4}: {5}",
@@ -20,7 +21,8 @@ public sealed record BattleOutcome(bool over, bool won, string state, int rounds
 /// <summary>
 /// Runs one battle from a trip row to its end on a headless host: a seed, a fixed frame time, auto mode or the
 /// roll pressed like a player, animations skipped or not. After the round limit the battle is settled as the
-/// developer close does. A stall stops the run and reports the state and every held key.
+/// developer close does, and the outcome says so. A stall (counted in frame time, as a player waits) stops the run
+/// and reports the state and every held key.
 /// </summary>
 public static class BattleHarness
 {
@@ -31,9 +33,11 @@ public static class BattleHarness
         public bool auto { get; init; } = true;
         public bool skip { get; init; }
         public float skipTimeScale { get; init; } = 20;
-        public int maxRounds { get; init; } = 5;
+        public int maxRounds { get; init; } = 50;
         public int maxFrames { get; init; } = 200000;
-        /// <summary>Scaled seconds a step may stay put while keys hold it.</summary>
+        /// <summary>False leaves the hero's bag empty, so only the enemies act.</summary>
+        public bool bag { get; init; } = true;
+        /// <summary>Frame seconds a step may stay put while keys hold it.</summary>
         public float stallSeconds { get; init; } = 60;
     }
 
@@ -61,23 +65,37 @@ public static class BattleHarness
     /// <summary>Runs the index-th shipped battle row in a fresh world.</summary>
     public static BattleOutcome RunShipped(int rowIndex, Options options)
     {
-        var (w, trip) = PrepareShipped(rowIndex, options.seed);
+        var (w, trip) = PrepareShipped(rowIndex, options.seed, options.bag);
         using (w) return Run(w, trip, options);
     }
 
     /// <summary>A fresh world with the shipped tables and hero, and the index-th shipped battle row's trip.</summary>
-    public static (BattleWorld world, TripData_Battle trip) PrepareShipped(int rowIndex, int seed)
+    public static (BattleWorld world, TripData_Battle trip) PrepareShipped(int rowIndex, int seed, bool bag = true)
     {
         CardTables.Install(Config("card"), Config("cardAffixes"));
         var w = new BattleWorld(seed, units: Config("abilityUnit"));
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
         var hero = new AbilityUnitActiveData(w.run);
         hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);
+        if (bag) dealStartingBag(hero);
         w.run.heroActiveData = hero;
         var row = ShippedRows()[rowIndex];
         var trip = new TripData_Battle();
         trip.reloadData(null, row);
         return (w, trip);
+    }
+
+    /// <summary>
+    /// A new run's bag: the table's starting cards and two base cards of the card groups open from the start, as a
+    /// player who picked those groups. Without them the hero has nothing to deal and no battle is fought.
+    /// </summary>
+    private static void dealStartingBag(AbilityUnitActiveData hero)
+    {
+        foreach (var row in CardDataHandler.Instance.configRoot.initCardConfigList) hero.addCard(row.getCardData(), false);
+        var chapters = DataWorld.Root<Pawnfall.Data.ChapterConfigRoot>(Config("chapter"));
+        var bases = chapters.cardGroupConfigs.OrderBy(g => g.Key).Select(g => g.Value).Where(g => g.unlock)
+            .SelectMany(g => g.baseCardConfigList).ToList();
+        for (var i = 0; i < 2 && bases.Count > 0; i++) hero.addCard(ListConvert.getRandomOne(bases).getCardData(), false);
     }
 
     /// <summary>Runs the trip in the world; <paramref name="setUp"/> sees the battle before it starts.</summary>
@@ -92,6 +110,7 @@ public static class BattleHarness
         float autoClock = 0, stayed = 0, seconds = 0;
         int frames = 0, lastState = b.currentState;
         string stall = null;
+        bool settled = false;
         while (!b.isOver && frames < options.maxFrames)
         {
             w.Frame(options.frameTime);
@@ -109,14 +128,17 @@ public static class BattleHarness
                 }
             }
             if (b.currentRound > options.maxRounds && !b.isOver && b.currentState != TripBattleStatus.PrepareOver)
+            {
+                settled = true;
                 b.tryBattleOver();
+            }
             if (b.currentState != lastState || !b.hasCardActObj)
             {
                 lastState = b.currentState;
                 stayed = 0;
                 continue;
             }
-            stayed += s;
+            stayed += options.frameTime;
             if (stayed < options.stallSeconds) continue;
             stall = string.Format(CultureInfo.InvariantCulture, "state {0} unchanged for {1:0} s while keys {2} are held",
                 TripBattleStatus.name(b.currentState), stayed, string.Join(", ", b.heldKeys.OrderBy(k => k, StringComparer.Ordinal)));
@@ -124,6 +146,6 @@ public static class BattleHarness
         }
         var healths = string.Join(" ", b.enemyList.Select(e => e.activeData.currentHp.ToString(CultureInfo.InvariantCulture)));
         return new BattleOutcome(b.isOver, b.isOver && (w.run.heroActiveData?.currentHp ?? 0) > 0, TripBattleStatus.name(b.currentState),
-            b.currentRound, w.run.heroActiveData?.currentHp ?? 0, enemyId, healths, frames, seconds, stall);
+            b.currentRound, w.run.heroActiveData?.currentHp ?? 0, enemyId, healths, frames, seconds, stall, settled);
     }
 }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Battle;
 using Pawnfall.Runs;
 
@@ -46,11 +47,28 @@ public class BattleHarnessTests
     [Fact]
     public void The_outcome_of_a_shipped_row_is_what_the_rows_say()
     {
-        var outcome = BattleHarness.RunShipped(0, new BattleHarness.Options { seed = 5, maxRounds = 2 });
+        var outcome = BattleHarness.RunShipped(0, new BattleHarness.Options { seed = 5, maxRounds = 2, bag = false });
         Assert.Equal(3, outcome.enemyHealths.Split(' ').Length); // three places in the first row
         Assert.Equal("Over", outcome.state);
         Assert.Equal(3, outcome.rounds);
         Assert.True(outcome.won);
+        Assert.True(outcome.settled);
         Assert.Equal(55, outcome.heroHealth); // the leading enemy hits for 2, grows by 1, hits for 3
+    }
+
+    [Theory, MemberData(nameof(Rows))]
+    public void A_shipped_row_is_fought_to_its_end_at_the_games_skip_speed_without_a_stall(int row)
+    {
+        using var log = Log.Capture();
+        var outcome = BattleHarness.RunShipped(row, new BattleHarness.Options
+        {
+            seed = 7, skip = true, skipTimeScale = TripObject_Battle.SkipTimeScale,
+        });
+        Assert.Null(outcome.stall);
+        Assert.Equal("Over", outcome.state);
+        Assert.False(outcome.settled, outcome.result);
+        if (outcome.won) Assert.Equal("", outcome.enemyHealths); // every enemy fell
+        else Assert.Equal(0, outcome.heroHealth);
+        Assert.DoesNotContain(log.Warnings, m => m.Contains("unchanged for"));
     }
 }

@@ -213,7 +213,7 @@ public class BattleRoundTests
         using var log = Log.Capture();
         b.setHasCardActObjValue("zKey", true);
         b.setHasCardActObjValue("aKey", true);
-        for (var i = 0; i < 40; i++) w.Frame(1f);
+        for (var i = 0; i < 40 * 60; i++) w.Frame(); // real time: forty seconds of frames
         var warning = Assert.Single(log.Warnings);
         Assert.Contains("state CostCardLife unchanged for 30 s while keys aKey, zKey are held", warning);
     }
