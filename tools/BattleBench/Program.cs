@@ -29,7 +29,7 @@ for (var r = 0; r < rows; r++) Run(r, firstSeed);
 setUp.Reset();
 play.Reset();
 
-int battles = 0, won = 0, stalled = 0;
+int battles = 0, won = 0, stalled = 0, settled = 0;
 long frames = 0;
 long bytes = GC.GetAllocatedBytesForCurrentThread();
 var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -42,13 +42,15 @@ for (var s = 0; s < perRow; s++)
     frames += o.frames;
     if (o.won) won++;
     if (o.stall != null) stalled++;
+    if (o.settled) settled++;
 }
 clock.Stop();
 double seconds = clock.Elapsed.TotalSeconds;
 double cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
 long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-    "battles {0} ({1} rows x {2} seeds), won {3}, stalled {4}, frames/battle {5:0}", battles, rows, perRow, won, stalled, (double)frames / battles));
+    "battles {0} ({1} rows x {2} seeds), won {3}, stalled {4}, settled at the round limit {5}, frames/battle {6:0}", battles, rows, perRow, won,
+    stalled, settled, (double)frames / battles));
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     "wall {0:0.00} s, cpu {1:0.00} s: {2:0.0} battles/s on one thread, {3:0.0} battles/s per cpu-second", seconds, cpuSeconds,
     battles / seconds, battles / cpuSeconds));
