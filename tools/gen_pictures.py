@@ -251,6 +251,7 @@ META_PICTURES = [
     ("thanksIcons", "feather", "#67c3e8"),
     ("thanksFonts", "open-book", "#e0a85a"),
     ("thanksTeam", "lyre", "#b48cff"),
+    ("cardUnlock", "padlock", "#6b7280"),
 ]
 
 # Relic frames by relic level: a round medallion in the card frames' colours.

@@ -26,6 +26,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         ("天赋", "TalentDrawUI"),
         ("棋子", "CardEquipUI"),
+        ("收藏", "CollectionWindow"),
         ("纪录", "BattleRankUI"),
         ("排行榜", "ChannalRankUI"),
         ("致谢名单", "ThanksUI"),
@@ -35,6 +36,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     public static readonly IReadOnlyDictionary<string, string> PortraitWindows = new Dictionary<string, string>
     {
         ["CardEquipUI"] = "CardEquipUIVertical",
+        ["CollectionWindow"] = "CollectionWindowVertical",
     };
 
     /// <summary>The non-player characters shown once met, by NPC id.</summary>
