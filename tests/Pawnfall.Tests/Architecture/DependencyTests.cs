@@ -60,12 +60,28 @@ public class DependencyTests
                 foreach (var a in g.GenericArguments)
                     foreach (var p in Parts(a)) yield return p;
                 yield break;
-            case TypeSpecification s:
-                foreach (var p in Parts(s.ElementType)) yield return p;
-                yield break;
+        }
+        var inner = Wrapped(t);
+        if (inner != null)
+        {
+            foreach (var p in Parts(inner)) yield return p;
+            yield break;
         }
         yield return t;
     }
+
+    /// <summary>Arrays, pointers, by-refs and modifiers wrap one element type; anything else wraps none.</summary>
+    private static TypeReference Wrapped(TypeReference t) => t switch
+    {
+        ArrayType a => a.ElementType,
+        ByReferenceType r => r.ElementType,
+        PointerType p => p.ElementType,
+        PinnedType p => p.ElementType,
+        SentinelType s => s.ElementType,
+        RequiredModifierType m => m.ElementType,
+        OptionalModifierType m => m.ElementType,
+        _ => null,
+    };
 
     private static IEnumerable<TypeReference> Referenced(MemberReference m) => m switch
     {
