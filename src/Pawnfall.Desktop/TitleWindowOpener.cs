@@ -76,6 +76,7 @@ public sealed class TitleWindowOpener
         ["TripAddLatticeUI"] = () => enterTrip("AddLattice", null),
         ["CardShopUI"] = () => enterTrip("Shop", null),
         ["DevilShopUI"] = () => enterTrip("DevilShop", null),
+        ["TripBetUI"] = () => enterTrip("Bet", null),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>

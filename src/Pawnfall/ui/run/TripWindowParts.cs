@@ -20,6 +20,14 @@ public static class TripWindowParts
         return panel;
     }
 
+    /// <summary>In an endless run the region's shop picture replaces the window's background.</summary>
+    public static void useShopBg(Image bg, Pawnfall.Runs.ChapterData run)
+    {
+        if (run is not Pawnfall.Runs.ChapterData_Endless endless || endless.currentRegionData?.config?.regionShopBgSprite is not { } shopBg) return;
+        bg.Sprite = shopBg;
+        bg.Color = Engine.Color.White;
+    }
+
     /// <summary>A button on the panel's bottom row, at x from the centre.</summary>
     public static T bottom<T>(T btn, View panel, float x) where T : Component
     {
