@@ -37,11 +37,12 @@ public class ResourceCostBtn : CustomUIDragObject
 
     /// <summary>
     /// The price hugs the right edge at its own width with the icon before it; the caption takes the rest, so a
-    /// short price leaves a long caption its room. Only for the layout the shared builder makes.
+    /// short price leaves a long caption its room. Only for the layout the shared builder makes; with the icon
+    /// hidden the caption keeps the place the template gave it.
     /// </summary>
     private void placeParts()
     {
-        if (icon == null || countLabel.View.Parent != View || icon.View.Parent != View) return;
+        if (icon == null || !icon.View.ActiveSelf || countLabel.View.Parent != View || icon.View.Parent != View) return;
         const float pad = 10, gap = 4;
         float width = View.Rect.Width, right = width / 2 - pad;
         countLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;

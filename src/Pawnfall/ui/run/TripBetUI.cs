@@ -230,7 +230,6 @@ public class TripBetUI : BaseUI
         ui.costBtn = RunWidgets.resourceCostBtn("CostBtn", ui.panel, btn);
         // The stake shows as the caption alone.
         ui.costBtn.icon.View.SetActive(false);
-        ui.costBtn.icon = null;
         ui.costBtn.countLabel.View.SetActive(false);
         ui.costBtn.descLabel.View.Stretch(10, 4, 10, 4);
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", ui.panel, portrait ? new Vector2(200, UIStyle.ButtonHeight) : btn);
