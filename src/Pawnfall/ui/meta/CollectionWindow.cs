@@ -82,6 +82,7 @@ public class CollectionWindow : BaseUI
     [ViewRef] public CustomUIDragObject fullBtn;
     [ViewRef] public View cardCollectionPanel;
     [ViewRef] public View panel;
+    [ViewRef] public StartNpcPanel npcPanel;
 
     public List<List<ISelectCardData>> selectDataList = new();
     public List<CardDisplayObject> displayObjects = new();
@@ -98,18 +99,18 @@ public class CollectionWindow : BaseUI
     {
         base.start(uiData);
         hadesChapterData = MainData.Instance?.chapterDataRoot?.dataList?.Find(d => d.config?.type == ChapterConfig.ChapterType.Hades);
+        npcPanel.init();
         cardCollectionPanel.SetActive(false);
         displayObjects = trList.Select(t => new CardDisplayObject(t)).ToList();
         foreach (var (tab, caption) in tabs) { tab.refreshDesc(LocalizedUtils.StringForKey(caption)); tab.unselectAction(); }
         if (!unlockAdvanced) { advancedCardBtn.lockAction(); advancedRelicBtn.lockAction(); }
-        // The character tab waits for its panel; until then the album opens on the pieces.
-        npcBtn.View.SetActive(false);
         returnBtn.onClickAction += closeUI;
         fullBtn.onClickAction += closeUI;
         leftBtn.onClickAction += clickLeftBtnAction;
         rightBtn.onClickAction += clickRightBtnAction;
         bindTab(cardBtn, () => windowState = WindowState.Card);
         bindTab(relicBtn, () => windowState = WindowState.Relic);
+        bindTab(npcBtn, () => windowState = WindowState.Npc);
         bindTab(playerEditCardBtn, () => windowState = WindowState.PlayerEditCard);
         bindTab(advancedCardBtn, () => { if (unlockAdvanced) windowState = WindowState.AdvancedCard; });
         bindTab(advancedRelicBtn, () => { if (unlockAdvanced) windowState = WindowState.AdvancedRelic; });
@@ -121,7 +122,7 @@ public class CollectionWindow : BaseUI
         playerEditCardBtn.onPointerExitAction += exitPlayerEdit;
         _currentPage = IC.NotFound;
         tipState = TipState.None;
-        windowState = WindowState.Card;
+        windowState = WindowState.Npc;
         UIStyle.fitToParent(panel);
     }
 
@@ -173,9 +174,11 @@ public class CollectionWindow : BaseUI
         set
         {
             if (value == _state) return;
-            if (tabOf(_state) is { } old) leaveBook(old);
+            if (_state == WindowState.Npc) leaveNpc();
+            else if (tabOf(_state) is { } old) leaveBook(old);
             _state = value;
-            if (tabOf(value) is { } tab) enterBook(tab, itemsOf(value, MainData.Instance));
+            if (value == WindowState.Npc) runNpc();
+            else if (tabOf(value) is { } tab) enterBook(tab, itemsOf(value, MainData.Instance));
         }
     }
 
@@ -188,6 +191,18 @@ public class CollectionWindow : BaseUI
         WindowState.PlayerEditCard => playerEditCardBtn,
         _ => null,
     };
+
+    public virtual void runNpc()
+    {
+        npcPanel.show();
+        npcBtn.selectAction();
+    }
+
+    public virtual void leaveNpc()
+    {
+        npcPanel.hide();
+        npcBtn.unselectAction();
+    }
 
     /// <summary>What one tab lists, in album order.</summary>
     public static List<ISelectCardData> itemsOf(WindowState s, MainData main)
@@ -282,10 +297,10 @@ public class CollectionWindow : BaseUI
     private const float Slot = 180;
 
     [Template("UI/CollectionWindow/CollectionWindow")]
-    public static View buildTemplate() => build<CollectionWindow>("CollectionWindow", new Vector2(1500, 820), Cols, Rows, 5);
+    public static View buildTemplate() => build<CollectionWindow>("CollectionWindow", new Vector2(1500, 820), Cols, Rows, 6);
 
     /// <summary>The book: tabs in rows of tabsPerRow above a grid of slots, page buttons at its sides.</summary>
-    protected static View build<T>(string name, Vector2 size, int cols, int rows, int tabsPerRow) where T : CollectionWindow, new()
+    protected static View build<T>(string name, Vector2 size, int cols, int rows, int tabsPerRow, bool portrait = false) where T : CollectionWindow, new()
     {
         var root = UIStyle.stretched(name, null);
         var ui = root.AddComponent<T>();
@@ -304,8 +319,7 @@ public class CollectionWindow : BaseUI
         }
         (ui.cardBtn, ui.advancedCardBtn, ui.relicBtn, ui.advancedRelicBtn, ui.playerEditCardBtn, ui.npcBtn) =
             (tabViews[0], tabViews[1], tabViews[2], tabViews[3], tabViews[4], tabViews[5]);
-        // The character tab (last) stays hidden until its panel exists, so only the five book tabs take rows.
-        int tabRows = (5 + tabsPerRow - 1) / tabsPerRow;
+        int tabRows = (6 + tabsPerRow - 1) / tabsPerRow;
         float gap = UIStyle.Gap * 2;
         var book = new Vector2(cols * Slot + (cols - 1) * gap, rows * Slot + (rows - 1) * gap + 50);
         float bookY = tabTop - (tabRows - 1) * (CollectTabCellNode.Size.Y + UIStyle.Gap) - CollectTabCellNode.Size.Y / 2 - UIStyle.Pad - book.Y / 2;
@@ -328,6 +342,14 @@ public class CollectionWindow : BaseUI
         ui.rightBtn.View.AnchoredPosition = new Vector2(book.X / 2 + 40, 25);
         ui.rightBtn.countLabel.Text = ">";
         ui.returnBtn = MetaViews.closeButton(ui.panel, "返回");
+        // The character page fills the room between the tabs and the return button.
+        float npcTop = tabTop - (tabRows - 1) * (CollectTabCellNode.Size.Y + UIStyle.Gap) - CollectTabCellNode.Size.Y / 2 - UIStyle.Pad;
+        float npcBottom = -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight + UIStyle.Pad;
+        // In portrait the bar of the friendship and story sub-pages takes a row over it.
+        if (portrait) npcTop -= CollectTabCellNode.Size.Y + UIStyle.Gap;
+        var tabTemplate = (portrait ? VerticalNpcTabCellNode.buildTemplate() : StartNpcTabCellNode.buildTemplate()).GetComponent<StartNpcTabCellNode>();
+        ui.npcPanel = StartNpcPanel.build(ui.panel, new Vector2(size.X - 2 * UIStyle.Pad - (portrait ? 0 : 20), npcTop - npcBottom),
+            new Vector2(0, (npcTop + npcBottom) / 2), portrait, tabTemplate);
         return root;
     }
 }
