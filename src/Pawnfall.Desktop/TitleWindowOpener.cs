@@ -77,6 +77,9 @@ public sealed class TitleWindowOpener
         ["CardShopUI"] = () => enterTrip("Shop", null),
         ["DevilShopUI"] = () => enterTrip("DevilShop", null),
         ["TripBetUI"] = () => enterTrip("Bet", null),
+        // The smithy with the hero's first piece chosen, so the before and after show.
+        ["CardIronSmithUI"] = () => enterTrip("IronSmith", hero =>
+            UIManager.Instance.GetUI<Pawnfall.UI.Run.CardIronSmithUI>()?.onClickCard(hero.cardDataList[0])),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>
