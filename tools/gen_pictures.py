@@ -43,6 +43,8 @@ ICONS = [
     ("reduceHurtRateTemp", "bolt-shield", "#4873c6", "down"),
     ("dodgeIcon", "dodging", "#22a19c", None),
     ("chipIcon", "card-random", "#2b8fc4", None),
+    # The corner mark of a piece upgrade among battle rewards.
+    ("upgradeCornerIcon", "upgrade", "#39b54a", None),
 ]
 
 # Map trip icons, drawn like the resource icons: name -> (glyph, badge colour). Trip rows name them by "url".
@@ -240,6 +242,8 @@ META_BACKGROUNDS = [
     ("achievementUnlock", "#c9932a"),
     # The shop's gift pot gauge, filled as coins are spent.
     ("giftRewardBg", "#d9a514"),
+    # The frame behind every reward of the battle result.
+    ("battleResultIconBg", "#b8862f"),
 ]
 
 # Story pictures of the opening guide and the credits (256 px, like piece pictures).

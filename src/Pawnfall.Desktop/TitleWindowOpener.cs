@@ -71,6 +71,10 @@ public sealed class TitleWindowOpener
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         // The same battle, its piece choice opened over it as the round's end does (two chips: two offers).
         ["SelectCardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        // The same battle, ended once pieces have hit: its result window with the rewards of the row.
+        ["TripBattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        // The same battle with the revive offer opened over it, as the dying hero does.
+        ["BattleReviveResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         ["CardDataUpgradeSelectUI"] = () => enterTrip("Upgrade", null),
         ["BattleTripCureUI"] = () => enterTrip("Cure", null),
         ["TripAddLatticeUI"] = () => enterTrip("AddLattice", null),
@@ -157,7 +161,29 @@ public sealed class TitleWindowOpener
     private readonly string _window;
     private bool _done, _tripEntered, _choiceOpened;
 
-    private bool entersBattle => _window is "BattleUI" or "SelectCardUI";
+    private bool entersBattle => _window is "BattleUI" or "SelectCardUI" or "TripBattleResultUI" or "BattleReviveResultUI";
+
+    /// <summary>At the battle's first wait: ends it, or opens the revive offer over it.</summary>
+    private void actInBattle()
+    {
+        var battle = UIManager.Instance.GetUI<Pawnfall.UI.Battle.BattleUI>()?.tripObjectBattle;
+        if (battle == null) return;
+        // The result waits until three pieces have hit, so its damage list has them; piece choices are declined.
+        if (_window == "TripBattleResultUI")
+        {
+            UIManager.Instance.GetUI<Pawnfall.UI.Battle.SelectCardUI>()?.closeUI();
+            if (battle.isInWaitToRollState) battle.tryLeaveWaitToRollState();
+            else if (battle.damageDataList.Count >= 3 && !battle.isOver)
+            {
+                _choiceOpened = true;
+                battle.tryBattleOver();
+            }
+            return;
+        }
+        if (!battle.isInWaitToRollState) return;
+        _choiceOpened = true;
+        openOver("BattleReviveResultUI", new Pawnfall.Units.BattleReviveResultUIData(battle.chapterData));
+    }
 
     private void openChoice()
     {
@@ -189,6 +215,7 @@ public sealed class TitleWindowOpener
     {
         if (_done && entersBattle && !_tripEntered) enterFirstBattleTrip();
         if (_tripEntered && _window == "SelectCardUI" && !_choiceOpened) openChoice();
+        if (_tripEntered && (_window is "TripBattleResultUI" or "BattleReviveResultUI") && !_choiceOpened) actInBattle();
         if (_done || _window == null) return;
         var title = UIManager.Instance?.GetUI<StartUI2>();
         if (title == null) return;

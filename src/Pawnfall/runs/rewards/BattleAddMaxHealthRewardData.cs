@@ -1,3 +1,4 @@
+using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Runs;
@@ -7,6 +8,8 @@ public class BattleAddMaxHealthRewardData : BattleRewardData
 {
     public BattleAddMaxHealthRewardData(BattleObject battleObject, float value) : base(battleObject, value) { }
 
+    public override string url => "healthIcon";
+    public override string desc => LocalizedUtils.Format("最大血量提升<color=#FF6600>{0}</color>点", valueText);
     public override void triggerReward()
     {
         var run = battleObject?.chapterData;

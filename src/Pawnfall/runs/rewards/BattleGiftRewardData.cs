@@ -1,3 +1,4 @@
+using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Runs;
@@ -7,6 +8,8 @@ public class BattleGiftRewardData : BattleRewardData
 {
     public BattleGiftRewardData(BattleObject battleObject, float value) : base(battleObject, value) { }
 
+    public override string url => "giftIcon";
+    public override string desc => LocalizedUtils.StringForKey("或许可以用来送礼。");
     public override void triggerReward()
     {
         if (ChapterDataHandler.Instance?.dataRoot?.heroCacheData != null) MainData.Instance?.addGift((int)value);

@@ -1,3 +1,4 @@
+using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Runs;
@@ -7,6 +8,8 @@ public class BattleTalentRewardData : BattleRewardData
 {
     public BattleTalentRewardData(BattleObject battleObject, float value) : base(battleObject, value) { }
 
+    public override string url => "talentIcon";
+    public override string desc => LocalizedUtils.Format("获得<color=#FF6600>{0}</color>天赋点", valueText);
     public override void triggerReward()
     {
         var root = ChapterDataHandler.Instance?.dataRoot;

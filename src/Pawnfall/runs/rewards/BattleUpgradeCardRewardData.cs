@@ -1,3 +1,4 @@
+using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Runs;
@@ -9,5 +10,8 @@ public class BattleUpgradeCardRewardData : BattleRewardData
 
     public BattleUpgradeCardRewardData(BattleObject battleObject, CardData cardData) : base(battleObject, 1) => this.cardData = cardData;
 
+    public override string url => cardData?.config?.url ?? "";
+    public override string desc => LocalizedUtils.StringForKey("等级提升一级");
+    public override string fgUrl => "upgradeCornerIcon";
     public override void triggerReward() => cardData?.setBaseLevel(cardData.baseLevel + 1);
 }
