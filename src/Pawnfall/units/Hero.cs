@@ -236,14 +236,20 @@ public class Hero : AbilityUnit
         {
             if (!isOver) reviev();
         };
+        // Talent paid for a life revives as an advert does; left unheard the hero would hang between life and death.
+        offer.onReviveActionByTalent += () =>
+        {
+            if (!isOver) reviev();
+        };
     }
 }
 
-/// <summary>What the hero hears from the revive window: the offer declined (or timed out), or taken by advert.</summary>
+/// <summary>What the hero hears from the revive window: the offer declined (or timed out), or taken by advert or talent.</summary>
 public interface IReviveOfferWindow
 {
     event Action onCancelAction;
     event Action onReviveActionByAds;
+    event Action onReviveActionByTalent;
 }
 
 /// <summary>The open record of the revive window: the run whose advert revive it counts.</summary>

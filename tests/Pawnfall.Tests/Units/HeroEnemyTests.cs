@@ -19,9 +19,11 @@ public sealed class FakeWindows : IWindowService
         public void closeUI() => isOver = true;
         public event Action onCancelAction;
         public event Action onReviveActionByAds;
+        public event Action onReviveActionByTalent;
         public Action first, second;
         public void cancel() { onCancelAction?.Invoke(); closeUI(); }
         public void reviveByAds() { onReviveActionByAds?.Invoke(); closeUI(); }
+        public void reviveByTalent() { onReviveActionByTalent?.Invoke(); closeUI(); }
     }
 
     public readonly List<Handle> opened = new();
@@ -281,17 +283,19 @@ public class HeroEnemyTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void The_revive_window_cancels_to_death_or_revives_by_advert(bool cancel, bool revived)
+    [InlineData("cancel", false)]
+    [InlineData("ads", true)]
+    [InlineData("talent", true)]
+    public void The_revive_window_cancels_to_death_or_revives_by_advert_or_talent(string answer, bool revived)
     {
         using var d = new Dying();
         var window = Assert.Single(d.windows.opened);
         Assert.Equal(Hero.ReviveWindowClassName, window.name);
         d.w.Step(5);
         Assert.Equal(S.PrepareDeath, d.hero.baseState); // the battle waits while the window is open
-        if (cancel) window.cancel();
-        else window.reviveByAds();
+        if (answer == "cancel") window.cancel();
+        else if (answer == "ads") window.reviveByAds();
+        else window.reviveByTalent();
         Assert.Equal(revived ? S.Stay : S.Death, d.hero.baseState);
     }
 
