@@ -16,3 +16,10 @@ public class AddCardGroupUIData : IUIData
     public readonly AbilityUnitActiveData activeData;
     public AddCardGroupUIData(AbilityUnitActiveData activeData) => this.activeData = activeData;
 }
+
+/// <summary>Opens a card's description with its one button.</summary>
+public class ShowCardInfoUIData : IUIData
+{
+    public readonly ISelectCardData cardData;
+    public ShowCardInfoUIData(ISelectCardData cardData) => this.cardData = cardData;
+}

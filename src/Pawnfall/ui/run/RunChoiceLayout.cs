@@ -18,15 +18,16 @@ public static class RunChoiceLayout
 
     /// <summary>
     /// A window panel of the given height: the title band, the coin counter at its top left, a centred row for
-    /// up to three cells and a bottom row for buttons.
+    /// up to three cells (four at a smaller cell scale) and a bottom row for buttons.
     /// </summary>
-    public static View panel(View root, float height, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode)
+    public static View panel(View root, float height, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode,
+        float cellScale = CellScale)
     {
         var panel = UIStyle.windowPanel(root, new Vector2(1280, height), out title);
         coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
         coinNode.View.AnchoredPosition = new Vector2(-640 + CounterPlate.Size.X / 2 + UIStyle.Pad, height / 2 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
-        cells = UIStyle.view("Cells", panel, new Vector2(1200, CellSize.Y), new Vector2(0, -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + CellSize.Y * CellScale / 2));
-        cells.LocalScale = new Vector3(CellScale, CellScale, 1);
+        cells = UIStyle.view("Cells", panel, new Vector2(1200 / cellScale * CellScale, CellSize.Y), new Vector2(0, -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + CellSize.Y * cellScale / 2));
+        cells.LocalScale = new Vector3(cellScale, cellScale, 1);
         var row = cells.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;

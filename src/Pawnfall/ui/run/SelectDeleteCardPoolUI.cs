@@ -1,0 +1,73 @@
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Data;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.UI;
+using Pawnfall.Runs;
+using Pawnfall.Units;
+
+namespace Pawnfall.UI.Run;
+
+/// <summary>Four pieces drawn as a normal offer; the one picked leaves the run's deal pool and the window closes.</summary>
+[TemplateProvider]
+public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
+{
+    public const int OfferCount = 4;
+    public const float CellScale = 0.75f;
+
+    [ViewRef] public View prefabTr;
+    [ViewRef] public CommonBtn closeBtn;
+    [ViewRef] public Label titleLabel;
+    [ViewRef] public View panel;
+
+    public List<VerticalSelectCardNode> _selectCardNodes = new();
+
+    public AbilityUnitActiveData activeData => (uiData as SelectDeleteCardPoolUIData)?.activeData;
+
+    public override void start(IUIData uiData)
+    {
+        base.start(uiData);
+        titleLabel.Text = LocalizedUtils.StringForKey("选择一个棋子");
+        closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
+        closeBtn.onClickAction += closeUI;
+        var offer = activeData?.chapterData?.getSelectCardDataList(IC.NotFound, false, OfferCount, null) ?? new List<CardData>();
+        foreach (var card in offer) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, activeData, card, NodeOnClickConfirmAction));
+        mainNode?.addAuto(this);
+        UIStyle.fitToParent(panel);
+    }
+
+    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+
+    public void NodeOnClickConfirmAction(ISelectCardData data)
+    {
+        if (data is CardData card) activeData?.removeCardConfigFromCardDealPool(card.config);
+        closeUI();
+    }
+
+    public void tryTriggerAuto()
+    {
+        if (_selectCardNodes.Count > 0) NodeOnClickConfirmAction(ListConvert.getRandomOne(_selectCardNodes).data);
+        else closeUI();
+    }
+
+    protected override void stop()
+    {
+        mainNode?.removeAuto(this);
+        RunChoiceLayout.release(_selectCardNodes, NodeOnClickConfirmAction);
+        closeBtn.onClickAction -= closeUI;
+        base.stop();
+    }
+
+    [Template("UI/SelectDeleteCardPoolUI/SelectDeleteCardPoolUI")]
+    public static View buildTemplate()
+    {
+        var root = UIStyle.stretched(nameof(SelectDeleteCardPoolUI), null);
+        var ui = root.AddComponent<SelectDeleteCardPoolUI>();
+        ui.panel = RunChoiceLayout.panel(root, 800, out ui.titleLabel, out ui.prefabTr, out var buttons, out var coinNode, CellScale);
+        // The pool is the run's, not the purse's: no coins here.
+        coinNode.View.SetActive(false);
+        ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new System.Numerics.Vector2(240, UIStyle.ButtonHeight));
+        return root;
+    }
+}
