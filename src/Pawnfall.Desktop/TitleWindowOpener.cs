@@ -81,6 +81,21 @@ public sealed class TitleWindowOpener
         ["CardShopUI"] = () => enterTrip("Shop", null),
         ["DevilShopUI"] = () => enterTrip("DevilShop", null),
         ["TripBetUI"] = () => enterTrip("Bet", null),
+        ["AddCardMaxLevelUI"] = () => enterTrip("AddCardMaxLevel", null),
+        // The same window with the sacrifice under way, as its button starts it.
+        ["AddCardMaxLevelUISacrifice"] = () => enterTrip("AddCardMaxLevel", _ =>
+            UIManager.Instance.GetUI<Pawnfall.UI.Run.AddCardMaxLevelUI>()?.tryTriggerAuto()),
+        ["ICardDataSelectUI"] = () => enterTrip("RelicMission", null),
+        ["SelectDeleteCardPoolUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+            openOver("SelectDeleteCardPoolUI", new Pawnfall.Runs.SelectDeleteCardPoolUIData(run.heroActiveData))),
+        ["ShowCardInfoUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+            openOver("ShowCardInfoUI", new Pawnfall.Runs.ShowCardInfoUIData(run.heroActiveData.cardDataList[0]))),
+        // Every group unlocked, so the choice has groups the hero does not deal yet.
+        ["AddCardGroupUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+        {
+            foreach (var g in Pawnfall.Data.MainData.Instance.chapterDataRoot.cardGroupDataList) g.isUnlock = true;
+            openOver("AddCardGroupUI", new Pawnfall.Runs.AddCardGroupUIData(run.heroActiveData));
+        }),
         // The smithy with the hero's first piece chosen, so the before and after show.
         ["CardIronSmithUI"] = () => enterTrip("IronSmith", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardIronSmithUI>()?.onClickCard(hero.cardDataList[0])),
