@@ -258,6 +258,17 @@ META_PICTURES = [
     ("cardUnlock", "padlock", "#6b7280"),
 ]
 
+# The game's title, one picture per title language: name -> (subtitle, its font). The name is the same in
+# every language; the subtitle says what the game is.
+TITLES = [
+    ("title_en", "A roguelike auto-battler", "DejaVu Sans"),
+    ("title_de", "Ein Roguelike-Autobattler", "DejaVu Sans"),
+    ("title_jp", "ローグライク・オートバトラー", "Droid Sans Fallback"),
+    ("title_cn", "肉鸽自走棋", "Droid Sans Fallback"),
+    ("title_cntw", "肉鴿自走棋", "Droid Sans Fallback"),
+]
+TITLE_GLYPH, TITLE_COLOUR = "chess-knight", "#ffd36b"
+
 # Relic frames by relic level: a round medallion in the card frames' colours.
 RELIC_LEVELS = [1, 2, 3, 4, 5]
 
@@ -424,6 +435,26 @@ def relic_frame_svg(level, dots=True):
     return svg_doc(256, 256, defs, content)
 
 
+def title_svg(subtitle, font):
+    """The title: the name in gold letters with a dark rim beside the knight, the subtitle on a ribbon below."""
+    w, h = 1024, 320
+    light, dark = mix(TITLE_COLOUR, "#ffffff", 0.55), mix(TITLE_COLOUR, "#000000", 0.72)
+    defs = ('<linearGradient id="fill" x1="0" y1="0" x2="0" y2="1">'
+            '<stop offset="0" stop-color="%s"/><stop offset="0.55" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>'
+            % (light, TITLE_COLOUR, mix(TITLE_COLOUR, "#000000", 0.22))) + shadow_filter("sh", 6, 4, 0.6)
+    tr, body = place(TITLE_GLYPH, 140, 140, 180)
+    rim = 'stroke="%s" stroke-width="14" stroke-linejoin="round" paint-order="stroke"' % dark
+    ribbon = mix("#2f5d9e", "#000000", 0.1)
+    content = ('<g filter="url(#sh)"><g %s fill="url(#fill)" %s>%s</g>'
+               '<text x="615" y="182" text-anchor="middle" font-family="DejaVu Sans" font-size="128" '
+               'font-weight="bold" fill="url(#fill)" %s>PAWNFALL</text>'
+               '<rect x="232" y="218" width="736" height="74" rx="14" fill="%s" stroke="%s" stroke-width="4"/>'
+               '<text x="600" y="268" text-anchor="middle" font-family="%s" font-size="40" fill="#edeff4">%s</text>'
+               "</g>" % (tr, rim, body, rim, ribbon, "#9cc2ff", font, subtitle))
+    return svg_doc(w, h, defs, content)
+
+
 def render(svg, out, tmp):
     src = os.path.join(tmp, os.path.basename(out) + ".svg")
     with open(src, "w", encoding="utf8") as f:
@@ -444,6 +475,12 @@ def main():
             if f.endswith(".png"):
                 os.remove(os.path.join(folder, f))
     with tempfile.TemporaryDirectory() as tmp:
+        # Lettering comes from the game's own fonts only, so the pictures do not change with the machine.
+        conf = os.path.join(tmp, "fonts.conf")
+        with open(conf, "w", encoding="utf8") as f:
+            f.write('<?xml version="1.0"?><fontconfig><dir>%s</dir><cachedir>%s</cachedir></fontconfig>'
+                    % (os.path.join(ROOT, "content", "fonts"), os.path.join(tmp, "fc")))
+        os.environ["FONTCONFIG_FILE"] = conf
         for name, g, colour, arrow in ICONS:
             render(icon_svg(g, colour, arrow), os.path.join(SPRITES, name + ".png"), tmp)
         for name, g, colour in MAP_TRIPS + BOSS_REWARDS:
@@ -469,6 +506,8 @@ def main():
             render(affix_bg_svg(colour), os.path.join(CARDS, name + ".png"), tmp)
         for name, g, colour in META_PICTURES:
             render(piece_svg(g, colour), os.path.join(CARDS, name + ".png"), tmp)
+        for name, subtitle, font in TITLES:
+            render(title_svg(subtitle, font), os.path.join(SPRITES, name + ".png"), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
         f.write("# Piece pictures of the starter card set: card rows name them by \"url\".\n")
         f.write("# cardIcon13 is also the default player picture.\n")

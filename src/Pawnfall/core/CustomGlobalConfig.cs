@@ -66,6 +66,19 @@ public static class CustomGlobalConfig
     public static readonly string PrivacyUrl = "https://pawnfall.game/privacy";
     public static readonly string ModName = "native";
 
+    /// <summary>
+    /// The title's outside pages: caption key, address, and whether the page is for Simplified Chinese players
+    /// (the others show in every other language). A page without an address has no button.
+    /// </summary>
+    public static readonly (string caption, string url, bool isChina)[] TitlePages =
+    {
+        ("社区", "https://pawnfall.game/community", false),
+        ("社区", "", true),
+    };
+
+    /// <summary>The store page opened from the portrait title.</summary>
+    public static readonly string StorePageUrl = "https://pawnfall.game/store";
+
     /// <summary>Base address of the rank server; empty keeps the leaderboard idle and off the network.</summary>
     public static string RankServerUrl { get => Set.RankServerUrl; set => Set.RankServerUrl = value; }
 

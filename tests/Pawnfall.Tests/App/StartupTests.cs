@@ -102,7 +102,8 @@ public class StartupTests
         Assert.True(MainNode.Instance.isInEducationState);
         var title = UIManager.Instance.GetUI<StartUI2>();
         Assert.NotNull(title);
-        Assert.Equal("Pawnfall", title.titleLabel.Text);
+        var shown = TitlePanel.Pictures.Where(p => title.titlePanel.pictureOf(p.lang).ActiveSelf).Select(p => p.lang).ToList();
+        Assert.Equal(new[] { LocalizationHandler.Instance.currentLang }, shown);
         Assert.Contains(CustomGlobalConfig.MainBgm, AudioManager.Instance.bgSound?.Clip?.Name ?? "");
 
         var oldRoot = game.Root;

@@ -44,6 +44,16 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     /// <summary>The pieces shown once unlocked, by card id: the starting pieces and the first rewards.</summary>
     public static readonly int[] CardIds = { 1001, 1002, 1007, 1008, 1018, 1003, 1004, 1005, 1006, 1009 };
 
+    /// <summary>The enemy regions shown, by region id, each with the enemies of its groups, bosses last.</summary>
+    public static readonly (int region, int[] enemies)[] Regions =
+    {
+        (1, new[] { 101, 102, 104, 105, 106, 201, 203 }),
+        (2, new[] { 103, 102, 108, 109, 112, 202, 201 }),
+        (3, new[] { 111, 105, 104, 112, 107, 203, 204 }),
+        (4, new[] { 107, 108, 109, 112, 205, 204 }),
+        (5, new[] { 110, 107, 111, 205 }),
+    };
+
     /// <summary>A picture bound to an id; a copied window gets its own picture.</summary>
     public sealed class NPCParameter : ICloneOnInstantiate
     {
@@ -64,7 +74,9 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     /// <summary>Shown while the hero has gift points and a met character still wants them.</summary>
     [ViewRef] public View talentGiftObj;
 
-    [ViewRef] public Label titleLabel;
+    [ViewRef] public TitlePanel titlePanel;
+    public List<StartUIEnemyRegionNode> regionNodes = new();
+    public List<UrlBtn> urlBtns = new();
     [ViewRef] public CommonBtn quitBtn;
     [ViewRef] public CommonBtn normalBtn;
     [ViewRef] public CommonBtn continueNormalBtn;
@@ -94,6 +106,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         var hud = GameCtrl.instance?.educationWindow;
         hud?.setShowThanksBtnValue(GetType().Name, true);
         hud?.setShowSaveBtnValue(GetType().Name, true);
+        titlePanel.start();
         ShellViews.Caption(quitBtn, "退出游戏");
         ShellViews.Caption(normalBtn, "普通模式");
         ShellViews.Caption(continueNormalBtn, "继续冒险");
@@ -114,6 +127,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             _windowActions.Add(open);
             windowBtns[i].onClickAction += open;
         }
+        foreach (var b in urlBtns) b.start();
         var runs = mainData?.chapterDataRoot?.dataList ?? new List<ChapterData>();
         endlessChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Endless);
         hadesChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Hades);
@@ -121,6 +135,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         buildDevChapterBtns(runs);
         refreshNpcView();
         refreshCardView();
+        startRegionNodes();
         if (heroData != null) heroData.onTalentChangeAction += refreshRedPointView;
         refreshRedPointView();
         foreach (var npc in npcs) npc.onRelationShipChangeAction += refreshGiftRedPointView;
@@ -129,6 +144,14 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         heroNode.onClickAction += HeroNodeOnClickAction;
         showHero();
         mainNode?.addAuto(this);
+    }
+
+    /// <summary>Every region node shows, with the save's record of its region when there is one.</summary>
+    private void startRegionNodes()
+    {
+        foreach (var node in regionNodes) node.View.SetActive(false);
+        var regions = mainData?.simpleCacheData?.enemyRegionList ?? new List<EnemyRegionCacheData>();
+        foreach (var node in regionNodes) node.start(regions.Find(r => r.id == node.id));
     }
 
     private void buildDevChapterBtns(List<ChapterData> runs)
@@ -259,6 +282,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         Tweens.Kill(heroNode.View);
         mainNode?.removeAuto(this);
         heroNode.onClickAction -= HeroNodeOnClickAction;
+        foreach (var b in urlBtns) b.stop();
         if (heroData != null) heroData.onTalentChangeAction -= refreshRedPointView;
         if (heroData != null) heroData.onGiftChangeAction -= refreshGiftRedPointView;
         foreach (var npc in npcs) npc.onRelationShipChangeAction -= refreshGiftRedPointView;
@@ -278,19 +302,24 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     [Template("UI/StartUI2/StartUI2")]
     public static View buildTemplate() => build<StartUI2>(nameof(StartUI2), new Layout
     {
-        TitleSize = 96, TitleY = 400, RunY = 230, RunCols = 4, WindowY = 60, Cols = 4, BtnW = 320, BtnH = 88,
+        TitleY = 430, RunY = 230, RunCols = 4, WindowY = 60, Cols = 4, BtnW = 320, BtnH = 88,
         HeroAt = new Vector2(-720, -330), HeroSize = new Vector2(360, 440), HeroScale = 1.6f, QuitY = -300,
-        MetAt = new Vector2(520, -330), MetIcon = 60,
+        MetAt = new Vector2(520, -330), MetIcon = 60, TitlePicture = new Vector2(576, 180),
+        RegionAt = new Vector2(-813, 240), RegionIcon = 34, RegionLabel = 20, PageBtnW = 200, PageBtnH = 56,
     });
 
     /// <summary>Where the parts of a title stand: landscape and portrait differ only in these numbers.</summary>
     protected sealed class Layout
     {
-        public float TitleSize, TitleY, RunY, WindowY, BtnW, BtnH, QuitY;
+        public float TitleY, RunY, WindowY, BtnW, BtnH, QuitY;
         public int RunCols, Cols;
         public Vector2 HeroAt, HeroSize, MetAt;
         public float MetIcon;
         public float HeroScale, FontSize = 30;
+        public Vector2 TitlePicture, RegionAt;
+        public float RegionIcon, RegionLabel, PageBtnW, PageBtnH;
+        /// <summary>Where the outside pages stand in portrait, in a column; landscape puts them in the bottom right corner.</summary>
+        public Vector2? PagesAt;
     }
 
     /// <summary>The characters met and the pieces unlocked, one row each; the rows close up around hidden pictures.</summary>
@@ -322,12 +351,114 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         w.talentGiftObj = gift.View;
     }
 
+    /// <summary>One picture of the title per title language, all in the same place.</summary>
+    private static void buildTitlePanel(StartUI2 w, View root, Layout l)
+    {
+        var tr = ShellViews.Centered(root, "TitlePanel", 0, l.TitleY, l.TitlePicture.X, l.TitlePicture.Y);
+        var panel = tr.AddComponent<TitlePanel>();
+        foreach (var (lang, sprite) in TitlePanel.Pictures)
+        {
+            var img = UIStyle.image(UIStyle.stretched(sprite, tr), Color.White);
+            img.Sprite = CacheManager.Instance.loadSpriteByAssetBundle(sprite);
+            img.PreserveAspect = true;
+            switch (lang)
+            {
+                case LocalizationHandler.English: panel.enObj = img.View; break;
+                case LocalizationHandler.Japanese: panel.jpObj = img.View; break;
+                case LocalizationHandler.ChineseSimplified: panel.cnObj = img.View; break;
+                case LocalizationHandler.ChineseTraditional: panel.cnTwObj = img.View; break;
+                case LocalizationHandler.German: panel.germanObj = img.View; break;
+            }
+        }
+        w.titlePanel = panel;
+    }
+
+    /// <summary>A column of the enemy regions: each one's badge and name over a row of its enemies' slots.</summary>
+    private static void buildRegions(StartUI2 w, View root, Layout l)
+    {
+        float side = l.RegionIcon, gap = UIStyle.Gap / 2, rowH = l.RegionLabel * 1.3f + side + gap * 3;
+        int most = Regions.Max(r => r.enemies.Length);
+        float width = most * (side + gap) - gap;
+        var column = ShellViews.Centered(root, "RegionTr", l.RegionAt.X, l.RegionAt.Y, width, Regions.Length * rowH);
+        for (int i = 0; i < Regions.Length; i++)
+        {
+            var (region, enemies) = Regions[i];
+            var v = UIStyle.view("Region" + region, column, new Vector2(width, rowH), new Vector2(0, (Regions.Length - 1) / 2f * rowH - i * rowH));
+            var node = v.AddComponent<StartUIEnemyRegionNode>();
+            node.id = region;
+            float top = rowH / 2 - l.RegionLabel * 0.65f;
+            var badge = UIStyle.icon("Badge", v, l.RegionLabel * 1.2f, new Vector2(-width / 2 + l.RegionLabel * 0.6f, top), "maptrip_battle");
+            node.imgList.Add(badge);
+            node.nameLabel = UIStyle.label("NameLabel", v, new Vector2(l.RegionLabel * 0.7f + gap, top),
+                new Vector2(width - l.RegionLabel * 1.4f - gap, l.RegionLabel * 1.3f), l.RegionLabel, UIStyle.SubText, TextAnchor.MiddleLeft);
+            float y = top - l.RegionLabel * 0.65f - gap - side / 2;
+            for (int k = 0; k < enemies.Length; k++)
+            {
+                var at = new Vector2(-width / 2 + side / 2 + k * (side + gap), y);
+                var slot = UIStyle.image(UIStyle.view("Slot" + enemies[k], v, new Vector2(side, side), at), UIStyle.Header);
+                var unit = AbilityUnitConfigHandler.Instance.configRoot?.configs;
+                var url = unit != null && unit.TryGetValue(enemies[k], out var u) ? u.url : null;
+                var icon = UIStyle.icon("Icon", slot.View, side - 4, Vector2.Zero, url == null ? null : "unit_" + url);
+                icon.View.SetActive(false);
+                node.enemyIconParameters.Add(new StartUIEnemyRegionNode.EnemyIconParameter { id = enemies[k], icon = icon });
+            }
+            v.SetActive(false);
+            w.regionNodes.Add(node);
+        }
+    }
+
+    /// <summary>The buttons of the outside pages; hidden ones leave no hole.</summary>
+    private static View buildPages(StartUI2 w, View root, Layout l)
+    {
+        View tr;
+        HorizontalOrVerticalLayoutGroup h;
+        if (l.PagesAt is Vector2 at)
+        {
+            tr = ShellViews.Centered(root, "PagesTr", at.X, at.Y, l.PageBtnW, 3 * (l.PageBtnH + UIStyle.Gap));
+            h = tr.AddComponent<VerticalLayoutGroup>();
+            h.ChildAlignment = TextAnchor.MiddleCenter;
+        }
+        else
+        {
+            tr = new View("PagesTr", root);
+            tr.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+            tr.Pivot = new Vector2(1, 0);
+            tr.SizeDelta = new Vector2(3 * (l.PageBtnW + UIStyle.Gap), l.PageBtnH);
+            tr.AnchoredPosition = new Vector2(-UIStyle.Gap * 2, UIStyle.Gap * 2 + l.FontSize * 1.5f);
+            h = tr.AddComponent<HorizontalLayoutGroup>();
+            h.ChildAlignment = TextAnchor.MiddleRight;
+        }
+        h.ChildControlWidth = h.ChildControlHeight = false;
+        h.ChildForceExpandWidth = h.ChildForceExpandHeight = false;
+        h.Spacing = UIStyle.Gap;
+        foreach (var (caption, url, isChina) in CustomGlobalConfig.TitlePages)
+        {
+            var b = pageButton(tr, "UrlBtn", l);
+            var page = b.View.AddComponent<UrlBtn>();
+            page.btn = b;
+            page.caption = caption;
+            page.url = url;
+            page.isChina = isChina;
+            w.urlBtns.Add(page);
+        }
+        return tr;
+    }
+
+    protected static CommonBtn pageButton(View parent, string name, Layout l)
+    {
+        var b = UIStyle.commonBtn(name, parent, new Vector2(l.PageBtnW, l.PageBtnH));
+        b.countLabel.FontSize = l.FontSize * 0.8f;
+        return b;
+    }
+
+    [ViewRef] public View pagesTr;
+
     protected static View build<T>(string name, Layout l) where T : StartUI2, new()
     {
         var root = ShellViews.Root(name);
         ShellViews.Fill(root, UIStyle.Panel);
         var w = root.AddComponent<T>();
-        w.titleLabel = ShellViews.Label(root, "TitleLabel", 0, l.TitleY, 1000, 160, "Pawnfall", l.TitleSize, UIStyle.Title);
+        buildTitlePanel(w, root, l);
         float gap = UIStyle.Gap * 2;
         // The hero stands behind the buttons' row so its figure never covers a caption.
         w.heroNode = UIStyle.button<CustomUIDragObject>("HeroNode", root, l.HeroSize, UIStyle.Panel, UIStyle.Panel);
@@ -369,13 +500,15 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             w.redPoints[WindowButtons[i].window] = dot.View;
         }
         buildMet(w, root, l);
+        buildRegions(w, root, l);
+        w.pagesTr = buildPages(w, root, l);
         w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(l.QuitY, top - rows * (l.BtnH + gap) - gap), l.BtnW, l.BtnH);
         w.quitBtn.countLabel.FontSize = l.FontSize;
         w.devChapterTr = new View("DevChapterTr", root);
-        w.devChapterTr.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        w.devChapterTr.Pivot = new Vector2(0, 1);
+        w.devChapterTr.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        w.devChapterTr.Pivot = new Vector2(1, 1);
         w.devChapterTr.SizeDelta = new Vector2(240, 600);
-        w.devChapterTr.AnchoredPosition = new Vector2(UIStyle.Gap, -UIStyle.Gap);
+        w.devChapterTr.AnchoredPosition = new Vector2(-UIStyle.Gap, -UIStyle.Gap);
         var devList = w.devChapterTr.AddComponent<VerticalLayoutGroup>();
         devList.ChildControlWidth = devList.ChildControlHeight = false;
         devList.ChildForceExpandWidth = devList.ChildForceExpandHeight = false;
@@ -395,11 +528,36 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
 [TemplateProvider]
 public class StartUI2Verrical : StartUI2
 {
-    [Template("UI/StartUI2Verrical/StartUI2Verrical")]
-    public static new View buildTemplate() => build<StartUI2Verrical>(nameof(StartUI2Verrical), new Layout
+    [ViewRef] public SteamBtn steamBtn;
+
+    public override void start(IUIData uiData)
     {
-        TitleSize = 200, TitleY = 1250, FontSize = 64, RunY = 320, RunCols = 2, WindowY = -220, Cols = 2, BtnW = 720, BtnH = 180,
+        base.start(uiData);
+        steamBtn.start();
+    }
+
+    protected override void stop()
+    {
+        steamBtn.stop();
+        base.stop();
+    }
+
+    [Template("UI/StartUI2Verrical/StartUI2Verrical")]
+    public static new View buildTemplate()
+    {
+        var l = new Layout
+        {
+        TitleY = 1260, FontSize = 64, RunY = 320, RunCols = 2, WindowY = -220, Cols = 2, BtnW = 720, BtnH = 180,
         HeroAt = new Vector2(0, 540), HeroSize = new Vector2(500, 600), HeroScale = 2.4f, QuitY = -1000,
-        MetAt = new Vector2(0, -1250), MetIcon = 96,
-    });
+        MetAt = new Vector2(0, -1250), MetIcon = 96, TitlePicture = new Vector2(1216, 380),
+        RegionAt = new Vector2(-500, 800), PagesAt = new Vector2(560, 800), RegionIcon = 56, RegionLabel = 32, PageBtnW = 360, PageBtnH = 110,
+        };
+        var root = build<StartUI2Verrical>(nameof(StartUI2Verrical), l);
+        var w = root.GetComponent<StartUI2Verrical>();
+        var b = pageButton(w.pagesTr, "SteamBtn", l);
+        b.countLabel.Text = "";
+        w.steamBtn = b.View.AddComponent<SteamBtn>();
+        w.steamBtn.btn = b;
+        return root;
+    }
 }
