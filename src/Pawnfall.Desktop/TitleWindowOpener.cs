@@ -15,6 +15,17 @@ public sealed class TitleWindowOpener
     {
         ["GuideUI"] = () => UIManager.Instance.OpenUIByType(
             Pawnfall.Data.MainData.Instance?.isPortrait == true ? "GuideUIVertical" : "GuideUI", null) != null,
+        // The talent window belongs to the unlock-group progression: --open switches to it as the developer setting would.
+        ["TalentWindow"] = () =>
+        {
+            var title = UIManager.Instance.GetUI<StartUI2>();
+            if (Pawnfall.Core.CustomGlobalConfig.metaProcessType != Pawnfall.Core.MetaProcessType.UnlockGroup)
+            {
+                if (title?.devMetaBtn == null) return false;
+                title.toggleDevMetaProcessType();
+            }
+            return title != null && title.openWindow(StartUI2.TalentWindowName);
+        },
         ["SettingUI"] = () => UIManager.Instance.OpenUIByType("SettingUI", null) != null,
         ["SaveFileUI"] = () => UIManager.Instance.OpenUIByType("SaveFileUI", null) != null,
         ["DetailCardGroupUI"] = () =>

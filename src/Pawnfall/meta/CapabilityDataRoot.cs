@@ -29,6 +29,9 @@ public class CapabilityDataRoot : UnitSimpleData<CapabilityConfigRoot>
     public int drawCost => Math.Min(maxDrawCost,
         baseDrawCost + drawCostStep * getDataListByUnlockType(CapabilityUnlockType.Single).Sum(d => d.completeCount));
 
+    /// <summary>The first open capability, in id order, that this much talent pays for; null when none.</summary>
+    public CapabilityData firstAffordable(int talent) => dataList.Find(d => d.isUnlock && d.cost <= talent);
+
     /// <summary>Board cells the bought lattice capabilities add to every run.</summary>
     public int extraLatticeCount => dataList.OfType<AddLatticeCapabilityData>().Sum(d => d.latticeCount);
 

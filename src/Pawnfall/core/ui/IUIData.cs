@@ -12,6 +12,7 @@ public interface IAutoAct
 /// <summary>The title screens, kept and closed by the main controller.</summary>
 public interface IStartUI
 {
-    void autoSelectTab();
+    /// <summary>True when the screen made an auto-mode choice of its own, so its panels wait.</summary>
+    bool autoSelectTab();
     void closeUI();
 }

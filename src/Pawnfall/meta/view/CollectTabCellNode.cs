@@ -47,11 +47,13 @@ public class CollectTabCellNode : CustomUIDragObject
     public static View buildTemplate() => build("CollectTabCellNode", null).View;
 
     /// <summary>Each look carries its own caption, so the text colour goes with the look.</summary>
-    public static CollectTabCellNode build(string name, View parent)
+    public static CollectTabCellNode build(string name, View parent) => build<CollectTabCellNode>(name, parent);
+
+    public static T build<T>(string name, View parent) where T : CollectTabCellNode, new()
     {
         var v = UIStyle.view(name, parent, Size);
         UIStyle.image(v, UIStyle.Panel.WithAlpha(0.01f), raycast: true);
-        var tab = v.AddComponent<CollectTabCellNode>();
+        var tab = v.AddComponent<T>();
         tab.selectObj = look(tab, "Select", UIStyle.Title, UIStyle.TabSelected, UIStyle.Panel);
         tab.unselectObj = look(tab, "Unselect", UIStyle.ButtonFrame, UIStyle.TabUnselected, UIStyle.Text);
         tab.lockObj = look(tab, "Lock", UIStyle.Locked, UIStyle.TabLocked, UIStyle.Locked);

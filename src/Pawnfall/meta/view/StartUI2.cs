@@ -11,6 +11,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Meta.Views;
 
@@ -37,7 +38,14 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         ["CardEquipUI"] = "CardEquipUIVertical",
         ["CollectionWindow"] = "CollectionWindowVertical",
+        ["TalentWindow"] = "TalentWindowVertical",
     };
+
+    /// <summary>The talent button's window under the unlock-group progression; the talent draw otherwise.</summary>
+    public const string TalentWindowName = "TalentWindow";
+
+    /// <summary>Developer setting: the meta progression type by name, applied to the title while developer mode is on.</summary>
+    public const string MetaProcessTypeKey = "metaProcessType";
 
     /// <summary>The non-player characters shown once met, by NPC id.</summary>
     public static readonly int[] NpcIds = { 1, 2, 3, 4, 5, 6, 7, 8 };
@@ -158,6 +166,10 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         devChapterTr.SetActive(Pawnfall.Battle.BattleDeveloperMode.enabled);
         if (!Pawnfall.Battle.BattleDeveloperMode.enabled) return;
+        applyDevMetaProcessType();
+        devMetaBtn = UIStyle.commonBtn("DevMetaProcessType", devChapterTr, new Vector2(220, 64));
+        devMetaBtn.countLabel.Text = CustomGlobalConfig.metaProcessType.ToString();
+        devMetaBtn.onClickAction += toggleDevMetaProcessType;
         foreach (var c in runs)
         {
             if (c.config == null || c.config.type is ChapterConfig.ChapterType.Hades or ChapterConfig.ChapterType.Endless) continue;
@@ -167,6 +179,27 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             b.onClickAction += () => mainNode.tryEnterBattle(chapter);
             devChapterBtns.Add(b);
         }
+    }
+
+    public CommonBtn devMetaBtn;
+
+    /// <summary>The saved developer choice of progression type, when there is a valid one.</summary>
+    public static void applyDevMetaProcessType()
+    {
+        if (Enum.TryParse<MetaProcessType>(Preferences.GetString(MetaProcessTypeKey), false, out var type)
+            && type is MetaProcessType.CardDraw or MetaProcessType.UnlockGroup)
+            CustomGlobalConfig.metaProcessType = type;
+    }
+
+    /// <summary>Switches between the two progression types and keeps the choice for the next start.</summary>
+    public void toggleDevMetaProcessType()
+    {
+        var next = CustomGlobalConfig.metaProcessType == MetaProcessType.UnlockGroup ? MetaProcessType.CardDraw : MetaProcessType.UnlockGroup;
+        CustomGlobalConfig.metaProcessType = next;
+        Preferences.SetString(MetaProcessTypeKey, next.ToString());
+        Preferences.Save();
+        devMetaBtn.countLabel.Text = next.ToString();
+        refreshRedPointView();
     }
 
     private static string platformName =>
@@ -187,7 +220,9 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         int talent = heroData?.talent ?? 0;
         if (redPoints.TryGetValue("TalentDrawUI", out var talentDraw))
-            talentDraw.SetActive(mainData?.capabilityDataRoot != null && talent >= mainData.capabilityDataRoot.drawCost);
+            talentDraw.SetActive(mainData?.capabilityDataRoot != null && (CustomGlobalConfig.metaProcessType == MetaProcessType.UnlockGroup
+                ? mainData.capabilityDataRoot.firstAffordable(talent) != null
+                : talent >= mainData.capabilityDataRoot.drawCost));
         if (redPoints.TryGetValue("CardEquipUI", out var cardDraw))
             cardDraw.SetActive(mainData?.simpleCacheData != null && talent >= mainData.simpleCacheData.drawCardCost);
     }
@@ -268,14 +303,16 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     /// <summary>Opens a window of the title's buttons by class name, as its button does; false for any other name.</summary>
     public bool openWindow(string window)
     {
-        if (Array.FindIndex(WindowButtons, b => b.window == window) < 0) return false;
+        if (window == TalentWindowName && CustomGlobalConfig.metaProcessType != MetaProcessType.UnlockGroup) return false;
+        if (window != TalentWindowName && Array.FindIndex(WindowButtons, b => b.window == window) < 0) return false;
+        if (window == "TalentDrawUI" && CustomGlobalConfig.metaProcessType == MetaProcessType.UnlockGroup) window = TalentWindowName;
         if (mainData?.isPortrait == true && PortraitWindows.TryGetValue(window, out var twin)) window = twin;
         return UIManager.Instance.OpenUIByType(window, null) != null;
     }
 
     private static void quit() => ChannelManager.Instance?.ExitGame();
 
-    public void autoSelectTab() { }
+    public bool autoSelectTab() => false;
 
     protected override void stop()
     {

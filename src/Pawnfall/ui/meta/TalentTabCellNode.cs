@@ -1,0 +1,8 @@
+using Pawnfall.Meta.Views;
+
+namespace Pawnfall.UI.Meta;
+
+/// <summary>A tab of the portrait talent window: the talents or the factions.</summary>
+public class TalentTabCellNode : CollectTabCellNode
+{
+}
