@@ -97,25 +97,11 @@ public class CapabilityPanel : StartBasePanel, IAutoAct
         ui.fullBtn = back.AddComponent<CustomUIDragObject>();
         ui.fullBtn.ignoreHighLight = true;
         var size = Size;
-        var panel = MetaViews.panel(root, size, out var header);
-        header.View.SetActive(false);
-        var single = CapabilitySingleCellNode.Size * 0.6f;
-        float talentWidth = 3 * single.X + 2 * UIStyle.Gap;
-        float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad;
-        float talentX = -size.X / 2 + UIStyle.Pad + talentWidth / 2;
-        float factionX = size.X / 2 - UIStyle.Pad - CapabilityCellNode.Size.X / 2;
-        float headerY = size.Y / 2 - UIStyle.FrameWidth - UIStyle.HeaderHeight / 2;
-        ui.talentTitle = UIStyle.label("TalentTitle", panel, new Vector2(talentX, headerY), new Vector2(talentWidth, UIStyle.HeaderHeight),
-            UIStyle.TitleSize + 4, UIStyle.Title, TextAnchor.MiddleCenter);
-        ui.cardTitle = UIStyle.label("CardTitle", panel, new Vector2(factionX - 200, headerY), new Vector2(400, UIStyle.HeaderHeight),
-            UIStyle.TitleSize + 4, UIStyle.Title, TextAnchor.MiddleCenter);
-        (ui.talentNode, ui.giftNode) = TalentWindow.counters(panel);
-        ui.singlePrefabTr = UIStyle.view("Talents", panel, new Vector2(talentWidth, 3 * single.Y + 2 * UIStyle.Gap),
-            new Vector2(talentX, top - (3 * single.Y + 2 * UIStyle.Gap) / 2));
-        ui.singlePrefab = CapabilitySingleCellNode.build("CapabilitySingleCellNode", null);
-        var area = UIStyle.view("Factions", panel, new Vector2(CapabilityCellNode.Size.X, 4 * CapabilityCellNode.Size.Y + 30 + UIStyle.Gap + UIStyle.ButtonHeight), Vector2.Zero);
-        area.AnchoredPosition = new Vector2(factionX, top - area.SizeDelta.Y / 2);
-        (ui.listPrefabTr, ui.listPrefab, ui.leftBtn, ui.rightBtn, ui.pageLabel) = TalentWindow.factions(area);
+        var panel = MetaViews.panel(root, size, out _);
+        var v = TalentWindow.landscape(panel, rightPageCellNodeCount);
+        (ui.talentTitle, ui.cardTitle, ui.talentNode, ui.giftNode, ui.singlePrefabTr, ui.singlePrefab) =
+            (v.talentTitle, v.cardTitle, v.talentNode, v.giftNode, v.singlePrefabTr, v.singlePrefab);
+        (ui.listPrefabTr, ui.listPrefab, ui.leftBtn, ui.rightBtn, ui.pageLabel) = v.factions;
         ui.returnBtn = MetaViews.closeButton(panel, "返回");
         return root;
     }

@@ -112,29 +112,39 @@ public class TalentWindow : BaseUI, IAutoAct
         var ui = root.AddComponent<TalentWindow>();
         var size = PanelSize;
         ui.fullBtn = MetaViews.backdropButton(root);
-        ui.panel = MetaViews.panel(root, size, out var header);
-        header.View.SetActive(false);
+        ui.panel = MetaViews.panel(root, size, out _);
+        var v = landscape(ui.panel, rightPageCellNodeCount);
+        (ui.talentTitle, ui.cardTitle, ui.talentNode, ui.giftNode, ui.singlePrefabTr, ui.singlePrefab, ui.FactionScrollView) =
+            (v.talentTitle, v.cardTitle, v.talentNode, v.giftNode, v.singlePrefabTr, v.singlePrefab, v.factionArea);
+        (ui.listPrefabTr, ui.listPrefab, ui.leftBtn, ui.rightBtn, ui.pageLabel) = v.factions;
+        ui.returnBtn = MetaViews.closeButton(ui.panel, "返回");
+        return root;
+    }
+
+    /// <summary>The landscape content: the talents at the left, a page of wide cells at the right, titles in the header band.</summary>
+    public record LandscapeViews(Label talentTitle, Label cardTitle, AbilityUnitTalentNode talentNode, AbilityUnitGiftNode giftNode,
+        View singlePrefabTr, CapabilitySingleCellNode singlePrefab, View factionArea, FactionViews factions);
+
+    public static LandscapeViews landscape(View panel, int perPage)
+    {
+        var size = panel.SizeDelta;
+        panel.Find("Header").Find("Title").SetActive(false);
         var single = CapabilitySingleCellNode.Size * 0.6f;
-        float talentWidth = 3 * single.X + 2 * UIStyle.Gap;
+        float talentWidth = 3 * single.X + 2 * UIStyle.Gap, talentHeight = 3 * single.Y + 2 * UIStyle.Gap;
         float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad;
         float talentX = -size.X / 2 + UIStyle.Pad + talentWidth / 2;
         float factionWidth = CapabilityCellNode.Size.X, factionX = size.X / 2 - UIStyle.Pad - factionWidth / 2;
-        // The two column titles share the header band.
         float headerY = size.Y / 2 - UIStyle.FrameWidth - UIStyle.HeaderHeight / 2;
-        ui.talentTitle = UIStyle.label("TalentTitle", ui.panel, new Vector2(talentX, headerY), new Vector2(talentWidth, UIStyle.HeaderHeight),
+        var talentTitle = UIStyle.label("TalentTitle", panel, new Vector2(talentX, headerY), new Vector2(talentWidth, UIStyle.HeaderHeight),
             UIStyle.TitleSize + 4, UIStyle.Title, TextAnchor.MiddleCenter);
-        ui.cardTitle = UIStyle.label("CardTitle", ui.panel, new Vector2(factionX - 200, headerY), new Vector2(400, UIStyle.HeaderHeight),
+        var cardTitle = UIStyle.label("CardTitle", panel, new Vector2(factionX - 200, headerY), new Vector2(400, UIStyle.HeaderHeight),
             UIStyle.TitleSize + 4, UIStyle.Title, TextAnchor.MiddleCenter);
-        (ui.talentNode, ui.giftNode) = counters(ui.panel);
-        ui.singlePrefabTr = UIStyle.view("Talents", ui.panel, new Vector2(talentWidth, 3 * single.Y + 2 * UIStyle.Gap),
-            new Vector2(talentX, top - (3 * single.Y + 2 * UIStyle.Gap) / 2));
-        ui.singlePrefab = CapabilitySingleCellNode.build("CapabilitySingleCellNode", null);
-        ui.FactionScrollView = UIStyle.view("Factions", ui.panel, new Vector2(factionWidth, size.Y - UIStyle.HeaderHeight - 2 * UIStyle.Pad - UIStyle.ButtonHeight - UIStyle.Gap),
-            Vector2.Zero);
-        ui.FactionScrollView.AnchoredPosition = new Vector2(factionX, top - ui.FactionScrollView.SizeDelta.Y / 2);
-        bindFactions(ui, ui.FactionScrollView);
-        ui.returnBtn = MetaViews.closeButton(ui.panel, "返回");
-        return root;
+        var (talentNode, giftNode) = counters(panel);
+        var singles = UIStyle.view("Talents", panel, new Vector2(talentWidth, talentHeight), new Vector2(talentX, top - talentHeight / 2));
+        float areaHeight = perPage * CapabilityCellNode.Size.Y + (perPage - 1) * 10 + UIStyle.Gap + UIStyle.ButtonHeight;
+        var area = UIStyle.view("Factions", panel, new Vector2(factionWidth, areaHeight), new Vector2(factionX, top - areaHeight / 2));
+        return new LandscapeViews(talentTitle, cardTitle, talentNode, giftNode, singles,
+            CapabilitySingleCellNode.build("CapabilitySingleCellNode", null), area, factions(area));
     }
 
     /// <summary>The hero's talent and gift counters at the right end of the header band.</summary>

@@ -25,37 +25,9 @@ public class NpcPanelTests
                         "2": {"type": "ShopDiscount", "value": 20}}}
         """;
 
-    private sealed class NpcHost : IDisposable
-    {
-        public readonly UIHost Host = new();
-        public readonly DataWorld Data;
+    private static MetaDataHost NpcHost(string npcs = Npcs) => new(() => new DataWorld(npcs: npcs));
 
-        public NpcHost(string npcs = Npcs)
-        {
-            Data = new DataWorld(npcs: npcs);
-        }
-
-        public NpcData Npc(int id) => MainData.Instance.npcDataRoot.datas[id];
-
-        public T Open<T>() where T : CollectionWindow, new()
-        {
-            var ui = Host.UI.OpenUI<T>(null);
-            Host.Step();
-            return ui;
-        }
-
-        public void Click(Pawnfall.Engine.Scene.View v)
-        {
-            Host.Fx.Host.EventSystem.SendClick(v);
-            Host.Step();
-        }
-
-        public void Dispose()
-        {
-            Data.Dispose();
-            Host.Dispose();
-        }
-    }
+    private static NpcData Npc(int id) => MainData.Instance.npcDataRoot.datas[id];
 
     private static StartNpcTabCellNode Tab(StartNpcPanel p, int id) => p.tabCellNodes.Single(t => t.npcData.id == id);
 
@@ -64,23 +36,23 @@ public class NpcPanelTests
     [Fact]
     public void The_album_opens_on_the_characters_with_the_first_met_friendship_not_full_and_unmet_ones_hidden_as_question_marks()
     {
-        using var h = new NpcHost();
-        h.Npc(1).relationShip = 5;
-        h.Npc(2).relationShip = 5;
+        using var h = NpcHost();
+        Npc(1).relationShip = 5;
+        Npc(2).relationShip = 5;
         var ui = h.Open<CollectionWindow>();
         var p = ui.npcPanel;
         Assert.Equal(S.Npc, ui.windowState);
         Assert.True(p.View.ActiveSelf && p.npcTabTr.ActiveSelf && ui.npcBtn.selectObj.ActiveSelf);
         Assert.False(ui.cardCollectionPanel.ActiveSelf);
         Assert.Equal(new[] { 1, 2, 3, 4 }, p.tabCellNodes.Select(t => t.npcData.id));
-        Assert.Same(h.Npc(4), p.currentNpcData);
+        Assert.Same(Npc(4), p.currentNpcData);
         Assert.True(Tab(p, 4).selectObj.ActiveSelf);
         Assert.True(Tab(p, 1).unselectObj.ActiveSelf);
 
         // Not met: "???" on the tab as in the head block, a black picture and a gift button that takes no click.
         h.Click(Tab(p, 3).View);
         var head = p.headPanel;
-        Assert.Same(h.Npc(3), p.currentNpcData);
+        Assert.Same(Npc(3), p.currentNpcData);
         Assert.True(Tab(p, 3).selectObj.ActiveSelf && Tab(p, 4).unselectObj.ActiveSelf);
         Assert.All(Tab(p, 3).nameLabel, l => Assert.Equal("???", l.Text));
         Assert.True(Tab(p, 3).lockObj.ActiveSelf && !Tab(p, 3).unlockObj.ActiveSelf);
@@ -88,10 +60,10 @@ public class NpcPanelTests
         Assert.False(head.sendBtn.canvasGroup.Interactable || head.sendBtn.canvasGroup.BlocksRaycasts);
         h.Data.hero.gift = 3;
         h.Click(head.sendBtn.View);
-        Assert.Equal((0, 3), (h.Npc(3).relationShip, h.Data.hero.gift));
+        Assert.Equal((0, 3), (Npc(3).relationShip, h.Data.hero.gift));
 
         // Meeting it while shown names it on both and opens the button.
-        h.Npc(3).unlock();
+        Npc(3).unlock();
         Assert.Equal(("n3", Color.White), (head.nameLabel.Text, head.headIcon.Color));
         Assert.All(Tab(p, 3).nameLabel, l => Assert.Equal("n3", l.Text));
         Assert.True(head.sendBtn.canvasGroup.Interactable);
@@ -123,8 +95,8 @@ public class NpcPanelTests
     [MemberData(nameof(GiftCases))]
     public void A_gift_fills_one_heart_while_gifts_last_and_the_fifth_shows_the_perk(int before, int gifts, int after, int left, bool red, bool perk)
     {
-        using var h = new NpcHost();
-        var npc = h.Npc(1);
+        using var h = NpcHost();
+        var npc = Npc(1);
         npc.relationShip = before;
         h.Data.hero.gift = gifts;
         var ui = h.Open<CollectionWindow>();
@@ -149,8 +121,8 @@ public class NpcPanelTests
     [Fact]
     public void The_story_opens_on_the_last_group_with_a_spoken_line_and_pages_through_every_group()
     {
-        using var h = new NpcHost();
-        var npc = h.Npc(1);
+        using var h = NpcHost();
+        var npc = Npc(1);
         npc.dialogGroupDatas[1].datas[2].hasComplete = true;
         var ui = h.Open<CollectionWindow>();
         var p = ui.npcPanel;
@@ -187,7 +159,7 @@ public class NpcPanelTests
     [Fact]
     public void With_no_characters_the_page_shows_no_tabs_and_no_story()
     {
-        using var h = new NpcHost("""{"config": {}}""");
+        using var h = NpcHost("""{"config": {}}""");
         var p = h.Open<CollectionWindow>().npcPanel;
         Assert.True(p.View.ActiveSelf);
         Assert.False(p.npcTabTr.ActiveSelf);
@@ -199,7 +171,7 @@ public class NpcPanelTests
     [Fact]
     public void The_portrait_album_switches_friendship_and_story_and_another_character_returns_to_friendship()
     {
-        using var h = new NpcHost();
+        using var h = NpcHost();
         var ui = h.Open<CollectionWindowVertical>();
         var p = ui.npcPanel;
         Assert.True(ui.NpcLikeTabPanel.ActiveSelf);

@@ -40,35 +40,11 @@ public class TalentWindowTests
                        "5": {"name": "g5", "cards": [3, 4], "unlock": false}}}
         """;
 
-    private sealed class TalentHost : IDisposable
-    {
-        public readonly UIHost Host = new();
-        public readonly DataWorld Data;
+    private static MetaDataHost TalentHost(int chainLength = 11) =>
+        new(() => new DataWorld(capabilities: Capabilities(chainLength), chapters: Chapters));
 
-        public TalentHost(int chainLength = 11) => Data = new DataWorld(capabilities: Capabilities(chainLength), chapters: Chapters);
-
-        public AbilityUnitCacheData hero => MainData.Instance.chapterDataRoot.heroCacheData;
-        public CapabilityData link(int id) => MainData.Instance.capabilityDataRoot.datas[id];
-
-        public T Open<T>() where T : TalentWindow, new()
-        {
-            var ui = Host.UI.OpenUI<T>(null);
-            Host.Step();
-            return ui;
-        }
-
-        public void Click(Pawnfall.Engine.Scene.View v)
-        {
-            Host.Fx.Host.EventSystem.SendClick(v);
-            Host.Step();
-        }
-
-        public void Dispose()
-        {
-            Data.Dispose();
-            Host.Dispose();
-        }
-    }
+    private static AbilityUnitCacheData Hero => MainData.Instance.chapterDataRoot.heroCacheData;
+    private static CapabilityData Link(int id) => MainData.Instance.capabilityDataRoot.datas[id];
 
     private static CapabilityCellNode Cell(TalentWindow ui, int id) => ui.cellNodes.Single(c => c.capabilityData.id == id);
 
@@ -79,8 +55,8 @@ public class TalentWindowTests
     [InlineData(4, 0, 1, "")]
     public void The_chain_fills_pages_of_five_and_opens_on_the_last_page_with_a_complete_link(int chain, int complete, int pages, string label)
     {
-        using var h = new TalentHost(chain);
-        if (complete != 0) h.link(complete).state = CapabilityData.State.Complete;
+        using var h = TalentHost(chain);
+        if (complete != 0) Link(complete).state = CapabilityData.State.Complete;
         var ui = h.Open<TalentWindow>();
         Assert.Equal(pages, ui.capabilityDatas.Count);
         Assert.Equal(Enumerable.Range(0, pages).Select(p => Math.Min(5, chain - 5 * p)), ui.capabilityDatas.Select(p => p.Count));
@@ -111,10 +87,10 @@ public class TalentWindowTests
     public void A_chain_link_costs_its_price_times_the_next_level_and_only_an_open_link_offers_the_buy_button(
         int bought, int talent, string price, bool affordable, int after, int left)
     {
-        using var h = new TalentHost();
-        var first = h.link(101);
+        using var h = TalentHost();
+        var first = Link(101);
         first.completeCount = bought;
-        h.hero.talent = talent;
+        Hero.talent = talent;
         var ui = h.Open<TalentWindow>();
         var cell = Cell(ui, 101);
         Assert.Equal((price, affordable ? CapabilityCellNode.EnoughColor : CapabilityCellNode.ShortColor), (cell.costLabel.Text, cell.costLabel.Color));
@@ -122,9 +98,9 @@ public class TalentWindowTests
         Assert.True(cell.buyBtn.View.ActiveInHierarchy);
 
         h.Click(cell.buyBtn.View);
-        Assert.Equal((after, left), (first.completeCount, h.hero.talent));
+        Assert.Equal((after, left), (first.completeCount, Hero.talent));
         // Any level bought opens the next link; the last one closes this link's buy button.
-        Assert.Equal(after > bought, h.link(102).isUnlock || h.link(102).isComplete);
+        Assert.Equal(after > bought, Link(102).isUnlock || Link(102).isComplete);
         Assert.Equal(after == 3, first.isComplete);
         Assert.Equal(after < 3, cell.unLockObj.ActiveSelf);
         Assert.False(cell.lockObj.ActiveSelf);
@@ -134,9 +110,9 @@ public class TalentWindowTests
     [Fact]
     public void A_locked_or_complete_link_shows_no_buy_button_and_charges_nothing()
     {
-        using var h = new TalentHost();
-        h.hero.talent = 100;
-        h.link(104).state = CapabilityData.State.Complete;
+        using var h = TalentHost();
+        Hero.talent = 100;
+        Link(104).state = CapabilityData.State.Complete;
         var ui = h.Open<TalentWindow>();
         var locked = Cell(ui, 103);
         Assert.True(locked.lockObj.ActiveSelf);
@@ -148,24 +124,24 @@ public class TalentWindowTests
             cell.BuyBtnOnClickAction();
             h.Host.Fx.Host.EventSystem.SendClick(cell.buyBtn.View);
         }
-        Assert.Equal(100, h.hero.talent);
-        Assert.True(h.link(103).isLock);
+        Assert.Equal(100, Hero.talent);
+        Assert.True(Link(103).isLock);
         // What each kind shows: pieces that exist (card 99 does not), the relic, the rule text.
         Assert.Equal(2, locked.cardNodes.Count);
         Assert.True(locked.cardGroupObj.ActiveSelf && !locked.addHealthObj.ActiveSelf);
         Assert.IsAssignableFrom<Pawnfall.Relics.RelicData>(complete.cardNodes.Single().cardData);
         Assert.True(Cell(ui, 101).addHealthObj.ActiveSelf);
-        Assert.Equal(h.link(101).selectDesc, Cell(ui, 101).addHealthDescLabel.Text);
+        Assert.Equal(Link(101).selectDesc, Cell(ui, 101).addHealthDescLabel.Text);
     }
 
     [Fact]
     public void Buying_a_card_group_shows_its_must_appear_toggle_and_choosing_it_hides_the_toggles_of_the_others()
     {
-        using var h = new TalentHost();
-        h.link(101).state = CapabilityData.State.Complete;
-        h.link(102).state = CapabilityData.State.Unlock;
-        h.link(105).state = CapabilityData.State.Complete;
-        h.hero.talent = 12;
+        using var h = TalentHost();
+        Link(101).state = CapabilityData.State.Complete;
+        Link(102).state = CapabilityData.State.Unlock;
+        Link(105).state = CapabilityData.State.Complete;
+        Hero.talent = 12;
         var ui = h.Open<TalentWindow>();
         var cell = Cell(ui, 102);
         var openGroup = Cell(ui, 105);
@@ -176,7 +152,7 @@ public class TalentWindowTests
         // Four open groups already: the toggle waits for this one to be bought.
         Assert.False(cell.mustDealTr.ActiveSelf);
         h.Click(cell.buyBtn.View);
-        Assert.True(group.isUnlock && h.link(102).isComplete);
+        Assert.True(group.isUnlock && Link(102).isComplete);
         Assert.True(cell.mustDealTr.ActiveSelf);
         Assert.True(cell.capabilitySelectNode.unSelectObj.ActiveSelf);
 
@@ -206,20 +182,20 @@ public class TalentWindowTests
     [InlineData(1, 0, 1)]
     public void Auto_mode_buys_the_first_affordable_open_capability(int talent, int boughtId, int left)
     {
-        using var h = new TalentHost();
-        h.hero.talent = talent;
+        using var h = TalentHost();
+        Hero.talent = talent;
         var ui = h.Open<TalentWindow>();
-        Assert.Same(boughtId == 0 ? null : h.link(boughtId), ui.checkCapabilityPanelRedPoint());
+        Assert.Same(boughtId == 0 ? null : Link(boughtId), ui.checkCapabilityPanelRedPoint());
         ui.tryTriggerAuto();
-        Assert.Equal(left, h.hero.talent);
-        if (boughtId != 0) Assert.Equal(1, h.link(boughtId).completeCount);
-        Assert.Equal(0, h.link(101).completeCount);
+        Assert.Equal(left, Hero.talent);
+        if (boughtId != 0) Assert.Equal(1, Link(boughtId).completeCount);
+        Assert.Equal(0, Link(101).completeCount);
     }
 
     [Fact]
     public void The_portrait_window_opens_on_the_factions_and_its_tabs_swap_the_title()
     {
-        using var h = new TalentHost();
+        using var h = TalentHost();
         var ui = h.Open<TalentWindowVertical>();
         Assert.Equal(TalentWindowVertical.TalentWindowState.Faction, ui.state);
         Assert.Equal("流派", ui.talentTitle.Text);
@@ -236,7 +212,7 @@ public class TalentWindowTests
     [Fact]
     public void The_capability_panel_pages_four_links_rebuilds_at_each_show_and_its_return_only_tells_the_screen()
     {
-        using var h = new TalentHost();
+        using var h = TalentHost();
         var root = CapabilityPanel.buildTemplate();
         root.SetParent(Pawnfall.Core.UI.UILayers.get(Pawnfall.Core.UI.UICanvasType.Main), false);
         var panel = root.GetComponent<CapabilityPanel>();
@@ -251,9 +227,9 @@ public class TalentWindowTests
         h.Click(panel.returnBtn.View);
         h.Click(panel.fullBtn.View);
         Assert.Equal(2, returns);
-        h.hero.talent = 5;
+        Hero.talent = 5;
         panel.tryTriggerAuto();
-        Assert.Equal((1, 2), (h.link(1).completeCount, h.hero.talent));
+        Assert.Equal((1, 2), (Link(1).completeCount, Hero.talent));
         panel.hide();
         Assert.Empty(panel.cellNodes);
         Assert.False(panel.isShown);
