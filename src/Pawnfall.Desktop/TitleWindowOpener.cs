@@ -114,8 +114,10 @@ public sealed class TitleWindowOpener
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>
         {
-            var records = UIManager.Instance.OpenUI<Pawnfall.UI.Meta.BattleRankUI>(null);
-            records.rankUIState = Pawnfall.UI.Meta.BattleRankUI.RankUIState.Achievement;
+            var records = UIManager.Instance.OpenUIByType(Pawnfall.Data.MainData.Instance?.isPortrait == true
+                ? "BattleRankUIVertical" : "BattleRankUI", null) as Pawnfall.UI.Meta.BattleRankUIBase;
+            if (records == null) return false;
+            records.rankUIState = Pawnfall.UI.Meta.BattleRankUIBase.RankUIState.Achievement;
             return true;
         },
     };

@@ -39,6 +39,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         ["CardEquipUI"] = "CardEquipUIVertical",
         ["CollectionWindow"] = "CollectionWindowVertical",
         ["TalentWindow"] = "TalentWindowVertical",
+        ["BattleRankUI"] = "BattleRankUIVertical",
     };
 
     /// <summary>The talent button's window under the unlock-group progression; the talent draw otherwise.</summary>

@@ -7,9 +7,20 @@ using Pawnfall.Meta.Views;
 
 namespace Pawnfall.UI.Meta;
 
-/// <summary>The player's own results: the best and the last run on one tab, the achievements on the other.</summary>
-[TemplateProvider]
-public class BattleRankUI : BaseUI
+/// <summary>A records window's panel of the best and the last run.</summary>
+public interface IRecordPanel
+{
+    void start();
+    void stop();
+    void show();
+    void hide();
+}
+
+/// <summary>
+/// The player's own results: the best and the last run on one tab, the achievements on the other. The two
+/// orientations differ only in their record panel.
+/// </summary>
+public abstract class BattleRankUIBase : BaseUI
 {
     public enum RankUIState
     {
@@ -18,16 +29,19 @@ public class BattleRankUI : BaseUI
         Achievement = 2,
     }
 
-    [ViewRef] public RankPanel rankPanel;
     [ViewRef] public CommonBtn commonBtn;
     [ViewRef] public CustomUIDragObject fullBtn;
-    [ViewRef(Optional = true)] public View rankTabBtnTr;
     [ViewRef] public AchievementPanel achievementPanel;
     [ViewRef] public CollectTabCellNode rankTabBtn;
     [ViewRef] public CollectTabCellNode achievementTabBtn;
     [ViewRef] public View panel;
 
     private RankUIState _state;
+
+    protected abstract IRecordPanel recordPanel { get; }
+
+    /// <summary>Shown only while the records tab is open; none in portrait.</summary>
+    protected virtual View recordsTabView => null;
 
     public override void start(IUIData uiData)
     {
@@ -39,10 +53,11 @@ public class BattleRankUI : BaseUI
         achievementTabBtn.refreshDesc(LocalizedUtils.StringForKey("成就"));
         rankTabBtn.onClickAction += showRank;
         achievementTabBtn.onClickAction += showAchievement;
-        rankPanel.start();
+        recordPanel.start();
         achievementPanel.start();
-        rankPanel.hide();
-        achievementPanel.hide();
+        recordPanel.hide();
+        // Only the object: the portrait panel's first showing fills its first page at once.
+        achievementPanel.View.SetActive(false);
         rankUIState = RankUIState.Rank;
         UIStyle.fitToParent(panel);
     }
@@ -66,10 +81,10 @@ public class BattleRankUI : BaseUI
             else if (_state == RankUIState.Rank)
             {
                 rankTabBtn.unselectAction();
-                rankPanel.hide();
+                recordPanel.hide();
             }
             _state = value;
-            rankTabBtnTr?.SetActive(value == RankUIState.Rank);
+            recordsTabView?.SetActive(value == RankUIState.Rank);
             if (value == RankUIState.Achievement)
             {
                 achievementTabBtn.selectAction();
@@ -78,7 +93,7 @@ public class BattleRankUI : BaseUI
             else if (value == RankUIState.Rank)
             {
                 rankTabBtn.selectAction();
-                rankPanel.show();
+                recordPanel.show();
             }
         }
     }
@@ -86,7 +101,7 @@ public class BattleRankUI : BaseUI
     protected override void stop()
     {
         rankUIState = RankUIState.None;
-        rankPanel.stop();
+        recordPanel.stop();
         achievementPanel.stop();
         rankTabBtn.onClickAction -= showRank;
         achievementTabBtn.onClickAction -= showAchievement;
@@ -95,29 +110,52 @@ public class BattleRankUI : BaseUI
         base.stop();
     }
 
-    public const int AchievementCols = 10, AchievementRows = 4;
-
-    [Template("UI/BattleRankUI/BattleRankUI")]
-    public static View buildTemplate()
+    /// <summary>The framed panel with the two tabs in its header band and the close button under it.</summary>
+    protected static View buildFrame<T>(string name, Vector2 size, out T ui) where T : BattleRankUIBase, new()
     {
-        var root = UIStyle.stretched("BattleRankUI", null);
-        var ui = root.AddComponent<BattleRankUI>();
+        var root = UIStyle.stretched(name, null);
+        ui = root.AddComponent<T>();
         ui.fullBtn = MetaViews.backdropButton(root);
-        var size = new Vector2(1440, 800);
         ui.panel = MetaViews.panel(root, size, out var title);
         title.View.SetActive(false);
-        // The two tabs sit in the header band.
         float headerY = size.Y / 2 - UIStyle.FrameWidth - UIStyle.HeaderHeight / 2;
         ui.rankTabBtn = CollectTabCellNode.build("RankTab", ui.panel);
         ui.rankTabBtn.View.AnchoredPosition = new Vector2(-CollectTabCellNode.Size.X / 2 - UIStyle.Gap, headerY);
         ui.achievementTabBtn = CollectTabCellNode.build("AchievementTab", ui.panel);
         ui.achievementTabBtn.View.AnchoredPosition = new Vector2(CollectTabCellNode.Size.X / 2 + UIStyle.Gap, headerY);
-        var body = new Vector2(size.X - 2 * UIStyle.Pad, size.Y - UIStyle.HeaderHeight - 2 * UIStyle.Pad - UIStyle.ButtonHeight - UIStyle.Gap);
-        float bodyY = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - body.Y / 2;
-        ui.rankPanel = RankPanel.build("RankPanel", ui.panel, body);
+        ui.commonBtn = MetaViews.closeButton(ui.panel);
+        return root;
+    }
+
+    /// <summary>Room between the header band and the close button.</summary>
+    protected static (Vector2 size, float y) body(Vector2 size)
+    {
+        var b = new Vector2(size.X - 2 * UIStyle.Pad, size.Y - UIStyle.HeaderHeight - 2 * UIStyle.Pad - UIStyle.ButtonHeight - UIStyle.Gap);
+        return (b, size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - b.Y / 2);
+    }
+}
+
+/// <summary>The records window in landscape: the two runs side by side, each switching between pieces and relics.</summary>
+[TemplateProvider]
+public class BattleRankUI : BattleRankUIBase
+{
+    [ViewRef] public RankPanel rankPanel;
+    [ViewRef(Optional = true)] public View rankTabBtnTr;
+
+    protected override IRecordPanel recordPanel => rankPanel;
+    protected override View recordsTabView => rankTabBtnTr;
+
+    public const int AchievementCols = 10, AchievementRows = 4;
+
+    [Template("UI/BattleRankUI/BattleRankUI")]
+    public static View buildTemplate()
+    {
+        var size = new Vector2(1440, 800);
+        var root = buildFrame<BattleRankUI>("BattleRankUI", size, out var ui);
+        var (b, bodyY) = body(size);
+        ui.rankPanel = RankPanel.build("RankPanel", ui.panel, b);
         ui.rankPanel.View.AnchoredPosition = new Vector2(0, bodyY);
         ui.achievementPanel = AchievementPanel.build<AchievementPanel>("AchievementPanel", ui.panel, AchievementCols, AchievementRows, 122, new Vector2(0, bodyY));
-        ui.commonBtn = MetaViews.closeButton(ui.panel);
         return root;
     }
 }

@@ -11,7 +11,7 @@ using Pawnfall.Meta.Views;
 namespace Pawnfall.UI.Meta;
 
 /// <summary>The best and the last run side by side, each with its depth and a grid of its pieces or its relics.</summary>
-public class RankPanel : CustomUIComponent
+public class RankPanel : CustomUIComponent, IRecordPanel
 {
     public enum ShowSelectDataType
     {
