@@ -28,6 +28,8 @@ public sealed class CapabilityBook
     private readonly CapabilitySingleCellNode _singlePrefab;
     private readonly CapabilityCellNode _listPrefab;
     private readonly CommonBtn _leftBtn, _rightBtn;
+    private readonly AbilityUnitTalentNode _talentNode;
+    private readonly AbilityUnitGiftNode _giftNode;
     private readonly Label _pageLabel;
     private readonly float _singleScale;
     private readonly int _singleCols;
@@ -37,8 +39,10 @@ public sealed class CapabilityBook
     private int _currentPage = IC.NotFound;
 
     public CapabilityBook(int perPage, View singlePrefabTr, CapabilitySingleCellNode singlePrefab, View listPrefabTr,
-        CapabilityCellNode listPrefab, CommonBtn leftBtn, CommonBtn rightBtn, Label pageLabel, int singleCols, float singleScale)
+        CapabilityCellNode listPrefab, CommonBtn leftBtn, CommonBtn rightBtn, Label pageLabel, int singleCols, float singleScale,
+        AbilityUnitTalentNode talentNode, AbilityUnitGiftNode giftNode)
     {
+        (_talentNode, _giftNode) = (talentNode, giftNode);
         rightPageCellNodeCount = perPage;
         (_singlePrefabTr, _singlePrefab, _listPrefabTr, _listPrefab) = (singlePrefabTr, singlePrefab, listPrefabTr, listPrefab);
         (_leftBtn, _rightBtn, _pageLabel) = (leftBtn, rightBtn, pageLabel);
@@ -51,9 +55,10 @@ public sealed class CapabilityBook
     public static CapabilityData checkCapabilityPanelRedPoint(AbilityUnitCacheData hero) =>
         hero == null ? null : mainData?.capabilityDataRoot?.firstAffordable(hero.talent);
 
-    /// <summary>Auto mode's purchase: the first affordable open capability, if any.</summary>
-    public static void autoBuy(AbilityUnitCacheData hero)
+    /// <summary>Auto mode's purchase: the first affordable open capability, unless the home screen made a choice of its own.</summary>
+    public static void autoBuy(IStartUI startUI, AbilityUnitCacheData hero)
     {
+        if (startUI != null && startUI.autoSelectTab()) return;
         if (checkCapabilityPanelRedPoint(hero) is { } data) mainData.tryCompleteCapabilityData(hero, data, true);
     }
 
@@ -61,6 +66,8 @@ public sealed class CapabilityBook
     {
         _mainNode = mainNode;
         _hero = hero;
+        _talentNode.start(hero);
+        _giftNode.start(hero);
         cellNodes.Clear();
         singleCellNodes.Clear();
         capabilityDatas.Clear();
@@ -109,6 +116,8 @@ public sealed class CapabilityBook
         singleCellNodes.Clear();
         clearCellNodes();
         _currentPage = IC.NotFound;
+        _talentNode.stop();
+        _giftNode.stop();
     }
 
     public int currentPage

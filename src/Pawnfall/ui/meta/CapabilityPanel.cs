@@ -49,7 +49,7 @@ public class CapabilityPanel : StartBasePanel, IAutoAct
     public override void init(IStartUI startUI, MainNode mainNode)
     {
         base.init(startUI, mainNode);
-        book = new CapabilityBook(rightPageCellNodeCount, singlePrefabTr, singlePrefab, listPrefabTr, listPrefab, leftBtn, rightBtn, pageLabel, 3, 0.6f);
+        book = new CapabilityBook(rightPageCellNodeCount, singlePrefabTr, singlePrefab, listPrefabTr, listPrefab, leftBtn, rightBtn, pageLabel, 3, 0.6f, talentNode, giftNode);
     }
 
     public override void show()
@@ -57,8 +57,6 @@ public class CapabilityPanel : StartBasePanel, IAutoAct
         base.show();
         cardTitle.Text = LocalizedUtils.StringForKey("流派");
         talentTitle.Text = LocalizedUtils.StringForKey("天赋");
-        talentNode.start(hero);
-        giftNode.start(hero);
         returnBtn.onClickAction += clickReturnBtnAction;
         fullBtn.onClickAction += FullBtnOnClickAction;
         book.start(mainNode, hero);
@@ -69,8 +67,6 @@ public class CapabilityPanel : StartBasePanel, IAutoAct
     {
         mainNode?.removeAuto(this);
         book.stop();
-        talentNode.stop();
-        giftNode.stop();
         returnBtn.onClickAction -= clickReturnBtnAction;
         fullBtn.onClickAction -= FullBtnOnClickAction;
         base.hide();
@@ -81,8 +77,7 @@ public class CapabilityPanel : StartBasePanel, IAutoAct
 
     public void tryTriggerAuto()
     {
-        if (startUI != null && startUI.autoSelectTab()) return;
-        CapabilityBook.autoBuy(hero);
+        CapabilityBook.autoBuy(startUI, hero);
     }
 
     public static readonly Vector2 Size = new(1720, 860);

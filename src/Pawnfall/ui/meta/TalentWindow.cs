@@ -59,13 +59,11 @@ public class TalentWindow : BaseUI, IAutoAct
     {
         base.start(uiData);
         book = new CapabilityBook(rightPageCellNodeCount, singlePrefabTr, singlePrefab, listPrefabTr, listPrefab, leftBtn, rightBtn, pageLabel,
-            singleCols, singleScale);
+            singleCols, singleScale, talentNode, giftNode);
         factionTittle = LocalizedUtils.StringForKey("流派");
         talentTittle = LocalizedUtils.StringForKey("天赋");
         talentTitle.Text = talentTittle;
         cardTitle.Text = factionTittle;
-        talentNode.start(heroData);
-        giftNode.start(heroData);
         returnBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
         returnBtn.onClickAction += closeUI;
         fullBtn.onClickAction += closeUI;
@@ -86,16 +84,13 @@ public class TalentWindow : BaseUI, IAutoAct
 
     public void tryTriggerAuto()
     {
-        if (startUI != null && startUI.autoSelectTab()) return;
-        CapabilityBook.autoBuy(heroData);
+        CapabilityBook.autoBuy(startUI, heroData);
     }
 
     protected override void stop()
     {
         mainNode?.removeAuto(this);
         book.stop();
-        talentNode.stop();
-        giftNode.stop();
         returnBtn.onClickAction -= closeUI;
         fullBtn.onClickAction -= closeUI;
         base.stop();
