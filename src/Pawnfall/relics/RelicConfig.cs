@@ -90,6 +90,9 @@ public class RelicConfig : BaseConfigObject
 
     public virtual int getMaxLevel() => maxLevel;
 
+    /// <summary>Whether the kind can ever count a use; one that cannot is refused as a relic spent by uses.</summary>
+    public virtual bool canCountUse => true;
+
     /// <summary>Kinds may check their own columns here; loading never calls it.</summary>
     public virtual void checkConfig() { }
 

@@ -91,6 +91,12 @@ public class RelicConfigRoot : BaseConfigObject
                 if (row == null) throw new InvalidCastException("row " + k + " is not an object");
                 var config = DataUtils.Instance.getActivator<RelicConfig>(rowClass(eftType));
                 config.initialize(k, row);
+                if (config.tempRelicType == RelicConfig.TempRelicType.Use && !config.canCountUse)
+                {
+                    // It would never be spent: refuse it rather than hand out a relic that lasts for ever.
+                    Log.Error(string.Format(ObjectConvert.EnCultureInfo, "relic {0}: kind {1} never counts a use and cannot run out by uses", config.id, eftType));
+                    continue;
+                }
                 configs[config.id] = config;
             }
             catch (Exception e) when (ConfigDocuments.IsRowError(e))

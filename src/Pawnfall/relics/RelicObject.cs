@@ -64,6 +64,9 @@ public abstract class RelicObject : BaseObject
         if (triggerAct(argument)) relicData.addUseCount(1);
     }
 
+    /// <summary>Whether the kind writes into the round clean-up's record, so it must act before the clean-up uses it.</summary>
+    public virtual bool actsOnRoundClearRecord => false;
+
     /// <summary>The effect of the kind; true when the relic counts as having acted.</summary>
     public abstract bool triggerAct(object argument);
 
@@ -126,6 +129,44 @@ public abstract class RelicObject : BaseObject
 
     protected static IEnumerable<CardUnit> livingPieces() =>
         BattleService.Current?.getAllCardUnits().ToList() ?? new List<CardUnit>();
+
+    /// <summary>
+    /// Adds to or sets the unit's parameter under the key by the row's add flag. True when the entry changed.
+    /// </summary>
+    protected bool writeUnit(AbilityUnit unit, UnitParameterType type, float amount, string under = null)
+    {
+        under ??= key;
+        var stack = unit.activeData.getParameterObj(type);
+        float old = stack.get(under);
+        if (relicConfig.add) unit.activeData.addValue(type, amount, under);
+        else unit.activeData.setValue(type, amount, under);
+        return stack.get(under) != old;
+    }
+
+    /// <summary>The owner's opposite units that are still in the battle, in their order.</summary>
+    protected IEnumerable<AbilityUnit> livingOpposites() => abilityUnit.getOppositeUnit().Where(u => !u.isOver).ToList();
+
+    /// <summary>
+    /// The share of its maximum health the owner has lost, in percent; taken from the difference so that whole
+    /// steps (30 of 100 lost) do not fall just short of the step by float error.
+    /// </summary>
+    protected float lostHealthPercent()
+    {
+        var d = abilityUnit.activeData;
+        return d.maxHp > 0 ? (d.maxHp - d.currentHp) * 100 / d.maxHp : 0;
+    }
+
+    /// <summary>
+    /// Caps what the hit takes from the owner, after the critical and rate factors. True when the cap lowered it.
+    /// </summary>
+    protected bool capHit(UnitHurtParameters hit, float cap)
+    {
+        if (MathF.Min(abilityUnit.finalHurtOf(hit), hit.hurtCap) <= cap) return false;
+        shake();
+        hit.hurtCap = cap;
+        if (cap <= 0) hit.count = 0;
+        return true;
+    }
 
     /// <summary>
     /// The flying icon offered to effect kinds. It needs the relic's icon in the battle's relic strip; a unit

@@ -73,16 +73,26 @@ public abstract partial class AbilityUnit
 
     private void raiseHurtTarget(UnitHurtParameters parameters) => onHurtTargetAction?.Invoke(parameters);
 
+    /// <summary>
+    /// What the hit would take from temporary health and health together: its amount with the critical and rate
+    /// factors, before any cap. Caps on a hit compare against this, not against the raw amount.
+    /// </summary>
+    public float finalHurtOf(UnitHurtParameters p)
+    {
+        float count = p.isCritical ? p.count * activeData.criticalHurtRate : p.count;
+        return MathF.Max(1, UnitMath.Round(count * activeData.hurtRate * activeData.armorHurtRate)) + activeData.extraHurtValue;
+    }
+
     /// <summary>Applies the hit's amount to temporary health and health, with the critical and rate factors.</summary>
     private void applyDamage(UnitHurtParameters p, float mostHpLoss = float.MaxValue)
     {
+        float d = finalHurtOf(p);
         if (p.isCritical) p.count *= activeData.criticalHurtRate;
-        float v = p.count * activeData.hurtRate * activeData.armorHurtRate;
-        float d = MathF.Max(1, UnitMath.Round(v)) + activeData.extraHurtValue;
         float cap = UnitMath.Round(activeData.maxHp * 0.5f + activeData.currentHpTemp);
         if (d > cap && activeData.getBossRewardData(BossRewardType.MaxHurtByMaxHpRate) is { } reward
                     && FloatConvert.toCCRandom01(100) <= reward.value)
             d = cap;
+        d = MathF.Min(d, p.hurtCap);
         float temp = activeData.currentHpTemp;
         if (temp > 0 && !p.ignoreTempHp)
         {

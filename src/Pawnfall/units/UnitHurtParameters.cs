@@ -16,6 +16,9 @@ public class UnitHurtParameters
     public bool ignoreTempHp;
     public float repeat;
 
+    /// <summary>The most the hit may take from temporary health and health together, after every factor.</summary>
+    public float hurtCap = float.MaxValue;
+
     /// <summary>Set on a hit that returns damage, so a returned hit is never returned again.</summary>
     public bool isReturnDamage;
 

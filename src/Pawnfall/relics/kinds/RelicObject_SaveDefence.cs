@@ -8,6 +8,8 @@ public class RelicObject_SaveDefence : RelicObject
 {
     public RelicObject_SaveDefence(AbilityUnit abilityUnit, RelicData relicData) : base(abilityUnit, relicData) { }
 
+    public override bool actsOnRoundClearRecord => true;
+
     public override bool triggerAct(object argument)
     {
         if (argument is not WaitToRollParameters clearing) return false;

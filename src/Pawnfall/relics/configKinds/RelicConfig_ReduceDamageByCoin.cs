@@ -1,0 +1,17 @@
+using Pawnfall.Core;
+
+namespace Pawnfall.Relics;
+
+public class RelicConfig_ReduceDamageByCoin : RelicConfig
+{
+    public int costCoin;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        costCoin = DictionaryConvert.intValue(parameters, "costCoin", 1);
+    }
+
+    public override string getDesc(int level) =>
+        base.getDesc(level).Replace("{costCoin}", costCoin.ToString(ObjectConvert.EnCultureInfo));
+}

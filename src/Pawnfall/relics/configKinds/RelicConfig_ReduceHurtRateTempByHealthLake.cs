@@ -1,0 +1,20 @@
+using Pawnfall.Core;
+using Pawnfall.Engine;
+
+namespace Pawnfall.Relics;
+
+public class RelicConfig_ReduceHurtRateTempByHealthLake : RelicConfig
+{
+    /// <summary>The lost health, in percent, that makes one step.</summary>
+    public float count;
+
+    public override void initializeByParameters(Dictionary<string, object> parameters)
+    {
+        base.initializeByParameters(parameters);
+        count = DictionaryConvert.intValue(parameters, "count", 0);
+        if (count <= 0) Log.Error(string.Format(ObjectConvert.EnCultureInfo, "relic {0}: count must be above 0, the relic never acts", id));
+    }
+
+    public override string getDesc(int level) =>
+        base.getDesc(level).Replace("{count}", ObjectConvert.toMPString(count, 999));
+}
