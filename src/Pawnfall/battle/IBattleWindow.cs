@@ -11,6 +11,8 @@ public interface IBattleWindow
     void setRoundText(string text);
     /// <summary>Whether the close button (which settles the battle as won) is shown.</summary>
     void setCloseButtonVisible(bool visible);
+    /// <summary>Where the coin counter stands in the world: coins flown to the hero land there.</summary>
+    System.Numerics.Vector3 coinWorldPosition => default;
 
     /// <summary>The board centre the card views stand under, the effect layer, and the icon flight's template.</summary>
     Pawnfall.Engine.Scene.View latticeCenterTr => null;

@@ -169,6 +169,96 @@ public abstract class RelicObject : BaseObject
     }
 
     /// <summary>
+    /// With the relic's icon on the battle's relic strip: a flight from the icon to the target that applies on
+    /// arrival (at once when animations are skipped). Without the icon it applies at once. True when it flew.
+    /// </summary>
+    protected bool flyFromIcon(System.Numerics.Vector3 target, string url, Action arrive,
+        EffectBulletLocusType locus = EffectBulletLocusType.Curve)
+    {
+        var node = abilityUnit.getRelicNode(this);
+        var units = abilityUnit.unitMgr;
+        if (node == null || units == null)
+        {
+            arrive?.Invoke();
+            return false;
+        }
+        var from = Hero.relicStrip?.iconWorldPosition(node) ?? default;
+        units.createEffectBullet(BattleService.Current, from, target, url, arrive, locus);
+        return true;
+    }
+
+    protected bool hasIcon => abilityUnit.getRelicNode(this) != null;
+
+    protected static System.Numerics.Vector3 healthBarOf(AbilityUnit unit) => unit?.unitNode?.healthBarWorldPosition ?? default;
+
+    protected static System.Numerics.Vector3 shieldOf(AbilityUnit unit) => unit?.unitNode?.defenceWorldPosition ?? default;
+
+    /// <summary>100 units below the battle screen's coin counter, where gained coins are shown.</summary>
+    protected static System.Numerics.Vector3 belowCoinCounter()
+    {
+        var at = (BattleService.Current as TripObject_Battle)?.battleUI?.coinWorldPosition ?? default;
+        return at + new System.Numerics.Vector3(0, -100, 0);
+    }
+
+    protected void flyNumber(System.Numerics.Vector3 at, string icon, float number, bool percentage = false) =>
+        abilityUnit.unitMgr?.createFlyIconUnit(at, icon, number, percentage);
+
+    protected static System.Numerics.Vector3 pieceOf(CardUnit piece) => Pawnfall.Battle.Effects.CardActKindSteps.viewPos(piece);
+
+    /// <summary>While the list is longer than n, drops an entry chosen at random.</summary>
+    protected static void trimTo<T>(List<T> list, float n)
+    {
+        while (list.Count > 0 && list.Count > n) ListConvert.getRandomOneByRemove(list);
+    }
+
+    public const string GetShieldSound = "Getshield";
+
+    /// <summary>
+    /// Shield from the relic: with the icon a flight to the owner's shield number, the shield, its number and the
+    /// sound on arrival (nothing when the owner has left the battle by then); without it the shield at once.
+    /// </summary>
+    protected void giveShield(float amount, float shown)
+    {
+        var owner = abilityUnit;
+        bool flying = hasIcon;
+        flyFromIcon(shieldOf(owner), ItemIcon.Defence, () =>
+        {
+            if (owner.isOver) return;
+            owner.addDefence(amount, true);
+            if (!flying) return;
+            flyNumber(shieldOf(owner), ItemIcon.Defence, UnitMath.Round(shown));
+            owner.unitNode?.playSound(GetShieldSound, 1);
+        });
+    }
+
+    /// <summary>Healing from the relic, flown from the icon to the owner's shield number when there is one. True when it flew.</summary>
+    protected bool giveHealth(float amount, string url)
+    {
+        var owner = abilityUnit;
+        var at = shieldOf(owner);
+        bool flying = hasIcon;
+        if (flying) shake();
+        flyFromIcon(at, url, () =>
+        {
+            owner.cure(amount);
+            if (flying) flyNumber(at, ItemIcon.CardHealth, UnitMath.Round(amount));
+        });
+        return flying;
+    }
+
+    /// <summary>Coins from the relic: flown from the icon to the coin counter and shown below it, else at once.</summary>
+    protected void giveCoins(int n)
+    {
+        var data = abilityUnit.activeData;
+        bool flying = hasIcon;
+        flyFromIcon((BattleService.Current as TripObject_Battle)?.battleUI?.coinWorldPosition ?? default, ItemIcon.Coin, () =>
+        {
+            data.addCoin(n);
+            if (flying) flyNumber(belowCoinCounter(), ItemIcon.Coin, n);
+        });
+    }
+
+    /// <summary>
     /// The flying icon offered to effect kinds. It needs the relic's icon in the battle's relic strip; a unit
     /// without one (no battle screen) shows nothing and does not call back.
     /// </summary>

@@ -17,6 +17,9 @@ public interface IRelicStripView
 
     /// <summary>Shakes the icon; answers the shake's length in seconds.</summary>
     float playShakeAni(object node);
+
+    /// <summary>Where the icon stands in the world, for flights that start at it.</summary>
+    System.Numerics.Vector3 iconWorldPosition(object node) => default;
 }
 
 /// <summary>A hero view that can show a perk of the run as a badge and as an icon of its ability row.</summary>

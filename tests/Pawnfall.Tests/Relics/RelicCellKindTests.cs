@@ -16,12 +16,7 @@ public class RelicCellKindTests : IDisposable
 
     private List<LatticeObject> Cells => world.b.getAllLattices(true).Cast<LatticeObject>().ToList();
 
-    private RelicObject Give(string row)
-    {
-        RelicTables.Install($$"""{"config": {"101": {{row}} } }""");
-        var data = RelicConfigHandler.Instance.configRoot.configs[101].getRelicData();
-        return world.b.hero.addRelic(data);
-    }
+    private RelicObject Give(string row) => RelicTables.Give(world.b.hero, row);
 
     private static UnitHurtParameters Strike(int hits) => new(2, null, null) { repeat = hits };
 

@@ -16,13 +16,7 @@ public class RelicHitKindTests : IDisposable
     private AbilityUnit hero => world.b.hero;
     private AbilityUnit enemy => world.b.hero.getOppositeUnit().First();
 
-    private RelicData Give(string row)
-    {
-        RelicTables.Install($$"""{"config": {"101": {{row}} } }""");
-        var data = RelicConfigHandler.Instance.configRoot.configs[101].getRelicData();
-        world.b.hero.addRelic(data);
-        return data;
-    }
+    private RelicData Give(string row) => RelicTables.Give(world.b.hero, row).relicData;
 
     private const string Cap = """{"eftType": "MaxHurtValue", "value": [10], "condition": {"type": "PrepareHurt"}}""";
     private const string Rate = """{"eftType": "MaxHurtValueRate", "value": [10], "condition": {"type": "PrepareHurt"}}""";

@@ -296,6 +296,8 @@ public class RelicObjectTests : IDisposable
     public void A_kind_without_an_effect_loads_listens_and_does_nothing_logged_once()
     {
         using var log = Log.Capture();
+        // Every kind has its effect now: a kind whose live class is missing is made by hiding one.
+        DataUtils.Instance.register("RelicObject_DealCard", typeof(object));
         var relic = RelicTables.Row("""{"eftType": "DealCard", "condition": {"type": "PrepareDeal"}}""").getRelicData();
         var other = RelicTables.Row("""{"eftType": "DealCard", "condition": {"type": "PrepareDeal"}}""", 102).getRelicData();
         var hero = HeroWith(relic, other);

@@ -19,6 +19,10 @@ internal static class RelicTables
     public static RelicConfig Row(string row, int id = 101) =>
         Install($$"""{"config": {"{{id}}": {{row}} } }""").configs[id];
 
+    /// <summary>Installs a module of one relic row with id 101 and gives the unit its live relic.</summary>
+    public static RelicObject Give(Pawnfall.Units.AbilityUnit unit, string row) =>
+        unit.addRelic(Row(row).getRelicData());
+
     public const string Cards = """
         {"config": {"5": {"name": "剑士", "tag": ["soldier"]}, "6": {"name": "弓手"},
                     "7": {"name": "战狼", "tag": ["wolf"]}, "9": {"name": "巨熊", "isAdvancedCard": true}}}

@@ -12,11 +12,7 @@ public class RelicUnitKindTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private RelicObject Give(string row)
-    {
-        RelicTables.Install($$"""{"config": {"101": {{row}} } }""");
-        return world.b.hero.addRelic(RelicConfigHandler.Instance.configRoot.configs[101].getRelicData());
-    }
+    private RelicObject Give(string row) => RelicTables.Give(world.b.hero, row);
 
     private static AbilityUnit Hero(PieceWorld w) => w.b.hero;
     private static AbilityUnit Enemy(PieceWorld w) => w.b.hero.getOppositeUnit().First();

@@ -58,13 +58,16 @@ public class ShippedRelicModuleTests
     }
 
     [Fact]
-    public void Every_kind_the_game_has_written_is_found_on_a_shipped_relic()
+    public void All_64_kinds_have_their_effect_and_are_found_on_a_shipped_relic()
     {
         var root = Load();
         var shipped = root.configList.Select(r => r.eftType).ToHashSet();
-        var written = RelicEftTypes.All.Where(k => DataUtils.Instance.getTypeByName("RelicObject_" + k) != null).ToList();
-        Assert.Contains("AddAtkRateByGift", written);
-        Assert.All(written, k => Assert.Contains(k, shipped));
+        Assert.Equal(64, RelicEftTypes.All.Count);
+        Assert.All(RelicEftTypes.All, k =>
+        {
+            Assert.True(typeof(RelicObject).IsAssignableFrom(DataUtils.Instance.getTypeByName("RelicObject_" + k)), k);
+            Assert.Contains(k, shipped);
+        });
     }
 
     [Fact]

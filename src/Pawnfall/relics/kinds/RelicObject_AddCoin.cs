@@ -12,8 +12,8 @@ public class RelicObject_AddCoin : RelicObject
         float v = relicData.getCurrentValue();
         if (v <= 0) return false;
         int n = (int)MathF.Round(v, MidpointRounding.ToEven);
-        abilityUnit.playRelicShakeIconAni(this);
-        abilityUnit.activeData.addCoin(n);
+        shake();
+        giveCoins(n);
         return true;
     }
 }

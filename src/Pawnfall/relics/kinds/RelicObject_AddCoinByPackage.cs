@@ -14,7 +14,7 @@ public class RelicObject_AddCoinByPackage : RelicObject
         int n = (int)MathF.Floor(abilityUnit.activeData.cardDataList.Count / v);
         if (n <= 0) return false;
         shake();
-        abilityUnit.activeData.addCoin(n);
+        giveCoins(n);
         return true;
     }
 }

@@ -10,9 +10,8 @@ public class RelicObject_AddDefence : RelicObject
     public override bool triggerAct(object argument)
     {
         float v = relicData.getCurrentValue();
-        abilityUnit.playRelicShakeIconAni(this);
-        // Without an icon in the relic strip there is no flight: the shield comes at once.
-        abilityUnit.addDefence(v, true);
+        shake();
+        giveShield(v, v);
         return true;
     }
 }

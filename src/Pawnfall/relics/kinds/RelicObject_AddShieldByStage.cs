@@ -17,8 +17,10 @@ public class RelicObject_AddShieldByStage : RelicObject
             ChapterData_Endless endless => endless.level + 1,
             _ => chapter.getCurrentBattleTripIndex,
         };
+        float v = relicData.getCurrentValue();
         shake();
-        abilityUnit.addDefence(relicData.getCurrentValue() * stage, true);
+        // The number shows the relic's own value, not the stage's multiple.
+        giveShield(v * stage, v);
         return true;
     }
 }

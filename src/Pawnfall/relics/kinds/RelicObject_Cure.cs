@@ -13,8 +13,7 @@ public class RelicObject_Cure : RelicObject
         float v = relicData.getCurrentValue();
         if (abilityUnit.abilityUnitType == AbilityUnitType.Hero && !abilityUnit.activeData.isFullHp)
             abilityUnit.mainData?.tryAddAchievementCountByCheckData(AchievementType.CureByRelic, (int)MathF.Round(v, MidpointRounding.ToEven));
-        abilityUnit.cure(v);
         // Only a heal shown as a flight from the relic's icon counts as a use; without the icon the heal still happens.
-        return false;
+        return giveHealth(v, relicConfig.url);
     }
 }

@@ -15,7 +15,7 @@ public class RelicObject_FillHealthByRate : RelicObject
         if (x <= 0) return false;
         if (abilityUnit.abilityUnitType == AbilityUnitType.Hero && !data.isFullHp)
             abilityUnit.mainData?.tryAddAchievementCountByCheckData(AchievementType.CureByRelic, (int)x);
-        abilityUnit.cure(x);
+        giveHealth(x, relicConfig.url);
         return true;
     }
 }

@@ -1,0 +1,3 @@
+namespace Pawnfall.Relics;
+
+public class RelicConfig_AddTargetValueByReduceHp : RelicConfig_AddTargetValue { }
