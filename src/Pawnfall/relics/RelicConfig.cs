@@ -90,6 +90,13 @@ public class RelicConfig : BaseConfigObject
 
     public virtual int getMaxLevel() => maxLevel;
 
+    /// <summary>A column the kind divides by must be above 0; a row without it is logged and its relic never acts.</summary>
+    protected void checkDivisor(string column, float divisor)
+    {
+        if (divisor <= 0)
+            Log.Error(string.Format(ObjectConvert.EnCultureInfo, "relic {0}: {1} must be above 0, the relic never acts", id, column));
+    }
+
     /// <summary>Whether the kind can ever count a use; one that cannot is refused as a relic spent by uses.</summary>
     public virtual bool canCountUse => true;
 

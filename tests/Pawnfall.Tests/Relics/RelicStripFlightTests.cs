@@ -55,4 +55,16 @@ public class RelicStripFlightTests : IDisposable
         }
         Assert.NotEqual(before, state());
     }
+
+    [Fact]
+    public void Shield_whose_flight_lands_after_the_owner_left_the_battle_gives_nothing()
+    {
+        Hero.relicStrip = new FakeStrip();
+        var hero = world.b.hero;
+        var relic = RelicTables.Give(hero, """{"eftType": "AddDefence", "value": [5]}""");
+        Assert.True(relic.triggerAct(null));
+        hero.stop();
+        world.w.Frames(120);
+        Assert.Equal(0, hero.defence);
+    }
 }

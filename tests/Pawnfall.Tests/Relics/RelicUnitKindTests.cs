@@ -119,6 +119,26 @@ public class RelicUnitKindTests : IDisposable
         Assert.All(relics, r => Assert.Equal(1, r.relicData.useCount));
     }
 
+    [Theory]
+    [InlineData("""{"eftType": "ReduceHurtRateTempByHealthLake", "value": [10], "count": 0}""", 1)]
+    [InlineData("""{"eftType": "ReduceDamageByCoin", "value": [50], "costCoin": 0}""", 1)]
+    [InlineData("""{"eftType": "AddCoinByPackage", "value": [3, 0, 2]}""", 2)]
+    public void A_divisor_of_zero_or_less_is_logged_at_load_and_never_acts(string row, int level)
+    {
+        using var log = Pawnfall.Engine.Log.Capture();
+        var relic = Give(row);
+        Assert.Single(log.Errors);
+        relic.relicData.level = level;
+        Health(world, 10);
+        world.b.hero.activeData.addCoin(50);
+        var hero = world.b.hero.activeData;
+        var before = (hero.currentHp, hero.coinCount, hero.getValue(UnitParameterType.ReduceHurtRateTemp));
+        var hit = new UnitHurtParameters(10, Enemy(world), world.b.hero);
+        Assert.False(relic.triggerAct(hit));
+        Assert.Equal(10f, hit.count);
+        Assert.Equal(before, (hero.currentHp, hero.coinCount, hero.getValue(UnitParameterType.ReduceHurtRateTemp)));
+    }
+
     [Fact]
     public void Dodge_text_names_the_plain_cards_of_the_tag()
     {

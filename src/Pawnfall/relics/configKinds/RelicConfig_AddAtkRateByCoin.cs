@@ -11,7 +11,7 @@ public class RelicConfig_AddAtkRateByCoin : RelicConfig
     {
         base.initializeByParameters(parameters);
         coin = DictionaryConvert.intValue(parameters, "coin", 0);
-        if (coin <= 0) Log.Error(string.Format(ObjectConvert.EnCultureInfo, "relic {0}: coin must be above 0, the relic never acts", id));
+        checkDivisor("coin", coin);
     }
 
     public override string getDesc(int level) => base.getDesc(level).Replace("{coin}", coin.ToString(ObjectConvert.EnCultureInfo));

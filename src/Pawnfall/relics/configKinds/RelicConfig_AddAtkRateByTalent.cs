@@ -13,7 +13,7 @@ public class RelicConfig_AddAtkRateByTalent : RelicConfig
     {
         base.initializeByParameters(parameters);
         count = DictionaryConvert.intValue(parameters, "count", 0);
-        if (count <= 0) Log.Error(string.Format(ObjectConvert.EnCultureInfo, "relic {0}: count must be above 0, the relic never acts", id));
+        checkDivisor("count", count);
     }
 
     /// <summary>The hero's persistent points the bonus is counted from.</summary>

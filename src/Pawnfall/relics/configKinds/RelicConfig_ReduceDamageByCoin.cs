@@ -10,6 +10,7 @@ public class RelicConfig_ReduceDamageByCoin : RelicConfig
     {
         base.initializeByParameters(parameters);
         costCoin = DictionaryConvert.intValue(parameters, "costCoin", 1);
+        checkDivisor("costCoin", costCoin);
     }
 
     public override string getDesc(int level) =>

@@ -12,7 +12,7 @@ public class RelicConfig_ReduceHurtRateTempByHealthLake : RelicConfig
     {
         base.initializeByParameters(parameters);
         count = DictionaryConvert.intValue(parameters, "count", 0);
-        if (count <= 0) Log.Error(string.Format(ObjectConvert.EnCultureInfo, "relic {0}: count must be above 0, the relic never acts", id));
+        checkDivisor("count", count);
     }
 
     public override string getDesc(int level) =>
