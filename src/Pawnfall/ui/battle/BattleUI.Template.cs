@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pawnfall.Battle;
 using Pawnfall.Core.UI;
+using Pawnfall.Data.Views;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
@@ -89,12 +91,24 @@ public partial class BattleUI
         // Chosen pieces land at the bottom-right corner, above the speed control.
         ui.dealCardTr = UIStyle.view("DealCardTr", ui.sceneTr, new Vector2(UIStyle.ButtonHeight, UIStyle.ButtonHeight));
         place(ui.dealCardTr, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight / 2, UIStyle.Pad * 2 + 50 + UIStyle.ButtonHeight * 2));
+        ui.unitBuffStackNode = buildBuffStackNode();
         ui.damagePanel = CardDamagePanel.build("CardDamagePanel", ui.sceneTr, ui.sceneTr);
         // The ranking stands above the hero; its portrait button above the HUD's button row.
         ui.damagePanel.View.Pivot = new Vector2(0.5f, 1);
         place(ui.damagePanel.View, new Vector2(0, 1), new Vector2(UIStyle.Pad + CardDamagePanel.Size.X / 2, -HudHeight - 8));
         place(ui.damagePanel.openWindowBtn.View, new Vector2(0, 0), new Vector2(UIStyle.Pad + 100, 130));
         return root;
+    }
+
+    /// <summary>The flying icon: a picture in a fade group, sized by whoever shows it; kept out of the scene.</summary>
+    private static CardUnitBuffStackNode buildBuffStackNode()
+    {
+        var v = new View("UnitBuffStackNode") { SizeDelta = new Vector2(CardNodeTemplates.Side, CardNodeTemplates.Side) };
+        var node = v.AddComponent<CardUnitBuffStackNode>();
+        node.group = v.AddComponent<CanvasGroup>();
+        node.icon = UIStyle.image(UIStyle.stretched("Icon", v), Color.White);
+        node.icon.PreserveAspect = true;
+        return node;
     }
 
     private static void place(View v, Vector2 anchor, Vector2 at)

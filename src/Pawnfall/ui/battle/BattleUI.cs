@@ -44,6 +44,8 @@ public partial class BattleUI : BaseUI, IBattleWindow
     /// <summary>Where a chosen piece flies to join the bag.</summary>
     [ViewRef] public View dealCardTr;
     [ViewRef] public CardDamagePanel damagePanel;
+    /// <summary>The template of the icon that flies between pieces when an effect passes from one to others.</summary>
+    [ViewRef] public CardUnitBuffStackNode unitBuffStackNode;
     public List<Label> relicCountLabel = new();
     /// <summary>The top bar's contents, enlarged on a portrait screen so they stay readable.</summary>
     [ViewRef] public View topHud;
@@ -58,6 +60,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
 
     View IBattleWindow.latticeCenterTr => latticeCenterTr;
     View IBattleWindow.eftTr => eftTr;
+    BaseStackNode IBattleWindow.unitBuffStackNode => unitBuffStackNode;
 
     public override void start(IUIData uiData)
     {
