@@ -79,14 +79,18 @@ public class CardDamagePanel : CustomUIComponent
         set
         {
             if (_showState == value) return;
+            var previous = _showState;
             _showState = value;
-            animator?.SetBool("show", value == ShowState.Show);
-            // The panel has no clips of its own: the state shows or hides it at once.
-            View.SetActive(value == ShowState.Show);
+            // Opening on screen plays the show clip; a panel that starts hidden, or is put away, goes at once.
+            bool instant = skipAnimation || value == ShowState.None || (value == ShowState.Hide && previous == ShowState.None);
+            PanelClips.set(View, animator, ShowFlag, value == ShowState.Show, instant);
         }
     }
 
+    public const string ShowFlag = "show";
+
     private static bool portrait => MainData.Instance?.isPortrait == true;
+    private bool skipAnimation => tripObject?.battleObject?.skipAnimation == true;
 
     public void start(TripObject_Battle tripObject, BattleUI battleUI)
     {
@@ -134,6 +138,7 @@ public class CardDamagePanel : CustomUIComponent
 
     public void update(float dt)
     {
+        PanelClips.update(View, animator, ShowFlag);
         foreach (var cell in cellNodeList) cell.update(dt);
         if (needRefreshList)
         {
@@ -216,7 +221,7 @@ public class CardDamagePanel : CustomUIComponent
         var v = UIStyle.framedPanel(name, parent, Size, UIStyle.Frame, UIStyle.Panel);
         var panel = v.AddComponent<CardDamagePanel>();
         panel.bg = v.Find("Bg").GetComponent<Image>();
-        panel.animator = v.AddComponent<FlagAnimator>();
+        panel.animator = PanelClips.add(v, ShowFlag);
         panel.title = UIStyle.label("Title", v, new Vector2(0, Size.Y / 2 - TitleHeight / 2), new Vector2(Size.X - 20, TitleHeight), 26, UIStyle.Title, TextAnchor.MiddleCenter);
         panel.tr = rowColumn(v, Size.Y - TitleHeight - 4, new Vector2(0, -TitleHeight / 2 + 2));
         panel.prefab = CardDamageCellNode.build(nameof(CardDamageCellNode));

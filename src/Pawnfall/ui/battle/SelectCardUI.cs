@@ -41,6 +41,7 @@ public class SelectCardUI : BaseUI, IAutoAct
     }
 
     public const float FadeSeconds = 0.26666668f;
+    public const string ShowFlag = "Show";
     public const float FlySeconds = 0.6f;
     public const int GuideRecordLevel = 20;
 
@@ -51,6 +52,7 @@ public class SelectCardUI : BaseUI, IAutoAct
     [ViewRef] public LineBtn lineBtn;
     /// <summary>The window body shown with the "Show" flag and hidden without it.</summary>
     [ViewRef] public View animator;
+    [ViewRef] public FlagAnimator bodyAnimator;
     [ViewRef] public CustomUIDragObject showBtn;
     [ViewRef] public Label showBtnLabel;
     [ViewRef] public CustomUIDragObject hideBtn;
@@ -76,11 +78,15 @@ public class SelectCardUI : BaseUI, IAutoAct
         get => _state;
         set
         {
+            var previous = _state;
             _state = value;
             hideBtn.View.SetActive(value == SelectCardUIState.Show);
             showBtn.View.SetActive(value == SelectCardUIState.Hide);
             showFlag = value == SelectCardUIState.Show;
-            animator.SetActive(showFlag);
+            // The window opens as it is; hiding and showing again play the body's clips unless animations are skipped.
+            bool instant = previous == SelectCardUIState.None || value == SelectCardUIState.None
+                || _tripObjectBattle?.battleObject?.skipAnimation == true;
+            PanelClips.set(animator, bodyAnimator, ShowFlag, showFlag, instant);
         }
     }
 
@@ -133,7 +139,11 @@ public class SelectCardUI : BaseUI, IAutoAct
         mainNode?.addAuto(this);
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    protected override void OnUpdate(float dt)
+    {
+        UIStyle.fitToParent(panel);
+        PanelClips.update(animator, bodyAnimator, ShowFlag);
+    }
 
     protected override void stop()
     {
@@ -149,6 +159,7 @@ public class SelectCardUI : BaseUI, IAutoAct
         chipNode.stop();
         ViewAction.stopAllActions(View);
         ViewAction.stopAllActions(rootCanvasGroup);
+        _state = SelectCardUIState.None;
         base.stop();
     }
 
@@ -317,6 +328,7 @@ public class SelectCardUI : BaseUI, IAutoAct
         var ui = root.AddComponent<T>();
         var body = ui.animator = UIStyle.stretched("Body", root);
         ui.rootCanvasGroup = body.AddComponent<CanvasGroup>();
+        ui.bodyAnimator = PanelClips.add(body, ShowFlag);
         ui.panel = RunChoiceLayout.panel(body, height, out ui.titleLabel, out ui.prefabTr, out buttons, out var coins);
         // The chips pay for offers, so the chip counter takes the coin counter's place.
         var at = coins.View.AnchoredPosition;

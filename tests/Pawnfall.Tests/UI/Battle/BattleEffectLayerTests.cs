@@ -1,5 +1,6 @@
 using Pawnfall.App;
 using Pawnfall.Battle;
+using Pawnfall.Core.UI;
 using Pawnfall.UI.Battle;
 
 namespace Pawnfall.Tests.UI.Battle;
@@ -36,5 +37,60 @@ public class BattleEffectLayerTests
         }), "the flight never ended");
         Assert.Equal(pieces[1].cardNode.View.Position.X, last.X, 1);
         Assert.Equal(pieces[1].cardNode.View.Position.Y, last.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hiding_and_showing_the_piece_choice_plays_its_clips_and_skipped_animations_change_it_at_once(bool skip)
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle();
+        using var _ = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        b.heroActiveData.addChip(3);
+        var choice = UIManager.Instance.OpenUI<SelectCardUI>(new SelectCardUIData(b));
+        h.Step();
+        b.battleObject.setSkipAnimation(skip);
+        var group = choice.rootCanvasGroup;
+        Assert.Equal((true, 1f), (choice.animator.ActiveSelf, group.Alpha));
+
+        h.Click(choice.hideBtn.View);
+        Assert.False(group.BlocksRaycasts);
+        Assert.Equal(!skip, choice.animator.ActiveSelf);
+        if (!skip)
+        {
+            h.Step(3);
+            Assert.True(choice.animator.ActiveSelf);
+            Assert.InRange(group.Alpha, 0.01f, 0.99f);
+            Assert.True(h.Title.Game.StepUntil(() => !choice.animator.ActiveSelf), "the hide clip never ended");
+        }
+        h.Click(choice.showBtn.View);
+        Assert.True(choice.animator.ActiveSelf);
+        Assert.True(group.BlocksRaycasts);
+        if (!skip)
+        {
+            h.Step(2);
+            Assert.InRange(group.Alpha, 0.01f, 0.99f);
+            h.Step(30);
+        }
+        Assert.Equal(1f, group.Alpha, 3);
+        Assert.Equal(1f, choice.animator.LocalScale.X, 3);
+        // The offers are the same ones after the clips.
+        Assert.Equal(3, choice.cellNodeCount);
+    }
+
+    [Fact]
+    public void The_damage_ranking_fades_in_as_the_landscape_screen_opens()
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle();
+        using var _ = h;
+        var group = ui.damagePanel.View.GetComponent<Pawnfall.Engine.UI.CanvasGroup>();
+        Assert.True(ui.damagePanel.View.ActiveSelf);
+        var clips = ui.damagePanel.View.GetComponent<Pawnfall.Engine.Animation.ClipAnimation>();
+        Assert.True(clips.IsPlaying);
+        Assert.True(group.Alpha < 1);
+        Assert.True(h.Title.Game.StepUntil(() => !clips.IsPlaying), "the show clip never ended");
+        Assert.Equal(1f, group.Alpha, 3);
+        Assert.Equal(1f, ui.damagePanel.View.LocalScale.X, 3);
     }
 }

@@ -167,10 +167,11 @@ public class SelectCardUITests
 
         h.Click(ui.hideBtn.View);
         Assert.Equal(SelectCardUI.SelectCardUIState.Hide, ui.state);
-        Assert.Equal((false, true, false), (ui.animator.ActiveSelf, ui.showBtn.View.ActiveSelf, ui.showFlag));
+        Assert.Equal((true, false), (ui.showBtn.View.ActiveSelf, ui.showFlag));
         Assert.True(root.hasHideSelectCardUI);
-        // The screen under the window takes the pointer now.
+        // The screen under the window takes the pointer now, while the body's hide clip still plays.
         Assert.True(Within(RunHost.TopAt(under), under));
+        Assert.True(h.Title.Game.StepUntil(() => !ui.animator.ActiveSelf), "the body never went away");
 
         h.Click(ui.showBtn.View);
         Assert.Equal((true, false), (ui.animator.ActiveSelf, ui.showBtn.View.ActiveSelf));
