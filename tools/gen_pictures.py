@@ -298,6 +298,15 @@ TITLES = [
     ("title_cntw", "肉鴿自走棋", "Droid Sans Fallback"),
 ]
 TITLE_GLYPH, TITLE_COLOUR = "chess-knight", "#ffd36b"
+# Endless regions' battle art: id -> (sky top, ground, accent, motif). The battle screen takes its middle
+# background, top band, band line, board outline and bottom button from these by region id.
+REGIONS = [
+    (1, "#0f1d16", "#1c3324", "#5f9e4f", "trees"),      # dark forest
+    (2, "#17151f", "#2a2636", "#9c8fc0", "graves"),     # barren graveyard
+    (3, "#0f1b27", "#213b52", "#9fd4f0", "peaks"),      # frozen valley
+    (4, "#120b18", "#25112f", "#b35ce0", "gate"),       # abyss gate
+    (5, "#1a0a07", "#34130b", "#f07a2a", "volcano"),    # lava volcano
+]
 
 # Relic frames by relic level: a round medallion in the card frames' colours.
 RELIC_LEVELS = [1, 2, 3, 4, 5]
@@ -485,6 +494,105 @@ def title_svg(subtitle, font):
     return svg_doc(w, h, defs, content)
 
 
+def region_motif(motif, accent, w, h):
+    """Silhouettes along the foot of a region's middle background, faint so pieces stay readable."""
+    dark = mix(accent, "#000000", 0.82)
+    shapes = []
+    if motif == "trees":
+        for i in range(14):
+            x, th = 30 + i * 70 + (i % 3) * 9, 120 + (i * 37) % 90
+            shapes.append('<polygon points="%d,%d %d,%d %d,%d"/>' % (x - 34, h, x, h - th, x + 34, h))
+    elif motif == "graves":
+        for i in range(11):
+            x, gh = 50 + i * 88 + (i % 2) * 14, 60 + (i * 23) % 40
+            shapes.append('<rect x="%d" y="%d" width="44" height="%d" rx="20"/>' % (x, h - gh, gh + 20))
+            shapes.append('<rect x="%d" y="%d" width="6" height="26" fill="%s"/>' % (x + 19, h - gh + 12, accent))
+            shapes.append('<rect x="%d" y="%d" width="22" height="6" fill="%s"/>' % (x + 11, h - gh + 19, accent))
+    elif motif == "peaks":
+        for i in range(6):
+            x, ph = 80 + i * 170, 170 + (i * 53) % 110
+            shapes.append('<polygon points="%d,%d %d,%d %d,%d"/>' % (x - 130, h, x, h - ph, x + 130, h))
+            shapes.append('<polygon points="%d,%d %d,%d %d,%d" fill="%s" fill-opacity="0.55"/>'
+                          % (x - 32, h - ph + 40, x, h - ph, x + 32, h - ph + 40, accent))
+    elif motif == "gate":
+        cx = w / 2
+        shapes.append('<ellipse cx="%d" cy="%d" rx="150" ry="190" fill="%s" fill-opacity="0.35"/>' % (cx, h - 130, accent))
+        shapes.append('<rect x="%d" y="%d" width="60" height="300"/>' % (cx - 230, h - 300))
+        shapes.append('<rect x="%d" y="%d" width="60" height="300"/>' % (cx + 170, h - 300))
+        shapes.append('<rect x="%d" y="%d" width="460" height="50"/>' % (cx - 230, h - 340))
+    elif motif == "volcano":
+        cx = w * 0.62
+        shapes.append('<polygon points="%d,%d %d,%d %d,%d %d,%d"/>' % (cx - 330, h, cx - 70, h - 250, cx + 70, h - 250, cx + 330, h))
+        shapes.append('<ellipse cx="%d" cy="%d" rx="70" ry="18" fill="%s" fill-opacity="0.45"/>' % (cx, h - 250, accent))
+        shapes.append('<polygon points="%d,%d %d,%d %d,%d" fill="%s" fill-opacity="0.3"/>' % (cx - 20, h - 250, cx - 60, h - 120, cx - 5, h - 190, accent))
+    return '<g fill="%s" fill-opacity="0.85">%s</g>' % (dark, "".join(shapes))
+
+
+def region_mid_svg(top, ground, accent, motif, w=960, h=540):
+    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>'
+            '<radialGradient id="glow" cx="50%%" cy="100%%" r="70%%"><stop offset="0" stop-color="%s" stop-opacity="0.22"/>'
+            '<stop offset="1" stop-color="%s" stop-opacity="0"/></radialGradient>' % (top, ground, accent, accent))
+    content = ('<rect width="%d" height="%d" fill="url(#sky)"/><rect width="%d" height="%d" fill="url(#glow)"/>%s'
+               % (w, h, w, h, region_motif(motif, accent, w, h)))
+    return svg_doc(w, h, defs, content)
+
+
+def region_band_svg(top, ground, accent, w=1024, h=128):
+    """The top band behind the counters: a darker strip with a faint diagonal weave in the accent."""
+    band = mix(top, "#000000", 0.2)
+    defs = ('<linearGradient id="b" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>'
+            '<pattern id="p" width="24" height="24" patternUnits="userSpaceOnUse" patternTransform="rotate(45)">'
+            '<rect width="3" height="24" fill="%s" fill-opacity="0.08"/></pattern>' % (band, mix(ground, band, 0.5), accent))
+    return svg_doc(w, h, defs, '<rect width="%d" height="%d" fill="url(#b)"/><rect width="%d" height="%d" fill="url(#p)"/>' % (w, h, w, h))
+
+
+def region_line_svg(accent, w=256, h=8):
+    defs = ('<linearGradient id="l" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="0.5" stop-color="%s"/><stop offset="1" stop-color="%s"/></linearGradient>'
+            % (mix(accent, "#000000", 0.4), mix(accent, "#ffffff", 0.25), mix(accent, "#000000", 0.4)))
+    return svg_doc(w, h, defs, '<rect width="%d" height="%d" fill="url(#l)"/>' % (w, h))
+
+
+def region_board_svg(ground, accent, side=512):
+    """The plate under the board: a dark inset with a rim in the region's accent."""
+    fill = mix(ground, "#000000", 0.55)
+    return svg_doc(side, side, "", '<rect x="4" y="4" width="%d" height="%d" rx="22" fill="%s" stroke="%s" stroke-width="6"/>'
+                   '<rect x="14" y="14" width="%d" height="%d" rx="16" fill="none" stroke="#fff" stroke-opacity="0.08" stroke-width="2"/>'
+                   % (side - 8, side - 8, fill, mix(accent, "#000000", 0.3), side - 28, side - 28))
+
+
+def region_button_svg(ground, accent, w=256, h=96):
+    defs = ('<linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>' % (mix(accent, ground, 0.45), mix(accent, "#000000", 0.6)))
+    return svg_doc(w, h, defs, '<rect x="3" y="3" width="%d" height="%d" rx="14" fill="url(#g)" stroke="%s" stroke-width="4"/>'
+                   % (w - 6, h - 6, mix(accent, "#ffffff", 0.2)))
+
+
+def region_cell_svg(ground, accent):
+    """An open board cell of a region: the slate tile in the region's ground colour."""
+    light, dark = mix(ground, accent, 0.35), mix(ground, "#000000", 0.35)
+    defs = ('<linearGradient id="g" x1="0" y1="0" x2="1" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>' % (light, dark))
+    content = ('<rect x="4" y="4" width="248" height="248" rx="22" fill="url(#g)" stroke="%s" stroke-width="6"/>'
+               '<rect x="16" y="16" width="224" height="224" rx="14" fill="none" stroke="#fff" stroke-opacity="0.08" stroke-width="3"/>'
+               % mix(ground, "#000000", 0.6))
+    return svg_doc(256, 256, defs, content)
+
+
+def region_lock_svg(accent, variant):
+    """Drawn over a blocked cell of a region: a dark tile, a padlock, and one of three cracks across it."""
+    defs = shadow_filter("sh", 3, 2.5, 0.6)
+    tr, body = place("padlock", 128, 128, 130)
+    cracks = ["M30,60 L80,95 L70,130", "M220,40 L180,90 L200,120 L170,160", "M40,210 L95,180 L120,215 L160,190"]
+    content = ('<rect x="4" y="4" width="248" height="248" rx="22" fill="#0d1118" fill-opacity="0.82"/>'
+               '<path d="%s" fill="none" stroke="%s" stroke-opacity="0.45" stroke-width="5" stroke-linecap="round"/>'
+               '<g filter="url(#sh)"><g %s fill="%s" stroke="#0d1118" stroke-width="12" paint-order="stroke">%s</g></g>'
+               % (cracks[variant % 3], accent, tr, mix(accent, "#8a8f99", 0.6), body))
+    return svg_doc(256, 256, defs, content)
+
+
 def render(svg, out, tmp):
     src = os.path.join(tmp, os.path.basename(out) + ".svg")
     with open(src, "w", encoding="utf8") as f:
@@ -538,6 +646,15 @@ def main():
             render(piece_svg(g, colour), os.path.join(CARDS, name + ".png"), tmp)
         for name, subtitle, font in TITLES:
             render(title_svg(subtitle, font), os.path.join(SPRITES, name + ".png"), tmp)
+        for rid, top, ground, accent, motif in REGIONS:
+            render(region_mid_svg(top, ground, accent, motif), os.path.join(SPRITES, "battlemidbg%d.png" % rid), tmp)
+            render(region_band_svg(top, ground, accent), os.path.join(SPRITES, "battleupbg%d.png" % rid), tmp)
+            render(region_line_svg(accent), os.path.join(SPRITES, "battleupfg%d.png" % rid), tmp)
+            render(region_board_svg(ground, accent), os.path.join(SPRITES, "latticebg%d.png" % rid), tmp)
+            render(region_button_svg(ground, accent), os.path.join(SPRITES, "battleBottomBtn%d.png" % rid), tmp)
+            render(region_cell_svg(ground, accent), os.path.join(SPRITES, "lattice%d.png" % rid), tmp)
+            for v in range(3):
+                render(region_lock_svg(accent, v), os.path.join(SPRITES, "map%dLatticeLock%d.png" % (rid, v + 1)), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
         f.write("# Piece pictures of the starter card set: card rows name them by \"url\".\n")
         f.write("# cardIcon13 is also the default player picture.\n")

@@ -82,6 +82,8 @@ public sealed class TitleWindowOpener
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         // The same battle, its piece choice opened over it as the round's end does (two chips: two offers).
         ["SelectCardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        // The first open battle of an Endless run, dressed in its region's pictures.
+        ["EndlessBattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless),
         // The same battle, ended once pieces have hit: its result window with the rewards of the row.
         ["TripBattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         // The same battle with the revive offer opened over it, as the dying hero does.
@@ -189,7 +191,7 @@ public sealed class TitleWindowOpener
     private readonly string _window;
     private bool _done, _tripEntered, _choiceOpened;
 
-    private bool entersBattle => _window is "BattleUI" or "SelectCardUI" or "TripBattleResultUI" or "BattleReviveResultUI";
+    private bool entersBattle => _window is "BattleUI" or "SelectCardUI" or "TripBattleResultUI" or "BattleReviveResultUI" or "EndlessBattleUI";
 
     /// <summary>At the battle's first wait: ends it, or opens the revive offer over it.</summary>
     private void actInBattle()
@@ -231,6 +233,12 @@ public sealed class TitleWindowOpener
         if (controller == null || !controller.isSelectTripState) return;
         var trip = controller.chapterData.tripDataList.SelectMany(l => l)
             .FirstOrDefault(t => t.isUnLock && t is Pawnfall.Runs.TripData_Battle);
+        // An Endless floor opens with its gift trip; its first battle is opened up for the look at once.
+        if (trip == null && _window == "EndlessBattleUI")
+        {
+            trip = controller.chapterData.tripDataList.SelectMany(l => l).FirstOrDefault(t => t is Pawnfall.Runs.TripData_Battle);
+            if (trip != null) trip.state = Pawnfall.Runs.TripData.TripDataState.Unlock;
+        }
         _tripEntered = true;
         if (trip == null) Log.Error("--open: the run has no open battle trip");
         else controller.tryEnterTripStay(trip);
