@@ -6,19 +6,10 @@ namespace Pawnfall.Tests.Content;
 // unit module has its own set, and the result window's frame and corner mark exist.
 public class BattlePicturesTests
 {
-    static string Native()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "mods", "native", "packpath.json")))
-            dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir.FullName, "content", "mods", "native");
-    }
-
     [Fact]
     public void Every_region_has_its_battle_pictures_and_the_result_window_its_frame_and_corner_mark()
     {
-        var native = Native();
+        var native = NativePackTests.FindNative();
         using var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(native, "packpath.json")));
         var config = File.ReadAllText(Path.Combine(native, "assetsBundles", "config", "abilityUnit.json")).TrimStart('\uFEFF');
         using var units = JsonDocument.Parse(config);

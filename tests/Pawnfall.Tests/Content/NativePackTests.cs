@@ -8,7 +8,7 @@ public class NativePackTests
 {
     static readonly string Native = FindNative();
 
-    static string FindNative()
+    internal static string FindNative()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "mods", "native", "packpath.json")))
