@@ -14,65 +14,46 @@ namespace Pawnfall.UI.Run;
 
 /// <summary>Asks before a piece is sold and shows what the sale brings; the trip pays out.</summary>
 [TemplateProvider]
-public class CardDataSellConfirmUI : BaseUI, ICardDataSellConfirmWindow
+public class CardDataSellConfirmUI : TripConfirmUI, ICardDataSellConfirmWindow
 {
     public const float GainLine = 56;
 
-    [ViewRef] public BattleCoinNode coinNode;
-    [ViewRef] public SelectCardNode cardNode;
     [ViewRef] public Label countLabel;
     [ViewRef] public CommonBtn confirmBtn;
-    [ViewRef] public CommonBtn cancelBtn;
-    [ViewRef] public Label titleLabel;
-    [ViewRef] public View panel;
 
-    public AbilityUnitActiveData activeData;
-    public CardData cardData;
     public float cost;
 
     public event Action onConfirmAction;
 
-    public override void start(IUIData uiData)
+    protected override string titleKey => "出售棋子";
+
+    protected override CustomUIDragObject confirmButton => confirmBtn;
+
+    protected override void readData(IUIData uiData)
     {
-        base.start(uiData);
         var data = (CardDataSellConfirmUIData)uiData;
         activeData = data.activeData;
         cardData = data.cardData;
         cost = data.price;
-        titleLabel.Text = LocalizedUtils.StringForKey("出售棋子");
-        coinNode.start(activeData, false);
-        cardNode.startByCardData(activeData, cardData, IC.NotFound, UnitParameterType.None, null, 0, false, IC.NotFound);
-        confirmBtn.onClickAction += confirm;
-        confirmBtn.countLabel.Text = LocalizedUtils.StringForKey("出售");
-        cancelBtn.onClickAction += closeUI;
-        cancelBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
-        countLabel.Text = ObjectConvert.toMPString(cost, 999);
-        UIStyle.fitToParent(panel);
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    public override void start(IUIData uiData)
+    {
+        base.start(uiData);
+        confirmBtn.countLabel.Text = LocalizedUtils.StringForKey("出售");
+        countLabel.Text = ObjectConvert.toMPString(cost, 999);
+    }
 
-    public void confirm()
+    public override void confirm()
     {
         onConfirmAction?.Invoke();
         closeUI();
     }
 
-    protected override void stop()
-    {
-        confirmBtn.onClickAction -= confirm;
-        cancelBtn.onClickAction -= closeUI;
-        cardNode.stopByCardData();
-        coinNode.stop();
-        base.stop();
-    }
-
     [Template("UI/CardDataSellConfirmUI/CardDataSellConfirmUI")]
     public static View buildTemplate()
     {
-        var root = UIStyle.stretched("CardDataSellConfirmUI", null);
-        var ui = root.AddComponent<CardDataSellConfirmUI>();
-        ui.panel = TripConfirmParts.panel(root, "Panel", GainLine, out ui.titleLabel, out ui.coinNode, out ui.cardNode);
+        var ui = build<CardDataSellConfirmUI>(GainLine);
         // The gain: a plus, the coin icon and the coins, on their own line above the buttons.
         float y = -ui.panel.SizeDelta.Y / 2 + 2 * UIStyle.Pad + UIStyle.ButtonHeight + GainLine / 2 - UIStyle.Pad / 2;
         var line = UIStyle.view("Gain", ui.panel, new Vector2(240, GainLine), new Vector2(0, y));
@@ -80,8 +61,6 @@ public class CardDataSellConfirmUI : BaseUI, ICardDataSellConfirmWindow
         UIStyle.icon("Icon", line, UIStyle.IconMedium, new Vector2(-36, 0), "coinIcon");
         ui.countLabel = UIStyle.label("Count", line, new Vector2(60, 0), new Vector2(120, GainLine), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
         ui.confirmBtn = UIStyle.commonBtn("ConfirmBtn", ui.panel, TripConfirmParts.ButtonSize);
-        ui.cancelBtn = TripConfirmParts.cancelBtn("CancelBtn", ui.panel);
-        TripConfirmParts.buttons(ui.panel, ui.confirmBtn, ui.cancelBtn);
-        return root;
+        return ui.finish(ui.confirmBtn);
     }
 }
