@@ -30,11 +30,7 @@ public class BattleTripCureUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
-        if (mainNode?.battleObject?.chapterData is ChapterData_Endless endless && endless.currentRegionData?.config?.regionShopBgSprite is { } shopBg)
-        {
-            bg.Sprite = shopBg;
-            bg.Color = Engine.Color.White;
-        }
+        TripWindowParts.useShopBg(bg, mainNode?.battleObject?.chapterData);
         var data = (BattleTripCureUIData)uiData;
         activeData = data.activeData;
         cureHp = data.cureHp;

@@ -104,11 +104,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
     {
         base.start(uiData);
         _data = uiData as CardDataUpgradeSelectUIData;
-        if (battleObject?.chapterData is ChapterData_Endless endless && endless.currentRegionData?.config?.regionShopBgSprite is { } shopBg)
-        {
-            bg.Sprite = shopBg;
-            bg.Color = Engine.Color.White;
-        }
+        TripWindowParts.useShopBg(bg, battleObject?.chapterData);
         selectDataList = new List<List<ISelectCardData>>();
         cardNodeList = new List<SimpleSelectCardNode>();
         dialogNode.start(true);

@@ -79,11 +79,7 @@ public class CardShopUI : BaseUI, IAutoAct
         onRollCountChangeAction += refreshRollBtn;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
         closeBtn.onClickAction += closeUI;
-        if (chapterData is ChapterData_Endless endless && endless.currentRegionData?.config?.regionShopBgSprite is { } shopBg)
-        {
-            bg.Sprite = shopBg;
-            bg.Color = Engine.Color.White;
-        }
+        TripWindowParts.useShopBg(bg, chapterData);
         discount = 0;
         if (chapterData?.tryTriggerNpcCapability(NPCCapabilityType.ShopDiscount) is { } perk)
             discount = Math.Clamp(perk.config.value / 100f, 0, 1);

@@ -58,11 +58,7 @@ public class DevilShopUI : BaseUI, IAutoAct
         base.start(uiData);
         var data = (DevilShopUIData)uiData;
         battleObject = data.battleObject;
-        if (chapterData is ChapterData_Endless endless && endless.currentRegionData?.config?.regionShopBgSprite is { } shopBg)
-        {
-            bg.Sprite = shopBg;
-            bg.Color = Engine.Color.White;
-        }
+        TripWindowParts.useShopBg(bg, chapterData);
         dialogNode.start(true);
         dialogNode.refresh(data.npcDialogData?.config?.desc ?? LocalizedUtils.StringForKey(DefaultDialog));
         _selectCardNodes.Clear();

@@ -11,7 +11,7 @@ public sealed class TripWindowHost : IDisposable
 {
     public readonly RunHost Host;
 
-    public TripWindowHost(int width = 1280, int height = 720) => Host = new RunHost(ChapterType.Normal, width, height);
+    public TripWindowHost(int width = 1280, int height = 720, ChapterType type = ChapterType.Normal) => Host = new RunHost(type, width, height);
 
     public BattleObject Controller => Host.Controller;
     public AbilityUnitActiveData Hero => Controller.heroActiveData;
