@@ -179,6 +179,30 @@ public class TripBattleResultUITests
         Assert.Equal(coins + (int)coin.value, hero.coin);
     }
 
+    [Fact]
+    public void In_auto_mode_a_seeded_battle_plays_through_the_screen_and_its_choices_and_the_result_closes_by_itself()
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle();
+        using var _ = h;
+        MainNode.Instance.setAuto(true);
+        b.battleObject.setSkipAnimation(true);
+        var hero = h.Run.heroActiveData;
+        TripBattleResultUI seen = null;
+        bool choiceSeen = false;
+        Assert.True(h.Title.Game.StepUntil(() =>
+        {
+            seen ??= UIManager.Instance.GetUI<TripBattleResultUI>();
+            choiceSeen |= UIManager.Instance.GetUI<SelectCardUI>() != null;
+            return b.isOver;
+        }, 60000), "the battle never ended in auto mode");
+        Assert.False(hero.isDeath);
+        Assert.NotNull(seen);
+        Assert.True(choiceSeen, "no piece choice was offered");
+        Assert.Null(UIManager.Instance.GetUI<TripBattleResultUI>());
+        var coin = b.battleRewardDatas.OfType<BattleCoinRewardData>().Single();
+        Assert.Contains(coin, seen.data.rewardDatas);
+    }
+
     internal static void AssertInside(View inner, View outer)
     {
         var a = inner.GetWorldCorners();
