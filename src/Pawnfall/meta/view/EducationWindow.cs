@@ -50,7 +50,8 @@ public class EducationWindow : BaseUI
         apply(thankBtn, showThanksBtnObj);
         apply(saveBtn, showSaveBtnObj);
         apply(remindTipBtn, showRemindBtnObj);
-        enableTestBtn.View.SetActive(false);
+        // The developer panel is for developers only: without the mode its button never shows.
+        enableTestBtn.View.SetActive(Pawnfall.Battle.BattleDeveloperMode.enabled);
         settingBtn.onClickAction += clickSettingBtnAction;
         enableTestBtn.onClickAction += clickEnableTestBtnAction;
         remindTipBtn.onClickAction += clickRemindTipBtnAction;

@@ -1,0 +1,23 @@
+using Pawnfall.App;
+using Pawnfall.Battle;
+using Pawnfall.Core.UI;
+using Pawnfall.Meta.Views;
+
+namespace Pawnfall.Tests.UI.Meta;
+
+/// <summary>The developer's windows are reached from the shipped screens only in developer mode.</summary>
+public class DeveloperWindowsReachTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_title_and_its_hud_offer_the_developer_windows_only_in_developer_mode(bool developer)
+    {
+        BattleDeveloperMode.enabled = developer;
+        using var title = new TitleHost();
+        var hud = GameCtrl.instance.educationWindow;
+        Assert.Equal(developer, hud.enableTestBtn.View.ActiveInHierarchy);
+        title.Click(hud.enableTestBtn.View);
+        Assert.Equal(developer, UIManager.Instance.GetUI<EnableTestUI>() != null);
+    }
+}
