@@ -59,6 +59,11 @@ public sealed class TitleWindowOpener
         }),
         ["BattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal,
             run => { run.time = 3725.5f; run.totalGift = 3; run.totalTalent = 12; Pawnfall.App.MainNode.Instance.battleObject?.exitBattle(); }),
+        // The developer's food-use and attach windows over a Normal run's map (in battle their buttons are usable for a moment only).
+        ["BattleFoodUseUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+            openOver("BattleFoodUseUI", new Pawnfall.UI.Battle.BattleFoodUseUIData(run))),
+        ["BattleAttachCardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+            openOver("BattleAttachCardUI", new Pawnfall.UI.Battle.BattleAttachCardUIData(run.heroActiveData))),
         ["CardDataSelectUI"] = () => enterTrip("Delete", null),
         ["CardDeleteConfirmUI"] = () => enterTrip("Delete", hero =>
             UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardDeleteConfirmUI>(new Pawnfall.Runs.CardDeleteConfirmUIData(hero.cardDataList[0], 50, hero))),

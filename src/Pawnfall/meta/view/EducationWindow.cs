@@ -59,7 +59,12 @@ public class EducationWindow : BaseUI
         thankBtn.onClickAction += clickThankBtnAction;
         timeLabel.View.SetActive(CustomGlobalConfig.ShowPlayTime);
         // A portrait canvas is far taller in reference units; the buttons grow to stay a finger's size.
-        if (mainData?.isPortrait == true) settingBtn.View.Parent.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
+        if (mainData?.isPortrait == true)
+        {
+            settingBtn.View.Parent.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
+            enableTestBtn.View.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
+            enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW * PortraitScale / 2, -UIStyle.ScreenMargin - TestBtnDrop - BtnH * PortraitScale / 2);
+        }
     }
 
     public const float PortraitScale = 1.5f;
@@ -113,6 +118,8 @@ public class EducationWindow : BaseUI
     }
 
     public const float BtnW = 140, BtnH = 64;
+    /// <summary>How far below the top margin the test button sits, clear of the battle's round line.</summary>
+    public const float TestBtnDrop = 40;
 
     [Template("UI/EducationWindow/EducationWindow")]
     public static View buildTemplate()
@@ -136,7 +143,11 @@ public class EducationWindow : BaseUI
         w.remindTipBtn = btn("RemindTipBtn", 1);
         w.saveBtn = btn("SaveBtn", 2);
         w.thankBtn = btn("ThankBtn", 3);
-        w.enableTestBtn = btn("EnableTestBtn", 4);
+        // The developer's button keeps to the top-right corner, clear of the screens' own bottom rows.
+        w.enableTestBtn = ShellViews.Button(root, "EnableTestBtn", 0, 0, BtnW, BtnH);
+        w.enableTestBtn.ignoreNavigation = true;
+        w.enableTestBtn.View.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        w.enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW / 2, -UIStyle.ScreenMargin - TestBtnDrop - BtnH / 2);
         w.enableTestBtnCanvasGroup = w.enableTestBtn.View.GetComponent<CanvasGroup>() ?? w.enableTestBtn.View.AddComponent<CanvasGroup>();
         var timeTr = new View("TimeLabel", root);
         timeTr.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));

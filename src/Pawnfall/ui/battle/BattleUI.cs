@@ -93,6 +93,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         }
         refreshRelicCountView();
         damagePanel.start(_tripObjectBattle, this);
+        startDeveloperTools();
     }
 
     protected override void OnUpdate(float dt)
@@ -105,6 +106,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
 
     protected override void stop()
     {
+        stopDeveloperTools();
         if (_hero != null)
         {
             _hero.onAddRelicDataAction -= HeroActiveDataOnAddRelicDataAction;
