@@ -63,7 +63,7 @@ public class EducationWindow : BaseUI
         {
             settingBtn.View.Parent.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
             enableTestBtn.View.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
-            enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW * PortraitScale / 2, -UIStyle.ScreenMargin - TestBtnDrop - BtnH * PortraitScale / 2);
+            enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW * PortraitScale / 2, TestBtnLift + BtnH * PortraitScale / 2);
         }
     }
 
@@ -118,8 +118,8 @@ public class EducationWindow : BaseUI
     }
 
     public const float BtnW = 140, BtnH = 64;
-    /// <summary>How far below the top margin the test button sits, clear of the battle's round line.</summary>
-    public const float TestBtnDrop = 40;
+    /// <summary>How far above the bottom edge the test button sits, over the battle's speed control.</summary>
+    public const float TestBtnLift = 150;
 
     [Template("UI/EducationWindow/EducationWindow")]
     public static View buildTemplate()
@@ -143,11 +143,11 @@ public class EducationWindow : BaseUI
         w.remindTipBtn = btn("RemindTipBtn", 1);
         w.saveBtn = btn("SaveBtn", 2);
         w.thankBtn = btn("ThankBtn", 3);
-        // The developer's button keeps to the top-right corner, clear of the screens' own bottom rows.
+        // The developer's button stands at the right edge above the corner, clear of the title's and the battle's own rows.
         w.enableTestBtn = ShellViews.Button(root, "EnableTestBtn", 0, 0, BtnW, BtnH);
         w.enableTestBtn.ignoreNavigation = true;
-        w.enableTestBtn.View.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
-        w.enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW / 2, -UIStyle.ScreenMargin - TestBtnDrop - BtnH / 2);
+        w.enableTestBtn.View.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        w.enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW / 2, TestBtnLift + BtnH / 2);
         w.enableTestBtnCanvasGroup = w.enableTestBtn.View.GetComponent<CanvasGroup>() ?? w.enableTestBtn.View.AddComponent<CanvasGroup>();
         var timeTr = new View("TimeLabel", root);
         timeTr.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));

@@ -97,6 +97,8 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     /// <summary>Developer mode only: one entry per chapter that no title button starts, by chapter id.</summary>
     [ViewRef] public View devChapterTr;
     public List<CommonBtn> devChapterBtns = new();
+    /// <summary>Developer mode only: opens the classic start screen.</summary>
+    public CommonBtn classicStartBtn;
     /// <summary>Red points by window class: shown while the talent points cover that window's price.</summary>
     public Dictionary<string, View> redPoints = new();
     private readonly List<Action> _windowActions = new();
@@ -167,6 +169,10 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     {
         devChapterTr.SetActive(Pawnfall.Battle.BattleDeveloperMode.enabled);
         if (!Pawnfall.Battle.BattleDeveloperMode.enabled) return;
+        // The classic tabbed start screen, which no shipped screen opens.
+        classicStartBtn = UIStyle.commonBtn("DevClassicStart", devChapterTr, new Vector2(220, 64));
+        classicStartBtn.countLabel.Text = LocalizedUtils.StringForKey("经典主界面");
+        classicStartBtn.onClickAction += () => UIManager.Instance.OpenUI<StartUI>(null);
         applyDevMetaProcessType();
         devMetaBtn = UIStyle.commonBtn("DevMetaProcessType", devChapterTr, new Vector2(220, 64));
         devMetaBtn.countLabel.Text = CustomGlobalConfig.metaProcessType.ToString();

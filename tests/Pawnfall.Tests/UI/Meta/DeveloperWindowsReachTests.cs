@@ -19,5 +19,22 @@ public class DeveloperWindowsReachTests
         Assert.Equal(developer, hud.enableTestBtn.View.ActiveInHierarchy);
         title.Click(hud.enableTestBtn.View);
         Assert.Equal(developer, UIManager.Instance.GetUI<EnableTestUI>() != null);
+        Assert.Equal(developer, title.Title.classicStartBtn?.View.ActiveInHierarchy == true);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_screen_offers_the_package_and_relic_mission_buttons_only_in_developer_mode(bool developer)
+    {
+        BattleDeveloperMode.enabled = developer;
+        var (h, ui, _) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        using var _h = h;
+        Assert.Equal(developer, ui.packageFoodNode.View.ActiveSelf);
+        Assert.Equal(developer, ui.packageCoinNode.View.ActiveSelf);
+        Assert.Equal(developer, ui.relicMissionBtn?.View.ActiveInHierarchy == true);
+        ui.setCoinPackageNodeState(true);
+        h.Title.Click(ui.packageFoodNode.View);
+        Assert.Equal(developer, UIManager.Instance.GetUI<Pawnfall.UI.Battle.BattleFoodUseUI>() != null);
+    }
+
 }

@@ -42,7 +42,8 @@ public class ShowAllCardUITests
         };
         Assert.Equal(S.Card, ui.state);
         Assert.Equal(tabs[^1].count, ui.nodes.Count);
-        var firstCells = ui.nodes.ToList();
+        // Switching tabs returns the cells to the pool and takes them again: no more views than the largest tab needs.
+        var seen = ui.nodes.ToHashSet();
         foreach (var (btn, state, count) in tabs)
         {
             title.Click(btn.View);
@@ -50,8 +51,9 @@ public class ShowAllCardUITests
             Assert.Equal(count, ui.nodes.Count);
             Assert.All(ui.nodes, n => Assert.Same(ui.tr, n.View.Parent));
             Assert.Equal(count, ui.tr.Children.Count(c => c.ActiveSelf));
+            seen.UnionWith(ui.nodes);
         }
-        Assert.Equal(firstCells.ToHashSet(), ui.nodes.ToHashSet());
+        Assert.Equal(tabs.Max(t => t.count), seen.Count);
 
         // Pieces start at their unlock level, never below 1; temporary relics are shown as such.
         Assert.All(ui.nodes.Select(n => (CardData)n.data), c => Assert.Equal(Math.Max(1, c.config.unlockLevel), c.baseLevel));
