@@ -174,7 +174,25 @@ public class StartUI : BaseUI, IStartUI
         if (chapters != null) chapters.onLeaveBattleCountChangeAction += refreshLocks;
         refreshLocks();
         refreshRedPoints();
+        if (View.Size.Y > View.Size.X) layoutPortrait();
         startUIState = StartUIState.Chapter;
+    }
+
+    public const float PortraitScale = 1.5f, PortraitTabsY = 240;
+
+    /// <summary>On a tall screen the panels fill the width and the tabs stand enlarged above the HUD's button row.</summary>
+    private void layoutPortrait()
+    {
+        foreach (var panel in new[] { chapterNode.View.Find("Panel"), heroInfoPanel.View.Find("Panel") })
+        {
+            UIStyle.fitPortrait(panel, View);
+            panel.AnchoredPosition = Vector2.Zero;
+        }
+        var tabs = chapterBtn.View.Parent;
+        tabs.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
+        tabs.AnchoredPosition = new Vector2(0, PortraitTabsY + TabSize.Y * PortraitScale / 2);
+        closeBtn.View.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
+        closeBtn.View.AnchoredPosition = new Vector2(UIStyle.Pad + closeBtn.View.SizeDelta.X * PortraitScale / 2, -UIStyle.Pad - UIStyle.ButtonHeight * PortraitScale / 2);
     }
 
     protected override void stop()
@@ -254,9 +272,9 @@ public class StartUI : BaseUI, IStartUI
         // The capability panel keeps clear of the tab row.
         ui.capabilityPanel.View.Stretch(0, UIStyle.ScreenMargin + TabSize.Y, 0, 0);
         tabs.SetAsLastSibling();
-        ui.closeBtn = UIStyle.commonBtn("CloseBtn", root, new Vector2(200, UIStyle.ButtonHeight));
+        ui.closeBtn = UIStyle.commonBtn("CloseBtn", root, new Vector2(160, UIStyle.ButtonHeight));
         ui.closeBtn.View.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        ui.closeBtn.View.AnchoredPosition = new Vector2(UIStyle.Pad + 100, -UIStyle.Pad - UIStyle.ButtonHeight / 2);
+        ui.closeBtn.View.AnchoredPosition = new Vector2(UIStyle.Pad + 80, -UIStyle.Pad - UIStyle.ButtonHeight / 2);
         return root;
     }
 
