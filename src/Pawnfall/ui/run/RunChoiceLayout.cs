@@ -26,7 +26,7 @@ public static class RunChoiceLayout
         var panel = UIStyle.windowPanel(root, new Vector2(1280, height), out title);
         coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
         coinNode.View.AnchoredPosition = new Vector2(-640 + CounterPlate.Size.X / 2 + UIStyle.Pad, height / 2 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
-        cells = UIStyle.view("Cells", panel, new Vector2(1200 / cellScale * CellScale, CellSize.Y), new Vector2(0, -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + CellSize.Y * cellScale / 2));
+        cells = UIStyle.view("Cells", panel, new Vector2(1200 / cellScale, CellSize.Y), new Vector2(0, -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + CellSize.Y * cellScale / 2));
         cells.LocalScale = new Vector3(cellScale, cellScale, 1);
         var row = cells.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAnchor.MiddleCenter;
