@@ -122,6 +122,25 @@ public class EnableTestUITests
         Assert.Equal(usable + 1, run.Run.activeLatticeCount);
         Assert.Contains("解锁成功", run.Title.Tips());
 
+        Press(run.Title, ui, "tryMaxBossReward");
+        Assert.NotEmpty(hero.bossRewardDataList);
+        Assert.All(hero.bossRewardDataList, r => Assert.True(r.isMaxLevel));
+
+        // One affix kind for every own piece, each piece its own mark.
+        var marks = hero.getAllOwnCardData(false).ToDictionary(c => c, c => c.markDataList.Count);
+        Press(run.Title, ui, "randomCardAddAffixes");
+        Assert.All(marks, m => Assert.Equal(m.Value + 1, m.Key.markDataList.Count));
+        var added = marks.Keys.Select(c => c.markDataList[^1]).ToList();
+        Assert.Single(added.Select(a => a.config).Distinct());
+        Assert.Equal(added.Count, added.Distinct().Count());
+        Assert.Contains(string.Format("所有棋子添加附魔:{0}", added[0].config.id), run.Title.Tips());
+
+        Press(run.Title, ui, "deleteCardFormPool");
+        run.Step();
+        Assert.NotNull(UIManager.Instance.GetUI<Pawnfall.UI.Run.SelectDeleteCardPoolUI>());
+        Assert.Null(UIManager.Instance.GetUI<EnableTestUI>());
+        ui = OpenPanel(run.Title);
+
         Press(run.Title, ui, "showDealCardPool");
         var pool = UIManager.Instance.GetUI<Pawnfall.UI.Battle.ShowCardUI>();
         Assert.NotNull(pool);

@@ -6,6 +6,7 @@ using Pawnfall.Data;
 using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
+using Pawnfall.Units;
 using S = Pawnfall.Meta.Views.StartUI.StartUIState;
 
 namespace Pawnfall.Tests.UI.Meta;
@@ -165,5 +166,51 @@ public class StartUITests
         Assert.Null(ui.heroInfoPanel.checkHeroInfoPanelRedPoint());
         Assert.False(ui.otherBtn.redPoint.ActiveSelf);
         Assert.False(ui.autoSelectTab());
+    }
+
+    [Fact]
+    public void The_older_views_upgrade_cards_and_hero_values_for_talent_and_mark_the_current_chapter()
+    {
+        using var title = devTitle();
+        var hero = chapters.heroCacheData;
+        var card = heroCards(1, 1)[0];
+        var root = UIManager.Instance.GetUI<StartUI2>().View;
+
+        var cardNode = StartHeroCardInfoNode.build(root);
+        cardNode.start(MainNode.Instance, hero, card);
+        Assert.True(cardNode.btn.View.ActiveSelf);
+        Assert.Equal("2", cardNode.btn.countLabel.Text);
+        hero.addTalent(2 - hero.talent);
+        title.Click(cardNode.btn.View);
+        Assert.Equal(2, card.baseLevel);
+        Assert.Equal(0, hero.talent);
+        Assert.Equal("4", cardNode.btn.countLabel.Text);
+        card.setBaseLabel(3);
+        Assert.False(cardNode.btn.View.ActiveSelf);
+        cardNode.stop();
+
+        var cell = StartHeroInfoCellNode.build(root);
+        cell.start(MainNode.Instance, hero, UnitParameterType.MaxHealth);
+        Assert.Equal(hero.parameterValueByType(UnitParameterType.MaxHealth).ToString(), cell.countLabel.Text);
+        int health = hero.parameterValueByType(UnitParameterType.MaxHealth);
+        hero.addTalent(hero.costByType(UnitParameterType.MaxHealth));
+        title.Click(cell.btn.View);
+        Assert.True(hero.parameterValueByType(UnitParameterType.MaxHealth) > health);
+        Assert.Equal(hero.parameterValueByType(UnitParameterType.MaxHealth).ToString(), cell.countLabel.Text);
+        cell.stop();
+
+        var panel = openFromTitle(title).chapterNode;
+        var chapter = panel.currentChapterData;
+        var other = chapters.dataList.First(c => !ReferenceEquals(c, chapter));
+        var mine = ChapterCellNode.build(root);
+        var theirs = ChapterCellNode.build(root);
+        mine.start(chapter, panel);
+        theirs.start(other, panel);
+        Assert.Equal(ChapterCellNode.CurrentSize, mine.View.SizeDelta);
+        Assert.Equal(ChapterCellNode.OtherSize, theirs.View.SizeDelta);
+        Assert.Equal(other.isLock, theirs.lockObj.ActiveSelf);
+        // Paging is not defined: a click keeps the current chapter.
+        title.Click(theirs.View);
+        Assert.Same(chapter, panel.currentChapterData);
     }
 }
