@@ -593,6 +593,21 @@ def region_lock_svg(accent, variant):
     return svg_doc(256, 256, defs, content)
 
 
+def region_shop_svg(top, ground, accent, w=960, h=640):
+    """Behind a region's trip windows: the region's dusk under a striped awning, shelves faint so cards stay readable."""
+    dark_top, dark_ground = mix(top, "#000000", 0.35), mix(ground, "#000000", 0.5)
+    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>' % (dark_top, dark_ground))
+    stripes = "".join('<rect x="%d" y="0" width="60" height="70" fill="%s" fill-opacity="%s"/>'
+                      % (x, accent, "0.22" if (x // 60) % 2 == 0 else "0.08") for x in range(0, w, 60))
+    scallops = "".join('<circle cx="%d" cy="70" r="30" fill="%s" fill-opacity="%s"/>'
+                       % (x + 30, accent, "0.22" if (x // 60) % 2 == 0 else "0.08") for x in range(0, w, 60))
+    shelf = mix(accent, "#000000", 0.75)
+    shelves = "".join('<rect x="40" y="%d" width="%d" height="10" rx="4" fill="%s" fill-opacity="0.6"/>' % (y, w - 80, shelf)
+                      for y in (250, 410, 570))
+    return svg_doc(w, h, defs, '<rect width="%d" height="%d" fill="url(#sky)"/>%s%s%s' % (w, h, stripes, scallops, shelves))
+
+
 def render(svg, out, tmp):
     src = os.path.join(tmp, os.path.basename(out) + ".svg")
     with open(src, "w", encoding="utf8") as f:
@@ -653,6 +668,7 @@ def main():
             render(region_board_svg(ground, accent), os.path.join(SPRITES, "latticebg%d.png" % rid), tmp)
             render(region_button_svg(ground, accent), os.path.join(SPRITES, "battleBottomBtn%d.png" % rid), tmp)
             render(region_cell_svg(ground, accent), os.path.join(SPRITES, "lattice%d.png" % rid), tmp)
+            render(region_shop_svg(top, ground, accent), os.path.join(SPRITES, "regionShopBg%d.png" % rid), tmp)
             for v in range(3):
                 render(region_lock_svg(accent, v), os.path.join(SPRITES, "map%dLatticeLock%d.png" % (rid, v + 1)), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:
