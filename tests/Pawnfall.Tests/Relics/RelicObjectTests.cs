@@ -36,7 +36,7 @@ public class RelicObjectTests : IDisposable
     public RelicObjectTests()
     {
         CardTables.Install(RelicTables.Cards);
-        // The probe stands in for a kind whose effect is not written in the game.
+        // The probe stands in for a kind's effect, so the tests see every call the conditions make.
         DataUtils.Instance.register("RelicObject_TriggerImmediately", typeof(ProbeRelicObject));
         DataUtils.Instance.register("RelicConditionConfig_Ghost", typeof(RelicConditionConfig_Ghost));
         ProbeRelicObject.Calls.Clear();
