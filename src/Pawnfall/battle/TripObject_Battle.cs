@@ -225,6 +225,8 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         mainNode?.addAuto(this);
         startLattices();
         startState();
+        // Each battle brings new food-window offers.
+        chapterData?.foodUseData?.refresh();
         mainData?.tryAddAchievementCountByCheckData(AchievementType.CardCountByBattleStart,
             heroActiveData?.getAllOwnCardData(false).Count() ?? 0);
     }

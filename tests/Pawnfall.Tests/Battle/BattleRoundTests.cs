@@ -232,4 +232,18 @@ public class BattleRoundTests
         float width = b.layout.enemyWidth;
         Assert.Equal(new[] { 0f, 0.8f * width, 1.6f * width }, b.enemyList.Select(e => b.enemyPositions[e].X));
     }
+
+    [Fact]
+    public void A_battle_start_renews_the_food_windows_removal_offer_from_the_deal_pool()
+    {
+        using var pw = new PieceWorld(beforeStart: b =>
+        {
+            b.chapterData.reloadConfigByFoodUse();
+            b.chapterData.heroActiveData.cardDealPool.Clear();
+            b.chapterData.heroActiveData.cardDealPool.AddRange(new[] { 1, 2, 3, 4 }.Select(id => PieceWorld.Card(id)));
+        });
+        var offer = pw.w.run.foodUseData.deleteFromCardPool.cardConfigList;
+        Assert.Equal(3, offer.Count);
+        Assert.All(offer, c => Assert.Contains(c.id, new[] { 1, 2, 3, 4 }));
+    }
 }
