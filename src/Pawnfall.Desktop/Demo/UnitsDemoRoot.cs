@@ -71,9 +71,10 @@ public sealed class UnitsDemoRoot : Component
         // The first enemy stands in front, the others queue behind it.
         for (int i = EnemyIds.Length - 1; i >= 0; i--)
         {
-            // Sturdier than in the game, so the demo's hits never finish the first one.
+            // An enemy row's health is a factor of the battle's health rate; this one is sturdier than in a first
+            // battle, so the demo's hits never finish the first enemy.
             var row = AbilityUnitConfigHandler.Instance.configRoot.configs[EnemyIds[i]];
-            var enemy = _units.createAbilityUnit(state(EnemyIds[i], hp: row.hp * 10, atk: 0), "Enemy", null);
+            var enemy = _units.createAbilityUnit(state(EnemyIds[i], hp: row.hp * 60, atk: 0), "Enemy", null);
             _battle.enemies.Insert(0, enemy);
             if (enemy.unitNode is AbilityUnitNode n) n.View.LocalPosition = new Vector3(1220 + 290 * i, 0, 0);
         }

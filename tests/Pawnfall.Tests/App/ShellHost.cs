@@ -16,9 +16,9 @@ public sealed class ShellHost : IDisposable
 {
     public HeadlessHostFixture Fx { get; }
 
-    public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720)
+    public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720, int seed = 12345)
     {
-        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height,
+        Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height, seed,
             configure: () => EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot(), services: true);
         prepareDataFolder?.Invoke(Fx.DataPath);
         Preferences.Reload();
