@@ -242,12 +242,41 @@ public sealed class GameHost : IDisposable
     private void Visit(View v, Action<Component> call)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
-        foreach (var c in v.Components.ToArray())
+        // Copies, as a call may add or remove components and children; pooled, as this runs for every view twice
+        // a frame.
+        var components = Snapshot(v.Components, out int count);
+        try
         {
-            if (c == SceneRoot || !c._started || !c.IsActiveAndEnabled) continue;
-            Lifecycle.Safe(c, () => call(c));
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c == SceneRoot || !c._started || !c.IsActiveAndEnabled) continue;
+                Lifecycle.Safe(c, call);
+            }
         }
-        foreach (var child in v.Children.ToArray()) Visit(child, call);
+        finally { Release(components, count); }
+        var children = Snapshot(v.Children, out count);
+        try
+        {
+            for (int i = 0; i < count; i++) Visit(children[i], call);
+        }
+        finally { Release(children, count); }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void TearDown()

@@ -95,6 +95,14 @@ internal static class Lifecycle
     }
 
     /// <summary>A failing callback is logged and the frame goes on, as the game expects of its engine.</summary>
+    /// <summary>As <see cref="Safe(Component, Action)"/> without a closure per call.</summary>
+    public static void Safe(Component c, Action<Component> a)
+    {
+        if (SceneGraph.RethrowCallbackErrors) { a(c); return; }
+        try { a(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c._view?.FullPath}: {e}"); }
+    }
+
     public static void Safe(Component c, Action a)
     {
         if (SceneGraph.RethrowCallbackErrors) { a(); return; }

@@ -153,9 +153,19 @@ public sealed class View
     public IEnumerable<View> SelfAndDescendants()
     {
         yield return this;
-        for (int i = 0; i < _children.Count; i++)
-            foreach (var d in _children[i].SelfAndDescendants())
-                yield return d;
+        if (_children.Count == 0) yield break;
+        // One explicit stack instead of an iterator per level: a deep tree was walked in time of its size × depth.
+        var stack = new Stack<(View view, int next)>();
+        stack.Push((this, 0));
+        while (stack.Count > 0)
+        {
+            var (v, i) = stack.Pop();
+            if (i >= v._children.Count) continue;
+            stack.Push((v, i + 1));
+            var child = v._children[i];
+            yield return child;
+            if (child._children.Count > 0) stack.Push((child, 0));
+        }
     }
 
     // ---------- active ----------

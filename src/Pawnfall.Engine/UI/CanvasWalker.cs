@@ -18,20 +18,30 @@ public static class CanvasWalker
 {
     public static List<Canvas> SortedLayers()
     {
-        var layers = new List<Canvas>();
-        foreach (var v in SceneGraph.AllViews())
-        {
-            if (!v.ActiveInHierarchy) continue;
+        var found = new List<(Canvas canvas, int index)>();
+        foreach (var root in SceneGraph.Roots.ToArray()) findLayers(root, found);
+        // List.Sort is not stable; order by (sorting order, position found).
+        found.Sort((a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
+            ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder) : a.index.CompareTo(b.index));
+        var layers = new List<Canvas>(found.Count);
+        foreach (var (canvas, _) in found) layers.Add(canvas);
+        return layers;
+    }
+
+    // An inactive view hides its whole subtree, so the walk stops there instead of asking every view for its
+    // active state up to the root.
+    private static void findLayers(View v, List<(Canvas, int)> found)
+    {
+        if (!v.ActiveSelf) return;
+        if (!v.IsDestroyed)
             foreach (var c in v.Components)
                 if (c is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.IsSortingLayer)
                 {
-                    layers.Add(canvas);
+                    found.Add((canvas, found.Count));
                     break;
                 }
-        }
-        // List.Sort is not stable; order by (sorting order, position found).
-        var indexed = layers.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i);
-        return indexed.Select(p => p.c).ToList();
+        var children = v.Children;
+        for (int i = 0; i < children.Count; i++) findLayers(children[i], found);
     }
 
     public static List<DrawItem> Collect()
