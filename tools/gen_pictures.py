@@ -148,6 +148,19 @@ PIECES = [
     (56, "mimic", "wizard-face", "#6f8fd0"),
     (57, "quartermaster", "swap-bag", "#8a7a4a"),
     (58, "transmuter", "dna1", "#4fa8a0"),
+    (59, "standard-bearer", "checkered-flag", "#e06a5a"),
+    (60, "scavenger", "treasure-map", "#b08a4a"),
+    (61, "avenger", "bleeding-wound", "#b3304a"),
+    (62, "apprentice smith", "anvil-impact", "#d88a52"),
+    (63, "chieftain", "tribal-pendant", "#b58a5a"),
+    (64, "shield warden", "shield-reflect", "#3a7bdc"),
+    (65, "paladin", "swordman", "#e6d48a"),
+    (66, "gambler", "rolling-dices", "#2b8fc4"),
+    (67, "hunter", "fangs", "#8fa2bd"),
+    (68, "collector", "gem-pendant", "#9a4fd4"),
+    (69, "soul eater", "crowned-skull", "#7a6a9e"),
+    (70, "spell thief", "open-book", "#5f8fe0"),
+    (71, "butcher", "sword-spin", "#c8553a"),
 ]
 
 # Relic pictures: id -> (what it shows, glyph, colour). Relic rows name them "relicIcon{id}" in "url".

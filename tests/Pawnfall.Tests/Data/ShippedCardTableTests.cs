@@ -43,7 +43,7 @@ public class ShippedCardTableTests
         using var log = Log.Capture();
         var (cards, affixes) = Load();
         Assert.Empty(log.Errors);
-        Assert.InRange(cards.configList.Count, 18, 60);
+        Assert.InRange(cards.configList.Count, 18, 80);
         Assert.NotEmpty(affixes.configList);
         var rowsById = cards.configs;
         Assert.All(cards.initCard, id => Assert.True(rowsById.ContainsKey(id), "initCard " + id));

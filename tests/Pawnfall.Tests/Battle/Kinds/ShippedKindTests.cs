@@ -8,7 +8,8 @@ using Pawnfall.Units;
 
 namespace Pawnfall.Tests.Battle.Kinds;
 
-// The shipped pieces that carry the effect kinds: summoning to cures (1301 on), stored values to board flags (1401 on).
+// The shipped pieces that carry the effect kinds: summoning to cures (1301 on), stored values to board flags (1401 on),
+// attack values, rates, criticals, attack counts and hero shields (1501 on).
 public class ShippedKindTests
 {
     private static CardConfigRoot Shipped() => CardTables.Install(BattleHarness.Config("card"), BattleHarness.Config("cardAffixes"));
@@ -18,22 +19,54 @@ public class ShippedKindTests
         for (var a = act; a != null; a = a.subActConfig) yield return a;
     }
 
+    /// <summary>The attack-value, attack-rate, critical, attack-count and hero-shield kinds.</summary>
+    public static readonly string[] AttackKinds =
+    {
+        "AddAtkValue", "AddAtkValueByPackageCount", "AddAtkValueByHealthLack", "AddAtkValueByMergeCount", "AddAtkValueByAll",
+        "AddAtkValueByDefence", "AddAtkValueByRandom", "AddAtkValueByEnemyHealth", "AddAtkValueForever", "AddAtkByTarget",
+        "AddAtkRate", "AddAtkRateByPackageCount", "AddAtkRateByRelic", "AddAtkRateForever", "AddAtkRateByTargetCardToRange",
+        "AddAtkRateByHealthLack", "AddAtkRateByTargetCantAtk",
+        "AddCriticalRate", "AddCriticalDamage", "AddCriticalDamageByPackageCount", "AddCriticalDamageByRelic",
+        "AddCriticalDamageByTarget", "AddCriticalDamageForever",
+        "AddAtkCountByTarget", "AddAtkCountByRelic", "AbsorbBaseAtk", "AbsorbAct", "AddAtkValueForeverByKillTarget",
+        "AddHeroDefence", "AddHeroDefenceByTargetCount", "AtkConvertHeroDefence", "AddDefenceValue", "AddDefenceRate",
+    };
+
     [Fact]
-    public void Every_kind_is_carried_by_a_shipped_piece()
+    public void Every_kind_is_carried_by_a_shipped_piece_a_player_can_be_dealt()
     {
         using var host = new Support.HeadlessHostFixture();
         var cards = Shipped();
-        var kinds = cards.configList.SelectMany(c => c.actionConfigList.SelectMany(Effects)).Select(a => a.type).ToHashSet();
-        Assert.All(EffectObjectTests.KindsA.Concat(EffectObjectTests.KindsB), k => Assert.Contains(k, kinds));
-        // Every effect row class of the game is a kind, and every kind has its live effect.
+        // Pieces a run can hand out: the starting bag, the base deal and the reward pool.
+        var dealable = cards.initCardConfigList.Concat(cards.baseDealPool.Select(id => cards.configs[id])).Concat(cards.rewardCardConfigList).ToHashSet();
+        var kinds = dealable.SelectMany(c => c.actionConfigList.SelectMany(Effects)).Select(a => a.type).ToHashSet();
+        Assert.Equal(33, AttackKinds.Distinct().Count());
+        Assert.All(EffectObjectTests.KindsA.Concat(EffectObjectTests.KindsB).Concat(AttackKinds), k => Assert.Contains(k, kinds));
+        // Every effect row class of the game is a kind, every kind has its live effect, and a shipped piece carries it.
         var all = typeof(CardBaseActConfig).Assembly.GetTypes().Where(t => t.Name.StartsWith("CardActConfig_") && !t.IsAbstract)
             .Select(t => t.Name["CardActConfig_".Length..]).ToList();
         Assert.Equal(102, all.Count);
         Assert.All(all, k => Assert.NotNull(DataUtils.Instance.getTypeByName("CardActObject_" + k)));
+        Assert.Empty(all.Where(k => !kinds.Contains(k)));
+    }
+
+    [Fact]
+    public void The_attack_pieces_read_their_numbers_in_every_language()
+    {
+        using var host = new Support.HeadlessHostFixture();
+        var cards = Shipped();
+        foreach (var card in cards.configList.Where(c => c.id >= 1501 && c.id < 1600))
+        foreach (var act in card.actionConfigList)
+        {
+            var text = act.getDesc(2, 1);
+            Assert.False(string.IsNullOrWhiteSpace(text), card.id + " " + act.type);
+            Assert.DoesNotMatch(@"\{[a-zA-Z]+\}", text); // every placeholder was filled
+        }
     }
 
     // the shipped battle row, the seed, the first id of the pieces dealt
-    public static TheoryData<int, int, int> Battles => new() { { 0, 7, 1301 }, { 2, 21, 1301 }, { 5, 4, 1301 }, { 0, 7, 1401 }, { 2, 21, 1401 }, { 5, 4, 1401 } };
+    public static TheoryData<int, int, int> Battles => new() { { 0, 7, 1301 }, { 2, 21, 1301 }, { 5, 4, 1301 }, { 0, 7, 1401 }, { 2, 21, 1401 }, { 5, 4, 1401 },
+        { 0, 7, 1501 }, { 2, 21, 1501 }, { 5, 4, 1501 } };
 
     [Theory, MemberData(nameof(Battles))]
     public void Seeded_auto_battles_dealing_every_such_piece_run_to_their_end_with_no_error(int row, int seed, int block)
