@@ -239,44 +239,37 @@ public sealed class GameHost : IDisposable
         foreach (var root in SceneGraph.Roots.ToArray()) Visit(root, call);
     }
 
+    // Copies of the lists a visit walks, as a call may add or remove components and children: one shared stack
+    // each, every visit working above the part its callers hold, so a frame allocates nothing.
+    private readonly List<Component> _visitComponents = new();
+    private readonly List<View> _visitChildren = new();
+
     private void Visit(View v, Action<Component> call)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
-        // Copies, as a call may add or remove components and children; pooled, as this runs for every view twice
-        // a frame.
-        var components = Snapshot(v.Components, out int count);
+        int from = _visitComponents.Count;
+        var components = v.Components;
+        for (int i = 0; i < components.Count; i++) _visitComponents.Add(components[i]);
+        int to = _visitComponents.Count;
         try
         {
-            for (int i = 0; i < count; i++)
+            for (int i = from; i < to; i++)
             {
-                var c = components[i];
+                var c = _visitComponents[i];
                 if (c == SceneRoot || !c._started || !c.IsActiveAndEnabled) continue;
                 Lifecycle.Safe(c, call);
             }
         }
-        finally { Release(components, count); }
-        var children = Snapshot(v.Children, out count);
+        finally { _visitComponents.RemoveRange(from, _visitComponents.Count - from); }
+        from = _visitChildren.Count;
+        var children = v.Children;
+        for (int i = 0; i < children.Count; i++) _visitChildren.Add(children[i]);
+        to = _visitChildren.Count;
         try
         {
-            for (int i = 0; i < count; i++) Visit(children[i], call);
+            for (int i = from; i < to; i++) Visit(_visitChildren[i], call);
         }
-        finally { Release(children, count); }
-    }
-
-    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
-    {
-        count = list.Count;
-        if (count == 0) return Array.Empty<T>();
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = list[i];
-        return copy;
-    }
-
-    private static void Release<T>(T[] copy, int count)
-    {
-        if (count == 0) return;
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
+        finally { _visitChildren.RemoveRange(from, _visitChildren.Count - from); }
     }
 
     private void TearDown()
