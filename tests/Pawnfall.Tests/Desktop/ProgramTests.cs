@@ -162,7 +162,7 @@ public class ProgramTests
             try
             {
                 var run = DesktopProgram.Start(new[] { "--headless", "--auto", "--seed", "3", "--data-dir", dataDir },
-                    window: false, TimeSpan.FromSeconds(240));
+                    window: false, TimeSpan.FromSeconds(600));
                 Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
                 Assert.Contains("auto: 1 of 1 runs played", run.Stdout);
                 return run.Stdout.Split('\n').Single(l => l.StartsWith("run 1: "));
@@ -172,8 +172,11 @@ public class ProgramTests
                 if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
             }
         }
-        var first = Play();
+        // A run fights several battles now, so the two plays run side by side.
+        var plays = new[] { Task.Run(Play), Task.Run(Play) };
+        Task.WaitAll(plays);
+        var first = plays[0].Result;
         Assert.Matches(@"^run 1: chapter \d+ \(Hades\) (won|lost), trips [1-9]\d*, battles \d+, game time", first);
-        Assert.Equal(first, Play());
+        Assert.Equal(first, plays[1].Result);
     }
 }
