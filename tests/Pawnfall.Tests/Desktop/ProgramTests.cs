@@ -154,7 +154,7 @@ public class ProgramTests
     }
 
     [Fact]
-    public void AutoModePlaysAWholeRunAndTheSameSeedGivesTheSameRun()
+    public async Task AutoModePlaysAWholeRunAndTheSameSeedGivesTheSameRun()
     {
         string Play()
         {
@@ -173,10 +173,9 @@ public class ProgramTests
             }
         }
         // A run fights several battles now, so the two plays run side by side.
-        var plays = new[] { Task.Run(Play), Task.Run(Play) };
-        Task.WaitAll(plays);
-        var first = plays[0].Result;
+        var plays = await Task.WhenAll(Task.Run(Play), Task.Run(Play));
+        var first = plays[0];
         Assert.Matches(@"^run 1: chapter \d+ \(Hades\) (won|lost), trips [1-9]\d*, battles \d+, game time", first);
-        Assert.Equal(first, plays[1].Result);
+        Assert.Equal(first, plays[1]);
     }
 }

@@ -47,7 +47,7 @@ public class ShippedKindTests
             .Select(t => t.Name["CardActConfig_".Length..]).ToList();
         Assert.Equal(102, all.Count);
         Assert.All(all, k => Assert.NotNull(DataUtils.Instance.getTypeByName("CardActObject_" + k)));
-        Assert.Empty(all.Where(k => !kinds.Contains(k)));
+        Assert.All(all, k => Assert.Contains(k, kinds));
     }
 
     [Fact]
