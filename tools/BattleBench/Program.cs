@@ -24,6 +24,9 @@ BattleOutcome Run(int row, int seed)
     return o;
 }
 
+// The worlds' start-up lines would be timed as console writes; the figures go to standard output.
+Console.SetError(TextWriter.Null);
+
 // Warm-up: every row once, so the figures leave out loading and compiling.
 for (var r = 0; r < rows; r++) Run(r, firstSeed);
 setUp.Reset();

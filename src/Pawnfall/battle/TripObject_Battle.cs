@@ -254,7 +254,10 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     {
         int before = currentState;
         base.update(dt);
-        foreach (var cell in getAllLattices(true).ToList()) cell.update(dt);
+        // A pooled copy: a cell's update may change the board.
+        var cells = ListPool<LatticeObject>.Get(getAllLattices(true));
+        foreach (var cell in cells) cell.update(dt);
+        ListConvert.release(cells);
         watchStall(before);
     }
 

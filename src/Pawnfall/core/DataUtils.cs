@@ -75,7 +75,8 @@ public class DataUtils : SingletonData<DataUtils>
         object o;
         try
         {
-            o = os == null ? Activator.CreateInstance(t) : Activator.CreateInstance(t, os);
+            var ctor = os == null ? null : constructorFor(t, os);
+            o = os == null ? Activator.CreateInstance(t) : ctor != null ? ctor.Invoke(os) : Activator.CreateInstance(t, os);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -84,6 +85,26 @@ public class DataUtils : SingletonData<DataUtils>
             throw;
         }
         return o as T;
+    }
+
+    // Constructors found by the argument types: a battle builds its effect and condition objects by name for every
+    // piece it deals, and the binder's search each time cost more than the objects.
+    private readonly Dictionary<(Type, Type, Type, Type), ConstructorInfo> _constructors = new();
+
+    private ConstructorInfo constructorFor(Type t, object[] os)
+    {
+        if (os.Length > 3) return null;
+        var types = new Type[os.Length];
+        for (int i = 0; i < os.Length; i++)
+        {
+            if (os[i] == null) return null; // a null argument fits many overloads: the binder decides
+            types[i] = os[i].GetType();
+        }
+        var key = (t, types.Length > 0 ? types[0] : null, types.Length > 1 ? types[1] : null, types.Length > 2 ? types[2] : null);
+        if (_constructors.TryGetValue(key, out var found)) return found;
+        found = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
+        _constructors[key] = found;
+        return found;
     }
 
     /// <summary>A new empty parameter bag.</summary>
