@@ -281,9 +281,10 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
         if (chapterData.canDeleteCardByAi())
         {
             var portrait = mainData?.isPortrait == true;
-            IWindowService.Current?.openWindow(portrait ? "ShowBattlePackageUIVertical" : "ShowBattlePackageUI",
+            var bag = IWindowService.Current?.openWindow(portrait ? "ShowBattlePackageUIVertical" : "ShowBattlePackageUI",
                 portrait ? new ShowBattlePackageUIDataVertical(chapterData) : new ShowBattlePackageUIData(chapterData));
-            return;
+            // Without a bag window to thin the bag in, auto mode goes on to a trip instead of asking again for ever.
+            if (bag != null) return;
         }
         // Only an open trip of the first layer that has one; a locked trip is never entered.
         foreach (var layer in chapterData.tripDataList)

@@ -336,7 +336,7 @@ public class BattleObjectTests
     }
 
     [Fact]
-    public void Auto_mode_opens_the_bag_when_the_hero_holds_more_pieces_than_the_board_uses()
+    public void Auto_mode_opens_the_bag_when_the_hero_holds_more_pieces_than_the_board_uses_and_goes_on_without_one()
     {
         var (w, run, c) = Started();
         using var _ = w;
@@ -345,6 +345,12 @@ public class BattleObjectTests
         c.tryTriggerAuto();
         Assert.Same(run, ((ShowBattlePackageUIData)w.windows.last("ShowBattlePackageUI").data).chapterData);
         Assert.True(c.isSelectTripState);
+
+        // A game without the bag window goes on to a trip rather than asking for the window every time.
+        w.windows.missing.Add("ShowBattlePackageUI");
+        c.tryTriggerAuto();
+        Assert.False(c.isSelectTripState);
+        Assert.NotNull(c.enterTripData);
     }
 
     private static Pawnfall.Meta.NpcCapabilityData Perk(string type, int value, int uses)
