@@ -211,6 +211,8 @@ public partial class BattleUI : BaseUI, IBattleWindow
         topHud.SizeDelta = new Vector2(size.X / hud - size.X, HudHeight - HudHeight * hud);
         upBg.View.SizeDelta = new Vector2(0, HudHeight * hud);
         rollBtn.View.LocalScale = new Vector3(hud, hud, 1);
+        // Enlarged in portrait, the counters fill the band; the floor number stands just under it instead.
+        floorLabel.View.AnchoredPosition = portrait ? new Vector2(0, -HudHeight * 0.85f) : Vector2.Zero;
         rollBtn.View.AnchoredPosition = new Vector2(0, (UIStyle.Pad + rollBtn.View.SizeDelta.Y / 2) * hud);
         battleSpeedBtn.View.LocalScale = new Vector3(hud, hud, 1);
         // The damage button stands clear above the HUD's button row at the bottom-left.

@@ -1,6 +1,9 @@
 using Pawnfall.App;
 using Pawnfall.Battle;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
+using Pawnfall.Tests.UI.Run;
+using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
 using Pawnfall.UI.Battle;
 
 namespace Pawnfall.Tests.UI.Battle;
@@ -92,5 +95,33 @@ public class BattleEffectLayerTests
         Assert.True(h.Title.Game.StepUntil(() => !clips.IsPlaying), "the show clip never ended");
         Assert.Equal(1f, group.Alpha, 3);
         Assert.Equal(1f, ui.damagePanel.View.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void In_an_endless_battle_the_floor_number_and_the_region_pictures_show_clear_of_the_counters(int width, int height)
+    {
+        using var h = new RunHost(ChapterType.Endless, width, height);
+        var trip = h.Run.tripDataList.SelectMany(l => l).First(t => t is Pawnfall.Runs.TripData_Battle);
+        trip.state = Pawnfall.Runs.TripData.TripDataState.Unlock;
+        h.Controller.tryEnterTripStay(trip);
+        Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() != null), "no battle screen");
+        h.Step(2);
+        var ui = UIManager.Instance.GetUI<BattleUI>();
+        var region = ((Pawnfall.Runs.ChapterData_Endless)h.Run).currentRegionData.config;
+        Assert.Same(CacheManager.Instance.loadSpriteByAssetBundle(region.battleMidBg), ui.midBg.Sprite);
+        Assert.NotNull(ui.midBg.Sprite);
+        Assert.True(ui.floorLabel.View.ActiveSelf);
+        var floor = ui.floorLabel.View.GetWorldCorners();
+        var counters = new[] { ui.coinNode.View, ui.chipNode.View, ui.foodNode.View, ui.closeBtn.View, ui.battleLevelLabel.View, ui.roundLabel.View }
+            .Concat(ui.relicCountLabel.Select(l => l.View.Parent));
+        foreach (var counter in counters)
+        {
+            if (!counter.ActiveInHierarchy) continue;
+            var c = counter.GetWorldCorners();
+            bool apart = floor[2].X <= c[0].X || c[2].X <= floor[0].X || floor[2].Y <= c[0].Y || c[2].Y <= floor[0].Y;
+            Assert.True(apart, $"the floor number overlaps {counter.Name}");
+        }
     }
 }
