@@ -84,7 +84,24 @@ public sealed class TitleWindowOpener
             UIManager.Instance.OpenUI<Pawnfall.UI.Run.CardEvoleSelectUI>(new Pawnfall.Runs.CardEvoleSelectUIData(pairs));
         }),
         // The first open battle trip of a Normal run, entered once its map shows.
+        // The bag of the orientation on the map, the hero holding a second page of pieces, one of them locked.
+        ["ShowBattlePackageUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+        {
+            var hero = run.heroActiveData;
+            foreach (var card in hero.cardDataList.ToList()) hero.addCard(card.config.getCardData(card.level + 1, null, hero), false);
+            foreach (var card in hero.cardDataList.ToList()) hero.addCard(card.config.getCardData(card.level, null, hero), false);
+            hero.cardDataList[1].setIsLockByPackage(true);
+            Pawnfall.UI.Run.RunMapParts.openBag(run);
+        }),
         ["BattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
+        // The same battle with a hero carrying many relics and two temporary ones, to show the relic strip full.
+        ["BattleRelicPanel"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+        {
+            var hero = run.heroActiveData;
+            var rows = Pawnfall.Relics.RelicConfigHandler.Instance.configRoot.configs.Values.Where(r => r.cards.Count == 0).ToList();
+            foreach (var row in rows.Take(20)) hero.addRelicData(row.getRelicData());
+            foreach (var row in rows.Skip(20).Take(2)) hero.addTempRelic(row.getTempRelicData());
+        }),
         // The same battle, its piece choice opened over it as the round's end does (two chips: two offers).
         ["SelectCardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         // The first open battle of an Endless run, dressed in its region's pictures.
@@ -196,7 +213,7 @@ public sealed class TitleWindowOpener
     private readonly string _window;
     private bool _done, _tripEntered, _choiceOpened;
 
-    private bool entersBattle => _window is "BattleUI" or "SelectCardUI" or "TripBattleResultUI" or "BattleReviveResultUI" or "EndlessBattleUI";
+    private bool entersBattle => _window is "BattleUI" or "BattleRelicPanel" or "SelectCardUI" or "TripBattleResultUI" or "BattleReviveResultUI" or "EndlessBattleUI";
 
     /// <summary>At the battle's first wait: ends it, or opens the revive offer over it.</summary>
     private void actInBattle()

@@ -5,7 +5,8 @@ namespace Pawnfall.Data.Views;
 /// <summary>The short clips of card views and their counters.</summary>
 public static class CardViewClips
 {
-    private static Curve curve(params float[] timeValue)
+    /// <summary>A curve from time, value pairs.</summary>
+    public static Curve curve(params float[] timeValue)
     {
         var keys = new List<Keyframe>();
         for (int i = 0; i + 1 < timeValue.Length; i += 2) keys.Add(new Keyframe(timeValue[i], timeValue[i + 1]));

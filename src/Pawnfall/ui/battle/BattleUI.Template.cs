@@ -88,15 +88,12 @@ public partial class BattleUI
         ui.battleSpeedBtn = BattleSpeedBtn.build("BattleSpeedBtn", ui.sceneTr);
         ui.battleSpeedBtn.View.Pivot = new Vector2(1, 0);
         place(ui.battleSpeedBtn.View, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight, UIStyle.Pad + 50));
-        // Chosen pieces land at the bottom-right corner, above the speed control.
-        ui.dealCardTr = UIStyle.view("DealCardTr", ui.sceneTr, new Vector2(UIStyle.ButtonHeight, UIStyle.ButtonHeight));
-        place(ui.dealCardTr, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight / 2, UIStyle.Pad * 2 + 50 + UIStyle.ButtonHeight * 2));
+        buildStrip(ui, hud);
         ui.unitBuffStackNode = buildBuffStackNode();
-        ui.damagePanel = CardDamagePanel.build("CardDamagePanel", ui.sceneTr, ui.sceneTr);
+        ui.damagePanel = CardDamagePanel.build("CardDamagePanel", ui.sceneTr, ui.openWindowBtn.btn);
         // The ranking stands above the hero; its portrait button above the HUD's button row.
         ui.damagePanel.View.Pivot = new Vector2(0.5f, 1);
         place(ui.damagePanel.View, new Vector2(0, 1), new Vector2(UIStyle.Pad + CardDamagePanel.Size.X / 2, -HudHeight - 8));
-        place(ui.damagePanel.openWindowBtn.View, new Vector2(0, 0), new Vector2(UIStyle.Pad + 100, 130));
         return root;
     }
 

@@ -93,6 +93,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         }
         refreshRelicCountView();
         damagePanel.start(_tripObjectBattle, this);
+        startStrip();
         startDeveloperTools();
     }
 
@@ -114,6 +115,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
             _hero.onRemoveTempRelicAction -= HeroActiveDataOnRemoveTempRelicAction;
         }
         damagePanel.stop();
+        stopStrip();
         chipNode.stop();
         coinNode.stop();
         foodNode.stop();
@@ -180,6 +182,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         setSprite(upBg, region.battleUpBg);
         setSprite(upFg, region.battleUpFg);
         setSprite(cardGroupOutLineBg, region.cardOutLineBg);
+        decorateBottomButtons(region.id);
         floorLabel.View.SetActive(true);
         floorLabel.Text = LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", ObjectConvert.toMPString(endless.floor, 999));
     }
@@ -215,9 +218,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         floorLabel.View.AnchoredPosition = portrait ? new Vector2(0, -HudHeight * 0.85f) : Vector2.Zero;
         rollBtn.View.AnchoredPosition = new Vector2(0, (UIStyle.Pad + rollBtn.View.SizeDelta.Y / 2) * hud);
         battleSpeedBtn.View.LocalScale = new Vector3(hud, hud, 1);
-        // The damage button stands clear above the HUD's button row at the bottom-left.
-        damagePanel.openWindowBtn.View.LocalScale = new Vector3(hud, hud, 1);
-        damagePanel.openWindowBtn.View.AnchoredPosition = new Vector2((UIStyle.Pad + 100) * hud, 110 * hud);
+        layoutStrip(portrait, hud);
         // The arrows stand outside the button's own rectangle; they must stay on the screen too.
         battleSpeedBtn.View.AnchoredPosition = new Vector2(-(UIStyle.Pad + UIStyle.ButtonHeight) * hud, (UIStyle.Pad + 50) * hud);
         float units = portrait ? PortraitUnitScale : 1;

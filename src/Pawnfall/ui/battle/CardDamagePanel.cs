@@ -69,7 +69,7 @@ public class CardDamagePanel : CustomUIComponent
     public bool needRefreshView;
     public bool needRefreshList;
     /// <summary>The portrait button that opens the damage window.</summary>
-    [ViewRef] public CommonBtn openWindowBtn;
+    [ViewRef] public CustomUIDragObject openWindowBtn;
 
     private ShowState _showState;
 
@@ -215,8 +215,8 @@ public class CardDamagePanel : CustomUIComponent
         return tr;
     }
 
-    /// <summary>The panel, and the portrait button that opens the window under the given bottom bar.</summary>
-    public static CardDamagePanel build(string name, View parent, View buttonParent)
+    /// <summary>The panel; the given button of the screen's bottom row opens the window in portrait.</summary>
+    public static CardDamagePanel build(string name, View parent, CustomUIDragObject openWindowBtn)
     {
         var v = UIStyle.framedPanel(name, parent, Size, UIStyle.Frame, UIStyle.Panel);
         var panel = v.AddComponent<CardDamagePanel>();
@@ -225,8 +225,7 @@ public class CardDamagePanel : CustomUIComponent
         panel.title = UIStyle.label("Title", v, new Vector2(0, Size.Y / 2 - TitleHeight / 2), new Vector2(Size.X - 20, TitleHeight), 26, UIStyle.Title, TextAnchor.MiddleCenter);
         panel.tr = rowColumn(v, Size.Y - TitleHeight - 4, new Vector2(0, -TitleHeight / 2 + 2));
         panel.prefab = CardDamageCellNode.build(nameof(CardDamageCellNode));
-        panel.openWindowBtn = UIStyle.commonBtn("DamageBtn", buttonParent, new Vector2(200, UIStyle.ButtonHeight));
-        panel.openWindowBtn.countLabel.Text = LocalizedUtils.StringForKey("伤害统计");
+        panel.openWindowBtn = openWindowBtn;
         return panel;
     }
 }

@@ -33,7 +33,7 @@ public class BattleMapUI : BaseUI, IRunMapWindow
     [ViewRef] public BattleCoinNode coinNode;
     [ViewRef] public BattleFoodNode foodNode;
     [ViewRef] public CommonBtn closeBtn;
-    [ViewRef] public CommonBtn packageNode;
+    [ViewRef] public BattlePackageNode packageNode;
     [ViewRef] public View saTr;
     [ViewRef] public View body;
 
@@ -75,8 +75,7 @@ public class BattleMapUI : BaseUI, IRunMapWindow
             node.addNextNode(findTripNodeByData(next));
 
         RunMapParts.startHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
-        packageNode.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
-        packageNode.onClickAction += PackageNodeOnClickAction;
+        packageNode.start(battleObject, hero, null);
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
         closeBtn.onClickAction += CloseBtnOnClickAction;
 
@@ -91,7 +90,7 @@ public class BattleMapUI : BaseUI, IRunMapWindow
         sa = null;
         ViewAction.stopAllActions(prefabTr);
         closeBtn.onClickAction -= CloseBtnOnClickAction;
-        packageNode.onClickAction -= PackageNodeOnClickAction;
+        packageNode.stop();
         RunMapParts.stopHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
         while (tripGroupNodeList.Count > 0)
         {
@@ -139,8 +138,6 @@ public class BattleMapUI : BaseUI, IRunMapWindow
     }
 
     public void HealthObjOnValueChangeAction() => RunMapParts.refreshHealth(healthBar, hero);
-
-    private void PackageNodeOnClickAction() => RunMapParts.openBag(battleObject?.chapterData);
 
     private void CloseBtnOnClickAction() => RunMapParts.askLeave(battleObject);
 

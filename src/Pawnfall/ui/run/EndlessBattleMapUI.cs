@@ -83,7 +83,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
     [ViewRef] public HealthBar healthBar;
     [ViewRef] public BattleCoinNode coinNode;
     [ViewRef] public BattleFoodNode foodNode;
-    [ViewRef] public CommonBtn packageNode;
+    [ViewRef] public BattlePackageNode packageNode;
     [ViewRef] public CommonBtn closeBtn;
     [ViewRef] public Label floorCountLabel;
     [ViewRef] public List<Image> btnBgList = new();
@@ -113,7 +113,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
     public View getSaPanel => isVertical ? saPanel : saPanel2;
     public Image getBg => isVertical ? bg : bg2;
     public CanvasGroup getMapCanvasGroup => isVertical ? mapCanvasGroup : mapCanvasGroup2;
-    public CommonBtn getPackageNode => packageNode;
+    public BattlePackageNode getPackageNode => packageNode;
     public string prefabKey => "EndlessMapTripGroupNode" + (isVertical ? "Vertical" : "Horzontal");
 
     private Action _onCloseClickAction;
@@ -134,8 +134,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         battleObject = (uiData as EndlessBattleMapUIData)?.battleObject;
         groupNodes = new List<EndlessMapTripGroupNode>();
         RunMapParts.startHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
-        packageNode.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
-        packageNode.onClickAction += PackageNodeOnClickAction;
+        packageNode.start(battleObject, hero, null);
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
         closeBtn.onClickAction += exitBattle;
 
@@ -204,7 +203,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         }
         while (groupNodes.Count > 0) ChapterDataOnRemoveTripDataListAction(groupNodes[0].tripDataList);
         closeBtn.onClickAction -= exitBattle;
-        packageNode.onClickAction -= PackageNodeOnClickAction;
+        packageNode.stop();
         RunMapParts.stopHeroViews(hero, HealthObjOnValueChangeAction, coinNode, foodNode);
         base.stop();
     }
@@ -523,19 +522,11 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
             });
     }
 
-    public void playScaleAni()
-    {
-        var v = packageNode.View;
-        ViewAction.stopAllActions(v);
-        v.LocalScale = new Vector3(1.2f, 1.2f, 1);
-        ViewAction.scaleTo(v, Vector3.One, 0.13333334f);
-    }
+    public void playScaleAni() => packageNode.playScaleAni();
 
     // ---- the rest ----
 
     public void HealthObjOnValueChangeAction() => RunMapParts.refreshHealth(healthBar, hero);
-
-    private void PackageNodeOnClickAction() => RunMapParts.openBag(chapterData);
 
     public void exitBattle() => RunMapParts.askLeave(battleObject);
 
@@ -575,7 +566,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         ui.floorCountLabel = UIStyle.label("FloorCount", bar, Vector2.Zero, new Vector2(200, 50), UIStyle.TitleSize, UIStyle.Text, TextAnchor.MiddleCenter);
         RunMapParts.pin(ui.floorCountLabel, new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 100 + CounterPlate.Size.X + 100, 0));
         ui.hadesProgressProgressNode = RunMapParts.pin(HadesProgressProgressNode.build("HadesProgress", bar), new Vector2(0.5f, 0.5f), new Vector2(170, 0));
-        ui.btnBgList = new List<Image> { ui.closeBtn.View.Find("Bg").GetComponent<Image>(), ui.packageNode.View.Find("Bg").GetComponent<Image>() };
+        ui.btnBgList = new List<Image> { ui.closeBtn.View.Find("Bg").GetComponent<Image>(), ui.packageNode.look.bg };
 
         ui.leftGamePadObj = padPrompt(root, "LeftGamePad", "LT", new Vector2(0, 0), new Vector2(60, 40));
         ui.rightGamePadObj = padPrompt(root, "RightGamePad", "RT", new Vector2(1, 0), new Vector2(-60, 40));

@@ -57,14 +57,14 @@ public static class RunMapParts
     }
 
     /// <summary>The top bar's counters and buttons: health, coins and food at the left, bag and close at the right.</summary>
-    public static void hud(View bar, out HealthBar health, out BattleCoinNode coin, out BattleFoodNode food, out CommonBtn package, out CommonBtn close)
+    public static void hud(View bar, out HealthBar health, out BattleCoinNode coin, out BattleFoodNode food, out BattlePackageNode package, out CommonBtn close)
     {
         health = pin(HealthBar.build("HealthBar", bar), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X / 2 + 60, 0));
         coin = pin(BattleCoinNode.build("CoinNode", bar, withAds: false), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 80 + CounterPlate.Size.X / 2, 0));
         food = pin(CounterPlate.build<BattleFoodNode>("FoodNode", bar, "foodIcon", out var count), new Vector2(0, 0.5f), new Vector2(HealthBar.Size.X + 100 + CounterPlate.Size.X * 1.5f, 0));
         food.countLabel = count;
         close = pin(UIStyle.commonBtn("CloseBtn", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-95, 0));
-        package = pin(UIStyle.commonBtn("PackageNode", bar, new Vector2(150, UIStyle.ButtonHeight)), new Vector2(1, 0.5f), new Vector2(-265, 0));
+        package = pin(BattlePackageNode.build("PackageNode", bar, out _, remindBelow: true), new Vector2(1, 0.5f), new Vector2(-190 - BattleBottomBtn.Size.X / 2, 0));
     }
 
     /// <summary>The bag window of the current orientation; nothing when the game has no bag window to open.</summary>
