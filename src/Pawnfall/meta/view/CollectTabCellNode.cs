@@ -64,12 +64,20 @@ public class CollectTabCellNode : CustomUIDragObject
 
     private static View look(CollectTabCellNode tab, string name, Color frame, Color fill, Color text)
     {
-        var look = UIStyle.stretched(name, tab.View);
-        UIStyle.image(look, frame);
-        UIStyle.image(UIStyle.stretched("Bg", look, 2), fill);
-        var caption = UIStyle.label("Label", look, UIStyle.ButtonSize, text, TextAnchor.MiddleCenter);
+        var view = look(tab.View, name, frame, fill, text, UIStyle.ButtonSize, out var caption);
         caption.View.Stretch(8, 2, 8, 2);
         tab.descLabel.Add(caption);
+        return view;
+    }
+
+    /// <summary>One look of a tab-like view: a frame, its fill and a caption, over the whole view.</summary>
+    public static View look(View parent, string name, Color frame, Color fill, Color text, float fontSize, out Label caption)
+    {
+        var look = UIStyle.stretched(name, parent);
+        UIStyle.image(look, frame);
+        UIStyle.image(UIStyle.stretched("Bg", look, 2), fill);
+        caption = UIStyle.label("Label", look, fontSize, text, TextAnchor.MiddleCenter);
+        caption.View.Stretch();
         return look;
     }
 }

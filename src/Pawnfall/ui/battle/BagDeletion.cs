@@ -37,6 +37,15 @@ public static class BagDeletion
         return gone;
     }
 
+    /// <summary>The run's own pieces auto mode may delete now, of the lowest level among them, in bag order.</summary>
+    public static List<CardData> lowestForAuto(Pawnfall.Runs.ChapterData chapterData)
+    {
+        var deletable = chapterData?.getAllOwnCardData(false).Where(c => !c.isLockByPackage && c.canDeleteByAi).ToList() ?? new List<CardData>();
+        if (deletable.Count == 0) return deletable;
+        int lowest = deletable.Min(c => c.level);
+        return deletable.Where(c => c.level == lowest).ToList();
+    }
+
     private static void pay(AbilityUnitActiveData hero, int coins, View from)
     {
         hero.addCoin(coins);

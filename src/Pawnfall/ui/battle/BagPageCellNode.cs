@@ -59,12 +59,8 @@ public class BagPageCellNode : CustomUIDragObject
 
     private static View look(BagPageCellNode node, string name, Color frame, Color fill, Color text)
     {
-        var look = UIStyle.stretched(name, node.View);
-        UIStyle.image(look, frame);
-        UIStyle.image(UIStyle.stretched("Bg", look, 2), fill);
-        var l = UIStyle.label("Label", look, UIStyle.BodySize, text, TextAnchor.MiddleCenter);
-        l.View.Stretch();
-        node.pageLabels.Add(l);
+        var look = Pawnfall.Meta.Views.CollectTabCellNode.look(node.View, name, frame, fill, text, UIStyle.BodySize, out var caption);
+        node.pageLabels.Add(caption);
         return look;
     }
 }

@@ -342,18 +342,14 @@ public class ShowBattlePackageUI : BaseUI, IAutoAct
             closeUI();
             return;
         }
-        var deletable = chapterData.getAllOwnCardData(false).Where(c => !c.isLockByPackage && c.canDeleteByAi).ToList();
-        if (deletable.Count > 0)
+        var lowest = BagDeletion.lowestForAuto(chapterData);
+        var cell = gridNodes.FirstOrDefault(n => n.cardData is CardData c && lowest.Contains(c));
+        if (cell == null)
         {
-            int lowest = deletable.Min(c => c.level);
-            var cell = gridNodes.FirstOrDefault(n => n.cardData is CardData c && !c.isLockByPackage && c.canDeleteByAi && c.level == lowest);
-            if (cell != null)
-            {
-                BagDeletion.deleteOne(hero, (CardData)cell.cardData, cell.View);
-                return;
-            }
+            turnAutoPage();
+            return;
         }
-        turnAutoPage();
+        BagDeletion.deleteOne(hero, (CardData)cell.cardData, cell.View);
     }
 
     /// <summary>Walks right to the last page, then left to the first, then right again; a single page stays.</summary>

@@ -239,14 +239,9 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
             closeUI();
             return;
         }
-        var deletable = chapterData.getAllOwnCardData(false).Where(c => !c.isLockByPackage && c.canDeleteByAi).ToList();
-        if (deletable.Count == 0)
-        {
-            closeUI();
-            return;
-        }
-        int lowest = deletable.Min(c => c.level);
-        deleteCard(deletable.First(c => c.level == lowest));
+        var lowest = BagDeletion.lowestForAuto(chapterData);
+        if (lowest.Count == 0) closeUI();
+        else deleteCard(lowest[0]);
     }
 
     // ---- the view ----
