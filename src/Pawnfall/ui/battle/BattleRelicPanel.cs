@@ -102,6 +102,8 @@ public class BattleRelicPanel : CustomUIComponent, IRelicStripView
     object IRelicStripView.addCardNodeByRelic(ISelectCardData item) => addCardNodeByRelic(item);
     void IRelicStripView.removeCardNodeByRelic(object node) => removeCardNodeByRelic(node as CardNode);
     float IRelicStripView.playShakeAni(object node) => node is CardNode card ? playShakeAni(card) : 0;
+    Vector3 IRelicStripView.iconWorldPosition(object node) =>
+        node is CardNode card && !card.IsDestroyed ? card.View.Position : default;
 
     public void refreshCardNodeSpace()
     {

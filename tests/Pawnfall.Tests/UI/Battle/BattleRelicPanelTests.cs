@@ -51,6 +51,9 @@ public class BattleRelicPanelTests
         Assert.Same(relicData, strip.cellNodeList[^1].selectCardData);
         Assert.Same(node, strip.cellNodeList[^1].cardNode);
         Assert.True(b.hero.playRelicShakeIconAni(relic) > 0);
+        h.Step();
+        Assert.Equal(node.View.Position, ((IRelicStripView)strip).iconWorldPosition(node));
+        Assert.NotEqual(default, node.View.Position);
 
         // A temporary relic comes and goes with its icon; the tooltip follows the pointer and goes with the cell.
         var temp = Row(1).getTempRelicData();
