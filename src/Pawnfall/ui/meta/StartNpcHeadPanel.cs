@@ -100,7 +100,7 @@ public class StartNpcHeadPanel : CustomUIComponent
         refreshRelationShip();
     }
 
-    public const float HeadSide = 170, PerkSide = 200;
+    public const float HeadSide = 170, PerkSide = 176;
 
     /// <summary>The block laid out from the top of a view of the given size.</summary>
     public static StartNpcHeadPanel build(View parent, Vector2 size, Vector2 at)

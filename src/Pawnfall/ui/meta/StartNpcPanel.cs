@@ -146,14 +146,18 @@ public class StartNpcPanel : CustomUIComponent, IAutoAct
                 storyImg.Sprite = null;
                 ViewSetter.setActiveByCheck(storyImg.View, false);
                 ViewSetter.setActiveByCheck(lockStoryBg, false);
+                ViewSetter.setActiveByCheck(storyImg.View.Parent, false);
                 return;
             }
             dialogLabel.Text = storyText(value);
             var groups = _currentNpcData?.dialogGroupDataList;
             pageLabel.Text = groups != null ? $"{groups.IndexOf(value) + 1}/{groups.Count}" : "";
             storyImg.Sprite = value.config.storySprite;
+            bool closed = !value.dataList.Exists(l => l.hasComplete);
             ViewSetter.setActiveByCheck(storyImg.View, storyImg.Sprite != null);
-            ViewSetter.setActiveByCheck(lockStoryBg, !value.dataList.Exists(l => l.hasComplete));
+            ViewSetter.setActiveByCheck(lockStoryBg, closed);
+            // A group without a picture leaves no empty frame once it is open.
+            ViewSetter.setActiveByCheck(storyImg.View.Parent, storyImg.Sprite != null || closed);
             leftBtn.View.SetActive(value.preData != null);
             rightBtn.View.SetActive(value.nextData != null);
         }

@@ -134,12 +134,13 @@ public class NpcPanelTests
         Assert.True(Garbled(lines[0]) && lines[0].Length == "1.c".Length);
         Assert.Equal("2.d", lines[1]);
         Assert.False(p.lockStoryBg.ActiveSelf);
+        Assert.False(p.lockStoryBg.Parent.ActiveSelf);
         Assert.True(p.leftBtn.View.ActiveSelf && p.rightBtn.View.ActiveSelf);
 
         h.Click(p.rightBtn.View);
         Assert.Equal("3/3", p.pageLabel.Text);
         Assert.True(Garbled(p.dialogLabel.Text));
-        Assert.True(p.lockStoryBg.ActiveSelf);
+        Assert.True(p.lockStoryBg.ActiveSelf && p.lockStoryBg.Parent.ActiveSelf);
         Assert.False(p.rightBtn.View.ActiveSelf);
         h.Click(p.leftBtn.View);
         h.Click(p.leftBtn.View);
@@ -154,6 +155,22 @@ public class NpcPanelTests
         Assert.Null(p.currentDialogGroupData);
         Assert.Equal(("", ""), (p.dialogLabel.Text, p.pageLabel.Text));
         Assert.False(p.leftBtn.View.ActiveSelf || p.rightBtn.View.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_every_met_character_befriended_or_none_met_the_first_character_is_chosen(bool met)
+    {
+        using var h = NpcHost();
+        foreach (var npc in MainData.Instance.npcDataRoot.dataList)
+        {
+            if (met) npc.relationShip = 5;
+            else npc.state = NpcData.State.Lock;
+        }
+        var p = h.Open<CollectionWindow>().npcPanel;
+        Assert.Same(Npc(1), p.currentNpcData);
+        Assert.True(Tab(p, 1).selectObj.ActiveSelf);
     }
 
     [Fact]
