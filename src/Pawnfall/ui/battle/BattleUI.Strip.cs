@@ -47,7 +47,11 @@ public partial class BattleUI
     /// </summary>
     private void layoutStrip(bool portrait, float hud)
     {
-        battleRelicPanel.layout(portrait, HudHeight * hud, hud);
+        // In portrait the Endless floor stands under the top band; the strip goes below it.
+        float top = HudHeight;
+        if (portrait && floorLabel.View.ActiveSelf)
+            top = MathF.Max(top, HudHeight / 2 - floorLabel.View.AnchoredPosition.Y + UIStyle.TitleSize);
+        battleRelicPanel.layout(portrait, top * hud, hud);
         var bag = packageNode.View;
         bag.LocalScale = openWindowBtn.View.LocalScale = new Vector3(hud, hud, 1);
         bag.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
