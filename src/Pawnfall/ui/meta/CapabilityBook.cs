@@ -177,6 +177,8 @@ public sealed class CapabilityBook
             int r = i / _singleCols, c = i % _singleCols, inRow = Math.Min(_singleCols, n - r * _singleCols);
             var v = singleCellNodes[i].View;
             v.LocalScale = new Vector3(_singleScale, _singleScale, 1);
+            // A shrunken cell keeps its text readable: the description grows back towards its full-size height.
+            singleCellNodes[i].descLabel.FontSize = MathF.Min(UIStyle.SmallSize / _singleScale, 1.6f * UIStyle.SmallSize);
             v.AnchoredPosition = new Vector2((c - (inRow - 1) / 2f) * (size.X + UIStyle.Gap),
                 _singlePrefabTr.SizeDelta.Y / 2 - size.Y / 2 - r * (size.Y + UIStyle.Gap));
         }

@@ -48,6 +48,17 @@ public class TalentWindowTests
 
     private static CapabilityCellNode Cell(TalentWindow ui, int id) => ui.cellNodes.Single(c => c.capabilityData.id == id);
 
+    [Fact]
+    public void Shrunken_talent_cells_keep_their_descriptions_at_a_readable_size()
+    {
+        using var h = TalentHost(4);
+        var ui = h.Open<TalentWindow>();
+        Assert.NotEmpty(ui.singleCellNodes);
+        foreach (var cell in ui.singleCellNodes)
+            Assert.True(cell.descLabel.FontSize * cell.View.LocalScale.X >= 0.9f * Pawnfall.Core.UI.UIStyle.SmallSize,
+                $"description drawn at {cell.descLabel.FontSize * cell.View.LocalScale.X}");
+    }
+
     [Theory]
     [InlineData(11, 0, 3, "1/3")]
     [InlineData(11, 107, 3, "2/3")]
