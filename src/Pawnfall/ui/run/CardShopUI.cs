@@ -267,15 +267,13 @@ public class CardShopUIVertical : CardShopUI
 
     public override void start(IUIData uiData)
     {
-        titleLabel.Text = LocalizedUtils.StringForKey("商店");
-        lineBtn.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
-        lineBtn.onClickAction += CardBtnOnClickAction;
+        TripWindowParts.startBagLine(titleLabel, "商店", lineBtn, CardBtnOnClickAction);
         base.start(uiData);
     }
 
     protected override void stop()
     {
-        lineBtn.onClickAction -= CardBtnOnClickAction;
+        TripWindowParts.stopBagLine(lineBtn, CardBtnOnClickAction);
         base.stop();
     }
 

@@ -1,55 +1,27 @@
 using System.Numerics;
-using Pawnfall.Core;
-using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
-using Pawnfall.Engine.Templates;
 using Pawnfall.Runs;
 
 namespace Pawnfall.UI.Run;
 
 /// <summary>One layer of the Endless map: its trips spread across the layer, in order.</summary>
-public class EndlessMapTripGroupNode : CustomUIComponent
+public class EndlessMapTripGroupNode : TripGroupNode<EndlessBattleTripNode>
 {
-    public const float NodeStep = 170;
-
-    [ViewRef] public EndlessBattleTripNode tripPrefab;
-
     public EndlessBattleMapUI ui;
     public ChapterData_Endless chapterData;
-    public List<TripData> tripDataList;
-    public List<EndlessBattleTripNode> tripNodeList = new();
-
-    private string nodeKey => tripPrefab.GetType().Name;
 
     public void start(EndlessBattleMapUI ui, ChapterData_Endless chapterDataEndless, List<TripData> tripDatas)
     {
         this.ui = ui;
         chapterData = chapterDataEndless;
-        tripDataList = tripDatas;
-        tripNodeList = new List<EndlessBattleTripNode>();
-        for (int i = 0; i < tripDatas.Count; i++)
-        {
-            var node = CacheManager.Instance.popCompent(nodeKey, tripPrefab, View);
-            node.View.AnchoredPosition = RunMapParts.nodeOffset(i, tripDatas.Count, NodeStep, ui.isVertical);
-            node.start(ui, tripDatas[i]);
-            tripNodeList.Add(node);
-        }
+        spread(tripDatas, ui.isVertical);
     }
 
-    public void update(float dt)
-    {
-        foreach (var node in tripNodeList) node.update(dt);
-    }
+    protected override void startNode(EndlessBattleTripNode node, TripData tripData) => node.start(ui, tripData);
 
-    public void stop()
-    {
-        foreach (var node in tripNodeList)
-        {
-            node.stop();
-            CacheManager.Instance.pushCompent(nodeKey, node);
-        }
-        tripNodeList.Clear();
-    }
+    protected override void updateNode(EndlessBattleTripNode node, float dt) => node.update(dt);
+
+    protected override void stopNode(EndlessBattleTripNode node) => node.stop();
 
     public static EndlessMapTripGroupNode build(string name)
     {

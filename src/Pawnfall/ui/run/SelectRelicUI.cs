@@ -165,15 +165,13 @@ public class SelectRelicUIVertical : SelectRelicUI
 
     public override void start(IUIData uiData)
     {
-        titleLabel.Text = LocalizedUtils.StringForKey("选择一项奖励");
-        lineBtn.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
-        lineBtn.onClickAction += CardBtnOnClickAction;
+        TripWindowParts.startBagLine(titleLabel, "选择一项奖励", lineBtn, CardBtnOnClickAction);
         base.start(uiData);
     }
 
     protected override void stop()
     {
-        lineBtn.onClickAction -= CardBtnOnClickAction;
+        TripWindowParts.stopBagLine(lineBtn, CardBtnOnClickAction);
         base.stop();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
@@ -34,6 +35,19 @@ public static class TripWindowParts
         btn.View.AnchoredPosition = new Vector2(x, -panel.SizeDelta.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2);
         return btn;
     }
+
+    /// <summary>
+    /// Portrait twins of the trip windows show a title and, in place of the bag button, a line button that opens
+    /// the bag; call on start, and <see cref="stopBagLine"/> on stop.
+    /// </summary>
+    public static void startBagLine(Label title, string titleKey, LineBtn line, Action openBag)
+    {
+        title.Text = LocalizedUtils.StringForKey(titleKey);
+        line.countLabel.Text = LocalizedUtils.StringForKey("查看背包");
+        line.onClickAction += openBag;
+    }
+
+    public static void stopBagLine(LineBtn line, Action openBag) => line.onClickAction -= openBag;
 
     /// <summary>A vertically scrolled area whose content is anchored to the top; returns the content.</summary>
     public static View scrollArea(View panel, Vector2 size, Vector2 at, out ScrollRect scroll)
