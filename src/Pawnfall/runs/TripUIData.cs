@@ -5,149 +5,44 @@ using Pawnfall.Units;
 
 namespace Pawnfall.Runs;
 
+// The trip windows' open data: what a window needs to start, set once by its opener.
+
 /// <summary>Opens the rest: heal by <see cref="cureHp"/> or gain <see cref="shieldCount"/> shield at every round start.</summary>
-public class BattleTripCureUIData : IUIData
-{
-    public readonly AbilityUnitActiveData activeData;
-    public readonly int cureHp;
-    public readonly int shieldCount;
-    public BattleTripCureUIData(AbilityUnitActiveData activeData, int cureHp, int shieldCount)
-    {
-        this.activeData = activeData;
-        this.cureHp = cureHp;
-        this.shieldCount = shieldCount;
-    }
-}
+public sealed record BattleTripCureUIData(AbilityUnitActiveData activeData, int cureHp, int shieldCount) : IUIData;
 
 /// <summary>Opens a window that works on the run controller, with the trip's character line.</summary>
-public class RunNpcUIData : IUIData
-{
-    public readonly BattleObject battleObject;
-    public readonly NpcDialogData npcDialogData;
-    public RunNpcUIData(BattleObject battleObject, NpcDialogData npcDialogData)
-    {
-        this.battleObject = battleObject;
-        this.npcDialogData = npcDialogData;
-    }
-}
+public record RunNpcUIData(BattleObject battleObject, NpcDialogData npcDialogData) : IUIData;
 
-public class CardShopUIData : RunNpcUIData
-{
-    public CardShopUIData(BattleObject battleObject, NpcDialogData npcDialogData) : base(battleObject, npcDialogData) { }
-}
+public sealed record CardShopUIData(BattleObject battleObject, NpcDialogData npcDialogData) : RunNpcUIData(battleObject, npcDialogData);
 
-public class DevilShopUIData : RunNpcUIData
-{
-    public DevilShopUIData(BattleObject battleObject, NpcDialogData npcDialogData) : base(battleObject, npcDialogData) { }
-}
+public sealed record DevilShopUIData(BattleObject battleObject, NpcDialogData npcDialogData) : RunNpcUIData(battleObject, npcDialogData);
 
 /// <summary>Opens the relic choice: how many related relics it offers.</summary>
-public class SelectRelicUIData : RunNpcUIData
-{
-    public readonly int relateCardCount;
-    public SelectRelicUIData(BattleObject battleObject, int relateCardCount, NpcDialogData npcDialogData)
-        : base(battleObject, npcDialogData) => this.relateCardCount = relateCardCount;
-}
+public sealed record SelectRelicUIData(BattleObject battleObject, int relateCardCount, NpcDialogData npcDialogData)
+    : RunNpcUIData(battleObject, npcDialogData);
 
 /// <summary>Opens a window that works on the trip object, with the trip's character line.</summary>
-public class TripNpcUIData : IUIData
-{
-    public readonly TripBaseObject tripObject;
-    public readonly NpcDialogData npcDialogData;
-    public TripNpcUIData(TripBaseObject tripObject, NpcDialogData npcDialogData)
-    {
-        this.tripObject = tripObject;
-        this.npcDialogData = npcDialogData;
-    }
-}
+public record TripNpcUIData(TripBaseObject tripObject, NpcDialogData npcDialogData) : IUIData;
 
-public class CardDataUpgradeSelectUIData : TripNpcUIData
-{
-    public CardDataUpgradeSelectUIData(TripBaseObject tripObject, NpcDialogData npcDialogData) : base(tripObject, npcDialogData) { }
-}
+public sealed record CardDataUpgradeSelectUIData(TripBaseObject tripObject, NpcDialogData npcDialogData) : TripNpcUIData(tripObject, npcDialogData);
 
-public class CardIronSmithUIData : TripNpcUIData
-{
-    public CardIronSmithUIData(TripBaseObject tripObject, NpcDialogData npcDialogData) : base(tripObject, npcDialogData) { }
-}
+public sealed record CardIronSmithUIData(TripBaseObject tripObject, NpcDialogData npcDialogData) : TripNpcUIData(tripObject, npcDialogData);
 
-public class TripBetUIData : IUIData
-{
-    public readonly NpcDialogData npcDialogData;
-    public TripBetUIData(NpcDialogData npcDialogData) => this.npcDialogData = npcDialogData;
-}
+public sealed record TripBetUIData(NpcDialogData npcDialogData) : IUIData;
 
-public class TripAdventureUIData : IUIData
-{
-    public readonly AdventureConfig adventureConfig;
-    public TripAdventureUIData(AdventureConfig adventureConfig) => this.adventureConfig = adventureConfig;
-}
+public sealed record TripAdventureUIData(AdventureConfig adventureConfig) : IUIData;
 
-public class TripAddLatticeUIData : IUIData
-{
-    public readonly ChapterData chapterData;
-    public TripAddLatticeUIData(ChapterData chapterData) => this.chapterData = chapterData;
-}
+public sealed record TripAddLatticeUIData(ChapterData chapterData) : IUIData;
 
-public class AddCardMaxLevelUIData : IUIData
-{
-    public readonly BattleObject battleObject;
-    public AddCardMaxLevelUIData(BattleObject battleObject) => this.battleObject = battleObject;
-}
+public sealed record AddCardMaxLevelUIData(BattleObject battleObject) : IUIData;
 
 /// <summary>Opens the evolution choice with its pairs: the source piece and the piece it becomes.</summary>
-public class CardEvoleSelectUIData : IUIData
-{
-    public readonly List<(CardData source, CardData target)> pairs;
-    public CardEvoleSelectUIData(List<(CardData source, CardData target)> pairs) => this.pairs = pairs;
-}
+public sealed record CardEvoleSelectUIData(List<(CardData source, CardData target)> pairs) : IUIData;
 
-public class CardAffixesUIData : IUIData
-{
-    public readonly List<CardAffixesConfig> cardAffixesConfigList;
-    public readonly TripBaseObject tripObject;
-    public CardAffixesUIData(List<CardAffixesConfig> cardAffixesConfigList, TripBaseObject tripObject)
-    {
-        this.cardAffixesConfigList = cardAffixesConfigList;
-        this.tripObject = tripObject;
-    }
-}
+public sealed record CardAffixesUIData(List<CardAffixesConfig> cardAffixesConfigList, TripBaseObject tripObject) : IUIData;
 
-public class CardDeleteConfirmUIData : IUIData
-{
-    public readonly CardData cardData;
-    public readonly int cost;
-    public readonly AbilityUnitActiveData activeData;
-    public CardDeleteConfirmUIData(CardData cardData, int cost, AbilityUnitActiveData activeData)
-    {
-        this.cardData = cardData;
-        this.cost = cost;
-        this.activeData = activeData;
-    }
-}
+public sealed record CardDeleteConfirmUIData(CardData cardData, int cost, AbilityUnitActiveData activeData) : IUIData;
 
-public class CardDataSellConfirmUIData : IUIData
-{
-    public readonly AbilityUnitActiveData activeData;
-    public readonly CardData cardData;
-    public readonly float price;
-    public CardDataSellConfirmUIData(AbilityUnitActiveData activeData, CardData cardData, float price)
-    {
-        this.activeData = activeData;
-        this.cardData = cardData;
-        this.price = price;
-    }
-}
+public sealed record CardDataSellConfirmUIData(AbilityUnitActiveData activeData, CardData cardData, float price) : IUIData;
 
-public class ShowCardCostInfoUIData : IUIData
-{
-    public readonly AbilityUnitActiveData activeData;
-    public readonly float cost;
-    public readonly CardData cardData;
-    public ShowCardCostInfoUIData(AbilityUnitActiveData activeData, float cost, CardData cardData)
-    {
-        this.activeData = activeData;
-        this.cost = cost;
-        this.cardData = cardData;
-    }
-}
+public sealed record ShowCardCostInfoUIData(AbilityUnitActiveData activeData, float cost, CardData cardData) : IUIData;

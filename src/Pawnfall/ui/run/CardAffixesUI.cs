@@ -118,16 +118,5 @@ public class CardAffixesUI : BaseUI, IAutoAct, ICardAffixesWindow
     }
 }
 
-public class CardAffixesSelectUIData : IUIData
-{
-    public readonly TripBaseObject tripObject;
-    public readonly CardData sourceCardData;
-    public readonly List<CardAffixesConfig> cardAffixesConfigList;
-
-    public CardAffixesSelectUIData(TripBaseObject tripObject, CardData sourceCardData, List<CardAffixesConfig> cardAffixesConfigList)
-    {
-        this.tripObject = tripObject;
-        this.sourceCardData = sourceCardData;
-        this.cardAffixesConfigList = cardAffixesConfigList;
-    }
-}
+public sealed record CardAffixesSelectUIData(TripBaseObject tripObject, CardData sourceCardData, List<CardAffixesConfig> cardAffixesConfigList)
+    : IUIData;

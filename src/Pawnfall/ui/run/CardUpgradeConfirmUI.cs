@@ -12,18 +12,7 @@ using Pawnfall.Units;
 
 namespace Pawnfall.UI.Run;
 
-public class CardUpgradeConfirmUIData : IUIData
-{
-    public readonly ISelectCardData cardData;
-    public readonly AbilityUnitActiveData activeData;
-    public readonly int cost;
-    public CardUpgradeConfirmUIData(ISelectCardData cardData, AbilityUnitActiveData activeData, int cost)
-    {
-        this.cardData = cardData;
-        this.activeData = activeData;
-        this.cost = cost;
-    }
-}
+public sealed record CardUpgradeConfirmUIData(ISelectCardData cardData, AbilityUnitActiveData activeData, int cost) : IUIData;
 
 /// <summary>The item now and after one more level, with the price; it changes nothing itself, the list upgrades.</summary>
 [TemplateProvider]
