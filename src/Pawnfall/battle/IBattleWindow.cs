@@ -21,6 +21,19 @@ public interface IBattleWindow
     /// <summary>The templates of the critical number and of a ranged hit's spark.</summary>
     BaseStackNode criticalRemindNode => null;
     BaseStackNode cardHitNode => null;
+
+    /// <summary>
+    /// A relic's merge show on the effect layer: the group's cards come out of the relic's icon and gather; answers
+    /// the show (null without a screen). The caller keeps the times and hands the show on to the steps below.
+    /// </summary>
+    object showRelicMerge(System.Numerics.Vector3 icon, IReadOnlyList<Pawnfall.Data.CardData> group) => null;
+    /// <summary>The gathered cards give way to the merged card, which pops and shrinks away.</summary>
+    void showRelicMergeTarget(object show, Pawnfall.Data.CardData target) { }
+    void endRelicMerge(object show) { }
+
+    /// <summary>A new card from a relic flies out of its icon to the dealing point; answers the flight or null.</summary>
+    object showRelicNewCard(System.Numerics.Vector3 icon, Pawnfall.Data.CardData card) => null;
+    void endRelicNewCard(object flight) { }
 }
 
 /// <summary>The open record of the battle window.</summary>

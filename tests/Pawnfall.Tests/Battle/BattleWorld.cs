@@ -33,6 +33,23 @@ public sealed class BattleWindows : IWindowService
         public void setCloseButtonVisible(bool visible) => closeVisible = visible;
         public Pawnfall.Engine.Scene.View latticeCenterTr { get; set; }
         public Pawnfall.Engine.Scene.View eftTr { get; set; }
+
+        /// <summary>The relic card shows asked for, in order, as "step:card ids"; each show answers a fresh handle.</summary>
+        public readonly List<string> relicCards = new();
+        public readonly HashSet<object> openShows = new();
+        private object open(string step, IEnumerable<Pawnfall.Data.CardData> cards)
+        {
+            relicCards.Add(step + ":" + string.Join(",", cards.Select(c => c.id + "/" + c.level)));
+            var show = new object();
+            openShows.Add(show);
+            return show;
+        }
+        public object showRelicMerge(System.Numerics.Vector3 icon, IReadOnlyList<Pawnfall.Data.CardData> group) => open("merge", group);
+        public void showRelicMergeTarget(object show, Pawnfall.Data.CardData target) =>
+            relicCards.Add((openShows.Contains(show) ? "target:" : "stray target:") + target.id + "/" + target.level);
+        public void endRelicMerge(object show) => relicCards.Add(openShows.Remove(show) ? "end" : "stray end");
+        public object showRelicNewCard(System.Numerics.Vector3 icon, Pawnfall.Data.CardData card) => open("new", new[] { card });
+        public void endRelicNewCard(object flight) => relicCards.Add(openShows.Remove(flight) ? "landed" : "stray landed");
     }
 
     public readonly List<Handle> opened = new();

@@ -48,8 +48,13 @@ public class RelicObject_AddUnit : RelicObject
     // Each card waits its turn, moves out of the icon and into the dealing point, then joins the bag.
     private IEnumerator land(IBattleService battle, string flag, CardData card, float delay)
     {
-        yield return new WaitForSeconds(delay + OutSeconds + InSeconds);
+        yield return new WaitForSeconds(delay);
+        var window = (battle as TripObject_Battle)?.battleUI;
+        var at = Hero.relicStrip?.iconWorldPosition(abilityUnit.getRelicNode(this)) ?? default;
+        var view = window?.showRelicNewCard(at, card);
+        yield return new WaitForSeconds(OutSeconds + InSeconds);
         battle?.setHasCardActObjValue(flag, false);
+        if (view != null) window.endRelicNewCard(view);
         abilityUnit.activeData.addNewCard(card);
     }
 }

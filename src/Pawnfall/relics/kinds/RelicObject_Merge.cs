@@ -32,7 +32,7 @@ public class RelicObject_Merge : RelicObject
         // The battle's steps wait for the show; without the relic strip, or with animations skipped, it ends at once.
         battle.setHasCardActObjValue(key, true);
         if (!hasIcon || IMainNode.Current?.skipAni == true) handOver(battle, target);
-        else RoutineHost.Shared.Start(show(battle, target, d));
+        else RoutineHost.Shared.Start(show(battle, group, target, d));
         return true;
     }
 
@@ -62,14 +62,19 @@ public class RelicObject_Merge : RelicObject
         finally { Core.ListConvert.release(candidates); }
     }
 
-    private IEnumerator show(TripObject_Battle battle, CardData target, float delay)
+    private IEnumerator show(TripObject_Battle battle, List<CardData> group, CardData target, float delay)
     {
-        yield return new WaitForSeconds(delay + GatherSeconds);
+        yield return new WaitForSeconds(delay);
         var at = Hero.relicStrip?.iconWorldPosition(abilityUnit.getRelicNode(this)) ?? default;
+        // The card views are looks only: the merge itself waits on these times whether or not they are drawn.
+        var view = battle.battleUI?.showRelicMerge(at, group);
+        yield return new WaitForSeconds(GatherSeconds);
         battle.addCoinByMerge(at + new System.Numerics.Vector3(-512, 0, 0));
         abilityUnit.unitNode?.playSound(TripObject_Battle.MergeSound, 1);
+        if (view != null) battle.battleUI?.showRelicMergeTarget(view, target);
         yield return new WaitForSeconds(ShowSeconds);
         handOver(battle, target);
+        if (view != null) battle.battleUI?.endRelicMerge(view);
     }
 
     private void handOver(TripObject_Battle battle, CardData target)

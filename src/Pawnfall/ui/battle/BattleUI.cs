@@ -57,6 +57,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
 
     /// <summary>Where flying coins land.</summary>
     public View coinNodeTr => coinNode?.View;
+    Vector3 IBattleWindow.coinWorldPosition => coinNode?.View.Position ?? default;
 
     View IBattleWindow.latticeCenterTr => latticeCenterTr;
     View IBattleWindow.eftTr => eftTr;
@@ -108,6 +109,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
     protected override void stop()
     {
         stopDeveloperTools();
+        stopRelicCards();
         if (_hero != null)
         {
             _hero.onAddRelicDataAction -= HeroActiveDataOnAddRelicDataAction;
