@@ -125,3 +125,35 @@ public class BattleEffectLayerTests
         }
     }
 }
+
+public class BattleRelicCardTests
+{
+    private static int CardsOn(Pawnfall.Engine.Scene.View layer) =>
+        layer.Children.Count(c => c.ActiveSelf && c.GetComponent<Pawnfall.Data.Views.CardNode>() != null);
+
+    [Fact]
+    public void A_relic_merge_shows_its_cards_on_the_effect_layer_then_the_merged_card_and_gives_them_all_back()
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle();
+        using var _ = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        Pawnfall.Units.Hero.relicStrip = new Pawnfall.Tests.Units.FakeStrip();
+        try
+        {
+            var hero = b.hero;
+            var bag = hero.activeData.cardDataList;
+            var kind = bag[0];
+            bag.Clear();
+            for (int i = 0; i < 3; i++) bag.Add(kind.config.getCardData(1));
+            var relic = Pawnfall.Tests.Relics.RelicTables.Give(hero, """{"eftType": "Merge", "value": [1]}""");
+            int before = CardsOn(ui.eftTr);
+            Assert.True(relic.triggerAct(null));
+            Assert.True(h.Title.Game.StepUntil(() => CardsOn(ui.eftTr) == before + 3), "the group never showed");
+            Assert.True(h.Title.Game.StepUntil(() => CardsOn(ui.eftTr) == before + 1), "the merged card never showed alone");
+            Assert.True(h.Title.Game.StepUntil(() => !b.hasCardActObj), "the merge never ended");
+            Assert.Equal(before, CardsOn(ui.eftTr));
+            Assert.Contains(bag, c => c.id == kind.id && c.level == 2);
+        }
+        finally { Pawnfall.Units.Hero.relicStrip = null; }
+    }
+}
