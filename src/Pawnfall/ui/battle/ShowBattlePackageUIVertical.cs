@@ -200,7 +200,9 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
 
     private void DeleteBtnOnClickAction()
     {
-        if (_currentSelectData is CardData card && PackageGridNode.canDelete) deleteCard(card);
+        // As in the landscape bag, a locked piece or one that may not be deleted stays.
+        if (_currentSelectData is CardData card && PackageGridNode.canDelete && card.canDelete && !card.isLockByPackage)
+            deleteCard(card);
     }
 
     private void DeleteAllBtnOnClickAction()

@@ -58,12 +58,17 @@ public class ShowBattlePackageUIVerticalTests
         Assert.Equal(new[] { cards[3], cards[4] }, hero.cardDataList);
         Assert.Null(ui2.currentSelectData);
 
-        // The delete button takes a locked piece all the same.
+        // The delete button refuses a locked piece and one that may not be deleted: nothing goes, nothing is paid.
         h.Step(40);
-        Select(h, ui2, cards[3]);
-        h.Click(ui2.deleteBtn.View);
-        Assert.Equal(coins + 50, hero.coinCount);
-        Assert.Equal(new[] { cards[4] }, hero.cardDataList);
+        cards[4].setIsLockByPackage(false);
+        cards[4].setCanDelete(false);
+        foreach (var refused in new[] { cards[3], cards[4] })
+        {
+            Select(h, ui2, refused);
+            h.Click(ui2.deleteBtn.View);
+            Assert.Equal(coins + 30, hero.coinCount);
+            Assert.Equal(new[] { cards[3], cards[4] }, hero.cardDataList);
+        }
     }
 
     [Fact]
