@@ -46,12 +46,7 @@ public class ISelectDataPageNode : CustomUIComponent
     public void setDatas<T>(List<T> datas) where T : ISelectCardData
     {
         dataList.Clear();
-        foreach (var data in datas)
-        {
-            var page = dataList.Find(p => p.Count < cellNodes.Count);
-            if (page == null) dataList.Add(page = new List<ISelectCardData>());
-            page.Add(data);
-        }
+        dataList.AddRange(Pages.deal(datas.Cast<ISelectCardData>(), cellNodes.Count));
         int remembered = _currentPage;
         _currentPage = IC.NotFound;
         currentPage = Math.Clamp(remembered, 0, Math.Max(0, dataList.Count - 1));

@@ -233,12 +233,7 @@ public class ShowBattlePackageUI : BaseUI, IAutoAct
         else if (cellNodeType == CellNodeType.Relic)
             items.AddRange((hero?.relicDataList ?? new List<RelicData>()).Concat(hero?.tempRelicDataList ?? new List<TempRelicData>())
                 .OrderBy(r => r.id));
-        foreach (var item in items)
-        {
-            var page = cardDataList.Find(p => p.Count < gridNodes.Count);
-            if (page == null) cardDataList.Add(page = new List<ISelectCardData>());
-            page.Add(item);
-        }
+        cardDataList.AddRange(Pages.deal(items, gridNodes.Count));
         refreshPages();
         refreshNodes();
     }

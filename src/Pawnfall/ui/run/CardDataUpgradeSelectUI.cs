@@ -151,12 +151,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
             SelectState.Relic => hero?.relicDataList.Where(r => r.level < relicMaxLevel(r.config)).OrderBy(r => r.id).ThenBy(r => r.level).Cast<ISelectCardData>(),
             _ => null,
         } ?? Enumerable.Empty<ISelectCardData>();
-        foreach (var item in source)
-        {
-            var page = selectDataList.Find(p => p.Count < pageMaxCardCount);
-            if (page == null) selectDataList.Add(page = new List<ISelectCardData>());
-            page.Add(item);
-        }
+        selectDataList.AddRange(Pages.deal(source, pageMaxCardCount));
         _currentPage = IC.NotFound;
         showPage(0);
     }

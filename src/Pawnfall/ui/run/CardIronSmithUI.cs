@@ -165,12 +165,7 @@ public class CardIronSmithUI : BaseUI, IAutoAct
         cardDataList.Clear();
         var cards = _hero?.cardDataList ?? new List<CardData>();
         cards.Sort((a, b) => a.id != b.id ? a.id.CompareTo(b.id) : b.level.CompareTo(a.level));
-        foreach (var card in cards)
-        {
-            var page = cardDataList.Find(p => p.Count < PageSize);
-            if (page == null) cardDataList.Add(page = new List<CardData>());
-            page.Add(card);
-        }
+        cardDataList.AddRange(Pages.deal(cards, PageSize));
         _currentPage = IC.NotFound;
         showPage(0);
     }

@@ -295,13 +295,7 @@ public class SelectCardNode : CustomUIDragObject
         var lines = desc.Split('\n');
         int size = lines.Length;
         while (size > MaxLinesPerPage) size /= 2;
-        var pages = new List<List<string>>();
-        foreach (var l in lines)
-        {
-            var page = pages.FirstOrDefault(p => p.Count < size);
-            if (page == null) pages.Add(page = new List<string>());
-            page.Add(l);
-        }
+        var pages = Pages.deal(lines, size);
         if (pages.Count < 2) return new List<string> { desc };
         var result = new List<string>();
         foreach (var p in pages)
