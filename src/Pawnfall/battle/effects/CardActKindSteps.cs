@@ -150,6 +150,31 @@ public static class CardActKindSteps
         else manager.createEffectBullet(act.tripObjectBattle, from, at, act.cardUnit?.cardConfig?.url, onArrive, EffectBulletLocusType.Curve);
     }
 
+    /// <summary>
+    /// Sends a copy of the owner card, after a shake, at the first enemy the owner faces and calls back when it
+    /// lands, ending the act after it; the act ends at once when there is no such enemy or <paramref name="canHit"/>
+    /// refuses it. Without <paramref name="animate"/> the card lands at once.
+    /// </summary>
+    public static void hitFirstEnemy(CardBaseActObject act, Func<AbilityUnit, bool> canHit, Action<AbilityUnit, Vector3> onArrive, bool animate = true)
+    {
+        var enemy = firstEnemy(act);
+        if (enemy == null || !canHit(enemy))
+        {
+            act.stateOver();
+            return;
+        }
+        act.realTrigger();
+        act.cardUnit.cardNode?.playShakeAni();
+        var at = enemy.unitNode?.unitWorldPosition ?? Vector3.Zero;
+        void arrive()
+        {
+            onArrive(enemy, at);
+            act.stateOver();
+        }
+        if (animate) sendCard(act, enemy, viewPos(act.cardUnit), at, arrive);
+        else arrive();
+    }
+
     /// <summary>A fly icon over a unit, shown by whichever unit manager is at hand.</summary>
     public static void flyIcon(CardBaseActObject act, AbilityUnit unit, Vector3 at, string url, float count, bool percentage) =>
         (unit?.unitMgr ?? act.cardUnit?.abilityUnit?.unitMgr)?.createFlyIconUnit(at, url, count, percentage);

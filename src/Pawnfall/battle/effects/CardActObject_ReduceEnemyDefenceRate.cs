@@ -16,22 +16,12 @@ public class CardActObject_ReduceEnemyDefenceRate : CardBaseActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        var enemy = firstEnemy(this);
-        if (enemy == null || enemy.activeData.defence <= 0)
-        {
-            stateOver();
-            return;
-        }
-        realTrigger();
-        cardUnit.cardNode?.playShakeAni();
-        var at = enemy.unitNode?.unitWorldPosition ?? System.Numerics.Vector3.Zero;
-        sendCard(this, enemy, viewPos(cardUnit), at, () =>
+        hitFirstEnemy(this, enemy => enemy.activeData.defence > 0, (enemy, at) =>
         {
             float shield = enemy.activeData.defence;
             float amount = MathF.Min(MathF.Max(1, UnitMath.Round(shield * getCurrentValue() / 100f)), shield);
             enemy.reduceDefence(amount);
             flyIcon(this, enemy, at, ItemIcon.Defence, -amount, false);
-            stateOver();
         });
     }
 }

@@ -16,23 +16,11 @@ public class CardActObject_ReduceEnemyHp : CardBaseActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        var enemy = firstEnemy(this);
-        if (enemy == null || enemy.activeData.isDeath)
-        {
-            stateOver();
-            return;
-        }
-        realTrigger();
-        cardUnit.cardNode?.playShakeAni();
-        var at = enemy.unitNode?.unitWorldPosition ?? System.Numerics.Vector3.Zero;
-        void arrive()
+        hitFirstEnemy(this, enemy => !enemy.activeData.isDeath, (enemy, at) =>
         {
             float b = MathF.Max(1, UnitMath.Round(enemy.activeData.currentHp * getCurrentValue() / 100f));
             enemy.activeData.currentHp -= b;
             flyIcon(this, enemy, at, AbilityUnit.CureIcon, -b, false);
-            stateOver();
-        }
-        if (actConfig?.needAni ?? true) sendCard(this, enemy, viewPos(cardUnit), at, arrive);
-        else arrive();
+        }, actConfig?.needAni ?? true);
     }
 }

@@ -16,21 +16,11 @@ public class CardActObject_RemoveEnemyLife : CardBaseActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        var enemy = firstEnemy(this);
-        if (enemy == null || enemy.activeData.isDeath)
-        {
-            stateOver();
-            return;
-        }
-        realTrigger();
-        cardUnit.cardNode?.playShakeAni();
-        var at = enemy.unitNode?.unitWorldPosition ?? System.Numerics.Vector3.Zero;
-        sendCard(this, enemy, viewPos(cardUnit), at, () =>
+        hitFirstEnemy(this, enemy => !enemy.activeData.isDeath, (enemy, at) =>
         {
             float lives = UnitMath.Round(getCurrentValue());
             enemy.activeData.setLife(MathF.Max(0, enemy.activeData.life - lives));
             flyIcon(this, enemy, at, AbilityUnit.CureIcon, -lives, false);
-            stateOver();
         });
     }
 }
