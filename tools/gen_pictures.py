@@ -621,6 +621,25 @@ def region_shop_svg(top, ground, accent, w=960, h=640):
     return svg_doc(w, h, defs, '<rect width="%d" height="%d" fill="url(#sky)"/>%s%s%s' % (w, h, stripes, scallops, shelves))
 
 
+def region_panel_svg(top, ground, accent, w, h, header=0):
+    """A panel of a region's battle screen, drawn nine-sliced by the game: a dark wash of the region's sky and
+    ground in a rim of its accent, marks in the corners and, when asked, a band behind the title. Only corners and
+    edges keep their shape when stretched, so the middle stays a plain wash that text reads well over."""
+    defs = ('<linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>' % (mix(top, "#000000", 0.15), mix(ground, "#000000", 0.45)))
+    content = ('<rect x="2" y="2" width="%d" height="%d" rx="12" fill="url(#g)" fill-opacity="0.92" stroke="%s" stroke-width="3"/>'
+               '<rect x="7" y="7" width="%d" height="%d" rx="8" fill="none" stroke="#fff" stroke-opacity="0.07" stroke-width="1.5"/>'
+               % (w - 4, h - 4, mix(accent, "#000000", 0.35), w - 14, h - 14))
+    if header:
+        content += ('<path d="M5,%d V14 Q5,5 14,5 H%d Q%d,5 %d,14 V%d Z" fill="%s" fill-opacity="0.5"/>'
+                    '<rect x="10" y="%d" width="%d" height="2" fill="%s" fill-opacity="0.6"/>'
+                    % (header, w - 14, w - 5, w - 5, header, mix(accent, top, 0.7), header, w - 20, accent))
+    marks = "".join('<path d="M%d,%d L%d,%d L%d,%d"/>' % (x + 10 * dx, y, x, y, x, y + 10 * dy)
+                    for x, y, dx, dy in ((9, 9, 1, 1), (w - 9, 9, -1, 1), (9, h - 9, 1, -1), (w - 9, h - 9, -1, -1)))
+    content += '<g fill="none" stroke="%s" stroke-width="3" stroke-linecap="round">%s</g>' % (accent, marks)
+    return svg_doc(w, h, defs, content)
+
+
 def render(svg, out, tmp):
     src = os.path.join(tmp, os.path.basename(out) + ".svg")
     with open(src, "w", encoding="utf8") as f:
@@ -682,6 +701,11 @@ def main():
             render(region_button_svg(ground, accent), os.path.join(SPRITES, "battleBottomBtn%d.png" % rid), tmp)
             render(region_cell_svg(ground, accent), os.path.join(SPRITES, "lattice%d.png" % rid), tmp)
             render(region_shop_svg(top, ground, accent), os.path.join(SPRITES, "regionShopBg%d.png" % rid), tmp)
+            # The relic strip's and the damage ranking's backgrounds; the game slices them with borders of 24
+            # (the ranking's top border 52 holds its title band).
+            render(region_panel_svg(top, ground, accent, 96, 96), os.path.join(SPRITES, "regionRelicBg%d.png" % rid), tmp)
+            render(region_panel_svg(top, ground, accent, 128, 160, header=44),
+                   os.path.join(SPRITES, "regionDamageBg%d.png" % rid), tmp)
             for v in range(3):
                 render(region_lock_svg(accent, v), os.path.join(SPRITES, "map%dLatticeLock%d.png" % (rid, v + 1)), tmp)
     with open(os.path.join(HERE, "card_icons.txt"), "w", encoding="utf8") as f:

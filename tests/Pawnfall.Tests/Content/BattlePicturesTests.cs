@@ -17,7 +17,7 @@ public class BattlePicturesTests
         Assert.NotEmpty(ids);
         var names = new List<string> { "battleResultIconBg", "upgradeCornerIcon" };
         foreach (var id in ids)
-            names.AddRange(new[] { "battlemidbg", "battleupbg", "battleupfg", "latticebg", "battleBottomBtn", "lattice", "regionShopBg" }.Select(n => n + id)
+            names.AddRange(new[] { "battlemidbg", "battleupbg", "battleupfg", "latticebg", "battleBottomBtn", "lattice", "regionShopBg", "regionRelicBg", "regionDamageBg" }.Select(n => n + id)
                 .Concat(Enumerable.Range(1, 3).Select(i => $"map{id}LatticeLock{i}")));
         var missing = names.Where(n => !map.RootElement.TryGetProperty(n + ".png", out _)).ToList();
         Assert.Empty(missing);
