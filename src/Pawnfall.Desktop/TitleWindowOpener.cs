@@ -104,8 +104,13 @@ public sealed class TitleWindowOpener
         }),
         // The same battle, its piece choice opened over it as the round's end does (two chips: two offers).
         ["SelectCardUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
-        // The first open battle of an Endless run, dressed in its region's pictures.
-        ["EndlessBattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless),
+        // The first open battle of an Endless run, dressed in its region's pictures, with a dozen relics on the strip
+        // and the fight started, so the damage ranking fills over the region's panel.
+        ["EndlessBattleUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Endless, run =>
+        {
+            var rows = Pawnfall.Relics.RelicConfigHandler.Instance.configRoot.configs.Values.Where(r => r.cards.Count == 0);
+            foreach (var row in rows.Take(12)) run.heroActiveData.addRelicData(row.getRelicData());
+        }),
         // The same battle, ended once pieces have hit: its result window with the rewards of the row.
         ["TripBattleResultUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal),
         // The same battle with the revive offer opened over it, as the dying hero does.
@@ -215,7 +220,7 @@ public sealed class TitleWindowOpener
 
     private bool entersBattle => _window is "BattleUI" or "BattleRelicPanel" or "SelectCardUI" or "TripBattleResultUI" or "BattleReviveResultUI" or "EndlessBattleUI";
 
-    /// <summary>At the battle's first wait: ends it, or opens the revive offer over it.</summary>
+    /// <summary>At the battle's first wait: ends it, opens the revive offer over it, or starts the fight.</summary>
     private void actInBattle()
     {
         var battle = UIManager.Instance.GetUI<Pawnfall.UI.Battle.BattleUI>()?.tripObjectBattle;
@@ -234,6 +239,11 @@ public sealed class TitleWindowOpener
         }
         if (!battle.isInWaitToRollState) return;
         _choiceOpened = true;
+        if (_window == "EndlessBattleUI")
+        {
+            battle.tryLeaveWaitToRollState();
+            return;
+        }
         openOver("BattleReviveResultUI", new Pawnfall.Units.BattleReviveResultUIData(battle.chapterData));
     }
 
@@ -273,7 +283,7 @@ public sealed class TitleWindowOpener
     {
         if (_done && entersBattle && !_tripEntered) enterFirstBattleTrip();
         if (_tripEntered && _window == "SelectCardUI" && !_choiceOpened) openChoice();
-        if (_tripEntered && (_window is "TripBattleResultUI" or "BattleReviveResultUI") && !_choiceOpened) actInBattle();
+        if (_tripEntered && (_window is "TripBattleResultUI" or "BattleReviveResultUI" or "EndlessBattleUI") && !_choiceOpened) actInBattle();
         if (_done || _window == null) return;
         var title = UIManager.Instance?.GetUI<StartUI2>();
         if (title == null) return;

@@ -13,6 +13,7 @@ using Pawnfall.Engine.Services;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
+using Pawnfall.Units;
 using Pawnfall.UI.Battle;
 using Pawnfall.Meta.Views;
 
@@ -267,8 +268,22 @@ public partial class GameCtrl : Component, IGameShell
         _loadingObjectList.Clear();
     }
 
+    /// <summary>
+    /// The pictures the scene lists by name, from the region rows: each Endless region's relic strip background
+    /// under "RelicBg{id}", so a region added to the table brings its own. The files have names of their own, as
+    /// the relic level frames already take "relicBg{N}".
+    /// </summary>
+    public void fillSprites()
+    {
+        sprites.Clear();
+        foreach (var region in AbilityUnitConfigHandler.Instance.configRoot?.enemyRegionConfigList ?? new List<EnemyRegionConfig>())
+            if (UIStyle.slicedSprite(region.relicPanelBg, BattleRelicPanel.regionSpriteName(region.id), BattleRelicPanel.RegionBgBorder) is { } sprite)
+                sprites.Add(sprite);
+    }
+
     private void runStay()
     {
+        fillSprites();
         refreshCanvasScaler();
         _mainNode.start();
         educationWindow = UIManager.Instance.OpenUI<EducationWindow>(null);

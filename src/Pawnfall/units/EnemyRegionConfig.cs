@@ -19,6 +19,8 @@ public class EnemyRegionConfig : BaseConfigObject
     public string battleUpFg;
     public string cardOutLineBg;
     public string regionShopBg;
+    public string relicPanelBg;
+    public string damagePanelBg;
     public string lattice;
     public List<int> enemyGroup;
     public List<string> latticeLock;
@@ -45,6 +47,8 @@ public class EnemyRegionConfig : BaseConfigObject
         battleUpFg = "battleupfg" + n;
         cardOutLineBg = "latticebg" + n;
         regionShopBg = "regionShopBg" + n;
+        relicPanelBg = "regionRelicBg" + n;
+        damagePanelBg = "regionDamageBg" + n;
         lattice = "lattice" + n;
         enemyGroup = DictionaryConvert.intListValue(parameters, "enemyGroup") ?? new List<int>();
         latticeLock = new List<string> { map + "LatticeLock1", map + "LatticeLock2", map + "LatticeLock3" };

@@ -91,6 +91,30 @@ public static class UIStyle
         return v;
     }
 
+    /// <summary>
+    /// Dresses a framed panel in a picture that brings its own rim: the fill takes it nine-sliced over the whole
+    /// panel and the frame steps back (it still takes the pointer). Null gives the panel its frame and fill again.
+    /// </summary>
+    public static void framedPanelPicture(Image frame, Image fill, Sprite picture, Color frameColor, Color fillColor, float width)
+    {
+        fill.Sprite = picture;
+        fill.Type = ImageType.Sliced;
+        fill.Color = picture == null ? fillColor : Color.White;
+        float inset = picture == null ? width : 0;
+        fill.View.Stretch(inset, inset, inset, inset);
+        frame.Color = picture == null ? frameColor : Color.Clear;
+    }
+
+    /// <summary>
+    /// A picture of the archives under another name, drawn nine-sliced with the borders (left, bottom, right, top)
+    /// in its pixels; null when the archives lack it.
+    /// </summary>
+    public static Sprite slicedSprite(string fileName, string name, Vector4 border)
+    {
+        var s = string.IsNullOrEmpty(fileName) ? null : CacheManager.Instance.loadSpriteByAssetBundle(fileName);
+        return s == null ? null : new Sprite(name, s.Texture, s.Rect, s.Pivot, border);
+    }
+
     /// <summary>A label of a size at a place in its parent.</summary>
     public static Label label(string name, View parent, Vector2 at, Vector2 size, float fontSize, Color color, TextAnchor alignment)
     {

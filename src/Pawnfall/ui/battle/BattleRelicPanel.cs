@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawnfall.App;
 using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -49,12 +50,23 @@ public class BattleRelicPanel : CustomUIComponent, IRelicStripView
         {
             if (_showState == value) return;
             _showState = value;
-            // Both orientations show the strip; the state only remembers which layout it opened in.
-            animator?.SetBool("show", true);
+            // Both orientations show the strip (the state only remembers which layout it opened in); only a strip
+            // put away hides, by its clip.
+            PanelClips.set(body, animator, ShowFlag, value != ShowState.None, skipAnimation);
         }
     }
 
+    public const string ShowFlag = "show";
+    /// <summary>Borders of a region's strip picture, in its pixels (left, bottom, right, top).</summary>
+    public static readonly Vector4 RegionBgBorder = new(24, 24, 24, 24);
+
+    /// <summary>The name the scene root lists a region's strip picture under.</summary>
+    public static string regionSpriteName(int regionId) => string.Format(ObjectConvert.EnCultureInfo, "RelicBg{0}", regionId);
+
     private static bool portrait => MainData.Instance?.isPortrait == true;
+    private bool skipAnimation => tripObject?.battleObject?.skipAnimation == true;
+    /// <summary>What the show and hide clips move: the frame and everything on it.</summary>
+    private View body => bg.View.Parent;
 
     public void start(TripObject_Battle tripObject, BattleUI battleUI)
     {
@@ -64,15 +76,15 @@ public class BattleRelicPanel : CustomUIComponent, IRelicStripView
         this.tripObject = tripObject;
         this.battleUI = battleUI;
         var region = (tripObject?.chapterData as ChapterData_Endless)?.currentRegionData?.config;
-        if (region != null && CacheManager.Instance.loadSpriteByAssetBundle(string.Format("RelicBg{0}", region.id)) is { } sprite)
-        {
-            bg.Sprite = sprite;
-            bg.Color = Color.White;
-        }
+        var picture = region == null ? null : GameCtrl.instance?.getSprite(regionSpriteName(region.id));
+        UIStyle.framedPanelPicture(body.GetComponent<Image>(), bg, picture, FrameColor, FillColor, FrameWidth);
         showState = portrait ? ShowState.Hide : ShowState.Show;
     }
 
     public void stop() { }
+
+    /// <summary>Called each frame by the battle screen: a strip whose hide clip is over goes inactive.</summary>
+    public void update(float dt) => PanelClips.update(body, animator, ShowFlag);
 
     public CardNode addCardNodeByRelic(ISelectCardData data)
     {
@@ -146,12 +158,19 @@ public class BattleRelicPanel : CustomUIComponent, IRelicStripView
     /// <summary>The strip's box in landscape: room for seven columns of eight icons under the title.</summary>
     public static readonly Vector2 LandscapeSize = new(RoomColumns * CellSide + 18 + 2 * Inset, ColumnCells * CellSide + 7 * Gap + TitleHeight + 2 * Inset);
 
+    private static readonly Color FrameColor = UIStyle.Frame.WithAlpha(0.5f), FillColor = UIStyle.Panel.WithAlpha(0.7f);
+    private const float FrameWidth = 2;
+
     public static BattleRelicPanel build(string name, View parent)
     {
-        var v = UIStyle.framedPanel(name, parent, LandscapeSize, UIStyle.Frame.WithAlpha(0.5f), UIStyle.Panel.WithAlpha(0.7f), 2);
-        var panel = v.AddComponent<BattleRelicPanel>();
+        var root = UIStyle.view(name, parent, LandscapeSize);
+        var panel = root.AddComponent<BattleRelicPanel>();
+        // The layout scales the strip itself, so the clips move a body inside it.
+        var v = UIStyle.framedPanel("Body", root, LandscapeSize, FrameColor, FillColor, FrameWidth);
+        v.Stretch();
         panel.bg = v.Find("Bg").GetComponent<Image>();
-        panel.animator = v.AddComponent<FlagAnimator>();
+        panel.bg.Type = ImageType.Sliced;
+        panel.animator = PanelClips.add(v, ShowFlag);
         panel.title = UIStyle.label("Title", v, UIStyle.SmallSize, UIStyle.Title, TextAnchor.MiddleCenter);
         panel.title.View.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         panel.title.View.Pivot = new Vector2(0.5f, 1);
@@ -166,7 +185,7 @@ public class BattleRelicPanel : CustomUIComponent, IRelicStripView
         panel.tr.Constraint = GridConstraint.FixedRowCount;
         panel.tr.StartAxis = GridAxis.Vertical;
         panel.tr.ConstraintCount = ColumnCells;
-        panel.prefab = BattleRelicCellNode.build(nameof(BattleRelicCellNode), v, CellSide);
+        panel.prefab = BattleRelicCellNode.build(nameof(BattleRelicCellNode), root, CellSide);
         panel.prefab.View.SetActive(false);
         return panel;
     }

@@ -104,6 +104,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         layoutScene();
         followEnemies();
         damagePanel.update(dt);
+        battleRelicPanel.update(dt);
     }
 
     protected override void stop()

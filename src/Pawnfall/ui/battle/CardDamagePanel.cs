@@ -114,7 +114,8 @@ public class CardDamagePanel : CustomUIComponent
         tripObject.onRoundClearDataActionBefore += TripObjectOnRoundClearDataActionBefore;
         if (openWindowBtn != null) openWindowBtn.onClickAction += clickOpenWindowBtnAction;
         var region = (tripObject.chapterData as ChapterData_Endless)?.currentRegionData?.config;
-        if (region != null && resourDatas.Find(r => r.id == region.id) is { bg: not null } res) bg.Sprite = res.bg;
+        var picture = region == null ? null : resourDatas.Find(r => r.id == region.id)?.bg;
+        UIStyle.framedPanelPicture(View.GetComponent<Image>(), bg, picture, UIStyle.Frame, UIStyle.Panel, FrameWidth);
         tryRefreshView();
         showState = portrait ? ShowState.Hide : ShowState.Show;
     }
@@ -215,12 +216,28 @@ public class CardDamagePanel : CustomUIComponent
         return tr;
     }
 
+    private const float FrameWidth = 3;
+    /// <summary>Borders of a region's panel picture, in its pixels (left, bottom, right, top): the top one holds the title band.</summary>
+    public static readonly Vector4 RegionBgBorder = new(24, 24, 24, 52);
+
+    /// <summary>One entry per region row that has its panel picture.</summary>
+    public static List<DamagePanelResourceData> regionResources()
+    {
+        var list = new List<DamagePanelResourceData>();
+        foreach (var region in AbilityUnitConfigHandler.Instance.configRoot?.enemyRegionConfigList ?? new List<EnemyRegionConfig>())
+            if (UIStyle.slicedSprite(region.damagePanelBg, region.damagePanelBg, RegionBgBorder) is { } sprite)
+                list.Add(new DamagePanelResourceData { id = region.id, bg = sprite });
+        return list;
+    }
+
     /// <summary>The panel; the given button of the screen's bottom row opens the window in portrait.</summary>
     public static CardDamagePanel build(string name, View parent, CustomUIDragObject openWindowBtn)
     {
-        var v = UIStyle.framedPanel(name, parent, Size, UIStyle.Frame, UIStyle.Panel);
+        var v = UIStyle.framedPanel(name, parent, Size, UIStyle.Frame, UIStyle.Panel, FrameWidth);
         var panel = v.AddComponent<CardDamagePanel>();
         panel.bg = v.Find("Bg").GetComponent<Image>();
+        panel.bg.Type = ImageType.Sliced;
+        panel.resourDatas = regionResources();
         panel.animator = PanelClips.add(v, ShowFlag);
         panel.title = UIStyle.label("Title", v, new Vector2(0, Size.Y / 2 - TitleHeight / 2), new Vector2(Size.X - 20, TitleHeight), 26, UIStyle.Title, TextAnchor.MiddleCenter);
         panel.tr = rowColumn(v, Size.Y - TitleHeight - 4, new Vector2(0, -TitleHeight / 2 + 2));

@@ -393,8 +393,14 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
             float s = isVertical ? parent.X / sprite.Width : parent.Y / sprite.Height;
             image.View.LocalScale = new Vector3(s, s, s);
         }
-        if (CacheManager.Instance.loadSpriteByAssetBundle(string.Format("RelicBg{0}", region.id)) is { } relicBg)
+        if (GameCtrl.instance?.getSprite(BattleRelicPanel.regionSpriteName(region.id)) is { } relicBg)
+        {
+            // The picture brings its own rim, so it stands in for the frame and the fill alike.
             relicPanelBg.Sprite = relicBg;
+            relicPanelBg.Type = ImageType.Sliced;
+            relicPanelBg.Color = Color.White;
+            relicPanelBg.View.Find("Bg")?.SetActive(false);
+        }
         if (CacheManager.Instance.loadSpriteByAssetBundle(string.Format("battleBottomBtn{0}", region.id)) is { } btnBg)
             foreach (var img in btnBgList) img.Sprite = btnBg;
     }
