@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pawnfall.App;
+using Pawnfall.Core.UI;
+using Pawnfall.Desktop;
+using Pawnfall.Desktop.Backends;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Events;
+using Pawnfall.Engine.Fonts;
+using Pawnfall.Engine.Hosting;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Meta.Views;
+using Pawnfall.Runs;
+using Pawnfall.UI.Battle;
+using Pawnfall.UI.Run;
+
+namespace Pawnfall.WindowSession;
+
+/// <summary>
+/// The game in a real window on a fresh data folder whose save has seen the first-run guide, and what the scripts
+/// do with it: run frames until a step is reached, take screenshots, click or tap views, count failed steps.
+/// </summary>
+public sealed class Session : IDisposable
+{
+    private readonly RaylibWindow window;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudio audio;
+    private readonly RaylibInput input;
+    private readonly GameHost host;
+    private readonly string outDir, dataDir;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<double> battleFrames = new();
+    private readonly TapPointer pointer = new();
+    private string shotTaken;
+    private int shot;
+
+    public readonly List<string> steps = new();
+    public int failures;
+    public UIManager ui => UIManager.Instance;
+
+    public Session(string outDir, int width, int height, int seed)
+    {
+        this.outDir = outDir;
+        Directory.CreateDirectory(outDir);
+        dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-session-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dataDir, "GameData"));
+        File.WriteAllText(Path.Combine(dataDir, "GameData", "Player1.save"), """{"lastSaveTime":"100","guide":{"hasShowGuide":true}}""");
+
+        window = new RaylibWindow(width, height, "Pawnfall", 0);
+        var fonts = FontChain.LoadFolder(Pawnfall.Desktop.Program.FindFonts());
+        renderer = new RaylibRenderer(fonts);
+        audio = new RaylibAudio();
+        input = new RaylibInput();
+        host = GameHost.Create(new HostOptions
+        {
+            Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts,
+            SceneRootFactory = SceneRoots.For(null), ClearColor = new Color(0.09f, 0.1f, 0.13f),
+        }, pointerFromInput: true, configure: () =>
+        {
+            EngineEnvironment.PersistentDataPath = dataDir;
+            Log.SetFile(Path.Combine(dataDir, "pawnfall.log"));
+            GameRandom.SeedAll(seed);
+        });
+        renderer.ScreenshotTaken += p => shotTaken = p;
+    }
+
+    public bool closed => window.ShouldClose || host.QuitRequested;
+
+    /// <summary>Runs frames until the condition holds (then for `settle` more seconds), or fails the step after `limit` seconds.</summary>
+    public bool Until(string what, Func<bool> done, double settle = 1, double limit = 60, Action each = null)
+    {
+        var start = clock.Elapsed.TotalSeconds;
+        double? metAt = null;
+        while (!closed)
+        {
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            host.Frame();
+            each?.Invoke();
+            if (ui.GetUI<BattleUI>() is { deleteLater: false }) battleFrames.Add(clock.Elapsed.TotalMilliseconds - t0);
+            var now = clock.Elapsed.TotalSeconds;
+            if (metAt == null && done()) metAt = now;
+            if (metAt != null && now - metAt >= settle) return true;
+            if (now - start > limit) return Fail($"{what} not reached within {limit} s");
+        }
+        return false;
+    }
+
+    /// <summary>Runs frames for a while whatever happens.</summary>
+    public void Wait(double seconds) => Until("a pause", () => true, settle: seconds);
+
+    public bool Fail(string why)
+    {
+        Console.WriteLine("step failed: " + why);
+        failures++;
+        return false;
+    }
+
+    /// <summary>A numbered screenshot of the current frame.</summary>
+    public void Shot(string name)
+    {
+        var path = Path.Combine(outDir, $"{++shot}-{name}.png");
+        shotTaken = null;
+        renderer.RequestScreenshot(path);
+        while (shotTaken == null && !window.ShouldClose) host.Frame();
+        steps.Add(name);
+        Console.WriteLine("screenshot " + path);
+    }
+
+    /// <summary>A click delivered to the view's handlers, wherever it stands.</summary>
+    public void Click(View v) => host.EventSystem.SendClick(v);
+
+    /// <summary>
+    /// A press and release of the pointer at the view's centre, as a player's tap: it reaches whatever stands
+    /// there, so a view covered by another fails the step instead of being clicked.
+    /// </summary>
+    public bool Tap(View v, string what)
+    {
+        if (v == null || !v.ActiveInHierarchy) return Fail($"{what}: not on the screen");
+        var c = v.GetWorldCorners();
+        var at = (c[0] + c[2]) / 2f;
+        var point = new Vector2(at.X, at.Y);
+        if (point.X < 0 || point.Y < 0 || point.X > Screen.Width || point.Y > Screen.Height)
+            return Fail($"{what}: its centre {point} is off the screen");
+        var top = EventSystem.RaycastTop(point);
+        if (top == null || !(top == v || top.IsChildOf(v)))
+            return Fail($"{what}: the point {point} shows {top?.Name ?? "nothing"}, not {v.Name}");
+        host.EventSystem.Pointer = pointer;
+        pointer.tapAt(Screen.ToDevice(point));
+        host.Frame();
+        return true;
+    }
+
+    public bool Open<T>() where T : BaseUI => ui.GetUI<T>() is { deleteLater: false };
+
+    /// <summary>The first open window of one of the types.</summary>
+    public BaseUI OpenOf(params Type[] types) =>
+        ui.uiList.FirstOrDefault(w => !w.deleteLater && types.Any(t => t == w.GetType()));
+
+    /// <summary>The open trip nodes of whichever map is up.</summary>
+    public List<(View view, TripData trip)> OpenTrips()
+    {
+        var map = ui.uiList.FirstOrDefault(w => !w.deleteLater && w is IRunMapWindow);
+        if (map == null) return new();
+        var normal = map.View.GetComponentsInChildren<BattleTripNode>().Select(n => (n.View, n.tripData));
+        var endless = map.View.GetComponentsInChildren<EndlessBattleTripNode>().Select(n => (n.View, n.tripData));
+        return normal.Concat(endless).Where(n => n.tripData is { isUnLock: true } && n.View.ActiveInHierarchy).ToList();
+    }
+
+    public bool MapUp() => OpenTrips().Count > 0 && MainNode.Instance.battleObject?.isSelectTripState == true;
+
+    public bool TripWindowUp() => !MapUp() && ui.uiList.Any(w => !w.deleteLater && w is IAutoAct && w is not StartUI2);
+
+    public void Auto(bool on) => MainNode.Instance.setAuto(on);
+
+    /// <summary>Prints the battle's frame times and the log's errors and warnings; the exit code of the session.</summary>
+    public int Finish()
+    {
+        battleFrames.Sort();
+        if (battleFrames.Count > 0)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "battle frames: {0}, median {1:0.00} ms, p95 {2:0.00} ms",
+                battleFrames.Count, battleFrames[battleFrames.Count / 2], battleFrames[(int)(battleFrames.Count * 0.95)]));
+        var logPath = Path.Combine(dataDir, "pawnfall.log");
+        var log = File.Exists(logPath) ? File.ReadAllLines(logPath) : Array.Empty<string>();
+        var bad = log.Where(l => l.Contains("[error]") || (l.Contains("[warning]") && !l.Contains("sound"))).ToList();
+        foreach (var l in bad) Console.WriteLine("log: " + l);
+        Console.WriteLine($"session: {steps.Count} screenshots, {failures} steps failed, {bad.Count} errors or warnings in the log");
+        return failures == 0 && bad.Count == 0 ? 0 : 1;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        input.Dispose();
+        audio.Dispose();
+        renderer.Dispose();
+        window.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The pointer of the scripted taps: one press and release at a point, seen by the next frame.</summary>
+    private sealed class TapPointer : IPointerSource
+    {
+        private int presses;
+        public Vector2 Position { get; private set; }
+        public bool IsButtonDown(PointerButton button) => false;
+        public Vector2 ScrollDelta => Vector2.Zero;
+
+        public int PressCount(PointerButton button)
+        {
+            if (button != PointerButton.Left || presses == 0) return 0;
+            presses = 0;
+            return 1;
+        }
+
+        public void tapAt(Vector2 device)
+        {
+            Position = device;
+            presses = 1;
+        }
+    }
+}
