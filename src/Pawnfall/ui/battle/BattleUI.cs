@@ -212,7 +212,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         var layout = _tripObjectBattle?.layout ?? BattleLayout.Default;
         float board = layout.rangeWidth * layout.centreScale;
         float scale;
-        float hud = portrait ? PortraitHudScale : 1;
+        float hud = hudScale(size);
         topHud.LocalScale = new Vector3(hud, hud, 1);
         topHud.SizeDelta = new Vector2(size.X / hud - size.X, HudHeight - HudHeight * hud);
         upBg.View.SizeDelta = new Vector2(0, HudHeight * hud);
@@ -255,6 +255,9 @@ public partial class BattleUI : BaseUI, IBattleWindow
                 && _tripObjectBattle.enemyPositions.TryGetValue(enemy, out var at))
                 node.View.LocalPosition = at;
     }
+
+    /// <summary>The scale of the bars and bottom buttons: enlarged on a portrait screen so they stay readable.</summary>
+    public static float hudScale(Vector2 screen) => screen.X < screen.Y ? PortraitHudScale : 1;
 
     private const float LandscapeSceneWidth = 3700, LandscapeSceneHeight = 1500, PortraitMargin = 120;
     private const float PortraitHudScale = 1.6f, PortraitUnitScale = 0.5f;

@@ -143,7 +143,21 @@ public class SelectCardUI : BaseUI, IAutoAct
     {
         UIStyle.fitToParent(panel);
         PanelClips.update(animator, bodyAnimator, ShowFlag);
+        placeShowBtn();
     }
+
+    /// <summary>
+    /// The show button, just above the start button's place, takes the battle screen's button scale, so in
+    /// portrait it is as large as the buttons beside it.
+    /// </summary>
+    private void placeShowBtn()
+    {
+        float hud = BattleUI.hudScale(View.Size);
+        showBtn.View.LocalScale = new Vector3(hud, hud, 1);
+        showBtn.View.AnchoredPosition = new Vector2(0, ShowBtnY * hud);
+    }
+
+    private const float ShowBtnY = UIStyle.Pad * 2 + UIStyle.ButtonHeight * 1.5f;
 
     protected override void stop()
     {
@@ -356,7 +370,7 @@ public class SelectCardUI : BaseUI, IAutoAct
         // Brings the hidden window back; it stays above the board at the bottom of the screen.
         ui.showBtn = UIStyle.button<CustomUIDragObject>("ShowBtn", root, size, UIStyle.Frame, UIStyle.Button);
         ui.showBtn.View.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        ui.showBtn.View.AnchoredPosition = new Vector2(0, UIStyle.Pad * 2 + UIStyle.ButtonHeight * 1.5f);
+        ui.showBtn.View.AnchoredPosition = new Vector2(0, ShowBtnY);
         ui.showBtnLabel = ui.showBtn.View.Find("Label").GetComponent<Label>();
         ui.showBtn.View.SetActive(false);
         return ui;

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Pawnfall.Battle;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Scene;
+using Pawnfall.UI.Battle;
+
+namespace Pawnfall.Tests.UI.Battle;
+
+/// <summary>Where the battle screen's parts stand at the window sizes the game is played at.</summary>
+public class BattleScreenLayoutTests
+{
+    private readonly record struct Box(string name, float left, float bottom, float right, float top)
+    {
+        public bool overlaps(Box o) => left < o.right && o.left < right && bottom < o.top && o.bottom < top;
+        public float height => top - bottom;
+        public override string ToString() => $"{name} [{left:0},{bottom:0} .. {right:0},{top:0}]";
+    }
+
+    private static Box box(string name, params View[] views)
+    {
+        var corners = views.SelectMany(v => v.GetWorldCorners()).ToList();
+        return new Box(name, corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+    }
+
+    /// <summary>The parts a player reads or taps while a battle waits for its start.</summary>
+    private static List<Box> parts(BattleUI ui)
+    {
+        var speed = ui.battleSpeedBtn;
+        var list = new List<Box>
+        {
+            box("top bar", ui.upBg.View),
+            box("board", ui.cardGroupOutLineBg.View),
+            box("start button", ui.rollBtn.View),
+            box("speed control", speed.View, speed.reduceSpeedBtn.View, speed.addSpeedBtn.View),
+            box("bag button", ui.packageNode.View),
+            box("relic strip", ui.battleRelicPanel.View),
+        };
+        if (ui.openWindowBtn.View.ActiveInHierarchy) list.Add(box("damage button", ui.openWindowBtn.View));
+        if (ui.damagePanel.View.ActiveInHierarchy) list.Add(box("damage ranking", ui.damagePanel.View));
+        return list;
+    }
+
+    private static void AssertApart(IReadOnlyList<Box> boxes, int width, int height)
+    {
+        var screen = new Box("screen", 0, 0, width, height);
+        foreach (var b in boxes)
+            Assert.True(b.left >= screen.left - 0.5f && b.right <= screen.right + 0.5f && b.bottom >= -0.5f && b.top <= screen.top + 0.5f,
+                $"{b} leaves the {width}x{height} screen");
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].overlaps(boxes[j]), $"{boxes[i]} overlaps {boxes[j]} at {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1280)]
+    public void The_bars_board_and_buttons_stay_on_the_screen_apart_and_the_choice_s_show_button_too(int width, int height)
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        using var _ = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+        h.Step(2);
+        var boxes = parts(ui);
+        AssertApart(boxes, width, height);
+
+        // Hidden to look at the board, the choice leaves its show button, as large as the buttons beside it.
+        var speed = boxes.Single(x => x.name == "speed control");
+        b.heroActiveData.addChip(1);
+        var kind = width < height ? nameof(SelectCardUIVertical) : nameof(SelectCardUI);
+        var choice = (SelectCardUI)UIManager.Instance.OpenUIByType(kind, new SelectCardUIData(b));
+        h.Step();
+        h.Click(choice.hideBtn.View);
+        h.Step(2);
+        Assert.True(choice.showBtn.View.ActiveInHierarchy);
+        var show = box("show button", choice.showBtn.View);
+        AssertApart(boxes.Append(show).ToList(), width, height);
+        Assert.True(show.height >= box("speed button", ui.battleSpeedBtn.View).height - 0.5f,
+            $"{show} is smaller than the speed button beside it ({speed})");
+    }
+}
