@@ -23,7 +23,9 @@ public class RewardVideoUI : BaseUI
     public event Action onRewardAction;
     public event Action onCloseAction;
 
-    public override UICanvasType uiCanvasType => UICanvasType.Popup;
+    // Above the busy overlay the ad request raises, which would otherwise swallow the close button's clicks, as a
+    // real video covers the whole screen.
+    public override UICanvasType uiCanvasType => UICanvasType.Screen;
 
     public override void start(IUIData uiData)
     {

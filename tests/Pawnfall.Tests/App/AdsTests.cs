@@ -178,6 +178,20 @@ public class SimulatedAdTests
     }
 
     [Fact]
+    public void The_desktop_ad_window_stands_above_the_busy_overlay_so_a_tap_reaches_its_close_button()
+    {
+        using var game = new ShellHost();
+        game.ReachStay();
+        MainNode.Instance.tryPlayAd(AdsSceneType.Revive, null, null);
+        var window = UIManager.Instance.GetUI<RewardVideoUI>();
+        game.Step();
+        Assert.True(MainNode.Instance.loadingNode.ActiveInHierarchy);
+        var c = window.closeBtn.View.GetWorldCorners();
+        var top = Pawnfall.Engine.Events.EventSystem.RaycastTop((c[0] + c[2]) / 2f);
+        Assert.True(top == window.closeBtn.View || top.IsChildOf(window.closeBtn.View), $"the close button is under {top?.Name}");
+    }
+
+    [Fact]
     public void With_ads_switched_off_a_request_fails()
     {
         using var game = new ShellHost();
