@@ -1,3 +1,4 @@
+using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.UI.Battle;
@@ -7,7 +8,7 @@ namespace Pawnfall.WindowSession;
 /// <summary>
 /// One battle played by taps, auto mode off: the trips before the first battle are left to auto mode, then on the
 /// battle screen every speed level through the speed button, the bag opened and closed, the start button, the piece
-/// choice between rounds (the re-roll when offered, hiding the window and showing it again, an offer taken), the
+/// choice between rounds (the re-roll and in portrait the ad re-roll when offered, hiding the window and showing it again, an offer taken), the
 /// later choices by their first offer, the end of the battle and its result window, back on the map.
 /// </summary>
 public static class BattleScript
@@ -119,6 +120,16 @@ public static class BattleScript
             if (!s.Tap(w.randomBtn.View, "the re-roll button")) return false;
             if (!s.Until("the re-roll", () => w.chapterData.randomCardCount == left - 1 && ready(w), settle: 1)) return false;
             s.Shot("choice-reroll");
+        }
+        // In portrait an ad buys one free re-roll per window.
+        if (w is SelectCardUIVertical v && v.adsBtn.View.ActiveInHierarchy)
+        {
+            if (!s.Tap(v.adsBtn.View, "the ad re-roll button")) return false;
+            // The desktop's stand-in ad counts down, then its close button grants the reward.
+            if (!s.Until("the ad's reward", () => s.ui.GetUI<RewardVideoUI>() is { deleteLater: false, rewarded: true }, settle: 0.5)) return false;
+            if (!s.Tap(s.ui.GetUI<RewardVideoUI>().closeBtn.View, "the ad's close button")) return false;
+            if (!s.Until("the ad re-roll", () => v.adsCount == 1 && ready(v), settle: 1, limit: 30)) return false;
+            s.Shot("choice-ad-reroll");
         }
         if (!s.Tap(w.hideBtn.View, "the hide button")) return false;
         if (!s.Until("the hidden choice", () => w.state == SelectCardUI.SelectCardUIState.Hide && w.showBtn.View.ActiveInHierarchy, settle: 1)) return false;
