@@ -131,7 +131,8 @@ public class BattleTripNode : CustomUIDragObject
         node.mask = UIStyle.icon("Mask", plate, IconSide, Vector2.Zero, null, UIStyle.Backdrop.WithAlpha(0.7f));
         node.nameLabel = UIStyle.label("Name", v, new Vector2(0, -Size.Y / 2 + 14), new Vector2(Size.X + 20, 28),
             UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
-        node.heroSaTr = UIStyle.view("HeroSa", v, new Vector2(10, 10), new Vector2(0, IconSide / 2 + 16));
+        // Feet at the node's centre: a figure standing on top of the node would cover the node of the row above.
+        node.heroSaTr = UIStyle.view("HeroSa", v, new Vector2(10, 10));
         node.lineRootTr = UIStyle.view("LineRoot", v, Vector2.Zero, new Vector2(0, 16));
         node.linePrefab = TripLines.build("BattleTripNextNode", UIStyle.Frame.WithAlpha(0.8f));
         return node;

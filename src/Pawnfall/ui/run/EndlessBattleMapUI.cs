@@ -332,8 +332,9 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         var node = findTripNodeByData(battleObject?.currentTripData);
         if (node == null) return;
         var panel = getSaPanel;
-        var at = panel.Parent.InverseTransformPoint(new Vector2(node.lineRootTr.Position.X, node.lineRootTr.Position.Y));
-        panel.LocalPosition = new Vector3(at.X, at.Y + BattleTripNode.IconSide / 2, 0);
+        // On the node itself, not above it, where it would cover the node of the row above.
+        var at = panel.Parent.InverseTransformPoint(new Vector2(node.View.Position.X, node.View.Position.Y));
+        panel.LocalPosition = new Vector3(at.X, at.Y, 0);
         ViewAction.scaleTo(panel, Vector3.One, delay).SetEase(Ease.OutBack);
     }
 

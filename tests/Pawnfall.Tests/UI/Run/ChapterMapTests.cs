@@ -38,6 +38,7 @@ public class ChapterMapTests
         var current = ui.currentTripNode;
         Assert.Same(h.Run.currentTripData, current?.tripData);
         Assert.Same(current.heroSaTr, ui.sa.View.Parent);
+        Assert.Equal(current.View.Position.Y, ui.sa.View.Position.Y, 2);
 
         // A locked node lets the pointer through; an open one is hit and a click enters its trip once.
         var locked = shut.First(n => n.View.ActiveInHierarchy && n.tripData.isLock);

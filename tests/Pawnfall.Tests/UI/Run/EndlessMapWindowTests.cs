@@ -112,6 +112,10 @@ public class EndlessMapWindowTests
         h.Step(30);
         Assert.True(ui.getMapCanvasGroup.Interactable);
         Assert.Equal(1, panel.LocalScale.X, 3);
+        // The hero stands on its own node; above it, it would cover the node of the row above.
+        var current = ui.findTripNodeByData(run.currentTripData);
+        Assert.Equal(current.View.Position.X, panel.Position.X, 2);
+        Assert.Equal(current.View.Position.Y, panel.Position.Y, 2);
         var groups = ui.groupNodes.ToList();
 
         // Every trip done: the run moves to its next region and the map follows when it is shown again.
