@@ -38,6 +38,8 @@ public class TripAdventureUI : BaseUI, IAutoAct
 
     public AdventureConfig adventureConfig;
     public AdventureSelectResultConfig currentSelectResultConfig;
+    /// <summary>The option chosen last; its own lines stand on the result page of an option with no outcome.</summary>
+    public AdventureSelectConfig chosenOption;
     public List<TripAdventureSelectBtn> selectBtnList = new();
     private AdventureUIState _adventureUIState;
 
@@ -82,7 +84,9 @@ public class TripAdventureUI : BaseUI, IAutoAct
                     confirmBtn.View.SetActive(true);
                     confirmBtn.countLabel.Text = LocalizedUtils.StringForKey("确认");
                     confirmBtn.onClickAction += clickConfirmBtn;
-                    descLabel.Text = currentSelectResultConfig?.getDesc ?? "";
+                    // An option with no outcome would leave the page blank; its own lines say what happened.
+                    descLabel.Text = currentSelectResultConfig?.getDesc
+                        ?? (chosenOption == null ? "" : chosenOption.getDesc1 + "\n" + chosenOption.getDesc2);
                     break;
                 case AdventureUIState.CalculateResult:
                     confirmResultAction();
@@ -121,6 +125,7 @@ public class TripAdventureUI : BaseUI, IAutoAct
         if (_adventureUIState != AdventureUIState.Select || obj is not AdventureSelectConfig option) return;
         var hero = heroActiveData;
         if (hero != null && !option.isAvailable(hero)) return;
+        chosenOption = option;
         currentSelectResultConfig = hero != null ? option.select(hero) : ListConvert.getRandomOneByWeight(option.resultList);
         adventureUIState = AdventureUIState.ShowResult;
     }

@@ -34,6 +34,9 @@ public class TripWindowTests
         ui.tryTriggerAuto();
         Assert.Equal(TripAdventureUI.AdventureUIState.ShowResult, ui.adventureUIState);
         Assert.Null(ui.currentSelectResultConfig);
+        // A page with no outcome still says what was chosen.
+        var way = Event(1).selectList[^1];
+        Assert.Equal(way.getDesc1 + "\n" + way.getDesc2, ui.descLabel.Text);
         ui.tryTriggerAuto();
         h.Step();
         Assert.Null(UIManager.Instance.GetUI<TripAdventureUI>());
