@@ -136,7 +136,8 @@ public static class CardWindowTemplates
         node.cardNode.View.LocalScale = new Vector3(s, s, 1);
         var lockView = UIStyle.view("Lock", v, new Vector2(30, 30), new Vector2(side / 2 - 14, side / 2 - 14));
         node.cardLockIcon = UIStyle.image(lockView, UIStyle.Frame);
-        text(lockView, "Text", Vector2.Zero, new Vector2(30, 30), 20, UIStyle.Panel, TextAnchor.MiddleCenter).Text = "锁";
+        // A padlock on a gold disc; a letter would need a translation and would not fit every language.
+        UIStyle.icon("Padlock", lockView, 24, Vector2.Zero, "cardUnlock");
         lockView.SetActive(false);
         return node;
     }

@@ -35,6 +35,39 @@ public class ShippedPackTests
                 Assert.False(string.IsNullOrWhiteSpace(row[column] as string), $"{row[0]} has no {column.ColumnName} text");
     }
 
+    // Developer windows, and the language names and switch prompts, which stand in their own language on purpose.
+    private static readonly string[] UntranslatedFiles = { "EnableTestUI.cs", "ShowAllCardUI.cs", "LocalizationHandler.cs" };
+    private static readonly string[] LogOnlyTexts = { "【尝试添加棋子行为失败:】{0}" };
+
+    [Fact]
+    public void Every_chinese_text_in_the_game_code_has_a_row_so_no_other_language_shows_it_raw()
+    {
+        var map = LooseJson.TryDecodeObject(File.ReadAllText(Path.Combine(Native, "packpath.json")));
+        var path = Path.Combine(Native, "assetsBundles", (string)map["Localization.csv"], "Localization.csv");
+        var table = FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(Pawnfall.Engine.Services.Files.ReadText(path), ','));
+        var keys = table.Rows.Cast<System.Data.DataRow>().Select(r => (string)r[0]).ToHashSet();
+
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "src", "Pawnfall"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var literal = new System.Text.RegularExpressions.Regex(@"""((?:[^""\\]|\\.)*\p{IsCJKUnifiedIdeographs}(?:[^""\\]|\\.)*)""");
+        var missing = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir.FullName, "src", "Pawnfall"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar) || UntranslatedFiles.Contains(Path.GetFileName(file))) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i].Trim();
+                if (line.StartsWith("//") || line.Contains("Log.") || line.Contains("Exception(")) continue;
+                foreach (System.Text.RegularExpressions.Match m in literal.Matches(line))
+                    if (!keys.Contains(m.Groups[1].Value) && !LogOnlyTexts.Contains(m.Groups[1].Value))
+                        missing.Add($"{Path.GetFileName(file)}:{i + 1} {m.Groups[1].Value}");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void The_shipped_pack_starts_without_an_error()
     {
