@@ -182,6 +182,8 @@ public static class Program
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 12 * 3600f * o.Runs };
         using var host = StartHost(o, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
+        // Nothing is shown, so frames skip drawing; the pointer's raycasts walk the canvases on their own.
+        host.DrawsFrames = false;
         var reporter = new AutoRunReporter(o.Runs, Console.WriteLine);
         var watch = Stopwatch.StartNew();
         while (!reporter.Finished && !Done(limits, host.FramesRun) && !host.Window.ShouldClose)

@@ -63,26 +63,35 @@ public sealed class EventSystem : IFrameSystem
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<RaycastResult>();
-        var items = CanvasWalker.Collect();
+        var items = CanvasWalker.CollectInto(World.Current.Get<Scratch>().Items);
         for (int i = items.Count - 1; i >= 0; i--)
-        {
-            var it = items[i];
-            var g = it.Graphic;
-            if (!g.RaycastTarget || !it.BlocksRaycasts) continue;
-            if (it.Clip.HasValue && !it.Clip.Value.Contains(screenPoint)) continue;
-            // A graphic of a world canvas is hit where the camera shows it.
-            var at = it.Camera == null ? screenPoint : it.Camera.ScreenToWorldPoint(screenPoint);
-            if (!g.Raycast(at)) continue;
-            hits.Add(new RaycastResult(g, it.Canvas, it.Canvas.SortingOrder, it.Depth));
-        }
+            if (Hits(items[i], screenPoint)) hits.Add(new RaycastResult(items[i].Graphic, items[i].Canvas, items[i].Canvas.SortingOrder, items[i].Depth));
+        items.Clear();
         return hits;
     }
 
     /// <summary>The top view under a screen point, or null.</summary>
     public static View RaycastTop(Vector2 screenPoint)
     {
-        var hits = RaycastAll(screenPoint);
-        return hits.Count > 0 ? hits[0].View : null;
+        var items = CanvasWalker.CollectInto(World.Current.Get<Scratch>().Items);
+        View top = null;
+        for (int i = items.Count - 1; i >= 0 && top == null; i--)
+            if (Hits(items[i], screenPoint)) top = items[i].Graphic.View;
+        items.Clear();
+        return top;
+    }
+
+    // The pointer walks the canvases every frame; one list a world keeps the walk from allocating.
+    private sealed class Scratch { public readonly List<DrawItem> Items = new(); }
+
+    private static bool Hits(in DrawItem it, Vector2 screenPoint)
+    {
+        var g = it.Graphic;
+        if (!g.RaycastTarget || !it.BlocksRaycasts) return false;
+        if (it.Clip.HasValue && !it.Clip.Value.Contains(screenPoint)) return false;
+        // A graphic of a world canvas is hit where the camera shows it.
+        var at = it.Camera == null ? screenPoint : it.Camera.ScreenToWorldPoint(screenPoint);
+        return g.Raycast(at);
     }
 
     /// <summary>Reads the pointer and sends this frame's events.</summary>
@@ -138,6 +147,8 @@ public sealed class EventSystem : IFrameSystem
 
     private void UpdateHover(View hit, Vector2 pos)
     {
+        // Most frames the pointer rests over the same views: nothing enters or leaves.
+        if (SameAsHovered(hit)) return;
         var chain = new List<View>();
         for (var v = hit; v != null; v = v.Parent) chain.Add(v);
         var e = NewData(pos, PointerButton.Left);
@@ -152,6 +163,14 @@ public sealed class EventSystem : IFrameSystem
         for (int i = chain.Count - 1; i >= 0; i--)
             if (!before.Contains(chain[i]))
                 ExecuteEvents.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(e));
+    }
+
+    private bool SameAsHovered(View hit)
+    {
+        int i = 0;
+        for (var v = hit; v != null; v = v.Parent, i++)
+            if (i >= _hovered.Count || _hovered[i] != v) return false;
+        return i == _hovered.Count;
     }
 
     private void Press(ButtonState st, PointerButton button, View hit, Vector2 pos)

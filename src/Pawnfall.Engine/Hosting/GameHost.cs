@@ -113,6 +113,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Frames per second the run loop aims at.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>False: frames run without the drawing pass (a headless run nobody watches); resources still load through the renderer.</summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>The loop keeps running while the window is not focused.</summary>
     public bool RunInBackground { get; set; } = true;
 
@@ -179,7 +182,7 @@ public sealed class GameHost : IDisposable
 
         SyncScreen();
         LayoutRebuilder.RebuildAll();
-        if (Renderer != null)
+        if (Renderer != null && DrawsFrames)
         {
             Renderer.BeginFrame(ClearColor);
             UIDrawing.DrawAll(Renderer, Screen.Height);

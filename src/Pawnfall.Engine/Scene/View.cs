@@ -55,6 +55,8 @@ public sealed class View
     public int ChildCount => _children.Count;
     public View GetChild(int index) => _children[index];
     public IReadOnlyList<View> Children => _children;
+    // The engine's per-frame walks index these directly: an interface foreach would box an enumerator per view.
+    internal List<View> ChildList => _children;
 
     public View Root
     {

@@ -16,15 +16,30 @@ public readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, float Alp
 /// </summary>
 public static class CanvasWalker
 {
-    public static List<Canvas> SortedLayers()
+    // Lists reused by every walk of a world: the pointer and the drawing walk the canvases each frame.
+    private sealed class Scratch
     {
-        var found = new List<(Canvas canvas, int index)>();
-        foreach (var root in SceneGraph.Roots.ToArray()) findLayers(root, found);
+        public readonly List<(Canvas canvas, int index)> Found = new();
+        public readonly List<Canvas> Layers = new();
+    }
+
+    private static readonly Comparison<(Canvas canvas, int index)> ByOrderThenFound = (a, b) =>
+        a.canvas.SortingOrder != b.canvas.SortingOrder ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder) : a.index.CompareTo(b.index);
+
+    public static List<Canvas> SortedLayers() => new(SortedLayers(World.Current.Get<Scratch>()));
+
+    private static List<Canvas> SortedLayers(Scratch scratch)
+    {
+        var found = scratch.Found;
+        found.Clear();
+        var roots = SceneGraph.RootList;
+        for (int i = 0; i < roots.Count; i++) findLayers(roots[i], found);
         // List.Sort is not stable; order by (sorting order, position found).
-        found.Sort((a, b) => a.canvas.SortingOrder != b.canvas.SortingOrder
-            ? a.canvas.SortingOrder.CompareTo(b.canvas.SortingOrder) : a.index.CompareTo(b.index));
-        var layers = new List<Canvas>(found.Count);
+        found.Sort(ByOrderThenFound);
+        var layers = scratch.Layers;
+        layers.Clear();
         foreach (var (canvas, _) in found) layers.Add(canvas);
+        found.Clear();
         return layers;
     }
 
@@ -34,23 +49,33 @@ public static class CanvasWalker
     {
         if (!v.ActiveSelf) return;
         if (!v.IsDestroyed)
-            foreach (var c in v.Components)
-                if (c is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.IsSortingLayer)
+        {
+            var components = v._components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas canvas && canvas.Enabled && !canvas.IsDestroyed && canvas.IsSortingLayer)
                 {
                     found.Add((canvas, found.Count));
                     break;
                 }
-        var children = v.Children;
+        }
+        var children = v.ChildList;
         for (int i = 0; i < children.Count; i++) findLayers(children[i], found);
     }
 
-    public static List<DrawItem> Collect()
+    /// <summary>Every graphic in draw order, in a new list.</summary>
+    public static List<DrawItem> Collect() => CollectInto(new List<DrawItem>());
+
+    /// <summary>As <see cref="Collect"/>, into a list the caller reuses (emptied first).</summary>
+    internal static List<DrawItem> CollectInto(List<DrawItem> items)
     {
-        var items = new List<DrawItem>();
+        var scratch = World.Current.Get<Scratch>();
+        items.Clear();
         Camera main = null;
         bool mainLooked = false;
-        foreach (var layer in SortedLayers())
+        var layers = SortedLayers(scratch);
+        for (int l = 0; l < layers.Count; l++)
         {
+            var layer = layers[l];
             Camera camera = null;
             if (layer.IsWorldSpace)
             {
@@ -68,32 +93,37 @@ public static class CanvasWalker
             }
             Walk(start, layer, camera, true, up.Item1, up.Item3, clip, items);
         }
+        layers.Clear();
         return items;
     }
 
     private static void Walk(View v, Canvas layer, Camera camera, bool isLayerRoot, float alpha, bool blocks, RectF? clip, List<DrawItem> items)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
+        var components = v._components;
         if (!isLayerRoot)
         {
             var nested = v.GetComponent<Canvas>();
             if (nested != null && nested.Enabled && nested.OverrideSorting) return;
         }
-        foreach (var c in v.Components)
+        RectMask mask = null;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed)
             {
                 if (g.IgnoreParentGroups) { alpha = 1f; blocks = true; }
                 alpha *= g.Alpha;
                 blocks &= g.BlocksRaycasts;
             }
+            else if (mask == null && c is RectMask m && !c._destroyed) mask = m;
         }
-        foreach (var c in v.Components)
-            if (c is Graphic gr && gr.Enabled && !gr.IsDestroyed)
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed)
                 items.Add(new DrawItem(gr, layer, alpha, clip, blocks, items.Count, camera));
-        var mask = v.GetComponent<RectMask>();
         if (mask != null && mask.Enabled) clip = Intersect(clip, ClipOf(mask, camera));
-        foreach (var child in v.Children) Walk(child, layer, camera, false, alpha, blocks, clip, items);
+        var children = v.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], layer, camera, false, alpha, blocks, clip, items);
     }
 
     // A mask on a world canvas bounds world units; the clip is applied on the screen.

@@ -31,8 +31,10 @@ public static class LayoutUtility
     private static float Get(View v, int axis, int kind)
     {
         float best = kind == 2 ? 0 : 0;
-        foreach (var c in v.Components)
+        var components = v._components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is LayoutElement le)
             {
@@ -44,8 +46,9 @@ public static class LayoutUtility
                 if (o >= 0) return o;
             }
         }
-        foreach (var c in v.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.Enabled || c.IsDestroyed) continue;
             float o = (axis, kind) switch
             {
@@ -85,23 +88,35 @@ internal static class LayoutEngine
         }
     }
 
+    // The passes run every frame over the whole scene, so they index the lists rather than enumerate them.
     private static void Calculate(View v, int axis)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
-        foreach (var child in v.Children) Calculate(child, axis);
-        foreach (var c in v.Components)
-            if (c is ILayoutController lc && c.Enabled) lc.CalculateLayoutInput(axis);
+        var children = v.ChildList;
+        for (int i = 0; i < children.Count; i++) Calculate(children[i], axis);
+        var components = v._components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController lc && components[i].Enabled) lc.CalculateLayoutInput(axis);
     }
 
     private static void Set(View v, int axis)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
+        var components = v._components;
+        bool others = false;
         // Fitters size the view itself before a group on it places the children.
-        foreach (var c in v.Components)
-            if (c is ContentSizeFitter f && c.Enabled) f.SetLayout(axis);
-        foreach (var c in v.Components)
-            if (c is ILayoutController lc && c is not ContentSizeFitter && c.Enabled) lc.SetLayout(axis);
-        foreach (var child in v.Children) Set(child, axis);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not ILayoutController) continue;
+            if (c is ContentSizeFitter f) { if (c.Enabled) f.SetLayout(axis); }
+            else others = true;
+        }
+        if (others)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ILayoutController lc && components[i] is not ContentSizeFitter && components[i].Enabled) lc.SetLayout(axis);
+        var children = v.ChildList;
+        for (int i = 0; i < children.Count; i++) Set(children[i], axis);
     }
 }
 
@@ -109,6 +124,7 @@ internal static class LayoutEngine
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
     private readonly Vector2[] _totals = new Vector2[3]; // min, preferred, flexible; x = width, y = height
+    private readonly List<View> _children = new();
 
     public RectOffset Padding { get; set; } = new();
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
@@ -120,12 +136,20 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public float PreferredHeight => _totals[1].Y;
     public float FlexibleHeight => _totals[2].Y;
 
-    /// <summary>Active children that take part in layout, in sibling order.</summary>
+    /// <summary>
+    /// Active children that take part in layout, in sibling order: one list the group refills on every call (the
+    /// layout passes ask each frame), read before the next call.
+    /// </summary>
     protected List<View> Children()
     {
-        var list = new List<View>();
-        foreach (var c in View.Children)
+        var list = _children;
+        list.Clear();
+        var children = View.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
             if (c.ActiveSelf && !c.IsDestroyed && !LayoutUtility.IgnoresLayout(c)) list.Add(c);
+        }
         return list;
     }
 
