@@ -170,11 +170,11 @@ public sealed class GameHost : IDisposable
 
         RunStarts();
         if (SceneRoot != null && SceneRoot.IsActiveAndEnabled) Lifecycle.Safe(SceneRoot, SceneRoot.RunUpdate);
-        ForEachActive(c => c.RunUpdate());
+        ForEachActive(Component.UpdateKinds.Update, c => c.RunUpdate());
         FrameSystems.Tick(FramePhase.Update);
 
         if (SceneRoot != null && SceneRoot.IsActiveAndEnabled) Lifecycle.Safe(SceneRoot, SceneRoot.RunLateUpdate);
-        ForEachActive(c => c.RunLateUpdate());
+        ForEachActive(Component.UpdateKinds.LateUpdate, c => c.RunLateUpdate());
         FrameSystems.Tick(FramePhase.Late);
 
         SceneGraph.FlushDestroys();
@@ -237,9 +237,9 @@ public sealed class GameHost : IDisposable
         SceneGraph.PendingStart.RemoveAll(c => c._started || c._destroyed);
     }
 
-    private void ForEachActive(Action<Component> call)
+    private void ForEachActive(Component.UpdateKinds kind, Action<Component> call)
     {
-        foreach (var root in SceneGraph.Roots.ToArray()) Visit(root, call);
+        foreach (var root in SceneGraph.Roots.ToArray()) Visit(root, kind, call);
     }
 
     // Copies of the lists a visit walks, as a call may add or remove components and children: one shared stack
@@ -247,7 +247,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Component> _visitComponents = new();
     private readonly List<View> _visitChildren = new();
 
-    private void Visit(View v, Action<Component> call)
+    private void Visit(View v, Component.UpdateKinds kind, Action<Component> call)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
         int from = _visitComponents.Count;
@@ -259,7 +259,7 @@ public sealed class GameHost : IDisposable
             for (int i = from; i < to; i++)
             {
                 var c = _visitComponents[i];
-                if (c == SceneRoot || !c._started || !c.IsActiveAndEnabled) continue;
+                if (c == SceneRoot || !c._started || (c.OverriddenUpdates & kind) == 0 || !c.IsActiveAndEnabled) continue;
                 Lifecycle.Safe(c, call);
             }
         }
@@ -270,7 +270,7 @@ public sealed class GameHost : IDisposable
         to = _visitChildren.Count;
         try
         {
-            for (int i = from; i < to; i++) Visit(_visitChildren[i], call);
+            for (int i = from; i < to; i++) Visit(_visitChildren[i], kind, call);
         }
         finally { _visitChildren.RemoveRange(from, _visitChildren.Count - from); }
     }

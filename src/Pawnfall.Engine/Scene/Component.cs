@@ -9,6 +9,7 @@ public abstract class Component
     internal View _view;
     internal bool _awake, _enabledCalled, _started, _destroyed;
     private bool _enabled = true;
+    private UpdateKinds _updateKinds;
 
     public View View => _view;
     public string Name => _view?.Name;
@@ -43,6 +44,49 @@ public abstract class Component
     internal void RunAwake() => Awake();
     internal void RunOnEnable() => OnEnable();
     internal void RunStart() => Start();
+    [Flags]
+    internal enum UpdateKinds : byte { Known = 1, Update = 2, LateUpdate = 4 }
+
+    /// <summary>
+    /// Which of Update and LateUpdate this component's class overrides: the host's frame passes skip the empty
+    /// base ones, which most components (images, labels) never replace.
+    /// </summary>
+    internal UpdateKinds OverriddenUpdates
+    {
+        get
+        {
+            if (_updateKinds == 0) _updateKinds = World.Current.Get<UpdateKindsByType>().Of(GetType());
+            return _updateKinds;
+        }
+    }
+
+    internal sealed class UpdateKindsByType
+    {
+        private readonly Dictionary<Type, UpdateKinds> _known = new();
+
+        public UpdateKinds Of(Type type)
+        {
+            if (_known.TryGetValue(type, out var kinds)) return kinds;
+            kinds = UpdateKinds.Known;
+            if (Overrides(type, nameof(Update))) kinds |= UpdateKinds.Update;
+            if (Overrides(type, nameof(LateUpdate))) kinds |= UpdateKinds.LateUpdate;
+            _known[type] = kinds;
+            return kinds;
+        }
+
+        private static bool Overrides(Type type, string name)
+        {
+            const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly;
+            for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
+            {
+                var m = k.GetMethod(name, declared, Type.EmptyTypes);
+                if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+            }
+            return false;
+        }
+    }
+
     internal void RunUpdate() => Update();
     internal void RunLateUpdate() => LateUpdate();
     internal void RunOnDisable() => OnDisable();

@@ -60,6 +60,60 @@ public class GameHostTests
         finally { FrameSystems.Unregister(sys); }
     }
 
+    // Update and LateUpdate reach a component through whichever class of its line overrides them.
+    private class UpdatesOnly : Component
+    {
+        protected override void Update() => Calls.Add(View.Name + ".update");
+    }
+
+    private class InheritsUpdate : UpdatesOnly { }
+
+    private sealed class AddsLate : InheritsUpdate
+    {
+        protected override void LateUpdate() => Calls.Add(View.Name + ".late");
+    }
+
+    private class LateOnly : Component
+    {
+        protected override void LateUpdate() => Calls.Add(View.Name + ".late");
+    }
+
+    private sealed class Hides : Component
+    {
+        // Not an override: the host calls the empty base method, never this one.
+        public new void Update() => Calls.Add(View.Name + ".hidden");
+    }
+
+    private sealed class Neither : Component { }
+
+    [Fact]
+    public void Frame_calls_the_update_and_late_update_a_component_class_overrides()
+    {
+        Calls.Clear();
+        using var fx = new HeadlessHostFixture(_ =>
+        {
+            var root = new View("root");
+            new View("updates", root).AddComponent<UpdatesOnly>();
+            new View("inherits", root).AddComponent<InheritsUpdate>();
+            new View("adds", root).AddComponent<AddsLate>();
+            new View("late", root).AddComponent<LateOnly>();
+            new View("hides", root).AddComponent<Hides>();
+            new View("neither", root).AddComponent<Neither>();
+            var both = new View("both", root);
+            both.AddComponent<Neither>();
+            both.AddComponent<AddsLate>();
+            return root.AddComponent<Neither>();
+        });
+        fx.Step();
+        Calls.Clear();
+        fx.Step();
+        Assert.Equal(new[]
+        {
+            "updates.update", "inherits.update", "adds.update", "both.update",
+            "adds.late", "late.late", "both.late",
+        }, Calls);
+    }
+
     [Fact]
     public void Restart_rebuilds_the_root_next_frame_and_keeps_marked_views()
     {
