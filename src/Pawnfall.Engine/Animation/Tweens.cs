@@ -94,34 +94,44 @@ public static class Tweens
     /// <summary>Advances the tweens of a phase by this frame's time. Tweens made during the pass wait for the next.</summary>
     internal static void Tick(FramePhase phase)
     {
-        Snapshot.Clear();
-        foreach (var t in Running)
-            if (t.Phase == phase) Snapshot.Add(t);
-        foreach (var t in Snapshot)
+        var state = World.Current.Get<State>();
+        var running = state.Running;
+        var snapshot = state.Snapshot;
+        snapshot.Clear();
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Phase == phase) snapshot.Add(running[i]);
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var t = snapshot[i];
             if (!t.IsActive || t.Owner != null) continue;
             float dt = t.IsRealTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime;
-            Safely(t, () =>
+            // As Safely, without a closure for every tween of every frame.
+            try
             {
                 t.Advance(dt);
                 if (t.IsComplete) t.Kill();
-            });
+            }
+            catch (Exception e) { Failed(t, e); }
         }
-        Snapshot.Clear();
-        Running.RemoveAll(t => !t.IsActive);
+        snapshot.Clear();
+        running.RemoveAll(IsDone);
     }
+
+    private static readonly Predicate<Tween> IsDone = t => !t.IsActive;
 
     // A throwing callback ends its own tween, never the others.
     private static void Safely(Tween t, Action step)
     {
         try { step(); }
-        catch (Exception e)
-        {
-            try { t.Kill(); } catch (Exception e2) { Log.Exception(e2); }
-            // Tests want the failure itself.
-            if (Scene.SceneGraph.RethrowCallbackErrors) throw;
-            Log.Exception(e);
-        }
+        catch (Exception e) { Failed(t, e); }
+    }
+
+    private static void Failed(Tween t, Exception e)
+    {
+        try { t.Kill(); } catch (Exception e2) { Log.Exception(e2); }
+        // Tests want the failure itself.
+        if (Scene.SceneGraph.RethrowCallbackErrors) global::System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        Log.Exception(e);
     }
 
     /// <summary>Drops every tween without callbacks (a new game or a test).</summary>

@@ -250,22 +250,30 @@ public sealed class GameHost : IDisposable
     private void Visit(View v, Component.UpdateKinds kind, Action<Component> call)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
-        int from = _visitComponents.Count;
-        var components = v.Components;
-        for (int i = 0; i < components.Count; i++) _visitComponents.Add(components[i]);
-        int to = _visitComponents.Count;
-        try
+        var components = v._components;
+        // Most views hold only images and labels: nothing to call, nothing to copy.
+        bool any = false;
+        for (int i = 0; i < components.Count && !any; i++) any = (components[i].OverriddenUpdates & kind) != 0;
+        int from, to;
+        if (any)
         {
-            for (int i = from; i < to; i++)
+            from = _visitComponents.Count;
+            for (int i = 0; i < components.Count; i++) _visitComponents.Add(components[i]);
+            to = _visitComponents.Count;
+            try
             {
-                var c = _visitComponents[i];
-                if (c == SceneRoot || !c._started || (c.OverriddenUpdates & kind) == 0 || !c.IsActiveAndEnabled) continue;
-                Lifecycle.Safe(c, call);
+                for (int i = from; i < to; i++)
+                {
+                    var c = _visitComponents[i];
+                    if (c == SceneRoot || !c._started || (c.OverriddenUpdates & kind) == 0 || !c.IsActiveAndEnabled) continue;
+                    Lifecycle.Safe(c, call);
+                }
             }
+            finally { _visitComponents.RemoveRange(from, _visitComponents.Count - from); }
         }
-        finally { _visitComponents.RemoveRange(from, _visitComponents.Count - from); }
+        if (v.ChildCount == 0) return;
         from = _visitChildren.Count;
-        var children = v.Children;
+        var children = v.ChildList;
         for (int i = 0; i < children.Count; i++) _visitChildren.Add(children[i]);
         to = _visitChildren.Count;
         try

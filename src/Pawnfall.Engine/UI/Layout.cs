@@ -79,21 +79,51 @@ public interface ILayoutController
 /// <summary>The layout passes: width offers bottom-up, widths top-down, then the same for heights.</summary>
 internal static class LayoutEngine
 {
+    // The passes run every frame over the whole scene. Laying out never adds, removes or hides views, so one
+    // walk finds the views with layout components, in the orders the passes visit them, for all four passes.
+    private sealed class Walk
+    {
+        public readonly List<View> TopDown = new();
+        public readonly List<View> BottomUp = new();
+        public bool InUse;
+    }
+
     public static void Run(View root)
     {
-        for (int axis = 0; axis < 2; axis++)
+        var shared = World.Current.Get<Walk>();
+        var walk = shared.InUse ? new Walk() : shared;
+        walk.InUse = true;
+        try
         {
-            Calculate(root, axis);
-            Set(root, axis);
+            Find(root, walk);
+            for (int axis = 0; axis < 2; axis++)
+            {
+                for (int i = 0; i < walk.BottomUp.Count; i++) Calculate(walk.BottomUp[i], axis);
+                for (int i = 0; i < walk.TopDown.Count; i++) Set(walk.TopDown[i], axis);
+            }
+        }
+        finally
+        {
+            walk.TopDown.Clear();
+            walk.BottomUp.Clear();
+            walk.InUse = false;
         }
     }
 
-    // The passes run every frame over the whole scene, so they index the lists rather than enumerate them.
-    private static void Calculate(View v, int axis)
+    private static void Find(View v, Walk walk)
     {
         if (!v.ActiveSelf || v.IsDestroyed) return;
+        bool lays = false;
+        var components = v._components;
+        for (int i = 0; i < components.Count && !lays; i++) lays = components[i] is ILayoutController;
+        if (lays) walk.TopDown.Add(v);
         var children = v.ChildList;
-        for (int i = 0; i < children.Count; i++) Calculate(children[i], axis);
+        for (int i = 0; i < children.Count; i++) Find(children[i], walk);
+        if (lays) walk.BottomUp.Add(v);
+    }
+
+    private static void Calculate(View v, int axis)
+    {
         var components = v._components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ILayoutController lc && components[i].Enabled) lc.CalculateLayoutInput(axis);
@@ -101,22 +131,12 @@ internal static class LayoutEngine
 
     private static void Set(View v, int axis)
     {
-        if (!v.ActiveSelf || v.IsDestroyed) return;
         var components = v._components;
-        bool others = false;
         // Fitters size the view itself before a group on it places the children.
         for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is not ILayoutController) continue;
-            if (c is ContentSizeFitter f) { if (c.Enabled) f.SetLayout(axis); }
-            else others = true;
-        }
-        if (others)
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is ILayoutController lc && components[i] is not ContentSizeFitter && components[i].Enabled) lc.SetLayout(axis);
-        var children = v.ChildList;
-        for (int i = 0; i < children.Count; i++) Set(children[i], axis);
+            if (components[i] is ContentSizeFitter f && f.Enabled) f.SetLayout(axis);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController lc && components[i] is not ContentSizeFitter && components[i].Enabled) lc.SetLayout(axis);
     }
 }
 
