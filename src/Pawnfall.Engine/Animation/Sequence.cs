@@ -71,6 +71,16 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    internal override bool LoopsRepeatAlike
+    {
+        get
+        {
+            foreach (var e in _entries)
+                if (e.Callback != null || !e.Tween.RepeatsQuietly) return false;
+            return true;
+        }
+    }
+
     // The parts go with the sequence, so their kill callbacks run too.
     protected override void Killed()
     {

@@ -116,6 +116,9 @@ public abstract class Tween
             // Finish the loop being left before the next one begins.
             Render(LoopEnd(_loopIndex), IsBackward(_loopIndex));
             if (!IsActive) return;
+            // A big time step (skipped animations run the game clock fast) would replay a looping pulse thousands
+            // of times a frame; loops that only set the same values again are left out but the last whole one.
+            if (loop - _loopIndex > 2 && LoopsRepeatAlike) _loopIndex = loop - 2;
             _loopIndex++;
             BeginLoop();
         }
@@ -141,6 +144,15 @@ public abstract class Tween
 
     /// <summary>Called once when the tween is killed, before its kill callbacks.</summary>
     protected virtual void Killed() { }
+
+    /// <summary>
+    /// Once started, every whole loop sets the same values and calls nothing back, so playing one loop stands for
+    /// playing many.
+    /// </summary>
+    internal abstract bool LoopsRepeatAlike { get; }
+
+    /// <summary>Started, and a part of a sequence that calls nothing back when the sequence replays it.</summary>
+    internal bool RepeatsQuietly => IsStarted && _onUpdate == null && _onComplete == null && LoopsRepeatAlike;
 
     /// <summary>Called when a new loop begins (after the first).</summary>
     protected virtual void BeginLoop() { }

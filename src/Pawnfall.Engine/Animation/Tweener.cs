@@ -29,6 +29,9 @@ public sealed class Tweener<T> : Tween
 
     protected override void Begin() => StartValue = _getter();
 
+    // The start value is read once; each loop renders the same values between it and the end.
+    internal override bool LoopsRepeatAlike => true;
+
     protected override void Render(float loopTime, bool backward)
     {
         float p = _duration > 0f ? loopTime / _duration : 1f;

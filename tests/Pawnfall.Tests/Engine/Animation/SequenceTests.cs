@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 
 namespace Pawnfall.Tests.Engine.Animation;
@@ -105,6 +106,50 @@ public class SequenceTests : TweenFixture
         Frames(10, 0.1f);
         Assert.Equal(0f, box.Value, 3);
         Assert.Equal(1, calls);
+    }
+
+    // A looping sequence under a huge time scale: one frame of a thousand seconds must end where a thousand
+    // seconds of small frames end, with every callback of every loop.
+    public static TheoryData<string> LoopKinds => new() { "pulse", "yoyo", "callback", "inner update" };
+
+    private (Box a, Box b, Func<int> calls, Func<int> sets) LoopingSequence(string kind)
+    {
+        var a = new Box(); var b = new Box();
+        int calls = 0, sets = 0;
+        var grow = Tweens.To(a.Get, v => { sets++; a.Set(v); }, 2f, 0.25f).SetEase(Ease.Linear);
+        if (kind == "inner update") grow.OnUpdate(() => calls++);
+        var s = Tweens.Sequence()
+            .Append(grow)
+            .Append(Tweens.To(b.Get, v => { sets++; b.Set(v); }, 5f, 0.5f).SetEase(Ease.Linear));
+        if (kind == "callback") s.AppendCallback(() => calls++);
+        s.SetLoops(-1, kind == "yoyo" ? LoopType.Yoyo : LoopType.Restart);
+        return (a, b, () => calls, () => sets);
+    }
+
+    [Theory]
+    [MemberData(nameof(LoopKinds))]
+    public void A_looping_sequence_fast_forwarded_in_one_frame_ends_as_in_small_frames(string kind)
+    {
+        var stepped = LoopingSequence(kind);
+        Frame(0.125f);
+        Frames(8003, 0.125f); // 1000.5 s
+        var steppedState = (stepped.a.Value, stepped.b.Value, stepped.calls());
+        Tweens.Reset();
+        GameTime.Reset();
+
+        var jumped = LoopingSequence(kind);
+        Frame(0.125f);
+        Frame(1000.375f);
+        Assert.Equal((steppedState.Item1, steppedState.Item2), (jumped.a.Value, jumped.b.Value));
+        switch (kind)
+        {
+            case "callback": Assert.Equal(steppedState.Item3, jumped.calls()); break;
+            // An update callback runs once a step, so small frames call it more often; the jump still plays
+            // every one of its 1334 loops.
+            case "inner update": Assert.InRange(jumped.calls(), 1334, 1340); break;
+            // Loops that call nothing back are not replayed one by one.
+            default: Assert.InRange(jumped.sets(), 1, 12); break;
+        }
     }
 
     [Fact]
