@@ -71,15 +71,7 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>The top view under a screen point, or null.</summary>
-    public static View RaycastTop(Vector2 screenPoint)
-    {
-        var items = CanvasWalker.CollectInto(World.Current.Get<Scratch>().Items);
-        View top = null;
-        for (int i = items.Count - 1; i >= 0 && top == null; i--)
-            if (Hits(items[i], screenPoint)) top = items[i].Graphic.View;
-        items.Clear();
-        return top;
-    }
+    public static View RaycastTop(Vector2 screenPoint) => CanvasWalker.TopRaycastTarget(screenPoint)?.View;
 
     // The pointer walks the canvases every frame; one list a world keeps the walk from allocating.
     private sealed class Scratch { public readonly List<DrawItem> Items = new(); }

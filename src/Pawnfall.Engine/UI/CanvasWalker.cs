@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 
@@ -124,6 +125,82 @@ public static class CanvasWalker
         if (mask != null && mask.Enabled) clip = Intersect(clip, ClipOf(mask, camera));
         var children = v.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], layer, camera, false, alpha, blocks, clip, items);
+    }
+
+    /// <summary>
+    /// The graphic the pointer's raycast meets first at a screen point: what <see cref="Collect"/> read from the
+    /// back would give first, found by walking the canvases back to front and stopping there.
+    /// </summary>
+    internal static Graphic TopRaycastTarget(Vector2 screenPoint)
+    {
+        var layers = SortedLayers(World.Current.Get<Scratch>());
+        Camera main = null;
+        bool mainLooked = false;
+        Graphic hit = null;
+        try
+        {
+            for (int l = layers.Count - 1; l >= 0 && hit == null; l--)
+            {
+                var layer = layers[l];
+                Camera camera = null;
+                if (layer.IsWorldSpace)
+                {
+                    if (!mainLooked) { main = Camera.main; mainLooked = true; }
+                    if (main == null) continue;
+                    camera = main;
+                }
+                var start = layer.View;
+                var up = start.Parent != null ? CanvasGroup.Resolve(start.Parent) : (1f, true, true);
+                RectF? clip = null;
+                for (var p = start.Parent; p != null; p = p.Parent)
+                {
+                    var m = p.GetComponent<RectMask>();
+                    if (m != null && m.Enabled) clip = Intersect(clip, ClipOf(m, camera));
+                }
+                // A graphic of a world canvas is hit where the camera shows it.
+                var at = camera == null ? screenPoint : camera.ScreenToWorldPoint(screenPoint);
+                hit = HitBackwards(start, camera, true, up.Item3, clip, screenPoint, at);
+            }
+        }
+        finally { layers.Clear(); }
+        return hit;
+    }
+
+    // Walk in reverse: children last to first (each the same way), then the view's own graphics last to first.
+    private static Graphic HitBackwards(View v, Camera camera, bool isLayerRoot, bool blocks, RectF? clip, Vector2 screenPoint, Vector2 at)
+    {
+        if (!v.ActiveSelf || v.IsDestroyed) return null;
+        var components = v._components;
+        if (!isLayerRoot)
+        {
+            var nested = v.GetComponent<Canvas>();
+            if (nested != null && nested.Enabled && nested.OverrideSorting) return null;
+        }
+        RectMask mask = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            {
+                if (g.IgnoreParentGroups) blocks = true;
+                blocks &= g.BlocksRaycasts;
+            }
+            else if (mask == null && c is RectMask m && !c._destroyed) mask = m;
+        }
+        var children = v.ChildList;
+        if (children.Count > 0)
+        {
+            var childClip = mask != null && mask.Enabled ? Intersect(clip, ClipOf(mask, camera)) : clip;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var h = HitBackwards(children[i], camera, false, blocks, childClip, screenPoint, at);
+                if (h != null) return h;
+            }
+        }
+        if (!blocks || (clip.HasValue && !clip.Value.Contains(screenPoint))) return null;
+        for (int i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed && gr.RaycastTarget && gr.Raycast(at)) return gr;
+        return null;
     }
 
     // A mask on a world canvas bounds world units; the clip is applied on the screen.

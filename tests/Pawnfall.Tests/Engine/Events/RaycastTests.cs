@@ -81,4 +81,50 @@ public class RaycastTests
         Assert.Single(EventSystem.RaycastAll(Centre + new Vector2(0, 90)));
         Assert.Empty(EventSystem.RaycastAll(Centre + new Vector2(90, 0)));
     }
+
+    // The top hit is found by a walk of its own, back to front; it must agree with the full list everywhere.
+    [Fact]
+    public void The_top_hit_is_the_first_of_all_hits_at_every_point()
+    {
+        using var fx = new HeadlessHostFixture();
+        var main = MakeCanvas("Main", 10);
+        var popup = MakeCanvas("Popup", 30);
+        var panel = Box(main.View, "panel", 600);
+        for (int i = 0; i < 4; i++)
+        {
+            var cell = Box(panel.View, "cell" + i, 180);
+            cell.View.AnchoredPosition = new Vector2(-200 + 130 * i, 40 * i - 60);
+            Box(cell.View, "icon" + i, 60).View.AnchoredPosition = new Vector2(50, 50);
+        }
+        var masked = new View("masked", panel.View) { SizeDelta = new Vector2(150, 100), AnchoredPosition = new Vector2(150, -200) };
+        masked.AddComponent<RectMask>();
+        Box(masked, "wide", 400);
+        var faded = Box(panel.View, "faded", 250);
+        faded.View.AnchoredPosition = new Vector2(-150, 150);
+        faded.View.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Box(faded.View, "through", 80).View.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        var nested = new View("nested", panel.View).AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 20;
+        Box(nested.View, "nestedBox", 120).View.AnchoredPosition = new Vector2(60, -60);
+        var deaf = Box(main.View, "deaf", 300);
+        deaf.RaycastTarget = false;
+        var off = Box(main.View, "off", 300);
+        off.Enabled = false;
+        Box(popup.View, "dialog", 160).View.AnchoredPosition = new Vector2(-250, -150);
+        fx.Step();
+
+        int points = 0, hits = 0;
+        for (float x = 300; x <= 980; x += 17)
+        for (float y = 20; y <= 700; y += 13)
+        {
+            var p = new Vector2(x, y);
+            var all = EventSystem.RaycastAll(p);
+            Assert.Same(all.Count > 0 ? all[0].View : null, EventSystem.RaycastTop(p));
+            points++;
+            if (all.Count > 0) hits++;
+        }
+        // The grid crosses the misses and most of the views.
+        Assert.InRange(hits, points / 4, points - 1);
+    }
 }
