@@ -288,15 +288,15 @@ public sealed class View
 
     // ---------- rect ----------
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (Same(_anchorMin, value)) return; _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; Changed(); } }
 
     /// <summary>Position of the pivot relative to the anchor reference point in the parent's rect.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; Changed(); } }
 
     /// <summary>Size added to the span between the anchors.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; Changed(); } }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; Changed(); }
@@ -397,16 +397,27 @@ public sealed class View
         }
         set
         {
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
+            var anchored = new Vector2(value.X, value.Y) - AnchorReference;
+            if (Same(anchored, _anchoredPosition) && Same(value.Z, _z)) return;
+            _anchoredPosition = anchored;
             _z = value.Z;
             Changed();
         }
     }
 
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(_localScale.X, value.X) && Same(_localScale.Y, value.Y) && Same(_localScale.Z, value.Z)) return;
+            _localScale = value;
+            Changed();
+        }
+    }
 
     /// <summary>Rotation about Z in degrees, counter-clockwise (Y-up).</summary>
-    public float LocalRotationZ { get => _rotationZ; set { _rotationZ = value; Changed(); } }
+    public float LocalRotationZ { get => _rotationZ; set { if (Same(_rotationZ, value)) return; _rotationZ = value; Changed(); } }
 
     public float WorldRotationZ => _rotationZ + (_parent?.WorldRotationZ ?? 0);
 
@@ -452,6 +463,11 @@ public sealed class View
     private Matrix3x2 _world;
 
     private static void Changed() => _version++;
+
+    // Layout, canvas fitting and animation write the same placement again every frame; such a write changes
+    // nothing and keeps the caches. Compared bit for bit, so a -0 or a NaN is still stored.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inv) ? inv : Matrix3x2.Identity;
 

@@ -72,15 +72,18 @@ public sealed class Canvas : Component
     internal static List<Canvas> AllRootCanvases()
     {
         var list = new List<Canvas>();
-        foreach (var r in SceneGraph.Roots.ToArray()) FindRoots(r, list);
+        var roots = SceneGraph.RootList;
+        for (int i = 0; i < roots.Count; i++) FindRoots(roots[i], list);
         return list;
     }
 
+    // Twice a frame over every view without a canvas above it (hidden ones too), so it indexes the lists.
     private static void FindRoots(View v, List<Canvas> list)
     {
         var c = v.GetComponent<Canvas>();
         if (c != null) { list.Add(c); return; }
-        foreach (var child in v.Children) FindRoots(child, list);
+        var children = v.ChildList;
+        for (int i = 0; i < children.Count; i++) FindRoots(children[i], list);
     }
 }
 

@@ -171,12 +171,8 @@ public static class CanvasWalker
     {
         if (!v.ActiveSelf || v.IsDestroyed) return null;
         var components = v._components;
-        if (!isLayerRoot)
-        {
-            var nested = v.GetComponent<Canvas>();
-            if (nested != null && nested.Enabled && nested.OverrideSorting) return null;
-        }
         RectMask mask = null;
+        Canvas nested = null;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -186,7 +182,9 @@ public static class CanvasWalker
                 blocks &= g.BlocksRaycasts;
             }
             else if (mask == null && c is RectMask m && !c._destroyed) mask = m;
+            else if (nested == null && c is Canvas canvas && !c._destroyed) nested = canvas;
         }
+        if (!isLayerRoot && nested != null && nested.Enabled && nested.OverrideSorting) return null;
         var children = v.ChildList;
         if (children.Count > 0)
         {
