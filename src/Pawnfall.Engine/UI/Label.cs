@@ -38,13 +38,23 @@ public sealed class Label : Graphic, ILayoutElement
     public TextLayoutResult Layout(float maxWidth)
     {
         var key = (_text, FontSize, maxWidth, LineSpacing);
+        // Layout asks for the one-line width and then the wrapped height every frame: each keeps its own entry.
+        if (float.IsPositiveInfinity(maxWidth))
+        {
+            if (_wideCache != null && _wideCacheKey.Equals(key) && ReferenceEquals(_wideCacheMetrics, TextLayout.Metrics)) return _wideCache;
+            _wideCacheMetrics = TextLayout.Metrics;
+            _wideCacheKey = key;
+            return _wideCache = TextLayout.Layout(_text, FontSize, maxWidth, LineSpacing);
+        }
         if (_cache != null && _cacheKey.Equals(key) && ReferenceEquals(_cacheMetrics, TextLayout.Metrics)) return _cache;
         _cacheMetrics = TextLayout.Metrics;
         _cacheKey = key;
         return _cache = TextLayout.Layout(_text, FontSize, maxWidth, LineSpacing);
     }
 
-    private object _cacheMetrics;
+    private object _cacheMetrics, _wideCacheMetrics;
+    private TextLayoutResult _wideCache;
+    private (string, float, float, float) _wideCacheKey;
 
     /// <summary>The lines as drawn in the current rect.</summary>
     public TextLayoutResult CurrentLayout => Layout(Wrap ? View.Rect.Width : float.PositiveInfinity);
