@@ -272,15 +272,33 @@ public sealed class GameHost : IDisposable
             finally { _visitComponents.RemoveRange(from, _visitComponents.Count - from); }
         }
         if (v.ChildCount == 0) return;
-        from = _visitChildren.Count;
-        var children = v.ChildList;
-        for (int i = 0; i < children.Count; i++) _visitChildren.Add(children[i]);
-        to = _visitChildren.Count;
+        if (v._childrenHeld)
+        {
+            // Already walked further up the stack: copy, as a walk always did.
+            from = _visitChildren.Count;
+            var all = v.ChildList;
+            for (int i = 0; i < all.Count; i++) _visitChildren.Add(all[i]);
+            to = _visitChildren.Count;
+            try
+            {
+                for (int i = from; i < to; i++) Visit(_visitChildren[i], kind, call);
+            }
+            finally { _visitChildren.RemoveRange(from, _visitChildren.Count - from); }
+            return;
+        }
+        // The children as they are now, without a copy: a change during the walk leaves one (see View).
+        v._childrenHeld = true;
         try
         {
-            for (int i = from; i < to; i++) Visit(_visitChildren[i], kind, call);
+            var live = v.ChildList;
+            int count = live.Count;
+            for (int i = 0; i < count; i++) Visit((v._childrenAsHeld ?? live)[i], kind, call);
         }
-        finally { _visitChildren.RemoveRange(from, _visitChildren.Count - from); }
+        finally
+        {
+            v._childrenHeld = false;
+            v._childrenAsHeld = null;
+        }
     }
 
     private void TearDown()

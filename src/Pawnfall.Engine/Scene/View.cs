@@ -58,6 +58,17 @@ public sealed class View
     // The engine's per-frame walks index these directly: an interface foreach would box an enumerator per view.
     internal List<View> ChildList => _children;
 
+    // The host's update passes walk the children as they were when the walk reached this view. Rather than copy
+    // them for every view every frame, a walk marks the list held, and the first change while it is held keeps a
+    // copy of the list as it was for the walk to go on with.
+    internal bool _childrenHeld;
+    internal List<View> _childrenAsHeld;
+
+    private void BeforeChildrenChange()
+    {
+        if (_childrenHeld && _childrenAsHeld == null) _childrenAsHeld = new List<View>(_children);
+    }
+
     public View Root
     {
         get
@@ -85,11 +96,11 @@ public sealed class View
         }
         bool wasActive = ActiveInHierarchy;
         bool wasInScene = _inScene;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = parent;
         Changed();
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) { parent.BeforeChildrenChange(); parent._children.Add(this); }
         else if (wasInScene) SceneGraph.AddRoot(this);
         bool nowInScene = parent?._inScene ?? wasInScene;
         if (nowInScene != wasInScene) SetInScene(this, nowInScene);
@@ -117,6 +128,7 @@ public sealed class View
 
     public void SetSiblingIndex(int index)
     {
+        _parent?.BeforeChildrenChange();
         var list = _parent == null ? SceneGraph.RootList : _parent._children;
         if (!list.Remove(this)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -535,7 +547,7 @@ public sealed class View
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = null;
         Changed();
@@ -554,6 +566,7 @@ public sealed class View
     internal void AttachCloneChild(View parent)
     {
         _parent = parent;
+        parent.BeforeChildrenChange();
         parent._children.Add(this);
         Changed();
     }

@@ -114,6 +114,51 @@ public class GameHostTests
         }, Calls);
     }
 
+    // The update pass walks the children a view had when the walk reached it, whatever a callback changes.
+    private sealed class Logs : Component
+    {
+        public Action OnUpdate;
+        protected override void Update()
+        {
+            Calls.Add(View.Name);
+            OnUpdate?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData("destroy a later sibling and move another in", "a c")]
+    [InlineData("move a later sibling last", "a b b2 c e")]
+    [InlineData("take a later sibling as a child", "a b b2 b b2 c e")]
+    public void The_update_pass_walks_the_children_each_view_had_when_reached(string change, string expected)
+    {
+        Calls.Clear();
+        View root = null, b = null, e = null;
+        Logs a = null;
+        using var fx = new HeadlessHostFixture(_ =>
+        {
+            root = new View("root");
+            a = new View("a", root).AddComponent<Logs>();
+            b = new View("b", root);
+            b.AddComponent<Logs>();
+            new View("b2", b).AddComponent<Logs>();
+            new View("c", root).AddComponent<Logs>();
+            e = new View("e", new View("other", root));
+            e.AddComponent<Logs>();
+            return root.AddComponent<Neither>();
+        });
+        fx.Step();
+        Action once = change switch
+        {
+            "destroy a later sibling and move another in" => () => { View.DestroyImmediate(b); e.SetParent(root); },
+            "move a later sibling last" => () => b.SetAsLastSibling(),
+            _ => () => b.SetParent(a.View),
+        };
+        a.OnUpdate = () => { a.OnUpdate = null; once(); };
+        Calls.Clear();
+        fx.Step();
+        Assert.Equal(expected, string.Join(" ", Calls));
+    }
+
     [Fact]
     public void Restart_rebuilds_the_root_next_frame_and_keeps_marked_views()
     {
