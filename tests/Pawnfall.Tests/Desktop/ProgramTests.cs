@@ -125,7 +125,9 @@ public class ProgramTests
         try
         {
             if (gameDataIsAFile) File.WriteAllText(Path.Combine(dataDir, "GameData"), "kept");
-            var run = DesktopProgram.Start(new[] { "--headless", "--frames", gameDataIsAFile ? "300" : "10", "--data-dir", dataDir },
+            // Loading frames are cheap and some steps wait for file reads on other threads, so the failing step
+            // gets frames enough to be reached on a busy machine too.
+            var run = DesktopProgram.Start(new[] { "--headless", "--frames", gameDataIsAFile ? "3000" : "10", "--data-dir", dataDir },
                 window: false, TimeSpan.FromSeconds(60));
             Assert.Equal(4, run.ExitCode);
             Assert.Contains("Start-up did not finish: " + (gameDataIsAFile ? "ConfigLoadingObject" : "still loading"), run.Stderr);
