@@ -2,23 +2,37 @@
 # The game's benchmarks on Mesa's software renderer under Xvfb, from a Release build:
 #  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs;
 #  - frame times during a battle at 1920x1080 (the scripted window session's battle);
-#  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5.
-# Usage: tools/benchmarks.sh
+#  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5: each run's
+#    line, its wall time and cost per frame, and the median wall time (no display needed for this part).
+# Usage: tools/benchmarks.sh [startup|battle|auto ...]   (no argument: all three)
 set -e
 cd "$(dirname "$0")/.."
+parts=${*:-startup battle auto}
+has() { case " $parts " in *" $1 "*) return 0;; esac; return 1; }
 dotnet build -c Release src/Pawnfall.Desktop >/dev/null
-dotnet build -c Release tools/WindowSession >/dev/null
 game=src/Pawnfall.Desktop/bin/Release/net10.0/Pawnfall.Desktop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-mkdir -p "$work/seen/GameData"
-echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$work/seen/GameData/Player1.save"
-for i in 1 2 3 4 5; do
-  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $game --bench --width 1920 --height 1080 --data-dir "$work/seen" \
-    | grep "interactive frame of the title"
-done
-xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/shots" 1920 1080 1 \
-  | grep "battle frames"
-for seed in 1 2 3 4 5; do
-  dotnet $game --headless --auto --seed $seed --data-dir "$work/auto$seed" 2>/dev/null | tail -2
-done
+if has startup; then
+  mkdir -p "$work/seen/GameData"
+  echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$work/seen/GameData/Player1.save"
+  for i in 1 2 3 4 5; do
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $game --bench --width 1920 --height 1080 --data-dir "$work/seen" \
+      | grep "interactive frame of the title"
+  done
+fi
+if has battle; then
+  dotnet build -c Release tools/WindowSession >/dev/null
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/shots" 1920 1080 1 \
+    | grep "battle frames"
+fi
+if has auto; then
+  for seed in 1 2 3 4 5; do
+    dotnet $game --headless --auto --seed $seed --data-dir "$work/auto$seed" 2>/dev/null | tail -2 > "$work/run$seed"
+    head -1 "$work/run$seed"
+    # "auto: ... in S s over N frames"
+    tail -1 "$work/run$seed" | awk -v seed=$seed '{ s = $(NF-4); n = $(NF-1); printf "seed %d: %.1f s wall, %.3f ms a frame over %d frames\n", seed, s, 1000 * s / n, n }' \
+      | tee -a "$work/walls"
+  done
+  sort -n -k3 "$work/walls" | awk '{ w[NR] = $3 } END { printf "auto runs: median %.1f s wall over %d runs\n", w[int((NR + 1) / 2)], NR }'
+fi
