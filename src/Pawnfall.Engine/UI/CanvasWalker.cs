@@ -77,25 +77,35 @@ public static class CanvasWalker
         for (int l = 0; l < layers.Count; l++)
         {
             var layer = layers[l];
-            Camera camera = null;
-            if (layer.IsWorldSpace)
-            {
-                if (!mainLooked) { main = Camera.main; mainLooked = true; }
-                if (main == null) continue;
-                camera = main;
-            }
-            var start = layer.View;
-            var up = start.Parent != null ? CanvasGroup.Resolve(start.Parent) : (1f, true, true);
-            RectF? clip = null;
-            for (var p = start.Parent; p != null; p = p.Parent)
-            {
-                var m = p.GetComponent<RectMask>();
-                if (m != null && m.Enabled) clip = Intersect(clip, ClipOf(m, camera));
-            }
-            Walk(start, layer, camera, true, up.Item1, up.Item3, clip, items);
+            if (!LayerStart(layer, ref main, ref mainLooked, out var camera, out var up, out var clip)) continue;
+            Walk(layer.View, layer, camera, true, up.Alpha, up.BlocksRaycasts, clip, items);
         }
         layers.Clear();
         return items;
+    }
+
+    // What a layer's walk starts with: the camera it is seen through (false for a world canvas without one), the
+    // groups above it and the clip of the masks above it.
+    private static bool LayerStart(Canvas layer, ref Camera main, ref bool mainLooked, out Camera camera,
+        out (float Alpha, bool Interactable, bool BlocksRaycasts) up, out RectF? clip)
+    {
+        camera = null;
+        up = (1f, true, true);
+        clip = null;
+        if (layer.IsWorldSpace)
+        {
+            if (!mainLooked) { main = Camera.main; mainLooked = true; }
+            if (main == null) return false;
+            camera = main;
+        }
+        var start = layer.View;
+        if (start.Parent != null) up = CanvasGroup.Resolve(start.Parent);
+        for (var p = start.Parent; p != null; p = p.Parent)
+        {
+            var m = p.GetComponent<RectMask>();
+            if (m != null && m.Enabled) clip = Intersect(clip, ClipOf(m, camera));
+        }
+        return true;
     }
 
     private static void Walk(View v, Canvas layer, Camera camera, bool isLayerRoot, float alpha, bool blocks, RectF? clip, List<DrawItem> items)
@@ -142,24 +152,10 @@ public static class CanvasWalker
             for (int l = layers.Count - 1; l >= 0 && hit == null; l--)
             {
                 var layer = layers[l];
-                Camera camera = null;
-                if (layer.IsWorldSpace)
-                {
-                    if (!mainLooked) { main = Camera.main; mainLooked = true; }
-                    if (main == null) continue;
-                    camera = main;
-                }
-                var start = layer.View;
-                var up = start.Parent != null ? CanvasGroup.Resolve(start.Parent) : (1f, true, true);
-                RectF? clip = null;
-                for (var p = start.Parent; p != null; p = p.Parent)
-                {
-                    var m = p.GetComponent<RectMask>();
-                    if (m != null && m.Enabled) clip = Intersect(clip, ClipOf(m, camera));
-                }
+                if (!LayerStart(layer, ref main, ref mainLooked, out var camera, out var up, out var clip)) continue;
                 // A graphic of a world canvas is hit where the camera shows it.
                 var at = camera == null ? screenPoint : camera.ScreenToWorldPoint(screenPoint);
-                hit = HitBackwards(start, camera, true, up.Item3, clip, screenPoint, at);
+                hit = HitBackwards(layer.View, camera, true, up.BlocksRaycasts, clip, screenPoint, at);
             }
         }
         finally { layers.Clear(); }
