@@ -36,12 +36,17 @@ public sealed class AssetArchive
     {
         var request = new ArchiveRequest(name ?? Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)));
         if (onDone != null) request.Completed += onDone;
+        var work = MainThread.BeginLocalWork();
         Task.Run(() =>
         {
-            AssetArchive archive = null;
-            try { archive = Open(folder, request.Name); }
-            catch (Exception e) { Log.Warning("Archive " + folder + " could not be opened: " + e.Message); }
-            MainThread.Post(() => request.Complete(archive));
+            try
+            {
+                AssetArchive archive = null;
+                try { archive = Open(folder, request.Name); }
+                catch (Exception e) { Log.Warning("Archive " + folder + " could not be opened: " + e.Message); }
+                MainThread.Post(() => request.Complete(archive));
+            }
+            finally { MainThread.EndLocalWork(work); }
         });
         return request;
     }

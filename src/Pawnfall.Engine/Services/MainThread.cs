@@ -8,7 +8,11 @@ namespace Pawnfall.Engine.Services;
 /// </summary>
 public static class MainThread
 {
-    internal sealed class State { public readonly ConcurrentQueue<Action> Pending = new(); }
+    internal sealed class State
+    {
+        public readonly ConcurrentQueue<Action> Pending = new();
+        public int LocalWork;
+    }
 
     private static ConcurrentQueue<Action> Pending => World.Current.Get<State>().Pending;
 
@@ -19,6 +23,36 @@ public static class MainThread
     }
 
     public static int PendingCount => Pending.Count;
+
+    /// <summary>
+    /// Marks the start of background work on local data (a file read, an archive opened) that will post its result.
+    /// Pass what it returns to <see cref="EndLocalWork"/> after the result is posted.
+    /// </summary>
+    internal static object BeginLocalWork()
+    {
+        var state = World.Current.Get<State>();
+        Interlocked.Increment(ref state.LocalWork);
+        return state;
+    }
+
+    internal static void EndLocalWork(object token)
+    {
+        if (token is State state) Interlocked.Decrement(ref state.LocalWork);
+    }
+
+    /// <summary>
+    /// Waits, at most the limit, until the local work begun so far has posted its results. A host with a fixed frame
+    /// time does so each frame: its frames take no real time, so how many of them a file read lasted would
+    /// otherwise depend on how busy the machine is.
+    /// </summary>
+    public static void AwaitLocalWork(TimeSpan limit)
+    {
+        var state = World.Current.Get<State>();
+        if (Volatile.Read(ref state.LocalWork) <= 0) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var spin = new SpinWait();
+        while (Volatile.Read(ref state.LocalWork) > 0 && clock.Elapsed < limit) spin.SpinOnce();
+    }
 
     /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next pump.</summary>
     public static void Pump()
@@ -46,6 +80,11 @@ public sealed class MainThreadPump : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase == FramePhase.Early) MainThread.Pump();
+        if (phase != FramePhase.Early) return;
+        if (Hosting.GameHost.Current?.FixedDeltaTime != null) MainThread.AwaitLocalWork(LocalWorkLimit);
+        MainThread.Pump();
     }
+
+    /// <summary>The longest a fixed-time frame waits for local reads (a stuck one no longer holds the game).</summary>
+    public static readonly TimeSpan LocalWorkLimit = TimeSpan.FromSeconds(10);
 }

@@ -106,7 +106,7 @@ public static class Web
         var timeout = options?.Timeout ?? DefaultTimeout;
         var max = options?.MaxResponseBytes;
         if (IsLocal(url, out var path))
-            request.Start(() => Task.FromResult(ReadLocal(path, max)));
+            request.Start(() => Task.FromResult(ReadLocal(path, max)), local: true);
         else
             request.Start(() => SendHttp(url, method, content, options?.Headers, timeout, max));
         return request;

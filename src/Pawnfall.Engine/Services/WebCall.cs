@@ -74,23 +74,31 @@ public sealed class WebCall : IAsyncWork
     public string GetResponseHeader(string name) =>
         name != null && ResponseHeaders.TryGetValue(name, out var v) ? v : null;
 
-    internal void Start(Func<Task<Reply>> work)
+    /// <param name="local">A read of a local file: a host with a fixed frame time waits for its result.</param>
+    internal void Start(Func<Task<Reply>> work, bool local = false)
     {
+        var tracked = local ? MainThread.BeginLocalWork() : null;
         _work = Task.Run(async () =>
         {
-            Reply reply;
-            try { reply = await work().ConfigureAwait(false); }
-            catch (Exception e) { reply = Reply.Failed(WebResult.ConnectionError, e.Message); }
-            // The queued delivery reaches the call through a box that a delivery by Wait empties, so a call
-            // already delivered (and its body) is not kept alive by the queue until the next pump.
-            var box = new DeliveryBox { Call = this };
-            lock (_gate)
-            {
-                _pendingDelivery = () => Deliver(reply);
-                _box = box;
-            }
-            MainThread.Post(box.Run);
+            try { await Fetch(work).ConfigureAwait(false); }
+            finally { MainThread.EndLocalWork(tracked); }
         });
+    }
+
+    private async Task Fetch(Func<Task<Reply>> work)
+    {
+        Reply reply;
+        try { reply = await work().ConfigureAwait(false); }
+        catch (Exception e) { reply = Reply.Failed(WebResult.ConnectionError, e.Message); }
+        // The queued delivery reaches the call through a box that a delivery by Wait empties, so a call
+        // already delivered (and its body) is not kept alive by the queue until the next pump.
+        var box = new DeliveryBox { Call = this };
+        lock (_gate)
+        {
+            _pendingDelivery = () => Deliver(reply);
+            _box = box;
+        }
+        MainThread.Post(box.Run);
     }
 
     /// <summary>
