@@ -1,14 +1,15 @@
 using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Meta;
 using Pawnfall.UI.Battle;
 
 namespace Pawnfall.WindowSession;
 
 /// <summary>
-/// One battle played by taps, auto mode off: the trips before the first battle are left to auto mode, then on the
+/// One battle played by taps, auto mode off, the run given one re-roll charge: the trips before the first battle are left to auto mode, then on the
 /// battle screen every speed level through the speed button, the bag opened and closed, the start button, the piece
-/// choice between rounds (the re-roll and in portrait the ad re-roll when offered, hiding the window and showing it again, an offer taken), the
+/// choice between rounds (the re-roll, in portrait the ad re-roll when offered, hiding the window and showing it again, an offer taken), the
 /// later choices by their first offer, the end of the battle and its result window, back on the map.
 /// </summary>
 public static class BattleScript
@@ -17,6 +18,13 @@ public static class BattleScript
     {
         if (!Title.open(s) || !reachBattle(s)) return;
         var battle = s.ui.GetUI<BattleUI>();
+        // A fresh save has bought no re-roll charges; one charge lets the choice show its re-roll button.
+        var run = battle.tripObjectBattle.chapterData;
+        if (run.randomCardCount == 0)
+        {
+            run.parametersByCapability[CapabilityType.RandomCardCount] = Math.Max(1, run.maxRandomCardCount);
+            run.currentRandomCardCount = 1;
+        }
         if (!s.Until("the start button", () => battle.rollBtn.View.ActiveInHierarchy, settle: 2)) return;
         s.Shot("battle-ready");
         if (!speeds(s, battle) || !bag(s, battle)) return;
@@ -114,7 +122,7 @@ public static class BattleScript
         if (!s.Until("the piece choice", () => ready(choice(s)), settle: 1, limit: 120)) return false;
         var w = choice(s);
         s.Shot("choice");
-        if (w.randomBtn.View.ActiveInHierarchy)
+        if (!w.randomBtn.View.ActiveInHierarchy) return s.Fail("the choice offers no re-roll with a charge left");
         {
             int left = w.chapterData.randomCardCount;
             if (!s.Tap(w.randomBtn.View, "the re-roll button")) return false;
