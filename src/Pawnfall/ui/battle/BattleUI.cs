@@ -229,8 +229,8 @@ public partial class BattleUI : BaseUI, IBattleWindow
         if (portrait)
         {
             scale = Math.Min(size.X / (board + PortraitMargin), (size.Y - HudHeight * hud * 2) / (board * 2f));
-            heroTr.LocalPosition = new Vector3(-board * 0.32f, board * 0.8f, 0);
-            enemyTr.LocalPosition = new Vector3(board * 0.05f, board * 0.8f, 0);
+            heroTr.LocalPosition = new Vector3(-board * 0.375f, board * 0.8f, 0);
+            enemyTr.LocalPosition = new Vector3(board * 0.075f, board * 0.8f, 0);
             battleSceneTr.AnchoredPosition = new Vector2(0, -board * 0.3f * scale);
         }
         else
@@ -260,6 +260,6 @@ public partial class BattleUI : BaseUI, IBattleWindow
     public static float hudScale(Vector2 screen) => screen.X < screen.Y ? PortraitHudScale : 1;
 
     private const float LandscapeSceneWidth = 3700, LandscapeSceneHeight = 1500, PortraitMargin = 120;
-    private const float PortraitHudScale = 1.6f, PortraitUnitScale = 0.5f;
-    private const float HudHeight = 110, HeroShift = 100, EnemyShift = 400, SceneLean = 130;
+    private const float PortraitHudScale = 1.6f, PortraitUnitScale = 0.65f;
+    private const float HudHeight = 110, HeroShift = 100, EnemyShift = 360, SceneLean = 130;
 }

@@ -51,6 +51,34 @@ public class BattleScreenLayoutTests
                 Assert.False(boxes[i].overlaps(boxes[j]), $"{boxes[i]} overlaps {boxes[j]} at {width}x{height}");
     }
 
+    /// <summary>The drawn size of a label's font on the screen.</summary>
+    private static float drawnFontSize(Pawnfall.Engine.UI.Label label)
+    {
+        var c = label.View.GetWorldCorners();
+        return label.FontSize * (c[2].Y - c[0].Y) / label.View.Size.Y;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1280)]
+    public void The_units_health_bars_stay_on_the_screen_apart_off_the_board_and_their_numbers_as_large_as_at_1280x720(int width, int height)
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        using var _ = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+        h.Step(30);
+        var bars = new[] { ui.heroTr, ui.enemyTr }.SelectMany(t => t.GetComponentsInChildren<Pawnfall.Units.Views.AbilityUnitNode>())
+            .Where(n => n.healthBar.View.ActiveInHierarchy).Select(n => n.healthBar).ToList();
+        Assert.True(bars.Count >= 2, "the hero and an enemy show their health");
+        // With the room of the armour badge at the bar's left, shown once the unit has armour.
+        AssertApart(bars.Select((x, i) => box("health bar " + i, x.View, x.defenceObj)).Append(box("board", ui.cardGroupOutLineBg.View)).ToList(), width, height);
+        // The smallest window, 1280x720, draws the numbers at 16 points; no other size draws them smaller.
+        foreach (var bar in bars)
+            Assert.True(drawnFontSize(bar.countLabel) >= 15.5f, $"a health number is drawn at {drawnFontSize(bar.countLabel):0.0} points at {width}x{height}");
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
