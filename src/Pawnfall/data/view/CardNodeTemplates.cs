@@ -99,11 +99,14 @@ public static class CardNodeTemplates
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = 0;
-        image(root, "Frame", Vector2.Zero, new Vector2(240, 86), UIStyle.Frame);
-        image(root, "Bg", Vector2.Zero, new Vector2(234, 80), Color.FromHex("#FFF8E6"));
-        image(root, "Tail", new Vector2(0, -48), new Vector2(16, 12), Color.FromHex("#FFF8E6"));
+        // The pop-in clip scales the root; the body takes the scale that keeps the line readable.
+        var body = new View("Body", root) { SizeDelta = root.SizeDelta };
+        image(body, "Frame", Vector2.Zero, new Vector2(240, 86), UIStyle.Frame);
+        image(body, "Bg", Vector2.Zero, new Vector2(234, 80), Color.FromHex("#FFF8E6"));
+        image(body, "Tail", new Vector2(0, -48), new Vector2(16, 12), Color.FromHex("#FFF8E6"));
         var node = root.AddComponent<CardDialogNode>();
-        node.descLabel = label(root, "Desc", Vector2.Zero, new Vector2(216, 72), 22, Color.FromHex("#2A2030"), TextAnchor.MiddleCenter);
+        node.body = body;
+        node.descLabel = label(body, "Desc", Vector2.Zero, new Vector2(216, 72), 22, Color.FromHex("#2A2030"), TextAnchor.MiddleCenter);
         node.descLabel.Wrap = true;
         node.ani = root.AddComponent<ClipAnimation>();
         node.ani.AddClip(CardViewClips.dialogShow());

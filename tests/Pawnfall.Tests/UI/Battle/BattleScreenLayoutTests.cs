@@ -80,6 +80,29 @@ public class BattleScreenLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 14)]
+    [InlineData(1920, 1080, 21)]
+    [InlineData(1080, 1920, 14)]
+    public void A_piece_s_speech_bubble_is_drawn_large_enough_to_read_on_a_small_landscape_board(int width, int height, float points)
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        using var _ = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+        b.tryLeaveWaitToRollState();
+        Assert.True(h.Title.Game.StepUntil(() => b.getAllCardUnits().Any(p => p.cardNode != null)), "no piece was dealt onto the board");
+        var piece = b.getAllCardUnits().First(p => p.cardNode != null);
+        piece.showDialog("Awooo!");
+        h.Step(20);
+        Assert.NotNull(piece.dialogNode);
+        Assert.True(drawnFontSize(piece.dialogNode.descLabel) >= points,
+            $"the bubble's line is drawn at {drawnFontSize(piece.dialogNode.descLabel):0.0} points at {width}x{height}");
+        // Grown, it stands above its speaker, its tail ending on the speaker.
+        var speaker = box("speaker", piece.cardNode.View);
+        var bubble = box("bubble", piece.dialogNode.body.Find("Bg"));
+        Assert.True(bubble.bottom >= (speaker.bottom + speaker.top) / 2 - 1, $"{bubble} hangs below the centre of {speaker}");
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1080, 1920)]
