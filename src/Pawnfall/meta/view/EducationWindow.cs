@@ -118,6 +118,8 @@ public class EducationWindow : BaseUI
     }
 
     public const float BtnW = 140, BtnH = 64;
+    /// <summary>The height the button row takes from the bottom edge; windows keep their own bottom rows above it.</summary>
+    public static float barTop(bool portrait) => UIStyle.Gap + BtnH * (portrait ? PortraitScale : 1);
     /// <summary>How far above the bottom edge the test button sits, over the battle's speed control.</summary>
     public const float TestBtnLift = 150;
 

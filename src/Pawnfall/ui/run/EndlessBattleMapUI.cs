@@ -472,11 +472,13 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
             floorCountLabel.View.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
             floorCountLabel.View.AnchoredPosition = new Vector2(140, -40);
             floorCountLabel.View.Parent.SetAsLastSibling();
-            scrollRect.View.Stretch(0, RelicCell + 60 + 2 * UIStyle.Pad, 0, TopBarHeight);
+            // The strip stands above the HUD's button row, which would cover its bottom.
+            float lift = Pawnfall.Meta.Views.EducationWindow.barTop(true) + UIStyle.Gap;
+            scrollRect.View.Stretch(0, lift + RelicCell + 60 + UIStyle.Pad, 0, TopBarHeight);
             strip.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
             strip.Pivot = new Vector2(0.5f, 0);
             strip.SizeDelta = new Vector2(-2 * UIStyle.Pad, RelicCell + 60);
-            strip.AnchoredPosition = new Vector2(0, UIStyle.Pad);
+            strip.AnchoredPosition = new Vector2(0, lift);
             relicLabel.View.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
             relicLabel.View.AnchoredPosition = new Vector2(70, -18);
             relicTr.Stretch(10, 6, 10, 36);
@@ -486,8 +488,9 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
             scrollRect2.View.Stretch(RelicCell + 2 * RelicPad + UIStyle.Pad, 0, 0, TopBarHeight);
             strip.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
             strip.Pivot = new Vector2(0, 0.5f);
-            strip.SizeDelta = new Vector2(RelicCell + 2 * RelicPad, -TopBarHeight - 2 * UIStyle.Pad);
-            strip.AnchoredPosition = new Vector2(UIStyle.Pad, -TopBarHeight / 2);
+            float lift = Pawnfall.Meta.Views.EducationWindow.barTop(false) + UIStyle.Gap;
+            strip.SizeDelta = new Vector2(RelicCell + 2 * RelicPad, -TopBarHeight - UIStyle.Pad - lift);
+            strip.AnchoredPosition = new Vector2(UIStyle.Pad, (lift - TopBarHeight - UIStyle.Pad) / 2);
             relicLabel.View.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
             relicLabel.View.AnchoredPosition = new Vector2(0, -18);
             relicTr.Stretch(0, 6, 0, 36);

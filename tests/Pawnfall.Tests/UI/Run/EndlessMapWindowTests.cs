@@ -97,6 +97,27 @@ public class EndlessMapWindowTests
         Assert.Equal(new[] { open.tripData }, entered);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_relic_strip_stands_clear_of_the_hud_buttons(int width, int height)
+    {
+        using var h = new RunHost(ChapterType.Hades, width, height);
+        var hud = UIManager.Instance.GetUI<Pawnfall.Meta.Views.EducationWindow>();
+        Assert.NotNull(hud);
+        Assert.True(hud.settingBtn.View.ActiveInHierarchy);
+        var strip = Map.relicPanelBg.View.GetWorldCorners();
+        foreach (var btn in new[] { hud.settingBtn, hud.remindTipBtn })
+        {
+            if (!btn.View.ActiveInHierarchy) continue;
+            var c = btn.View.GetWorldCorners();
+            bool apart = strip[2].X <= c[0].X || c[2].X <= strip[0].X || strip[2].Y <= c[0].Y || c[2].Y <= strip[0].Y;
+            Assert.True(apart, $"the relic strip lies under {btn.View.Name}");
+        }
+    }
+
     [Fact]
     public void A_show_places_the_hero_after_its_delay_and_a_region_change_rebuilds_the_map_behind_a_fade()
     {
