@@ -52,6 +52,15 @@ public class BattleScreenLayoutTests
     }
 
     /// <summary>The drawn size of a label's font on the screen.</summary>
+    /// <summary>The first battle of a Normal run at the window size, waiting for its start.</summary>
+    private static (Pawnfall.Tests.UI.Run.RunHost h, BattleUI ui, TripObject_Battle b) Waiting(int width, int height)
+    {
+        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        if (h.Title.Game.StepUntil(() => b.isInWaitToRollState)) return (h, ui, b);
+        h.Dispose();
+        throw new Xunit.Sdk.XunitException("the battle never waited for the roll");
+    }
+
     private static float drawnFontSize(Pawnfall.Engine.UI.Label label)
     {
         var c = label.View.GetWorldCorners();
@@ -65,9 +74,8 @@ public class BattleScreenLayoutTests
     [InlineData(720, 1280)]
     public void The_units_health_bars_stay_on_the_screen_apart_off_the_board_and_their_numbers_as_large_as_at_1280x720(int width, int height)
     {
-        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        var (h, ui, b) = Waiting(width, height);
         using var _ = h;
-        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
         h.Step(30);
         var bars = new[] { ui.heroTr, ui.enemyTr }.SelectMany(t => t.GetComponentsInChildren<Pawnfall.Units.Views.AbilityUnitNode>())
             .Where(n => n.healthBar.View.ActiveInHierarchy).Select(n => n.healthBar).ToList();
@@ -85,9 +93,8 @@ public class BattleScreenLayoutTests
     [InlineData(1080, 1920, 14)]
     public void A_piece_s_speech_bubble_is_drawn_large_enough_to_read_on_a_small_landscape_board(int width, int height, float points)
     {
-        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        var (h, ui, b) = Waiting(width, height);
         using var _ = h;
-        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
         b.tryLeaveWaitToRollState();
         Assert.True(h.Title.Game.StepUntil(() => b.getAllCardUnits().Any(p => p.cardNode != null)), "no piece was dealt onto the board");
         var piece = b.getAllCardUnits().First(p => p.cardNode != null);
@@ -109,9 +116,8 @@ public class BattleScreenLayoutTests
     [InlineData(720, 1280)]
     public void The_bars_board_and_buttons_stay_on_the_screen_apart_and_the_choice_s_show_button_too(int width, int height)
     {
-        var (h, ui, b) = BattleUITests.EnterBattle(width, height);
+        var (h, ui, b) = Waiting(width, height);
         using var _ = h;
-        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
         h.Step(2);
         var boxes = parts(ui);
         AssertApart(boxes, width, height);
