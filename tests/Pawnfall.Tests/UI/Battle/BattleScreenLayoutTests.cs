@@ -31,7 +31,7 @@ public class BattleScreenLayoutTests
             box("top bar", ui.upBg.View),
             box("board", ui.cardGroupOutLineBg.View),
             box("start button", ui.rollBtn.View),
-            box("speed control", speed.View, speed.reduceSpeedBtn.View, speed.addSpeedBtn.View),
+            box("speed control", speed.View, speed.reduceSpeedBtn.View, speed.addSpeedBtn.View, speed.skipBtn.View),
             box("bag button", ui.packageNode.View),
             box("relic strip", ui.battleRelicPanel.View),
         };
@@ -118,6 +118,8 @@ public class BattleScreenLayoutTests
     {
         var (h, ui, b) = Waiting(width, height);
         using var _ = h;
+        // An Endless run past its first boss shows the skip toggle under the speed control.
+        ui.battleSpeedBtn.skipBtn.View.SetActive(true);
         h.Step(2);
         var boxes = parts(ui);
         AssertApart(boxes, width, height);
