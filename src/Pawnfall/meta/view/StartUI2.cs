@@ -505,7 +505,9 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         buildTitlePanel(w, root, l);
         float gap = UIStyle.Gap * 2;
         // The hero stands behind the buttons' row so its figure never covers a caption.
-        w.heroNode = UIStyle.button<CustomUIDragObject>("HeroNode", root, l.HeroSize, UIStyle.Panel, UIStyle.Panel);
+        // Only the figure shows: the button behind it is clear and does not light under the pointer.
+        w.heroNode = UIStyle.button<CustomUIDragObject>("HeroNode", root, l.HeroSize, Color.Clear, Color.Clear);
+        w.heroNode.ignoreHighLight = true;
         w.heroNode.View.AnchoredPosition = l.HeroAt;
         w.heroScale = l.HeroScale;
         // Hidden run buttons leave no hole: the row closes up around the ones shown.

@@ -37,6 +37,8 @@ public class ShopWindowTests
         foreach (var (cost, left) in new[] { (5, 25), (10, 15), (15, 0) })
         {
             Assert.Equal(cost.ToString(), ui.rollBtn.countLabel.Text);
+            Assert.True(ui.rollBtn.descLabel.View.ActiveSelf);
+            Assert.Equal(Pawnfall.Core.LocalizedUtils.StringForKey("刷新"), ui.rollBtn.descLabel.Text);
             h.Click(ui.rollBtn.View);
             Assert.Equal(left, h.Hero.coinCount);
         }
