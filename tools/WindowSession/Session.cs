@@ -39,7 +39,8 @@ public sealed class Session : IDisposable
     public int failures;
     public UIManager ui => UIManager.Instance;
 
-    public Session(string outDir, int width, int height, int seed)
+    /// <param name="fixedDeltaTime">Every frame lasts this long, so each run draws the same frames; null: real time.</param>
+    public Session(string outDir, int width, int height, int seed, float? fixedDeltaTime = null)
     {
         this.outDir = outDir;
         Directory.CreateDirectory(outDir);
@@ -56,6 +57,7 @@ public sealed class Session : IDisposable
         {
             Window = window, Renderer = renderer, Input = input, Audio = audio, Fonts = fonts,
             SceneRootFactory = SceneRoots.For(null), ClearColor = new Color(0.09f, 0.1f, 0.13f),
+            FixedDeltaTime = fixedDeltaTime,
         }, pointerFromInput: true, configure: () =>
         {
             EngineEnvironment.PersistentDataPath = dataDir;
@@ -66,6 +68,27 @@ public sealed class Session : IDisposable
     }
 
     public bool closed => window.ShouldClose || host.QuitRequested;
+
+    public RaylibRenderer Renderer => renderer;
+    public int Width => window.Width;
+    public int Height => window.Height;
+
+    /// <summary>Runs one frame; its wall time in milliseconds.</summary>
+    public double Frame()
+    {
+        var t0 = clock.Elapsed.TotalMilliseconds;
+        host.Frame();
+        return clock.Elapsed.TotalMilliseconds - t0;
+    }
+
+    /// <summary>Saves the next finished frame as OUT/name.png (not numbered).</summary>
+    public void ShotNext(string name)
+    {
+        var path = Path.Combine(outDir, name + ".png");
+        renderer.RequestScreenshot(path);
+        steps.Add(name);
+        Console.WriteLine("screenshot " + path);
+    }
 
     /// <summary>Runs frames until the condition holds (then for `settle` more seconds), or fails the step after `limit` seconds.</summary>
     public bool Until(string what, Func<bool> done, double settle = 1, double limit = 60, Action each = null)

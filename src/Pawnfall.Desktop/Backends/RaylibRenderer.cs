@@ -3,6 +3,7 @@ using Pawnfall.Desktop.Text;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Fonts;
+using Pawnfall.Engine.Graphics;
 using Raylib_cs;
 using Color = Pawnfall.Engine.Color;
 
@@ -14,6 +15,10 @@ public sealed class RaylibTexture : ITexture
     public string Name { get; init; }
     public int Width => Texture.Width;
     public int Height => Texture.Height;
+    /// <summary>Where the picture has any cover, for drawing only that part of a quad; null when it has none to skip.</summary>
+    internal TextureCover Cover;
+    /// <summary>Every texel fully opaque.</summary>
+    internal bool Opaque;
 }
 
 /// <summary>
@@ -23,6 +28,8 @@ public sealed class RaylibTexture : ITexture
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int RlQuads = 0x0007;
+    /// <summary>Opaque quads this large are drawn without blending, worth the two batch breaks around them.</summary>
+    private const float OpaqueDrawPixels = 128 * 1024;
 
     private readonly Stack<RectF> _scissors = new();
     private readonly GlyphAtlas _glyphs;
@@ -33,6 +40,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public GlyphAtlas Glyphs => _glyphs;
     /// <summary>Quads sent this frame, glyphs included.</summary>
     public int QuadsThisFrame { get; private set; }
+
+    /// <summary>What the last finished frame cost on the draw side.</summary>
+    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels);
+
+    public FrameCost LastFrame { get; private set; }
+
+    // A draw call is issued for each run of quads on one texture; a scissor change or a full batch ends the run.
+    private uint _runTexture = uint.MaxValue;
+    private int _drawCalls;
+    private long _frameStart;
+    private double _pixels;
 
     public RaylibRenderer(FontChain fonts)
     {
@@ -46,9 +64,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var image = Raylib.LoadImageFromMemory(".png", encoded);
         if (image.Data == null) return null;
         var tex = Raylib.LoadTextureFromImage(image);
+        TextureCover cover;
+        var colors = Raylib.LoadImageColors(image);
+        bool opaque;
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(colors, image.Width * image.Height * 4);
+            cover = TextureCover.Of(pixels, image.Width, image.Height);
+            opaque = TextureCover.IsOpaque(pixels);
+        }
+        finally { Raylib.UnloadImageColors(colors); }
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return new RaylibTexture { Texture = tex, Name = name };
+        return new RaylibTexture { Texture = tex, Name = name, Cover = cover, Opaque = opaque };
     }
 
     public ITexture CreateTexture(int width, int height, byte[] rgba)
@@ -59,7 +87,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return new RaylibTexture { Texture = tex, Name = "" };
+            return new RaylibTexture { Texture = tex, Name = "", Cover = TextureCover.Of(rgba.AsSpan(0, width * height * 4), width, height) };
         }
     }
 
@@ -75,6 +103,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Color clear)
     {
         QuadsThisFrame = 0;
+        _drawCalls = 0;
+        _pixels = 0;
+        _runTexture = uint.MaxValue;
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scissors.Clear();
         Raylib.BeginDrawing();
         // Mirrored views (a flipped unit rig) wind their quads the other way; they must still be drawn.
@@ -86,12 +118,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var (r, g, b, a) = tint.ToBytes();
         if (a == 0) return;
+        // Fully transparent margins are left out: their pixels would blend to what is already there, and on a
+        // software rasteriser every pixel sent costs the same, seen or not.
+        if (texture is RaylibTexture { Cover: { } cover })
+        {
+            var covered = cover.Trim(uv);
+            if (covered.Width == 0 || covered.Height == 0) return;
+            if (!covered.Equals(uv))
+            {
+                float s0 = (covered.X - uv.X) / uv.Width, s1 = (covered.XMax - uv.X) / uv.Width;
+                float t0 = (covered.Y - uv.Y) / uv.Height, t1 = (covered.YMax - uv.Y) / uv.Height;
+                Vector2 At(float s, float t) => Vector2.Lerp(Vector2.Lerp(topLeft, topRight, s), Vector2.Lerp(bottomLeft, bottomRight, s), t);
+                (topLeft, topRight, bottomRight, bottomLeft) = (At(s0, t0), At(s1, t0), At(s1, t1), At(s0, t1));
+                uv = covered;
+            }
+        }
+        if (texture is RaylibTexture { Opaque: true } && a == 255
+            && MathF.Abs((topRight.X - bottomLeft.X) * (bottomRight.Y - topLeft.Y) - (bottomRight.X - topLeft.X) * (topRight.Y - bottomLeft.Y)) / 2 >= OpaqueDrawPixels)
+        {
+            // A large opaque picture replaces what is under it: blending would only read pixels to throw them away.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            _runTexture = uint.MaxValue;
+            DrawQuadRaw(TextureId(texture), topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            _runTexture = uint.MaxValue;
+            return;
+        }
         DrawQuadRaw(TextureId(texture), topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
     }
+
 
     internal void DrawQuadRaw(uint textureId, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RectF uv, byte r, byte g, byte b, byte a)
     {
         QuadsThisFrame++;
+        CountRun(textureId);
+        _pixels += MathF.Abs((tr.X - bl.X) * (br.Y - tl.Y) - (br.X - tl.X) * (tr.Y - bl.Y)) / 2;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(RlQuads);
@@ -111,6 +174,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int n = vertices.Length - vertices.Length % 3;
         if (n == 0) return;
         uint id = TextureId(texture);
+        CountRun(id);
         for (int start = 0; start < n; start += 3 * 64)
         {
             int count = Math.Min(3 * 64, n - start);
@@ -133,6 +197,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private void CountRun(uint textureId)
+    {
+        if (textureId == _runTexture) return;
+        _runTexture = textureId;
+        _drawCalls++;
     }
 
     private static void Emit(in Vertex v)
@@ -163,11 +234,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_scissors.Count == 0) return;
         _scissors.Pop();
         if (_scissors.Count > 0) ApplyScissor(_scissors.Peek());
-        else Raylib.EndScissorMode();
+        else
+        {
+            _runTexture = uint.MaxValue;
+            Raylib.EndScissorMode();
+        }
     }
 
-    private static void ApplyScissor(RectF r)
+    private void ApplyScissor(RectF r)
     {
+        _runTexture = uint.MaxValue;
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
@@ -180,6 +256,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        long submit = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_scissors.Count > 0) PopScissor();
         if (_screenshotPath != null)
         {
@@ -195,6 +272,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else Log.Error($"Could not write the screenshot '{path}'.");
         }
         Raylib.EndDrawing();
+        LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels);
     }
 
     private static uint TextureId(ITexture texture) =>

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Pawnfall.App;
+using Pawnfall.Battle;
+using Pawnfall.Data;
+using Pawnfall.UI.Battle;
+
+namespace Pawnfall.WindowSession;
+
+/// <summary>
+/// A busy battle for measuring frames: from the title the chapter's first battle, with every cell of the board open,
+/// a bag that refills it each round, and enemies and hero given health to last, so pieces, bullets and numbers keep
+/// going. Frames last a fixed time, so every run draws the same frames: its 600th is saved as busy-battle.png, and
+/// 1200 frames after a warm-up are timed, split into update, draw (the walk and the renderer's calls) and submit
+/// (the rasteriser's flush and the swap).
+/// </summary>
+public static class BusyScript
+{
+    public const float FrameTime = 1f / 60f;
+    private const int WarmUp = 240, Measured = 1200, ShotAt = 600;
+
+    public static void run(Session s, int seed)
+    {
+        if (!Title.open(s)) return;
+        if (!s.Until("the chapter map", s.MapUp, settle: 1)) return;
+        // Trips before the first battle are passed by auto mode.
+        for (int trip = 0; trip < 8 && !s.OpenTrips().Any(n => n.trip.config?.isBattle == true); trip++)
+        {
+            s.Click(s.OpenTrips()[0].view);
+            s.Auto(true);
+            s.Until("a trip before the battle", () => !s.MapUp(), settle: 0);
+            if (!s.Until("the map after a trip", s.MapUp, settle: 0.5, limit: 180)) return;
+            s.Auto(false);
+        }
+        var run = MainNode.Instance.battleObject;
+        while (run.chapterData.tryUnlockLattice()) { }
+        var hero = run.heroActiveData;
+        var pool = CardDataHandler.Instance.configRoot.configList.Where(c => !c.isHero && c.actionConfigList?.Count > 0).ToList();
+        var draw = new Random(seed);
+        for (int i = 0; i < 120; i++) hero.addCard(pool[draw.Next(pool.Count)].getCardData(), false);
+        hero.addMaxHealth(100000);
+        var battleTrip = s.OpenTrips().FirstOrDefault(n => n.trip.config?.isBattle == true);
+        if (battleTrip.view == null) { s.Fail("no battle on the map"); return; }
+        s.Click(battleTrip.view);
+        s.Auto(true);
+        if (!s.Until("the battle", s.Open<BattleUI>, settle: 0)) return;
+
+        var strengthened = new HashSet<object>();
+        var frames = new List<(double total, Pawnfall.Desktop.Backends.RaylibRenderer.FrameCost cost, long bytes, double cpu)>();
+        int gcBefore = 0;
+        for (int f = 0; f < WarmUp + Measured && s.Open<BattleUI>(); f++)
+        {
+            foreach (var enemy in TripObject_Battle.Instance?.enemyList ?? new())
+                if (strengthened.Add(enemy)) enemy.activeData.addMaxHealth(100000);
+            if (f == WarmUp) gcBefore = GC.CollectionCount(0);
+            if (f == ShotAt) s.ShotNext("busy-battle");
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = Environment.CpuUsage.TotalTime;
+            double ms = s.Frame();
+            if (f >= WarmUp)
+                frames.Add((ms, s.Renderer.LastFrame, GC.GetAllocatedBytesForCurrentThread() - bytes, (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds));
+        }
+        if (frames.Count < Measured) { s.Fail($"the battle ended after {frames.Count} measured frames"); return; }
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        static double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
+        static double P95(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[(int)(a.Length * 0.95)]; }
+        var total = frames.Select(x => x.total).ToList();
+        var update = frames.Select(x => x.total - x.cost.DrawMs - x.cost.SubmitMs).ToList();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "busy battle frames: {0}, median {1:0.00} ms, p95 {2:0.00} ms; cpu of all threads {3:0.0} ms a frame",
+            frames.Count, Median(total), P95(total), frames.Average(x => x.cpu)));
+        Console.WriteLine(string.Format(inv,
+            "  update median {0:0.00} p95 {1:0.00} ms; draw median {2:0.00} p95 {3:0.00} ms; submit median {4:0.00} p95 {5:0.00} ms",
+            Median(update), P95(update), Median(frames.Select(x => x.cost.DrawMs)), P95(frames.Select(x => x.cost.DrawMs)),
+            Median(frames.Select(x => x.cost.SubmitMs)), P95(frames.Select(x => x.cost.SubmitMs))));
+        Console.WriteLine(string.Format(inv,
+            "  draw calls median {0} max {1}; quads median {2} max {3}; {4:0.0} screens of pixels; allocated {5:0.0} KiB per frame, {6} gen-0 collections",
+            Median(frames.Select(x => (double)x.cost.DrawCalls)), frames.Max(x => x.cost.DrawCalls),
+            Median(frames.Select(x => (double)x.cost.Quads)), frames.Max(x => x.cost.Quads),
+            Median(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Average(x => x.bytes) / 1024.0, gcs));
+    }
+}
