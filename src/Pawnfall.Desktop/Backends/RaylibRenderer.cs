@@ -11,14 +11,21 @@ namespace Pawnfall.Desktop.Backends;
 
 public sealed class RaylibTexture : ITexture
 {
+    /// <summary>The texture bound to draw it: its own, or the shared page it sits on.</summary>
     public Texture2D Texture;
     public string Name { get; init; }
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
+    public int Width { get; init; }
+    public int Height { get; init; }
     /// <summary>Where the picture has any cover, for drawing only that part of a quad; null when it has none to skip.</summary>
     internal TextureCover Cover;
     /// <summary>Every texel fully opaque.</summary>
     internal bool Opaque;
+    /// <summary>On a shared page: the picture's UV rect there.</summary>
+    internal RectF? OnPage;
+
+    internal RectF ToPage(RectF uv) => OnPage is { } p ? new RectF(p.X + uv.X * p.Width, p.Y + uv.Y * p.Height, uv.Width * p.Width, uv.Height * p.Height) : uv;
+
+    internal Vector2 ToPage(Vector2 uv) => OnPage is { } p ? new Vector2(p.X + uv.X * p.Width, p.Y + uv.Y * p.Height) : uv;
 }
 
 /// <summary>
@@ -33,6 +40,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly Stack<RectF> _scissors = new();
     private readonly GlyphAtlas _glyphs;
+    private readonly TexturePages _pages = new();
     private string _screenshotPath;
 
     public FontChain Fonts { get; }
@@ -55,7 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(FontChain fonts)
     {
         Fonts = fonts;
-        _glyphs = new GlyphAtlas(fonts);
+        _glyphs = new GlyphAtlas(fonts, _pages);
     }
 
     public ITexture LoadTexture(string name, byte[] encoded)
@@ -63,20 +71,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (encoded == null || encoded.Length < 8 || encoded[0] != 0x89 || encoded[1] != (byte)'P') return null;
         var image = Raylib.LoadImageFromMemory(".png", encoded);
         if (image.Data == null) return null;
-        var tex = Raylib.LoadTextureFromImage(image);
-        TextureCover cover;
         var colors = Raylib.LoadImageColors(image);
-        bool opaque;
         try
         {
-            var pixels = new ReadOnlySpan<byte>(colors, image.Width * image.Height * 4);
-            cover = TextureCover.Of(pixels, image.Width, image.Height);
-            opaque = TextureCover.IsOpaque(pixels);
+            return Make(name, new ReadOnlySpan<byte>(colors, image.Width * image.Height * 4), image.Width, image.Height, image);
         }
-        finally { Raylib.UnloadImageColors(colors); }
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return new RaylibTexture { Texture = tex, Name = name, Cover = cover, Opaque = opaque };
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
     }
 
     public ITexture CreateTexture(int width, int height, byte[] rgba)
@@ -85,17 +89,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fixed (byte* p = rgba)
         {
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return new RaylibTexture { Texture = tex, Name = "", Cover = TextureCover.Of(rgba.AsSpan(0, width * height * 4), width, height) };
+            return Make("", rgba.AsSpan(0, width * height * 4), width, height, image);
         }
+    }
+
+    // Small pictures go onto the shared pages; a large one gets a texture of its own from the decoded image.
+    private RaylibTexture Make(string name, ReadOnlySpan<byte> rgba, int width, int height, Image image)
+    {
+        var cover = TextureCover.Of(rgba, width, height);
+        bool opaque = TextureCover.IsOpaque(rgba);
+        if (_pages.Fits(width, height) && _pages.Add(rgba, width, height) is var (page, x, y))
+        {
+            const float n = TexturePages.PageSize;
+            return new RaylibTexture
+            {
+                Texture = page, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque,
+                OnPage = new RectF(x / n, y / n, width / n, height / n),
+            };
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new RaylibTexture { Texture = tex, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque };
     }
 
     public void UnloadTexture(ITexture texture)
     {
         if (texture is RaylibTexture t && t.Texture.Id != 0)
         {
-            Raylib.UnloadTexture(t.Texture);
+            // A picture on a shared page leaves its space there.
+            if (t.OnPage == null) Raylib.UnloadTexture(t.Texture);
             t.Texture = default;
         }
     }
@@ -133,6 +155,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 uv = covered;
             }
         }
+        if (texture is RaylibTexture t) uv = t.ToPage(uv);
         if (texture is RaylibTexture { Opaque: true } && a == 255
             && MathF.Abs((topRight.X - bottomLeft.X) * (bottomRight.Y - topLeft.Y) - (bottomRight.X - topLeft.X) * (topRight.Y - bottomLeft.Y)) / 2 >= OpaqueDrawPixels)
         {
@@ -144,6 +167,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             _runTexture = uint.MaxValue;
+            return;
+        }
+        if (texture == null && _pages.IsPage(_runTexture))
+        {
+            var w = TexturePages.WhiteUv;
+            uv = new RectF(w.X, w.Y, 0, 0);
+            DrawQuadRaw(_runTexture, topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
             return;
         }
         DrawQuadRaw(TextureId(texture), topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
@@ -174,6 +204,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int n = vertices.Length - vertices.Length % 3;
         if (n == 0) return;
         uint id = TextureId(texture);
+        var rt = texture as RaylibTexture;
+        bool white = texture == null && _pages.IsPage(_runTexture);
+        if (white) id = _runTexture;
         CountRun(id);
         for (int start = 0; start < n; start += 3 * 64)
         {
@@ -192,7 +225,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 float cross = (v1.Position.X - v0.Position.X) * (v2.Position.Y - v0.Position.Y)
                             - (v1.Position.Y - v0.Position.Y) * (v2.Position.X - v0.Position.X);
                 if (cross > 0) (v1, v2) = (v2, v1);
-                Emit(v0); Emit(v1); Emit(v2); Emit(v2);
+                Emit(v0, rt, white); Emit(v1, rt, white); Emit(v2, rt, white); Emit(v2, rt, white);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -206,11 +239,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _drawCalls++;
     }
 
-    private static void Emit(in Vertex v)
+    private static void Emit(in Vertex v, RaylibTexture texture, bool white)
     {
         var (r, g, b, a) = v.Color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        var uv = white ? TexturePages.WhiteUv : texture?.ToPage(v.Uv) ?? v.Uv;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
@@ -285,5 +319,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    public void Dispose() => _glyphs.Dispose();
+    public void Dispose()
+    {
+        _glyphs.Dispose();
+        _pages.Dispose();
+    }
 }

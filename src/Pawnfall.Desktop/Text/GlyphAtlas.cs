@@ -15,37 +15,34 @@ namespace Pawnfall.Desktop.Text;
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = TexturePages.PageSize;
     public const int MaxRasterSize = 128;
-    private const int Padding = 2;
 
     private struct Entry
     {
-        public int Page;
+        public uint Texture;
         public int X, Y, W, H;
         /// <summary>Bitmap's left edge from the pen and its top from the baseline (negative above), in raster pixels.</summary>
         public int Left, Top;
     }
 
-    private sealed class Page
-    {
-        public Texture2D Texture;
-        public int X, Y, RowHeight;
-    }
-
     private readonly FontChain _fonts;
     private readonly Dictionary<(int Font, int CodePoint, int Size), Entry> _entries = new();
-    private readonly List<Page> _pages = new();
+    // Glyphs share the pages of the pictures, so text and sprites between them go out in one draw call.
+    private readonly TexturePages _pages;
+    private readonly HashSet<uint> _pagesUsed = new();
     private readonly List<int>[] _missing;
 
-    public GlyphAtlas(FontChain fonts)
+    public GlyphAtlas(FontChain fonts, TexturePages pages)
     {
         _fonts = fonts;
+        _pages = pages;
         _missing = new List<int>[fonts.Fonts.Count];
         for (int i = 0; i < _missing.Length; i++) _missing[i] = new List<int>();
     }
 
-    public int PageCount => _pages.Count;
+    /// <summary>Pages holding any glyph.</summary>
+    public int PageCount => _pagesUsed.Count;
     public int GlyphCount => _entries.Count;
 
     /// <summary>The size glyphs for a drawn pixel size are rasterised at.</summary>
@@ -79,7 +76,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 if (exact) x = MathF.Round(x);
                 float w = e.W * scale, h = e.H * scale;
                 var uv = new RectF(e.X / (float)PageSize, e.Y / (float)PageSize, e.W / (float)PageSize, e.H / (float)PageSize);
-                renderer.DrawQuadRaw(_pages[e.Page].Texture.Id, new Vector2(x, y), new Vector2(x + w, y),
+                renderer.DrawQuadRaw(e.Texture, new Vector2(x, y), new Vector2(x + w, y),
                     new Vector2(x + w, y + h), new Vector2(x, y + h), uv, r, g, b, a);
             }
             pen += _fonts.Advance(cp, pixelSize);
@@ -135,8 +132,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 {
                     e.W = img.Width;
                     e.H = img.Height;
-                    Place(ref e);
-                    Upload(e, img);
+                    Upload(ref e, img);
                 }
                 _entries[(fontIndex, codePoints[i], size)] = e;
             }
@@ -155,55 +151,31 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return true;
     }
 
-    private void Place(ref Entry e)
-    {
-        var page = _pages.Count > 0 ? _pages[^1] : null;
-        if (page != null && page.X + e.W + Padding > PageSize)
-        {
-            page.X = Padding;
-            page.Y += page.RowHeight + Padding;
-            page.RowHeight = 0;
-        }
-        if (page == null || page.Y + e.H + Padding > PageSize) page = NewPage();
-        e.Page = _pages.Count - 1;
-        e.X = page.X;
-        e.Y = page.Y;
-        page.X += e.W + Padding;
-        page.RowHeight = Math.Max(page.RowHeight, e.H);
-    }
-
-    private Page NewPage()
-    {
-        var blank = new byte[PageSize * PageSize * 2];
-        Texture2D tex;
-        fixed (byte* p = blank)
-        {
-            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        var page = new Page { Texture = tex, X = Padding, Y = Padding };
-        _pages.Add(page);
-        return page;
-    }
-
-    private void Upload(Entry e, Image img)
+    private void Upload(ref Entry e, Image img)
     {
         // White with the coverage as alpha, so tinting gives the text colour.
-        var buf = new byte[e.W * e.H * 2];
+        var buf = new byte[e.W * e.H * 4];
         var src = (byte*)img.Data;
         for (int i = 0; i < e.W * e.H; i++)
         {
-            buf[i * 2] = 255;
-            buf[i * 2 + 1] = src[i];
+            buf[i * 4] = buf[i * 4 + 1] = buf[i * 4 + 2] = 255;
+            buf[i * 4 + 3] = src[i];
         }
-        Raylib.UpdateTextureRec(_pages[e.Page].Texture, new Rectangle(e.X, e.Y, e.W, e.H), buf);
+        if (_pages.Add(buf, e.W, e.H, repeatEdges: false) is not var (page, x, y))
+        {
+            // No page to put it on: the glyph is measured but not drawn.
+            e.W = e.H = 0;
+            return;
+        }
+        e.Texture = page.Id;
+        e.X = x;
+        e.Y = y;
+        _pagesUsed.Add(page.Id);
     }
 
     public void Dispose()
     {
-        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
-        _pages.Clear();
         _entries.Clear();
+        _pagesUsed.Clear();
     }
 }

@@ -21,9 +21,10 @@ public sealed class CanvasGroup : Component
         for (var v = view; v != null; v = v.Parent)
         {
             bool stop = false;
-            foreach (var c in v.Components)
+            var components = v.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
+                if (components[i] is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
                 alpha *= g._alpha;
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;

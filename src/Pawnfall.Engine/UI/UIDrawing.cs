@@ -5,13 +5,18 @@ namespace Pawnfall.Engine.UI;
 /// <summary>The drawing pass: every graphic of every canvas, in sorting order, with masks as scissors.</summary>
 public static class UIDrawing
 {
+    // The drawing walks the canvases every frame; one list a world keeps the walk from allocating.
+    private sealed class Kept { public readonly List<DrawItem> Items = new(); }
+
     public static void DrawAll(IRenderer renderer, int screenHeight)
     {
         var ctx = new DrawContext(renderer, screenHeight);
         RectF? current = null;
         Graphics.Camera camera = null;
-        foreach (var item in CanvasWalker.Collect())
+        var items = CanvasWalker.CollectInto(World.Current.Get<Kept>().Items);
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Alpha <= 0) continue;
             if (!SameClip(current, item.Clip))
             {
@@ -25,6 +30,8 @@ public static class UIDrawing
             item.Graphic.Draw(ctx);
         }
         if (current.HasValue) renderer.PopScissor();
+        // The graphics are let go of, so a closed window's views are not kept alive until the next frame.
+        items.Clear();
     }
 
     private static bool SameClip(RectF? a, RectF? b) => a.HasValue == b.HasValue && (!a.HasValue || a.Value.Equals(b.Value));

@@ -1,0 +1,118 @@
+using Raylib_cs;
+
+namespace Pawnfall.Desktop.Backends;
+
+/// <summary>
+/// Small pictures packed side by side into shared texture pages, so quads of different pictures on one page go out
+/// in one draw call. Each picture is framed by one texel copied from its opposite edges, so bilinear sampling at its
+/// edges reads what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded
+/// for the whole game.
+/// </summary>
+public sealed unsafe class TexturePages : IDisposable
+{
+    public const int PageSize = 4096;
+    /// <summary>Pictures larger than this on either side keep a texture of their own.</summary>
+    public const int MaxPicture = 512;
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public int X, Y, RowHeight;
+    }
+
+    private readonly List<Page> _pages = new();
+    private readonly HashSet<uint> _pageIds = new();
+
+    /// <summary>
+    /// Every page starts with a white block; plain colour drawn from its middle texel stays on the page it is
+    /// drawn among, instead of switching to a white texture of its own.
+    /// </summary>
+    public const int WhiteBlock = 4;
+
+    /// <summary>The UV of a white texel on any page.</summary>
+    public static System.Numerics.Vector2 WhiteUv => new(WhiteBlock / 2f / PageSize, WhiteBlock / 2f / PageSize);
+
+    public bool IsPage(uint textureId) => _pageIds.Contains(textureId);
+
+    public int PageCount => _pages.Count;
+
+
+    // A driver that can not make a page this large gets textures of their own for everything.
+    private bool _unavailable;
+
+    /// <summary>Whether a picture of this size goes onto a page.</summary>
+    public bool Fits(int width, int height) => !_unavailable && width > 0 && height > 0 && width <= MaxPicture && height <= MaxPicture;
+
+    /// <summary>
+    /// Copies RGBA8 pixels (row 0 at the top) onto a page; the page and the picture's top-left texel there, or null
+    /// when no page can be made. With <paramref name="repeatEdges"/> false the frame is left clear, as round a glyph.
+    /// </summary>
+    public (Texture2D page, int x, int y)? Add(ReadOnlySpan<byte> rgba, int width, int height, bool repeatEdges = true)
+    {
+        if (_unavailable || width + 2 > PageSize || height + 2 > PageSize) return null;
+        var placed = Place(width + 2, height + 2);
+        if (placed == null) return null;
+        var (page, x, y) = placed.Value;
+        int fw = width + 2, fh = height + 2;
+        var framed = new byte[fw * fh * 4];
+        for (int fy = 0; fy < fh; fy++)
+        {
+            int sy = Wrap(fy - 1, height);
+            bool edgeRow = fy == 0 || fy == fh - 1;
+            for (int fx = 0; fx < fw; fx++)
+            {
+                if (!repeatEdges && (edgeRow || fx == 0 || fx == fw - 1)) continue;
+                int sx = Wrap(fx - 1, width);
+                rgba.Slice((sy * width + sx) * 4, 4).CopyTo(framed.AsSpan((fy * fw + fx) * 4, 4));
+            }
+        }
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, fw, fh), framed);
+        return (page.Texture, x + 1, y + 1);
+    }
+
+    private (Page page, int x, int y)? Place(int w, int h)
+    {
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        if (page != null && page.X + w > PageSize)
+        {
+            page.X = 0;
+            page.Y += page.RowHeight;
+            page.RowHeight = 0;
+        }
+        if (page == null || page.Y + h > PageSize) page = NewPage();
+        if (page == null) return null;
+        int x = page.X, y = page.Y;
+        page.X += w;
+        page.RowHeight = Math.Max(page.RowHeight, h);
+        return (page, x, y);
+    }
+
+    private Page NewPage()
+    {
+        // Left unfilled: samples never reach past the frame round each picture, and filling 64 MB would be paid at start-up.
+        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id == 0)
+        {
+            _unavailable = true;
+            return null;
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        var page = new Page { Texture = tex, X = WhiteBlock, RowHeight = WhiteBlock };
+        var white = new byte[WhiteBlock * WhiteBlock * 4];
+        Array.Fill(white, (byte)255);
+        Raylib.UpdateTextureRec(tex, new Rectangle(0, 0, WhiteBlock, WhiteBlock), white);
+        _pages.Add(page);
+        _pageIds.Add(tex.Id);
+        return page;
+    }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        _pageIds.Clear();
+    }
+}
