@@ -1,7 +1,8 @@
 #!/bin/sh
 # The game's benchmarks on Mesa's software renderer under Xvfb, from a Release build:
 #  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs;
-#  - frame times during a battle at 1920x1080 (the scripted window session's battle);
+#  - frame times during a battle at 1920x1080 (the scripted window session's battle), and during its busy battle
+#    (a full board at a fixed frame time), split into update, draw and submit with draw calls and pixels;
 #  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5: each run's
 #    line, its wall time and cost per frame, and the median wall time (no display needed for this part).
 # Usage: tools/benchmarks.sh [startup|battle|auto ...]   (no argument: all three)
@@ -25,6 +26,8 @@ if has battle; then
   dotnet build -c Release tools/WindowSession >/dev/null
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/shots" 1920 1080 1 \
     | grep "battle frames"
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/busy" 1920 1080 1 --busy \
+    | grep -A2 "busy battle frames"
 fi
 if has auto; then
   for seed in 1 2 3 4 5; do

@@ -1,12 +1,13 @@
+using Pawnfall.Engine.Graphics;
 using Raylib_cs;
 
 namespace Pawnfall.Desktop.Backends;
 
 /// <summary>
 /// Small pictures packed side by side into shared texture pages, so quads of different pictures on one page go out
-/// in one draw call. Each picture is framed by one texel copied from its opposite edges, so bilinear sampling at its
-/// edges reads what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded
-/// for the whole game.
+/// in one draw call. Each picture is framed (<see cref="PictureFrame"/>) so bilinear sampling at its edges reads
+/// what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded for the whole
+/// game.
 /// </summary>
 public sealed unsafe class TexturePages : IDisposable
 {
@@ -54,18 +55,7 @@ public sealed unsafe class TexturePages : IDisposable
         if (placed == null) return null;
         var (page, x, y) = placed.Value;
         int fw = width + 2, fh = height + 2;
-        var framed = new byte[fw * fh * 4];
-        for (int fy = 0; fy < fh; fy++)
-        {
-            int sy = Wrap(fy - 1, height);
-            bool edgeRow = fy == 0 || fy == fh - 1;
-            for (int fx = 0; fx < fw; fx++)
-            {
-                if (!repeatEdges && (edgeRow || fx == 0 || fx == fw - 1)) continue;
-                int sx = Wrap(fx - 1, width);
-                rgba.Slice((sy * width + sx) * 4, 4).CopyTo(framed.AsSpan((fy * fw + fx) * 4, 4));
-            }
-        }
+        var framed = PictureFrame.Build(rgba, width, height, repeatEdges);
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, fw, fh), framed);
         return (page.Texture, x + 1, y + 1);
     }
@@ -106,8 +96,6 @@ public sealed unsafe class TexturePages : IDisposable
         _pageIds.Add(tex.Id);
         return page;
     }
-
-    private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
     public void Dispose()
     {
