@@ -60,6 +60,7 @@ public class AddCardMaxLevelUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        TripWindowParts.nameHeader(panel, "突破之地");
         cardNodeList = new List<CardNode>();
         TripWindowParts.useShopBg(bg, battleObject?.chapterData);
         coinNode.start(hero, false);

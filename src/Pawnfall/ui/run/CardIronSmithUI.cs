@@ -118,6 +118,7 @@ public class CardIronSmithUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        TripWindowParts.nameHeader(panel, "附魔师");
         var data = uiData as CardIronSmithUIData;
         tripObject = data?.tripObject as TripObject_IronSmith;
         _hero = heroActiveData;

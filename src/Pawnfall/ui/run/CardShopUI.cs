@@ -67,6 +67,7 @@ public class CardShopUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        TripWindowParts.nameHeader(panel, "商店");
         var data = (CardShopUIData)uiData;
         battleObject = data.battleObject;
         mainNode?.addAuto(this);

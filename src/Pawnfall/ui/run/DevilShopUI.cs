@@ -56,6 +56,7 @@ public class DevilShopUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        TripWindowParts.nameHeader(panel, "恶魔商店");
         var data = (DevilShopUIData)uiData;
         battleObject = data.battleObject;
         TripWindowParts.useShopBg(bg, chapterData);

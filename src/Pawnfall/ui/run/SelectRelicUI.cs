@@ -59,6 +59,7 @@ public class SelectRelicUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        TripWindowParts.nameHeader(panel, "选择一项奖励");
         var run = battleObject?.chapterData;
         if (run is ChapterData_Endless endless && endless.currentRegionData?.config?.regionShopBgSprite is { } shopBg) bg.Sprite = shopBg;
         dialogNode.start(true);

@@ -77,6 +77,7 @@ public class TripBetUI : BaseUI
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        TripWindowParts.nameHeader(panel, "赌场");
         var data = uiData as TripBetUIData;
         var run = mainNode?.battleObject;
         TripWindowParts.useShopBg(bg, run?.chapterData);

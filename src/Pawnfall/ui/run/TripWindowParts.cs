@@ -21,6 +21,16 @@ public static class TripWindowParts
         return panel;
     }
 
+    /// <summary>
+    /// Names the window in its header when nothing else has: a header band with no words reads as a missing title.
+    /// The portrait twins set the same label to their own title first.
+    /// </summary>
+    public static void nameHeader(View panel, string titleKey)
+    {
+        if (panel?.Find("Header/Title")?.GetComponent<Label>() is { } title && string.IsNullOrEmpty(title.Text))
+            title.Text = LocalizedUtils.StringForKey(titleKey);
+    }
+
     /// <summary>In an endless run the region's shop picture replaces the window's background.</summary>
     public static void useShopBg(Image bg, Pawnfall.Runs.ChapterData run)
     {

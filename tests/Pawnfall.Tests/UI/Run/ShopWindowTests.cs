@@ -32,6 +32,8 @@ public class ShopWindowTests
         using var h = new TripWindowHost();
         var ui = Open(h, 30);
         Assert.IsNotType<CardShopUIVertical>(ui);
+        // The header band names the window in landscape too.
+        Assert.Equal(Pawnfall.Core.LocalizedUtils.StringForKey("商店"), ui.panel.Find("Header/Title").GetComponent<Pawnfall.Engine.UI.Label>().Text);
         Assert.Equal(1, ui.rollCount);
         Assert.InRange(ui._selectCardNodes.Count, 1, CardShopUI.MaxCells);
         foreach (var (cost, left) in new[] { (5, 25), (10, 15), (15, 0) })
