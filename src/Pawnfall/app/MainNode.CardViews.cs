@@ -23,6 +23,8 @@ public partial class MainNode : IViewPoolService
         [nameof(SelectCardNode)] = CardWindowTemplates.SelectCardNodePath,
         [nameof(VerticalSelectCardNode)] = CardWindowTemplates.VerticalSelectCardNodePath,
         [nameof(SimpleSelectCardNode)] = CardWindowTemplates.SimpleSelectCardNodePath,
+        [CardWindowTemplates.WideSelectCardNodeKind] = CardWindowTemplates.WideSelectCardNodePath,
+        [CardWindowTemplates.CompactSelectCardNodeKind] = CardWindowTemplates.CompactSelectCardNodePath,
         [nameof(AbilityUnitNode)] = UnitViewTemplates.AbilityUnitNodePath,
         [nameof(AbilityUnitActNode)] = UnitViewTemplates.AbilityUnitActNodePath,
         [nameof(AbilityUnitActInfoNode)] = UnitViewTemplates.AbilityUnitActInfoNodePath,

@@ -19,8 +19,15 @@ public static class CardWindowTemplates
     public const string SelectCardNodePath = "UI/SelectCardUI/SelectCardNode";
     public const string VerticalSelectCardNodePath = "UI/SelectCardUI/VerticalSelectCardNode";
     public const string SimpleSelectCardNodePath = "UI/SelectCardUI/SimpleSelectCardNode";
+    public const string WideSelectCardNodePath = "UI/SelectCardUI/WideSelectCardNode";
+    /// <summary>The pool kind of the wide cell; it shares the run cell's behaviour.</summary>
+    public const string WideSelectCardNodeKind = "WideSelectCardNode";
+    public const string CompactSelectCardNodePath = "UI/SelectCardUI/CompactSelectCardNode";
+    public const string CompactSelectCardNodeKind = "CompactSelectCardNode";
 
     public static readonly Vector2 PanelSize = new(360, 720);
+    public static readonly Vector2 WideCellSize = new(680, 250);
+    public static readonly Vector2 CompactCellSize = new(340, 340);
     private const float RecipeHeight = 150;
     private static readonly Color Slot = UIStyle.Slot;
 
@@ -29,6 +36,12 @@ public static class CardWindowTemplates
 
     [Template(VerticalSelectCardNodePath)]
     public static View buildVerticalSelectCardNode() => verticalSelectCardNode("VerticalSelectCardNode", null, PanelSize).View;
+
+    [Template(WideSelectCardNodePath)]
+    public static View buildWideSelectCardNode() => wideSelectCardNode(WideSelectCardNodeKind, null, WideCellSize).View;
+
+    [Template(CompactSelectCardNodePath)]
+    public static View buildCompactSelectCardNode() => compactSelectCardNode(CompactSelectCardNodeKind, null, CompactCellSize).View;
 
     [Template(SimpleSelectCardNodePath)]
     public static View buildSimpleSelectCardNode() => selectCardNode<SimpleSelectCardNode>("SimpleSelectCardNode", null, PanelSize).View;
@@ -40,12 +53,7 @@ public static class CardWindowTemplates
         float top = size.Y / 2;
         var tip = UIStyle.view("RemindTip", node.View, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium),
             new Vector2(-size.X / 2 + 34, top - 34));
-        UIStyle.image(tip, UIStyle.Frame, raycast: true);
-        UIStyle.image(UIStyle.stretched("Bg", tip, 3), UIStyle.Accent);
-        UIStyle.label("Mark", tip, Vector2.Zero, tip.SizeDelta, UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter).Text = "!";
-        node.remindTipNode = tip.AddComponent<CustomUIDragObject>();
-        node.remindTipNode.ignoreNavigation = true;
-        tip.SetActive(false);
+        remindTip(node, tip);
         return node;
     }
 
@@ -69,7 +77,89 @@ public static class CardWindowTemplates
         node.coinNode = priceLine(v, new Vector2(0, bottom + 30));
         node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(0, bottom + 80), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
         node.otherDescLabel.Wrap = true;
-        var pageBar = UIStyle.view("DescPage", v, new Vector2(width, 40), new Vector2(0, bottom + 124));
+        descPageBar(node, v, width, new Vector2(0, bottom + 124));
+
+        float descTop = top - 326, descBottom = bottom + 104;
+        descBox(node, v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
+        node.descFloor = bottom + 10;
+        return node;
+    }
+
+    /// <summary>
+    /// The portrait windows' cell: a wide row with the card view at its left over the price line, the name,
+    /// description, page bar and extra line at its right, so the text reads at body size on a narrow screen.
+    /// </summary>
+    public static VerticalSelectCardNode wideSelectCardNode(string name, View parent, Vector2 size)
+    {
+        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
+        var node = v.AddComponent<VerticalSelectCardNode>();
+        node.targetImageList.Add(v.GetComponent<Image>());
+        float top = size.Y / 2, bottom = -top, left = -size.X / 2;
+        float picture = WidePictureScale * CardNodeTemplates.Side, pictureX = left + UIStyle.Pad + picture / 2;
+        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
+        node.cardNode.View.AnchoredPosition = new Vector2(pictureX, top - UIStyle.Gap - picture / 2);
+        node.cardNode.View.LocalScale = new Vector3(WidePictureScale, WidePictureScale, 1);
+        node.coinNode = priceLine(v, new Vector2(pictureX, bottom + UIStyle.Gap + UIStyle.IconMedium / 2));
+
+        float textLeft = left + 2 * UIStyle.Pad + picture, width = size.X / 2 - UIStyle.Pad - textLeft, x = textLeft + width / 2;
+        node.nameLabel = UIStyle.label("Name", v, new Vector2(x, top - 8 - 20), new Vector2(width, 40), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
+        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(x, bottom + 8 + 20), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
+        node.otherDescLabel.Wrap = true;
+        descPageBar(node, v, width, new Vector2(x, bottom + 8 + 40 + 4 + 20));
+        float descTop = top - 56, descBottom = bottom + 8;
+        descBox(node, v, new Vector2(x, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
+        node.descFloor = descBottom;
+        node.priceBesideDesc = true;
+
+        var tip = UIStyle.view("RemindTip", v, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium),
+            new Vector2(pictureX - picture / 2 + UIStyle.IconMedium / 2, top - UIStyle.Gap - UIStyle.IconMedium / 2));
+        remindTip(node, tip);
+        return node;
+    }
+
+    /// <summary>
+    /// The portrait shops' cell, two to a row: the card view at the top left, the name and price beside it, the
+    /// description across the whole cell below.
+    /// </summary>
+    public static VerticalSelectCardNode compactSelectCardNode(string name, View parent, Vector2 size)
+    {
+        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
+        var node = v.AddComponent<VerticalSelectCardNode>();
+        node.targetImageList.Add(v.GetComponent<Image>());
+        float top = size.Y / 2, bottom = -top, left = -size.X / 2;
+        float picture = CompactPictureScale * CardNodeTemplates.Side, pictureX = left + UIStyle.Gap + picture / 2, pictureY = top - UIStyle.Gap - picture / 2;
+        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
+        node.cardNode.View.AnchoredPosition = new Vector2(pictureX, pictureY);
+        node.cardNode.View.LocalScale = new Vector3(CompactPictureScale, CompactPictureScale, 1);
+
+        float besideLeft = left + 2 * UIStyle.Gap + picture, besideW = size.X / 2 - UIStyle.Gap - besideLeft, besideX = besideLeft + besideW / 2;
+        node.nameLabel = UIStyle.label("Name", v, new Vector2(besideX, top - UIStyle.Gap - 38), new Vector2(besideW, 76), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
+        node.nameLabel.Wrap = true;
+        node.coinNode = priceLine(v, new Vector2(besideX, pictureY - picture / 2 + UIStyle.IconMedium / 2));
+        node.priceBesideDesc = true;
+
+        float width = size.X - 2 * UIStyle.Pad;
+        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(0, bottom + 8 + 20), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
+        node.otherDescLabel.Wrap = true;
+        descPageBar(node, v, width, new Vector2(0, bottom + 8 + 40 + 4 + 20));
+        float descTop = pictureY - picture / 2 - 8, descBottom = bottom + 8;
+        descBox(node, v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
+        node.descFloor = descBottom;
+
+        var tip = UIStyle.view("RemindTip", v, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium),
+            new Vector2(pictureX - picture / 2 + UIStyle.IconMedium / 2, top - UIStyle.Gap - UIStyle.IconMedium / 2));
+        remindTip(node, tip);
+        return node;
+    }
+
+    public const float CompactPictureScale = 0.5f;
+
+    /// <summary>The card view's scale in the wide cell.</summary>
+    public const float WidePictureScale = 0.8f;
+
+    private static void descPageBar(SelectCardNode node, View v, float width, Vector2 at)
+    {
+        var pageBar = UIStyle.view("DescPage", v, new Vector2(width, 40), at);
         node.descPageTr = pageBar;
         node.leftDescPageBtn = UIStyle.commonBtn("LeftBtn", pageBar, new Vector2(52, 36));
         node.leftDescPageBtn.View.AnchoredPosition = new Vector2(-60, 0);
@@ -79,13 +169,23 @@ public static class CardWindowTemplates
         node.rightDescPageBtn.countLabel.Text = ">";
         node.descPageLabel = UIStyle.label("PageLabel", pageBar, Vector2.Zero, new Vector2(60, 36), UIStyle.BodySize, UIStyle.Text, TextAnchor.MiddleCenter);
         pageBar.SetActive(false);
+    }
 
-        float descTop = top - 326, descBottom = bottom + 104;
-        node.descLabel = UIStyle.label("Desc", v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom), UIStyle.BodySize, UIStyle.Text, TextAnchor.UpperLeft);
+    private static void descBox(SelectCardNode node, View v, Vector2 at, Vector2 size)
+    {
+        node.descLabel = UIStyle.label("Desc", v, at, size, UIStyle.BodySize, UIStyle.Text, TextAnchor.UpperLeft);
         node.descLabel.Wrap = true;
         node.descLabel.VerticalOverflow = VerticalWrapMode.Truncate;
-        node.descFloor = bottom + 10;
-        return node;
+    }
+
+    private static void remindTip(VerticalSelectCardNode node, View tip)
+    {
+        UIStyle.image(tip, UIStyle.Frame, raycast: true);
+        UIStyle.image(UIStyle.stretched("Bg", tip, 3), UIStyle.Accent);
+        UIStyle.label("Mark", tip, Vector2.Zero, tip.SizeDelta, UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter).Text = "!";
+        node.remindTipNode = tip.AddComponent<CustomUIDragObject>();
+        node.remindTipNode.ignoreNavigation = true;
+        tip.SetActive(false);
     }
 
     /// <summary>The price line: icon and number side by side, centred.</summary>

@@ -209,6 +209,36 @@ public static class UIStyle
     /// <summary>Outer margin a fitted window keeps to the edges of its canvas, clear of the HUD's button row.</summary>
     public const float ScreenMargin = 84;
 
+    /// <summary>How far a window laid out for a tall screen may grow there, so its body text reads at body size.</summary>
+    public const float PortraitLayoutScale = 2.4f;
+
+    /// <summary>
+    /// Fits a window laid out for a tall canvas into the room above the screen's own buttons (the views given,
+    /// wherever they are drawn), up to maxScale, so it grows without covering what stays tappable beside it.
+    /// </summary>
+    public static void fitAbove(View panel, float maxScale, IEnumerable<View> below)
+    {
+        var parent = panel.Parent;
+        if (parent == null || parent.Rect.Size.Y <= 0) return;
+        var frame = parent.GetWorldCorners();
+        float parentBottom = MathF.Min(frame[0].Y, frame[2].Y), perUnit = MathF.Abs(frame[2].Y - frame[0].Y) / parent.Rect.Size.Y;
+        if (perUnit <= 0) return;
+        float reserve = ScreenMargin;
+        foreach (var v in below)
+        {
+            if (v == null || !v.ActiveInHierarchy) continue;
+            var c = v.GetWorldCorners();
+            reserve = MathF.Max(reserve, (c.Max(p => p.Y) - parentBottom) / perUnit + Gap);
+        }
+        var room = parent.Rect.Size - new Vector2(2 * ScreenMargin, ScreenMargin + reserve);
+        var size = panel.Size;
+        if (size.X <= 0 || size.Y <= 0 || room.X <= 0 || room.Y <= 0) return;
+        float s = MathF.Min(maxScale, MathF.Min(room.X / size.X, room.Y / size.Y));
+        if (MathF.Abs(panel.LocalScale.X - s) > 0.001f) panel.LocalScale = new Vector3(s, s, 1);
+        var at = new Vector2(0, (reserve - ScreenMargin) / 2);
+        if (Vector2.Distance(panel.AnchoredPosition, at) > 0.01f) panel.AnchoredPosition = at;
+    }
+
     /// <summary>
     /// Scales a window's panel so it fits its canvas in either orientation; the panel keeps one layout, shown at
     /// its own size in landscape (smaller if it must) and up to portraitScale larger on a tall canvas.

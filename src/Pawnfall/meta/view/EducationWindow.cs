@@ -33,6 +33,9 @@ public class EducationWindow : BaseUI
 
     public float playTime { get; private set; }
 
+    /// <summary>The shell's buttons, drawn over every window, so a window that fills the screen keeps clear of them.</summary>
+    public IEnumerable<View> buttonViews => new[] { settingBtn, enableTestBtn, remindTipBtn, saveBtn, thankBtn }.Where(b => b != null).Select(b => b.View);
+
     public override void start(IUIData uiData)
     {
         base.start(uiData);

@@ -60,6 +60,7 @@ public class SelectCardUI : BaseUI, IAutoAct
     [ViewRef] public CanvasGroup rootCanvasGroup;
     [ViewRef] public CommonBtn randomBtn;
     [ViewRef] public View guideTr;
+    [ViewRef(Optional = true)] public Label guideArrow;
     [ViewRef] public Label guideLabel;
     [ViewRef] public View panel;
 
@@ -122,7 +123,7 @@ public class SelectCardUI : BaseUI, IAutoAct
         showBtnLabel.Text = LocalizedUtils.StringForKey("展示");
         hideBtnLabel.Text = LocalizedUtils.StringForKey("查看战场");
         randomBtn.onClickAction += RandomBtnOnClickAction;
-        UIStyle.fitToParent(panel);
+        fitPanel();
 
         refreshNodes(true);
 
@@ -141,7 +142,7 @@ public class SelectCardUI : BaseUI, IAutoAct
 
     protected override void OnUpdate(float dt)
     {
-        UIStyle.fitToParent(panel);
+        fitPanel();
         PanelClips.update(animator, bodyAnimator, ShowFlag);
         placeShowBtn();
     }
@@ -183,9 +184,14 @@ public class SelectCardUI : BaseUI, IAutoAct
         lineBtn.View.SetActive(false);
     }
 
+    /// <summary>The pool the offer cells come from.</summary>
+    protected virtual void fitPanel() => UIStyle.fitToParent(panel);
+
+    protected virtual string cellKind => nameof(VerticalSelectCardNode);
+
     public void clearNodes()
     {
-        RunChoiceLayout.release(_selectCardNodes, OnClickConfirmAction);
+        RunChoiceLayout.release(_selectCardNodes, OnClickConfirmAction, cellKind);
         windowState = UIState.Wait;
     }
 
@@ -206,7 +212,7 @@ public class SelectCardUI : BaseUI, IAutoAct
         var offer = chapterData?.getSelectCardDataList(IC.NotFound, true, size, new List<CardData>()) ?? new List<CardData>();
         foreach (var card in offer)
         {
-            _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, hero, card, OnClickConfirmAction));
+            _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, hero, card, OnClickConfirmAction, cellKind));
             _tripObjectBattle?.addCardShowValue(card.config);
             MainData.Instance?.tryUnlockCardBySimpleCache(card.config);
         }
@@ -336,14 +342,14 @@ public class SelectCardUI : BaseUI, IAutoAct
     [Template("UI/SelectCardUI/SelectCardUI")]
     public static View buildTemplate() => build<SelectCardUI>(out _).View;
 
-    public static T build<T>(out View buttons, float height = 980) where T : SelectCardUI, new()
+    public static T build<T>(out View buttons, float height = 980, float width = 1280, float buttonWidth = 220) where T : SelectCardUI, new()
     {
         var root = UIStyle.stretched(typeof(T).Name, null);
         var ui = root.AddComponent<T>();
         var body = ui.animator = UIStyle.stretched("Body", root);
         ui.rootCanvasGroup = body.AddComponent<CanvasGroup>();
         ui.bodyAnimator = PanelClips.add(body, ShowFlag);
-        ui.panel = RunChoiceLayout.panel(body, height, out ui.titleLabel, out ui.prefabTr, out buttons, out var coins);
+        ui.panel = RunChoiceLayout.panel(body, height, out ui.titleLabel, out ui.prefabTr, out buttons, out var coins, width: width);
         // The chips pay for offers, so the chip counter takes the coin counter's place.
         var at = coins.View.AnchoredPosition;
         View.DestroyImmediate(coins.View);
@@ -351,24 +357,25 @@ public class SelectCardUI : BaseUI, IAutoAct
         ui.chipNode.countLabel = chips;
         ui.chipNode.View.AnchoredPosition = at;
 
-        var size = new Vector2(220, UIStyle.ButtonHeight);
+        var size = new Vector2(buttonWidth, UIStyle.ButtonHeight);
         ui.hideBtn = UIStyle.button<CustomUIDragObject>("HideBtn", buttons, size, UIStyle.ButtonFrame, UIStyle.Button);
         ui.hideBtnLabel = ui.hideBtn.View.Find("Label").GetComponent<Label>();
         ui.randomBtn = UIStyle.commonBtn("RandomBtn", buttons, size);
         UIStyle.icon("Icon", ui.randomBtn.View, UIStyle.IconMedium, new Vector2(-size.X / 2 + UIStyle.IconMedium * 0.75f, 0), "capability_refresh");
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, size);
         ui.lineBtn = RunWidgets.lineBtn("LineBtn", ui.panel, new Vector2(360, 40));
-        ui.lineBtn.View.AnchoredPosition = new Vector2(0, 490 - UIStyle.HeaderHeight - 40);
+        ui.lineBtn.View.AnchoredPosition = new Vector2(0, height / 2 - UIStyle.HeaderHeight - 40);
 
         // The guide stands at the left of the hide button, the first of the row, and points at it.
         ui.guideTr = UIStyle.framedPanel("GuideTr", ui.panel, new Vector2(230, UIStyle.ButtonHeight + 8), UIStyle.Frame, UIStyle.TipBar);
-        ui.guideTr.AnchoredPosition = new Vector2(-640 + UIStyle.Pad / 2 + 115, buttons.AnchoredPosition.Y);
+        ui.guideTr.AnchoredPosition = new Vector2(-width / 2 + UIStyle.Pad / 2 + 115, buttons.AnchoredPosition.Y);
         ui.guideLabel = UIStyle.label("Label", ui.guideTr, new Vector2(-8, 0), new Vector2(200, UIStyle.ButtonHeight), UIStyle.BodySize, UIStyle.Title, TextAnchor.MiddleCenter);
         ui.guideLabel.Wrap = true;
-        UIStyle.label("Arrow", ui.guideTr, new Vector2(100, 0), new Vector2(24, 40), UIStyle.ButtonSize, UIStyle.Title, TextAnchor.MiddleCenter).Text = "▶";
+        ui.guideArrow = UIStyle.label("Arrow", ui.guideTr, new Vector2(100, 0), new Vector2(24, 40), UIStyle.ButtonSize, UIStyle.Title, TextAnchor.MiddleCenter);
+        ui.guideArrow.Text = "▶";
 
         // Brings the hidden window back; it stays above the board at the bottom of the screen.
-        ui.showBtn = UIStyle.button<CustomUIDragObject>("ShowBtn", root, size, UIStyle.Frame, UIStyle.Button);
+        ui.showBtn = UIStyle.button<CustomUIDragObject>("ShowBtn", root, new Vector2(220, UIStyle.ButtonHeight), UIStyle.Frame, UIStyle.Button);
         ui.showBtn.View.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         ui.showBtn.View.AnchoredPosition = new Vector2(0, ShowBtnY);
         ui.showBtnLabel = ui.showBtn.View.Find("Label").GetComponent<Label>();
@@ -378,7 +385,7 @@ public class SelectCardUI : BaseUI, IAutoAct
 }
 
 /// <summary>
-/// The piece choice in portrait: the row shrinks to the screen, and two ads offer a free re-roll once per window
+/// The piece choice in portrait: the offers stack as wide rows so their text reads at body size, and two ads offer a free re-roll once per window
 /// and one level on every offered piece once per battle.
 /// </summary>
 [TemplateProvider]
@@ -387,7 +394,7 @@ public class SelectCardUIVertical : SelectCardUI
     /// <summary>The battle that used its level ad; a new battle finds another one here and may offer it again.</summary>
     private sealed class LevelAdSlot { public TripObject_Battle usedBy; }
 
-    [ViewRef] public HorizontalLayoutGroup layoutGroup;
+    [ViewRef] public VerticalLayoutGroup layoutGroup;
     [ViewRef] public View layoutParentTr;
     [ViewRef] public AdsCommonBtn adsBtn;
     [ViewRef] public AdsCommonBtn addLevelAdsBtn;
@@ -425,16 +432,26 @@ public class SelectCardUIVertical : SelectCardUI
         base.stop();
     }
 
+    /// <summary>The panel grows to the room above the battle's bottom buttons and the shell's.</summary>
+    protected override void fitPanel()
+    {
+        var battle = UIManager.Instance?.GetUI<BattleUI>();
+        var below = new List<View>();
+        if (battle != null) below.AddRange(new View[] { battle.packageNode?.View, battle.rollBtn?.View, battle.battleSpeedBtn?.View, battle.openWindowBtn?.View });
+        if (UIManager.Instance?.GetUI<Pawnfall.Meta.Views.EducationWindow>() is { } shell) below.AddRange(shell.buttonViews);
+        UIStyle.fitAbove(panel, UIStyle.PortraitLayoutScale, below);
+    }
+
+    protected override string cellKind => CardWindowTemplates.WideSelectCardNodeKind;
+
+    /// <summary>Shrinks the stack when its rows are taller than the room kept for them; it never grows.</summary>
     public override void checkCellNodeTrScale()
     {
         if (layoutGroup == null || layoutParentTr == null) return;
         int n = _selectCardNodes.Count;
-        float total = _selectCardNodes.Sum(c => c.View.Size.X) + layoutGroup.Spacing * Math.Max(0, n - 1);
-        var parent = layoutGroup.View.Parent;
-        float available = 0.98f * (parent?.Size.X ?? 0);
-        float own = layoutGroup.View.LocalScale.X;
-        if (total <= 0 || own <= 0) return;
-        float s = MathF.Min(own, available / total) / own;
+        float total = _selectCardNodes.Sum(c => c.View.Size.Y) + layoutGroup.Spacing * Math.Max(0, n - 1);
+        float available = layoutParentTr.Size.Y;
+        float s = total > 0 ? MathF.Min(1, available / total) : 1;
         layoutParentTr.LocalScale = new Vector3(s, s, 1);
     }
 
@@ -461,22 +478,41 @@ public class SelectCardUIVertical : SelectCardUI
         refreshAdsBtns();
     }
 
+    /// <summary>The portrait panel: as narrow as the wide rows, about as tall as a stack of four offers.</summary>
+    public static readonly Vector2 PortraitPanelSize = new(CardWindowTemplates.WideCellSize.X + 2 * UIStyle.Pad, 1360);
+
     [Template("UI/SelectCardUIVertical/SelectCardUIVertical")]
     public static View buildVerticalTemplate()
     {
-        var ui = build<SelectCardUIVertical>(out var buttons, 1080);
-        // Room under the cells for the row of ad offers.
-        ui.prefabTr.AnchoredPosition += new Vector2(0, UIStyle.ButtonHeight + UIStyle.Gap);
-        ui.layoutGroup = ui.prefabTr.GetComponent<HorizontalLayoutGroup>();
-        // The row sits in a holder as wide as the panel; the holder takes the fitting scale.
-        var cells = ui.prefabTr;
-        ui.layoutParentTr = UIStyle.view("LayoutParentTr", ui.panel, new Vector2(1280, cells.SizeDelta.Y), cells.AnchoredPosition);
-        cells.SetParent(ui.layoutParentTr, false);
-        cells.AnchoredPosition = Vector2.Zero;
+        var size = PortraitPanelSize;
+        var ui = build<SelectCardUIVertical>(out var buttons, size.Y, size.X, (size.X - 2 * UIStyle.Pad - 2 * UIStyle.Gap) / 3);
+        buttons.GetComponent<HorizontalLayoutGroup>().Spacing = UIStyle.Gap;
+        // The offers stack as wide rows between the counters and the ad row; the holder takes the fitting scale.
+        View.DestroyImmediate(ui.prefabTr);
+        var cell = CardWindowTemplates.WideCellSize;
+        float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Gap - CounterPlate.Size.Y - UIStyle.Gap;
+        float adsY = buttons.AnchoredPosition.Y + UIStyle.ButtonHeight + UIStyle.Gap;
+        float bottom = adsY + UIStyle.ButtonHeight / 2 + UIStyle.Gap;
+        ui.layoutParentTr = UIStyle.view("LayoutParentTr", ui.panel, new Vector2(cell.X, top - bottom), new Vector2(0, (top + bottom) / 2));
+        ui.prefabTr = UIStyle.stretched("Cells", ui.layoutParentTr);
+        ui.layoutGroup = ui.prefabTr.AddComponent<VerticalLayoutGroup>();
+        ui.layoutGroup.ChildAlignment = TextAnchor.MiddleCenter;
+        ui.layoutGroup.ChildControlWidth = ui.layoutGroup.ChildControlHeight = false;
+        ui.layoutGroup.ChildForceExpandWidth = ui.layoutGroup.ChildForceExpandHeight = false;
+        ui.layoutGroup.Spacing = UIStyle.Gap;
         // The ad offers sit in a second row above the buttons.
-        var ads = RunChoiceLayout.buttonRow("AdsRow", ui.panel, new Vector2(0, buttons.AnchoredPosition.Y + UIStyle.ButtonHeight + UIStyle.Gap));
+        var ads = RunChoiceLayout.buttonRow("AdsRow", ui.panel, new Vector2(0, adsY));
+        ads.GetComponent<HorizontalLayoutGroup>().Spacing = UIStyle.Gap;
         ui.adsBtn = AdsCommonBtn.build("AdsBtn", ads, new Vector2(240, UIStyle.ButtonHeight));
         ui.addLevelAdsBtn = AdsCommonBtn.build("AddLevelAdsBtn", ads, new Vector2(240, UIStyle.ButtonHeight));
+        // No room at the hide button's left: the guide stands above it, over the foot of the stack, pointing down.
+        var hide = ui.hideBtn.View;
+        float hideX = -(3 * hide.SizeDelta.X + 2 * UIStyle.Gap) / 2 + hide.SizeDelta.X / 2;
+        ui.guideTr.AnchoredPosition = new Vector2(hideX, bottom + ui.guideTr.SizeDelta.Y / 2 + UIStyle.Gap);
+        ui.guideArrow.View.AnchoredPosition = new Vector2(0, -ui.guideTr.SizeDelta.Y / 2 - 12);
+        ui.guideArrow.Text = "▼";
+        // The counter takes the top left, so the bag line moves to the right.
+        ui.lineBtn.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - ui.lineBtn.View.SizeDelta.X / 2, ui.lineBtn.View.AnchoredPosition.Y);
         return ui.View;
     }
 }

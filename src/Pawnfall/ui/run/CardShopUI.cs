@@ -93,12 +93,12 @@ public class CardShopUI : BaseUI, IAutoAct
         rewardGiftData = new ShopRewardGiftData(chapterData);
         giftRewardNode.startByData(rewardGiftData, true, true, 0);
         hero.onCoinReduceAction += onCoinReduce;
-        UIStyle.fitToParent(panel);
+        fitPanel();
     }
 
     protected override void OnUpdate(float dt)
     {
-        UIStyle.fitToParent(panel);
+        fitPanel();
         dialogNode.update(dt);
     }
 
@@ -152,7 +152,7 @@ public class CardShopUI : BaseUI, IAutoAct
     public void addNode(ISelectCardData data)
     {
         if (_selectCardNodes.Count >= MaxCells) return;
-        var cell = MainNode.Instance.popVerticalSelectCardNode(prefabTr);
+        var cell = MainNode.Instance.popView<VerticalSelectCardNode>(cellKind, prefabTr);
         cell.View.SetActive(true);
         cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, discount, true, IC.NotFound);
         discount = 0;
@@ -160,11 +160,16 @@ public class CardShopUI : BaseUI, IAutoAct
         _selectCardNodes.Add(cell);
     }
 
+    /// <summary>The pool the cells come from.</summary>
+    protected virtual void fitPanel() => UIStyle.fitToParent(panel);
+
+    protected virtual string cellKind => ShopLayout.cellKind(false);
+
     public void removeNode(VerticalSelectCardNode cell)
     {
         cell.onClickConfirmAction -= OnClickConfirmAction;
         cell.stopByCardData();
-        MainNode.Instance?.pushVerticalSelectCardNode(cell);
+        MainNode.Instance?.pushView(cellKind, cell);
         _selectCardNodes.Remove(cell);
     }
 
@@ -268,6 +273,10 @@ public class CardShopUI : BaseUI, IAutoAct
 [TemplateProvider]
 public class CardShopUIVertical : CardShopUI
 {
+    protected override void fitPanel() => TripWindowParts.fitPortrait(panel);
+
+    protected override string cellKind => ShopLayout.cellKind(true);
+
     [ViewRef] public Label titleLabel;
     [ViewRef] public LineBtn lineBtn;
 

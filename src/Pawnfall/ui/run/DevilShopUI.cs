@@ -74,12 +74,12 @@ public class DevilShopUI : BaseUI, IAutoAct
         refreshRollBtn();
         rollNodes();
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel);
+        fitPanel();
     }
 
     protected override void OnUpdate(float dt)
     {
-        UIStyle.fitToParent(panel);
+        fitPanel();
         dialogNode.update(dt);
     }
 
@@ -115,19 +115,24 @@ public class DevilShopUI : BaseUI, IAutoAct
 
     public void addNode(ISelectCardData data)
     {
-        var cell = MainNode.Instance.popVerticalSelectCardNode(prefabTr);
+        var cell = MainNode.Instance.popView<VerticalSelectCardNode>(cellKind, prefabTr);
         cell.View.SetActive(true);
         cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, 0, true, IC.NotFound);
         cell.onClickConfirmAction += OnClickConfirmAction;
         _selectCardNodes.Add(cell);
     }
 
+    /// <summary>The pool the cells come from.</summary>
+    protected virtual void fitPanel() => UIStyle.fitToParent(panel);
+
+    protected virtual string cellKind => ShopLayout.cellKind(false);
+
     public void removeNode(VerticalSelectCardNode cell)
     {
         cell.onClickConfirmAction -= OnClickConfirmAction;
         cell.stopByCardData();
         _selectCardNodes.Remove(cell);
-        MainNode.Instance?.pushVerticalSelectCardNode(cell);
+        MainNode.Instance?.pushView(cellKind, cell);
     }
 
     public void clickRollBtn()
@@ -188,6 +193,10 @@ public class DevilShopUI : BaseUI, IAutoAct
 [TemplateProvider]
 public class DevilShopUIVertical : DevilShopUI
 {
+    protected override void fitPanel() => TripWindowParts.fitPortrait(panel);
+
+    protected override string cellKind => ShopLayout.cellKind(true);
+
     [ViewRef] public Label titleLabel;
 
     public override void start(IUIData uiData)

@@ -21,11 +21,11 @@ public static class RunChoiceLayout
     /// up to three cells (four at a smaller cell scale) and a bottom row for buttons.
     /// </summary>
     public static View panel(View root, float height, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode,
-        float cellScale = CellScale)
+        float cellScale = CellScale, float width = 1280)
     {
-        var panel = UIStyle.windowPanel(root, new Vector2(1280, height), out title);
+        var panel = UIStyle.windowPanel(root, new Vector2(width, height), out title);
         coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
-        coinNode.View.AnchoredPosition = new Vector2(-640 + CounterPlate.Size.X / 2 + UIStyle.Pad, height / 2 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
+        coinNode.View.AnchoredPosition = new Vector2(-width / 2 + CounterPlate.Size.X / 2 + UIStyle.Pad, height / 2 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
         cells = UIStyle.view("Cells", panel, new Vector2(1200 / cellScale, CellSize.Y), new Vector2(0, -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + CellSize.Y * cellScale / 2));
         cells.LocalScale = new Vector3(cellScale, cellScale, 1);
         var row = cells.AddComponent<HorizontalLayoutGroup>();
@@ -50,21 +50,23 @@ public static class RunChoiceLayout
     }
 
     /// <summary>An offer cell for the hero: no price, the owned-copies tip on.</summary>
-    public static VerticalSelectCardNode cell(View parent, AbilityUnitActiveData hero, ISelectCardData data, Action<ISelectCardData> onConfirm)
+    public static VerticalSelectCardNode cell(View parent, AbilityUnitActiveData hero, ISelectCardData data, Action<ISelectCardData> onConfirm,
+        string kind = nameof(VerticalSelectCardNode))
     {
-        var cell = MainNode.Instance.popVerticalSelectCardNode(parent);
+        var cell = MainNode.Instance.popView<VerticalSelectCardNode>(kind, parent);
         cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, 0, false, IC.NotFound);
         cell.onClickConfirmAction += onConfirm;
         return cell;
     }
 
-    public static void release(List<VerticalSelectCardNode> cells, Action<ISelectCardData> onConfirm)
+    /// <summary>Stops the cells and gives them back to the pool of the kind they were taken from.</summary>
+    public static void release(List<VerticalSelectCardNode> cells, Action<ISelectCardData> onConfirm, string kind = nameof(VerticalSelectCardNode))
     {
         foreach (var cell in cells)
         {
             cell.onClickConfirmAction -= onConfirm;
             cell.stopByCardData();
-            MainNode.Instance?.pushVerticalSelectCardNode(cell);
+            MainNode.Instance?.pushView(kind, cell);
         }
         cells.Clear();
     }

@@ -42,6 +42,8 @@ public class SelectCardNode : CustomUIDragObject
     public List<string> descList = new();
     /// <summary>Lowest edge the description box may reach when nothing shows below it; NaN keeps the box as built.</summary>
     public float descFloor = float.NaN;
+    /// <summary>The price line stands beside the description rather than under it, so it does not bound it.</summary>
+    public bool priceBesideDesc;
     private float _descTop = float.NaN;
 
     public event Action<ISelectCardData> onClickConfirmAction;
@@ -243,7 +245,7 @@ public class SelectCardNode : CustomUIDragObject
         var box = descLabel.View;
         if (float.IsNaN(_descTop)) _descTop = box.AnchoredPosition.Y + box.SizeDelta.Y / 2;
         float floor = descFloor;
-        foreach (var below in new[] { descPageTr, otherDescLabel?.View, coinNode?.View })
+        foreach (var below in new[] { descPageTr, otherDescLabel?.View, priceBesideDesc ? null : coinNode?.View })
             if (below != null && below.ActiveSelf) { floor = below.AnchoredPosition.Y + below.SizeDelta.Y / 2; break; }
         box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, Math.Max(0, _descTop - floor));
         box.AnchoredPosition = new System.Numerics.Vector2(box.AnchoredPosition.X, (_descTop + floor) / 2);

@@ -9,7 +9,7 @@ namespace Pawnfall.UI.Run;
 
 /// <summary>
 /// The shops' window: the dialog line (beside a gauge when there is one) over up to six cells, one row in
-/// landscape and rows of three in portrait, with the re-roll, bag and leave buttons below.
+/// landscape and rows of two compact cells at full size in portrait, with the re-roll, bag and leave buttons below.
 /// </summary>
 public static class ShopLayout
 {
@@ -29,14 +29,19 @@ public static class ShopLayout
         public CommonBtn closeBtn;
     }
 
+    /// <summary>The pool the shop's cells come from.</summary>
+    public static string cellKind(bool portrait) => portrait ? CardWindowTemplates.CompactSelectCardNodeKind : nameof(VerticalSelectCardNode);
+
     public static Parts build(View root, bool portrait, bool withGauge, int maxCells)
     {
         var p = new Parts();
         p.bg = UIStyle.image(UIStyle.stretched("Bg", root), UIStyle.Backdrop, raycast: true);
-        int cols = Math.Min(portrait ? 3 : MaxCells, maxCells), rows = (maxCells + cols - 1) / cols;
-        var cell = RunChoiceLayout.CellSize * CellScale;
+        int cols = Math.Min(portrait ? 2 : MaxCells, maxCells), rows = (maxCells + cols - 1) / cols;
+        float cellScale = portrait ? 1 : CellScale;
+        var cellSize = portrait ? CardWindowTemplates.CompactCellSize : RunChoiceLayout.CellSize;
+        var cell = cellSize * cellScale;
         float gridW = cols * cell.X + (cols - 1) * UIStyle.Gap, gridH = rows * cell.Y + (rows - 1) * UIStyle.Gap;
-        float gaugeSide = 150, topH = gaugeSide + 2 * UIStyle.Pad;
+        float gaugeSide = portrait ? 120 : 150, topH = gaugeSide + 2 * UIStyle.Pad;
         var size = new Vector2(MathF.Max(gridW + 2 * UIStyle.Pad, portrait ? 0 : 1280),
             UIStyle.HeaderHeight + topH + gridH + UIStyle.ButtonHeight + 3 * UIStyle.Pad + UIStyle.FrameWidth);
         p.panel = TripWindowParts.panel(root, size, out p.title, out p.coinNode);
@@ -53,11 +58,11 @@ public static class ShopLayout
         }
         p.dialogNode = CommonDialogNode.build("DialogNode", p.panel, new Vector2(dialogW, gaugeSide * 0.7f));
         p.dialogNode.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - dialogW / 2, top - topH / 2);
-        var cells = UIStyle.view("Cells", p.panel, new Vector2(gridW / CellScale, gridH / CellScale), new Vector2(0, top - topH - gridH / 2));
-        cells.LocalScale = new Vector3(CellScale, CellScale, 1);
+        var cells = UIStyle.view("Cells", p.panel, new Vector2(gridW / cellScale, gridH / cellScale), new Vector2(0, top - topH - gridH / 2));
+        cells.LocalScale = new Vector3(cellScale, cellScale, 1);
         var grid = cells.AddComponent<GridLayoutGroup>();
-        grid.CellSize = RunChoiceLayout.CellSize;
-        grid.Spacing = new Vector2(UIStyle.Gap / CellScale, UIStyle.Gap / CellScale);
+        grid.CellSize = cellSize;
+        grid.Spacing = new Vector2(UIStyle.Gap / cellScale, UIStyle.Gap / cellScale);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = cols;
         grid.ChildAlignment = Engine.Text.TextAnchor.UpperCenter;

@@ -112,4 +112,9 @@ public static class TripWindowParts
         tab.unselect();
         return tab;
     }
+
+    /// <summary>A window laid out for portrait grows to the room above the shell's buttons.</summary>
+    public static void fitPortrait(View panel) =>
+        UIStyle.fitAbove(panel, UIStyle.PortraitLayoutScale,
+            UIManager.Instance?.GetUI<Pawnfall.Meta.Views.EducationWindow>()?.buttonViews ?? Enumerable.Empty<View>());
 }

@@ -9,14 +9,14 @@ namespace Pawnfall.Tests.UI.Battle;
 /// <summary>Where the battle screen's parts stand at the window sizes the game is played at.</summary>
 public class BattleScreenLayoutTests
 {
-    private readonly record struct Box(string name, float left, float bottom, float right, float top)
+    internal readonly record struct Box(string name, float left, float bottom, float right, float top)
     {
         public bool overlaps(Box o) => left < o.right && o.left < right && bottom < o.top && o.bottom < top;
         public float height => top - bottom;
         public override string ToString() => $"{name} [{left:0},{bottom:0} .. {right:0},{top:0}]";
     }
 
-    private static Box box(string name, params View[] views)
+    internal static Box box(string name, params View[] views)
     {
         var corners = views.SelectMany(v => v.GetWorldCorners()).ToList();
         return new Box(name, corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
@@ -61,7 +61,7 @@ public class BattleScreenLayoutTests
         throw new Xunit.Sdk.XunitException("the battle never waited for the roll");
     }
 
-    private static float drawnFontSize(Pawnfall.Engine.UI.Label label)
+    internal static float drawnFontSize(Pawnfall.Engine.UI.Label label)
     {
         var c = label.View.GetWorldCorners();
         return label.FontSize * (c[2].Y - c[0].Y) / label.View.Size.Y;

@@ -211,4 +211,44 @@ public class SelectCardUITests
         Assert.False(again.addLevelAdsBtn.View.ActiveSelf);
         Assert.True(again.adsBtn.View.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(720, 1280, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1080, 1920, true)]
+    public void In_portrait_every_offer_reads_at_body_size_on_the_screen_and_apart_with_four_offers_too(int width, int height, bool extraOffer)
+    {
+        var (h, _, ui) = Open<SelectCardUIVertical>(1, run =>
+        {
+            if (!extraOffer) return;
+            var config = NpcDataHandler.Instance.configRoot.npcCapabilityConfigList.First(c => c.capabilityType == NPCCapabilityType.AddSelectCardCount);
+            run.npcCapabilityDataList.Add(config.getCapabilityData());
+        }, width, height);
+        using var _ = h;
+        h.Step(2);
+        Assert.Equal(extraOffer ? 4 : 3, ui.cellNodeCount);
+        var cells = ui._selectCardNodes.Select((c, i) => BattleScreenLayoutTests.box("offer " + i, c.View)).ToList();
+        foreach (var c in ui._selectCardNodes)
+        {
+            float desc = BattleScreenLayoutTests.drawnFontSize(c.descLabel), name = BattleScreenLayoutTests.drawnFontSize(c.nameLabel);
+            Assert.True(desc >= 15, $"a description is drawn at {desc:0.0} points at {width}x{height}");
+            Assert.True(name >= desc, $"a name is drawn at {name:0.0} points, smaller than its description");
+        }
+        var panel = BattleScreenLayoutTests.box("window", ui.panel);
+        Assert.True(panel.left >= 0 && panel.bottom >= 0 && panel.right <= width && panel.top <= height, $"the window {panel} leaves the screen");
+        foreach (var c in cells) Assert.True(c.left >= panel.left && c.right <= panel.right && c.bottom >= panel.bottom && c.top <= panel.top, $"{c} leaves {panel}");
+        for (int i = 0; i < cells.Count; i++)
+            for (int j = i + 1; j < cells.Count; j++) Assert.False(cells[i].overlaps(cells[j]), $"{cells[i]} overlaps {cells[j]}");
+        // It stays clear of the buttons the battle and the shell keep on the screen.
+        var battle = UIManager.Instance.GetUI<BattleUI>();
+        var shell = UIManager.Instance.GetUI<Pawnfall.Meta.Views.EducationWindow>();
+        var kept = new[] { battle.packageNode.View, battle.rollBtn.View, battle.battleSpeedBtn.View, battle.openWindowBtn.View }
+            .Concat(shell.buttonViews).Where(v => v.ActiveInHierarchy).Select(v => BattleScreenLayoutTests.box(v.Name, v)).ToList();
+        Assert.NotEmpty(kept);
+        foreach (var k in kept) Assert.False(panel.overlaps(k), $"the window {panel} covers {k} at {width}x{height}");
+        // The rows stand clear of the ad and button rows under them.
+        var buttons = BattleScreenLayoutTests.box("buttons", ui.adsBtn.View, ui.closeBtn.View, ui.hideBtn.View, ui.randomBtn.View);
+        Assert.True(cells.Min(c => c.bottom) >= buttons.top, $"the offers reach into the buttons {buttons}");
+    }
 }

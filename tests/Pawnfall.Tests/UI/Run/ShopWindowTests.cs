@@ -165,4 +165,35 @@ public class ShopWindowTests
         Assert.Null(h.UI<CardShopUI>());
         Assert.True(trip.isComplete);
     }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void In_portrait_a_full_shelf_reads_at_body_size_on_the_screen_in_two_columns(int width, int height)
+    {
+        using var h = new TripWindowHost(width, height);
+        var ui = Open(h, 10);
+        foreach (var c in ui._selectCardNodes.ToList()) ui.removeNode(c);
+        for (int i = 0; i < CardShopUI.MaxCells; i++) ui.addNode(new GiftSelectCardData());
+        h.Step(2);
+        var cells = ui._selectCardNodes.Select((c, i) => Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.box("item " + i, c.View)).ToList();
+        foreach (var c in ui._selectCardNodes)
+        {
+            float desc = Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.drawnFontSize(c.descLabel);
+            Assert.True(desc >= 15, $"a description is drawn at {desc:0.0} points at {width}x{height}");
+        }
+        var panel = Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.box("window", ui.panel);
+        Assert.True(panel.left >= 0 && panel.bottom >= 0 && panel.right <= width && panel.top <= height, $"the window {panel} leaves the screen");
+        var shell = UIManager.Instance.GetUI<Pawnfall.Meta.Views.EducationWindow>().buttonViews.Where(v => v.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shell);
+        foreach (var v in shell)
+            Assert.False(panel.overlaps(Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.box(v.Name, v)), $"the window {panel} covers the shell's {v.Name}");
+        // Most of the width goes to the shelf.
+        Assert.True(panel.right - panel.left >= 0.7f * width, $"the window {panel} takes less than 70% of {width}");
+        for (int i = 0; i < cells.Count; i++)
+            for (int j = i + 1; j < cells.Count; j++) Assert.False(cells[i].overlaps(cells[j]), $"{cells[i]} overlaps {cells[j]}");
+        var buttons = Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.box("buttons", ui.rollBtn.View, ui.closeBtn.View);
+        Assert.True(cells.Min(c => c.bottom) >= buttons.top, $"the shelf reaches into the buttons {buttons}");
+        Assert.Equal(2, cells.Select(c => MathF.Round(c.left)).Distinct().Count());
+    }
 }
