@@ -444,6 +444,16 @@ public class SelectCardUIVertical : SelectCardUI
 
     protected override string cellKind => CardWindowTemplates.WideSelectCardNodeKind;
 
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        // The button row centres what it shows, so the guide follows the hide button as the re-roll comes and goes.
+        if (!guideTr.ActiveSelf) return;
+        var at = hideBtn.View.Position;
+        float x = guideTr.Parent.InverseTransformPoint(new Vector2(at.X, at.Y)).X;
+        if (MathF.Abs(guideTr.AnchoredPosition.X - x) > 0.01f) guideTr.AnchoredPosition = new Vector2(x, guideTr.AnchoredPosition.Y);
+    }
+
     /// <summary>Shrinks the stack when its rows are taller than the room kept for them; it never grows.</summary>
     public override void checkCellNodeTrScale()
     {

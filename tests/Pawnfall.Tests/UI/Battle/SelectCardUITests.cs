@@ -250,5 +250,14 @@ public class SelectCardUITests
         // The rows stand clear of the ad and button rows under them.
         var buttons = BattleScreenLayoutTests.box("buttons", ui.adsBtn.View, ui.closeBtn.View, ui.hideBtn.View, ui.randomBtn.View);
         Assert.True(cells.Min(c => c.bottom) >= buttons.top, $"the offers reach into the buttons {buttons}");
+        // The guide, when a deep run shows it, stands above the hide button inside the window, off every button.
+        ui.guideTr.SetActive(true);
+        h.Step();
+        var guide = BattleScreenLayoutTests.box("guide", ui.guideTr);
+        Assert.True(guide.left >= panel.left && guide.right <= panel.right, $"{guide} leaves {panel}");
+        foreach (var b in new[] { ui.adsBtn.View, ui.addLevelAdsBtn.View, ui.hideBtn.View, ui.randomBtn.View, ui.closeBtn.View, ui.lineBtn.View, ui.chipNode.View })
+            Assert.False(guide.overlaps(BattleScreenLayoutTests.box(b.Name, b)), $"{guide} covers {b.Name}");
+        var hide = BattleScreenLayoutTests.box("hide", ui.hideBtn.View);
+        Assert.InRange((guide.left + guide.right) / 2, hide.left, hide.right);
     }
 }
