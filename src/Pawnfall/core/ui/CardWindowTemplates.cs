@@ -91,25 +91,14 @@ public static class CardWindowTemplates
     /// </summary>
     public static VerticalSelectCardNode wideSelectCardNode(string name, View parent, Vector2 size)
     {
-        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
-        var node = v.AddComponent<VerticalSelectCardNode>();
-        node.targetImageList.Add(v.GetComponent<Image>());
         float top = size.Y / 2, bottom = -top, left = -size.X / 2;
         float picture = WidePictureScale * CardNodeTemplates.Side, pictureX = left + UIStyle.Pad + picture / 2;
-        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
-        node.cardNode.View.AnchoredPosition = new Vector2(pictureX, top - UIStyle.Gap - picture / 2);
-        node.cardNode.View.LocalScale = new Vector3(WidePictureScale, WidePictureScale, 1);
+        var node = pictureCell(name, parent, size, WidePictureScale, new Vector2(pictureX, top - UIStyle.Gap - picture / 2), out var v);
         node.coinNode = priceLine(v, new Vector2(pictureX, bottom + UIStyle.Gap + UIStyle.IconMedium / 2));
 
         float textLeft = left + 2 * UIStyle.Pad + picture, width = size.X / 2 - UIStyle.Pad - textLeft, x = textLeft + width / 2;
         node.nameLabel = UIStyle.label("Name", v, new Vector2(x, top - 8 - 20), new Vector2(width, 40), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
-        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(x, bottom + 8 + 20), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
-        node.otherDescLabel.Wrap = true;
-        descPageBar(node, v, width, new Vector2(x, bottom + 8 + 40 + 4 + 20));
-        float descTop = top - 56, descBottom = bottom + 8;
-        descBox(node, v, new Vector2(x, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
-        node.descFloor = descBottom;
-        node.priceBesideDesc = true;
+        textColumn(node, v, x, width, top - 56, bottom);
 
         var tip = UIStyle.view("RemindTip", v, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium),
             new Vector2(pictureX - picture / 2 + UIStyle.IconMedium / 2, top - UIStyle.Gap - UIStyle.IconMedium / 2));
@@ -123,28 +112,15 @@ public static class CardWindowTemplates
     /// </summary>
     public static VerticalSelectCardNode compactSelectCardNode(string name, View parent, Vector2 size)
     {
-        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
-        var node = v.AddComponent<VerticalSelectCardNode>();
-        node.targetImageList.Add(v.GetComponent<Image>());
         float top = size.Y / 2, bottom = -top, left = -size.X / 2;
         float picture = CompactPictureScale * CardNodeTemplates.Side, pictureX = left + UIStyle.Gap + picture / 2, pictureY = top - UIStyle.Gap - picture / 2;
-        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
-        node.cardNode.View.AnchoredPosition = new Vector2(pictureX, pictureY);
-        node.cardNode.View.LocalScale = new Vector3(CompactPictureScale, CompactPictureScale, 1);
+        var node = pictureCell(name, parent, size, CompactPictureScale, new Vector2(pictureX, pictureY), out var v);
 
         float besideLeft = left + 2 * UIStyle.Gap + picture, besideW = size.X / 2 - UIStyle.Gap - besideLeft, besideX = besideLeft + besideW / 2;
         node.nameLabel = UIStyle.label("Name", v, new Vector2(besideX, top - UIStyle.Gap - 38), new Vector2(besideW, 76), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
         node.nameLabel.Wrap = true;
         node.coinNode = priceLine(v, new Vector2(besideX, pictureY - picture / 2 + UIStyle.IconMedium / 2));
-        node.priceBesideDesc = true;
-
-        float width = size.X - 2 * UIStyle.Pad;
-        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(0, bottom + 8 + 20), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
-        node.otherDescLabel.Wrap = true;
-        descPageBar(node, v, width, new Vector2(0, bottom + 8 + 40 + 4 + 20));
-        float descTop = pictureY - picture / 2 - 8, descBottom = bottom + 8;
-        descBox(node, v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
-        node.descFloor = descBottom;
+        textColumn(node, v, 0, size.X - 2 * UIStyle.Pad, pictureY - picture / 2 - 8, bottom);
 
         var tip = UIStyle.view("RemindTip", v, new Vector2(UIStyle.IconMedium, UIStyle.IconMedium),
             new Vector2(pictureX - picture / 2 + UIStyle.IconMedium / 2, top - UIStyle.Gap - UIStyle.IconMedium / 2));
@@ -156,6 +132,33 @@ public static class CardWindowTemplates
 
     /// <summary>The card view's scale in the wide cell.</summary>
     public const float WidePictureScale = 0.8f;
+
+    /// <summary>A portrait cell's frame with its card view at the given scale and place.</summary>
+    private static VerticalSelectCardNode pictureCell(string name, View parent, Vector2 size, float scale, Vector2 at, out View v)
+    {
+        v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
+        var node = v.AddComponent<VerticalSelectCardNode>();
+        node.targetImageList.Add(v.GetComponent<Image>());
+        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
+        node.cardNode.View.AnchoredPosition = at;
+        node.cardNode.View.LocalScale = new Vector3(scale, scale, 1);
+        return node;
+    }
+
+    /// <summary>
+    /// A portrait cell's text below its name: the description from descTop down to the cell's foot, the extra line
+    /// and page bar at the foot; the price stands elsewhere.
+    /// </summary>
+    private static void textColumn(SelectCardNode node, View v, float x, float width, float descTop, float bottom)
+    {
+        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(x, bottom + 8 + 20), new Vector2(width, 40), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
+        node.otherDescLabel.Wrap = true;
+        descPageBar(node, v, width, new Vector2(x, bottom + 8 + 40 + 4 + 20));
+        float descBottom = bottom + 8;
+        descBox(node, v, new Vector2(x, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
+        node.descFloor = descBottom;
+        node.priceBesideDesc = true;
+    }
 
     private static void descPageBar(SelectCardNode node, View v, float width, Vector2 at)
     {
