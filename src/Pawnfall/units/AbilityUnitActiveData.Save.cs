@@ -64,6 +64,20 @@ public partial class AbilityUnitActiveData
         }
     }
 
+    /// <summary>
+    /// The pieces as the bag will hold them: during the hero's battle the dealt pieces stand on the board, out of
+    /// the bag, and a save taken then would lose them all if the game closed before the battle ended. The living
+    /// ones go back to the bag when the battle ends, so they are kept.
+    /// </summary>
+    private List<CardData> savedCards()
+    {
+        if (IRunBattleService.Current is not { } battle || !ReferenceEquals(battle.heroActiveData, this)) return cardDataList;
+        var cards = new List<CardData>(cardDataList);
+        foreach (var card in battle.getAllCards())
+            if (card.currentHealth > 0 && !cards.Contains(card)) cards.Add(card);
+        return cards;
+    }
+
     public override Dictionary<string, object> toCache()
     {
         cacheData["canActObject"] = canActObject.result;
@@ -81,7 +95,7 @@ public partial class AbilityUnitActiveData
         cacheData["affixes"] = affixes;
         cacheUserDataListByList<RelicConfig, RelicData>("relic", relicDataList);
         cacheUserDataListByList<RelicConfig, TempRelicData>("tempRelic", tempRelicDataList);
-        cacheUserDataListByList<CardConfig, CardData>("card", cardDataList);
+        cacheUserDataListByList<CardConfig, CardData>("card", savedCards());
         cacheListValueByList("hasSelectCardDataList", hasSelectCardDataList.Select(c => c.id).ToList());
         if (lastDisappearCard != null) cacheData["lastDisappearCard"] = lastDisappearCard.toCache();
         cacheData["cardDealPool"] = cardDealPool.Select(c => (object)c.toCache()).ToList();
