@@ -122,12 +122,8 @@ public class CardShopUI : BaseUI, IAutoAct
 
     protected void CardBtnOnClickAction() => RunMapParts.openBag(chapterData);
 
-    private void refreshRollBtn()
-    {
-        rollBtn.refresh(rollCost, hero?.coinCount ?? 0, null, "coinIcon");
-        // The price alone would not say what the button does.
-        rollBtn.refreshDescLabel(LocalizedUtils.StringForKey("刷新"));
-    }
+    // The caption says what the button does; the price alone would not.
+    private void refreshRollBtn() => rollBtn.refresh(rollCost, hero?.coinCount ?? 0, LocalizedUtils.StringForKey("刷新"), "coinIcon");
 
     /// <summary>A new stock: relics first, then pieces a level above their offer, newest first, then heal and pot.</summary>
     public void rollNodes()
