@@ -2,8 +2,8 @@ using System.Globalization;
 using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Desktop;
 

@@ -1,7 +1,7 @@
 using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Meta;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Desktop;
 

@@ -1,6 +1,6 @@
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Desktop;
 

@@ -3,6 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Meta;
 using Pawnfall.UI.Battle;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.WindowSession;
 

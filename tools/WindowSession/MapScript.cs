@@ -52,9 +52,9 @@ public static class Title
     /// <summary>The title, then its normal mode button.</summary>
     public static bool open(Session s)
     {
-        if (!s.Until("the title", s.Open<Pawnfall.Meta.Views.StartUI2>, settle: 1.5)) return false;
+        if (!s.Until("the title", s.Open<Pawnfall.UI.Shell.StartUI2>, settle: 1.5)) return false;
         s.Shot("title");
-        s.Click(s.ui.GetUI<Pawnfall.Meta.Views.StartUI2>().normalBtn.View);
+        s.Click(s.ui.GetUI<Pawnfall.UI.Shell.StartUI2>().normalBtn.View);
         return true;
     }
 }

@@ -10,10 +10,10 @@ using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Fonts;
 using Pawnfall.Engine.Hosting;
 using Pawnfall.Engine.Scene;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.WindowSession;
 

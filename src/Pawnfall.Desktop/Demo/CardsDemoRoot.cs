@@ -12,6 +12,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.Data.Views;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Desktop.Demo;
 

@@ -11,12 +11,13 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Meta;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Desktop.Demo;
 

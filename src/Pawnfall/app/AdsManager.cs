@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Services;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

@@ -15,7 +15,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
 using Pawnfall.Units;
 using Pawnfall.UI.Battle;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

@@ -8,6 +8,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.UI.Run;
 using Pawnfall.UI.Battle;
 using Pawnfall.Units.Views;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.App;
 

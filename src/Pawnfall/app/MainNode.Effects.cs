@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawnfall.Battle;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.App;
 

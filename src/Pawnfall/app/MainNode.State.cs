@@ -4,7 +4,7 @@ using Pawnfall.Engine;
 using Pawnfall.Meta;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

@@ -4,6 +4,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Units;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 
@@ -34,8 +35,8 @@ public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
         timeScaleObj = new MultiplyObjectByFloat(1, UnitCalculate.Add);
         mainData = new MainData(this);
         _autoActs = new List<Core.UI.IAutoAct>();
-        stackNodesList = new List<Battle.BaseStackNode>();
-        tempStackNodesList = new List<Battle.BaseStackNode>();
+        stackNodesList = new List<Battle.Views.BaseStackNode>();
+        tempStackNodesList = new List<Battle.Views.BaseStackNode>();
     }
 
     /// <summary>The factor every update of the controller runs at; never below 0.01.</summary>

@@ -81,7 +81,7 @@ public static class CardAtkRules
         var window = battle?.battleUI;
         var stack = IEffectStack.Current;
         if (window?.criticalRemindNode == null || stack == null) return;
-        if (stack.addStackNode(window.criticalRemindNode, window.eftTr, position) is Pawnfall.Core.UI.CriticalRemindNode node && node.contentLabel != null)
+        if (stack.addStackNode(window.criticalRemindNode, window.eftTr, position) is Pawnfall.UI.Battle.CriticalRemindNode node && node.contentLabel != null)
             node.contentLabel.Text = ObjectConvert.toMPString(v, 999);
     }
 }

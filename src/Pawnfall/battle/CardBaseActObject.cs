@@ -4,6 +4,7 @@ using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Units;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Battle;
 

@@ -1,4 +1,5 @@
 using Pawnfall.Core.UI;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Battle;
 

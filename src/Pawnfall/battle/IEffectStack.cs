@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Battle;
 

@@ -2,6 +2,7 @@ using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
+using Pawnfall.UI.Shell;
 using S = Pawnfall.App.AdsManager.AdsState;
 
 namespace Pawnfall.Tests.App;

@@ -4,7 +4,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Meta;
 using Pawnfall.Runs;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.App;
 

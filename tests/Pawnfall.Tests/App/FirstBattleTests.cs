@@ -1,8 +1,8 @@
 using Pawnfall.App;
 using Pawnfall.Battle;
 using Pawnfall.Core.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.Engine;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.App;
 

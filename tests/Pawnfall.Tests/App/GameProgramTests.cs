@@ -1,5 +1,5 @@
 using Pawnfall.Tests.Desktop;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.App;
 

@@ -4,6 +4,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Support;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.App;
 

@@ -6,6 +6,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Tests.Support;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Tests.App;
 

@@ -44,12 +44,12 @@ public sealed class ShellHost : IDisposable
     {
         for (int i = 0; i < 200; i++)
         {
-            var guide = UIManager.Instance.GetUI<Pawnfall.Meta.Views.NpcGuideUI>();
+            var guide = UIManager.Instance.GetUI<Pawnfall.UI.Shell.NpcGuideUI>();
             if (guide == null || guide.deleteLater) break;
             Fx.Host.EventSystem.SendClick(guide.btnTr.ActiveSelf ? guide.cancelBtn.View : guide.fullBtn.View);
             Step();
         }
-        Assert.True(UIManager.Instance.GetUI<Pawnfall.Meta.Views.NpcGuideUI>() is null or { deleteLater: true }, "the guide never ended");
+        Assert.True(UIManager.Instance.GetUI<Pawnfall.UI.Shell.NpcGuideUI>() is null or { deleteLater: true }, "the guide never ended");
     }
 
     public void Dispose()

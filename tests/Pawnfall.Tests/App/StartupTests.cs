@@ -6,7 +6,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Meta;
 using Pawnfall.UI.Battle;
 using Pawnfall.Tests.Support;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.App;
 

@@ -5,6 +5,7 @@ using Pawnfall.Engine.Graphics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 using Pawnfall.Tests.Support;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Tests.Battle;
 

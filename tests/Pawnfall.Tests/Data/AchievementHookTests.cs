@@ -6,7 +6,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Meta;
 using Pawnfall.Runs;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Data;
 

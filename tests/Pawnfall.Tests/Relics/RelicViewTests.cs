@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Data;
 using Pawnfall.Meta;
 using Pawnfall.Relics;
 using Pawnfall.Tests.Data.ViewTests;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Relics;
 

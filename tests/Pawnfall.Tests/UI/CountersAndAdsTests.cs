@@ -10,6 +10,7 @@ using Pawnfall.Tests.Data.ViewTests;
 using Pawnfall.UI.Battle;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI;
 
@@ -273,7 +274,7 @@ public class CountersAndAdsTests : IDisposable
     public void Every_widget_template_builds_with_its_references()
     {
         foreach (var path in new[] { BattleCoinNode.TemplatePath, HealthBar.TemplatePath, RunWidgets.ResourceCostBtnPath, RunWidgets.LineBtnPath,
-                     Pawnfall.Meta.Views.CollectTabCellNode.TemplatePath, CardWindowTemplates.SelectCardNodePath, CardWindowTemplates.SimpleSelectCardNodePath })
+                     Pawnfall.UI.Meta.CollectTabCellNode.TemplatePath, CardWindowTemplates.SelectCardNodePath, CardWindowTemplates.SimpleSelectCardNodePath })
             Assert.NotNull(TemplateRegistry.Load(path));
         var errors = TemplateRegistry.CheckAll();
         Assert.True(errors.Count == 0, string.Join("\n", errors));

@@ -4,6 +4,7 @@ using Pawnfall.Data;
 using Pawnfall.Tests.Data.ViewTests;
 using Pawnfall.UI.Battle;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI;
 

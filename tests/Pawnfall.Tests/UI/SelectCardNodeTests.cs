@@ -246,7 +246,7 @@ public class SelectCardNodeTests : IDisposable
         _h.Host.Fx.Click(cell.View);
         Assert.Same(second, clicked[^1]);
         // The picture's click belongs to the cell: no preview opens.
-        Assert.Null(_h.Host.UI.GetUI<Pawnfall.Core.UI.Windows.PreviewSelectCardUI>());
+        Assert.Null(_h.Host.UI.GetUI<Pawnfall.UI.Common.PreviewSelectCardUI>());
     }
 
     [Fact]
@@ -300,7 +300,7 @@ public class SelectCardNodeTests : IDisposable
         _h.Host.Fx.Input.MousePosition = _h.Host.Fx.DevicePointOf(cell.remindTipNode.View);
         _h.Step();
         Assert.Equal(VerticalSelectCardNode.TipState.Show, cell.tipState);
-        var tip = _h.Host.UI.GetUI<Pawnfall.Core.UI.Windows.ToolTipWindow>();
+        var tip = _h.Host.UI.GetUI<Pawnfall.UI.Common.ToolTipWindow>();
         Assert.NotNull(tip);
         Assert.Equal("已拥有1个同等级的该棋子", tip.descLabel.PlainText);
         Assert.True(tip.tipTr.ActiveSelf);
@@ -355,7 +355,7 @@ public class SelectCardNodeTests : IDisposable
         _h.Host.Fx.Click(cell.cardNode.View);
         _h.Step();
         Assert.Equal(new ISelectCardData[] { card }, clicked);
-        Assert.Null(_h.Host.UI.GetUI<Pawnfall.Core.UI.Windows.PreviewSelectCardUI>());
+        Assert.Null(_h.Host.UI.GetUI<Pawnfall.UI.Common.PreviewSelectCardUI>());
         Assert.True(cell.cardNode.ignoreNavigation);
         cell.stopByCardData();
         _h.Host.Fx.Click(cell.cardNode.View);
@@ -370,6 +370,6 @@ public class SelectCardNodeTests : IDisposable
         _h.Step();
         _h.Host.Fx.Click(cell.cardNode.View);
         _h.Step();
-        Assert.NotNull(_h.Host.UI.GetUI<Pawnfall.Core.UI.Windows.PreviewSelectCardUI>());
+        Assert.NotNull(_h.Host.UI.GetUI<Pawnfall.UI.Common.PreviewSelectCardUI>());
     }
 }

@@ -2,9 +2,9 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.Tests.Core.UI;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Meta;
 
 namespace Pawnfall.Tests.UI;
 

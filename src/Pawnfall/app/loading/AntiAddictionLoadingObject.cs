@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

@@ -1,4 +1,5 @@
 using Pawnfall.Core;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Hosting;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

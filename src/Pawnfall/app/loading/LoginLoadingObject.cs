@@ -2,6 +2,7 @@ using System.Net.NetworkInformation;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.App;
 

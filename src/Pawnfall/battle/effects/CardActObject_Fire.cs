@@ -5,6 +5,7 @@ using Pawnfall.Data.Views;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Animation;
 using Pawnfall.Units;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Battle.Effects;
 

@@ -1,7 +1,7 @@
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Core.UI;
 

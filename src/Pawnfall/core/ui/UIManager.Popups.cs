@@ -1,6 +1,6 @@
 using Pawnfall.Meta;
 using Pawnfall.Units;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Core.UI;
 

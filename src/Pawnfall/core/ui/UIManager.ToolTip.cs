@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pawnfall.Data;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Core.UI;
 

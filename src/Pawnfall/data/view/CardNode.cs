@@ -12,7 +12,8 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
 using Pawnfall.Meta;
 using Pawnfall.Runs;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.Data.Views;
 

@@ -28,7 +28,7 @@ public static class CardViewClips
     });
 
     /// <summary>A counter whose number changed swells and settles.</summary>
-    public static AnimationClip number() => new(Battle.Effects.CardActNode.NumberAni, 0.3f, false, new[]
+    public static AnimationClip number() => new(Battle.Views.CardActNode.NumberAni, 0.3f, false, new[]
     {
         new ClipTrack("", ClipChannel.ScaleX, curve(0, 1, 0.1f, 1.45f, 0.3f, 1)),
         new ClipTrack("", ClipChannel.ScaleY, curve(0, 1, 0.1f, 1.45f, 0.3f, 1)),

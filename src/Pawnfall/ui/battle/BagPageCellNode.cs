@@ -59,7 +59,7 @@ public class BagPageCellNode : CustomUIDragObject
 
     private static View look(BagPageCellNode node, string name, Color frame, Color fill, Color text)
     {
-        var look = Pawnfall.Meta.Views.CollectTabCellNode.look(node.View, name, frame, fill, text, UIStyle.BodySize, out var caption);
+        var look = Pawnfall.UI.Meta.CollectTabCellNode.look(node.View, name, frame, fill, text, UIStyle.BodySize, out var caption);
         node.pageLabels.Add(caption);
         return look;
     }

@@ -7,6 +7,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.UI.Battle;
 

@@ -11,6 +11,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Runs;
 using Pawnfall.Units;
 using Pawnfall.Units.Views;
+using Pawnfall.Battle.Views;
 
 namespace Pawnfall.UI.Battle;
 

@@ -2,6 +2,7 @@ using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.UI.Battle;
 

@@ -9,6 +9,7 @@ using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Battle;
 

@@ -14,6 +14,7 @@ using Pawnfall.Meta;
 using Pawnfall.Runs;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Battle;
 
@@ -438,7 +439,7 @@ public class SelectCardUIVertical : SelectCardUI
         var battle = UIManager.Instance?.GetUI<BattleUI>();
         var below = new List<View>();
         if (battle != null) below.AddRange(new View[] { battle.packageNode?.View, battle.rollBtn?.View, battle.battleSpeedBtn?.View, battle.openWindowBtn?.View });
-        if (UIManager.Instance?.GetUI<Pawnfall.Meta.Views.EducationWindow>() is { } shell) below.AddRange(shell.buttonViews);
+        if (UIManager.Instance?.GetUI<Pawnfall.UI.Shell.EducationWindow>() is { } shell) below.AddRange(shell.buttonViews);
         UIStyle.fitAbove(panel, UIStyle.PortraitLayoutScale, below);
     }
 

@@ -11,10 +11,11 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.Units;
+using Pawnfall.UI.Shell;
+using Pawnfall.UI.Meta;
 
 namespace Pawnfall.UI.Battle;
 

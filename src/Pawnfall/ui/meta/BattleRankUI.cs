@@ -3,7 +3,6 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
-using Pawnfall.Meta.Views;
 
 namespace Pawnfall.UI.Meta;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Events;
@@ -13,6 +12,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
 using Pawnfall.Relics;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

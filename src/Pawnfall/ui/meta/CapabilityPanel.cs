@@ -7,8 +7,8 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
-using Pawnfall.Meta.Views;
 using Pawnfall.Units;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.UI.Meta;
 

@@ -6,6 +6,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

@@ -8,6 +8,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.UI.Battle;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

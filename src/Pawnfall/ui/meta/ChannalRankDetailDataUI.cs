@@ -8,6 +8,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

@@ -8,7 +8,6 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
 
 namespace Pawnfall.UI.Meta;

@@ -4,7 +4,6 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.UI.Run;
 
 namespace Pawnfall.UI.Meta;

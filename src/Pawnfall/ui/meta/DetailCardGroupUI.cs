@@ -7,6 +7,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

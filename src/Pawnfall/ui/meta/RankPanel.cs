@@ -6,7 +6,8 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

@@ -1,4 +1,3 @@
-using Pawnfall.Meta.Views;
 
 namespace Pawnfall.UI.Meta;
 

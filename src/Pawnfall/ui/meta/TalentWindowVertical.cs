@@ -5,7 +5,6 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.UI.Run;
 
 namespace Pawnfall.UI.Meta;

@@ -5,6 +5,7 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Meta;
 

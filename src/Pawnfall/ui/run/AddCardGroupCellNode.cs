@@ -7,6 +7,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.Runs;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Data;
 using Pawnfall.Data.Views;
 using Pawnfall.Engine.Scene;
@@ -9,6 +8,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

@@ -11,6 +11,7 @@ using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

@@ -9,6 +9,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
 using Pawnfall.UI.Battle;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

@@ -473,7 +473,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
             floorCountLabel.View.AnchoredPosition = new Vector2(140, -40);
             floorCountLabel.View.Parent.SetAsLastSibling();
             // The strip stands above the HUD's button row, which would cover its bottom.
-            float lift = Pawnfall.Meta.Views.EducationWindow.barTop(true) + UIStyle.Gap;
+            float lift = Pawnfall.UI.Shell.EducationWindow.barTop(true) + UIStyle.Gap;
             scrollRect.View.Stretch(0, lift + RelicCell + 60 + UIStyle.Pad, 0, TopBarHeight);
             strip.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
             strip.Pivot = new Vector2(0.5f, 0);
@@ -488,7 +488,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
             scrollRect2.View.Stretch(RelicCell + 2 * RelicPad + UIStyle.Pad, 0, 0, TopBarHeight);
             strip.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
             strip.Pivot = new Vector2(0, 0.5f);
-            float lift = Pawnfall.Meta.Views.EducationWindow.barTop(false) + UIStyle.Gap;
+            float lift = Pawnfall.UI.Shell.EducationWindow.barTop(false) + UIStyle.Gap;
             strip.SizeDelta = new Vector2(RelicCell + 2 * RelicPad, -TopBarHeight - UIStyle.Pad - lift);
             strip.AnchoredPosition = new Vector2(UIStyle.Pad, (lift - TopBarHeight - UIStyle.Pad) / 2);
             relicLabel.View.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));

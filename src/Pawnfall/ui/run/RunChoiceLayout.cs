@@ -7,6 +7,7 @@ using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Battle;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

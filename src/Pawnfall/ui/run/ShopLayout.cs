@@ -4,6 +4,7 @@ using Pawnfall.Data.Views;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Battle;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
@@ -10,6 +9,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

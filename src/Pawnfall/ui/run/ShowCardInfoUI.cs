@@ -6,6 +6,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Runs;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

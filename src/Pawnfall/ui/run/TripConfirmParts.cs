@@ -3,6 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Battle;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 

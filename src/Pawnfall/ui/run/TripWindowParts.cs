@@ -116,5 +116,5 @@ public static class TripWindowParts
     /// <summary>A window laid out for portrait grows to the room above the shell's buttons.</summary>
     public static void fitPortrait(View panel) =>
         UIStyle.fitAbove(panel, UIStyle.PortraitLayoutScale,
-            UIManager.Instance?.GetUI<Pawnfall.Meta.Views.EducationWindow>()?.buttonViews ?? Enumerable.Empty<View>());
+            UIManager.Instance?.GetUI<Pawnfall.UI.Shell.EducationWindow>()?.buttonViews ?? Enumerable.Empty<View>());
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Tests.Data.ViewTests;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Core.UI;
 

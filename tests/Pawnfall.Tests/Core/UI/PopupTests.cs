@@ -2,6 +2,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Core.UI;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Tests.Data.ViewTests;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Core.UI;
 

@@ -5,8 +5,8 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 using Pawnfall.Meta;
 using Pawnfall.Units;
-using State = Pawnfall.Core.UI.Windows.PopupAchievementCellNode.NodeState;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
+using State = Pawnfall.UI.Common.PopupAchievementCellNode.NodeState;
 
 namespace Pawnfall.Tests.Core.UI;
 

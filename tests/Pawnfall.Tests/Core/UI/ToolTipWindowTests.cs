@@ -2,7 +2,7 @@ using System.Numerics;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Services;
 using Pawnfall.Tests.Data.ViewTests;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Core.UI;
 

@@ -2,7 +2,8 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
+using Pawnfall.UI.Battle;
 
 namespace Pawnfall.Tests.Core.UI;
 

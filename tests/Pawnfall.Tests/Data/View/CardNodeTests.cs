@@ -2,13 +2,13 @@ using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Data.Views;
-using Pawnfall.Core.UI.Windows;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.Data.ViewTests;
 
 public class CardNodeTests
 {
-    private static string count(Pawnfall.Battle.Effects.CardActNode node) => node.label.PlainText;
+    private static string count(Pawnfall.Battle.Views.CardActNode node) => node.label.PlainText;
 
     [Fact]
     public void Piece_changes_only_ask_and_the_piece_update_refreshes_each_kind_once()
@@ -295,7 +295,7 @@ public class CardTemplateTests
         var ours = new[]
         {
             CardNodeTemplates.CardNodePath, CardNodeTemplates.SimpleCardNodePath, CardNodeTemplates.CardDialogNodePath,
-            Pawnfall.Core.UI.CardWindowTemplates.VerticalSelectCardNodePath,
+            Pawnfall.UI.Common.CardWindowTemplates.VerticalSelectCardNodePath,
             "UI/PreviewSelectCardUI/PreviewSelectCardUI", "UI/ToolTipWindow/ToolTipWindow",
         };
         foreach (var path in ours) Assert.True(Pawnfall.Engine.Templates.TemplateRegistry.Has(path), path);

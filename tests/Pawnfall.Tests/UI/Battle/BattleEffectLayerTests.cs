@@ -3,8 +3,9 @@ using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Tests.UI.Run;
-using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
 using Pawnfall.UI.Battle;
+using Pawnfall.Battle.Views;
+using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
 
 namespace Pawnfall.Tests.UI.Battle;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Relics;
 using Pawnfall.Tests.UI.Run;
 using Pawnfall.UI.Battle;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
 
 namespace Pawnfall.Tests.UI.Battle;

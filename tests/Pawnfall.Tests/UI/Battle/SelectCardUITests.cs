@@ -242,7 +242,7 @@ public class SelectCardUITests
             for (int j = i + 1; j < cells.Count; j++) Assert.False(cells[i].overlaps(cells[j]), $"{cells[i]} overlaps {cells[j]}");
         // It stays clear of the buttons the battle and the shell keep on the screen.
         var battle = UIManager.Instance.GetUI<BattleUI>();
-        var shell = UIManager.Instance.GetUI<Pawnfall.Meta.Views.EducationWindow>();
+        var shell = UIManager.Instance.GetUI<Pawnfall.UI.Shell.EducationWindow>();
         var kept = new[] { battle.packageNode.View, battle.rollBtn.View, battle.battleSpeedBtn.View, battle.openWindowBtn.View }
             .Concat(shell.buttonViews).Where(v => v.ActiveInHierarchy).Select(v => BattleScreenLayoutTests.box(v.Name, v)).ToList();
         Assert.NotEmpty(kept);

@@ -30,7 +30,7 @@ public class BattleRankVerticalTests
         records.Add(Record(1, 5, 1, 0));
         records.Add(Record(2, 9, 3, 2));
         records.Add(Record(3, 7, 2, 1));
-        h.Click(h.Title.windowBtns[Array.FindIndex(Pawnfall.Meta.Views.StartUI2.WindowButtons, b => b.window == nameof(BattleRankUI))].View);
+        h.Click(h.Title.windowBtns[Array.FindIndex(Pawnfall.UI.Shell.StartUI2.WindowButtons, b => b.window == nameof(BattleRankUI))].View);
         var ui = UIManager.Instance.GetUI<BattleRankUIVertical>();
         Assert.NotNull(ui);
         Assert.Null(UIManager.Instance.GetUI<BattleRankUI>());

@@ -25,7 +25,7 @@ public class CollectionWindowTests
     public void The_title_opens_the_album_on_the_characters_the_pieces_tab_shows_pages_and_leafing_shows_each_run_of_slot_count_pieces(int w, int h, Type expected)
     {
         using var host = new TitleHost(w, h);
-        var i = Array.FindIndex(Pawnfall.Meta.Views.StartUI2.WindowButtons, b => b.window == nameof(CollectionWindow));
+        var i = Array.FindIndex(Pawnfall.UI.Shell.StartUI2.WindowButtons, b => b.window == nameof(CollectionWindow));
         host.Click(host.Title.windowBtns[i].View);
         var ui = UIManager.Instance.uiList.OfType<CollectionWindow>().Single();
         Assert.Equal(expected, ui.GetType());

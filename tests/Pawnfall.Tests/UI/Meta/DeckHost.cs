@@ -3,6 +3,7 @@ using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Tests.Core.UI;
 using Pawnfall.Tests.Data;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -1,7 +1,7 @@
 using Pawnfall.App;
 using Pawnfall.Battle;
 using Pawnfall.Core.UI;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -3,11 +3,12 @@ using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
 using Pawnfall.Tests.UI.Battle;
 using Pawnfall.Tests.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Shell;
+using Pawnfall.UI.Meta;
 using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
 
 namespace Pawnfall.Tests.UI.Meta;

@@ -1,9 +1,9 @@
 using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Meta;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
 using Pawnfall.Tests.App;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -5,7 +5,7 @@ using System.Numerics;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -3,11 +3,11 @@ using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
 using Pawnfall.Units;
-using S = Pawnfall.Meta.Views.StartUI.StartUIState;
+using Pawnfall.UI.Shell;
+using S = Pawnfall.UI.Shell.StartUI.StartUIState;
 
 namespace Pawnfall.Tests.UI.Meta;
 

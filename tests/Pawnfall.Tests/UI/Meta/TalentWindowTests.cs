@@ -2,11 +2,11 @@ using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Meta;
-using Pawnfall.Meta.Views;
 using Pawnfall.Tests.Core.UI;
 using Pawnfall.Tests.Data;
 using Pawnfall.UI.Meta;
 using Pawnfall.Units;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.UI.Meta;
 
@@ -181,7 +181,7 @@ public class TalentWindowTests
         Assert.False(group.isSelectByPlayer);
         Assert.True(openGroup.mustDealTr.ActiveSelf);
         Assert.Equal(CapabilityCellNode.TipState.Show, cell.lockBuildTipState);
-        Assert.NotNull(h.Host.UI.GetUI<Pawnfall.Core.UI.Windows.ToolTipWindow>());
+        Assert.NotNull(h.Host.UI.GetUI<Pawnfall.UI.Common.ToolTipWindow>());
         h.Click(ui.returnBtn.View);
         Assert.Equal(CapabilityCellNode.TipState.None, cell.lockBuildTipState);
     }

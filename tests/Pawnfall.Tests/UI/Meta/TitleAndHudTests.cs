@@ -1,8 +1,8 @@
 using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
-using Pawnfall.Meta.Views;
 using Pawnfall.Runs;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -1,7 +1,8 @@
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
-using Pawnfall.Meta.Views;
 using Pawnfall.Tests.App;
+using Pawnfall.UI.Shell;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -3,8 +3,8 @@ using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Services;
-using Pawnfall.Meta.Views;
 using Pawnfall.Units;
+using Pawnfall.UI.Shell;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -1,6 +1,7 @@
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Run;
 

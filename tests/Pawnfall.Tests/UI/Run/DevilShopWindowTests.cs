@@ -4,6 +4,7 @@ using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.UI.Run;
 using Pawnfall.Units;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Run;
 

@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Run;
 

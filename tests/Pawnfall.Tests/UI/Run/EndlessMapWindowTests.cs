@@ -2,10 +2,10 @@ using System.Numerics;
 using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 using static Pawnfall.Runs.ChapterConfig;
 
 namespace Pawnfall.Tests.UI.Run;
@@ -105,7 +105,7 @@ public class EndlessMapWindowTests
     public void The_relic_strip_stands_clear_of_the_hud_buttons(int width, int height)
     {
         using var h = new RunHost(ChapterType.Hades, width, height);
-        var hud = UIManager.Instance.GetUI<Pawnfall.Meta.Views.EducationWindow>();
+        var hud = UIManager.Instance.GetUI<Pawnfall.UI.Shell.EducationWindow>();
         Assert.NotNull(hud);
         Assert.True(hud.settingBtn.View.ActiveInHierarchy);
         var strip = Map.relicPanelBg.View.GetWorldCorners();

@@ -3,6 +3,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Runs;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Run;
 
@@ -184,7 +185,7 @@ public class ShopWindowTests
         }
         var panel = Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.box("window", ui.panel);
         Assert.True(panel.left >= 0 && panel.bottom >= 0 && panel.right <= width && panel.top <= height, $"the window {panel} leaves the screen");
-        var shell = UIManager.Instance.GetUI<Pawnfall.Meta.Views.EducationWindow>().buttonViews.Where(v => v.ActiveInHierarchy).ToList();
+        var shell = UIManager.Instance.GetUI<Pawnfall.UI.Shell.EducationWindow>().buttonViews.Where(v => v.ActiveInHierarchy).ToList();
         Assert.NotEmpty(shell);
         foreach (var v in shell)
             Assert.False(panel.overlaps(Pawnfall.Tests.UI.Battle.BattleScreenLayoutTests.box(v.Name, v)), $"the window {panel} covers the shell's {v.Name}");

@@ -1,11 +1,11 @@
 using Pawnfall.Battle;
 using Pawnfall.Core.UI;
-using Pawnfall.Core.UI.Windows;
 using Pawnfall.Data;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.Tests.UI.Meta;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 using S = Pawnfall.UI.Run.ShowAllCardUI.UIState;
 
 namespace Pawnfall.Tests.UI.Run;
@@ -17,7 +17,7 @@ public class ShowAllCardUITests
         var panel = EnableTestUITests.OpenPanel(title);
         EnableTestUITests.Press(title, panel, "showAllCardUI");
         title.Step();
-        Assert.Null(UIManager.Instance.GetUI<Pawnfall.Meta.Views.EnableTestUI>());
+        Assert.Null(UIManager.Instance.GetUI<Pawnfall.UI.Shell.EnableTestUI>());
         var ui = UIManager.Instance.GetUI<ShowAllCardUI>();
         Assert.NotNull(ui);
         return ui;

@@ -4,6 +4,7 @@ using Pawnfall.Data;
 using Pawnfall.Relics;
 using Pawnfall.UI.Battle;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Run;
 

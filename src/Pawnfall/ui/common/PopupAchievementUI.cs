@@ -1,0 +1,190 @@
+using System.Numerics;
+using Pawnfall.Data;
+using Pawnfall.Engine.Animation;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Text;
+using Pawnfall.Engine.UI;
+using Pawnfall.Meta;
+using Pawnfall.Engine.Templates;
+using Pawnfall.Data.Views;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+
+
+namespace Pawnfall.UI.Common;
+
+/// <summary>One achievement toast: slides in, stays 4 seconds, slides out.</summary>
+[TemplateProvider]
+public class PopupAchievementCellNode : CustomUIComponent
+{
+    public enum NodeState
+    {
+        None = 0,
+        Appear = 1,
+        Stay = 2,
+        Disappear = 3,
+        Over = 4,
+    }
+
+    public const float delay = 4f;
+    public const float AppearTime = 0.6666667f;
+    public const float DisappearTime = 0.4f;
+    /// <summary>What an older toast has left once it is the newest again.</summary>
+    public const float HeldDelay = 2f;
+
+    [ViewRef] public View panel;
+    [ViewRef] public CardNode cardNode;
+    [ViewRef] public Label descLabel;
+
+    public ISelectCardData cardData { get; private set; }
+    public NodeState nodeState { get; private set; }
+    public float currentDelay { get; internal set; }
+    public bool isOver => nodeState == NodeState.Over;
+
+    public void start(ISelectCardData cardData)
+    {
+        this.cardData = cardData;
+        cardNode.startByData(cardData, false, true, 0);
+        descLabel.Text = cardData.selectDesc;
+        setState(NodeState.Appear);
+    }
+
+    public void stop()
+    {
+        cardNode.stopByData();
+        setState(NodeState.None);
+    }
+
+    public void resetDelay() => currentDelay = HeldDelay;
+
+    public void update(float dt)
+    {
+        if (nodeState != NodeState.Stay) return;
+        currentDelay += dt;
+        if (currentDelay > delay) setState(NodeState.Disappear);
+    }
+
+    internal void setState(NodeState state)
+    {
+        if (state == nodeState) return;
+        // The slide runs on the panel, so its tweens go too: a stopped toast must not slide on.
+        ViewAction.stopAllActions(View);
+        ViewAction.stopAllActions(panel);
+        nodeState = state;
+        var y = panel.AnchoredPosition.Y;
+        switch (state)
+        {
+            case NodeState.Appear:
+                panel.AnchoredPosition = new Vector2(-panel.Width, y);
+                ViewAction.moveAnchoredPositionTo(panel, new Vector2(0, y), AppearTime)
+                    .SetEase(Ease.OutBack).OnComplete(() => setState(NodeState.Stay));
+                break;
+            case NodeState.Stay:
+                currentDelay = 0;
+                break;
+            case NodeState.Disappear:
+                ViewAction.moveAnchoredPositionTo(panel, new Vector2(-panel.Width, y), DisappearTime)
+                    .SetEase(Ease.InBack).OnComplete(() => setState(NodeState.Over));
+                break;
+        }
+    }
+
+    [Template(PopupAchievementUI.CellTemplatePath)]
+    public static View buildTemplate()
+    {
+        var v = UIStyle.view("PopupAchievementCellNode", null, new Vector2(520, 120));
+        var cell = v.AddComponent<PopupAchievementCellNode>();
+        var panel = UIStyle.framedPanel("Panel", v, new Vector2(520, 120), UIStyle.Frame, UIStyle.Panel);
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0, 0.5f);
+        panel.Pivot = new Vector2(0, 0.5f);
+        cell.panel = panel;
+        var holder = UIStyle.view("Card", panel, new Vector2(96, 96), new Vector2(-200, 0));
+        cell.cardNode = CardNodeTemplates.build<CardNode>("CardNode", holder);
+        cell.cardNode.View.LocalScale = new Vector3(96 / CardNodeTemplates.Side, 96 / CardNodeTemplates.Side, 1);
+        // A toast only shows; it never takes the pointer from what lies under it.
+        cell.cardNode.bg.RaycastTarget = false;
+        cell.descLabel = UIStyle.label("Desc", panel, 24, UIStyle.Text, TextAnchor.MiddleLeft);
+        cell.descLabel.View.Stretch(124, 8, 16, 8);
+        return v;
+    }
+}
+
+/// <summary>
+/// The achievement toasts. Only the newest toast advances; older ones wait until it has gone and then have
+/// 2 seconds left. The window stays open when no toast is left.
+/// </summary>
+[TemplateProvider]
+public class PopupAchievementUI : BaseUI
+{
+    public const string PoolKey = "PopupAchievementCellNode";
+    public const string CellTemplatePath = "UI/PopupAchievementUI/PopupAchievementCellNode";
+
+    [ViewRef] public PopupAchievementCellNode cellTemplate;
+    [ViewRef] public View tr;
+    public List<PopupAchievementCellNode> cellNodeList { get; private set; }
+
+    public override UICanvasType uiCanvasType => UICanvasType.Tip;
+
+    public override void start(IUIData uiData)
+    {
+        base.start(uiData);
+        cellNodeList = new List<PopupAchievementCellNode>();
+    }
+
+    public void addAchievementData(AchievementData data)
+    {
+        foreach (var cell in cellNodeList) cell.resetDelay();
+        var node = CacheManager.Instance.popCompent(PoolKey, cellTemplate, tr);
+        node.start(data);
+        cellNodeList.Add(node);
+    }
+
+    public override void update(float dt)
+    {
+        base.update(dt);
+        if (cellNodeList.Count == 0) return;
+        var last = cellNodeList[^1];
+        if (last.nodeState == PopupAchievementCellNode.NodeState.Stay)
+        {
+            last.currentDelay += dt;
+            if (last.currentDelay > PopupAchievementCellNode.delay)
+            {
+                last.currentDelay = 0;
+                last.setState(PopupAchievementCellNode.NodeState.Disappear);
+            }
+        }
+        else if (last.nodeState == PopupAchievementCellNode.NodeState.Over)
+        {
+            last.stop();
+            cellNodeList.RemoveAt(cellNodeList.Count - 1);
+            CacheManager.Instance.pushCompent(PoolKey, last);
+        }
+    }
+
+    protected override void stop()
+    {
+        foreach (var cell in cellNodeList) cell.stop();
+        cellNodeList.Clear();
+        base.stop();
+    }
+
+    [Template("UI/PopupAchievementUI/PopupAchievementUI")]
+    public static View buildTemplate()
+    {
+        var root = UIStyle.stretched("PopupAchievementUI", null);
+        var ui = root.AddComponent<PopupAchievementUI>();
+        var tr = UIStyle.view("Toasts", root, new Vector2(520, 600));
+        tr.AnchorMin = tr.AnchorMax = new Vector2(0, 1);
+        tr.Pivot = new Vector2(0, 1);
+        tr.AnchoredPosition = new Vector2(24, -140);
+        var layout = tr.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperLeft;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        layout.Spacing = 10;
+        ui.tr = tr;
+        ui.cellTemplate = TemplateRegistry.Load(CellTemplatePath).GetComponent<PopupAchievementCellNode>();
+        return root;
+    }
+}
+
