@@ -28,6 +28,10 @@ public sealed class Options
     /// <summary>The rank server's base address; null keeps the one in the preferences (empty by default).</summary>
     public string RankServer;
     public int Runs = 1;
+    /// <summary>With <see cref="Auto"/>: every run plays this chapter, each from a fresh hero record.</summary>
+    public int? Chapter;
+    /// <summary>With <see cref="Chapter"/>: a line per battle (health, coins, damage).</summary>
+    public bool PerBattle;
     /// <summary>A window to open over the title once it shows (see <see cref="TitleWindowOpener"/>).</summary>
     public string Open;
 
@@ -51,8 +55,14 @@ public sealed class Options
           --rank-server URL     the leaderboard's server (an http or https address; kept in the preferences)
           --auto                with --headless: auto mode plays whole runs and prints each one's outcome
           --runs N              with --auto: how many runs to play (default 1)
+          --chapter ID          with --auto: each run plays this chapter from a fresh hero record, started by the
+                                title's entry for it (developer mode on); run k has seed S+k-1 (--seed S, default 1);
+                                the last lines give the win rate and, for Endless, the floors reached
+          --per-battle          with --chapter: a line per battle (region, rounds, health, coins, damage)
           --help                this text
         """;
+
+    public Options Copy() => (Options)MemberwiseClone();
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message fit for the user.</summary>
     public static Options Parse(IReadOnlyList<string> args)
@@ -74,6 +84,8 @@ public sealed class Options
                 case "--auto": o.Auto = true; break;
                 case "--rank-server": o.RankServer = Next(); break;
                 case "--runs": o.Runs = PositiveInt(a, Next()); break;
+                case "--chapter": o.Chapter = Int(a, Next()); break;
+                case "--per-battle": o.PerBattle = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Next()); break;
                 case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;
@@ -100,6 +112,8 @@ public sealed class Options
         }
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; drop --headless.");
         if (o.Auto && !o.Headless) throw new ArgumentException("--auto plays headless; add --headless.");
+        if (o.Chapter != null && !o.Auto) throw new ArgumentException("--chapter is for auto runs; add --headless --auto.");
+        if (o.PerBattle && o.Chapter == null) throw new ArgumentException("--per-battle needs --chapter.");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench measures the window's renderer; drop --headless.");
         return o;
     }

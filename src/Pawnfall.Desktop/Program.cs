@@ -134,7 +134,7 @@ public static class Program
         (o.Frames is int n && frames >= n) || (o.Seconds is float s && GameTime.RealTimeSinceStartup >= s);
 
     /// <summary>A host over the devices, with the engine's services and animation systems ticking in it.</summary>
-    private static GameHost StartHost(Options options, IWindow window, IRenderer renderer, IInputDevice input, IAudioDevice audio,
+    internal static GameHost StartHost(Options options, IWindow window, IRenderer renderer, IInputDevice input, IAudioDevice audio,
         IFontMetrics fonts, float? fixedDt)
     {
         // The event system follows the input system's pointer, which the virtual mouse can move.
@@ -154,6 +154,7 @@ public static class Program
 
     private static int RunHeadless(Options o)
     {
+        if (o.Chapter != null) return ChapterRuns.Run(o);
         if (o.Auto) return RunAuto(o);
         // Without a limit a headless run would never end; one simulated minute is plenty for a smoke run.
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
