@@ -24,26 +24,37 @@ public static class ChapterRuns
     public static int Run(Options o)
     {
         int first = o.Seed ?? 1;
-        var outcomes = new List<ChapterAutoPlayer.Outcome>();
-        int unfinished = 0, unclean = 0;
+        var outcomes = new ChapterAutoPlayer.Outcome[o.Runs];
+        int unfinished = 0, unclean = 0, next = 0;
+        var gate = new object();
         var watch = Stopwatch.StartNew();
-        for (int k = 0; k < o.Runs; k++)
+        // Each run has a world of its own, so runs on several threads do not meet.
+        void Work()
         {
-            int seed = first + k;
-            var (outcome, problem, errors, warnings, wall) = PlayOne(o, seed);
-            if (problem != null)
+            for (int k; (k = Interlocked.Increment(ref next) - 1) < o.Runs;)
             {
-                Console.Error.WriteLine(FormattableString.Invariant($"run {k + 1} (seed {seed}): {problem}"));
-                unfinished++;
-                if (outcome == null) continue;
+                int seed = first + k;
+                var (outcome, problem, errors, warnings, wall) = PlayOne(o, seed);
+                lock (gate)
+                {
+                    if (problem != null)
+                    {
+                        Console.Error.WriteLine(FormattableString.Invariant($"run {k + 1} (seed {seed}): {problem}"));
+                        unfinished++;
+                    }
+                    if (outcome == null) continue;
+                    if (errors + warnings > 0) unclean++;
+                    outcomes[k] = outcome;
+                    Console.WriteLine(Line(k + 1, seed, outcome, errors, warnings, wall));
+                    if (o.PerBattle)
+                        foreach (var b in outcome.battleLines) Console.WriteLine(BattleLine(b));
+                }
             }
-            if (errors + warnings > 0) unclean++;
-            outcomes.Add(outcome);
-            Console.WriteLine(Line(k + 1, seed, outcome, errors, warnings, wall));
-            if (o.PerBattle)
-                foreach (var b in outcome.battleLines) Console.WriteLine(BattleLine(b));
         }
-        foreach (var line in Summary(o.Chapter.Value, o.Runs, outcomes, unfinished, unclean, watch.Elapsed.TotalSeconds))
+        var threads = Enumerable.Range(0, Math.Min(o.Jobs, o.Runs)).Select(_ => new Thread(Work, 64 << 20)).ToList();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        foreach (var line in Summary(o.Chapter.Value, o.Runs, outcomes.Where(r => r != null).ToList(), unfinished, unclean, watch.Elapsed.TotalSeconds))
             Console.WriteLine(line);
         return unfinished == 0 && unclean == 0 ? 0 : 1;
     }

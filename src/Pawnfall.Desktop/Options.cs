@@ -32,6 +32,8 @@ public sealed class Options
     public int? Chapter;
     /// <summary>With <see cref="Chapter"/>: a line per battle (health, coins, damage).</summary>
     public bool PerBattle;
+    /// <summary>With <see cref="Chapter"/>: how many runs play at once, each on a thread and in a world of its own.</summary>
+    public int Jobs = 1;
     /// <summary>A window to open over the title once it shows (see <see cref="TitleWindowOpener"/>).</summary>
     public string Open;
 
@@ -59,6 +61,7 @@ public sealed class Options
                                 title's entry for it (developer mode on); run k has seed S+k-1 (--seed S, default 1);
                                 the last lines give the win rate and, for Endless, the floors reached
           --per-battle          with --chapter: a line per battle (region, rounds, health, coins, damage)
+          --jobs N              with --chapter: how many runs play at once (default 1)
           --help                this text
         """;
 
@@ -86,6 +89,7 @@ public sealed class Options
                 case "--runs": o.Runs = PositiveInt(a, Next()); break;
                 case "--chapter": o.Chapter = Int(a, Next()); break;
                 case "--per-battle": o.PerBattle = true; break;
+                case "--jobs": o.Jobs = PositiveInt(a, Next()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Next()); break;
                 case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;
@@ -113,7 +117,7 @@ public sealed class Options
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; drop --headless.");
         if (o.Auto && !o.Headless) throw new ArgumentException("--auto plays headless; add --headless.");
         if (o.Chapter != null && !o.Auto) throw new ArgumentException("--chapter is for auto runs; add --headless --auto.");
-        if (o.PerBattle && o.Chapter == null) throw new ArgumentException("--per-battle needs --chapter.");
+        if ((o.PerBattle || o.Jobs != 1) && o.Chapter == null) throw new ArgumentException("--per-battle and --jobs need --chapter.");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench measures the window's renderer; drop --headless.");
         return o;
     }
