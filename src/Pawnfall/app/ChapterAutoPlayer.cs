@@ -2,7 +2,7 @@ using Pawnfall.Battle;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Engine;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 using Pawnfall.Runs;
 
 namespace Pawnfall.App;
