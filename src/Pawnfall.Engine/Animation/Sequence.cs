@@ -71,6 +71,26 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    internal override float InnerEventIn(float loopTime)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var e in _entries)
+        {
+            if (e.Done) continue;
+            float at = e.At - loopTime;
+            // Kept in time order: nothing later starts sooner.
+            if (at >= best) break;
+            if (e.Callback != null) { best = at; continue; }
+            // A part that only moves values is no event; one that calls back starts and ends as one.
+            if (!e.Tween.CallsBack && e.Tween is not Sequence) continue;
+            if (!e.Tween.IsStarted) { best = at; continue; }
+            float end = e.Tween.Loops > 0 ? e.Tween.TotalDuration - (loopTime - e.At) : e.Tween.InnerEventIn(loopTime - e.At);
+            if (e.Tween is Sequence && !e.Tween.CallsBack) end = e.Tween.InnerEventIn(loopTime - e.At - e.Tween.Delay);
+            best = MathF.Min(best, end);
+        }
+        return best;
+    }
+
     internal override bool LoopsRepeatAlike
     {
         get

@@ -77,6 +77,31 @@ public abstract class Tween
         GotoTime(Delay + Duration * loops, force: true);
     }
 
+    /// <summary>
+    /// Seconds of the tween's own clock until it next starts, calls back or ends; infinity when a loop without
+    /// end has nothing more to call.
+    /// </summary>
+    internal float NextEventIn()
+    {
+        if (!IsActive) return float.PositiveInfinity;
+        if (!IsStarted) return Delay - _elapsed;
+        float d = Duration;
+        float next = Loops > 0 ? TotalDuration - _elapsed : float.PositiveInfinity;
+        if (d > 0f)
+        {
+            float t = MathF.Max(0f, _elapsed - Delay);
+            float local = t - _loopIndex * d;
+            if (!IsBackward(_loopIndex)) next = MathF.Min(next, InnerEventIn(local));
+        }
+        return next;
+    }
+
+    /// <summary>Its start or end calls something back (a part of a sequence that only moves values does not).</summary>
+    internal bool CallsBack => _onStart != null || _onComplete != null || _onKill != null;
+
+    /// <summary>Seconds from a time within the current loop to the next callback inside it (a sequence's parts).</summary>
+    internal virtual float InnerEventIn(float loopTime) => float.PositiveInfinity;
+
     /// <summary>Advances by seconds of the tween's own clock.</summary>
     internal void Advance(float seconds)
     {

@@ -115,6 +115,23 @@ public static class Tweens
         }
         snapshot.Clear();
         running.RemoveAll(IsDone);
+        reportNextEvent(running);
+    }
+
+    // The earliest start, callback or end of the running tweens, for a clock that jumps to events.
+    private static void reportNextEvent(List<Tween> running)
+    {
+        float scaled = float.PositiveInfinity, real = float.PositiveInfinity;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (!t.IsActive || t.Owner != null) continue;
+            float next = t.NextEventIn();
+            if (t.IsRealTime) real = MathF.Min(real, next);
+            else scaled = MathF.Min(scaled, next);
+        }
+        if (scaled < float.PositiveInfinity) GameTime.Due(scaled);
+        if (real < float.PositiveInfinity) GameTime.DueRealTime(real);
     }
 
     private static readonly Predicate<Tween> IsDone = t => !t.IsActive;

@@ -16,6 +16,8 @@ public static class GameTime
         public float UnscaledDeltaTime, DeltaTime;
         public double RealTimeSinceStartup, Time;
         public long FrameCount;
+        public float DueScaled = float.PositiveInfinity, DueRealTime = float.PositiveInfinity;
+        public bool JumpToEvents;
     }
 
     private static State S => World.Current.Get<State>();
@@ -39,6 +41,54 @@ public static class GameTime
     {
         get => S.TimeScale;
         set => S.TimeScale = float.IsNaN(value) ? 1f : MathF.Max(MinTimeScale, value);
+    }
+
+    /// <summary>Shortest jump, in game seconds: something due now still moves the clock a little.</summary>
+    public const float MinJump = 1e-3f;
+
+    /// <summary>
+    /// Frames last until the next event reported through <see cref="Due"/> or <see cref="DueRealTime"/> instead of
+    /// a frame's time (skipped animations); a host may also jump on its own (headless auto runs).
+    /// </summary>
+    public static bool JumpToEvents { get => S.JumpToEvents; set => S.JumpToEvents = value; }
+
+    /// <summary>
+    /// Something happens this many game seconds from now (a timer's end, a delay, a tween's end). Timers report
+    /// each frame they run; a frame that jumps to events lasts until the earliest report of the frame before.
+    /// </summary>
+    public static void Due(float seconds)
+    {
+        var s = S;
+        if (seconds < s.DueScaled) s.DueScaled = seconds;
+    }
+
+    /// <summary>As <see cref="Due"/>, in real seconds (a timer that ignores the time scale).</summary>
+    public static void DueRealTime(float seconds)
+    {
+        var s = S;
+        if (seconds < s.DueRealTime) s.DueRealTime = seconds;
+    }
+
+    /// <summary>
+    /// Unscaled seconds until the earliest event reported since the last call, a hair past it so the timer that
+    /// reported it is over; null when nothing reported. Clears the reports.
+    /// </summary>
+    public static float? TakeNextEvent()
+    {
+        var s = S;
+        float scaled = s.DueScaled, real = s.DueRealTime;
+        s.DueScaled = s.DueRealTime = float.PositiveInfinity;
+        float best = float.PositiveInfinity;
+        if (scaled < float.PositiveInfinity) best = Past(scaled) / s.TimeScale;
+        if (real < float.PositiveInfinity) best = MathF.Min(best, Past(real));
+        return best < float.PositiveInfinity ? best : null;
+    }
+
+    // Frame times summed in floats fall a hair short of a sum; a jump goes that much further.
+    private static float Past(float seconds)
+    {
+        seconds = MathF.Max(seconds, MinJump);
+        return seconds + MathF.Max(seconds * 1e-4f, 1e-5f);
     }
 
     /// <summary>Advances the clocks by one frame. Hosts (and tests that drive systems by hand) call this.</summary>

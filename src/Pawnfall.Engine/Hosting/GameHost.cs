@@ -116,6 +116,9 @@ public sealed class GameHost : IDisposable
     /// <summary>False: frames run without the drawing pass (a headless run nobody watches); resources still load through the renderer.</summary>
     public bool DrawsFrames { get; set; } = true;
 
+    /// <summary>Every frame jumps to the next reported event (a headless run nobody watches), as skipped animations do.</summary>
+    public bool JumpsToEvents { get; set; }
+
     /// <summary>The loop keeps running while the window is not focused.</summary>
     public bool RunInBackground { get; set; } = true;
 
@@ -161,6 +164,10 @@ public sealed class GameHost : IDisposable
         EventSystem.Current = EventSystem;
         TextLayout.Metrics = Fonts;
         float dt = deltaTime ?? NextDelta();
+        // Reports of the frame before say when the next thing happens: frames in which nothing would happen are
+        // left out, and the frame lasts until it. Never shorter than an ordinary frame, so what happens within one
+        // frame still happens together.
+        if (GameTime.TakeNextEvent() is { } next && (JumpsToEvents || GameTime.JumpToEvents)) dt = MathF.Max(dt, next);
         GameTime.Advance(dt);
         Input.Poll();
         SyncScreen();

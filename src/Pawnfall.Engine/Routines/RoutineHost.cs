@@ -107,6 +107,21 @@ public sealed class RoutineHost : IFrameSystem
         }
         _pass.Clear();
         _running.RemoveAll(r => r.IsDone);
+        reportNextEvent();
+    }
+
+    // The earliest end of a timed wait, for a clock that jumps to events.
+    private void reportNextEvent()
+    {
+        foreach (var r in _running)
+        {
+            switch (r.Waiting)
+            {
+                case WaitForSeconds s: GameTime.Due(s.Left); break;
+                case WaitForSecondsRealtime s: GameTime.DueRealTime(s.Left); break;
+                case WaitForFixedUpdate: GameTime.Due(GameTime.FixedStep - (float)_fixedBehind); break;
+            }
+        }
     }
 
     private static void Run(Routine r)

@@ -25,6 +25,7 @@ public sealed class WaitForSeconds : RoutineWait
     private float _left;
     public WaitForSeconds(float seconds) => _left = seconds;
     internal void Pass(float dt) => _left -= dt;
+    internal float Left => _left;
     public override bool KeepWaiting => _left > WaitClock.Slack;
 }
 
@@ -34,6 +35,7 @@ public sealed class WaitForSecondsRealtime : RoutineWait
     private float _left;
     public WaitForSecondsRealtime(float seconds) => _left = seconds;
     internal void Pass(float dt) => _left -= dt;
+    internal float Left => _left;
     public override bool KeepWaiting => _left > WaitClock.Slack;
 }
 

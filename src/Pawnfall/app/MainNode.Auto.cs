@@ -1,4 +1,5 @@
 using Pawnfall.Core.UI;
+using Pawnfall.Engine;
 
 namespace Pawnfall.App;
 
@@ -35,7 +36,11 @@ public partial class MainNode
     {
         if (!isAuto || _autoActs.Count == 0) return;
         currentAutoDelay += s;
-        if (currentAutoDelay < autoDelay) return;
+        if (currentAutoDelay < autoDelay)
+        {
+            GameTime.Due(autoDelay - currentAutoDelay);
+            return;
+        }
         currentAutoDelay = 0;
         _autoActs[^1].tryTriggerAuto();
     }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Battle;
 using Pawnfall.Engine.Scene;
@@ -35,7 +36,11 @@ public partial class MainNode
             node.currentDelay += s;
             node.updateAction?.Invoke(s);
             if (node.currentDelay >= node.delay) node.isOver = true;
-            if (!node.isOver) continue;
+            if (!node.isOver)
+            {
+                GameTime.Due(node.delay - node.currentDelay);
+                continue;
+            }
             // Clearing drops the hooks, so the end hook is taken first.
             var stop = node.stopAction;
             node.clear();

@@ -397,7 +397,11 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     {
         if (hasCardActObj) return;
         currentDelay += dt;
-        if (currentDelay < delay) return;
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         checkIsOver(TripBattleStatus.AbilityUnitAct);
     }
@@ -414,7 +418,11 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         if (hasCardActObj) return;
         if (fireQueuedAbility()) return;
         currentDelay += dt;
-        if (currentDelay <= delay) return;
+        if (currentDelay <= delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         checkIsOver(TripBattleStatus.HeroCheck);
     }

@@ -214,7 +214,11 @@ public abstract partial class AbilityUnit : Unit
         {
             currentDelay += dt;
             sa?.setScale(MathF.Min(1, currentDelay / delay));
-            if (currentDelay <= delay) return;
+            if (currentDelay <= delay)
+            {
+                GameTime.Due(delay - currentDelay);
+                return;
+            }
             currentDelay = 0;
             baseState = AbilityUnitState.Stay;
         };
@@ -231,7 +235,11 @@ public abstract partial class AbilityUnit : Unit
         {
             currentDelay += dt;
             sa?.setScale(MathF.Max(0, 1 - currentDelay / delay));
-            if (currentDelay <= delay) return;
+            if (currentDelay <= delay)
+            {
+                GameTime.Due(delay - currentDelay);
+                return;
+            }
             currentDelay = 0;
             baseState = AbilityUnitState.Over;
         };

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Core;
 
@@ -86,6 +87,7 @@ public abstract class AbilityUnitActObject : BaseObject
             var (left, step) = _timed[i];
             left -= dt;
             if (left <= 0) due.Add(step);
+            else GameTime.Due(left);
             _timed[i] = (left, step);
         }
         _timed.RemoveAll(t => t.left <= 0);

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Data;
 using Pawnfall.Engine.Animation;
@@ -62,6 +63,7 @@ public class PopupAchievementCellNode : CustomUIComponent
         if (nodeState != NodeState.Stay) return;
         currentDelay += dt;
         if (currentDelay > delay) setState(NodeState.Disappear);
+        else GameTime.Due(delay - currentDelay);
     }
 
     internal void setState(NodeState state)
@@ -152,6 +154,7 @@ public class PopupAchievementUI : BaseUI
                 last.currentDelay = 0;
                 last.setState(PopupAchievementCellNode.NodeState.Disappear);
             }
+            else GameTime.Due(PopupAchievementCellNode.delay - last.currentDelay);
         }
         else if (last.nodeState == PopupAchievementCellNode.NodeState.Over)
         {

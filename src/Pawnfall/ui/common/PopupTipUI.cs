@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
@@ -60,6 +61,7 @@ public class PopupTipUI : BaseUI
     {
         currentDelay += dt;
         if (currentDelay > delay) closeUI();
+        else GameTime.Due(delay - currentDelay);
     }
 
     protected override void stop()
