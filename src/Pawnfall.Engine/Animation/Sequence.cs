@@ -83,7 +83,7 @@ public sealed class Sequence : Tween
             if (e.Callback != null) { best = at; continue; }
             // A part that only moves values is no event; one that calls back starts and ends as one.
             if (!e.Tween.CallsBack && e.Tween is not Sequence) continue;
-            if (!e.Tween.IsStarted) { best = at; continue; }
+            if (!e.Tween.IsStarted && at > Slack) { best = at; continue; }
             float end = e.Tween.Loops > 0 ? e.Tween.TotalDuration - (loopTime - e.At) : e.Tween.InnerEventIn(loopTime - e.At);
             if (e.Tween is Sequence && !e.Tween.CallsBack) end = e.Tween.InnerEventIn(loopTime - e.At - e.Tween.Delay);
             best = MathF.Min(best, end);

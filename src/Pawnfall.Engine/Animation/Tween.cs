@@ -84,7 +84,8 @@ public abstract class Tween
     internal float NextEventIn()
     {
         if (!IsActive) return float.PositiveInfinity;
-        if (!IsStarted) return Delay - _elapsed;
+        // One not yet started without a delay left starts at its next tick, however long the frame.
+        if (!IsStarted && Delay - _elapsed > Slack) return Delay - _elapsed;
         float d = Duration;
         float next = Loops > 0 ? TotalDuration - _elapsed : float.PositiveInfinity;
         if (d > 0f)

@@ -189,6 +189,7 @@ public abstract class CardBaseActObject : BaseObject
     {
         triggerDelay -= dt;
         if (triggerDelay <= 0) tryTriggerAct(triggerObj);
+        else GameTime.Due(triggerDelay);
     }
 
     private void leaveDelayTrigger()

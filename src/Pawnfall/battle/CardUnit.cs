@@ -268,6 +268,7 @@ public partial class CardUnit : BaseObject
     {
         currentDelay += dt;
         if (delay <= currentDelay) baseState = CardUnitState.Appear;
+        else GameTime.Due(delay - currentDelay);
     }
 
     private void runAppear()
@@ -304,7 +305,11 @@ public partial class CardUnit : BaseObject
             localPosition = from + (cellPosition - from) * t;
             scale = 1 + 0.2f * Math.Max(0, 1 - t);
         }
-        if (currentDelay < delay) return;
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         baseState = CardUnitState.Stay;
     }
@@ -349,7 +354,11 @@ public partial class CardUnit : BaseObject
         if (hasActObject.result) return;
         currentDelay += dt;
         if (delay > 0) setViewAlpha(Math.Max(0, 1 - currentDelay / delay));
-        if (currentDelay < delay) return;
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         baseState = CardUnitState.Over;
     }
@@ -548,7 +557,11 @@ public partial class CardUnit : BaseObject
         if (_dialogState != DialogState.Show) return;
         if (dialogNode != null && cardNode != null) dialogNode.View.Position = cardNode.View.Position;
         dialogTime += dt;
-        if (dialogTime <= DialogSeconds) return;
+        if (dialogTime <= DialogSeconds)
+        {
+            GameTime.Due(DialogSeconds - dialogTime);
+            return;
+        }
         dialogTime = 0;
         setDialogState(DialogState.Hide);
     }

@@ -253,6 +253,8 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     public override void update(float dt)
     {
         int before = currentState;
+        // Skipped animations leave nothing to watch: each frame runs to the next thing due.
+        GameTime.JumpToEvents = battleObject?.skipAnimation == true || (mainNode?.skipAni ?? false);
         base.update(dt);
         // A pooled copy: a cell's update may change the board.
         var cells = ListPool<LatticeObject>.Get(getAllLattices(true));
@@ -275,6 +277,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         battleUI = null;
         if (Instance == this) Instance = null;
         if (BattleService.Current == this) BattleService.Current = null;
+        GameTime.JumpToEvents = false;
         base.stop();
     }
 

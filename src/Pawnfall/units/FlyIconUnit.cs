@@ -67,6 +67,7 @@ public class FlyIconUnit : Unit
         if (deleteLater) return;
         _time += dt;
         if (_time >= FadeSeconds) deleteDirty();
+        else GameTime.Due(FadeSeconds - _time);
     }
 
     public override void stopObject()

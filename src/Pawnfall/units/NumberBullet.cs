@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Core;
 
@@ -76,7 +77,11 @@ public class NumberBullet : Unit
         }
         currentDelay += dt;
         position = Vector3.Lerp(startPos, flightTarget, MathF.Min(1f, currentDelay / delay));
-        if (currentDelay < delay) return;
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         if (targetUnit == sourceUnit)
         {

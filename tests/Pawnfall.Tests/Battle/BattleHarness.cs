@@ -113,9 +113,8 @@ public static class BattleHarness
         bool settled = false;
         while (!b.isOver && frames < options.maxFrames)
         {
-            w.Frame(options.frameTime);
+            float s = w.Frame(options.frameTime);
             frames++;
-            float s = options.frameTime * w.timeScale;
             seconds += s;
             if (b.isInWaitToRollState)
             {
@@ -126,6 +125,7 @@ public static class BattleHarness
                     autoClock = 0;
                     b.tryTriggerAuto();
                 }
+                else GameTime.Due(AutoSeconds - autoClock);
             }
             if (b.currentRound > options.maxRounds && !b.isOver && b.currentState != TripBattleStatus.PrepareOver)
             {

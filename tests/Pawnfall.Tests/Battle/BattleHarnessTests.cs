@@ -22,6 +22,25 @@ public class BattleHarnessTests
         Assert.True(skipped.frames < played.frames);
     }
 
+    public static TheoryData<int, int> RowsAndSeeds()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var row in new[] { 0, 1, 2, 3, 4, 5 })
+        foreach (var seed in new[] { 2, 3, 4 })
+            data.Add(row, seed);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(RowsAndSeeds))]
+    public void A_skipped_battle_jumping_from_event_to_event_ends_as_the_one_played_at_the_games_pace(int row, int seed)
+    {
+        var played = BattleHarness.RunShipped(row, new BattleHarness.Options { seed = seed });
+        var skipped = BattleHarness.RunShipped(row, new BattleHarness.Options { seed = seed, skip = true, skipTimeScale = 1 });
+        Assert.Equal(played.result, skipped.result);
+        // The same game time, at the game's own scale, in far fewer frames: the waits are jumped.
+        Assert.True(skipped.frames * 4 < played.frames, skipped.frames + " frames skipped, " + played.frames + " played");
+    }
+
     [Fact]
     public void Without_auto_mode_the_roll_is_pressed_and_the_outcome_is_the_same()
     {

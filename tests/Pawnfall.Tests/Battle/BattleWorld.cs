@@ -124,13 +124,15 @@ public sealed class BattleWorld : IDisposable
     public TripObject_Battle Start(string json = """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}""") =>
         Start(Trip(json));
 
-    public void Frame(float dt = HeadlessHostFixture.FrameTime)
+    /// <summary>One frame; returns its scaled seconds (longer than dt when the clock jumps to the next event).</summary>
+    public float Frame(float dt = HeadlessHostFixture.FrameTime)
     {
         GameTime.TimeScale = timeScale;
         host.Step();
-        float s = dt * timeScale;
+        float s = GameTime.JumpToEvents ? MathF.Max(dt, GameTime.UnscaledDeltaTime) * timeScale : dt * timeScale;
         main.unitManager.update(s);
         battle?.update(s);
+        return s;
     }
 
     public void Frames(int n)

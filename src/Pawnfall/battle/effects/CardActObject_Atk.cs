@@ -153,7 +153,11 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
     private void updateWait(float dt)
     {
         currentDelay += dt;
-        if (currentDelay <= delay) return;
+        if (currentDelay <= delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         atkState = AtkState.EnterFire;
     }
@@ -186,7 +190,11 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
         moveVec += moveAcc * step;
         copyPosition += moveVec * step;
         syncCopy();
-        if (currentDelay < delay) return;
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         atkState = AtkState.Fire;
     }
@@ -244,6 +252,7 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
             copyPosition = a * cellPosition + f * copyPosition;
             copyAngle = f * copyAngle;
             syncCopy();
+            GameTime.Due(delay - currentDelay);
             return;
         }
         currentDelay = 0;

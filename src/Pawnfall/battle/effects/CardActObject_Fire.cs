@@ -112,7 +112,11 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
     {
         if (_atkState != AtkState.Wait) return;
         currentDelay += dt;
-        if (currentDelay <= delay) return;
+        if (currentDelay <= delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
         currentDelay = 0;
         atkState = AtkState.EnterFire;
     }

@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using System.Numerics;
 using Pawnfall.Core;
 
@@ -29,7 +30,11 @@ public abstract class LocusObject : BaseObject
     protected bool tick(float dt)
     {
         currentDelay += dt;
-        if (currentDelay < delay) return false;
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return false;
+        }
         currentDelay = 0;
         isOver = true;
         return true;
