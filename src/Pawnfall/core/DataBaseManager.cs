@@ -42,6 +42,7 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     public void load()
     {
         loadOver = false;
+        holdWrites = false;
         XdMdm = SaveCipherSetting.Read();
         if (saveType == SaveType.StreamAssets) databaseAccess = new StreamingAccess();
         dataHandlers = new Dictionary<string, IDataHandler>();
@@ -109,7 +110,23 @@ public class DataBaseManager : SingletonData<DataBaseManager>
         return ObjectConvert.getStaticProperty<T>(type, "Instance");
     }
 
+    /// <summary>
+    /// While true, marked modules wait: the slot keeps the last whole step of a run (see <see cref="writeMarked"/>),
+    /// and a close in between continues from that step.
+    /// </summary>
+    public bool holdWrites { get; set; }
+
     public void update(float dt)
+    {
+        if (!holdWrites) writeMarked();
+        databaseAccess?.update(dt);
+    }
+
+    /// <summary>
+    /// Hands every marked module to the store now, whether writes are held or not; the store writes the slot on
+    /// its next update. What changed afterwards, while writes are held, waits for the next step.
+    /// </summary>
+    public void writeMarked()
     {
         foreach (var (name, handler) in dataHandlers)
         {
@@ -118,7 +135,6 @@ public class DataBaseManager : SingletonData<DataBaseManager>
             if (_unreadableModules.Contains(name)) continue;
             setValue(name, LooseJson.Encode(handler.toCache()));
         }
-        databaseAccess?.update(dt);
     }
 
     public void cacheModule(string module)

@@ -121,6 +121,37 @@ public partial class MainData
         cacheModule(DataModule.Achievement);
     }
 
+    // ---- a run's steps ----
+
+    /// <summary>
+    /// A trip opened: the run with its open trip is handed to the slot now, and what changes after waits for the
+    /// trip's next step, so a close in between continues from this one. A trip taken up again from the slot is
+    /// not written again.
+    /// </summary>
+    public void beginTripSteps(bool write = true)
+    {
+        if (write)
+        {
+            cacheChapter();
+            DataBaseManager.Instance.writeMarked();
+        }
+        DataBaseManager.Instance.holdWrites = true;
+    }
+
+    /// <summary>A choice inside an open trip: what it changed and the trip's state after it reach the slot together.</summary>
+    public void saveTripStep()
+    {
+        cacheChapter();
+        DataBaseManager.Instance.writeMarked();
+    }
+
+    /// <summary>The trip is over: all it gave, with its completion, reaches the slot on the next update.</summary>
+    public void endTripSteps()
+    {
+        cacheChapter();
+        DataBaseManager.Instance.holdWrites = true;
+    }
+
     // ---- runs ----
 
     public void enterChapter(ChapterData chapterData, AbilityUnitActiveData activeData)

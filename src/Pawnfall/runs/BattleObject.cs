@@ -88,10 +88,21 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
         playBgm(chapterData.bgm);
         baseState = BattleObjectStatus.SelectTrip;
         currentTimeScale = 0;
+        _takeUpOpenTrip = true;
     }
 
     public override void update(float dt)
     {
+        // A run closed inside a trip continues inside it, once the mode has finished starting.
+        if (_takeUpOpenTrip)
+        {
+            _takeUpOpenTrip = false;
+            if (isSelectTripState && chapterData.findOpenTrip() is { } open)
+            {
+                _resumeTrip = open;
+                tryEnterTripStay(open);
+            }
+        }
         base.update(dt);
         chapterData.addTime(GameTime.UnscaledDeltaTime);
     }
@@ -135,10 +146,29 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
         baseState = BattleObjectStatus.StayTrip;
     }
 
+    private bool _takeUpOpenTrip;
+    private TripData _resumeTrip;
+
+    /// <summary>
+    /// A trip's entry is a step of the run: the run is written with the trip open and the random state the trip
+    /// will draw from, and nothing more until the trip's next step. A trip taken up again after a close draws from
+    /// the state saved with it, so it offers what it offered, and its window starts from what it saved.
+    /// </summary>
     private void runStayTrip()
     {
+        bool resumed = ReferenceEquals(_resumeTrip, enterTripData);
+        _resumeTrip = null;
+        Dictionary<string, object> savedState = null;
+        if (resumed)
+        {
+            if (chapterData.openTripRandom is { } random) GameRandom.Shared.ImportState(random);
+            savedState = chapterData.openTripState;
+        }
+        else chapterData.setOpenTrip(enterTripData, GameRandom.Shared.ExportState());
+        mainData?.beginTripSteps(!resumed);
         currentTripObject = DataUtils.Instance.getActivator<TripBaseObject>(
             "TripObject_" + enterTripData.config.type, new object[] { this, enterTripData });
+        currentTripObject.savedState = savedState;
         currentTripObject.start();
     }
 
@@ -152,6 +182,8 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
 
     private void leaveStayTrip()
     {
+        chapterData.clearOpenTrip();
+        mainData?.endTripSteps();
         currentTripObject?.stop();
         currentTripObject = null;
         enterTripData = null;

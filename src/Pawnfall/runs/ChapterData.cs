@@ -191,6 +191,7 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
 
         reloadDataByFoodUse(p);
         reloadRelicMissionByData(p);
+        reloadOpenTrip(p);
         if (isStay) bindCardRunState();
     }
 
@@ -340,6 +341,7 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
         toCacheByLattice();
         toCacheByRelicMission();
         cacheData["getRelicDicData"] = toCacheByGetRelic();
+        toCacheOpenTrip();
         return base.toCache();
     }
 
@@ -402,12 +404,14 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
         resetFoodUse();
         resetRelicMission();
         resetNpcCapabilityDataList();
+        clearOpenTrip();
         bindCardRunState();
     }
 
     public virtual void tryCompleteTripData(TripData tripData)
     {
         tripData.tryComplete();
+        clearOpenTrip();
         setCurrentTripData(tripData);
         if (tripData is TripData_Battle battle && battle.config != null && battle.config.isBoss)
         {
@@ -434,6 +438,7 @@ public partial class ChapterData : UnitSimpleData<ChapterConfig>
             reward.cardConfigList.Add(pick);
         }
         isStay = false;
+        clearOpenTrip();
         return reward;
     }
 

@@ -1,5 +1,6 @@
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
+using Pawnfall.Engine;
 using Pawnfall.Meta;
 using Pawnfall.Units;
 
@@ -15,6 +16,12 @@ public class TripBaseObject : BaseObject
     public TripData tripData { get; private set; }
     public bool isOver { get; protected set; }
     public NpcDialogData npcDialogData { get; private set; }
+
+    /// <summary>
+    /// What the trip's window saved at its last choice (<see cref="saveStep"/>), when the run was closed after it
+    /// and the trip is taken up again; the window then shows that state instead of drawing a new one.
+    /// </summary>
+    public Dictionary<string, object> savedState { get; set; }
 
     public TripBaseObject(BattleObject battleObject, TripData tripData)
     {
@@ -47,6 +54,18 @@ public class TripBaseObject : BaseObject
         battleObject?.tryCompleteTripData(tripData);
         mainData?.tryAddAchievementCountByOwnCardsData(AchievementType.OwnCards, 1, heroActiveData);
         isOver = true;
+    }
+
+    /// <summary>
+    /// A choice inside the trip's window is a step of the run: what it changed and the window's state after it
+    /// (and the random state the next draws come from) are written together.
+    /// </summary>
+    public void saveStep(Dictionary<string, object> state)
+    {
+        if (isOver || chapterData == null) return;
+        chapterData.setOpenTripState(state, GameRandom.Shared.ExportState());
+        savedState = state;
+        mainData?.saveTripStep();
     }
 
     /// <summary>The trip was lost or abandoned.</summary>

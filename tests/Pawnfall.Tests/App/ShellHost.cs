@@ -16,10 +16,11 @@ public sealed class ShellHost : IDisposable
 {
     public HeadlessHostFixture Fx { get; }
 
-    public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720, int seed = 12345)
+    public ShellHost(Action<string> prepareDataFolder = null, int width = 1280, int height = 720, int seed = 12345,
+        float frameTime = HeadlessHostFixture.FrameTime)
     {
         Fx = new HeadlessHostFixture(_ => new View(LoadingScene.SceneName).AddComponent<LoadingScene>(), width, height, seed,
-            configure: () => EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot(), services: true);
+            configure: () => EngineEnvironment.StreamingAssetsPath = Core.UI.UIHost.ContentRoot(), services: true, frameTime: frameTime);
         prepareDataFolder?.Invoke(Fx.DataPath);
         Preferences.Reload();
         // The source texts double as keys, so the game's texts read as written.

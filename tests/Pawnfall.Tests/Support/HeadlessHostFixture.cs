@@ -19,7 +19,7 @@ public sealed class HeadlessHostFixture : IDisposable
     public const float FrameTime = 1f / 60f;
 
     public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345,
-        Action configure = null, bool services = false)
+        Action configure = null, bool services = false, float frameTime = FrameTime)
     {
         // The test's own world (each test's flow of control has one); what the test set up before, a log capture
         // say, stays, and disposing the host drops it all.
@@ -38,7 +38,7 @@ public sealed class HeadlessHostFixture : IDisposable
         var options = new HostOptions
         {
             Window = Window, Renderer = Renderer, Input = Input, Audio = Audio, Fonts = Fonts,
-            SceneRootFactory = sceneRoot, FixedDeltaTime = FrameTime,
+            SceneRootFactory = sceneRoot, FixedDeltaTime = frameTime,
         };
         Host = services ? GameHost.Create(options, world: World) : new GameHost(options);
     }

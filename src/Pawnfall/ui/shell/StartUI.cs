@@ -409,7 +409,10 @@ public class StartChapterNode : StartBasePanel, IAutoAct
     public void tryTriggerAuto()
     {
         if (startUI != null && startUI.autoSelectTab()) return;
-        clickConfirmBtnAction();
+        // A stored run is continued: starting anew would have to throw it away, which only the player may say.
+        var stored = mainData?.chapterDataRoot?.dataList.Find(d => d.isStay);
+        if (stored != null) mainNode?.tryContinueBattle(stored);
+        else clickConfirmBtnAction();
     }
 
     internal static StartChapterNode build(View root)

@@ -269,9 +269,16 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     private void clickStratBtnAction() => mainNode.tryEnterBattle(endlessChapterData);
     private void clickContinueBtnAction() => mainNode.tryContinueBattle(endlessChapterData);
 
-    /// <summary>The title's auto step: the normal run until its chapter is complete, then the endless one.</summary>
+    /// <summary>The title's auto step: a stored run, else the normal run until its chapter is complete, then the endless one.</summary>
     public void tryTriggerAuto()
     {
+        // A stored run is continued: starting anew would have to throw it away, which only the player may say.
+        var stored = mainData?.chapterDataRoot?.dataList.Find(d => d.isStay);
+        if (stored != null)
+        {
+            mainNode.tryContinueBattle(stored);
+            return;
+        }
         var c = hadesChapterData == null || hadesChapterData.isComplete ? endlessChapterData : hadesChapterData;
         if (c != null) mainNode.tryEnterBattle(c);
     }
