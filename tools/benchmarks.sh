@@ -3,8 +3,9 @@
 #  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs;
 #  - frame times during a battle at 1920x1080 (the scripted window session's battle), and during its busy battle
 #    (a full board at a fixed frame time), split into update, draw and submit with draw calls and pixels;
-#  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5: each run's
-#    line, its wall time and cost per frame, and the median wall time (no display needed for this part).
+#  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5: each seed's
+#    wall time from process start to exit, frames and outcome, and the min / median / max wall time (no display
+#    needed for this part).
 # Usage: tools/benchmarks.sh [startup|battle|auto ...]   (no argument: all three)
 set -e
 cd "$(dirname "$0")/.."
@@ -31,11 +32,14 @@ if has battle; then
 fi
 if has auto; then
   for seed in 1 2 3 4 5; do
+    start=$(date +%s.%N)
     dotnet $game --headless --auto --seed $seed --data-dir "$work/auto$seed" 2>/dev/null | tail -2 > "$work/run$seed"
-    head -1 "$work/run$seed"
-    # "auto: ... in S s over N frames"
-    tail -1 "$work/run$seed" | awk -v seed=$seed '{ s = $(NF-4); n = $(NF-1); printf "seed %d: %.1f s wall, %.3f ms a frame over %d frames\n", seed, s, 1000 * s / n, n }' \
-      | tee -a "$work/walls"
+    end=$(date +%s.%N)
+    # "run 1: chapter C (T) won, trips N, battles M, game time G s" then "auto: ... in S s over N frames"
+    outcome=$(head -1 "$work/run$seed" | sed 's/^run 1: //; s/, game time.*//')
+    frames=$(tail -1 "$work/run$seed" | awk '{ print $(NF-1) }')
+    awk -v seed=$seed -v a=$start -v b=$end -v n=$frames -v o="$outcome" \
+      'BEGIN { printf "seed %d: %.2f s wall from process start to exit, %d frames, %s\n", seed, b - a, n, o }' | tee -a "$work/walls"
   done
-  sort -n -k3 "$work/walls" | awk '{ w[NR] = $3 } END { printf "auto runs: median %.1f s wall over %d runs\n", w[int((NR + 1) / 2)], NR }'
+  sort -n -k3 "$work/walls" | awk '{ w[NR] = $3 } END { printf "auto runs: wall min %.2f / median %.2f / max %.2f s over %d runs\n", w[1], w[int((NR + 1) / 2)], w[NR], NR }'
 fi

@@ -2,61 +2,75 @@ using System.Diagnostics;
 using System.Globalization;
 using Pawnfall.Tests.Battle;
 
-// Runs seeded shipped battles headless with skipping on, on one thread, and prints battles per second per core
-// and the bytes allocated per battle. Arguments: [battles per row, default 40] [first seed, default 1].
+// Runs seeded shipped battles headless with skipping on, on one thread: first cold (every row once in a fresh
+// process, loading and compiling included), then warm (after further passes over every row), and prints for
+// each battles per second per core with and without the world's set-up, the bytes allocated and frames per
+// battle. Arguments: [battles per row, default 40] [first seed, default 1] [warm-up passes, default 3].
 int perRow = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
 int firstSeed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+int warmPasses = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
 int rows = BattleHarness.ShippedRows().Count;
-
-var setUp = new Stopwatch();
-var play = new Stopwatch();
-
-// As the harness runs a shipped row, with the world's set-up and the battle timed apart.
-BattleOutcome Run(int row, int seed)
-{
-    setUp.Start();
-    var (w, trip) = BattleHarness.PrepareShipped(row, seed);
-    using var world = w;
-    setUp.Stop();
-    play.Start();
-    var o = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed, skip = true });
-    play.Stop();
-    return o;
-}
 
 // The worlds' start-up lines would be timed as console writes; the figures go to standard output.
 Console.SetError(TextWriter.Null);
 
-// Warm-up: every row once, so the figures leave out loading and compiling.
-for (var r = 0; r < rows; r++) Run(r, firstSeed);
-setUp.Reset();
-play.Reset();
+var cold = Measure(1, 1);
+Print("cold", $"every row once in a fresh process ({cold.battles} battles)", cold);
+for (var i = 0; i < warmPasses; i++) Measure(1, firstSeed + 1000 + i);
+var warm = Measure(perRow, firstSeed);
+Print("warm", $"after {warmPasses} more passes over every row ({warm.battles} battles: {rows} rows x {perRow} seeds)", warm);
+Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+    "outcomes (warm): won {0}, stalled {1}, settled at the round limit {2}", warm.won, warm.stalled, warm.settled));
 
-int battles = 0, won = 0, stalled = 0, settled = 0;
-long frames = 0;
-long bytes = GC.GetAllocatedBytesForCurrentThread();
-var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-var clock = Stopwatch.StartNew();
-for (var r = 0; r < rows; r++)
-for (var s = 0; s < perRow; s++)
+Figures Measure(int seeds, int seed0)
 {
-    var o = Run(r, firstSeed + s);
-    battles++;
-    frames += o.frames;
-    if (o.won) won++;
-    if (o.stall != null) stalled++;
-    if (o.settled) settled++;
+    var f = new Figures();
+    // Allocations of this thread and its cpu time: the bench runs on one thread, so these are one core's.
+    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+    var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+    var wall = Stopwatch.StartNew();
+    for (var r = 0; r < rows; r++)
+    for (var s = 0; s < seeds; s++)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        var (w, trip) = BattleHarness.PrepareShipped(r, seed0 + s);
+        using var world = w;
+        var t1 = Stopwatch.GetTimestamp();
+        long setUpBytes = GC.GetAllocatedBytesForCurrentThread();
+        var o = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed0 + s, skip = true });
+        var t2 = Stopwatch.GetTimestamp();
+        f.battleBytes += GC.GetAllocatedBytesForCurrentThread() - setUpBytes;
+        f.setUpBytes += setUpBytes - before;
+        f.setUp += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+        f.play += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
+        f.battles++;
+        f.frames += o.frames;
+        if (o.won) f.won++;
+        if (o.stall != null) f.stalled++;
+        if (o.settled) f.settled++;
+    }
+    f.wall = wall.Elapsed.TotalSeconds;
+    f.cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
+    f.bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+    return f;
 }
-clock.Stop();
-double seconds = clock.Elapsed.TotalSeconds;
-double cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
-long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-    "battles {0} ({1} rows x {2} seeds), won {3}, stalled {4}, settled at the round limit {5}, frames/battle {6:0}", battles, rows, perRow, won,
-    stalled, settled, (double)frames / battles));
-Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-    "wall {0:0.00} s, cpu {1:0.00} s: {2:0.0} battles/s on one thread, {3:0.0} battles/s per cpu-second", seconds, cpuSeconds,
-    battles / seconds, battles / cpuSeconds));
-Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "allocated {0:0} KiB per battle", allocated / 1024.0 / battles));
-Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "per battle: world set-up {0:0.00} ms, the battle itself {1:0.00} ms ({2:0.0} battles/s)",
-    setUp.Elapsed.TotalMilliseconds / battles, play.Elapsed.TotalMilliseconds / battles, battles / play.Elapsed.TotalSeconds));
+
+void Print(string name, string how, Figures f)
+{
+    // Wall time on one thread stands for one core; cpu time also counts the runtime's own threads (GC, JIT).
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", name, how));
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "  {0}: {1:0.0} battles/s per core with set-up ({2:0.0} per cpu-second), {3:0.0} battles/s without (set-up {4:0.000} ms, battle {5:0.000} ms each)",
+        name, f.battles / f.wall, f.battles / f.cpu, f.battles / f.play, 1000 * f.setUp / f.battles, 1000 * f.play / f.battles));
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "  {0}: allocated {1:0} KiB per battle with set-up ({2:0} KiB set-up, {3:0} KiB battle), {4:0} frames per battle",
+        name, f.bytes / 1024.0 / f.battles, f.setUpBytes / 1024.0 / f.battles, f.battleBytes / 1024.0 / f.battles, (double)f.frames / f.battles));
+}
+
+sealed class Figures
+{
+    public int battles, won, stalled, settled;
+    public long frames, bytes, setUpBytes, battleBytes;
+    public double wall, cpu, setUp, play;
+}

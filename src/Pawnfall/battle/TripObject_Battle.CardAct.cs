@@ -88,7 +88,9 @@ public partial class TripObject_Battle
 
     private void updateCardAct(float dt)
     {
-        cardActDelay += GameTime.UnscaledDeltaTime;
+        // The game's clock, so speed levels and skipping shorten the wait; the boost itself is left out, or it
+        // would feed its own growth.
+        cardActDelay += GameTime.UnscaledDeltaTime * MathF.Max(1f, GameTime.TimeScale - currentTempTimeScale);
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
         if (hasCardActObj) return;
         if (checkIsOver(IC.NotFound)) return;

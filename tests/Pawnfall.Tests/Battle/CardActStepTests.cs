@@ -190,4 +190,27 @@ public class CardActStepTests
         public bool Equals(float a, float b) => Math.Abs(a - b) < 1e-5f;
         public int GetHashCode(float f) => 0;
     }
+
+    [Theory]
+    // speed (the game's time scale), real seconds held, the boost expected after them
+    [InlineData(1f, 29f, 0f)]
+    [InlineData(1f, 40f, 5f)]  // half a unit for every second past thirty, growing no faster than that
+    [InlineData(3f, 9f, 0f)]
+    [InlineData(3f, 11f, 1.5f)] // three game seconds to the real one: thirty are reached after ten
+    public void A_card_act_step_held_long_is_sped_up_after_thirty_seconds_of_the_games_clock(float speed, float seconds, float boost)
+    {
+        using var pw = new PieceWorld();
+        pw.w.timeScale = speed;
+        Keep(pw, 1, 1, "Atk");
+        pw.b.onEnterStateAction += s =>
+        {
+            if (s == S.CardAct) pw.b.setHasCardActObjValue("held", true);
+        };
+        pw.Roll();
+        Assert.True(pw.w.FramesUntil(() => pw.b.currentState == S.CardAct, 400), S.name(pw.b.currentState));
+        const float frame = Pawnfall.Tests.Support.HeadlessHostFixture.FrameTime;
+        for (var i = 0; i < MathF.Round(seconds / frame); i++) pw.w.Frame(frame);
+        Assert.Equal(S.name(S.CardAct), S.name(pw.b.currentState));
+        Assert.Equal(boost, pw.b.currentTempTimeScale, 1f);
+    }
 }
