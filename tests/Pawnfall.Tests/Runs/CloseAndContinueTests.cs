@@ -6,7 +6,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Services;
-using Pawnfall.Meta.Views;
+using Pawnfall.UI.Shell;
 using Pawnfall.Runs;
 using Pawnfall.Tests.App;
 using Xunit.Abstractions;
