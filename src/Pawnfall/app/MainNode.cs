@@ -12,7 +12,7 @@ namespace Pawnfall.App;
 /// The main controller: one live instance, made by the scene root at set-up and started when start-up is over.
 /// Owns the data root, the unit manager, the game time scale, auto mode and the top state.
 /// </summary>
-public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
+public partial class MainNode : IMainNode, Core.UI.IUIEnvironment, Pawnfall.Battle.IEffectStack
 {
     private sealed class Slot { public MainNode Instance; }
 
@@ -29,6 +29,7 @@ public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
     {
         Instance = this;
         GameServices.set<IMainNode>(this);
+        GameServices.set<Core.UI.IUIEnvironment>(this);
         GameServices.set<IViewPoolService>(this);
         Units.Views.UnitViewPools.install();
         GameServices.set<Pawnfall.Battle.IEffectStack>(this);
@@ -38,6 +39,8 @@ public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
         stackNodesList = new List<Battle.Views.BaseStackNode>();
         tempStackNodesList = new List<Battle.Views.BaseStackNode>();
     }
+
+    IMainNode Core.UI.IUIEnvironment.mainNode => this;
 
     /// <summary>The factor every update of the controller runs at; never below 0.01.</summary>
     public float timeScale => MathF.Max(timeScaleObj.result, GameTime.MinTimeScale);
@@ -101,6 +104,7 @@ public partial class MainNode : IMainNode, Pawnfall.Battle.IEffectStack
         CacheManager.Instance.clear();
         if (Instance == this) Instance = null;
         GameServices.release<IMainNode>(this);
+        GameServices.release<Core.UI.IUIEnvironment>(this);
         GameServices.release<IViewPoolService>(this);
     }
 

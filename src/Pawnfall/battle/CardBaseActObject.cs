@@ -336,7 +336,7 @@ public abstract class CardBaseActObject : BaseObject
         }
         var battle = tripObjectBattle;
         battle?.setHasCardActObjValue(key + EftAniKey, true);
-        if (view != null) Pawnfall.App.AudioManager.Instance?.PlaySound(view.View, BuffSound, 1);
+        if (view != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(view.View, BuffSound, 1);
         object timerTarget = (object)view?.View ?? this;
         bool applied = false, ended = false;
         void apply()

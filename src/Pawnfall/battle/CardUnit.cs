@@ -289,7 +289,7 @@ public partial class CardUnit : BaseObject
                 break;
             default:
                 delay = AppearSeconds;
-                if (cardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(cardNode.View, DealSound, 1);
+                if (cardNode != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(cardNode.View, DealSound, 1);
                 break;
         }
         updateAppear(GameTime.UnscaledDeltaTime);

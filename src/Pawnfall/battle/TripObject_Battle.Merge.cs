@@ -119,7 +119,7 @@ public partial class TripObject_Battle
                 piece.tryEnterDeathState(false, true);
             }
             var made = owner?.addNewCard(merged, place, cell, CardUnit.AppearType.Popup, true);
-            if (made?.cardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(made.cardNode.View, MergeSound, 1);
+            if (made?.cardNode != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(made.cardNode.View, MergeSound, 1);
             setHasCardActObjValue(MergeKey, false);
             made?.mergeAction();
             mergeAction(merged);
@@ -179,7 +179,7 @@ public partial class TripObject_Battle
                 piece.tryEnterDeathState(false, true);
             }
             var made = owner?.addNewCard(merged, place, cell, CardUnit.AppearType.Popup, true);
-            if (made?.cardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(made.cardNode.View, MergeSound, 1);
+            if (made?.cardNode != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(made.cardNode.View, MergeSound, 1);
             setHasCardActObjValue(RelicMergeKey, false);
             made?.mergeAction();
             mergeAction(merged);

@@ -1,5 +1,4 @@
 using Pawnfall.Core.UI;
-using Pawnfall.Meta;
 using Pawnfall.Units;
 
 namespace Pawnfall.Core;
@@ -35,6 +34,4 @@ public interface IWindowService
     void showTip(string desc);
 
     void showLackResourceTip(UnitParameterType type);
-
-    void showAchievementPopup(AchievementData data);
 }

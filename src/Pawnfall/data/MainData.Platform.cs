@@ -9,7 +9,7 @@ public partial class MainData
 {
     private void showLackResourceTip(UnitParameterType type) => IWindowService.Current?.showLackResourceTip(type);
 
-    private void showAchievementPopup(AchievementData data) => IWindowService.Current?.showAchievementPopup(data);
+    private void showAchievementPopup(AchievementData data) => AchievementToasts.show(data);
 
     private void reportPlatformAchievement(AchievementData data) =>
         IPlatformAchievements.Current?.changeAchievementValue(data.id, platformAchievementKey(data.id), data.currentValue);

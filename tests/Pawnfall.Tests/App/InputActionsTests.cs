@@ -3,6 +3,7 @@ using Pawnfall.App;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Input;
 using Pawnfall.Tests.Core.UI.Input;
+using Pawnfall.Core.UI;
 
 namespace Pawnfall.Tests.App;
 

@@ -94,7 +94,22 @@ public class DependencyTests
     };
 
     /// <summary>(model member, view-side type) for every reference a model makes to the view side.</summary>
-    public static IEnumerable<(string from, string to)> Violations(ModuleDefinition module)
+    public static IEnumerable<(string from, string to)> Violations(ModuleDefinition module) =>
+        References(module, IsModel, IsViewSide);
+
+    /// <summary>The window framework (core/ui) knows no game layer above it: no app, meta, run, battle or screen type.</summary>
+    private static readonly string[] AboveTheFramework = ["Pawnfall.App", "Pawnfall.Meta", "Pawnfall.Runs", "Pawnfall.Battle", "Pawnfall.UI"];
+
+    public static bool IsFramework(TypeReference t) => InNamespace(OuterNamespace(t), "Pawnfall.Core.UI");
+
+    public static bool IsAboveTheFramework(TypeDefinition t) =>
+        t != null && t.Module.Assembly.Name.Name == "Pawnfall" && AboveTheFramework.Any(n => InNamespace(OuterNamespace(t), n));
+
+    public static IEnumerable<(string from, string to)> FrameworkViolations(ModuleDefinition module) =>
+        References(module, IsFramework, IsAboveTheFramework);
+
+    /// <summary>(member, named type) for every reference a type picked by <paramref name="from"/> makes to a type <paramref name="bad"/> picks.</summary>
+    private static IEnumerable<(string from, string to)> References(ModuleDefinition module, Func<TypeReference, bool> from, Func<TypeDefinition, bool> bad)
     {
         var cache = new Dictionary<string, bool>();
         bool Bad(TypeReference r)
@@ -103,10 +118,10 @@ public class DependencyTests
             TypeDefinition d;
             try { d = r.Resolve(); }
             catch (AssemblyResolutionException) { d = null; }
-            return cache[r.FullName] = IsViewSide(d);
+            return cache[r.FullName] = bad(d);
         }
 
-        foreach (var type in module.GetTypes().Where(IsModel))
+        foreach (var type in module.GetTypes().Where(t => from(t)))
         {
             var uses = new List<(string, TypeReference)>();
             void Add(string where, IEnumerable<TypeReference> refs) { foreach (var r in refs) uses.Add((where, r)); }
@@ -131,11 +146,68 @@ public class DependencyTests
         }
     }
 
+    private static bool DerivesFrom(TypeDefinition t, string baseName)
+    {
+        for (var b = t.BaseType?.Resolve(); b != null; b = b.BaseType?.Resolve())
+            if (b.FullName == baseName) return true;
+        return false;
+    }
+
+    /// <summary>A window derives from the base window; a panel is a scene component named as one.</summary>
+    public static bool IsWindowOrPanel(TypeDefinition t) =>
+        DerivesFrom(t, "Pawnfall.Core.UI.BaseUI") || (t.Name.EndsWith("Panel") && DerivesFrom(t, "Pawnfall.Engine.Scene.Component"));
+
+    /// <summary>A view is a component of the game's UI: a window, a cell, a node.</summary>
+    public static bool IsView(TypeDefinition t) => DerivesFrom(t, "Pawnfall.Core.UI.CustomUIComponent") || IsWindowOrPanel(t);
+
+    /// <summary>
+    /// Windows and panels live under ui/ by area; other views under ui/ or beside their model family in a view
+    /// folder. The framework's own bases (the base window, the popups, the widgets) are core/ui's.
+    /// </summary>
+    public static IEnumerable<string> MisplacedViews(ModuleDefinition module)
+    {
+        foreach (var t in module.GetTypes())
+        {
+            if (t.DeclaringType != null) continue;
+            var ns = OuterNamespace(t);
+            if (InNamespace(ns, "Pawnfall.UI") || IsFramework(t)) continue;
+            if (IsWindowOrPanel(t)) yield return t.FullName + " (a window or panel outside ui/)";
+            else if (IsView(t) && !IsViewNamespace(ns)) yield return t.FullName + " (a view outside ui/ and the view folders)";
+        }
+    }
+
     [Fact]
     public void Models_never_reference_windows_views_or_the_app()
     {
         var found = Violations(Game.Value).Distinct().Select(v => $"{v.from} -> {v.to}").ToList();
         Assert.True(found.Count == 0, "Model types that reach the view side:\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void The_window_framework_never_references_the_app_meta_runs_battle_or_screens()
+    {
+        var found = FrameworkViolations(Game.Value).Distinct().Select(v => $"{v.from} -> {v.to}").ToList();
+        Assert.True(found.Count == 0, "Framework types that reach above it:\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void Every_window_panel_and_view_sits_under_ui_or_a_view_folder()
+    {
+        var found = MisplacedViews(Game.Value).ToList();
+        Assert.True(found.Count == 0, "Views out of place:\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void The_checks_see_a_planted_framework_reference_and_misplaced_windows()
+    {
+        var testModule = ModuleDefinition.ReadModule(typeof(DependencyTests).Assembly.Location,
+            new ReaderParameters { AssemblyResolver = Game.Value.AssemblyResolver });
+        Assert.Contains(FrameworkViolations(testModule), v => v.from.StartsWith(typeof(Pawnfall.Core.UI.Probes.AppReachingWidget).FullName!) && v.to == "Pawnfall.App.MainNode");
+        var misplaced = MisplacedViews(testModule).ToList();
+        Assert.Contains(misplaced, m => m.StartsWith(typeof(Pawnfall.Meta.Probes.ModelFolderWindow).FullName!));
+        Assert.Contains(misplaced, m => m.StartsWith(typeof(Pawnfall.Meta.Probes.ModelFolderPanel).FullName!));
+        Assert.Contains(misplaced, m => m.StartsWith(typeof(Pawnfall.Runs.Probes.LooseCell).FullName!));
+        Assert.DoesNotContain(misplaced, m => m.StartsWith(typeof(Pawnfall.UI.Probes.ScreenWindow).FullName!));
     }
 
     [Fact]

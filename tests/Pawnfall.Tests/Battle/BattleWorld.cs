@@ -63,7 +63,6 @@ public sealed class BattleWindows : IWindowService
     public IWindowHandle showPopup(string title, string desc, string btn1Desc, Action btn1Action, string btn2Desc, Action btn2Action) => null;
     public void showTip(string desc) { }
     public void showLackResourceTip(UnitParameterType type) { }
-    public void showAchievementPopup(AchievementData data) { }
 }
 
 /// <summary>

@@ -266,7 +266,7 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
         var p = atkParameter;
         var battle = tripObjectBattle;
         strikeCount++;
-        if (simpleCardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(simpleCardNode.View, AtkSound, 1);
+        if (simpleCardNode != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(simpleCardNode.View, AtkSound, 1);
         if (CardAtkRules.isAllInOne(p))
         {
             float all = CardAtkRules.rollHit(cardUnit, (float)Math.Min((double)value * p.atkCount, float.MaxValue), out bool crit);

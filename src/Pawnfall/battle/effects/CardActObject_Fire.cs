@@ -269,7 +269,7 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
         if (window?.cardHitNode == null || stack == null) return;
         if (stack.addStackNode(window.cardHitNode, window.eftTr, at) is not CardUnitHitStackNode node) return;
         if (node.iconRender != null) node.iconRender.Sprite = piece.cardConfig?.iconSprite;
-        Pawnfall.App.AudioManager.Instance?.PlaySound(node.View, FireSound, 1);
+        Pawnfall.Core.AudioManager.Instance?.PlaySound(node.View, FireSound, 1);
     }
 
     private void syncCopy() => CardAtkFlight.sync(simpleCardNode, copyPosition, copyScale, 0);

@@ -58,7 +58,7 @@ public class CardActObject_MergeUnitToOthers : CardBaseActObject
                 piece.tryEnterDeathState(false, true);
             }
             var piece3 = unit?.addNewCard(made, place, cell, CardUnit.AppearType.Popup, true);
-            if (piece3?.cardNode != null) Pawnfall.App.AudioManager.Instance?.PlaySound(piece3.cardNode.View, TripObject_Battle.MergeSound, 1);
+            if (piece3?.cardNode != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(piece3.cardNode.View, TripObject_Battle.MergeSound, 1);
             for (int i = 1; i - 1 < v - 1; i++)
                 unit?.addNewCard(result.getCardData(made.level, made.toCache(), hero), System.Numerics.Vector3.Zero, null, CardUnit.AppearType.Normal, true);
             piece3?.mergeAction();

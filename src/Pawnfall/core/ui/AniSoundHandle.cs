@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Core.UI;

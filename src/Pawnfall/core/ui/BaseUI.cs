@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
@@ -97,7 +96,7 @@ public class BaseUI : Component, IWindowHandle
     protected Dictionary<int, Action<float>> updateActions => stateObject?.updateActions;
     protected Dictionary<int, Action> leaveActions => stateObject?.leaveActions;
 
-    public MainNode mainNode => MainNode.Instance;
+    public IMainNode mainNode => IUIEnvironment.Current?.mainNode;
 
-    public MainData mainData => MainNode.Instance?.mainData;
+    public MainData mainData => IUIEnvironment.Current?.mainNode.mainData;
 }

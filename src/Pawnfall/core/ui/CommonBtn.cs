@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.UI;
 

@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Engine.Scene;
 
 namespace Pawnfall.Core.UI;
@@ -41,18 +40,18 @@ public class CustomGamePadHideObject : CustomUIComponent
 
 internal static class GamePadVisibility
 {
-    public static bool isGamePad => MainNode.Instance?.isGamePad ?? false;
+    public static bool isGamePad => IUIEnvironment.Current?.isGamePad ?? false;
 
     /// <summary>Subscribes to device changes and applies the rule once at once.</summary>
     public static void follow(Action handler)
     {
-        if (MainNode.Instance != null) MainNode.Instance.onDeviceChangeAction += handler;
+        if (IUIEnvironment.Current is { } env) env.onDeviceChangeAction += handler;
         handler();
     }
 
     public static void unfollow(Action handler)
     {
-        if (MainNode.Instance != null) MainNode.Instance.onDeviceChangeAction -= handler;
+        if (IUIEnvironment.Current is { } env) env.onDeviceChangeAction -= handler;
     }
 
     public static void show(View view, bool active)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Pawnfall.App;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Input;
@@ -42,7 +41,7 @@ public class CustomNavigationObject : BaseObject
         dragObjects = new List<CustomUIDragObject>();
         activeDragObjects = new List<CustomUIDragObject>();
         needRefreshActiveObj = true;
-        _subscribed = MainNode.Instance?.inputActions;
+        _subscribed = IUIEnvironment.Current?.inputActions;
         if (_subscribed == null) return;
         var player = _subscribed.Player;
         player.Move.Started += MoveOnStarted;
@@ -184,7 +183,8 @@ public class CustomNavigationObject : BaseObject
     public void tryMoveSelection()
     {
         if (currentGamePadMoveDelay < gamePadMoveDelay) return;
-        var stick = MainNode.Instance?.inputActions == null ? Vector2.Zero : MainNode.Instance.getLeftStick();
+        var env = IUIEnvironment.Current;
+        var stick = env?.inputActions == null ? Vector2.Zero : env.getLeftStick();
         if (stick.Length() < moveDeadZone) return;
         Vector2 dir;
         if (MathF.Abs(stick.X) >= MathF.Abs(stick.Y)) dir = stick.X > 0 ? new Vector2(1, 0) : new Vector2(-1, 0);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawnfall.App;
 using Pawnfall.Data;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Scene;
@@ -19,7 +18,7 @@ public class CustomUIComponent : Component
 
     public virtual void stopComponent() { }
 
-    public MainNode mainNode => MainNode.Instance;
+    public IMainNode mainNode => IUIEnvironment.Current?.mainNode;
 
     public MainData mainData => MainData.Instance;
 

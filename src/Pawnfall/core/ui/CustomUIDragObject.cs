@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Events;
@@ -53,14 +52,14 @@ public class CustomUIDragObject : CustomUIComponent,
     {
         base.startComponent();
         canNavigationByCustom = true;
-        if (canNavigation) MainNode.Instance?.addDragObj(this);
+        if (canNavigation) IUIEnvironment.Current?.addDragObj(this);
     }
 
     public override void stopComponent()
     {
         canNavigationByCustom = false;
         if (!ignoreHighLight) setHighLight(false);
-        if (canNavigation) MainNode.Instance?.removeDragObj(this);
+        if (canNavigation) IUIEnvironment.Current?.removeDragObj(this);
         base.stopComponent();
     }
 
@@ -104,12 +103,12 @@ public class CustomUIDragObject : CustomUIComponent,
     /// A click without a pointer: the navigation selects the view, every other click handler on its object
     /// gets the click in component order, and the view's own click comes last.
     /// </summary>
-    public void virtualClickAction() => virtualClickBy(MainNode.Instance?.navigationObject);
+    public void virtualClickAction() => virtualClickBy(IUIEnvironment.Current?.navigationObject);
 
     /// <summary>The virtual click, with the navigation that selects the view (none without navigation).</summary>
     internal void virtualClickBy(CustomNavigationObject navigation)
     {
-        if (MainData.Instance == null || MainNode.Instance == null) return;
+        if (MainData.Instance == null || IUIEnvironment.Current == null) return;
         Log.Info("VirtualClick : " + View.FullPath);
         navigation?.setSelectObj(this);
         var events = EventSystem.Current ?? new EventSystem();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawnfall.App;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
@@ -56,7 +55,7 @@ public class PopupUI : BaseUI, IAutoAct
         btn2.View.SetActive(!string.IsNullOrEmpty(data.btn2Desc));
         btn1.onClickAction += clickBtn1;
         btn2.onClickAction += clickBtn2;
-        MainNode.Instance?.addAuto(this);
+        IUIEnvironment.Current?.addAuto(this);
     }
 
     // Once closing, further clicks must not run an action a second time.
@@ -83,7 +82,7 @@ public class PopupUI : BaseUI, IAutoAct
 
     protected override void stop()
     {
-        MainNode.Instance?.removeAuto(this);
+        IUIEnvironment.Current?.removeAuto(this);
         btn1.onClickAction -= clickBtn1;
         btn2.onClickAction -= clickBtn2;
         base.stop();

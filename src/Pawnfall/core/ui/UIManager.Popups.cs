@@ -1,6 +1,4 @@
-using Pawnfall.Meta;
 using Pawnfall.Units;
-using Pawnfall.UI.Common;
 
 namespace Pawnfall.Core.UI;
 
@@ -27,15 +25,6 @@ public partial class UIManager
         showPopupUI(title, desc, btn1Desc, btn1Action, btn2Desc, btn2Action);
 
     public void showTip(string desc) => showTipUI(desc);
-
-    public void showAchievementPopup(AchievementData data) => showAchievement(data);
-
-    /// <summary>Queues a toast for a completed achievement, shown through its selectable face.</summary>
-    public void showAchievement(AchievementData data)
-    {
-        var ui = GetUI<PopupAchievementUI>() ?? OpenUI<PopupAchievementUI>(null);
-        ui?.addAchievementData(data);
-    }
 
     public void showLackResourceTip(UnitParameterType type)
     {

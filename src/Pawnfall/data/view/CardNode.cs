@@ -210,7 +210,7 @@ public class CardNode : CustomUIDragObject
             foreach (var node in attachNodeList)
             {
                 node.stopByData();
-                mainNode.pushSimpleCardNode(node);
+                IViewPoolService.Current.pushView(nameof(SimpleCardNode), node);
             }
             attachNodeList.Clear();
             prepareAttachDataList.Clear();
@@ -267,7 +267,7 @@ public class CardNode : CustomUIDragObject
         if (prepareAttachDataList.Count == 0) return;
         var data = prepareAttachDataList[0];
         prepareAttachDataList.RemoveAt(0);
-        var node = mainNode.popSimpleCardNode(attachNodeTr);
+        var node = IViewPoolService.Current.popView<SimpleCardNode>(nameof(SimpleCardNode), attachNodeTr);
         node.startByData(data, false, false, nestingIndex + 1);
         attachNodeList.Add(node);
     }
@@ -277,7 +277,7 @@ public class CardNode : CustomUIDragObject
     private void addMarkNode(CardAffixesData data)
     {
         if (nestingIndex != 0 || markNodeList.Count >= MaxMarkNodeCount) return;
-        var node = mainNode.popSimpleCardNode(markTr);
+        var node = IViewPoolService.Current.popView<SimpleCardNode>(nameof(SimpleCardNode), markTr);
         float side = markTr.Size.Y;
         node.View.Size = new System.Numerics.Vector2(side, side);
         node.startByData(data, false, true, 0);
@@ -299,7 +299,7 @@ public class CardNode : CustomUIDragObject
         var node = markNodeList[i];
         markNodeList.RemoveAt(i);
         node.stopByData();
-        mainNode.pushSimpleCardNode(node);
+        IViewPoolService.Current.pushView(nameof(SimpleCardNode), node);
     }
 
     // Marks overlap when there are too many, so that together they fill the row exactly.

@@ -1,3 +1,4 @@
+using Pawnfall.App;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -59,7 +60,7 @@ public class BattleReviveResultUI : BaseUI, IAutoAct, IReviveOfferWindow
         remainTimeLabel.Text = ObjectConvert.toMPString(Math.Max(0, remainDelay), 999);
         cancelBtn.countLabel.Text = LocalizedUtils.StringForKey("放弃");
         cancelBtn.onClickAction += clickCancelAction;
-        adsBtn.start(mainNode, AdsScene, LocalizedUtils.StringForKey("广告"), adsSuccessAction, null);
+        adsBtn.start(MainNode.Instance, AdsScene, LocalizedUtils.StringForKey("广告"), adsSuccessAction, null);
         adsBtn.enterAdsAction += AdsBtnOnEnterAdsAction;
         adsBtn.leaveAdsAction += AdsBtnOnLeaveAdsAction;
         costBtn.onClickAction += clickCostBtnAction;

@@ -421,8 +421,8 @@ public class SelectCardUIVertical : SelectCardUI
         canAddCardLevel = true;
         adsCount = 0;
         base.start(uiData);
-        adsBtn.start(mainNode, "revive", LocalizedUtils.StringForKey("刷新"), freeRefresh, null);
-        addLevelAdsBtn.start(mainNode, "revive", LocalizedUtils.StringForKey("等级+1"), addLevel, null);
+        adsBtn.start(MainNode.Instance, "revive", LocalizedUtils.StringForKey("刷新"), freeRefresh, null);
+        addLevelAdsBtn.start(MainNode.Instance, "revive", LocalizedUtils.StringForKey("等级+1"), addLevel, null);
         refreshAdsBtns();
     }
 

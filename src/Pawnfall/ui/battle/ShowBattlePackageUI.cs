@@ -1,3 +1,5 @@
+using Pawnfall.App;
+using Pawnfall.UI.Common;
 using System.Numerics;
 using Pawnfall.Battle;
 using Pawnfall.Core;
@@ -108,7 +110,7 @@ public class ShowBattlePackageUI : BaseUI, IAutoAct
         cellNodeType = CellNodeType.None;
         dragState = DragState.None;
         currentPage = IC.NotFound;
-        if (tempCardNode != null) mainNode?.pushCardNode(tempCardNode);
+        if (tempCardNode != null) MainNode.Instance?.pushCardNode(tempCardNode);
         tempCardNode = null;
         foreach (var cell in gridNodes) cell.stop();
         rubbishCardNode.stopByData();

@@ -116,7 +116,7 @@ public class PopupAchievementCellNode : CustomUIComponent
 /// 2 seconds left. The window stays open when no toast is left.
 /// </summary>
 [TemplateProvider]
-public class PopupAchievementUI : BaseUI
+public class PopupAchievementUI : BaseUI, IAchievementToasts
 {
     public const string PoolKey = "PopupAchievementCellNode";
     public const string CellTemplatePath = "UI/PopupAchievementUI/PopupAchievementCellNode";

@@ -1,3 +1,4 @@
+using Pawnfall.App;
 using System.Numerics;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
@@ -116,7 +117,7 @@ public class ToolTipWindow : BaseUI
     protected override void OnUpdate(float dt)
     {
         if (!isShow) return;
-        var pointer = mainNode.getMousePostion();
+        var pointer = MainNode.Instance.getMousePostion();
         if (tipType == TipType.Card) placeCard(pointer);
         else if (tipType == TipType.Desc) placeDesc(pointer);
     }

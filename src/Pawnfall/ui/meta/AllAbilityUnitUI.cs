@@ -26,7 +26,7 @@ public class AllAbilityUnitUI : BaseUI
         base.start(uiData);
         abilityUnitNodes = new List<AbilityUnitNode>();
         UIStyle.fitPortrait(View.Find("Panel"), View);
-        var template = mainNode?.abilityUnitNode;
+        var template = MainNode.Instance?.abilityUnitNode;
         foreach (var config in mainData?.abilityUnitConfigRoot?.configList ?? new List<Pawnfall.Units.AbilityUnitConfig>())
         {
             if (template == null) break;

@@ -1,3 +1,4 @@
+using Pawnfall.App;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -59,7 +60,7 @@ public class CardEquipUI : BaseUI, IAutoAct
         closeBtn.onClickAction += tryClose;
         heroCacheData.onTalentChangeAction += refreshView;
         costBtn.onClickAction += CostBtnOnClickAction;
-        adsCommonBtn.start(mainNode, AdScene, LocalizedUtils.StringForKey("抽棋子"), () => drawCard(2), null);
+        adsCommonBtn.start(MainNode.Instance, AdScene, LocalizedUtils.StringForKey("抽棋子"), () => drawCard(2), null);
         talentNode.start(heroCacheData);
         refreshView();
         UIStyle.fitToParent(panel);

@@ -111,7 +111,7 @@ public class CardEquipUIVertical : BaseUI, IAutoAct
 
     public void addEquipNode(CardSimpleCacheData entry)
     {
-        var node = mainNode.popSimpleCardNode(equipTr);
+        var node = MainNode.Instance.popSimpleCardNode(equipTr);
         node.startByData(entry.config.getCardData(IC.NotFound, null, null), false, true, 0);
         float s = StripCell / CardNodeTemplates.Side;
         node.View.LocalScale = new Vector3(s, s, 1);
@@ -126,7 +126,7 @@ public class CardEquipUIVertical : BaseUI, IAutoAct
         if (node == null) return;
         node.onClickAction -= onClickStrip;
         node.stopByData();
-        mainNode.pushSimpleCardNode(node);
+        MainNode.Instance.pushSimpleCardNode(node);
         equipCardNodeList.Remove(node);
         layoutStrip();
     }

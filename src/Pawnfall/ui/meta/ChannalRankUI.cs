@@ -1,3 +1,4 @@
+using Pawnfall.UI.Common;
 using System.Numerics;
 using Pawnfall.App;
 using Pawnfall.Core;

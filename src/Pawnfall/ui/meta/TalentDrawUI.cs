@@ -48,7 +48,7 @@ public class TalentDrawUI : BaseUI, IAutoAct
         foreach (var talent in capabilityDataList)
         {
             var cell = IViewPoolService.Current.popView<CapabilitySingleCellNode>(CellKind, singlePrefabTr);
-            cell.start(mainNode, heroData, talent);
+            cell.start(MainNode.Instance, heroData, talent);
             singleCellNodes.Add(cell);
         }
         layoutCells();
@@ -60,7 +60,7 @@ public class TalentDrawUI : BaseUI, IAutoAct
             // A talent turns complete after its level event; the draws must close on the last level itself.
             talent.onStateChangeAction += refreshView;
         }
-        adsBtn.start(mainNode, AdScene, LocalizedUtils.StringForKey("抽天赋"), () => drawTalent(true), null);
+        adsBtn.start(MainNode.Instance, AdScene, LocalizedUtils.StringForKey("抽天赋"), () => drawTalent(true), null);
         refreshView();
         mainNode?.addAuto(this);
         UIStyle.fitToParent(panel);

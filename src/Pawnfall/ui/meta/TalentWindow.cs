@@ -1,3 +1,4 @@
+using Pawnfall.App;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -67,7 +68,7 @@ public class TalentWindow : BaseUI, IAutoAct
         returnBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
         returnBtn.onClickAction += closeUI;
         fullBtn.onClickAction += closeUI;
-        book.start(mainNode, heroData);
+        book.start(MainNode.Instance, heroData);
         mainNode?.addAuto(this);
         UIStyle.fitToParent(panel);
     }

@@ -1,3 +1,4 @@
+using Pawnfall.App;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
@@ -144,7 +145,7 @@ public class AddCardMaxLevelUI : BaseUI, IAutoAct
 
     private void fly(CardData card, Vector3 from)
     {
-        var node = mainNode.popCardNode(cardTr.Parent);
+        var node = MainNode.Instance.popCardNode(cardTr.Parent);
         node.startByData(card, false, true, 0);
         cardNodeList.Add(node);
         var v = node.View;
@@ -171,7 +172,7 @@ public class AddCardMaxLevelUI : BaseUI, IAutoAct
             Tweens.Kill(node.View);
             node.View.SetActive(true);
             node.stopByData();
-            mainNode?.pushCardNode(node);
+            MainNode.Instance?.pushCardNode(node);
         }
         cardNodeList.Clear();
     }

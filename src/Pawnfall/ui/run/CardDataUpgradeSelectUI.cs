@@ -170,7 +170,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
         var size = CardWindowTemplates.PanelSize * cellScale;
         for (int i = 0; i < items.Count; i++)
         {
-            var cell = mainNode.popSimpleSelectCardNode(cardNodeTr);
+            var cell = MainNode.Instance.popSimpleSelectCardNode(cardNodeTr);
             cell.startByCardData(hero, items[i], costOf(items[i]), UnitParameterType.None, null, 0, true, IC.NotFound);
             cell.onClickConfirmAction += onClickCell;
             cell.onPointerEnterActionByData += onEnterCell;
@@ -198,7 +198,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
             cell.onPointerExitActionByData -= onExitCell;
             cell.stopByCardData();
             cell.View.LocalScale = Vector3.One;
-            mainNode.pushSimpleSelectCardNode(cell);
+            MainNode.Instance.pushSimpleSelectCardNode(cell);
         }
         cardNodeList.Clear();
     }

@@ -1,3 +1,4 @@
+using Pawnfall.UI.Common;
 using System.Numerics;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;

@@ -1,3 +1,4 @@
+using Pawnfall.UI.Common;
 using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;

@@ -107,7 +107,7 @@ public class EducationWindow : BaseUI
         if (!CustomGlobalConfig.ShowPlayTime) return;
         playTime += dt;
         timeLabel.Text = IntConvert.getTimeStringBySecond((long)Math.Round(playTime, MidpointRounding.ToEven));
-        if (mainNode?.inputActions != null && mainNode.getKeyCodeDown(PlayerInputKeyCode.KeyCodeO)) playTime = 0;
+        if (MainNode.Instance?.inputActions != null && MainNode.Instance.getKeyCodeDown(PlayerInputKeyCode.KeyCodeO)) playTime = 0;
     }
 
     protected override void stop()

@@ -139,7 +139,7 @@ public class SettingUI : BaseUI, IAutoAct
         refreshView();
     }
 
-    private void clickAuto() { mainNode?.setAuto(!mainNode.isAuto); refreshView(); }
+    private void clickAuto() { MainNode.Instance?.setAuto(!MainNode.Instance.isAuto); refreshView(); }
 
     public void setMusic(float value) { audio.MusicValue = Math.Clamp(value, 0, 1); refreshView(); }
     public void setSound(float value) { audio.SoundValue = Math.Clamp(value, 0, 1); refreshView(); }

@@ -184,7 +184,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             var b = UIStyle.commonBtn("DevChapter" + c.config.id, devChapterTr, new Vector2(220, 64));
             b.countLabel.Text = c.config.type + " " + c.config.id;
             var chapter = c;
-            b.onClickAction += () => mainNode.tryEnterBattle(chapter);
+            b.onClickAction += () => MainNode.Instance.tryEnterBattle(chapter);
             devChapterBtns.Add(b);
         }
     }
@@ -264,10 +264,10 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         talentGiftObj.SetActive(show);
     }
 
-    private void clickNormalBtnAction() => mainNode.tryEnterBattle(hadesChapterData);
-    private void clickContinueNormalBtnAction() => mainNode.tryContinueBattle(hadesChapterData);
-    private void clickStratBtnAction() => mainNode.tryEnterBattle(endlessChapterData);
-    private void clickContinueBtnAction() => mainNode.tryContinueBattle(endlessChapterData);
+    private void clickNormalBtnAction() => MainNode.Instance.tryEnterBattle(hadesChapterData);
+    private void clickContinueNormalBtnAction() => MainNode.Instance.tryContinueBattle(hadesChapterData);
+    private void clickStratBtnAction() => MainNode.Instance.tryEnterBattle(endlessChapterData);
+    private void clickContinueBtnAction() => MainNode.Instance.tryContinueBattle(endlessChapterData);
 
     /// <summary>The title's auto step: a stored run, else the normal run until its chapter is complete, then the endless one.</summary>
     public void tryTriggerAuto()
@@ -280,7 +280,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             return;
         }
         var c = hadesChapterData == null || hadesChapterData.isComplete ? endlessChapterData : hadesChapterData;
-        if (c != null) mainNode.tryEnterBattle(c);
+        if (c != null) MainNode.Instance.tryEnterBattle(c);
     }
 
     public void HeroNodeOnClickAction()

@@ -2,6 +2,7 @@ using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
+using Pawnfall.Core;
 
 namespace Pawnfall.Tests.Core.UI;
 

@@ -2,6 +2,7 @@ using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.Relics;
 using Pawnfall.UI.Meta;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Meta;
 

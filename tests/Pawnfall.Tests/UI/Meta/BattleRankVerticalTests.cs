@@ -3,6 +3,7 @@ using Pawnfall.Data;
 using Pawnfall.Relics;
 using Pawnfall.UI.Meta;
 using Pawnfall.UI.Run;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Meta;
 

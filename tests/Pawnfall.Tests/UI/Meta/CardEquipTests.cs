@@ -2,6 +2,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Data;
 using Pawnfall.UI.Meta;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -5,6 +5,7 @@ using Pawnfall.Meta;
 using Pawnfall.Runs;
 using Pawnfall.Tests.Data;
 using Pawnfall.UI.Meta;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.Tests.UI.Meta;
 

@@ -132,13 +132,14 @@ public class PointerViewTests
         var events = Record(v);
         var main = h.Main;
         main.stopInputSystem();
-        typeof(MainNode).GetProperty(nameof(MainNode.Instance))!.SetValue(null, null);
+        // The framework knows the game through the environment the main controller registers.
+        Pawnfall.Core.GameServices.set<IUIEnvironment>(null);
         try
         {
             v.virtualClickAction();
             Assert.Empty(events);
         }
-        finally { typeof(MainNode).GetProperty(nameof(MainNode.Instance))!.SetValue(null, main); main.startInputSystem(); }
+        finally { Pawnfall.Core.GameServices.set<IUIEnvironment>(main); main.startInputSystem(); }
     }
 
     [Fact]

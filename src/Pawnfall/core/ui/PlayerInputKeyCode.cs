@@ -1,4 +1,4 @@
-namespace Pawnfall.App;
+namespace Pawnfall.Core.UI;
 
 /// <summary>
 /// The button keys views bind and windows poll; each name except None and AnyCode is the name of an action of

@@ -2,8 +2,10 @@ using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.UI.Common;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
 
-namespace Pawnfall.Core.UI;
+namespace Pawnfall.UI.Common;
 
 /// <summary>
 /// Any number of selectable items shown page by page in a fixed set of cells; a page fills cell by cell,

@@ -6,7 +6,7 @@ using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
 
-namespace Pawnfall.App;
+namespace Pawnfall.Core.UI;
 
 /// <summary>
 /// The software cursor a pad drives: a cursor picture on the Screen layer, and the pointer the input system

@@ -7,7 +7,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Core.UI;
 
 
-namespace Pawnfall.UI.Common;
+namespace Pawnfall.Core.UI;
 
 /// <summary>One tip line.</summary>
 [TemplateProvider]

@@ -6,7 +6,7 @@ using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.Services;
 
-namespace Pawnfall.App;
+namespace Pawnfall.Core;
 
 /// <summary>
 /// Music on one looping source, interface sounds on one shared effect source, battle sounds on pooled

@@ -1,7 +1,7 @@
 using System.Collections;
 using Pawnfall.Engine.Input;
 
-namespace Pawnfall.App;
+namespace Pawnfall.Core.UI;
 
 /// <summary>A control scheme of the definition: the binding group it names and the devices it needs.</summary>
 public sealed record InputControlScheme(string name, string bindingGroup, IReadOnlyList<string> devices);
