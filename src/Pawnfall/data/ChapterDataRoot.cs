@@ -1,4 +1,3 @@
-using Pawnfall.App;
 using Pawnfall.Core;
 using Pawnfall.Meta;
 using Pawnfall.Relics;
