@@ -276,7 +276,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         var stored = mainData?.chapterDataRoot?.dataList.Find(d => d.isStay);
         if (stored != null)
         {
-            mainNode.tryContinueBattle(stored);
+            MainNode.Instance.tryContinueBattle(stored);
             return;
         }
         var c = hadesChapterData == null || hadesChapterData.isComplete ? endlessChapterData : hadesChapterData;
