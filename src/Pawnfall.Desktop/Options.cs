@@ -34,6 +34,8 @@ public sealed class Options
     public bool PerBattle;
     /// <summary>With <see cref="Chapter"/>: how many runs play at once, each on a thread and in a world of its own.</summary>
     public int Jobs = 1;
+    /// <summary>Treats the GL driver's largest texture as at most this many texels a side; null takes the driver's.</summary>
+    public int? MaxTexture;
     /// <summary>A window to open over the title once it shows (see <see cref="TitleWindowOpener"/>).</summary>
     public string Open;
 
@@ -62,6 +64,7 @@ public sealed class Options
                                 the last lines give the win rate and, for Endless, the floors reached
           --per-battle          with --chapter: a line per battle (region, rounds, health, coins, damage)
           --jobs N              with --chapter: how many runs play at once (default 1)
+          --max-texture N       draw as on a GL driver whose largest texture is N texels a side (at least 64)
           --help                this text
         """;
 
@@ -110,6 +113,9 @@ public sealed class Options
                         throw new ArgumentException($"Unknown window '{o.Open}'; windows: {string.Join(", ", TitleWindowOpener.Names)}.");
                     break;
                 case "--demo-keys": o.DemoKeys = Pawnfall.Desktop.Demo.KeyScript.Parse(Next()); break;
+                case "--max-texture":
+                    o.MaxTexture = Int(a, Next()) is var m && m >= 64 ? m : throw new ArgumentException($"{a} must be at least 64.");
+                    break;
                 case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }

@@ -206,7 +206,8 @@ public static class Program
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         using var window = new RaylibWindow(o.Width, o.Height, "Pawnfall", o.Bench ? 0 : 60);
         var fonts = FontChain.LoadFolder(FindFonts());
-        using var renderer = new RaylibRenderer(fonts);
+        int maxTexture = Math.Min(GlLimits.MaxTextureSize(), o.MaxTexture ?? int.MaxValue);
+        using var renderer = new RaylibRenderer(fonts, maxTexture);
         using var audio = new RaylibAudio();
         using var input = new RaylibInput();
         // Raylib paces the frames in its buffer swap; the host only measures them.
@@ -257,7 +258,7 @@ public static class Program
         foreach (var r in Bench.Run(window, renderer))
             Console.WriteLine(FormattableString.Invariant(
                 $"bench {r.Case}: median {r.MedianMs:0.00} ms, p95 {r.P95Ms:0.00} ms over {r.Frames} frames"));
-        Console.WriteLine($"bench glyph atlas: {renderer.Glyphs.GlyphCount} glyphs on {renderer.Glyphs.PageCount} pages of {Text.GlyphAtlas.PageSize}x{Text.GlyphAtlas.PageSize}");
+        Console.WriteLine($"bench glyph atlas: {renderer.Glyphs.GlyphCount} glyphs on {renderer.Glyphs.PageCount} pages of {renderer.Glyphs.PageSize}x{renderer.Glyphs.PageSize}");
         return 0;
     }
 

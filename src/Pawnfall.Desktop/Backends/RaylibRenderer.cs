@@ -40,7 +40,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly Stack<RectF> _scissors = new();
     private readonly GlyphAtlas _glyphs;
-    private readonly TexturePages _pages = new();
+    private readonly TexturePages _pages;
     private string _screenshotPath;
 
     public FontChain Fonts { get; }
@@ -60,9 +60,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private long _frameStart;
     private double _pixels;
 
-    public RaylibRenderer(FontChain fonts)
+    /// <param name="maxTextureSize">The driver's largest texture side; by default asked of the driver (a window must be open).</param>
+    public RaylibRenderer(FontChain fonts, int? maxTextureSize = null)
     {
         Fonts = fonts;
+        _pages = new TexturePages(maxTextureSize ?? GlLimits.MaxTextureSize());
         _glyphs = new GlyphAtlas(fonts, _pages);
     }
 
@@ -100,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool opaque = TextureCover.IsOpaque(rgba);
         if (_pages.Fits(width, height) && _pages.Add(rgba, width, height) is var (page, x, y))
         {
-            const float n = TexturePages.PageSize;
+            float n = _pages.PageSize;
             return new RaylibTexture
             {
                 Texture = page, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque,
@@ -171,7 +173,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (texture == null && _pages.IsPage(_runTexture))
         {
-            var w = TexturePages.WhiteUv;
+            var w = _pages.WhiteUv;
             uv = new RectF(w.X, w.Y, 0, 0);
             DrawQuadRaw(_runTexture, topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
             return;
@@ -207,6 +209,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var rt = texture as RaylibTexture;
         bool white = texture == null && _pages.IsPage(_runTexture);
         if (white) id = _runTexture;
+        var wuv = _pages.WhiteUv;
         CountRun(id);
         for (int start = 0; start < n; start += 3 * 64)
         {
@@ -225,7 +228,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 float cross = (v1.Position.X - v0.Position.X) * (v2.Position.Y - v0.Position.Y)
                             - (v1.Position.Y - v0.Position.Y) * (v2.Position.X - v0.Position.X);
                 if (cross > 0) (v1, v2) = (v2, v1);
-                Emit(v0, rt, white); Emit(v1, rt, white); Emit(v2, rt, white); Emit(v2, rt, white);
+                Emit(v0, rt, white, wuv); Emit(v1, rt, white, wuv); Emit(v2, rt, white, wuv); Emit(v2, rt, white, wuv);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -239,11 +242,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _drawCalls++;
     }
 
-    private static void Emit(in Vertex v, RaylibTexture texture, bool white)
+    private static void Emit(in Vertex v, RaylibTexture texture, bool white, Vector2 whiteUv)
     {
         var (r, g, b, a) = v.Color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
-        var uv = white ? TexturePages.WhiteUv : texture?.ToPage(v.Uv) ?? v.Uv;
+        var uv = white ? whiteUv : texture?.ToPage(v.Uv) ?? v.Uv;
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }

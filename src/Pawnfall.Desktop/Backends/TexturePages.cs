@@ -11,9 +11,29 @@ namespace Pawnfall.Desktop.Backends;
 /// </summary>
 public sealed unsafe class TexturePages : IDisposable
 {
-    public const int PageSize = 4096;
+    /// <summary>The side of a page where the driver allows it: a busy frame's pictures and glyphs fit on one.</summary>
+    public const int PreferredPageSize = 4096;
+
+    /// <summary>Texels a side of every page: the preferred size, or the driver's largest texture when that is smaller.</summary>
+    public int PageSize { get; }
     /// <summary>Pictures larger than this on either side keep a texture of their own.</summary>
-    public const int MaxPicture = 512;
+    public int MaxPicture { get; }
+
+    /// <param name="maxTextureSize">The largest texture side the GL driver takes.</param>
+    public TexturePages(int maxTextureSize)
+    {
+        _maxTexture = maxTextureSize;
+        PageSize = SizeFor(maxTextureSize);
+        MaxPicture = Math.Min(512, PageSize / 2);
+    }
+
+    /// <summary>The page side for a driver's largest texture: a power of two no larger than it.</summary>
+    public static int SizeFor(int maxTextureSize)
+    {
+        int size = PreferredPageSize;
+        while (size > 64 && size > maxTextureSize) size /= 2;
+        return size;
+    }
 
     private sealed class Page
     {
@@ -21,6 +41,7 @@ public sealed unsafe class TexturePages : IDisposable
         public int X, Y, RowHeight;
     }
 
+    private readonly int _maxTexture;
     private readonly List<Page> _pages = new();
     private readonly HashSet<uint> _pageIds = new();
 
@@ -31,7 +52,7 @@ public sealed unsafe class TexturePages : IDisposable
     public const int WhiteBlock = 4;
 
     /// <summary>The UV of a white texel on any page.</summary>
-    public static System.Numerics.Vector2 WhiteUv => new(WhiteBlock / 2f / PageSize, WhiteBlock / 2f / PageSize);
+    public System.Numerics.Vector2 WhiteUv => new(WhiteBlock / 2f / PageSize, WhiteBlock / 2f / PageSize);
 
     public bool IsPage(uint textureId) => _pageIds.Contains(textureId);
 
@@ -79,6 +100,13 @@ public sealed unsafe class TexturePages : IDisposable
 
     private Page NewPage()
     {
+        // The driver refuses a texture larger than its largest: then everything gets textures of its own, and
+        // glyphs, which have no other place, are not drawn.
+        if (PageSize > _maxTexture)
+        {
+            _unavailable = true;
+            return null;
+        }
         // Left unfilled: samples never reach past the frame round each picture, and filling 64 MB would be paid at start-up.
         uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

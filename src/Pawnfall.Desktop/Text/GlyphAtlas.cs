@@ -15,7 +15,6 @@ namespace Pawnfall.Desktop.Text;
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int PageSize = TexturePages.PageSize;
     public const int MaxRasterSize = 128;
 
     private struct Entry
@@ -40,6 +39,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         _missing = new List<int>[fonts.Fonts.Count];
         for (int i = 0; i < _missing.Length; i++) _missing[i] = new List<int>();
     }
+
+    public int PageSize => _pages.PageSize;
 
     /// <summary>Pages holding any glyph.</summary>
     public int PageCount => _pagesUsed.Count;
@@ -75,7 +76,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 float x = pen + e.Left * scale, y = baseline + e.Top * scale;
                 if (exact) x = MathF.Round(x);
                 float w = e.W * scale, h = e.H * scale;
-                var uv = new RectF(e.X / (float)PageSize, e.Y / (float)PageSize, e.W / (float)PageSize, e.H / (float)PageSize);
+                float n = _pages.PageSize;
+                var uv = new RectF(e.X / n, e.Y / n, e.W / n, e.H / n);
                 renderer.DrawQuadRaw(e.Texture, new Vector2(x, y), new Vector2(x + w, y),
                     new Vector2(x + w, y + h), new Vector2(x, y + h), uv, r, g, b, a);
             }

@@ -148,6 +148,7 @@ public class ProgramTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--auto")]
     [InlineData("--headless", "--auto", "--runs", "0")]
+    [InlineData("--max-texture", "16")]
     public void BadOptionsAreRefusedWithUsage(params string[] args)
     {
         var run = DesktopProgram.Start(args, window: false, TimeSpan.FromSeconds(30));

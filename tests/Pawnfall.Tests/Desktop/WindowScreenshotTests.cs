@@ -20,8 +20,11 @@ public class WindowScreenshotTests
 
     private sealed record Region(string Kind, string Name, int X, int Y, int W, int H, (int R, int G, int B) Color);
 
-    [SkippableFact]
-    public void DemoWindowDrawsItsLabelsInTheirColours()
+    // Also as on a driver whose largest texture is far below the shared pages' usual size: text must still be drawn.
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("1024")]
+    public void DemoWindowDrawsItsLabelsInTheirColours(string maxTexture)
     {
         RequireWindow();
         var shot = Path.Combine(Path.GetTempPath(), "pawnfall-shot-" + Guid.NewGuid().ToString("N") + ".png");
@@ -29,9 +32,9 @@ public class WindowScreenshotTests
         var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-shot-data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = DesktopProgram.Start(
-                new[] { "--demo", "scene", "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720", "--data-dir", dataDir },
-                window: true, TimeSpan.FromSeconds(120));
+            var args = new List<string> { "--demo", "scene", "--screenshot", shot, "--screenshot-at", "1.5", "--dt", "0.016667", "--width", "1280", "--height", "720", "--data-dir", dataDir };
+            if (maxTexture != null) args.AddRange(new[] { "--max-texture", maxTexture });
+            var run = DesktopProgram.Start(args, window: true, TimeSpan.FromSeconds(120));
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + run.Stdout);
 
