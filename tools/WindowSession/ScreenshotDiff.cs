@@ -19,7 +19,7 @@ internal static unsafe class ScreenshotDiff
             }
             var ca = Raylib.LoadImageColors(ia);
             var cb = Raylib.LoadImageColors(ib);
-            int differing = 0, worst = 0, over8 = 0;
+            int differing = 0, worst = 0, over2 = 0, over8 = 0;
             int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
             for (int i = 0; i < ia.Width * ia.Height; i++)
             {
@@ -28,6 +28,7 @@ internal static unsafe class ScreenshotDiff
                 int d = Math.Max(Math.Max(Math.Abs(p.R - q.R), Math.Abs(p.G - q.G)), Math.Max(Math.Abs(p.B - q.B), Math.Abs(p.A - q.A)));
                 if (d == 0) continue;
                 differing++;
+                if (d > 2) over2++;
                 if (d > 8) over8++;
                 worst = Math.Max(worst, d);
                 int x = i % ia.Width, y = i / ia.Width;
@@ -36,8 +37,8 @@ internal static unsafe class ScreenshotDiff
             Raylib.UnloadImageColors(ca);
             Raylib.UnloadImageColors(cb);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "diff: {0} of {1} pixels differ ({2:0.000} %), {3} by more than 8 levels, at most by {4}{5}", differing, ia.Width * ia.Height,
-                100.0 * differing / (ia.Width * ia.Height), over8, worst, differing > 0 ? $", within x {x0}..{x1}, y {y0}..{y1}" : ""));
+                "diff: {0} of {1} pixels differ ({2:0.000} %), {6} ({7:0.000} %) by more than 2 levels, {3} by more than 8, at most by {4}{5}",
+                differing, ia.Width * ia.Height, 100.0 * differing / (ia.Width * ia.Height), over8, worst, differing > 0 ? $", within x {x0}..{x1}, y {y0}..{y1}" : "", over2, 100.0 * over2 / (ia.Width * ia.Height)));
             return differing == 0 ? 0 : 1;
         }
         finally

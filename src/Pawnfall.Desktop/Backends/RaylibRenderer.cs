@@ -150,10 +150,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (covered.Width == 0 || covered.Height == 0) return;
             if (!covered.Equals(uv))
             {
-                float s0 = (covered.X - uv.X) / uv.Width, s1 = (covered.XMax - uv.X) / uv.Width;
-                float t0 = (covered.Y - uv.Y) / uv.Height, t1 = (covered.YMax - uv.Y) / uv.Height;
-                Vector2 At(float s, float t) => Vector2.Lerp(Vector2.Lerp(topLeft, topRight, s), Vector2.Lerp(bottomLeft, bottomRight, s), t);
-                (topLeft, topRight, bottomRight, bottomLeft) = (At(s0, t0), At(s1, t0), At(s1, t1), At(s0, t1));
+                (topLeft, topRight, bottomRight, bottomLeft) = Within(topLeft, topRight, bottomRight, bottomLeft, uv, covered);
                 uv = covered;
             }
         }
@@ -181,6 +178,107 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawQuadRaw(TextureId(texture), topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
     }
 
+    // The outline's eight copies in one pass: each pixel of the grown quad multiplies what shows through the
+    // copies that cover it, as eight blended passes would, but is sent once.
+    private const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 bounds;     // the picture's drawn UV rect: x0, y0, x1, y1
+        uniform vec4 page;       // where the picture's UV space sits on the bound texture: x, y, w, h
+        uniform vec2 shifts[8];  // each copy's shift, in the picture's UV
+        out vec4 finalColor;
+        void main()
+        {
+            float through = 1.0;
+            for (int k = 0; k < 8; k++)
+            {
+                vec2 u = fragTexCoord - shifts[k];
+                if (u.x >= bounds.x && u.y >= bounds.y && u.x <= bounds.z && u.y <= bounds.w)
+                    through *= 1.0 - texture(texture0, page.xy + u * page.zw).a * fragColor.a;
+            }
+            finalColor = vec4(fragColor.rgb, 1.0 - through);
+        }
+        """;
+
+    private Shader _outline;
+    private bool _outlineLoaded;
+    private int _outlineBounds, _outlinePage, _outlineShifts;
+    private readonly Vector2[] _shifts = new Vector2[8];
+
+    public void DrawOutline(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        RectF uv, Color tint, Vector2 shiftX, Vector2 shiftY)
+    {
+        var (r, g, b, a) = tint.ToBytes();
+        if (a == 0) return;
+        var t = texture as RaylibTexture;
+        if (t?.Cover is { } cover)
+        {
+            var covered = cover.Trim(uv);
+            if (covered.Width == 0 || covered.Height == 0) return;
+            (topLeft, topRight, bottomRight, bottomLeft) = Within(topLeft, topRight, bottomRight, bottomLeft, uv, covered);
+            uv = covered;
+        }
+        // Screen pixels per unit of UV along each side; a shift in pixels is a shift in UV through its inverse.
+        var ex = (topRight - topLeft) / uv.Width;
+        var ey = (bottomLeft - topLeft) / uv.Height;
+        float det = ex.X * ey.Y - ex.Y * ey.X;
+        if (!LoadOutline() || MathF.Abs(det) < 1e-12f || uv.Width <= 0 || uv.Height <= 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                var d = IRenderer.OutlineShift(k, shiftX, shiftY);
+                DrawQuad(texture, topLeft + d, topRight + d, bottomRight + d, bottomLeft + d, uv, tint);
+            }
+            return;
+        }
+        float mu = 0, mv = 0;
+        for (int k = 0; k < 8; k++)
+        {
+            var s = IRenderer.OutlineShift(k, shiftX, shiftY);
+            var o = new Vector2((s.X * ey.Y - s.Y * ey.X) / det, (ex.X * s.Y - ex.Y * s.X) / det);
+            _shifts[k] = o;
+            mu = MathF.Max(mu, MathF.Abs(o.X));
+            mv = MathF.Max(mv, MathF.Abs(o.Y));
+        }
+        var grown = new RectF(uv.X - mu, uv.Y - mv, uv.Width + 2 * mu, uv.Height + 2 * mv);
+        Vector2 At(float u, float v) => topLeft + (u - uv.X) * ex + (v - uv.Y) * ey;
+        var page = t?.OnPage ?? new RectF(0, 0, 1, 1);
+        Rlgl.DrawRenderBatchActive();
+        _runTexture = uint.MaxValue;
+        Rlgl.SetShader(_outline.Id, _outline.Locs);
+        Raylib.SetShaderValue(_outline, _outlineBounds, new Vector4(uv.X, uv.Y, uv.XMax, uv.YMax), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_outline, _outlinePage, new Vector4(page.X, page.Y, page.Width, page.Height), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueV(_outline, _outlineShifts, _shifts, ShaderUniformDataType.Vec2, 8);
+        DrawQuadRaw(TextureId(texture), At(grown.X, grown.Y), At(grown.XMax, grown.Y), At(grown.XMax, grown.YMax), At(grown.X, grown.YMax),
+            grown, r, g, b, a);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        _runTexture = uint.MaxValue;
+    }
+
+    private bool LoadOutline()
+    {
+        if (_outlineLoaded) return _outline.Id != 0 && _outline.Id != Rlgl.GetShaderIdDefault();
+        _outlineLoaded = true;
+        _outline = Raylib.LoadShaderFromMemory(null, OutlineFragment);
+        _outlineBounds = Raylib.GetShaderLocation(_outline, "bounds");
+        _outlinePage = Raylib.GetShaderLocation(_outline, "page");
+        _outlineShifts = Raylib.GetShaderLocation(_outline, "shifts");
+        bool ok = _outline.Id != 0 && _outline.Id != Rlgl.GetShaderIdDefault() && _outlineBounds >= 0 && _outlinePage >= 0 && _outlineShifts >= 0;
+        if (!ok) Log.Warning("The outline shader did not compile; outlines are drawn as eight copies.");
+        return ok;
+    }
+
+    // The corners of the part of a quad that shows a UV sub-rect.
+    private static (Vector2, Vector2, Vector2, Vector2) Within(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RectF uv, RectF part)
+    {
+        float s0 = (part.X - uv.X) / uv.Width, s1 = (part.XMax - uv.X) / uv.Width;
+        float t0 = (part.Y - uv.Y) / uv.Height, t1 = (part.YMax - uv.Y) / uv.Height;
+        Vector2 At(float s, float t) => Vector2.Lerp(Vector2.Lerp(tl, tr, s), Vector2.Lerp(bl, br, s), t);
+        return (At(s0, t0), At(s1, t0), At(s1, t1), At(s0, t1));
+    }
 
     internal void DrawQuadRaw(uint textureId, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RectF uv, byte r, byte g, byte b, byte a)
     {
@@ -324,6 +422,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_outlineLoaded && _outline.Id != 0 && _outline.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_outline);
         _glyphs.Dispose();
         _pages.Dispose();
     }

@@ -7,18 +7,16 @@ namespace Pawnfall.Engine.Animation;
 /// <summary>
 /// Draws a unit rig through the scene graph: one image view per part under a holder view, in draw order, placed
 /// each frame from the rig player's pose. Flip mirrors the holder; the outline is the parts' silhouettes drawn
-/// behind them, shifted by the outline width in eight directions.
+/// behind them, shifted by the outline width in eight directions (one outline image a part).
 /// </summary>
 public sealed class RigView : Component
 {
     internal const string HolderName = "Rig";
     internal const string OutlineName = "Outline";
-    private static readonly Vector2[] OutlineDirections = Enumerable.Range(0, 8)
-        .Select(i => new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f))).ToArray();
 
     private View _holder, _outline;
     private Image[] _images;      // by part index
-    private Image[][] _outlines;  // by part index, eight each
+    private Image[] _outlines;    // by part index
     private Func<string, Sprite> _sprites;
     private Vector2[] _pos, _scale; // rig-space placement of each part, reused every frame
     private float[] _rot;
@@ -38,15 +36,9 @@ public sealed class RigView : Component
         _outline = new View(OutlineName, _holder);
         var parts = data.Parts;
         _images = new Image[parts.Count];
-        _outlines = new Image[parts.Count][];
+        _outlines = new Image[parts.Count];
         var drawOrder = Enumerable.Range(0, parts.Count).OrderBy(i => parts[i].Order).ThenBy(i => i).ToList();
-        foreach (int i in drawOrder)
-        {
-            var outlines = new Image[OutlineDirections.Length];
-            for (int k = 0; k < outlines.Length; k++)
-                outlines[k] = MakeImage(parts[i], parts[i].Name + "#" + k, _outline);
-            _outlines[i] = outlines;
-        }
+        foreach (int i in drawOrder) _outlines[i] = MakeImage(parts[i], parts[i].Name, _outline);
         foreach (int i in drawOrder) _images[i] = MakeImage(parts[i], parts[i].Name, _holder);
         Apply();
     }
@@ -106,8 +98,10 @@ public sealed class RigView : Component
             var color = Player.Tint * pose.Color;
             Place(_images[i], pos[i], rot[i], scale[i], color);
             if (width > 0f)
-                for (int k = 0; k < _outlines[i].Length; k++)
-                    Place(_outlines[i][k], pos[i] + OutlineDirections[k] * width, rot[i], scale[i], Color.Black.WithAlpha(color.A));
+            {
+                Place(_outlines[i], pos[i], rot[i], scale[i], Color.Black.WithAlpha(color.A));
+                _outlines[i].OutlineWidth = width;
+            }
         }
     }
 

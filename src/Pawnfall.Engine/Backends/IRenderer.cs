@@ -39,6 +39,25 @@ public interface IRenderer
     void DrawQuad(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         RectF uv, Color tint);
 
+    /// <summary>
+    /// An outline behind a picture: the quad drawn eight times in the tint, shifted by cos·<paramref name="shiftX"/>
+    /// + sin·<paramref name="shiftY"/> for the eight eighths of a turn (pixels). A renderer may draw the union of the
+    /// copies in one pass, as long as it looks the same.
+    /// </summary>
+    void DrawOutline(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        RectF uv, Color tint, Vector2 shiftX, Vector2 shiftY)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var d = OutlineShift(k, shiftX, shiftY);
+            DrawQuad(texture, topLeft + d, topRight + d, bottomRight + d, bottomLeft + d, uv, tint);
+        }
+    }
+
+    /// <summary>The <paramref name="k"/>th of the outline's eight shifts.</summary>
+    static Vector2 OutlineShift(int k, Vector2 shiftX, Vector2 shiftY) =>
+        MathF.Cos(k * MathF.PI / 4f) * shiftX + MathF.Sin(k * MathF.PI / 4f) * shiftY;
+
     /// <summary>Triangles, three vertices each (radial fills and other shapes). A null texture is plain colour.</summary>
     void DrawTriangles(ITexture texture, ReadOnlySpan<Vertex> vertices);
 

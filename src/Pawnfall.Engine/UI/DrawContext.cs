@@ -59,6 +59,27 @@ public sealed class DrawContext
         Renderer.DrawQuad(texture, tl, tr, br, bl, uv, c);
     }
 
+    /// <summary>
+    /// A local-space rect of a view drawn as an outline: its silhouette shifted by <paramref name="width"/> units of
+    /// the parent's space in eight directions.
+    /// </summary>
+    public void Outline(View view, RectF local, RectF uv, ITexture texture, Color color, float width)
+    {
+        if (local.Width <= 0 || local.Height <= 0) return;
+        var c = Tint(color);
+        if (c.A <= 0) return;
+        var m = view.LocalToWorld;
+        var tl = ToPixels(Vector2.Transform(new Vector2(local.XMin, local.YMax), m));
+        var tr = ToPixels(Vector2.Transform(new Vector2(local.XMax, local.YMax), m));
+        var br = ToPixels(Vector2.Transform(new Vector2(local.XMax, local.YMin), m));
+        var bl = ToPixels(Vector2.Transform(new Vector2(local.XMin, local.YMin), m));
+        var p = view.Parent?.LocalToWorld ?? Matrix3x2.Identity;
+        var origin = ToPixels(Vector2.Transform(Vector2.Zero, p));
+        var sx = ToPixels(Vector2.Transform(new Vector2(width, 0), p)) - origin;
+        var sy = ToPixels(Vector2.Transform(new Vector2(0, width), p)) - origin;
+        Renderer.DrawOutline(texture, tl, tr, br, bl, uv, c, sx, sy);
+    }
+
     /// <summary>Screen rect (Y up) to renderer pixels (Y down).</summary>
     public RectF ToPixels(RectF screen) => new(screen.X, ScreenHeight - screen.YMax, screen.Width, screen.Height);
 }

@@ -32,6 +32,12 @@ public sealed class Image : Graphic, ILayoutElement
     public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Above 0 a simple image is drawn as an outline: its silhouette in its colour, shifted this many units of the
+    /// parent's space in eight directions.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>Drawn brighter: its material is a highlight material.</summary>
     public bool Highlighted => Material?.Brightens == true;
 
@@ -95,7 +101,8 @@ public sealed class Image : Graphic, ILayoutElement
                 DrawLinearFill(ctx, rect, uv, tex, color);
                 break;
             default:
-                ctx.Quad(View, rect, uv, tex, color);
+                if (OutlineWidth > 0) ctx.Outline(View, rect, uv, tex, color, OutlineWidth);
+                else ctx.Quad(View, rect, uv, tex, color);
                 break;
         }
     }

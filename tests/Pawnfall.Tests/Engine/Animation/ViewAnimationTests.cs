@@ -277,9 +277,12 @@ public class ViewAnimationTests : IDisposable
         Assert.Equal(new Color(1, 0.5f, 0.5f, 0.8f), arm.GetComponent<Image>().Color);
         var outline = rig.View.Find("Rig/Outline");
         Assert.True(outline.ActiveSelf);
-        Assert.Equal(24, outline.ChildCount);
-        Assert.Equal(new Color(0, 0, 0, 0.8f), outline.Find("arm#0").GetComponent<Image>().Color);
-        Assert.Equal(arm.LocalPosition.X + 2f, outline.Find("arm#0").LocalPosition.X, 3);
+        Assert.Equal(3, outline.ChildCount); // one silhouette a part, drawn shifted eight ways
+        var armOutline = outline.Find("arm").GetComponent<Image>();
+        Assert.Equal(new Color(0, 0, 0, 0.8f), armOutline.Color);
+        Assert.Equal(2f, armOutline.OutlineWidth);
+        Assert.Equal(arm.LocalPosition, armOutline.View.LocalPosition);
+        Assert.Equal(arm.LocalRotationZ, armOutline.View.LocalRotationZ);
         Assert.Equal(0, outline.GetSiblingIndex()); // drawn behind every part
 
         rig.Player.OutlineWidth = 0f;

@@ -53,6 +53,37 @@ public class DrawingTests
         Assert.Equal(new[] { Color.Green, Color.Yellow, Color.Blue, Color.Red }, fx.Renderer.Quads.Select(q => q.Tint));
     }
 
+    // The outline's shifts are in the parent's units: a parent scaled 2x and mirrored shifts each copy 2x as far,
+    // and an image turned inside that parent still shifts along the parent's axes.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(1f, 30f)]
+    public void An_outline_is_the_quad_shifted_its_width_eight_ways_in_the_parents_space(float parentScale, float turn)
+    {
+        using var fx = new HeadlessHostFixture(width: 800, height: 600);
+        var c = Canvas("C", 0);
+        var holder = new View("holder", c) { LocalScale = new Vector3(parentScale, Math.Abs(parentScale), 1) };
+        var img = Box(holder, Color.Black.WithAlpha(0.5f), 40, 20);
+        img.View.LocalRotationZ = turn;
+        fx.Step();
+        var plain = Assert.Single(fx.Renderer.Quads);
+        img.OutlineWidth = 3f;
+        fx.Step();
+        Assert.Equal(8, fx.Renderer.Quads.Count);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            // Screen Y runs down, so a shift up the parent is a shift up the screen.
+            var d = new Vector2(MathF.Cos(a) * 3f * parentScale, -MathF.Sin(a) * 3f * Math.Abs(parentScale));
+            var q = fx.Renderer.Quads[k];
+            Assert.True(Vector2.Distance(plain.TopLeft + d, q.TopLeft) < 1e-3f, $"copy {k}: {q.TopLeft} for {plain.TopLeft + d}");
+            Assert.True(Vector2.Distance(plain.BottomRight + d, q.BottomRight) < 1e-3f, $"copy {k}: {q.BottomRight}");
+            Assert.Equal(plain.Tint, q.Tint);
+        }
+    }
+
     [Fact]
     public void Logical_space_is_flipped_to_screen_pixels()
     {
