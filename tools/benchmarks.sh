@@ -28,7 +28,7 @@ if has battle; then
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/shots" 1920 1080 1 \
     | grep "battle frames"
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/busy" 1920 1080 1 --busy \
-    | grep -A2 "busy battle frames"
+    | grep -A3 "busy battle frames"
 fi
 if has auto; then
   for seed in 1 2 3 4 5; do

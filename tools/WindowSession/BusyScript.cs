@@ -46,12 +46,12 @@ public static class BusyScript
 
         var strengthened = new HashSet<object>();
         var frames = new List<(double total, Pawnfall.Desktop.Backends.RaylibRenderer.FrameCost cost, long bytes, double cpu)>();
-        int gcBefore = 0;
+        int gcBefore = 0, refillsBefore = 0;
         for (int f = 0; f < WarmUp + Measured && s.Open<BattleUI>(); f++)
         {
             foreach (var enemy in TripObject_Battle.Instance?.enemyList ?? new())
                 if (strengthened.Add(enemy)) enemy.activeData.addMaxHealth(100000);
-            if (f == WarmUp) gcBefore = GC.CollectionCount(0);
+            if (f == WarmUp) (gcBefore, refillsBefore) = (GC.CollectionCount(0), s.Renderer.BackdropRefills);
             if (f == ShotAt) s.ShotNext("busy-battle");
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Environment.CpuUsage.TotalTime;
@@ -60,7 +60,7 @@ public static class BusyScript
                 frames.Add((ms, s.Renderer.LastFrame, GC.GetAllocatedBytesForCurrentThread() - bytes, (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds));
         }
         if (frames.Count < Measured) { s.Fail($"the battle ended after {frames.Count} measured frames"); return; }
-        int gcs = GC.CollectionCount(0) - gcBefore;
+        int gcs = GC.CollectionCount(0) - gcBefore, refills = s.Renderer.BackdropRefills - refillsBefore;
         static double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
         static double P95(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[(int)(a.Length * 0.95)]; }
         var total = frames.Select(x => x.total).ToList();
@@ -73,9 +73,13 @@ public static class BusyScript
             Median(update), P95(update), Median(frames.Select(x => x.cost.DrawMs)), P95(frames.Select(x => x.cost.DrawMs)),
             Median(frames.Select(x => x.cost.SubmitMs)), P95(frames.Select(x => x.cost.SubmitMs))));
         Console.WriteLine(string.Format(inv,
-            "  draw calls median {0} max {1}; quads median {2} max {3}; {4:0.0} screens of pixels; allocated {5:0.0} KiB per frame, {6} gen-0 collections",
+            "  draw calls median {0} max {1}; quads median {2} max {3}; {4:0.0} screens of pixels (median); allocated {5:0.0} KiB per frame, {6} gen-0 collections",
             Median(frames.Select(x => (double)x.cost.DrawCalls)), frames.Max(x => x.cost.DrawCalls),
             Median(frames.Select(x => (double)x.cost.Quads)), frames.Max(x => x.cost.Quads),
             Median(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Average(x => x.bytes) / 1024.0, gcs));
+        Console.WriteLine(string.Format(inv,
+            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times; peak memory {3:0} MiB",
+            P95(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Max(x => x.cost.Pixels) / ((double)s.Width * s.Height),
+            refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)));
     }
 }

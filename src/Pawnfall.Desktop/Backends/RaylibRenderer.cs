@@ -41,6 +41,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<RectF> _scissors = new();
     private readonly GlyphAtlas _glyphs;
     private readonly TexturePages _pages;
+    private readonly BackdropCache _backdrop;
+    /// <summary>Whether the still part of a frame is drawn from a kept texture (off draws every call, for comparing).</summary>
+    public bool KeepsBackdrop { get; set; } = true;
+    /// <summary>Calls of this frame drawn from the kept texture.</summary>
+    public int CallsFromBackdrop => _backdrop.CallsSaved;
+    /// <summary>Times the kept still part was drawn again since the renderer was made.</summary>
+    public int BackdropRefills => _backdrop.Refills;
     private string _screenshotPath;
 
     public FontChain Fonts { get; }
@@ -64,6 +71,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(FontChain fonts, int? maxTextureSize = null)
     {
         Fonts = fonts;
+        _backdrop = new BackdropCache(DrawNow, () =>
+        {
+            _runTexture = uint.MaxValue;
+            QuadsThisFrame++;
+            _drawCalls++;
+            _pixels += (double)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+        });
         _pages = new TexturePages(maxTextureSize ?? GlLimits.MaxTextureSize());
         _glyphs = new GlyphAtlas(fonts, _pages);
     }
@@ -136,9 +150,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Mirrored views (a flipped unit rig) wind their quads the other way; they must still be drawn.
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRl(clear));
+        _backdrop.BeginFrame(KeepsBackdrop ? Raylib.GetRenderWidth() : 0, Raylib.GetRenderHeight());
+    }
+
+    private void DrawNow(BackdropCache.Call c)
+    {
+        if (c.Text != null) DrawTextNow(c.Text, c.A, c.Size, c.Tint);
+        else DrawQuadNow(c.Texture, c.A, c.B, c.C, c.D, c.Uv, c.Tint);
     }
 
     public void DrawQuad(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint)
+    {
+        if (tint.ToBytes().a == 0) return;
+        var call = new BackdropCache.Call
+        {
+            Texture = texture, TextureId = (texture as RaylibTexture)?.Texture.Id ?? 0,
+            A = topLeft, B = topRight, C = bottomRight, D = bottomLeft, Uv = uv, Tint = tint,
+        };
+        if (_backdrop.Take(call, texture is RaylibTexture { Opaque: true } && tint.ToBytes().a == 255 && uv.Equals(new RectF(0, 0, 1, 1)))) return;
+        DrawQuadNow(texture, topLeft, topRight, bottomRight, bottomLeft, uv, tint);
+    }
+
+    private void DrawQuadNow(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint)
     {
         var (r, g, b, a) = tint.ToBytes();
         if (a == 0) return;
@@ -212,6 +245,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var (r, g, b, a) = tint.ToBytes();
         if (a == 0) return;
+        _backdrop.End();
         var t = texture as RaylibTexture;
         if (t?.Cover is { } cover)
         {
@@ -303,6 +337,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         int n = vertices.Length - vertices.Length % 3;
         if (n == 0) return;
+        _backdrop.End();
         uint id = TextureId(texture);
         var rt = texture as RaylibTexture;
         bool white = texture == null && _pages.IsPage(_runTexture);
@@ -351,7 +386,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color)
     {
-        if (string.IsNullOrEmpty(text) || pixelSize <= 0) return;
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0 || color.ToBytes().a == 0) return;
+        if (_backdrop.Take(new BackdropCache.Call { Text = text, A = topLeft, Size = pixelSize, Tint = color }, false)) return;
+        DrawTextNow(text, topLeft, pixelSize, color);
+    }
+
+    private void DrawTextNow(string text, Vector2 topLeft, float pixelSize, Color color)
+    {
         var (r, g, b, a) = color.ToBytes();
         if (a == 0) return;
         _glyphs.DrawRun(this, text, topLeft, pixelSize, r, g, b, a);
@@ -359,6 +400,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushScissor(RectF screenRect)
     {
+        _backdrop.End();
         var rect = _scissors.Count > 0 ? _scissors.Peek().Intersect(screenRect) : screenRect;
         _scissors.Push(rect);
         ApplyScissor(rect);
@@ -391,6 +433,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        _backdrop.EndFrame();
         long submit = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_scissors.Count > 0) PopScissor();
         if (_screenshotPath != null)
@@ -422,6 +465,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _backdrop.Dispose();
         if (_outlineLoaded && _outline.Id != 0 && _outline.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_outline);
         _glyphs.Dispose();
         _pages.Dispose();
