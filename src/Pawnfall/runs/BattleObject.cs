@@ -192,10 +192,8 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
     /// <summary>The trip object finished with success: the trip is completed and the run saved.</summary>
     public void tryCompleteTripData(TripData tripData)
     {
-        var npcs = TripConfigHandler.Instance.configRoot?.tripNpcs;
-        var type = tripData.config?.type;
-        int npcId = npcs != null && type != null ? npcs.GetValueOrDefault(type, 0) : 0;
-        if (mainData?.npcDataRoot?.datas.GetValueOrDefault(npcId) is { } npc) mainData.unlockNpc(npc);
+        // A kind the mapping leaves out belongs to no character (not to character 0).
+        if (mainData?.npcDataRoot?.getNpcDataByTrip(tripData.config?.type) is { } npc) mainData.unlockNpc(npc);
 
         if (mainData != null) mainData.tryCompleteTripData(chapterData, tripData);
         else chapterData.tryCompleteTripData(tripData);

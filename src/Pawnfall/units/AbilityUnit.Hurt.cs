@@ -89,7 +89,7 @@ public abstract partial class AbilityUnit
         float d = finalHurtOf(p);
         if (p.isCritical) p.count *= activeData.criticalHurtRate;
         float cap = UnitMath.Round(activeData.maxHp * 0.5f + activeData.currentHpTemp);
-        if (d > cap && activeData.getBossRewardData(BossRewardType.MaxHurtByMaxHpRate) is { } reward
+        if (d > cap && activeData.getHeldBossRewardData(BossRewardType.MaxHurtByMaxHpRate) is { } reward
                     && FloatConvert.toCCRandom01(100) <= reward.value)
             d = cap;
         d = MathF.Min(d, p.hurtCap);
@@ -201,10 +201,10 @@ public abstract partial class AbilityUnit
     private void onHurtTargetByBossReward(UnitHurtParameters p)
     {
         hurtTargetCount++;
-        if (activeData.getBossRewardData(BossRewardType.CureByAtkCount) is { } byCount
+        if (activeData.getHeldBossRewardData(BossRewardType.CureByAtkCount) is { } byCount
             && hurtTargetCount % byCount.value2 == 0)
             cureWithIcon(UnitMath.Round(byCount.value));
-        if (activeData.getBossRewardData(BossRewardType.CureByAtkValue) is { } byValue)
+        if (activeData.getHeldBossRewardData(BossRewardType.CureByAtkValue) is { } byValue)
         {
             float amount = MathF.Floor(byValue.value / 100f * p.finalHurtValue);
             if (amount > 0) cureWithIcon(amount);
@@ -213,20 +213,20 @@ public abstract partial class AbilityUnit
 
     private void onMergeByBossReward(CardData card)
     {
-        if (activeData.getBossRewardData(BossRewardType.MergeCure) is { } reward)
+        if (activeData.getHeldBossRewardData(BossRewardType.MergeCure) is { } reward)
             cureWithIcon(UnitMath.Round(reward.value));
     }
 
     private void onAfterCardDealByBossReward(AbilityUnitType type, AbilityUnit unit)
     {
         if (unit != this) return;
-        if (activeData.getBossRewardData(BossRewardType.AddCritical) is { } critical && tripObject != null)
+        if (activeData.getHeldBossRewardData(BossRewardType.AddCritical) is { } critical && tripObject != null)
             foreach (var cell in tripObject.getAllLattices(true))
                 cell.criticalRateObj.set(key, critical.value / 100f, false);
-        if (activeData.getBossRewardData(BossRewardType.AddEnemyHurtRate) is { } hurtRate
+        if (activeData.getHeldBossRewardData(BossRewardType.AddEnemyHurtRate) is { } hurtRate
             && getOppositeUnit().FirstOrDefault() is { } a)
             a.activeData.addValue(UnitParameterType.AddHurtRateTemp, hurtRate.value / 100f, key);
-        if (activeData.getBossRewardData(BossRewardType.ReduceEnemyAtkRate) is { } atkRate
+        if (activeData.getHeldBossRewardData(BossRewardType.ReduceEnemyAtkRate) is { } atkRate
             && getOppositeUnit().FirstOrDefault() is { } b)
             b.activeData.addValue(UnitParameterType.ReduceAtkRateTemp, atkRate.value / 100f, key);
     }

@@ -76,9 +76,12 @@ public partial class AbilityUnitActiveData
 
     // ---- boss rewards ----
 
+    /// <summary>The record of the boss reward kind, whatever its level, or null when no row has that kind.</summary>
+    public BossRewardData getBossRewardData(BossRewardType type) => bossRewardDatas.GetValueOrDefault(type);
+
     /// <summary>The boss reward of the kind when it is held with a level above 0, else null; battle reactions read it.</summary>
-    public BossRewardData getBossRewardData(BossRewardType type) =>
-        bossRewardDatas.TryGetValue(type, out var data) && data.level > 0 ? data : null;
+    public BossRewardData getHeldBossRewardData(BossRewardType type) =>
+        getBossRewardData(type) is { level: > 0 } data ? data : null;
 
     public void tryAddBossRewardLevel(BossRewardData data) => data.addLevel(this);
 

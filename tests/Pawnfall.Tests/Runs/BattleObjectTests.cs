@@ -126,15 +126,19 @@ public class BattleObjectTests
     [Fact]
     public void Completing_a_trip_of_a_kind_bound_to_a_character_unlocks_the_character()
     {
-        var (w, run, c) = Started();
-        using var _ = w;
-        var npc = w.mainData.npcDataRoot.datas[1];
+        // Character 0 is there to show that a kind the mapping leaves out reaches nobody.
+        using var w = new ControllerWorld(npcs: """{"config": {"0": {"unlock": false}, "1": {"unlock": false}}}""");
+        ControllerWorld.StandIn<WindowTrip>("Shop");
+        ControllerWorld.StandIn<WindowTrip>("Cure");
+        var c = w.start(w.enter(1));
+        var (nobody, npc) = (w.mainData.npcDataRoot.datas[0], w.mainData.npcDataRoot.datas[1]);
         Assert.False(npc.isUnlock);
         var rows = TripConfigHandler.Instance.configRoot.configs;
         c.tryCompleteTripData(rows[2].getTrigData(null));
         Assert.False(npc.isUnlock);
         c.tryCompleteTripData(rows[1].getTrigData(null));
         Assert.True(npc.isUnlock);
+        Assert.False(nobody.isUnlock);
     }
 
     [Fact]

@@ -44,9 +44,10 @@ public sealed class ControllerWorld : IDisposable
     public readonly FakeWindows windows;
 
     public ControllerWorld(string trips = Trips, string chapters = Chapters, string cards = DataWorld.Cards, int seed = 7,
-        string units = DataWorld.Units, Dictionary<string, Dictionary<string, object>> saved = null)
+        string units = DataWorld.Units, Dictionary<string, Dictionary<string, object>> saved = null,
+        string npcs = DataWorld.Npcs)
     {
-        data = new DataWorld(saved, trips: trips, chapters: chapters, cards: cards, units: units);
+        data = new DataWorld(saved, trips: trips, chapters: chapters, cards: cards, units: units, npcs: npcs);
         GameRandom.Shared = new GameRandom(seed);
         main = new FakeMainNode(data.mainData);
         windows = new FakeWindows();

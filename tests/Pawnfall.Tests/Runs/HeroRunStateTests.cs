@@ -322,6 +322,11 @@ public class HeroRunStateTests
         Assert.Equal(new[] { 3, 1, 2, 4 }, state.bossRewardDataList.Select(b => b.id));
         Assert.Equal(2, state.bossRewardDataList[0].level);
         Assert.Same(state.bossRewardDataList[0], state.bossRewardDatas[BossRewardType.UnlockLattice]);
+        // A fresh record is still the record of its kind; only the battle's reactions ask for a held one.
+        Assert.Equal(0, state.getBossRewardData(BossRewardType.MergeCure)?.level);
+        Assert.Null(state.getHeldBossRewardData(BossRewardType.MergeCure));
+        Assert.Same(state.bossRewardDataList[0], state.getHeldBossRewardData(BossRewardType.UnlockLattice));
+        Assert.Null(state.getBossRewardData(BossRewardType.AddCritical));
     }
 
     // ---- the follow-up choices of two rewards ----
