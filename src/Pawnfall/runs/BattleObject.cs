@@ -277,8 +277,17 @@ public abstract partial class BattleObject : BaseObject, IAutoAct
 
     // ---- the mode's map ----
 
-    /// <summary>The mode's map window, when one shows; Spire has none.</summary>
-    public IRunMapWindow mapUI { get; private set; }
+    private IRunMapWindow _mapUI;
+
+    /// <summary>
+    /// The mode's map window, when one shows; Spire has none. A map already released (a restart clears every
+    /// window before it stops the run) reads null, so leaving the map's state does not touch it.
+    /// </summary>
+    public IRunMapWindow mapUI
+    {
+        get => _mapUI is { isOver: true } ? null : _mapUI;
+        private set => _mapUI = value;
+    }
 
     /// <summary>
     /// Opens the map. Its close button is the window's own: it asks first and leaves the run resumable, so the

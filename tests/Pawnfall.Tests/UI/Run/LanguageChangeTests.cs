@@ -1,0 +1,62 @@
+using Pawnfall.App;
+using Pawnfall.Core;
+using Pawnfall.Core.UI;
+using Pawnfall.Runs;
+using Pawnfall.Data;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Tests.UI.Meta;
+using Pawnfall.Engine;
+using Pawnfall.UI.Shell;
+
+namespace Pawnfall.Tests.UI.Run;
+
+/// <summary>A new language restarts the game from wherever the settings open, in a run or out of one.</summary>
+public class LanguageChangeTests
+{
+    private static void ChangeLanguage(TitleHost title, Action<View> click)
+    {
+        click(GameCtrl.instance.educationWindow.settingBtn.View);
+        title.Step(30);
+        var settings = UIManager.Instance.GetUI<SettingUI>();
+        Assert.NotNull(settings);
+        int other = (LocalizationHandler.SupportLanguages.IndexOf(LocalizationHandler.Instance.currentLang) + 1)
+                    % LocalizationHandler.SupportLanguages.Count;
+        settings.chooseLanguage(other);
+        title.Step(30);
+        var popup = UIManager.Instance.GetUI<PopupUI>();
+        Assert.NotNull(popup);
+        using var log = Log.Capture();
+        var before = GameCtrl.instance;
+        click(popup.btn1.View);
+        title.Step();
+        Assert.True(before.IsDestroyed, "the confirmation did not restart the game");
+        title.Game.ReachStay();
+        title.Step(30);
+        Assert.Empty(log.Errors);
+        Assert.Equal(LocalizationHandler.SupportLanguages[other], LocalizationHandler.Instance.currentLang);
+        Assert.NotNull(UIManager.Instance.GetUI<StartUI2>());
+    }
+
+    [Fact]
+    public void From_the_title()
+    {
+        using var title = new TitleHost();
+        ChangeLanguage(title, title.Click);
+    }
+
+    [Theory]
+    [InlineData(ChapterConfig.ChapterType.Normal)]
+    [InlineData(ChapterConfig.ChapterType.Alina)]
+    [InlineData(ChapterConfig.ChapterType.Hades)]
+    [InlineData(ChapterConfig.ChapterType.Spire)]
+    [InlineData(ChapterConfig.ChapterType.Endless)]
+    public void From_a_run_on_its_map(ChapterConfig.ChapterType type)
+    {
+        // Spire has no map: its run goes straight to its result window.
+        using var title = new TitleHost();
+        MainNode.Instance.forceEnterBattle(MainData.Instance.chapterDataRoot.dataList.Find(d => d.config.type == type));
+        Assert.True(title.Game.StepUntil(() => MainNode.Instance.battleObject  != null), "the run never began");
+        title.Step(60);
+        ChangeLanguage(title, title.Game.Fx.Click);
+    }
+}
