@@ -292,6 +292,7 @@ public class CapabilityRecordTests : IDisposable
     [InlineData("AddLattice", "\"value\": 8, \"repeatCount\": 3", 3, true)]
     [InlineData("AddLattice", "\"value\": 8, \"repeatCount\": 3", 2, false)]
     [InlineData("AddLattice", "\"value\": 1, \"repeatCount\": 24", 24, true)]
+    [InlineData("AddLattice", "\"value\": 12, \"repeatCount\": 5", 2, true)]   // the board is full with purchases left
     [InlineData("InitCoin", "\"value\": 8, \"repeatCount\": 3", 2, false)]
     public void A_link_with_nothing_left_to_give_completes_itself_when_it_opens(string type, string extra, int bought, bool complete)
     {

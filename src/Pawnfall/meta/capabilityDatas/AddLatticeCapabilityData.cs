@@ -11,11 +11,20 @@ public class AddLatticeCapabilityData : CapabilityData
     /// <summary>The cells this capability opens in a run.</summary>
     public int latticeCount => config.latticeCount(completeCount);
 
-    /// <summary>Completes itself when its cells already fill the board.</summary>
+    /// <summary>
+    /// Completes itself when its cells already fill the board; with purchases left in its row it is still done
+    /// (more would open nothing), so it no longer offers itself.
+    /// </summary>
     public override bool tryUnlock()
     {
         if (!base.tryUnlock()) return false;
-        if (latticeCount >= ChapterData.totalLatticeCount - ChapterData.initLatticeUseCount) tryComplete();
+        if (latticeCount < ChapterData.totalLatticeCount - ChapterData.initLatticeUseCount) return true;
+        tryComplete();
+        if (!isComplete)
+        {
+            state = State.Complete;
+            nextCapabilityData?.tryUnlock();
+        }
         return true;
     }
 
