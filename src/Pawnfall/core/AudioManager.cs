@@ -81,7 +81,7 @@ public class AudioManager : Singleton<AudioManager>
     {
         get
         {
-            if (_MusicValue == IC.NotFound) _MusicValue = Preferences.GetFloat("musicValue", 0.35f);
+            if (_MusicValue == IC.NotFound) _MusicValue = storedVolume("musicValue", 0.35f);
             return _MusicValue;
         }
         set
@@ -95,11 +95,18 @@ public class AudioManager : Singleton<AudioManager>
 
     public float musicValue => isMult ? 0 : MusicValue;
 
+    /// <summary>A stored volume read back within 0..1: a hand-edited preferences file must not drive the mixer past full.</summary>
+    private static float storedVolume(string key, float fallback)
+    {
+        float v = Preferences.GetFloat(key, fallback);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+    }
+
     public float SoundValue
     {
         get
         {
-            if (_SoundValue == IC.NotFound) _SoundValue = Preferences.GetFloat("soundValue", 1f);
+            if (_SoundValue == IC.NotFound) _SoundValue = storedVolume("soundValue", 1f);
             return _SoundValue;
         }
         set

@@ -34,6 +34,20 @@ public class AudioTests : IDisposable
         Assert.Equal(0, Preferences.GetInt("isMult", 5));
     }
 
+    [Theory]
+    [InlineData(5f, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void Stored_volumes_are_read_back_within_zero_and_one(float stored, float read)
+    {
+        Preferences.SetFloat("musicValue", stored);
+        Preferences.SetFloat("soundValue", stored);
+        Audio.Init();
+        Assert.Equal((read, read), (Audio.MusicValue, Audio.SoundValue));
+        Audio.Play("bgm_main");
+        Assert.Equal(read, Audio.bgSound.Volume, 4);
+    }
+
     [Fact]
     public void Playing_the_music_already_set_does_not_restart_it()
     {
