@@ -37,6 +37,22 @@ public static class BagDeletion
         return gone;
     }
 
+    /// <summary>
+    /// Asks before a whole page goes: the bin is one click from losing every piece shown, so the player confirms
+    /// the count and the coins first. Nothing to delete asks nothing. Returns the question, or null.
+    /// </summary>
+    public static Pawnfall.Core.UI.PopupUI askDeleteAll(AbilityUnitActiveData hero, IEnumerable<(CardData card, View from)> shown)
+    {
+        if (hero == null) return null;
+        var list = shown.Where(s => s.card != null && s.card.canDelete && !s.card.isLockByPackage).ToList();
+        if (list.Count == 0) return null;
+        int coins = list.Sum(s => coinsFor(s.card));
+        return Pawnfall.Core.UI.UIManager.Instance.showPopupUI(Pawnfall.Core.LocalizedUtils.StringForKey("删除当前页"),
+            Pawnfall.Core.LocalizedUtils.Format("删除本页{0}个棋子，获得{1}金币？", list.Count, coins),
+            Pawnfall.Core.LocalizedUtils.StringForKey("确认"), () => deleteAll(hero, list),
+            Pawnfall.Core.LocalizedUtils.StringForKey("取消"), null);
+    }
+
     /// <summary>The run's own pieces auto mode may delete now, of the lowest level among them, in bag order.</summary>
     public static List<CardData> lowestForAuto(Pawnfall.Runs.ChapterData chapterData)
     {

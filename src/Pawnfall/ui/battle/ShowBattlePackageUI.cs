@@ -328,7 +328,7 @@ public class ShowBattlePackageUI : BaseUI, IAutoAct
     private void RubbishOnClickAction()
     {
         if (!PackageGridNode.canDelete) return;
-        BagDeletion.deleteAll(hero, gridNodes.Select(c => (c.cardData as CardData, c.View)));
+        BagDeletion.askDeleteAll(hero, gridNodes.Select(c => (c.cardData as CardData, c.View)));
     }
 
     // ---- auto mode ----

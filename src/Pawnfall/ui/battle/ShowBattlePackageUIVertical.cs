@@ -210,7 +210,7 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
     private void DeleteAllBtnOnClickAction()
     {
         if (_currentSelectData is not CardData || !PackageGridNode.canDelete) return;
-        BagDeletion.deleteAll(hero, pageNode.getAllData().OfType<CardData>().ToList()
+        BagDeletion.askDeleteAll(hero, pageNode.getAllData().OfType<CardData>().ToList()
             .Select(c => (c, pageNode.getNode(c)?.View)));
     }
 

@@ -64,7 +64,17 @@ public class ShowBattlePackageUITests
         hero.onCardCountChangeAction += () => changes++;
         ev.SendEnter(ui.rubbish.View);
         Assert.True(ui.isPointerInRubbish);
+        // It asks first: a cancel keeps the page, a confirm empties it.
         ev.SendClick(ui.rubbish.View);
+        h.Step(20);
+        Assert.Equal(3, hero.cardDataList.Count);
+        h.AnswerPopup("取消");
+        h.Step(20);
+        Assert.Equal((coins + 15, 0), (hero.coinCount, changes));
+        ev.SendClick(ui.rubbish.View);
+        h.Step(20);
+        Assert.Contains("15", UIManager.Instance.GetUI<PopupUI>().descLabel.Text);
+        h.AnswerPopup("确认");
         Assert.Equal(coins + 30, hero.coinCount);
         Assert.Equal(new[] { cards[3] }, hero.cardDataList);
         Assert.Equal(1, changes);

@@ -54,6 +54,9 @@ public class ShowBattlePackageUIVerticalTests
         Assert.True(ui2.unlockBtn.View.ActiveSelf);
         Select(h, ui2, cards[2]);
         h.Click(ui2.deleteAllBtn.View);
+        h.Step(20);
+        Assert.Equal(coins + 15, hero.coinCount);
+        h.AnswerPopup("确认");
         Assert.Equal(coins + 30, hero.coinCount);
         Assert.Equal(new[] { cards[3], cards[4] }, hero.cardDataList);
         Assert.Null(ui2.currentSelectData);
