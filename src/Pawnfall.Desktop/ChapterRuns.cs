@@ -79,6 +79,8 @@ public static class ChapterRuns
             using var host = Program.StartHost(ro, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), new ScriptedInputDevice(),
                 new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
             host.DrawsFrames = false;
+            // Nobody waits for the game's pace: each frame lasts until the next thing due.
+            host.JumpsToEvents = true;
             Log.OnEntry += e =>
             {
                 if (e.Level == LogLevel.Error) errors++;

@@ -28,6 +28,8 @@ public static class ChapterRun
             File.WriteAllText(Path.Combine(dir, "GameData", "Player1.save"), record(type == "Endless"));
         }, seed: seed);
         BattleDeveloperMode.enabled = true;
+        // As the headless auto run: each frame lasts until the next thing due.
+        shell.Fx.Host.JumpsToEvents = true;
         var player = new ChapterAutoPlayer(chapter, views => shell.Fx.Host.EventSystem.SendClick(views.First()));
         bool ended = shell.StepUntil(() =>
         {
