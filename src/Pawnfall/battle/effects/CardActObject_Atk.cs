@@ -11,36 +11,22 @@ namespace Pawnfall.Battle.Effects;
 /// The melee attack: a copy of the card flies at the first enemy, strikes it again and again until the count is
 /// used up or the target can no longer be hit, bouncing off after each strike, then flies home.
 /// </summary>
-public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActObject
+public class CardActObject_Atk : CardAtkActObject
 {
     public enum AtkState { None = 0, Wait = 1, EnterFire = 2, Fire = 3, LeaveFire = 4, PrepareOver = 6, Over = 7 }
 
     public const string AtkSound = "battle_atk2";
     public const float BounceSeconds = 1f;
 
-    public float actDelay { get; set; }
-    public CardAtkParameter atkParameter { get; private set; }
-    public SimpleCardNode simpleCardNode { get; private set; }
     private AtkState _atkState;
-    public float currentDelay, delay;
     public Vector3 moveVec, offsetVec, moveAcc, offsetAcc;
     public float rotateSpeed;
     public bool firstAtk;
-    public float value;
-
-    // The copy's place, scale and z angle, kept also without a view so a headless battle flies the same.
-    public Vector3 copyPosition;
-    public float copyScale = 1, copyAngle;
 
     /// <summary>Strikes delivered in this act (the tests and the benchmark read it).</summary>
     public int strikeCount { get; private set; }
 
     public CardActObject_Atk(CardUnit cardUnit, CardActionData data, CardData sourceCardData) : base(cardUnit, data, sourceCardData) { }
-
-    public float baseAtkValue => CardAtkRules.baseAtkValue(this);
-    public float atkValue => CardAtkRules.atkValue(this, baseAtkValue);
-
-    private bool skipAni => mainNode?.skipAni ?? false;
 
     public AtkState atkState
     {
@@ -50,13 +36,7 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
             if (_atkState == value) return;
             var old = _atkState;
             _atkState = value;
-            if (old == AtkState.PrepareOver)
-            {
-                copyScale = 1;
-                copyPosition = cellPosition;
-                copyAngle = 0;
-                syncCopy();
-            }
+            if (old == AtkState.PrepareOver) settleCopy();
             if (old == AtkState.LeaveFire) firstAtk = false;
             switch (value)
             {
@@ -73,47 +53,11 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
         }
     }
 
-    /// <summary>Where the piece's card stands, in the space the copy flies in.</summary>
-    private Vector3 cellPosition => CardAtkFlight.cellPosition(cardUnit);
+    protected override void beginAct() => strikeCount = 0;
 
-    public override void triggerAct(object arg)
+    protected override void startAttack()
     {
-        base.triggerAct(arg);
-        realTrigger();
-    }
-
-    public override bool repeatTrigger(object arg)
-    {
-        if (atkParameter == null) return false;
-        atkParameter.addAtkCount(1);
-        return true;
-    }
-
-    public override void runStay()
-    {
-        base.runStay();
-        value = atkValue;
-        cardUnit?.setShowNodeObj(key, false);
-        strikeCount = 0;
-        if (cardUnit == null || cardUnit.isOver || value <= 0)
-        {
-            stateOver();
-            return;
-        }
-        var target = CardAtkRules.firstTarget(cardUnit);
-        if (target == null)
-        {
-            stateOver();
-            return;
-        }
         firstAtk = true;
-        atkParameter = new CardAtkParameter(value, target, 1);
-        atkParameter.addAtkCount(cardUnit.extraAtkCount);
-        copyPosition = cellPosition;
-        copyScale = 1;
-        copyAngle = 0;
-        simpleCardNode = CardAtkFlight.popCopy(cardUnit);
-        syncCopy();
         atkState = AtkState.Wait;
     }
 
@@ -131,12 +75,6 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
     public override void leaveStay()
     {
         _atkState = AtkState.None;
-        if (simpleCardNode != null)
-        {
-            CardAtkFlight.pushCopy(simpleCardNode);
-            simpleCardNode = null;
-        }
-        cardUnit?.setShowNodeObj(key, true);
         base.leaveStay();
     }
 
@@ -292,6 +230,4 @@ public class CardActObject_Atk : CardBaseActObject, ICardAtkObject, IDelayedActO
         battle?.cardAtkAbilityUnitActionByTotal(total);
         p.costAtkCount(n);
     }
-
-    private void syncCopy() => CardAtkFlight.sync(simpleCardNode, copyPosition, copyScale, copyAngle);
 }

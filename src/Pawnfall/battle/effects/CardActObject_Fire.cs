@@ -14,7 +14,7 @@ namespace Pawnfall.Battle.Effects;
 /// lunge that carries a whole volley; the damage lands when the bullet arrives. Each hit of a volley has its own
 /// damage record, so shields, criticals and statistics see every hit once.
 /// </summary>
-public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedActObject
+public class CardActObject_Fire : CardAtkActObject
 {
     public enum AtkState { None = 0, Wait = 1, EnterFire = 2, Fire = 3, LeaveFire = 4, PrepareOver = 5, Over = 6 }
 
@@ -23,15 +23,7 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
     public const float RecoilDistance = 70, LungeDistance = 35;
     public const string FireSound = "battle_atk2";
 
-    public float actDelay { get; set; }
-    public CardAtkParameter atkParameter { get; private set; }
-    public SimpleCardNode simpleCardNode { get; private set; }
     private AtkState _atkState;
-    public float currentDelay, delay;
-    public float value;
-
-    public Vector3 copyPosition;
-    public float copyScale = 1;
 
     // A new number for every act: tween callbacks of an act that has ended find another number and do nothing.
     private int flight;
@@ -41,12 +33,6 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
 
     public CardActObject_Fire(CardUnit cardUnit, CardActionData data, CardData sourceCardData) : base(cardUnit, data, sourceCardData) { }
 
-    public float baseAtkValue => CardAtkRules.baseAtkValue(this);
-    public float atkValue => CardAtkRules.atkValue(this, baseAtkValue);
-
-    private bool skipAni => mainNode?.skipAni ?? false;
-    private Vector3 cellPosition => CardAtkFlight.cellPosition(cardUnit);
-
     public AtkState atkState
     {
         get => _atkState;
@@ -55,12 +41,7 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
             if (_atkState == value) return;
             var old = _atkState;
             _atkState = value;
-            if (old == AtkState.PrepareOver)
-            {
-                copyScale = 1;
-                copyPosition = cellPosition;
-                syncCopy();
-            }
+            if (old == AtkState.PrepareOver) settleCopy();
             switch (value)
             {
                 case AtkState.Wait: enterWait(); break;
@@ -73,40 +54,13 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
         }
     }
 
-    public override void triggerAct(object arg)
+    protected override void beginAct()
     {
-        base.triggerAct(arg);
-        realTrigger();
-    }
-
-    public override bool repeatTrigger(object arg)
-    {
-        if (atkParameter == null) return false;
-        atkParameter.addAtkCount(1);
-        return true;
-    }
-
-    public override void runStay()
-    {
-        base.runStay();
         flight++;
         shotCount = 0;
-        value = atkValue;
-        cardUnit?.setShowNodeObj(key, false);
-        var target = cardUnit == null || cardUnit.isOver || value <= 0 ? null : CardAtkRules.firstTarget(cardUnit);
-        if (target == null)
-        {
-            stateOver();
-            return;
-        }
-        atkParameter = new CardAtkParameter(value, target, 1);
-        atkParameter.addAtkCount(cardUnit.extraAtkCount);
-        copyPosition = cellPosition;
-        copyScale = 1;
-        simpleCardNode = CardAtkFlight.popCopy(cardUnit);
-        syncCopy();
-        atkState = AtkState.Wait;
     }
+
+    protected override void startAttack() => atkState = AtkState.Wait;
 
     public override void updateStay(float dt)
     {
@@ -126,12 +80,6 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
         _atkState = AtkState.None;
         flight++;
         Tweens.Kill(this);
-        if (simpleCardNode != null)
-        {
-            CardAtkFlight.pushCopy(simpleCardNode);
-            simpleCardNode = null;
-        }
-        cardUnit?.setShowNodeObj(key, true);
         base.leaveStay();
     }
 
@@ -271,6 +219,4 @@ public class CardActObject_Fire : CardBaseActObject, ICardAtkObject, IDelayedAct
         if (node.iconRender != null) node.iconRender.Sprite = piece.cardConfig?.iconSprite;
         Pawnfall.Core.AudioManager.Instance?.PlaySound(node.View, FireSound, 1);
     }
-
-    private void syncCopy() => CardAtkFlight.sync(simpleCardNode, copyPosition, copyScale, 0);
 }

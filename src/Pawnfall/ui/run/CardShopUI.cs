@@ -148,12 +148,8 @@ public class CardShopUI : BaseUI, IAutoAct
     public void addNode(ISelectCardData data)
     {
         if (_selectCardNodes.Count >= MaxCells) return;
-        var cell = MainNode.Instance.popView<VerticalSelectCardNode>(cellKind, prefabTr);
-        cell.View.SetActive(true);
-        cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, discount, true, IC.NotFound);
+        ShopPurchase.addCell(_selectCardNodes, cellKind, prefabTr, hero, data, discount, OnClickConfirmAction);
         discount = 0;
-        cell.onClickConfirmAction += OnClickConfirmAction;
-        _selectCardNodes.Add(cell);
     }
 
     /// <summary>The pool the cells come from.</summary>
@@ -161,23 +157,13 @@ public class CardShopUI : BaseUI, IAutoAct
 
     protected virtual string cellKind => ShopLayout.cellKind(false);
 
-    public void removeNode(VerticalSelectCardNode cell)
-    {
-        cell.onClickConfirmAction -= OnClickConfirmAction;
-        cell.stopByCardData();
-        MainNode.Instance?.pushView(cellKind, cell);
-        _selectCardNodes.Remove(cell);
-    }
+    public void removeNode(VerticalSelectCardNode cell) =>
+        ShopPurchase.removeCell(_selectCardNodes, cellKind, cell, OnClickConfirmAction);
 
     public void clickRollBtn()
     {
         int cost = rollCost;
-        if (!hero.checkCoinEnough(cost))
-        {
-            UIManager.Instance.showLackResourceTip(UnitParameterType.Coin);
-            return;
-        }
-        hero.costCoin(cost);
+        if (!ShopPurchase.payRoll(hero, cost)) return;
         rollNodes();
         addGiftCostCoin(cost);
     }

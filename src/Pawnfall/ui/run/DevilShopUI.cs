@@ -115,11 +115,7 @@ public class DevilShopUI : BaseUI, IAutoAct
 
     public void addNode(ISelectCardData data)
     {
-        var cell = MainNode.Instance.popView<VerticalSelectCardNode>(cellKind, prefabTr);
-        cell.View.SetActive(true);
-        cell.startByCardData(hero, data, IC.NotFound, UnitParameterType.None, null, 0, true, IC.NotFound);
-        cell.onClickConfirmAction += OnClickConfirmAction;
-        _selectCardNodes.Add(cell);
+        ShopPurchase.addCell(_selectCardNodes, cellKind, prefabTr, hero, data, 0, OnClickConfirmAction);
     }
 
     /// <summary>The pool the cells come from.</summary>
@@ -127,24 +123,12 @@ public class DevilShopUI : BaseUI, IAutoAct
 
     protected virtual string cellKind => ShopLayout.cellKind(false);
 
-    public void removeNode(VerticalSelectCardNode cell)
-    {
-        cell.onClickConfirmAction -= OnClickConfirmAction;
-        cell.stopByCardData();
-        _selectCardNodes.Remove(cell);
-        MainNode.Instance?.pushView(cellKind, cell);
-    }
+    public void removeNode(VerticalSelectCardNode cell) =>
+        ShopPurchase.removeCell(_selectCardNodes, cellKind, cell, OnClickConfirmAction);
 
     public void clickRollBtn()
     {
-        int cost = rollCost;
-        if (!hero.checkCoinEnough(cost))
-        {
-            UIManager.Instance.showLackResourceTip(UnitParameterType.Coin);
-            return;
-        }
-        hero.costCoin(cost);
-        rollNodes();
+        if (ShopPurchase.payRoll(hero, rollCost)) rollNodes();
     }
 
     public void OnClickConfirmAction(ISelectCardData data)
