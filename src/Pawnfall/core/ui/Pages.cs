@@ -1,3 +1,5 @@
+using Pawnfall.Engine.Scene;
+
 namespace Pawnfall.Core.UI;
 
 /// <summary>Deals items into pages for the paged windows.</summary>
@@ -17,5 +19,16 @@ public static class Pages
             pages[^1].Add(item);
         }
         return pages;
+    }
+
+    /// <summary>
+    /// Shows the page turners that lead somewhere from <paramref name="page"/> of <paramref name="count"/>; false
+    /// when that page does not exist, so the window draws no cells.
+    /// </summary>
+    public static bool turnTo(int page, int count, View left, View right)
+    {
+        left.SetActive(page > 0);
+        right.SetActive(page < count - 1);
+        return page >= 0 && page < count;
     }
 }

@@ -162,9 +162,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
         if (page == _currentPage) return;
         releaseCells();
         _currentPage = page;
-        leftPageBtn.View.SetActive(page > 0);
-        rightPageBtn.View.SetActive(page < selectDataList.Count - 1);
-        if (page < 0 || page >= selectDataList.Count) return;
+        if (!Pages.turnTo(page, selectDataList.Count, leftPageBtn.View, rightPageBtn.View)) return;
         var items = selectDataList[page];
         int rows = (pageMaxCardCount + columns - 1) / columns;
         var size = CardWindowTemplates.PanelSize * cellScale;

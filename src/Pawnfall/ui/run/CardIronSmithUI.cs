@@ -176,9 +176,7 @@ public class CardIronSmithUI : BaseUI, IAutoAct
         if (page == _currentPage) return;
         releaseCells();
         _currentPage = page;
-        leftPageBtn.View.SetActive(page > 0);
-        rightPageBtn.View.SetActive(page < cardDataList.Count - 1);
-        if (page < 0 || page >= cardDataList.Count) return;
+        if (!Pages.turnTo(page, cardDataList.Count, leftPageBtn.View, rightPageBtn.View)) return;
         foreach (var card in cardDataList[page])
         {
             var cell = CacheManager.Instance.popCompent(CellPoolKey, cardPrefab, cardTr);
