@@ -30,9 +30,7 @@ public class AddCardGroupUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
-        titleLabel.Text = LocalizedUtils.StringForKey("选择一个流派");
-        cancelBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
-        cancelBtn.onClickAction += closeUI;
+        TripWindowParts.startCancel(titleLabel, "选择一个流派", cancelBtn, closeUI);
         var dealt = activeData?.getCardDealGroupDatas().ToHashSet() ?? new HashSet<CardGroupData>();
         var groups = (mainData?.chapterDataRoot?.cardGroupDataList ?? new List<CardGroupData>())
             .Where(g => g.isUnlock && !dealt.Contains(g)).ToList();
@@ -86,7 +84,7 @@ public class AddCardGroupUI : BaseUI, IAutoAct
     protected override void stop()
     {
         mainNode?.removeAuto(this);
-        cancelBtn.onClickAction -= closeUI;
+        TripWindowParts.stopCancel(cancelBtn, closeUI);
         foreach (var cell in cellNodeList.ToList())
         {
             cell.stop();

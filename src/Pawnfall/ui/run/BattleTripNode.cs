@@ -123,20 +123,33 @@ public class BattleTripNode : CustomUIDragObject
         var v = new View(name) { SizeDelta = Size };
         UIStyle.image(v, Color.Clear, raycast: true);
         var node = v.AddComponent<T>();
-        var plate = UIStyle.view("Plate", v, new Vector2(IconSide + 16, IconSide + 16), new Vector2(0, 16));
-        node.nodeBg = UIStyle.image(plate, UIStyle.Frame);
-        node.targetImageList.Add(node.nodeBg);
-        UIStyle.image(UIStyle.stretched("Fill", plate, UIStyle.FrameWidth), UIStyle.Panel);
-        node.icon = UIStyle.icon("Icon", plate, IconSide, Vector2.Zero, null);
-        node.mask = UIStyle.icon("Mask", plate, IconSide, Vector2.Zero, null, UIStyle.Backdrop.WithAlpha(0.7f));
-        node.nameLabel = UIStyle.label("Name", v, new Vector2(0, -Size.Y / 2 + 14), new Vector2(Size.X + 20, 28),
-            UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+        buildPlate(node, v, "Plate", out node.nodeBg, out node.icon, out node.mask);
+        node.nameLabel = buildName(v);
         // Feet at the node's centre: a figure standing on top of the node would cover the node of the row above.
         node.heroSaTr = UIStyle.view("HeroSa", v, new Vector2(10, 10));
-        node.lineRootTr = UIStyle.view("LineRoot", v, Vector2.Zero, new Vector2(0, 16));
+        node.lineRootTr = buildLineRoot(v);
         node.linePrefab = TripLines.build("BattleTripNextNode", UIStyle.Frame.WithAlpha(0.8f));
         return node;
     }
+
+    /// <summary>The framed plate with the icon and its darkened copy; the frame lights up under the pointer.</summary>
+    public static View buildPlate(CustomUIDragObject node, View parent, string plateName, out Image frame, out Image icon, out Image mask)
+    {
+        var plate = UIStyle.view(plateName, parent, new Vector2(IconSide + 16, IconSide + 16), new Vector2(0, 16));
+        frame = UIStyle.image(plate, UIStyle.Frame);
+        node.targetImageList.Add(frame);
+        UIStyle.image(UIStyle.stretched("Fill", plate, UIStyle.FrameWidth), UIStyle.Panel);
+        icon = UIStyle.icon("Icon", plate, IconSide, Vector2.Zero, null);
+        mask = UIStyle.icon("Mask", plate, IconSide, Vector2.Zero, null, UIStyle.Backdrop.WithAlpha(0.7f));
+        return plate;
+    }
+
+    public static Label buildName(View parent) =>
+        UIStyle.label("Name", parent, new Vector2(0, -Size.Y / 2 + 14), new Vector2(Size.X + 20, 28),
+            UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+
+    /// <summary>Where the lines to the next trips start: the plate's centre.</summary>
+    public static View buildLineRoot(View parent) => UIStyle.view("LineRoot", parent, Vector2.Zero, new Vector2(0, 16));
 }
 
 /// <summary>A trip of the Alina map: a completed trip and its lines vanish, its column keeps its place.</summary>

@@ -186,22 +186,17 @@ public class EndlessBattleTripNode : CustomUIDragObject
         foreach (var (next, line) in nextNodeLines) TripLines.place(line, lineRootTr, next.lineRootTr);
     }
 
-    public static readonly Vector2 Size = new(130, 150);
+    public static readonly Vector2 Size = BattleTripNode.Size;
 
     public static EndlessBattleTripNode build(string name)
     {
         var v = new View(name) { SizeDelta = Size };
         UIStyle.image(v, Color.Clear, raycast: true);
         var node = v.AddComponent<EndlessBattleTripNode>();
-        node.ani = UIStyle.view("Ani", v, new Vector2(BattleTripNode.IconSide + 16, BattleTripNode.IconSide + 16), new Vector2(0, 16));
-        node.nodeBg = UIStyle.image(node.ani, UIStyle.Frame);
-        node.targetImageList.Add(node.nodeBg);
-        UIStyle.image(UIStyle.stretched("Fill", node.ani, UIStyle.FrameWidth), UIStyle.Panel);
-        node.icon = UIStyle.icon("Icon", node.ani, BattleTripNode.IconSide, Vector2.Zero, null);
-        node.mask = UIStyle.icon("Mask", node.ani, BattleTripNode.IconSide, Vector2.Zero, null, UIStyle.Backdrop.WithAlpha(0.7f));
-        node.nameLabel = UIStyle.label("Name", v, new Vector2(0, -Size.Y / 2 + 14), new Vector2(Size.X + 20, 28),
-            UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
-        node.lineRootTr = UIStyle.view("LineRoot", v, Vector2.Zero, new Vector2(0, 16));
+        // The plate itself breathes, so the whole face pulses while the node's own scale answers the pointer.
+        node.ani = BattleTripNode.buildPlate(node, v, "Ani", out node.nodeBg, out node.icon, out node.mask);
+        node.nameLabel = BattleTripNode.buildName(v);
+        node.lineRootTr = BattleTripNode.buildLineRoot(v);
         node.linePrefab = TripLines.build("EndlessBattleTripLine", defaultLineColor);
         return node;
     }

@@ -28,9 +28,7 @@ public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
-        titleLabel.Text = LocalizedUtils.StringForKey("选择一个棋子");
-        closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
-        closeBtn.onClickAction += closeUI;
+        TripWindowParts.startCancel(titleLabel, "选择一个棋子", closeBtn, closeUI);
         var offer = activeData?.chapterData?.getSelectCardDataList(IC.NotFound, false, OfferCount, null) ?? new List<CardData>();
         foreach (var card in offer) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, activeData, card, NodeOnClickConfirmAction));
         mainNode?.addAuto(this);
@@ -55,7 +53,7 @@ public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
     {
         mainNode?.removeAuto(this);
         RunChoiceLayout.release(_selectCardNodes, NodeOnClickConfirmAction);
-        closeBtn.onClickAction -= closeUI;
+        TripWindowParts.stopCancel(closeBtn, closeUI);
         base.stop();
     }
 

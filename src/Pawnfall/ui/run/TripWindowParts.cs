@@ -59,6 +59,19 @@ public static class TripWindowParts
 
     public static void stopBagLine(LineBtn line, Action openBag) => line.onClickAction -= openBag;
 
+    /// <summary>
+    /// A choice window's title and its cancel button, which closes the window; call on start, and
+    /// <see cref="stopCancel"/> on stop.
+    /// </summary>
+    public static void startCancel(Label title, string titleKey, CommonBtn cancel, Action close)
+    {
+        title.Text = LocalizedUtils.StringForKey(titleKey);
+        cancel.countLabel.Text = LocalizedUtils.StringForKey("取消");
+        cancel.onClickAction += close;
+    }
+
+    public static void stopCancel(CommonBtn cancel, Action close) => cancel.onClickAction -= close;
+
     /// <summary>A vertically scrolled area whose content is anchored to the top; returns the content.</summary>
     public static View scrollArea(View panel, Vector2 size, Vector2 at, out ScrollRect scroll)
     {
