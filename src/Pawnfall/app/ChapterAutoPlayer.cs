@@ -17,7 +17,7 @@ public sealed class ChapterAutoPlayer
 {
     /// <summary>One battle of the run: where it was fought (an Endless run's region, else the battle's trip row) and what it cost.</summary>
     public sealed record BattleLine(int index, string kind, bool endless, int region, int rounds, bool won,
-        float hpBefore, float hpAfter, float maxHp, int coinsBefore, int coinsAfter, float damage);
+        float hpBefore, float hpAfter, float maxHp, int coinsBefore, int coinsAfter, float damage, float taken, float peakShield, float peakAttack, float lowestHp);
 
     public sealed record Outcome(int chapterId, string chapterType, string result, int trips, int battles,
         double gameSeconds, int floor, int region, int hadesRuns, int shopVisits, int firstPurchaseVisit,
@@ -35,6 +35,7 @@ public sealed class ChapterAutoPlayer
     private TripObject_Battle _battle;
     private float _hpBefore;
     private int _coinsBefore;
+    private float _peakShield, _peakAttack, _lowestHp;
     private readonly List<BattleLine> _lines = new();
 
     /// <param name="click">Sends a click to the first of the views (the host's event system).</param>
@@ -145,10 +146,19 @@ public sealed class ChapterAutoPlayer
                 {
                     _battles++;
                     _battle = b;
-                    _hpBefore = hero?.currentHp ?? 0;
+                    _peakShield = _peakAttack = 0;
+                    _hpBefore = _lowestHp = hero?.currentHp ?? 0;
                     _coinsBefore = _coinsAtTrip;
                 }
             }
+        }
+        if (_battle?.hero != null)
+        {
+            _peakShield = Math.Max(_peakShield, _battle.hero.defence);
+            if (_battle.currentRound >= 1 && hero?.currentHp > 0) _lowestHp = Math.Min(_lowestHp, hero?.currentHp ?? 0);
+            float attack = 0;
+            foreach (var e in _battle.enemyList) if (!e.isOver) attack += e.atkValue;
+            _peakAttack = Math.Max(_peakAttack, attack);
         }
         if (_battle != null && (_battle.isOver || _battle.currentState == TripBattleStatus.Over)) battleOver(hero);
         // Coins spent in a shop are a purchase (the shop sells nothing for free).
@@ -164,7 +174,7 @@ public sealed class ChapterAutoPlayer
         int region = _run.chapterData is ChapterData_Endless e ? e.chapterLevel : config?.id ?? 0;
         _lines.Add(new BattleLine(_battles, config?.battleType.ToString() ?? "?", _run.chapterData is ChapterData_Endless, region, b.currentRound,
             (hero?.currentHp ?? 0) > 0, _hpBefore, hero?.currentHp ?? 0, hero?.maxHp ?? 0, _coinsBefore, hero?.coinCount ?? 0,
-            b.totalDamage));
+            b.totalDamage, b.hero?.totalHurtValue ?? 0, _peakShield, _peakAttack, _lowestHp));
         _battle = null;
     }
 
