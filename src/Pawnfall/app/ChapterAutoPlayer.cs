@@ -35,7 +35,8 @@ public sealed class ChapterAutoPlayer
     private TripObject_Battle _battle;
     private float _hpBefore;
     private int _coinsBefore;
-    private float _peakShield, _peakAttack, _lowestHp;
+    private float _peakShield, _peakAttack, _lowestHp, _taken;
+    private Units.AbilityUnit _heroUnit;
     private readonly List<BattleLine> _lines = new();
 
     /// <param name="click">Sends a click to the first of the views (the host's event system).</param>
@@ -146,7 +147,8 @@ public sealed class ChapterAutoPlayer
                 {
                     _battles++;
                     _battle = b;
-                    _peakShield = _peakAttack = 0;
+                    _peakShield = _peakAttack = _taken = 0;
+                    _heroUnit = null;
                     _hpBefore = _lowestHp = hero?.currentHp ?? 0;
                     _coinsBefore = _coinsAtTrip;
                 }
@@ -154,8 +156,19 @@ public sealed class ChapterAutoPlayer
         }
         if (_battle?.hero != null)
         {
+            if (_heroUnit != _battle.hero)
+            {
+                // Skipped battles play many hits in one frame, so the hits are counted as they land.
+                _heroUnit = _battle.hero;
+                var watched = _battle;
+                _heroUnit.onHurtAction += p =>
+                {
+                    if (_battle != watched) return;
+                    _taken += p.finalHurtValue;
+                    _lowestHp = Math.Min(_lowestHp, Math.Max(0, watched.heroActiveData?.currentHp ?? 0));
+                };
+            }
             _peakShield = Math.Max(_peakShield, _battle.hero.defence);
-            if (_battle.currentRound >= 1 && hero?.currentHp > 0) _lowestHp = Math.Min(_lowestHp, hero?.currentHp ?? 0);
             float attack = 0;
             foreach (var e in _battle.enemyList) if (!e.isOver) attack += e.atkValue;
             _peakAttack = Math.Max(_peakAttack, attack);
@@ -174,7 +187,7 @@ public sealed class ChapterAutoPlayer
         int region = _run.chapterData is ChapterData_Endless e ? e.chapterLevel : config?.id ?? 0;
         _lines.Add(new BattleLine(_battles, config?.battleType.ToString() ?? "?", _run.chapterData is ChapterData_Endless, region, b.currentRound,
             (hero?.currentHp ?? 0) > 0, _hpBefore, hero?.currentHp ?? 0, hero?.maxHp ?? 0, _coinsBefore, hero?.coinCount ?? 0,
-            b.totalDamage, b.hero?.totalHurtValue ?? 0, _peakShield, _peakAttack, _lowestHp));
+            b.totalDamage, _taken, _peakShield, _peakAttack, _lowestHp));
         _battle = null;
     }
 
