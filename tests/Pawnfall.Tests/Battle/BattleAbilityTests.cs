@@ -36,7 +36,8 @@ public class BattleAbilityTests
         var cardRow = CardDataHandler.Instance.configRoot.configs.Values.First(c => !c.selectOnlyOne);
         for (var i = 0; i < 60; i++) hero.addCard(cardRow.getCardData(2), false);
         w.run.heroActiveData = hero;
-        var trip = BattleWorld.Trip($$"""{"id": 1, "type": "Battle", "enemy": [{{enemyId}}], "hpRate": [100], "atkRate": [4], "count": 1}""");
+        // Health enough that slow abilities still get their turn, and an attack the hero outlasts.
+        var trip = BattleWorld.Trip($$"""{"id": 1, "type": "Battle", "enemy": [{{enemyId}}], "hpRate": [250], "atkRate": [1.1], "count": 1}""");
         fight.outcome = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed, skip = true, maxRounds = rounds }, b =>
         {
             b.onCardStartAction += piece => piece.canAtkObj.set("standIn", false); // the stand-in hit below is the only attack

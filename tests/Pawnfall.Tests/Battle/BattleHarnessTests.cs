@@ -72,7 +72,7 @@ public class BattleHarnessTests
         Assert.Equal(3, outcome.rounds);
         Assert.True(outcome.won);
         Assert.True(outcome.settled);
-        Assert.Equal(55, outcome.heroHealth); // the leading enemy hits for 2, grows by 1, hits for 3
+        Assert.Equal(22, outcome.heroHealth); // the leading wolf hits for 18, then for 20
     }
 
     [Theory, MemberData(nameof(Rows))]

@@ -21,6 +21,7 @@ public class TripWindowTests
         using var h = new RunHost(ChapterType.Normal);
         foreach (var row in RelicConfigHandler.Instance.configRoot.configList) row.unlockConfig.unlockBattle = IC.NotFound;
         var hero = h.Controller.heroActiveData;
+        hero.costCoin(Math.Max(0, hero.coinCount - 10)); // a purse too light for the paid option
         Assert.True(hero.coinCount < 60);
         var ui = OpenEvent(1);
         Assert.Equal(LocalizedUtils.StringForKey(Event(1).desc), ui.descLabel.Text);
