@@ -53,7 +53,11 @@ public static class BattleHarness
         return dir == null ? null : Path.Combine(dir.FullName, "content", "mods", "native");
     }
 
-    public static string Config(string name) => File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", name + ".json"));
+    // The shipped documents, read once per process: their text never changes while the tests run.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Documents = new();
+
+    public static string Config(string name) =>
+        Documents.GetOrAdd(name, n => File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", n + ".json")));
 
     /// <summary>The shipped battle rows, in the trip module's order.</summary>
     public static List<TripConfig_Battle> ShippedRows()
@@ -61,6 +65,23 @@ public static class BattleHarness
         var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
         return trips.configList.OfType<TripConfig_Battle>().ToList();
     }
+
+    /// <summary>
+    /// The ids of the base cards of the card groups open from the start, in group order, taken once per process
+    /// from the chapter table; each world looks them up in its own card rows.
+    /// </summary>
+    private static readonly Lazy<List<int>> OpenBaseCards = new(() =>
+    {
+        var ids = new List<int>();
+        var groups = (Dictionary<string, object>)((Dictionary<string, object>)CardTables.Json(Config("chapter")))["cardGroup"];
+        foreach (var (_, value) in groups.OrderBy(g => int.Parse(g.Key, CultureInfo.InvariantCulture)))
+        {
+            var g = (Dictionary<string, object>)value;
+            if (!DictionaryConvert.boolValue(g, "unlock", true)) continue;
+            ids.AddRange(DictionaryConvert.intListValue(g, "baseCard"));
+        }
+        return ids;
+    });
 
     /// <summary>Runs the index-th shipped battle row in a fresh world.</summary>
     public static BattleOutcome RunShipped(int rowIndex, Options options)
@@ -73,7 +94,7 @@ public static class BattleHarness
     public static (BattleWorld world, TripData_Battle trip) PrepareShipped(int rowIndex, int seed, bool bag = true)
     {
         CardTables.Install(Config("card"), Config("cardAffixes"));
-        var w = new BattleWorld(seed, units: Config("abilityUnit"));
+        var w = new BattleWorld(seed, units: Config("abilityUnit"), dataFolder: false);
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
         var hero = new AbilityUnitActiveData(w.run);
         hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);
@@ -92,9 +113,8 @@ public static class BattleHarness
     private static void dealStartingBag(AbilityUnitActiveData hero)
     {
         foreach (var row in CardDataHandler.Instance.configRoot.initCardConfigList) hero.addCard(row.getCardData(), false);
-        var chapters = DataWorld.Root<Pawnfall.Data.ChapterConfigRoot>(Config("chapter"));
-        var bases = chapters.cardGroupConfigs.OrderBy(g => g.Key).Select(g => g.Value).Where(g => g.unlock)
-            .SelectMany(g => g.baseCardConfigList).ToList();
+        var cards = CardDataHandler.Instance.configRoot.configs;
+        var bases = OpenBaseCards.Value.Where(cards.ContainsKey).Select(id => cards[id]).ToList();
         for (var i = 0; i < 2 && bases.Count > 0; i++) hero.addCard(ListConvert.getRandomOne(bases).getCardData(), false);
     }
 

@@ -42,6 +42,18 @@ public class BattleHarnessTests
     }
 
     [Fact]
+    public void A_shipped_battle_world_makes_no_data_folder_and_its_battle_writes_nothing()
+    {
+        var (w, trip) = BattleHarness.PrepareShipped(0, 5);
+        using (w)
+        {
+            var outcome = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = 5, skip = true });
+            Assert.True(outcome.over, outcome.result);
+            Assert.False(Directory.Exists(w.host.DataPath), w.host.DataPath);
+        }
+    }
+
+    [Fact]
     public void Without_auto_mode_the_roll_is_pressed_and_the_outcome_is_the_same()
     {
         var auto = BattleHarness.RunShipped(0, new BattleHarness.Options { seed = 3 });

@@ -86,9 +86,10 @@ public sealed class BattleWorld : IDisposable
     public TripObject_Battle battle;
     public float timeScale = 1;
 
-    public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units)
+    /// <param name="dataFolder">False for a battle that must write nothing (the harness's shipped battles).</param>
+    public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units, bool dataFolder = true)
     {
-        host = new HeadlessHostFixture(seed: seed);
+        host = new HeadlessHostFixture(seed: seed, dataFolder: dataFolder);
         GameServices.set<IMainNode>(main);
         if (withWindows) GameServices.set<IWindowService>(windows = new BattleWindows());
         main.unitManager.start();

@@ -18,16 +18,18 @@ public sealed class HeadlessHostFixture : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <param name="dataFolder">False: no folder is made, and the data path names one that does not exist, so a
+    /// world that must write nothing (a battle) fails where it would.</param>
     public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345,
-        Action configure = null, bool services = false, float frameTime = FrameTime)
+        Action configure = null, bool services = false, float frameTime = FrameTime, bool dataFolder = true)
     {
         // The test's own world (each test's flow of control has one); what the test set up before, a log capture
         // say, stays, and disposing the host drops it all.
         World = World.Current;
         SceneGraph.RethrowCallbackErrors = true;
         configure?.Invoke();
-        DataPath = Path.Combine(Path.GetTempPath(), "pawnfall-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataPath);
+        DataPath = Path.Combine(Path.GetTempPath(), (dataFolder ? "pawnfall-test-" : "pawnfall-no-folder-") + Guid.NewGuid().ToString("N"));
+        if (dataFolder) Directory.CreateDirectory(DataPath);
         EngineEnvironment.PersistentDataPath = DataPath;
         GameRandom.SeedAll(seed);
         Window = new HeadlessWindow(width, height);
@@ -107,6 +109,6 @@ public sealed class HeadlessHostFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { if (Directory.Exists(DataPath)) Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
