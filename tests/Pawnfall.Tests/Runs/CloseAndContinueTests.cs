@@ -28,9 +28,9 @@ public class CloseAndContinueTests
     // Large frames keep a run short; the same frame time plays the same run.
     private const float FrameTime = 0.1f;
     // The trips of a run the closes fall in.
-    private const int TripsPlayed = 9;
+    private const int TripsPlayed = 10;
     // Frames between two closes, besides those just after a write inside a trip.
-    private const int CloseGap = 29;
+    private const int CloseGap = 13;
     private const int FrameLimit = 40000;
 
     public static IEnumerable<object[]> Seeds => Enumerable.Range(1000, 10).Select(s => new object[] { s });
@@ -103,7 +103,18 @@ public class CloseAndContinueTests
         };
     }
 
-    private sealed record Close(int frame, string phase, string folder, string key);
+    private sealed record Close(int frame, string phase, string trip, string folder, string key);
+
+    /// <summary>The trip in play, named as the save names its open trip.</summary>
+    private static string tripInPlay(BattleObject run)
+    {
+        var trip = run.currentTripObject?.tripData;
+        if (trip == null) return null;
+        var layers = run.chapterData.tripDataList;
+        for (int layer = 0; layer < layers.Count; layer++)
+            if (layers[layer].IndexOf(trip) is var pos and >= 0) return $"{layer}/{pos}:{trip.id}";
+        return null;
+    }
 
     private sealed record Played(string chapterId, List<Close> closes);
 
@@ -140,9 +151,10 @@ public class CloseAndContinueTests
             var folder = Path.Combine(copies, "close-" + f);
             copyFolder(shell.Fx.DataPath, folder);
             var slot = Directory.GetFiles(Path.Combine(folder, "GameData"), "*" + StreamingAccess.SaveExtension).Single();
-            closes.Add(new Close(f, p, folder, Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(slot)))));
+            closes.Add(new Close(f, p, tripInPlay(run), folder, Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(slot)))));
         }
-        Assert.True(chapterId != null && closes.Count > 10, "the run never got under way");
+        // Thirty closes a run, ten runs: three hundred closes at least.
+        Assert.True(chapterId != null && closes.Count >= 30, $"the run never got under way ({closes.Count} closes)");
         return new Played(chapterId, closes);
     }
 
@@ -198,7 +210,7 @@ public class CloseAndContinueTests
 
             var byPhase = played.closes.GroupBy(c => c.phase).ToDictionary(g => g.Key, g => g.Count());
             _out.WriteLine($"seed {seed}: {played.closes.Count} closes ({string.Join(", ", byPhase.Select(p => p.Value + " " + p.Key))}), "
-                           + $"{distinct.Count} distinct folders continued");
+                           + $"{distinct.Count} distinct folders continued, {distinct.Count(c => results[c.key].start.stepState)} of them after a choice in a trip");
 
             // The reference of a trip: the run continued from the write that opened it.
             var references = new Dictionary<string, Continued>();
@@ -218,15 +230,17 @@ public class CloseAndContinueTests
                     Assert.InRange(p.health, 0, Math.Max(p.maxHealth, 0));
                     Assert.True(p.bag > 0 || !p.stay, $"{where}: the bag was emptied");
                 }
-                // A close inside a battle leaves the run as it was when the battle began: entered, or (before the
-                // entry reached the slot) not yet.
-                if (close.phase == "battle") Assert.False(c.start.stepState, $"{where}: the slot holds a battle half played");
+                // A close inside a battle leaves the run as it was when the battle began (or, before the battle's
+                // entry reached the slot, at the step before it).
+                if (close.phase == "battle" && c.start.openTrip == close.trip)
+                    Assert.False(c.start.stepState, $"{where}: the slot holds a battle half played");
                 if (c.start.openTrip == null) continue;
                 Assert.True(references.TryGetValue(c.start.openTrip + "#" + c.start.level, out var reference),
                     $"{where}: no close fell on the write that opened trip {c.start.openTrip}");
                 Assert.True(reference.end.hero == c.end.hero,
                     $"{where}: continued, the trip ends with {c.end.totals}; continued from its start, with {reference.end.totals}");
-                Assert.Equal(reference.end.openTrip, c.end.openTrip);
+                Assert.True(reference.end.openTrip == c.end.openTrip,
+                    $"{where}: continued from {(c.start.stepState ? "a choice in" : "the start of")} trip {c.start.openTrip}, the next trip is {c.end.openTrip}; continued from its start, {reference.end.openTrip}");
             }
         }
         finally

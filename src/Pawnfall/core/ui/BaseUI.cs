@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Data;
 using Pawnfall.Engine.Scene;
 using Pawnfall.Engine.UI;
@@ -36,7 +37,8 @@ public class BaseUI : Component, IWindowHandle
             if (c.unused && !c.IsDestroyed) View.DestroyImmediate(c.View);
         foreach (var c in View.GetComponentsInChildren<CustomUIComponent>(true))
             c.startComponent();
-        key = GetType().Name + IntConvert.toCCRandomIndex(2147483647);
+        // The key only tells windows apart: drawn from the looks' stream, opening a window never shifts a game draw.
+        key = GetType().Name + GameRandom.Cosmetic.Range(0, int.MaxValue);
         if (needStatusObject) stateObject = new StateObject();
         canvasGroup = View.GetOrAddComponent<CanvasGroup>();
         OnPlayOpenUIAudio();

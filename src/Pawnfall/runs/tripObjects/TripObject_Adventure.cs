@@ -2,7 +2,10 @@ using Pawnfall.Core;
 
 namespace Pawnfall.Runs;
 
-/// <summary>One event drawn uniformly from the trip row's list; a list that names no event ends the trip at once.</summary>
+/// <summary>
+/// One event drawn uniformly from the trip row's list; a list that names no event ends the trip at once. The
+/// option chosen and its outcome are a step of the run, saved with the event.
+/// </summary>
 public class TripObject_Adventure : TripBaseObject
 {
     public TripObject_Adventure(BattleObject battleObject, TripData tripData) : base(battleObject, tripData) { }
@@ -18,6 +21,8 @@ public class TripObject_Adventure : TripBaseObject
             successAction();
             return;
         }
-        openTripWindow("TripAdventureUI", new TripAdventureUIData(ListConvert.getRandomOne(events)));
+        // Taken up again after an option was chosen, the event is the one saved with it, not a new draw.
+        var saved = savedState == null ? null : events.Find(e => e.id == DictionaryConvert.intValue(savedState, "event", IC.NotFound));
+        openTripWindow("TripAdventureUI", new TripAdventureUIData(saved ?? ListConvert.getRandomOne(events)));
     }
 }

@@ -62,6 +62,7 @@ public class CardShopUI : BaseUI, IAutoAct
     public int rollCost => rollCount * RollStep;
 
     private AbilityUnitActiveData hero => battleObject?.heroActiveData;
+    private TripObject_Shop shopTrip => battleObject?.currentTripObject as TripObject_Shop;
     private ChapterData chapterData => battleObject?.chapterData;
 
     public override void start(IUIData uiData)
@@ -85,7 +86,9 @@ public class CardShopUI : BaseUI, IAutoAct
         if (chapterData?.tryTriggerNpcCapability(NPCCapabilityType.ShopDiscount) is { } perk)
             discount = Math.Clamp(perk.config.value / 100f, 0, 1);
         refreshRollBtn();
-        rollNodes();
+        // A shop taken up again after a close shows the stock it had; only a new shop draws one.
+        if (shopTrip?.savedState is { } saved) restoreStock(saved);
+        else rollNodes();
         cardBtnLabel.Text = LocalizedUtils.StringForKey("查看背包");
         cardBtn.onClickAction += CardBtnOnClickAction;
         dialogNode.start(true);
@@ -166,6 +169,7 @@ public class CardShopUI : BaseUI, IAutoAct
         if (!ShopPurchase.payRoll(hero, cost)) return;
         rollNodes();
         addGiftCostCoin(cost);
+        saveStep();
     }
 
     public void addGiftCostCoin(int value)
@@ -218,6 +222,37 @@ public class CardShopUI : BaseUI, IAutoAct
         hero.costCoin(price);
         removeNode(cell);
         addGiftCostCoin(price);
+        saveStep();
+    }
+
+    // ---- the shop's own state, saved with the run at each purchase and re-roll ----
+
+    private void saveStep() => shopTrip?.saveStep(stockState());
+
+    public Dictionary<string, object> stockState() => new()
+    {
+        ["rollCount"] = rollCount,
+        ["addCureData"] = addCureData,
+        ["addGift"] = addGift,
+        ["totalCost"] = totalCost,
+        ["items"] = _selectCardNodes.Select(c => (object)ShopStock.save(c.data, c.discount)).ToList(),
+    };
+
+    /// <summary>The stock, prices and counts saved at the last purchase or re-roll; an item that no longer exists is left out.</summary>
+    public void restoreStock(Dictionary<string, object> state)
+    {
+        foreach (var cell in _selectCardNodes.ToList()) removeNode(cell);
+        rollCount = DictionaryConvert.intValue(state, "rollCount", 1);
+        addCureData = DictionaryConvert.boolValue(state, "addCureData", false);
+        addGift = DictionaryConvert.boolValue(state, "addGift", false);
+        totalCost = DictionaryConvert.intValue(state, "totalCost", 0);
+        foreach (var element in DictionaryConvert.listValue(state, "items") ?? new List<object>())
+        {
+            if (element is not Dictionary<string, object> item || ShopStock.load(item, hero) is not { } data) continue;
+            discount = DictionaryConvert.floatValue(item, "discount", 0);
+            addNode(data);
+        }
+        discount = 0;
     }
 
     private void grantRelic(RelicData relic)

@@ -106,7 +106,7 @@ public class TripAdventureUI : BaseUI, IAutoAct
         prefabTr.SetActive(false);
         confirmBtn.View.SetActive(false);
         if (adventureConfig == null) closeUI();
-        else adventureUIState = AdventureUIState.Select;
+        else if (!resumeChosenOption()) adventureUIState = AdventureUIState.Select;
         mainNode?.addAuto(this);
         UIStyle.fitToParent(panel);
     }
@@ -127,7 +127,33 @@ public class TripAdventureUI : BaseUI, IAutoAct
         if (hero != null && !option.isAvailable(hero)) return;
         chosenOption = option;
         currentSelectResultConfig = hero != null ? option.select(hero) : ListConvert.getRandomOneByWeight(option.resultList);
+        // The option is paid and its outcome drawn: both reach the save with the page that shows them.
+        adventureTrip?.saveStep(new Dictionary<string, object>
+        {
+            ["event"] = adventureConfig.id,
+            ["option"] = adventureConfig.selectList.IndexOf(option),
+            ["result"] = currentSelectResultConfig == null ? IC.NotFound : option.resultList.IndexOf(currentSelectResultConfig),
+        });
         adventureUIState = AdventureUIState.ShowResult;
+    }
+
+    private TripObject_Adventure adventureTrip => mainNode?.battleObject?.currentTripObject as TripObject_Adventure;
+
+    /// <summary>
+    /// An event taken up again after a close in which its option was already chosen and paid: the outcome page
+    /// shows again, and confirming applies the outcome once; the option is not paid again.
+    /// </summary>
+    private bool resumeChosenOption()
+    {
+        var saved = adventureTrip?.savedState;
+        if (saved == null || DictionaryConvert.intValue(saved, "event", IC.NotFound) != adventureConfig.id) return false;
+        int option = DictionaryConvert.intValue(saved, "option", IC.NotFound);
+        if (option < 0 || option >= adventureConfig.selectList.Count) return false;
+        chosenOption = adventureConfig.selectList[option];
+        int result = DictionaryConvert.intValue(saved, "result", IC.NotFound);
+        currentSelectResultConfig = result >= 0 && result < chosenOption.resultList.Count ? chosenOption.resultList[result] : null;
+        adventureUIState = AdventureUIState.ShowResult;
+        return true;
     }
 
     public void clickConfirmBtn() => adventureUIState = AdventureUIState.CalculateResult;
