@@ -6,6 +6,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Services;
+using Pawnfall.UI.Run;
 using Pawnfall.UI.Shell;
 using Pawnfall.Runs;
 using Pawnfall.Tests.App;
@@ -242,6 +243,92 @@ public class CloseAndContinueTests
                 Assert.True(reference.end.openTrip == c.end.openTrip,
                     $"{where}: continued from {(c.start.stepState ? "a choice in" : "the start of")} trip {c.start.openTrip}, the next trip is {c.end.openTrip}; continued from its start, {reference.end.openTrip}");
             }
+        }
+        finally
+        {
+            try { Directory.Delete(copies, true); } catch (IOException) { }
+        }
+    }
+
+    // ---- a trip window closed after a choice ----
+
+    /// <summary>
+    /// Plays auto mode, taking a trip of the given type whenever the map offers one, until a slot write holds a
+    /// choice made in that trip's window; answers the folder copied right then with what <paramref name="shown"/>
+    /// read of the window.
+    /// </summary>
+    private static (string folder, string chapterId, string shown) closeAfterChoice(int seed, string tripType, Func<string> shown, string copies)
+    {
+        using var shell = new ShellHost(seed: seed, frameTime: FrameTime);
+        var recorder = new SlotRecorder();
+        Files.Writer = recorder;
+        int seen = 0;
+        for (int f = 0; f < FrameLimit; f++)
+        {
+            drive(shell);
+            var run = MainNode.Instance?.battleObject;
+            if (run == null) continue;
+            if (run.isSelectTripState && run.chapterData.tripDataList.Select(l => l.Where(t => t.isUnLock).ToList()).FirstOrDefault(l => l.Count > 0)
+                    ?.Find(t => t.config?.type == tripType) is { } wanted)
+                run.tryEnterTripStay(wanted);
+            var chapterId = run.chapterData.id.ToString(ObjectConvert.EnCultureInfo);
+            for (; seen < recorder.writes.Count; seen++)
+            {
+                if (!read(recorder.writes[seen].bytes, chapterId).stepState || run.currentTripObject?.tripConfig?.type != tripType) continue;
+                var folder = Path.Combine(copies, "choice");
+                copyFolder(shell.Fx.DataPath, folder);
+                return (folder, chapterId, shown());
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"seed {seed}: no choice was made in a {tripType} trip");
+    }
+
+    /// <summary>A new world on the folder, continued by auto mode until the window shows again; what it shows then.</summary>
+    private static string reopen(string folder, int seed, Func<bool> open, Func<string> shown)
+    {
+        using var world = World.Begin();
+        using var shell = new ShellHost(prepareDataFolder: d => copyFolder(folder, d), seed: seed + 7, frameTime: FrameTime);
+        for (int f = 0; f < 2000; f++)
+        {
+            drive(shell);
+            if (open()) return shown();
+        }
+        throw new Xunit.Sdk.XunitException("the window never opened again");
+    }
+
+    private static string heroTotals()
+    {
+        var hero = MainNode.Instance.battleObject.heroActiveData;
+        return $"coins {hero.coinCount}, health {hero.currentHp}/{hero.maxHp}, bag {hero.cardDataList.Count}, relics {hero.relicDataList.Count}+{hero.tempRelicDataList.Count}";
+    }
+
+    private static string shopShown()
+    {
+        var shop = UIManager.Instance.GetUI<CardShopUI>();
+        var stock = string.Join(", ", shop._selectCardNodes.Select(c => c.data.selectName + " " + CardShopUI.priceOf(c)));
+        return $"{stock}; re-roll {shop.rollCost}; {heroTotals()}";
+    }
+
+    private static string adventureShown()
+    {
+        var ui = UIManager.Instance.GetUI<TripAdventureUI>();
+        return $"event {ui.adventureConfig.id}, {ui.adventureUIState}, option {ui.adventureConfig.selectList.IndexOf(ui.chosenOption)}: {ui.descLabel.PlainText}; {heroTotals()}";
+    }
+
+    [Theory]
+    [InlineData("Shop", 1000)]
+    [InlineData("Adventure", 1001)]
+    public void A_trip_window_closed_after_a_choice_shows_the_same_offers_and_totals_on_continue(string tripType, int seed)
+    {
+        var copies = Path.Combine(Path.GetTempPath(), "pawnfall-choice-" + Guid.NewGuid().ToString("N"));
+        Func<string> shown = tripType == "Shop" ? shopShown : adventureShown;
+        Func<bool> open = tripType == "Shop" ? () => UIManager.Instance.GetUI<CardShopUI>() != null : () => UIManager.Instance.GetUI<TripAdventureUI>() != null;
+        try
+        {
+            var (folder, _, before) = closeAfterChoice(seed, tripType, shown, copies);
+            var after = onOwnThread(() => reopen(folder, seed, open, shown));
+            _out.WriteLine(before);
+            Assert.Equal(before, after);
         }
         finally
         {

@@ -28,7 +28,7 @@ public class BattleBottomBtnTests
 
         using var e = new RunHost(ChapterType.Endless);
         var run = (ChapterData_Endless)e.Run;
-        e.Controller.tryEnterTripStay(run.tripDataList.SelectMany(l => l).First(t => t.isUnLock && t is TripData_Battle));
+        e.Controller.tryEnterTripStay(BattleUITests.BattleTripOf(run));
         Assert.True(e.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() != null));
         var endless = UIManager.Instance.GetUI<BattleUI>();
         endless.openWindowBtn.label1.Text = endless.packageBtn.label2.Text = "x";

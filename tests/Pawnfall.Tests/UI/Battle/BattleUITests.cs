@@ -112,6 +112,15 @@ public class BattleUITests
         Assert.Equal(expected(), ui.relicCountLabel.Single().Text);
     }
 
+    /// <summary>An open battle of the map; the first battle of it opened when the map's open layer holds none.</summary>
+    public static TripData BattleTripOf(ChapterData run)
+    {
+        var trips = run.tripDataList.SelectMany(l => l).ToList();
+        var trip = trips.FirstOrDefault(t => t.isUnLock && t is TripData_Battle) ?? trips.First(t => t is TripData_Battle);
+        trip.tryUnlock();
+        return trip;
+    }
+
     [Fact]
     public void An_endless_battle_shows_the_floor_the_map_shows_counting_from_one()
     {
@@ -120,7 +129,7 @@ public class BattleUITests
         var map = UIManager.Instance.GetUI<EndlessBattleMapUI>();
         string floor = map.floorCountLabel.Text;
         Assert.Equal(Pawnfall.Core.LocalizedUtils.Format("第<color=#FF6600>{0}</color>层", run.level + 1), floor);
-        var trip = run.tripDataList.SelectMany(l => l).First(t => t.isUnLock && t is TripData_Battle);
+        var trip = BattleTripOf(run);
         h.Controller.tryEnterTripStay(trip);
         Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() != null), "the battle screen never opened");
         var ui = UIManager.Instance.GetUI<BattleUI>();
