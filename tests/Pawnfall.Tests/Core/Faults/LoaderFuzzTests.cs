@@ -82,7 +82,9 @@ public class LoaderFuzzTests
     }
 
     /// <param name="ciInputs">Inputs in CI, chosen so that each seed takes about a second or less.</param>
-    private void Fuzz(string name, string seed, int ciInputs, Action<string> load)
+    private void Fuzz(string name, string seed, int ciInputs, Action<string> load) => Fuzz(_out, name, seed, ciInputs, load);
+
+    internal static void Fuzz(ITestOutputHelper output, string name, string seed, int ciInputs, Action<string> load)
     {
         long count = 0;
         var watch = Stopwatch.StartNew();
@@ -93,10 +95,10 @@ public class LoaderFuzzTests
             Bounded(text, () => load(text));
         }, iter: seconds > 0 ? -1 : ciInputs, time: seconds > 0 ? seconds : -1, threads: 1,
             print: t => t.Length > 2000 ? t[..2000] + "…" : t);
-        _out.WriteLine($"{name}: {count} inputs in {watch.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"{name}: {count} inputs in {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
-    private static string ContentFile(params string[] parts) =>
+    internal static string ContentFile(params string[] parts) =>
         File.ReadAllText(Path.Combine(new[] { Pawnfall.Tests.Core.UI.UIHost.ContentRoot(), "mods", "native", "assetsBundles" }.Concat(parts).ToArray()));
 
     [Fact]
@@ -132,35 +134,6 @@ public class LoaderFuzzTests
                 db.RebuildFromText(module, handlers[module], XXTEA.Encrypt(text, g.Key));
             });
         }
-    }
-
-    [Fact]
-    public void Module_documents()
-    {
-        using var g = new ShippedGame();
-        foreach (var module in DataModule.ConfigModuleNameList.Concat(DataModule.DataModuleNameList))
-        {
-            var handlerType = DataUtils.Instance.getTypeByName(DataModule.DataHandlerClassNames[module]);
-            var rootType = RootTypeOf(handlerType);
-            var build = typeof(ConfigDocuments).GetMethod(nameof(ConfigDocuments.BuildRoot), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
-                .MakeGenericMethod(rootType);
-            var seed = ContentFile("config", module + ".json");
-            Fuzz("module document " + module, seed, 3000, text =>
-            {
-                var document = ConfigDocuments.DecodeModuleDocument(module, text);
-                try { Assert.NotNull(build.Invoke(null, new object[] { module, document })); }
-                catch (System.Reflection.TargetInvocationException e) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException!); }
-            });
-        }
-    }
-
-    /// <summary>A handler's configuration root class: A of SimpleConfigHandler&lt;A, C&gt; or SimpleDataHandler&lt;A, B, C&gt;.</summary>
-    private static Type RootTypeOf(Type handler)
-    {
-        for (var t = handler; t != null; t = t.BaseType)
-            if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(SimpleConfigHandler<,>) || t.GetGenericTypeDefinition() == typeof(SimpleDataHandler<,,>)))
-                return t.GetGenericArguments()[0];
-        throw new InvalidOperationException(handler + " has no configuration root");
     }
 
     [Fact]
