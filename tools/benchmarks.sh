@@ -2,7 +2,9 @@
 # The game's benchmarks on Mesa's software renderer under Xvfb, from a Release build:
 #  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs;
 #  - frame times during a battle at 1920x1080 (the scripted window session's battle), and during its busy battle
-#    (a full board at a fixed frame time), split into update, draw and submit with draw calls and pixels;
+#    (a full board at a fixed frame time), split into update, draw and submit with draw calls, pixels and peak
+#    memory, beside the floor: a bare Raylib-cs program (tools/BareFloor) drawing one screen of textured quads at
+#    the same size just before it, and the ratio of their p95 frame times;
 #  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5: each seed's
 #    wall time from process start to exit, frames and outcome, and the min / median / max wall time (no display
 #    needed for this part).
@@ -25,10 +27,15 @@ if has startup; then
 fi
 if has battle; then
   dotnet build -c Release tools/WindowSession >/dev/null
+  dotnet build -c Release tools/BareFloor >/dev/null
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/shots" 1920 1080 1 \
     | grep "battle frames"
+  # The floor and the busy battle back to back, on the same kind of display.
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/BareFloor/bin/Release/net10.0/BareFloor.dll 1920 1080 | tee "$work/floor.txt"
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/WindowSession/bin/Release/net10.0/WindowSession.dll "$work/busy" 1920 1080 1 --busy \
-    | grep -A3 "busy battle frames"
+    | grep -A3 "busy battle frames" | tee "$work/busy.txt"
+  p95() { sed -n 's/.* p95 \([0-9.]*\) ms.*/\1/p' "$1" | head -1; }
+  awk -v g="$(p95 "$work/busy.txt")" -v f="$(p95 "$work/floor.txt")" 'BEGIN { if (f > 0) printf "busy battle p95 / bare floor p95: %.2f\n", g / f }'
 fi
 if has auto; then
   for seed in 1 2 3 4 5; do
