@@ -72,7 +72,13 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         if (_fbo == 0 && !Make()) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = _texture });
+        // Alpha adds up towards opaque instead of being blended as colour is: over the opaque first picture it stays
+        // at 255, so the kept texture can go out blended in the batch, pixel for pixel as drawn.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < count; i++) _draw(calls[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
         return true;
     }
@@ -91,11 +97,10 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         return false;
     }
 
-    // The texture replaces everything under it, texel for pixel: no blending, no filtering.
+    // The texture replaces everything under it, texel for pixel: its alpha is 255 throughout and it is not filtered.
     public void DrawKept()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(_texture.Id);
         Rlgl.Begin(0x0007);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -107,8 +112,6 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(_width, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         _keptDrawn();
     }
 
