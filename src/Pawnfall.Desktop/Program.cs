@@ -236,6 +236,10 @@ public static class Program
                 if (o.Demo != null || startup.Observe(ms) || ms > 30000)
                 {
                     if (o.Demo == null) foreach (var line in startup.Lines()) Console.WriteLine(line);
+                    using (var self = Process.GetCurrentProcess())
+                        Console.WriteLine(FormattableString.Invariant(
+                            $"bench memory at the title: peak {self.PeakWorkingSet64 / 1048576.0:0} MiB, now {self.WorkingSet64 / 1048576.0:0} MiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MiB; {renderer.Pages.PageCount} texture pages of {renderer.Pages.PageSize} ({renderer.Pages.RowsUsed} rows used on the last), {renderer.Glyphs.GlyphCount} glyphs"));
+                    if (Environment.GetEnvironmentVariable("PAWNFALL_SMAPS") == "1") File.Copy("/proc/self/smaps", "/tmp/i45-smaps.txt", true);
                     return RunBench(window, renderer);
                 }
             }

@@ -78,8 +78,9 @@ public static class BusyScript
             Median(frames.Select(x => (double)x.cost.Quads)), frames.Max(x => x.cost.Quads),
             Median(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Average(x => x.bytes) / 1024.0, gcs));
         Console.WriteLine(string.Format(inv,
-            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times; peak memory {3:0} MiB",
+            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times; peak memory {3:0} MiB; {4} texture pages of {5} ({6} rows used on the last)",
             P95(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Max(x => x.cost.Pixels) / ((double)s.Width * s.Height),
-            refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)));
+            refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),
+            s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed));
     }
 }

@@ -53,6 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public FontChain Fonts { get; }
     public IFontMetrics FontMetrics => Fonts;
     public GlyphAtlas Glyphs => _glyphs;
+    public TexturePages Pages => _pages;
     /// <summary>Quads sent this frame, glyphs included.</summary>
     public int QuadsThisFrame { get; private set; }
 

@@ -58,6 +58,9 @@ public sealed unsafe class TexturePages : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>Rows of texels in use on the last page (the whole side on every earlier one).</summary>
+    public int RowsUsed => _pages.Count == 0 ? 0 : _pages[^1].Y + _pages[^1].RowHeight;
+
 
     // A driver that can not make a page this large gets textures of their own for everything.
     private bool _unavailable;
