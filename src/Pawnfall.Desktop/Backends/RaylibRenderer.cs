@@ -20,8 +20,12 @@ public sealed class RaylibTexture : ITexture
     internal TextureCover Cover;
     /// <summary>Every texel fully opaque.</summary>
     internal bool Opaque;
-    /// <summary>On a shared page: the picture's UV rect there.</summary>
-    internal RectF? OnPage;
+    /// <summary>The shared page it sits on, and its top-left texel there; null with a texture of its own.</summary>
+    internal TexturePages.Page Page;
+    internal int PageX, PageY;
+
+    /// <summary>On a shared page: the picture's UV rect there, at the page's present size.</summary>
+    internal RectF? OnPage => Page is { } p ? new RectF(PageX / (float)p.Width, PageY / (float)p.Height, Width / (float)p.Width, Height / (float)p.Height) : null;
 
     internal RectF ToPage(RectF uv) => OnPage is { } p ? new RectF(p.X + uv.X * p.Width, p.Y + uv.Y * p.Height, uv.Width * p.Width, uv.Height * p.Height) : uv;
 
@@ -117,11 +121,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool opaque = TextureCover.IsOpaque(rgba);
         if (_pages.Fits(width, height) && _pages.Add(rgba, width, height) is var (page, x, y))
         {
-            float n = _pages.PageSize;
             return new RaylibTexture
             {
-                Texture = page, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque,
-                OnPage = new RectF(x / n, y / n, width / n, height / n),
+                Texture = page.Texture, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque,
+                Page = page, PageX = x, PageY = y,
             };
         }
         var tex = Raylib.LoadTextureFromImage(image);
@@ -134,7 +137,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (texture is RaylibTexture t && t.Texture.Id != 0)
         {
             // A picture on a shared page leaves its space there.
-            if (t.OnPage == null) Raylib.UnloadTexture(t.Texture);
+            if (t.Page == null) Raylib.UnloadTexture(t.Texture);
             t.Texture = default;
         }
     }
@@ -202,9 +205,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _runTexture = uint.MaxValue;
             return;
         }
-        if (texture == null && _pages.IsPage(_runTexture))
+        if (texture == null && _pages.PageOf(_runTexture) is { } runPage)
         {
-            var w = _pages.WhiteUv;
+            var w = TexturePages.WhiteUv(runPage);
             uv = new RectF(w.X, w.Y, 0, 0);
             DrawQuadRaw(_runTexture, topLeft, topRight, bottomRight, bottomLeft, uv, r, g, b, a);
             return;
@@ -341,9 +344,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _backdrop.End();
         uint id = TextureId(texture);
         var rt = texture as RaylibTexture;
-        bool white = texture == null && _pages.IsPage(_runTexture);
+        var runPage = texture == null ? _pages.PageOf(_runTexture) : null;
+        bool white = runPage != null;
         if (white) id = _runTexture;
-        var wuv = _pages.WhiteUv;
+        var wuv = white ? TexturePages.WhiteUv(runPage) : default;
         CountRun(id);
         for (int start = 0; start < n; start += 3 * 64)
         {

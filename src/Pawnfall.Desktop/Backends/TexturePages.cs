@@ -7,7 +7,7 @@ namespace Pawnfall.Desktop.Backends;
 /// Small pictures packed side by side into shared texture pages, so quads of different pictures on one page go out
 /// in one draw call. Each picture is framed (<see cref="PictureFrame"/>) so bilinear sampling at its edges reads
 /// what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded for the whole
-/// game.
+/// game. A page is as wide as it can be and grows in rows as it fills.
 /// </summary>
 public sealed unsafe class TexturePages : IDisposable
 {
@@ -25,6 +25,8 @@ public sealed unsafe class TexturePages : IDisposable
         _maxTexture = maxTextureSize;
         PageSize = SizeFor(maxTextureSize);
         MaxPicture = Math.Min(512, PageSize / 2);
+        // Without the GL calls that copy a page into a taller one, pages are made whole.
+        RowStep = GlCopy.Available ? Math.Max(MaxPicture + 2, PageSize / 4) : PageSize;
     }
 
     /// <summary>The page side for a driver's largest texture: a power of two no larger than it.</summary>
@@ -35,15 +37,24 @@ public sealed unsafe class TexturePages : IDisposable
         return size;
     }
 
-    private sealed class Page
+    /// <summary>
+    /// One page. Its texture keeps its id, but it starts with only some rows and grows as pictures fill it, so the
+    /// memory a page takes follows what is on it: UVs on a page are worked out from its size when drawn.
+    /// </summary>
+    public sealed class Page
     {
         public Texture2D Texture;
-        public int X, Y, RowHeight;
+        public int Width => Texture.Width;
+        public int Height => Texture.Height;
+        internal int X, Y, RowHeight;
     }
 
-    private readonly int _maxTexture;
+    /// <summary>Rows a page starts with and grows by.</summary>
+    public int RowStep { get; }
+
     private readonly List<Page> _pages = new();
-    private readonly HashSet<uint> _pageIds = new();
+    private readonly int _maxTexture;
+    private readonly Dictionary<uint, Page> _byId = new();
 
     /// <summary>
     /// Every page starts with a white block; plain colour drawn from its middle texel stays on the page it is
@@ -51,10 +62,11 @@ public sealed unsafe class TexturePages : IDisposable
     /// </summary>
     public const int WhiteBlock = 4;
 
-    /// <summary>The UV of a white texel on any page.</summary>
-    public System.Numerics.Vector2 WhiteUv => new(WhiteBlock / 2f / PageSize, WhiteBlock / 2f / PageSize);
+    /// <summary>The UV of a white texel on a page.</summary>
+    public static System.Numerics.Vector2 WhiteUv(Page page) => new(WhiteBlock / 2f / page.Width, WhiteBlock / 2f / page.Height);
 
-    public bool IsPage(uint textureId) => _pageIds.Contains(textureId);
+    /// <summary>The page with this texture id, or null.</summary>
+    public Page PageOf(uint textureId) => _byId.GetValueOrDefault(textureId);
 
     public int PageCount => _pages.Count;
 
@@ -72,7 +84,7 @@ public sealed unsafe class TexturePages : IDisposable
     /// Copies RGBA8 pixels (row 0 at the top) onto a page; the page and the picture's top-left texel there, or null
     /// when no page can be made. With <paramref name="repeatEdges"/> false the frame is left clear, as round a glyph.
     /// </summary>
-    public (Texture2D page, int x, int y)? Add(ReadOnlySpan<byte> rgba, int width, int height, bool repeatEdges = true)
+    public (Page page, int x, int y)? Add(ReadOnlySpan<byte> rgba, int width, int height, bool repeatEdges = true)
     {
         if (_unavailable || width + 2 > PageSize || height + 2 > PageSize) return null;
         var placed = Place(width + 2, height + 2);
@@ -81,7 +93,7 @@ public sealed unsafe class TexturePages : IDisposable
         int fw = width + 2, fh = height + 2;
         var framed = PictureFrame.Build(rgba, width, height, repeatEdges);
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, fw, fh), framed);
-        return (page.Texture, x + 1, y + 1);
+        return (page, x + 1, y + 1);
     }
 
     private (Page page, int x, int y)? Place(int w, int h)
@@ -93,7 +105,9 @@ public sealed unsafe class TexturePages : IDisposable
             page.Y += page.RowHeight;
             page.RowHeight = 0;
         }
-        if (page == null || page.Y + h > PageSize) page = NewPage();
+        if (page != null && page.Y + h > page.Height && page.Height < PageSize)
+            Grow(page, Math.Min(PageSize, (page.Y + h + RowStep - 1) / RowStep * RowStep));
+        if (page == null || page.Y + h > page.Height) page = NewPage();
         if (page == null) return null;
         int x = page.X, y = page.Y;
         page.X += w;
@@ -110,9 +124,9 @@ public sealed unsafe class TexturePages : IDisposable
             _unavailable = true;
             return null;
         }
-        // Left unfilled: samples never reach past the frame round each picture, and filling 64 MB would be paid at start-up.
-        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Left unfilled: samples never reach past the frame round each picture, and filling it would be paid at start-up.
+        uint id = Rlgl.LoadTexture(null, PageSize, RowStep, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = PageSize, Height = RowStep, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id == 0)
         {
             _unavailable = true;
@@ -124,14 +138,27 @@ public sealed unsafe class TexturePages : IDisposable
         Array.Fill(white, (byte)255);
         Raylib.UpdateTextureRec(tex, new Rectangle(0, 0, WhiteBlock, WhiteBlock), white);
         _pages.Add(page);
-        _pageIds.Add(tex.Id);
+        _byId[tex.Id] = page;
         return page;
     }
+
+    /// <summary>Gives a page more rows, keeping what is on it and its texture id.</summary>
+    private void Grow(Page page, int rows)
+    {
+        // Quads waiting in the batch hold UVs worked out from the old size.
+        Rlgl.DrawRenderBatchActive();
+        GlCopy.Grow(page.Texture.Id, page.Width, page.Height, rows);
+        page.Texture.Height = rows;
+        Grown++;
+    }
+
+    /// <summary>Times a page was given more rows.</summary>
+    public int Grown { get; private set; }
 
     public void Dispose()
     {
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         _pages.Clear();
-        _pageIds.Clear();
+        _byId.Clear();
     }
 }

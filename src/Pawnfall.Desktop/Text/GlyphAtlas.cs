@@ -19,7 +19,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private struct Entry
     {
-        public uint Texture;
+        public TexturePages.Page Page;
         public int X, Y, W, H;
         /// <summary>Bitmap's left edge from the pen and its top from the baseline (negative above), in raster pixels.</summary>
         public int Left, Top;
@@ -76,9 +76,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 float x = pen + e.Left * scale, y = baseline + e.Top * scale;
                 if (exact) x = MathF.Round(x);
                 float w = e.W * scale, h = e.H * scale;
-                float n = _pages.PageSize;
-                var uv = new RectF(e.X / n, e.Y / n, e.W / n, e.H / n);
-                renderer.DrawQuadRaw(e.Texture, new Vector2(x, y), new Vector2(x + w, y),
+                float pw = e.Page.Width, ph = e.Page.Height;
+                var uv = new RectF(e.X / pw, e.Y / ph, e.W / pw, e.H / ph);
+                renderer.DrawQuadRaw(e.Page.Texture.Id, new Vector2(x, y), new Vector2(x + w, y),
                     new Vector2(x + w, y + h), new Vector2(x, y + h), uv, r, g, b, a);
             }
             pen += _fonts.Advance(cp, pixelSize);
@@ -169,10 +169,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
             e.W = e.H = 0;
             return;
         }
-        e.Texture = page.Id;
+        e.Page = page;
         e.X = x;
         e.Y = y;
-        _pagesUsed.Add(page.Id);
+        _pagesUsed.Add(page.Texture.Id);
     }
 
     public void Dispose()
