@@ -2,7 +2,8 @@ namespace Pawnfall.Engine.Animation;
 
 /// <summary>
 /// Plays a rig's animations: one current animation, looping or not, advanced each frame with game time times
-/// <see cref="Speed"/> (or by hand with <see cref="AutoAdvance"/> off). Poses are read by the view that draws it.
+/// <see cref="Speed"/> (or by hand with <see cref="AutoAdvance"/> off). Poses are read by the view that draws it,
+/// and worked out only then.
 /// </summary>
 public sealed class RigPlayer
 {
@@ -39,8 +40,30 @@ public sealed class RigPlayer
     /// <summary>Raised when an animation that does not loop ends.</summary>
     public event Action<RigAnimation> Completed;
 
-    public IReadOnlyList<RigPose> Poses => _poses;
-    public RigPose PoseOf(string part) => _poses[Data.IndexOf(part) is var i and >= 0 ? i : throw new ArgumentException($"No part \"{part}\".")];
+    /// <summary>The parts' poses at the current time, worked out when read: a rig nobody draws is never posed.</summary>
+    public IReadOnlyList<RigPose> Poses
+    {
+        get
+        {
+            Pose();
+            return _poses;
+        }
+    }
+
+    public RigPose PoseOf(string part)
+    {
+        Pose();
+        return _poses[Data.IndexOf(part) is var i and >= 0 ? i : throw new ArgumentException($"No part \"{part}\".")];
+    }
+
+    private bool _stale;
+
+    private void Pose()
+    {
+        if (!_stale) return;
+        _stale = false;
+        Evaluate();
+    }
 
     /// <summary>
     /// Starts the named animation from its start, replacing the current one; returns its duration.
@@ -53,7 +76,7 @@ public sealed class RigPlayer
         Loop = loop;
         Time = 0f;
         IsComplete = false;
-        Evaluate();
+        _stale = true;
         RigSystem.Register(this);
         return anim.Duration;
     }
@@ -70,12 +93,12 @@ public sealed class RigPlayer
         {
             Time = d;
             IsComplete = true;
-            Evaluate();
+            _stale = true;
             Completed?.Invoke(Current);
             return;
         }
         Time = t;
-        Evaluate();
+        _stale = true;
     }
 
     private void ResetPose()

@@ -59,7 +59,13 @@ public sealed class RigView : Component
     public float SetAnimation(string name, bool loop) =>
         (Player ?? throw new InvalidOperationException("The rig view has no rig.")).SetAnimation(name, loop);
 
-    protected override void LateUpdate() => Apply();
+    // A host that draws nothing (a headless run) never shows the parts, so they are not posed; the next drawn
+    // frame places them from the pose of its time.
+    protected override void LateUpdate()
+    {
+        if (Hosting.GameHost.Current is { DrawsFrames: false }) return;
+        Apply();
+    }
 
     /// <summary>Places every part view from the current pose.</summary>
     public void Apply()

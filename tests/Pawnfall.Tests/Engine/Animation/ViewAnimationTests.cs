@@ -250,6 +250,21 @@ public class ViewAnimationTests : IDisposable
     }
 
     [Fact]
+    public void Rig_parts_stay_put_while_the_host_draws_nothing_and_take_the_pose_of_the_next_drawn_frame()
+    {
+        var rig = MakeRig(null);
+        var body = rig.View.Find("Rig/body");
+        rig.SetAnimation("hold", loop: true);
+        _host.Host.DrawsFrames = false;
+        _host.Step(FramesFor(0.25f));
+        Assert.Equal(0f, body.LocalPosition.Y, 3);
+        _host.Host.DrawsFrames = true;
+        _host.Step();
+        Assert.Equal(rig.Player.PoseOf("body").Offset.Y, body.LocalPosition.Y, 3);
+        Assert.True(body.LocalPosition.Y > 1f);
+    }
+
+    [Fact]
     public void Rig_child_parts_turn_with_their_parent()
     {
         const string json = """
