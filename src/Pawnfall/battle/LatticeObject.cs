@@ -124,7 +124,10 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public override void update(float dt)
     {
         base.update(dt);
-        var copy = ListPool<CardUnit>.Get(cardUnitList);
+        // Most cells stand empty: nothing to copy.
+        if (cardUnitList.Count == 0) return;
+        var copy = ListPool<CardUnit>.Get();
+        for (int i = 0; i < cardUnitList.Count; i++) copy.Add(cardUnitList[i]);
         foreach (var piece in copy)
         {
             piece.update(dt);

@@ -256,9 +256,12 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         // Skipped animations leave nothing to watch: each frame runs to the next thing due.
         GameTime.JumpToEvents = battleObject?.skipAnimation == true || (mainNode?.skipAni ?? false);
         base.update(dt);
-        // A pooled copy: a cell's update may change the board.
-        var cells = ListPool<LatticeObject>.Get(getAllLattices(true));
-        foreach (var cell in cells) cell.update(dt);
+        // A pooled copy (a cell's update may change the board), filled without an iterator.
+        var cells = ListPool<LatticeObject>.Get();
+        foreach (var column in lattices.Values)
+        foreach (var cell in column.Values)
+            cells.Add(cell);
+        for (int i = 0; i < cells.Count; i++) cells[i].update(dt);
         ListConvert.release(cells);
         watchStall(before);
     }
