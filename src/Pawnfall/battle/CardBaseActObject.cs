@@ -224,6 +224,17 @@ public abstract class CardBaseActObject : BaseObject
         if (isRealAct && isDeathByActOver) cardUnit?.beKill();
     }
 
+    /// <summary>
+    /// The act's landing will never come (its bullet was removed in flight): the act lets go of its hold without
+    /// the landing's effect or a one-shot death, and drops the triggers queued behind it.
+    /// </summary>
+    public void cancelStay()
+    {
+        if (stateObject == null || baseState != CardBaseActObjectStatus.Stay) return;
+        repeatTryggerParaList.Clear();
+        baseState = CardBaseActObjectStatus.Wait;
+    }
+
     // ---- value ----
 
     public float getCurrentValue()

@@ -41,6 +41,12 @@ public class EffectBullet : Unit
 
     public event Action callBack;
 
+    /// <summary>
+    /// Raised instead of the landing when the bullet is removed in flight (the battle ends and deletes every
+    /// unit): whoever waits for the landing lets go, so nothing stays held.
+    /// </summary>
+    public event Action cancelBack;
+
     public override void startPrepare()
     {
         startPos = _config.TryGetValue("startPos", out var a) && a is Vector3 s ? s : Vector3.Zero;
@@ -77,6 +83,7 @@ public class EffectBullet : Unit
         if (!locusObject.isOver) return;
         var handlers = callBack;
         callBack = null;
+        cancelBack = null;
         handlers?.Invoke();
         deleteDirty();
     }
@@ -84,9 +91,12 @@ public class EffectBullet : Unit
     public override void stopExtra()
     {
         locusObject?.stop();
+        var cancelled = cancelBack;
+        cancelBack = null;
         callBack = null;
         locusObject = null;
         tripObject?.setHasCardActObjValue(key, false);
+        cancelled?.Invoke();
         base.stopExtra();
     }
 

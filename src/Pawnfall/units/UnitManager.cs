@@ -141,7 +141,7 @@ public class UnitManager
     /// the air, nothing flies and the callback runs at once, so whatever waits on it goes on.
     /// </summary>
     public void createEffectBullet(IBattleService tripObject, Vector3 startPos, Vector3 stopPos, string url,
-        Action callBack, EffectBulletLocusType locusType)
+        Action callBack, EffectBulletLocusType locusType, Action cancelBack = null)
     {
         bool skip = IMainNode.Current?.skipAni ?? false;
         if (skip || units[UnitGroup.EffectBullet].Count > MaxFlyingUnits)
@@ -158,6 +158,7 @@ public class UnitManager
         if (createUnit(UnitGroup.EffectBullet, map, null) is EffectBullet bullet)
         {
             if (callBack != null) bullet.callBack += callBack;
+            if (cancelBack != null) bullet.cancelBack += cancelBack;
         }
         else callBack?.Invoke();
     }

@@ -61,7 +61,7 @@ public static class CardActKindSteps
         var manager = enemy.unitMgr ?? owner.abilityUnit.unitMgr;
         if (manager == null) onArrive(enemy, at);
         else manager.createEffectBullet(act.tripObjectBattle, viewPos(owner), at, owner.cardConfig?.url, () => onArrive(enemy, at),
-            EffectBulletLocusType.Curve);
+            EffectBulletLocusType.Curve, act.cancelStay);
         return true;
     }
 
@@ -74,7 +74,7 @@ public static class CardActKindSteps
         var at = unit.unitNode?.healthBarWorldPosition ?? Vector3.Zero;
         if (unit.unitMgr == null) onArrive(unit, at);
         else unit.unitMgr.createEffectBullet(act.tripObjectBattle, viewPos(owner), at, owner.cardConfig?.url, () => onArrive(unit, at),
-            EffectBulletLocusType.Curve);
+            EffectBulletLocusType.Curve, act.cancelStay);
     }
 
     /// <summary>
@@ -147,7 +147,8 @@ public static class CardActKindSteps
     {
         var manager = unit?.unitMgr ?? act.cardUnit?.abilityUnit?.unitMgr;
         if (manager == null) onArrive();
-        else manager.createEffectBullet(act.tripObjectBattle, from, at, act.cardUnit?.cardConfig?.url, onArrive, EffectBulletLocusType.Curve);
+        else manager.createEffectBullet(act.tripObjectBattle, from, at, act.cardUnit?.cardConfig?.url, onArrive, EffectBulletLocusType.Curve,
+            act.cancelStay);
     }
 
     /// <summary>

@@ -35,6 +35,6 @@ public class CardActObject_ReduceSelfHurtRateTemp : CardBaseActObject
         }
         if (unit.unitMgr == null) arrive();
         else unit.unitMgr.createEffectBullet(tripObjectBattle, viewPos(cardUnit), unit.unitNode?.unitWorldPosition ?? System.Numerics.Vector3.Zero,
-            url, arrive, EffectBulletLocusType.Curve);
+            url, arrive, EffectBulletLocusType.Curve, cancelStay);
     }
 }

@@ -36,6 +36,7 @@ public static class CardHeroShieldFlight
             land();
             return;
         }
-        units.createEffectBullet(battle, CardAtkFlight.cellPosition(piece), at, piece?.cardConfig?.url, land, EffectBulletLocusType.Curve);
+        units.createEffectBullet(battle, CardAtkFlight.cellPosition(piece), at, piece?.cardConfig?.url, land, EffectBulletLocusType.Curve,
+            act.cancelStay);
     }
 }

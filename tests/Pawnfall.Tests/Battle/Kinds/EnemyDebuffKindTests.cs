@@ -34,6 +34,30 @@ public class EnemyDebuffKindTests
         Assert.Equal((false, false), (act.isRealAct, owner.isDeath));
     }
 
+    // The battle's end deletes every unit: a bullet still in the air never lands, and its act must let go.
+    [Theory]
+    [InlineData("ReduceEnemyAtk", "\"value\": [3]", 0)]
+    [InlineData("AddEnemyHurtRate", "\"value\": [20]", 0)]
+    [InlineData("ReduceEnemyByTargetCount", "\"value\": [5], \"count\": 2, \"targetCard\": 1", 3)]
+    [InlineData("AddEnemyHurtRateByTargetCount", "\"value\": [10], \"count\": 2, \"targetCard\": \"soldier\"", 4)]
+    public void An_act_whose_bullet_is_deleted_in_flight_lets_go_of_the_battle(string type, string extra, int beside)
+    {
+        using var pw = Open();
+        var owner = pw.Stand(0, 0, Carrier(Row(type, extra + ", \"targetType\": \"Range\", \"death\": true")));
+        var around = new[] { (1, 0), (-1, 0), (0, 1), (0, -1) };
+        for (int i = 0; i < beside; i++) pw.Stand(around[i].Item1, around[i].Item2, PieceWorld.Card(1));
+        var enemy = FirstEnemy(pw).activeData;
+        var act = owner.actObjectList[0];
+        act.tryTriggerAct(null);
+        Assert.Equal(CardBaseActObject.CardBaseActObjectStatus.Stay, act.state);
+        Assert.True(pw.b.hasCardActObj);
+        pw.w.main.unitManager.deleteAll();
+        pw.w.Frames(2);
+        Assert.Equal(CardBaseActObject.CardBaseActObjectStatus.Wait, act.state);
+        Assert.False(pw.b.hasCardActObj);
+        Assert.Equal((0f, 0f, false), (enemy.getValue(UnitParameterType.ReduceAtkTemp), enemy.getValue(UnitParameterType.AddHurtRateTemp), owner.isDeath));
+    }
+
     [Fact]
     public void A_piece_acting_again_replaces_its_own_debuff_while_another_piece_adds_to_it_down_to_an_attack_of_0()
     {
