@@ -139,7 +139,7 @@ public partial class MainNode
 
     public void forceEnterBattle(ChapterData c)
     {
-        foreach (var run in mainData.chapterDataRoot.dataList.FindAll(d => d.isStay)) mainData.leaveChapter(run, false);
+        foreach (var run in mainData.chapterDataRoot.dataList.FindAll(d => d.isStay)) mainData.abandonChapter(run);
         enterChapter(c);
         chapterData = c;
         educationState = EducationState.Battle;

@@ -168,9 +168,17 @@ public partial class MainData
         cacheChapter();
     }
 
-    public ChapterLeaveRewardData leaveChapter(ChapterData chapterData, bool isComplete)
+    public ChapterLeaveRewardData leaveChapter(ChapterData chapterData, bool isComplete) => leaveChapter(chapterData, isComplete, false);
+
+    /// <summary>
+    /// A stored run thrown away for a new one (the title asked first): it ends as not complete, but it was never
+    /// finished, so it counts for no achievement of a finished run.
+    /// </summary>
+    public ChapterLeaveRewardData abandonChapter(ChapterData chapterData) => leaveChapter(chapterData, false, true);
+
+    private ChapterLeaveRewardData leaveChapter(ChapterData chapterData, bool isComplete, bool abandoned)
     {
-        if (!chapterData.hasCostCoin) tryAddAchievementCountByCheckData(AchievementType.UnCostCoin, 0);
+        if (!abandoned && !chapterData.hasCostCoin) tryAddAchievementCountByCheckData(AchievementType.UnCostCoin, 0);
         var reward = chapterDataRoot.leaveChapter(chapterData, isComplete);
         cacheChapter();
         return reward;

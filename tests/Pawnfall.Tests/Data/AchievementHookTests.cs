@@ -132,13 +132,15 @@ public class AchievementHookTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void Leaving_without_spending_coin_counts_only_when_no_coin_was_spent(bool spent, bool complete)
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]   // thrown away for a new run: never finished
+    public void Leaving_without_spending_coin_counts_only_when_no_coin_was_spent(bool spent, bool abandoned, bool complete)
     {
         using var w = Started();
         w.run(1).hasCostCoin = spent;
-        w.mainData.leaveChapter(w.run(1), false);
+        if (abandoned) w.mainData.abandonChapter(w.run(1));
+        else w.mainData.leaveChapter(w.run(1), false);
         Assert.Equal(complete, w.mainData.achievementDataRoot.datas[5].isComplete);
     }
 
