@@ -288,7 +288,8 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     /// skipped battle runs many thousand times faster, and its steps would read as held for ages.</summary>
     private void watchStall(int before)
     {
-        if (currentState != before || !hasCardActObj)
+        // Waiting for the player (the piece choice) is not a stall, however long they think.
+        if (currentState != before || !heldKeys.Any(k => k != SelectCardUIKey))
         {
             stateSeconds = 0;
             stallReported = false;

@@ -219,6 +219,19 @@ public class BattleRoundTests
     }
 
     [Fact]
+    public void Waiting_for_the_player_to_choose_a_piece_is_no_stall()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        Assert.True(w.FramesUntil(() => b.isInWaitToRollState));
+        b.tryLeaveWaitToRollState();
+        using var log = Log.Capture();
+        b.setHasCardActObjValue(TripObject_Battle.SelectCardUIKey, true);
+        for (var i = 0; i < 40 * 60; i++) w.Frame();
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void The_line_up_holds_until_each_enemy_has_moved_and_a_stopped_move_releases_its_key()
     {
         using var w = new BattleWorld();
