@@ -90,6 +90,9 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public int y => latticeData.pos.y;
     public (int x, int y) pos => latticeData.pos;
 
+    /// <summary>Named by its place: a cell's members lead to its neighbours, and walking them never ends.</summary>
+    public override string ToString() => latticeData == null ? "cell" : $"cell ({x}, {y})";
+
     // ---- life cycle ----
 
     public override void start()
