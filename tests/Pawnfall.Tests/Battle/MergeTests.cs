@@ -72,6 +72,29 @@ public class MergeTests
         Assert.Empty(pw.b.heldKeys);
     }
 
+    public static TheoryData<int, int> Surplus => new()
+    {
+        // pieces in a row from (-2,0), extra contribution: one merge takes what it needs, the rest stand
+        { 4, 0 },
+        { 3, -1 },
+        { 5, 1 },
+    };
+
+    [Theory, MemberData(nameof(Surplus))]
+    public void More_equal_pieces_touching_than_a_merge_needs_leave_the_rest_standing(int count, int extra)
+    {
+        using var pw = new PieceWorld();
+        pw.b.setExtraMergeCount("relic", 4, extra);
+        int needed = pw.b.getMergeCount(4);
+        Assert.True(count > needed);
+        for (var x = -2; x < count - 2; x++) Keep(pw, x, 0, 4);
+        pw.w.run.unMergeRound = 4;
+        RunCardAct(pw);
+        var levels = Living(pw).Select(p => p.cardData.level).OrderBy(l => l).ToList();
+        Assert.Equal(Enumerable.Repeat(1, count - needed).Append(2), levels);
+        Assert.Equal(1, pw.b.mergeCount);
+    }
+
     public static TheoryData<string> Blockers => new() { "no merge", "no health", "max level", "apart" };
 
     [Theory, MemberData(nameof(Blockers))]
