@@ -53,6 +53,30 @@ public class LayoutGroupTests
         Assert.Equal(10 + 84 + 10, h.PreferredWidth);
     }
 
+    // The group's own pivot and its children's must not move where the children land inside it.
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    [InlineData(1f, 1f, 0.5f, 0.5f)]
+    [InlineData(0.5f, 0.5f, 0f, 1f)]
+    [InlineData(0.25f, 0.75f, 1f, 0f)]
+    public void Children_land_in_the_same_place_whatever_the_pivots(float gx, float gy, float cx, float cy)
+    {
+        using var fx = new HeadlessHostFixture();
+        var g = new View("G") { SizeDelta = new Vector2(300, 100), Pivot = new Vector2(gx, gy) };
+        var h = g.AddComponent<HorizontalLayoutGroup>();
+        h.Padding = new RectOffset(10, 10, 5, 5);
+        h.Spacing = 4;
+        h.ChildControlWidth = h.ChildControlHeight = false;
+        h.ChildForceExpandWidth = h.ChildForceExpandHeight = false;
+        h.ChildAlignment = TextAnchor.UpperLeft;
+        var a = Child(g, 50, 20);
+        var b = Child(g, 30, 40);
+        a.Pivot = b.Pivot = new Vector2(cx, cy);
+        LayoutRebuilder.Rebuild(g);
+        Assert.Equal(new RectF(10, 5, 50, 20), Placed(g, a));
+        Assert.Equal(new RectF(64, 5, 30, 40), Placed(g, b));
+    }
+
     [Fact]
     public void Controlled_children_share_the_extra_space_by_flexibility()
     {
