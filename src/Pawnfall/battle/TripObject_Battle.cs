@@ -132,10 +132,10 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     public List<CardData> cardDataList => heroActiveData?.cardDataList;
     IReadOnlyList<AbilityUnit> IBattleService.enemyList => enemyList;
 
-    // Run values: no run controller answers them yet, so these are the ordinary chapter's.
-    public int bossIndex => 0;
-    public float getExpectNextDefence(int index) => float.MaxValue;
-    public float addEliteHurtRate => 0;
+    // Run values, answered by the run the battle belongs to; a battle outside a run answers the ordinary chapter's.
+    public int bossIndex => chapterData?.bossIndex ?? 0;
+    public float getExpectNextDefence(int index) => chapterData?.getExpectNextDefence(index) ?? float.MaxValue;
+    public float addEliteHurtRate => chapterData?.addEliteHurtRate ?? 0;
 
     public void setHasCardActObjValue(string key, bool value)
     {

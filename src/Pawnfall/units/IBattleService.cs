@@ -23,8 +23,8 @@ public interface IBattleService
     /// <summary>The battle's row.</summary>
     TripConfig_Battle tripConfig { get; }
 
-    // Run values the battle answers for its run: how many bosses were met, the expected shield of the next
-    // battle (the largest float outside the endless family) and the capability bonus on elite damage.
+    // Run values the battle answers from its run: how many bosses were met, the expected strength of a card at
+    // the next battle (the largest float outside the endless family) and the capability bonus on elite damage.
     int bossIndex { get; }
     float getExpectNextDefence(int index);
     float addEliteHurtRate { get; }

@@ -219,6 +219,21 @@ public class BattleRoundTests
     }
 
     [Fact]
+    public void The_battle_answers_the_run_questions_from_its_run()
+    {
+        using var w = new BattleWorld();
+        w.run.bossIndex = 3;
+        w.run.parametersByCapability[Pawnfall.Meta.CapabilityType.AddEliteHurtRate] = 25;
+        var b = w.Start();
+        Assert.Equal((3, 25f), (b.bossIndex, b.addEliteHurtRate));
+        Assert.Equal(w.run.getExpectNextDefence(-1), b.getExpectNextDefence(-1));
+        // An elite's hurt rate takes the capability.
+        var elite = w.Start("""{"id": 2, "type": "Battle", "battleType": "Elite", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}""");
+        Assert.True(w.FramesUntil(() => elite.enemyList.Count > 0));
+        Assert.Equal(0.25f, elite.enemyList[0].activeData.getParameterObj(Pawnfall.Units.UnitParameterType.AddHurtRate).get("chapterTalent"), 4);
+    }
+
+    [Fact]
     public void Waiting_for_the_player_to_choose_a_piece_is_no_stall()
     {
         using var w = new BattleWorld();
