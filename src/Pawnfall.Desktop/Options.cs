@@ -13,6 +13,8 @@ public sealed class Options
     public int? Seed;
     public string DataDir;
     public int Width = 1280, Height = 720;
+    /// <summary>--width or --height was given: the stored window size is not applied.</summary>
+    public bool SizeGiven;
     public string ScreenshotPath;
     public float ScreenshotAt = 1f;
     public bool Bench;
@@ -99,8 +101,8 @@ public sealed class Options
                 case "--dt": o.FixedDt = PositiveFloat(a, Next()); break;
                 case "--seed": o.Seed = Int(a, Next()); break;
                 case "--data-dir": o.DataDir = Next(); break;
-                case "--width": o.Width = PositiveInt(a, Next()); break;
-                case "--height": o.Height = PositiveInt(a, Next()); break;
+                case "--width": o.Width = PositiveInt(a, Next()); o.SizeGiven = true; break;
+                case "--height": o.Height = PositiveInt(a, Next()); o.SizeGiven = true; break;
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--demo":
                     o.Demo = Next();

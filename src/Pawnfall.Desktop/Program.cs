@@ -97,6 +97,7 @@ public static class Program
         // Kept beside the saves so it outlives the window; appended, so a run that went wrong is still there after the next.
         Log.SetFile(Path.Combine(EngineEnvironment.PersistentDataPath, LogFileName));
         if (o.Seed is int seed) GameRandom.SeedAll(seed);
+        Pawnfall.Engine.Services.Display.StartSizeGiven = o.SizeGiven;
         Pawnfall.Battle.BattleDeveloperMode.enabled = o.Developer || Preferences.GetInt(DeveloperModeKey) == 1;
         // The address given once is kept, so a plain start later talks to the same server.
         if (o.RankServer != null) Preferences.SetString(RankServerKey, o.RankServer.Trim());

@@ -13,6 +13,7 @@ public static class Display
         public int Width = 1280, Height = 720;
         public bool FullScreen;
         public IWindow Window;
+        public bool StartSizeGiven;
     }
 
     private static State S => World.Current.Get<State>();
@@ -22,6 +23,9 @@ public static class Display
 
     /// <summary>The host's window; null in runs without one.</summary>
     public static IWindow Window { get => S.Window; set => S.Window = value; }
+
+    /// <summary>The start size was asked for explicitly (a command line), so a stored size must not replace it.</summary>
+    public static bool StartSizeGiven { get => S.StartSizeGiven; set => S.StartSizeGiven = value; }
 
     public static int Width => Window?.Width ?? _width;
     public static int Height => Window?.Height ?? _height;
@@ -58,5 +62,6 @@ public static class Display
         _width = 1280;
         _height = 720;
         _fullScreen = false;
+        StartSizeGiven = false;
     }
 }

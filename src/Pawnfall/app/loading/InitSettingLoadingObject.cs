@@ -16,6 +16,7 @@ public class InitSettingLoadingObject : BasesLoadingObject
     {
         base.update(dt);
         if (GameHost.Current != null) GameHost.Current.TargetFrameRate = 60;
+        GameCtrl.instance?.systemData?.restoreStored();
         complete();
     }
 }
