@@ -61,8 +61,11 @@ public class HttpDownloader : Component
         });
     }
 
-    /// <summary>A body that holds a JSON array, possibly with bad entries (the rank list).</summary>
-    public static bool holdsArray(byte[] body) => LooseJson.SplitArray(Files.DecodeUtf8(body), out _) != null;
+    /// <summary>
+    /// A body that is one whole JSON array (the rank list): read to its end before it may replace the local copy,
+    /// so a list cut short is refused; an entry of it that does not make a player is skipped when the list loads.
+    /// </summary>
+    public static bool holdsArray(byte[] body) => LooseJson.IsWholeArray(Files.DecodeUtf8(body));
 
     /// <summary>A body that holds one well-formed JSON object (a run record).</summary>
     public static bool holdsObject(byte[] body) => LooseJson.TryDecodeObject(Files.DecodeUtf8(body)) != null;

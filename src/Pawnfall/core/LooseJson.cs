@@ -65,6 +65,25 @@ public static class LooseJson
     }
 
     /// <summary>
+    /// Whether the text is one whole JSON array and nothing after it. Its elements may be anything a reader
+    /// skips over; a text cut short or with more after the array is not one.
+    /// </summary>
+    public static bool IsWholeArray(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var bytes = Encoding.UTF8.GetBytes(text);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var reader = new Utf8JsonReader(bytes.AsSpan(start), ReaderOptions);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
+            reader.Skip();
+            return !reader.Read();
+        }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>
     /// The raw texts of a JSON array's elements, read one after another, so that one bad element costs only
     /// itself. Reading stops at the first spot where the text is malformed, keeping the elements before it, and
     /// <paramref name="problem"/> tells why. Null when the text is not an array.

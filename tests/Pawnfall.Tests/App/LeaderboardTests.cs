@@ -109,6 +109,8 @@ public class LeaderboardTests
     [Theory]
     [InlineData(304, "")]
     [InlineData(200, "<html>busy</html>")] // a malformed list never replaces the good local copy
+    [InlineData(200, "[{\"userid\":\"alice\",\"point\":12,,,{")] // cut short: the start of an array is not a list
+    [InlineData(200, "[{\"userid\":\"alice\",\"point\":12}] trailing")]
     public void A_refresh_answered_304_or_with_a_malformed_list_reloads_the_local_copy(int status, string body)
     {
         using var w = new RankWorld();
