@@ -1,11 +1,31 @@
 namespace Pawnfall.Tests.Desktop;
 
 /// <summary>
-/// Two whole auto runs as child processes: they share nothing with the tests beside them (each its own process
+/// Whole auto runs as child processes: they share nothing with the tests beside them (each its own process
 /// and data folder), so they run with the rest instead of in the serial tail.
 /// </summary>
 public class AutoRunProgramTests
 {
+    [Fact]
+    public void AutoModeContinuesARunLeftInProgressAndFinishesIt()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-auto-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Stopped by its frame limit, the first play leaves the run stored in the folder.
+            var first = DesktopProgram.Start(new[] { "--headless", "--auto", "--seed", "3", "--frames", "1500", "--data-dir", dataDir },
+                window: false, TimeSpan.FromSeconds(600));
+            Assert.Contains("auto: 0 of 1 runs played", first.Stdout);
+            var second = DesktopProgram.Start(new[] { "--headless", "--auto", "--data-dir", dataDir }, window: false, TimeSpan.FromSeconds(600));
+            Assert.True(second.ExitCode == 0, second.Stdout + second.Stderr);
+            Assert.Contains("auto: 1 of 1 runs played", second.Stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
     [Fact]
     public async Task AutoModePlaysAWholeRunAndTheSameSeedGivesTheSameRun()
     {
