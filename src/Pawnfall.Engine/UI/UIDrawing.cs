@@ -6,14 +6,22 @@ namespace Pawnfall.Engine.UI;
 public static class UIDrawing
 {
     // The drawing walks the canvases every frame; one list a world keeps the walk from allocating.
-    private sealed class Kept { public readonly List<DrawItem> Items = new(); }
+    private sealed class Kept
+    {
+        public readonly List<DrawItem> Items = new();
+        public DrawContext Context;
+    }
 
     public static void DrawAll(IRenderer renderer, int screenHeight)
     {
-        var ctx = new DrawContext(renderer, screenHeight);
+        var kept = World.Current.Get<Kept>();
+        var ctx = kept.Context;
+        if (ctx == null || ctx.Renderer != renderer || ctx.ScreenHeight != screenHeight) kept.Context = ctx = new DrawContext(renderer, screenHeight);
+        ctx.UseCamera(null);
+        ctx.GroupAlpha = 1f;
         RectF? current = null;
         Graphics.Camera camera = null;
-        var items = CanvasWalker.CollectInto(World.Current.Get<Kept>().Items);
+        var items = CanvasWalker.CollectInto(kept.Items);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
