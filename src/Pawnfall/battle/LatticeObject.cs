@@ -374,8 +374,10 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public void findMergeUnit(CardData data, List<LatticeObject> list, List<CardUnit> cardList, int maxCount)
     {
         if (list.Count >= maxCount || list.Contains(this)) return;
-        foreach (var piece in cardUnitList.ToList())
+        // The search only reads the pieces; it never adds or removes one.
+        for (int i = 0; i < cardUnitList.Count; i++)
         {
+            var piece = cardUnitList[i];
             if (!piece.isInStayState || piece.isDeath || !piece.canMergeObj.result) continue;
             if (piece.cardData == null || !piece.cardData.canMerge(data)) continue;
             list.Add(this);

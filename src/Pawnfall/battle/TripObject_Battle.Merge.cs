@@ -72,9 +72,13 @@ public partial class TripObject_Battle
     /// <summary>Starts the first ordinary merge found in board order; false when none is possible.</summary>
     public bool tryMerge()
     {
-        foreach (var cell in getAllLattices(true).ToList())
-        foreach (var start in cell.getCardUnits().ToList())
+        // Asked every card-act frame: the search walks the board as it is (it changes nothing until a merge
+        // starts, and then it returns), without copies or iterators.
+        foreach (var column in lattices.Values)
+        foreach (var cell in column.Values)
+        for (int i = 0; i < cell.cardUnitList.Count; i++)
         {
+            var start = cell.cardUnitList[i];
             if (!canStartMerge(start)) continue;
             int needed = getMergeCount(start.cardConfig.id);
             var group = new List<CardUnit>();

@@ -45,7 +45,11 @@ public abstract partial class AbilityUnit
 
     public virtual void updateRelic(float dt)
     {
-        var over = relicObjects.Select(r => r.relicData).OfType<TempRelicData>().Where(t => t.isOver).ToList();
+        // Every frame, and almost always nothing is over: no list unless one is.
+        List<TempRelicData> over = null;
+        for (int i = 0; i < relicObjects.Count; i++)
+            if (relicObjects[i].relicData is TempRelicData { isOver: true } temp) (over ??= new List<TempRelicData>()).Add(temp);
+        if (over == null) return;
         foreach (var temp in over) activeData.removeTempRelic(temp);
     }
 
