@@ -1,0 +1,78 @@
+using Pawnfall.App;
+using Pawnfall.Battle;
+using Pawnfall.Core.UI;
+using Pawnfall.Engine;
+using Pawnfall.Runs;
+using Pawnfall.UI.Common;
+using Pawnfall.UI.Shell;
+
+namespace Pawnfall.Tests.App;
+
+/// <summary>
+/// A seeded run decides its battles from the seed alone: what the player looks at meanwhile (a tooltip, the bag)
+/// never moves a game draw.
+/// </summary>
+public class SeedDecidesTests
+{
+    public static TheoryData<string> Looks => new() { "tooltip", "bag", "cosmetic" };
+
+    private static void look(string what, TripObject_Battle battle)
+    {
+        var ui = UIManager.Instance;
+        switch (what)
+        {
+            case "tooltip":
+                ui.showToolTip("tip");
+                ui.hideToolTip();
+                break;
+            case "bag":
+                var run = MainNode.Instance.battleObject.chapterData;
+                var bag = ui.OpenUIByType("ShowBattlePackageUI", new ShowBattlePackageUIData(run));
+                bag?.closeUI();
+                break;
+            case "cosmetic":
+                // Looks drawn otherwise (another shake, another bounce) must not change a game result.
+                GameRandom.Cosmetic = new GameRandom(424242);
+                break;
+        }
+    }
+
+    /// <summary>The first battle of a new run in auto mode, skipped; a look at the given moment of its first rounds.</summary>
+    private static string fight(int seed, string lookAt)
+    {
+        using var shell = new ShellHost(seed: seed);
+        shell.ReachStay();
+        var main = MainNode.Instance;
+        main.setAuto(true);
+        Assert.True(shell.StepUntil(() => UIManager.Instance.GetUI<NpcGuideUI>() != null), "the first-run guide never showed");
+        shell.PassGuide();
+        TripObject_Battle battle = null;
+        Assert.True(shell.StepUntil(() =>
+        {
+            main.battleObject?.setSkipAnimation(true);
+            return (battle = main.battleObject?.currentTripObject as TripObject_Battle) != null;
+        }, 20000), "the run never reached a battle");
+        var log = new List<string>();
+        battle.onEnterStateAction += s =>
+        {
+            if (s != TripBattleStatus.CardAct) return;
+            if (lookAt != null && battle.currentRound == 1) look(lookAt, battle);
+            log.Add($"round {battle.currentRound}: " + string.Join(",", battle.getAllCardUnits().Select(p => p.cardConfig?.id)));
+        };
+        Assert.True(shell.StepUntil(() =>
+        {
+            main.battleObject?.setSkipAnimation(true);
+            return battle.currentState == TripBattleStatus.Over || battle.isOver;
+        }, 60000), "the first battle never ended");
+        log.Add($"rounds {battle.currentRound}, hero {battle.heroActiveData.currentHp}, enemies "
+            + string.Join(",", battle.enemyList.Select(e => e.activeData.currentHp)));
+        return string.Join("\n", log);
+    }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void A_look_at_a_window_mid_battle_leaves_the_seeded_battle_as_it_was(string what)
+    {
+        Assert.Equal(fight(3, null), fight(3, what));
+    }
+}
