@@ -29,6 +29,7 @@ public sealed class Session : IDisposable
     private readonly RaylibInput input;
     private readonly GameHost host;
     private readonly string outDir, dataDir;
+    private readonly float? frameTime;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> battleFrames = new();
     private readonly TapPointer pointer = new();
@@ -43,6 +44,7 @@ public sealed class Session : IDisposable
     public Session(string outDir, int width, int height, int seed, float? fixedDeltaTime = null)
     {
         this.outDir = outDir;
+        frameTime = fixedDeltaTime;
         Directory.CreateDirectory(outDir);
         dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-session-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dataDir, "GameData"));
@@ -90,21 +92,28 @@ public sealed class Session : IDisposable
         Console.WriteLine("screenshot " + path);
     }
 
-    /// <summary>Runs frames until the condition holds (then for `settle` more seconds), or fails the step after `limit` seconds.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds (then for `settle` more seconds), or fails the step after `limit` seconds
+    /// of wall time. With a fixed frame time the settling is counted in frames, so a run on a busy machine takes the
+    /// same steps (auto mode, acting every few seconds of game time, may act during a settle) as one on an idle one.
+    /// </summary>
     public bool Until(string what, Func<bool> done, double settle = 1, double limit = 60, Action each = null)
     {
         var start = clock.Elapsed.TotalSeconds;
         double? metAt = null;
+        long frames = 0;
         while (!closed)
         {
             var t0 = clock.Elapsed.TotalMilliseconds;
             host.Frame();
+            frames++;
             each?.Invoke();
             if (ui.GetUI<BattleUI>() is { deleteLater: false }) battleFrames.Add(clock.Elapsed.TotalMilliseconds - t0);
-            var now = clock.Elapsed.TotalSeconds;
+            var wall = clock.Elapsed.TotalSeconds;
+            var now = frameTime is { } dt ? frames * (double)dt : wall;
             if (metAt == null && done()) metAt = now;
             if (metAt != null && now - metAt >= settle) return true;
-            if (now - start > limit) return Fail($"{what} not reached within {limit} s");
+            if (wall - start > limit) return Fail($"{what} not reached within {limit} s");
         }
         return false;
     }
