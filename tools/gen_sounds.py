@@ -174,14 +174,48 @@ def battle_atk2():
     return [b], "overdrive 4 40 lowpass 4500 reverb 25 50 40 100 0"
 
 
+def battle_dealcard():
+    b = buffer(0.22)
+    # A card slid onto the table: a short papery swish and a soft tap as it lands.
+    add_noise(b, 0, 0.09, 0.35, lowpass=7000, highpass=1800, attack=0.03, decay=0.04, seed=31)
+    add_tone(b, 0.07, 0.08, 420, 300, "sine", 0.35, attack=0.001, decay=0.018, release=0.02)
+    add_noise(b, 0.07, 0.04, 0.25, lowpass=3000, highpass=600, attack=0.001, decay=0.01, seed=32)
+    return [b], "reverb 10 50 20 100 0"
+
+
+def battle_merge():
+    b = buffer(0.9)
+    # Three pieces become one: a rising whoosh pulls them in, a bright pop, a chord that rings.
+    add_noise(b, 0, 0.3, 0.22, lowpass=5000, highpass=700, attack=0.25, decay=0.05, seed=41)
+    add_tone(b, 0, 0.3, 300, 900, "tri", 0.18, attack=0.2, release=0.05, lowpass=4000)
+    add_tone(b, 0.28, 0.12, 1200, 700, "sine", 0.45, attack=0.001, decay=0.03, release=0.03)
+    for i, n in enumerate((79, 83, 86, 91)):  # G5 B5 D6 G6
+        add_tone(b, 0.3 + 0.03 * i, 0.55, midi(n), kind="sine", amp=0.2, attack=0.003,
+                 decay=0.22, release=0.15)
+    return [b], "reverb 35 50 45 100 5"
+
+
 # ---- music ---------------------------------------------------------------------------
 
-BPM = 96
-BEAT = 60.0 / BPM
-BAR = 4 * BEAT
-# A minor, gentle: Am F C G, three times with a varied melody; 12 bars = 30 s.
-CHORDS = [(57, 60, 64), (53, 57, 60), (48, 52, 55), (55, 59, 62)]
-MELODY = [
+# A track: its tempo, its key (semitones from A minor), four chords a line (each root, third, fifth as midi
+# notes), three four-bar melodies, the lead's waveform and a seed for its percussion. Twelve bars, played as a
+# seamless loop.
+class Track:
+    def __init__(self, bpm, key, chords, melody, lead="tri", arp="square", seed=0, pad=0.045, drums=True):
+        self.bpm, self.key, self.chords, self.melody = bpm, key, chords, melody
+        self.lead, self.arp, self.seed, self.pad, self.drums = lead, arp, seed, pad, drums
+
+    @property
+    def beat(self):
+        return 60.0 / self.bpm
+
+    @property
+    def bar(self):
+        return 4 * self.beat
+
+
+# A minor, gentle: Am F C G, three times with a varied melody.
+MAIN = Track(96, 0, [(57, 60, 64), (53, 57, 60), (48, 52, 55), (55, 59, 62)], [
     # (bar, beat, length in beats, midi note)
     [(0, 0, 1.5, 76), (0, 1.5, 0.5, 74), (0, 2, 2, 72), (1, 0, 1, 69), (1, 1, 1, 72), (1, 2, 2, 77),
      (2, 0, 1.5, 76), (2, 1.5, 0.5, 74), (2, 2, 2, 72), (3, 0, 2, 74), (3, 2, 2, 71)],
@@ -189,65 +223,132 @@ MELODY = [
      (2, 0, 1, 76), (2, 1, 1, 79), (2, 2, 2, 84), (3, 0, 1, 83), (3, 1, 1, 79), (3, 2, 2, 74)],
     [(0, 0, 2, 76), (0, 2, 1, 72), (0, 3, 1, 69), (1, 0, 2, 72), (1, 2, 2, 69), (2, 0, 1, 67),
      (2, 1, 1, 72), (2, 2, 2, 76), (3, 0, 2, 74), (3, 2, 1, 71), (3, 3, 1, 67)],
-]
+])
+
+# The chapters' map: C major, walking on: C Am F G.
+JOURNEY = Track(104, 0, [(48, 52, 55), (57, 60, 64), (53, 57, 60), (55, 59, 62)], [
+    [(0, 0, 1, 72), (0, 1, 1, 74), (0, 2, 2, 76), (1, 0, 1, 76), (1, 1, 1, 72), (1, 2, 2, 69),
+     (2, 0, 1.5, 69), (2, 1.5, 0.5, 72), (2, 2, 2, 77), (3, 0, 2, 79), (3, 2, 2, 74)],
+    [(0, 0, 2, 79), (0, 2, 1, 76), (0, 3, 1, 72), (1, 0, 2, 76), (1, 2, 2, 72), (2, 0, 1, 72),
+     (2, 1, 1, 74), (2, 2, 2, 77), (3, 0, 1, 79), (3, 1, 1, 77), (3, 2, 2, 74)],
+    [(0, 0, 1, 76), (0, 1, 1, 79), (0, 2, 2, 84), (1, 0, 1.5, 81), (1, 1.5, 0.5, 79), (1, 2, 2, 76),
+     (2, 0, 1, 77), (2, 1, 1, 76), (2, 2, 2, 72), (3, 0, 2, 74), (3, 2, 2, 79)],
+], lead="pulse25", seed=1)
+
+# The dark forest: E minor, slow and hushed: Em C D Bm.
+FOREST = Track(84, 0, [(52, 55, 59), (48, 52, 55), (50, 54, 57), (47, 50, 54)], [
+    [(0, 0, 2, 71), (0, 2, 2, 67), (1, 0, 1, 67), (1, 1, 1, 69), (1, 2, 2, 72), (2, 0, 3, 69),
+     (2, 3, 1, 66), (3, 0, 2, 71), (3, 2, 2, 74)],
+    [(0, 0, 1, 76), (0, 1, 1, 74), (0, 2, 2, 71), (1, 0, 2, 72), (1, 2, 2, 67), (2, 0, 1, 69),
+     (2, 1, 1, 71), (2, 2, 2, 74), (3, 0, 3, 71), (3, 3, 1, 66)],
+    [(0, 0, 3, 67), (0, 3, 1, 71), (1, 0, 2, 72), (1, 2, 2, 76), (2, 0, 2, 74), (2, 2, 2, 69),
+     (3, 0, 4, 71)],
+], lead="sine", arp="tri", seed=2, pad=0.055)
+
+# The graveyard: D minor, a slow waltz-like tread: Dm Bb Gm A.
+GRAVEYARD = Track(78, 0, [(50, 53, 57), (46, 50, 53), (43, 46, 50), (45, 49, 52)], [
+    [(0, 0, 2, 74), (0, 2, 1, 73), (0, 3, 1, 74), (1, 0, 2, 70), (1, 2, 2, 74), (2, 0, 1, 67),
+     (2, 1, 1, 70), (2, 2, 2, 74), (3, 0, 2, 73), (3, 2, 2, 69)],
+    [(0, 0, 1, 77), (0, 1, 1, 76), (0, 2, 2, 74), (1, 0, 2, 74), (1, 2, 2, 70), (2, 0, 2, 70),
+     (2, 2, 2, 67), (3, 0, 3, 69), (3, 3, 1, 73)],
+    [(0, 0, 3, 74), (0, 3, 1, 69), (1, 0, 2, 70), (1, 2, 2, 65), (2, 0, 2, 67), (2, 2, 2, 70),
+     (3, 0, 4, 69)],
+], lead="tri", arp="tri", seed=3, drums=False)
+
+# The frozen valley: B minor, clear and glassy: Bm G D A.
+FROST = Track(92, 0, [(47, 50, 54), (43, 47, 50), (50, 54, 57), (45, 49, 52)], [
+    [(0, 0, 1, 78), (0, 1, 1, 83), (0, 2, 2, 81), (1, 0, 1, 79), (1, 1, 1, 78), (1, 2, 2, 74),
+     (2, 0, 2, 78), (2, 2, 2, 81), (3, 0, 2, 76), (3, 2, 2, 73)],
+    [(0, 0, 2, 83), (0, 2, 2, 78), (1, 0, 1, 79), (1, 1, 1, 81), (1, 2, 2, 83), (2, 0, 1, 81),
+     (2, 1, 1, 78), (2, 2, 2, 74), (3, 0, 4, 76)],
+    [(0, 0, 1, 74), (0, 1, 1, 78), (0, 2, 2, 83), (1, 0, 2, 86), (1, 2, 2, 83), (2, 0, 2, 81),
+     (2, 2, 2, 78), (3, 0, 2, 76), (3, 2, 2, 73)],
+], lead="sine", arp="pulse25", seed=4)
+
+# The abyss gate: C minor, heavy: Cm Ab Eb G.
+ABYSS = Track(88, 0, [(48, 51, 55), (44, 48, 51), (51, 55, 58), (43, 47, 50)], [
+    [(0, 0, 2, 72), (0, 2, 2, 75), (1, 0, 1, 75), (1, 1, 1, 72), (1, 2, 2, 68), (2, 0, 2, 70),
+     (2, 2, 2, 67), (3, 0, 2, 71), (3, 2, 2, 74)],
+    [(0, 0, 1, 79), (0, 1, 1, 77), (0, 2, 2, 75), (1, 0, 2, 72), (1, 2, 2, 68), (2, 0, 1, 70),
+     (2, 1, 1, 72), (2, 2, 2, 75), (3, 0, 3, 74), (3, 3, 1, 71)],
+    [(0, 0, 3, 72), (0, 3, 1, 67), (1, 0, 2, 68), (1, 2, 2, 72), (2, 0, 2, 75), (2, 2, 2, 70),
+     (3, 0, 4, 71)],
+], lead="square", arp="tri", seed=5)
+
+# The fire mountain: A minor, driving: Am G F E.
+VOLCANO = Track(120, 0, [(57, 60, 64), (55, 59, 62), (53, 57, 60), (52, 56, 59)], [
+    [(0, 0, 1, 76), (0, 1, 0.5, 76), (0, 1.5, 0.5, 77), (0, 2, 2, 79), (1, 0, 1, 79), (1, 1, 1, 77),
+     (1, 2, 2, 74), (2, 0, 1, 72), (2, 1, 1, 74), (2, 2, 2, 77), (3, 0, 2, 76), (3, 2, 2, 80)],
+    [(0, 0, 2, 81), (0, 2, 1, 79), (0, 3, 1, 76), (1, 0, 2, 74), (1, 2, 2, 79), (2, 0, 1, 77),
+     (2, 1, 1, 76), (2, 2, 2, 72), (3, 0, 2, 71), (3, 2, 2, 68)],
+    [(0, 0, 1, 69), (0, 1, 1, 72), (0, 2, 2, 76), (1, 0, 1, 74), (1, 1, 1, 71), (1, 2, 2, 67),
+     (2, 0, 1, 65), (2, 1, 1, 69), (2, 2, 2, 72), (3, 0, 4, 71)],
+], lead="pulse25", arp="square", seed=6)
 
 
-def music_pass(length, left, right):
-    bars = 12
-    for bar in range(bars):
-        t0 = bar * BAR
-        chord = CHORDS[bar % 4]
+def music_pass(track, left, right):
+    beat_s, bar_s = track.beat, track.bar
+    k = track.key
+    for bar in range(12):
+        t0 = bar * bar_s
+        chord = [n + k for n in track.chords[bar % 4]]
         # Pad: soft detuned triangles, spread left and right.
-        for idx, n in enumerate(chord):
+        for n in chord:
             for det, side in ((0.997, left), (1.003, right)):
-                add_tone(side, t0, BAR + 0.3, midi(n) * det, kind="tri", amp=0.045, attack=0.6,
+                add_tone(side, t0, bar_s + 0.3, midi(n) * det, kind="tri", amp=track.pad, attack=0.6,
                          release=0.6, lowpass=1800)
         # Bass on beats 1 and 3.
         for beat in (0, 2):
             for side in (left, right):
-                add_tone(side, t0 + beat * BEAT, BEAT * 1.8, midi(chord[0] - 12), kind="pulse25",
+                add_tone(side, t0 + beat * beat_s, beat_s * 1.8, midi(chord[0] - 12), kind="pulse25",
                          amp=0.07, attack=0.01, decay=0.5, release=0.1, lowpass=600)
-        # Chip arpeggio in eighths, a little to the right.
+        # Arpeggio in eighths, a little to the right.
         arp = [chord[0] + 12, chord[1] + 12, chord[2] + 12, chord[1] + 12]
         for step in range(8):
             n = arp[step % 4]
-            st = t0 + step * BEAT / 2
-            add_tone(right, st, BEAT / 2, midi(n), kind="square", amp=0.028, attack=0.003, decay=0.12,
+            st = t0 + step * beat_s / 2
+            add_tone(right, st, beat_s / 2, midi(n), kind=track.arp, amp=0.028, attack=0.003, decay=0.12,
                      release=0.04, lowpass=2600)
-            add_tone(left, st, BEAT / 2, midi(n), kind="square", amp=0.014, attack=0.003, decay=0.12,
+            add_tone(left, st, beat_s / 2, midi(n), kind=track.arp, amp=0.014, attack=0.003, decay=0.12,
                      release=0.04, lowpass=2600)
         # Soft percussion: a thump on 1 and 3, a tick on every off-beat.
-        for beat in range(4):
-            if beat % 2 == 0:
-                for side in (left, right):
-                    add_tone(side, t0 + beat * BEAT, 0.25, 110, 45, "sine", 0.2, attack=0.002,
-                             decay=0.07, release=0.05)
-            tick = t0 + (beat + 0.5) * BEAT
-            add_noise(left, tick, 0.06, 0.05, lowpass=11000, highpass=6000, decay=0.018, seed=100 + bar * 4 + beat)
-            add_noise(right, tick, 0.06, 0.05, lowpass=11000, highpass=6000, decay=0.018, seed=200 + bar * 4 + beat)
-        # Melody: a triangle lead with a little vibrato, centred.
-        for (b, beat, beats, n) in MELODY[bar // 4]:
+        if track.drums:
+            for beat in range(4):
+                if beat % 2 == 0:
+                    for side in (left, right):
+                        add_tone(side, t0 + beat * beat_s, 0.25, 110, 45, "sine", 0.2, attack=0.002,
+                                 decay=0.07, release=0.05)
+                tick = t0 + (beat + 0.5) * beat_s
+                seed = track.seed * 1000
+                add_noise(left, tick, 0.06, 0.05, lowpass=11000, highpass=6000, decay=0.018, seed=seed + 100 + bar * 4 + beat)
+                add_noise(right, tick, 0.06, 0.05, lowpass=11000, highpass=6000, decay=0.018, seed=seed + 200 + bar * 4 + beat)
+        # Melody: the lead with a little vibrato, centred.
+        for (b, beat, beats, n) in track.melody[bar // 4]:
             if b != bar % 4:
                 continue
-            st, ln = t0 + beat * BEAT, beats * BEAT
+            st, ln = t0 + beat * beat_s, beats * beat_s
+            amp = 0.085 if track.lead in ("tri", "sine") else 0.045
             for side in (left, right):
-                add_tone(side, st, ln, midi(n), kind="tri", amp=0.085, attack=0.02, decay=1.2,
+                add_tone(side, st, ln, midi(n + k), kind=track.lead, amp=amp, attack=0.02, decay=1.2,
                          release=0.12, vibrato=0.005, vib_rate=5, lowpass=3500)
 
 
-def bgm_main():
-    # Two passes are played back to back; the saved loop is the second one, which already
-    # carries the first pass's reverb tail, so its end joins its start without a seam.
-    loop = 12 * BAR
-    left, right = buffer(2 * loop), buffer(2 * loop)
-    music_pass(loop, left, right)
-    tail_l, tail_r = buffer(2 * loop), buffer(2 * loop)
-    music_pass(loop, tail_l, tail_r)
-    n = int(loop * RATE)
-    for i in range(len(left) - n):
-        left[n + i] += tail_l[i]
-        right[n + i] += tail_r[i]
-    return [left, right], "reverb 35 50 70 100 15 trim %.6f %.6f" % (loop, loop)
+def music(track):
+    def make():
+        # Two passes are played back to back; the saved loop is the second one, which already
+        # carries the first pass's reverb tail, so its end joins its start without a seam.
+        # A tenth of a second past the second pass keeps the trim's end inside the audio.
+        loop = 12 * track.bar
+        left, right = buffer(2 * loop + 0.1), buffer(2 * loop + 0.1)
+        music_pass(track, left, right)
+        tail_l, tail_r = buffer(2 * loop + 0.1), buffer(2 * loop + 0.1)
+        music_pass(track, tail_l, tail_r)
+        n = int(loop * RATE)
+        for i in range(len(left) - n):
+            left[n + i] += tail_l[i]
+            right[n + i] += tail_r[i]
+        return [left, right], "reverb 35 50 70 100 15 trim %.6f %.6f" % (loop, loop)
+    return make
 
 
 SOUNDS = {
@@ -257,20 +358,31 @@ SOUNDS = {
     "battle_buff": (battle_buff, -4.0),
     "battle_atk1": (battle_atk1, -2.0),
     "battle_atk2": (battle_atk2, -2.5),
-    "bgm_main": (bgm_main, -5.0),
+    "battle_dealcard": (battle_dealcard, -8.0),
+    "battle_merge": (battle_merge, -4.0),
+    "bgm_main": (music(MAIN), -5.0),
+    "bgm": (music(JOURNEY), -5.0),
+    "bgm_forest": (music(FOREST), -5.0),
+    "bgm_graveyard": (music(GRAVEYARD), -5.0),
+    "bgm_frost": (music(FROST), -5.0),
+    "bgm_abyss": (music(ABYSS), -5.0),
+    "bgm_volcano": (music(VOLCANO), -5.0),
 }
 
 
 def main():
+    only = set(sys.argv[1:])
     for tool in ("sox", "oggenc"):
         if shutil.which(tool) is None:
             sys.exit("needs %s (apt-get install sox vorbis-tools)" % tool)
     os.makedirs(AUDIO, exist_ok=True)
     for f in os.listdir(AUDIO):
-        if f.endswith(".ogg"):
+        if f.endswith(".ogg") and (not only or f[:-4] in only):
             os.remove(os.path.join(AUDIO, f))
     with tempfile.TemporaryDirectory() as tmp:
         for name, (make, peak_db) in SOUNDS.items():
+            if only and name not in only:
+                continue
             channels, fx = make()
             dry = os.path.join(tmp, name + ".wav")
             write_wav(dry, channels)
@@ -280,7 +392,7 @@ def main():
             # Headroom first so the room never clips; the final gain sets the level.
             # The pulse bass carries a DC offset; the high-pass takes it out.
             cmd = ["sox", "-q", "-R", dry, "-b", "16", wet, "gain", "-8", "highpass", "25"]
-            if name == "bgm_main":
+            if name.startswith("bgm"):
                 cmd += fx.split()
             else:
                 cmd += ["pad", "0", "0.4"] + fx.split()

@@ -342,11 +342,21 @@ public partial class CardUnit : BaseObject
         if (cardData != null && cardData.currentHealth <= 0 && showDeathEft)
         {
             delay = DeathEftSeconds;
+            queueDeathAnimation();
             updateDeath(0);
             return;
         }
         delay = hasDeathTime ? DeathSeconds : 0;
         updateDeath(0);
+    }
+
+    /// <summary>The burst over a piece that dies of its wounds, on the battle's effect layer.</summary>
+    private void queueDeathAnimation()
+    {
+        var window = tripObjectBattle?.battleUI;
+        if (cardNode == null || window?.deathActionNode == null || window.eftTr == null) return;
+        if (IEffectStack.Current?.addStackNode(window.deathActionNode, window.eftTr, cardNode.View.Position) is Battle.Views.AnimationStackNode node)
+            node.play();
     }
 
     private void updateDeath(float dt)

@@ -22,6 +22,8 @@ public interface IBattleWindow
     /// <summary>The templates of the critical number and of a ranged hit's spark.</summary>
     BaseStackNode criticalRemindNode => null;
     BaseStackNode cardHitNode => null;
+    /// <summary>The template of the burst over a piece that dies of its wounds.</summary>
+    BaseStackNode deathActionNode => null;
 
     /// <summary>
     /// A relic's merge show on the effect layer: the group's cards come out of the relic's icon and gather; answers
@@ -35,6 +37,13 @@ public interface IBattleWindow
     /// <summary>A new card from a relic flies out of its icon to the dealing point; answers the flight or null.</summary>
     object showRelicNewCard(System.Numerics.Vector3 icon, Pawnfall.Data.CardData card) => null;
     void endRelicNewCard(object flight) { }
+
+    /// <summary>
+    /// A card an enemy pushes into the hero's bag: hidden at the ability's icon for the wait, then it grows and flies
+    /// to the dealing point in the given time; answers the flight or null. The caller hands the card over on arrival.
+    /// </summary>
+    object showOppositeCard(System.Numerics.Vector3 icon, Pawnfall.Data.CardData card, float wait, float seconds) => null;
+    void endOppositeCard(object flight) { }
 }
 
 /// <summary>The open record of the battle window.</summary>

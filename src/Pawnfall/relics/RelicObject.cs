@@ -211,7 +211,7 @@ public abstract class RelicObject : BaseObject
         while (list.Count > 0 && list.Count > n) ListConvert.getRandomOneByRemove(list);
     }
 
-    public const string GetShieldSound = "Getshield";
+    public const string GetShieldSound = "getshield";
 
     /// <summary>
     /// Shield from the relic: with the icon a flight to the owner's shield number, the shield, its number and the

@@ -42,5 +42,14 @@ public interface IAbilityUnitView
     /// <summary>Redraws the attack badge, whose text follows what the unit adds to its attack.</summary>
     void refreshAtkView() { }
 
+    /// <summary>The attack's wind-up: a pause, then the rig leans by the angle (degrees).</summary>
+    void playAtkWindUp(float angle) { }
+
+    /// <summary>One hit: the rig lunges most of the way to the target's rig, then steps back half the way.</summary>
+    void playAtkLunge(IAbilityUnitView target) { }
+
+    /// <summary>The rig goes home and stands up; at once when not animated.</summary>
+    void playAtkReturn(bool animated) { }
+
     void release();
 }

@@ -15,6 +15,9 @@ public interface IBattleService
 {
     AbilityUnit hero { get; }
 
+    /// <summary>The battle's window, or none where the battle runs without one.</summary>
+    IBattleWindow battleUI => null;
+
     /// <summary>The enemies in wave order; only the first one acts.</summary>
     IReadOnlyList<AbilityUnit> enemyList { get; }
 

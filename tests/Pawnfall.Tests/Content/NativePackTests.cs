@@ -82,7 +82,11 @@ public class NativePackTests
     [InlineData("getshield", 0.2, 2.0)]
     [InlineData("battle_buff", 0.2, 2.0)]
     [InlineData("battle_atk2", 0.1, 2.0)]
+    [InlineData("battle_dealcard", 0.05, 0.6)]
+    [InlineData("battle_merge", 0.2, 2.0)]
     [InlineData("bgm_main", 20.0, 40.0)]
+    [InlineData("bgm", 20.0, 40.0)]
+    [InlineData("bgm_volcano", 20.0, 40.0)]
     public void Sound_is_mapped_and_is_ogg_vorbis_of_sensible_length(string clip, double minSeconds, double maxSeconds)
     {
         var bytes = File.ReadAllBytes(Locate(clip + ".ogg"));
@@ -96,6 +100,54 @@ public class NativePackTests
         var samples = BitConverter.ToInt64(bytes, last + 6);
         var seconds = samples / (double)rate;
         Assert.InRange(seconds, minSeconds, maxSeconds);
+    }
+
+    /// <summary>
+    /// Every clip name the game plays: the sound and music names its code keeps (fields named for a sound or a
+    /// music, and the clip lists), the music of a run outside the regions, and each region row's music.
+    /// </summary>
+    public static TheoryData<string, string> PlayedClips()
+    {
+        var names = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        void add(string name, string where) => names.TryAdd(name, where);
+        var game = typeof(Pawnfall.Core.AudioClips).Assembly;
+        foreach (var type in game.GetTypes())
+        foreach (var f in type.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            bool clipField = type == typeof(Pawnfall.Core.AudioClips) || f.Name.EndsWith("Sound", StringComparison.Ordinal) || f.Name.EndsWith("Bgm", StringComparison.Ordinal);
+            if (!clipField) continue;
+            var where = type.Name + "." + f.Name;
+            switch (f.GetValue(null))
+            {
+                case string one: add(one, where); break;
+                case IEnumerable<string> many: foreach (var n in many) add(n, where); break;
+            }
+        }
+        var plain = (Pawnfall.Runs.ChapterData)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Pawnfall.Runs.ChapterData));
+        add(plain.bgm, "ChapterData.bgm");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", "abilityUnit.json")));
+        foreach (var region in doc.RootElement.GetProperty("enemyRegion").EnumerateObject())
+            add(region.Value.TryGetProperty("bgm", out var bgm) ? bgm.GetString() : "bgm", "enemyRegion " + region.Name);
+        var data = new TheoryData<string, string>();
+        foreach (var (name, where) in names) data.Add(name, where);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayedClips))]
+    public void Every_clip_the_game_plays_is_shipped(string clip, string namedBy)
+    {
+        var map = ReadMap();
+        Assert.True(map.ContainsKey(clip + ".ogg"), $"{clip} (named by {namedBy}) is not shipped");
+    }
+
+    [Fact]
+    public void Regions_each_play_a_music_of_their_own()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", "abilityUnit.json")));
+        var music = doc.RootElement.GetProperty("enemyRegion").EnumerateObject().Select(r => r.Value.GetProperty("bgm").GetString()).ToList();
+        Assert.Equal(music.Count, music.Distinct().Count());
+        Assert.DoesNotContain(Pawnfall.Core.CustomGlobalConfig.MainBgm, music);
     }
 
     [Fact]

@@ -275,6 +275,29 @@ public class AbilityKindTests : IDisposable
         Assert.Equal(0, battle.chapterData.enemyZeroAtkCount);
     }
 
+    // Who attacks, whether the battle skips its animations, and the rig's moves asked of the attacker's view.
+    [Theory]
+    [InlineData(true, false, "lean -10,lunge,lunge,return")]
+    [InlineData(false, false, "lean 10,lunge,lunge,return")]
+    [InlineData(true, true, "snap back")]
+    [InlineData(false, true, "snap back")]
+    public void Atk_leans_lunges_each_hit_and_returns_only_when_animations_play(bool heroAttacks, bool skip, string moves)
+    {
+        var enemy = EnemyWith(UnitWorld.State(maxHp: 100, atk: 1), heroAttacks ? Array.Empty<AbilityUnitActConfig>() : new[] { Row("Atk", "\"atkCount\": 2") });
+        var heroData = UnitWorld.State(maxHp: 100, atk: 1);
+        if (heroAttacks) heroData.addActConfig(Row("Atk", "\"atkCount\": 2"));
+        var hero = world.CreateHero(heroData);
+        world.Step(5);
+        var attacker = heroAttacks ? (AbilityUnit)hero : enemy;
+        var target = heroAttacks ? (AbilityUnit)enemy : hero;
+        world.main.skipAni = skip;
+        attacker.actObjectList[0].tryActAction();
+        world.Step(50);
+        Assert.Equal(98, target.activeData.currentHp); // the moves change nothing of the outcome
+        Assert.Equal(moves, string.Join(",", world.views[attacker].atkMoves));
+        Assert.False(battle.hasCardActObj);
+    }
+
     [Fact]
     public void Atk_stopped_mid_attack_frees_the_battle()
     {
@@ -370,6 +393,43 @@ public class AbilityKindTests : IDisposable
         Assert.True(battle.hasCardActObj); // held 0.4 + 0.67 + 1 s in all
         world.Step(8);
         Assert.False(battle.hasCardActObj);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void Cards_pushed_on_the_hero_fly_as_pictures_put_away_on_arrival_unless_skipped(bool skip, int pictures)
+    {
+        var window = new FakeBattleWindow();
+        battle.battleUI = window;
+        world.main.skipAni = skip;
+        var enemy = EnemyWith(UnitWorld.State(), Row("AddCardToOpposite", "\"cardId\": 2, \"count\": 2"));
+        var hero = world.CreateHero();
+        enemy.actObjectList[0].tryActAction();
+        Assert.Equal(pictures, window.flown.Count);
+        if (pictures > 0)
+        {
+            Assert.Equal(new[] { 0.5f, 0.7f }, window.flown.Select(f => f.wait));
+            Assert.All(window.flown, f => Assert.Equal(AbilityUnitActObject_AddCardToOpposite.CardFlightSeconds, f.seconds));
+        }
+        world.Step(12); // the first has landed, the second is still in the air
+        Assert.Equal(window.flown.Take(1).Select(f => (object)f.card), window.ended);
+        world.Step(10);
+        Assert.Equal(2, hero.activeData.cardDataList.Count);
+        Assert.Equal(window.flown.Select(f => (object)f.card), window.ended);
+    }
+
+    [Fact]
+    public void Cards_still_flying_when_the_ability_stops_never_arrive_and_their_pictures_are_put_away()
+    {
+        var window = new FakeBattleWindow();
+        battle.battleUI = window;
+        var enemy = EnemyWith(UnitWorld.State(), Row("AddCardToOpposite", "\"cardId\": 2, \"count\": 2"));
+        world.CreateHero();
+        enemy.actObjectList[0].tryActAction();
+        world.Step(3);
+        enemy.stop();
+        Assert.Equal(window.flown.Select(f => (object)f.card), window.ended);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ namespace Pawnfall.Tests.Units;
 public sealed class FakeBattle : IBattleService
 {
     public AbilityUnit hero { get; set; }
+    public IBattleWindow battleUI { get; set; }
     public List<AbilityUnit> enemies = new();
     public IReadOnlyList<AbilityUnit> enemyList => enemies;
     public ChapterData chapterData { get; set; }
@@ -145,6 +146,29 @@ public sealed class FakeView : IAbilityUnitView
         return node;
     }
     public void setAtkLabel(string text) => atkLabels.Add(text);
+
+    /// <summary>The attack's moves asked of the rig, in order: "lean -10", "lunge", "return" or "snap back".</summary>
+    public readonly List<string> atkMoves = new();
+    public void playAtkWindUp(float angle) => atkMoves.Add("lean " + angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void playAtkLunge(IAbilityUnitView target) => atkMoves.Add(target is FakeView ? "lunge" : "lunge nowhere");
+    public void playAtkReturn(bool animated) => atkMoves.Add(animated ? "return" : "snap back");
+}
+
+/// <summary>A battle window that records the card pictures it was asked to fly and to put away.</summary>
+public sealed class FakeBattleWindow : IBattleWindow
+{
+    public readonly List<(Vector3 from, CardData card, float wait, float seconds)> flown = new();
+    public readonly List<object> ended = new();
+    public void setCoinPackageNodeState(bool value) { }
+    public void setBattleLevelText(string text) { }
+    public void setRoundText(string text) { }
+    public void setCloseButtonVisible(bool visible) { }
+    public object showOppositeCard(Vector3 icon, CardData card, float wait, float seconds)
+    {
+        flown.Add((icon, card, wait, seconds));
+        return card;
+    }
+    public void endOppositeCard(object flight) => ended.Add(flight);
 }
 
 /// <summary>An ability icon that records its fill, shakes and flights.</summary>

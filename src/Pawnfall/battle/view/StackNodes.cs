@@ -10,8 +10,13 @@ namespace Pawnfall.Battle.Views;
 /// <summary>A piece's death animation: over when its clip stops playing.</summary>
 public class AnimationStackNode : BaseStackNode
 {
+    public const string DeathAni = "death";
+
     [ViewRef] public ClipAnimation ani;
     private bool _ownOver;
+
+    /// <summary>Starts the clip from its first frame; the node is over when it ends.</summary>
+    public void play() => ani?.Play(DeathAni);
 
     public override bool isOver { get => !(ani?.IsPlaying ?? false); set => _ownOver = value; }
 }

@@ -107,6 +107,26 @@ public partial class BattleUI
         if (flight is CardNode node) pushRelicCard(node);
     }
 
+    object IBattleWindow.showOppositeCard(Vector3 icon, CardData card, float wait, float seconds)
+    {
+        if (MainNode.Instance == null || eftTr == null) return null;
+        var node = popRelicCard(card, icon, 0.3f);
+        var v = node.View;
+        v.SetActive(false);
+        var to = dealCardTr?.Position ?? icon;
+        Tweens.Sequence(v)
+            .AppendInterval(wait)
+            .AppendCallback(() => v.SetActive(true))
+            .Append(v.MoveTo(to, seconds))
+            .Join(v.ScaleTo(new Vector3(0.7f, 0.7f, 1), seconds));
+        return node;
+    }
+
+    void IBattleWindow.endOppositeCard(object flight)
+    {
+        if (flight is CardNode node) pushRelicCard(node);
+    }
+
     /// <summary>Cards still out when the screen closes go back to the pool.</summary>
     private void stopRelicCards()
     {

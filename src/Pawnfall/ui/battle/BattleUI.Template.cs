@@ -91,6 +91,7 @@ public partial class BattleUI
         place(ui.battleSpeedBtn.View, new Vector2(1, 0), new Vector2(-UIStyle.Pad - UIStyle.ButtonHeight, UIStyle.Pad + 50));
         buildStrip(ui, hud);
         ui.unitBuffStackNode = buildBuffStackNode();
+        ui.deathActionNode = buildDeathActionNode();
         ui.damagePanel = CardDamagePanel.build("CardDamagePanel", ui.sceneTr, ui.openWindowBtn.btn);
         // The ranking stands above the hero; its portrait button above the HUD's button row.
         ui.damagePanel.View.Pivot = new Vector2(0.5f, 1);
@@ -106,6 +107,26 @@ public partial class BattleUI
         node.group = v.AddComponent<CanvasGroup>();
         node.icon = UIStyle.image(UIStyle.stretched("Icon", v), Color.White);
         node.icon.PreserveAspect = true;
+        return node;
+    }
+
+    public const float DeathBurstSide = 300;
+    public static readonly Color DeathBurstTint = Color.FromHex("#D8D2F0");
+
+    /// <summary>
+    /// A pale burst that flares and turns as it fades where a piece fell; as long as the piece's own fade, kept
+    /// out of the scene.
+    /// </summary>
+    private static AnimationStackNode buildDeathActionNode()
+    {
+        var v = new View("DeathActionNode") { SizeDelta = new Vector2(DeathBurstSide, DeathBurstSide) };
+        var node = v.AddComponent<AnimationStackNode>();
+        node.delay = Pawnfall.Battle.CardUnit.DeathEftSeconds;
+        var burst = UIStyle.icon("Burst", v, DeathBurstSide, Vector2.Zero, Pawnfall.Units.Views.UnitArt.HurtFlashSprite, DeathBurstTint);
+        burst.RaycastTarget = false;
+        burst.View.AddComponent<CanvasGroup>().Alpha = 0;
+        node.ani = v.AddComponent<Pawnfall.Engine.Animation.ClipAnimation>();
+        node.ani.AddClip(Pawnfall.Units.Views.UnitArt.deathClip("Burst", Pawnfall.Battle.CardUnit.DeathEftSeconds));
         return node;
     }
 

@@ -47,6 +47,8 @@ public partial class BattleUI : BaseUI, IBattleWindow
     [ViewRef] public CardDamagePanel damagePanel;
     /// <summary>The template of the icon that flies between pieces when an effect passes from one to others.</summary>
     [ViewRef] public CardUnitBuffStackNode unitBuffStackNode;
+    /// <summary>The template of the burst over a piece that dies of its wounds.</summary>
+    [ViewRef] public AnimationStackNode deathActionNode;
     public List<Label> relicCountLabel = new();
     /// <summary>The top bar's contents, enlarged on a portrait screen so they stay readable.</summary>
     [ViewRef] public View topHud;
@@ -63,6 +65,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
     View IBattleWindow.latticeCenterTr => latticeCenterTr;
     View IBattleWindow.eftTr => eftTr;
     BaseStackNode IBattleWindow.unitBuffStackNode => unitBuffStackNode;
+    BaseStackNode IBattleWindow.deathActionNode => deathActionNode;
 
     public override void start(IUIData uiData)
     {

@@ -8,11 +8,21 @@ namespace Pawnfall.Units;
 /// </summary>
 public class AbilityUnitActObject_Atk : AbilityUnitActObject
 {
-    // Times of the attack's moves: the wind-up, the lunge to the hit, the step back, and the return.
-    public const float WindUpSeconds = 0.4f + 0.13333334f;
+    // Times of the attack's moves: the wind-up (a pause, then the rig leans forward), the lunge to the hit, the
+    // step back, and the return (a pause, the move home, then the rig stands up again).
+    public const float WindUpWaitSeconds = 0.4f, TurnSeconds = 0.13333334f;
+    public const float WindUpSeconds = WindUpWaitSeconds + TurnSeconds;
     public const float LungeSeconds = 0.1f;
-    public const float AfterHitSeconds = 0.06666667f + 0.13333334f;
-    public const float ReturnSeconds = 0.2f + 0.26666668f + 0.26666668f;
+    public const float HitHoldSeconds = 0.06666667f, StepBackSeconds = 0.13333334f;
+    public const float AfterHitSeconds = HitHoldSeconds + StepBackSeconds;
+    public const float ReturnWaitSeconds = 0.2f, ReturnMoveSeconds = 0.26666668f, ReturnTurnSeconds = 0.26666668f;
+    public const float ReturnSeconds = ReturnWaitSeconds + ReturnMoveSeconds + ReturnTurnSeconds;
+
+    /// <summary>How far towards the target the rig lunges, and where it steps back to, as parts of the way.</summary>
+    public const float LungeReach = 0.75f, StepBackReach = 0.5f;
+
+    /// <summary>The lean of the wind-up in degrees: the hero leans right, towards the enemies; they lean left.</summary>
+    public float leanAngle => abilityUnit.abilityUnitType == AbilityUnitType.Hero ? -10 : 10;
 
     public int atkCount { get; private set; }
     private bool _slowed;
@@ -47,6 +57,7 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
         }
         showLabel(v, maxAtkCount);
         battle?.setHasCardActObjValue(key, true);
+        if (drawn) abilityUnit.unitNode?.playAtkWindUp(leanAngle);
         after(WindUpSeconds, hitLoop);
     }
 
@@ -73,6 +84,7 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
             _slowed = true;
         }
         if (abilityUnit is Enemy) battle?.setEnemyHasAtk();
+        if (drawn) abilityUnit.unitNode?.playAtkLunge(t.unitNode);
         atkCount++;
         after(LungeSeconds, () =>
         {
@@ -89,8 +101,13 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
     {
         abilityUnit.atkOverAction();
         abilityUnit.unitNode?.setAtkLabel(null);
+        // Skipped or not, the rig ends where it started.
+        abilityUnit.unitNode?.playAtkReturn(drawn);
         after(ReturnSeconds, () => battle?.setHasCardActObjValue(key, false));
     }
+
+    /// <summary>The moves are drawn only while the battle plays its animations.</summary>
+    private bool drawn => !(abilityUnit.mainNode?.skipAni ?? false);
 
     private void removeSlowDown()
     {

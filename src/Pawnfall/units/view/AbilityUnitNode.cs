@@ -137,6 +137,8 @@ public class AbilityUnitNode : CustomUIDragObject, IAbilityUnitView, IHeroCapabi
         Tweens.Kill(saRoot);
         hurtAni?.Stop();
         saRoot.LocalPosition = Vector3.Zero;
+        saRoot.LocalRotationZ = 0;
+        _atkMoved = false;
         abilityUnit = null;
         UnitViewPools.push(nameof(AbilityUnitNode), this);
     }
@@ -406,6 +408,58 @@ public class AbilityUnitNode : CustomUIDragObject, IAbilityUnitView, IHeroCapabi
     }
 
     public Vector3 defenceWorldPosition => healthBar.getDefenceWorldPos();
+
+    // ---- the attack's moves, on the rig's root; the attack keeps the times, this only draws them ----
+
+    private Vector3 _atkStart;
+    private bool _atkMoved;
+
+    public void playAtkWindUp(float angle)
+    {
+        Tweens.Kill(saRoot);
+        if (!_atkMoved) _atkStart = saRoot.LocalPosition;
+        _atkMoved = true;
+        Tweens.Sequence(saRoot)
+            .AppendInterval(AbilityUnitActObject_Atk.WindUpWaitSeconds)
+            .Append(saRoot.RotateZTo(angle, AbilityUnitActObject_Atk.TurnSeconds));
+    }
+
+    public void playAtkLunge(IAbilityUnitView target)
+    {
+        if (target is not AbilityUnitNode other || other.saRoot == null || saRoot.Parent == null) return;
+        if (!_atkMoved) _atkStart = saRoot.LocalPosition;
+        _atkMoved = true;
+        Tweens.Kill(saRoot);
+        var t = lungeTarget(saRoot.Parent, other.saRoot);
+        Tweens.Sequence(saRoot)
+            .Append(saRoot.LocalMoveTo(Vector3.Lerp(_atkStart, t, AbilityUnitActObject_Atk.LungeReach), AbilityUnitActObject_Atk.LungeSeconds).SetEase(Ease.InBack))
+            .AppendInterval(AbilityUnitActObject_Atk.HitHoldSeconds)
+            .Append(saRoot.LocalMoveTo(Vector3.Lerp(_atkStart, t, AbilityUnitActObject_Atk.StepBackReach), AbilityUnitActObject_Atk.StepBackSeconds));
+    }
+
+    /// <summary>The target's rig root in the space the attacker's rig root moves in.</summary>
+    public static Vector3 lungeTarget(View moverParent, View target)
+    {
+        var p = moverParent.InverseTransformPoint(new Vector2(target.Position.X, target.Position.Y));
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    public void playAtkReturn(bool animated)
+    {
+        if (!_atkMoved) return;
+        _atkMoved = false;
+        Tweens.Kill(saRoot);
+        if (!animated)
+        {
+            saRoot.LocalPosition = _atkStart;
+            saRoot.LocalRotationZ = 0;
+            return;
+        }
+        Tweens.Sequence(saRoot)
+            .AppendInterval(AbilityUnitActObject_Atk.ReturnWaitSeconds)
+            .Append(saRoot.LocalMoveTo(_atkStart, AbilityUnitActObject_Atk.ReturnMoveSeconds))
+            .Append(saRoot.RotateZTo(0, AbilityUnitActObject_Atk.ReturnTurnSeconds));
+    }
 
     internal void forget(AbilityActView view) => _actViews.Remove(view);
 

@@ -21,6 +21,15 @@ public static class UnitArt
         new ClipTrack(artPath, ClipChannel.PositionX, keys((0, 0), (0.06f, 16), (0.14f, -12), (0.22f, 7), (0.3f, 0))),
     });
 
+    /// <summary>A piece's death: the burst flares up at once, grows and turns while it fades out.</summary>
+    public static AnimationClip deathClip(string burstPath, float seconds) => new(Pawnfall.Battle.Views.AnimationStackNode.DeathAni, seconds, false, new[]
+    {
+        new ClipTrack(burstPath, ClipChannel.Alpha, keys((0, 0), (0.08f * seconds, 1), (0.45f * seconds, 0.8f), (seconds, 0))),
+        new ClipTrack(burstPath, ClipChannel.ScaleX, keys((0, 0.4f), (0.3f * seconds, 1.1f), (seconds, 1.5f))),
+        new ClipTrack(burstPath, ClipChannel.ScaleY, keys((0, 0.4f), (0.3f * seconds, 1.1f), (seconds, 1.5f))),
+        new ClipTrack(burstPath, ClipChannel.RotationZ, keys((0, 0), (seconds, 40))),
+    });
+
     /// <summary>The icon pops and wobbles when its ability acts.</summary>
     public static AnimationClip shakeIconClip(string iconPath) => new(AbilityUnitActNode.ShakeIconAni, 0.4f, false, new[]
     {
