@@ -40,6 +40,8 @@ public sealed class Options
     public int? MaxTexture;
     /// <summary>A window to open over the title once it shows (see <see cref="TitleWindowOpener"/>).</summary>
     public string Open;
+    /// <summary>With --headless: the open windows' layout is checked at the end of the run.</summary>
+    public bool LayoutCheck;
 
     public const string Usage = """
         Usage: Pawnfall.Desktop [options]
@@ -56,6 +58,9 @@ public sealed class Options
           --demo NAME           a demo scene in place of the game: scene (drawing), ui (a popup over a window), nav (a grid of buttons for keys and pads), cards (the card grid, preview and tooltip), units (the hero and three enemies on a board under fire), widgets (a gallery of the screen widgets and their windows)
           --demo-keys SCRIPT    timed presses, e.g. "0.5:key/D 1.2:pad/South 1.6:pad/DpadLeft"
           --open WINDOW         once the title shows, open one of its windows (e.g. ThanksUI)
+          --layout-check        with --headless: at the end of the run, name every part of the open windows that
+                                stands off the screen, text that overflows, is cut or is under 14 px (at 1280x720
+                                and 720x1280) and buttons lying over each other; exit code 1 when there is any
           --dev                 developer mode: the battle's close button that settles it as won and the title's
                                 entries that start any chapter by id (also on with "developerMode": 1 in prefs.json)
           --rank-server URL     the leaderboard's server (an http or https address; kept in the preferences)
@@ -114,6 +119,7 @@ public sealed class Options
                     if (!TitleWindowOpener.Names.Contains(o.Open))
                         throw new ArgumentException($"Unknown window '{o.Open}'; windows: {string.Join(", ", TitleWindowOpener.Names)}.");
                     break;
+                case "--layout-check": o.LayoutCheck = true; break;
                 case "--demo-keys": o.DemoKeys = Pawnfall.Desktop.Demo.KeyScript.Parse(Next()); break;
                 case "--max-texture":
                     o.MaxTexture = Int(a, Next()) is var m && m >= 64 ? m : throw new ArgumentException($"{a} must be at least 64.");
@@ -126,6 +132,7 @@ public sealed class Options
         if (o.Auto && !o.Headless) throw new ArgumentException("--auto plays headless; add --headless.");
         if (o.Chapter != null && !o.Auto) throw new ArgumentException("--chapter is for auto runs; add --headless --auto.");
         if ((o.PerBattle || o.Jobs != 1) && o.Chapter == null) throw new ArgumentException("--per-battle and --jobs need --chapter.");
+        if (o.LayoutCheck && !o.Headless) throw new ArgumentException("--layout-check runs headless; add --headless.");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench measures the window's renderer; drop --headless.");
         return o;
     }

@@ -159,8 +159,10 @@ public static class Program
         if (o.Auto) return RunAuto(o);
         // Without a limit a headless run would never end; one simulated minute is plenty for a smoke run.
         var limits = o.Frames != null || o.Seconds != null ? o : new Options { Seconds = 60 };
+        // The layout check measures text as the window draws it, with the shipped fonts.
+        IFontMetrics metrics = o.LayoutCheck ? FontChain.LoadFolder(FindFonts()) : new HeadlessFontMetrics();
         using var host = StartHost(o, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), WithScript(new ScriptedInputDevice(), o),
-            new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
+            new RecordingAudioDevice { Available = false }, metrics, o.FixedDt ?? 1f / 60f);
         var opener = new TitleWindowOpener(o.Open);
         while (!Done(limits, host.FramesRun) && !host.Window.ShouldClose)
         {
@@ -168,6 +170,7 @@ public static class Program
             opener.Frame();
         }
         Console.WriteLine($"Headless run finished after {host.FramesRun} frames.");
+        if (o.LayoutCheck) return LayoutCheck.Run(o);
         var game = GameCtrl.instance;
         if (game == null) return 0;
         Console.WriteLine($"Start-up status: {GameCtrl.StatusName(game.status)}");

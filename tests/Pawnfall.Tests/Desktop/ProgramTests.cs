@@ -149,6 +149,7 @@ public class ProgramTests
     [InlineData("--auto")]
     [InlineData("--headless", "--auto", "--runs", "0")]
     [InlineData("--max-texture", "16")]
+    [InlineData("--layout-check")]
     public void BadOptionsAreRefusedWithUsage(params string[] args)
     {
         var run = DesktopProgram.Start(args, window: false, TimeSpan.FromSeconds(30));

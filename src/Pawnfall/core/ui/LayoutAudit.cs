@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using Pawnfall.Engine;
+using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
+
+namespace Pawnfall.Core.UI;
+
+/// <summary>
+/// Looks over what a window shows on a screen of a given size and names what a player could not read or use:
+/// parts standing off the screen, text that runs out of its box or is cut, text drawn smaller than a minimum, and
+/// buttons lying over one another. Only what is shown counts: hidden views, faded-out groups and what a scroll
+/// area clips are skipped (a scroll area's contents may run past the screen; the area itself may not).
+/// </summary>
+public static class LayoutAudit
+{
+    /// <summary>Text smaller than this many screen pixels is too small to read at the reference sizes.</summary>
+    public const float MinTextPixels = 14;
+
+    /// <summary>How far (screen pixels) a part may stand past an edge or over a neighbour before it counts.</summary>
+    public const float Slack = 1.5f;
+
+    public readonly record struct Finding(string kind, string path, string detail)
+    {
+        public override string ToString() => $"{kind}: {path}: {detail}";
+    }
+
+    /// <param name="checkTextSize">Whether text under <see cref="MinTextPixels"/> counts (at the reference sizes only).</param>
+    public static List<Finding> audit(View root, float screenWidth, float screenHeight, bool checkTextSize)
+    {
+        var found = new List<Finding>();
+        var buttons = new List<(View view, RectF box, RectF? clip)>();
+        walk(root, null, screenWidth, screenHeight, checkTextSize, found, buttons);
+        for (int i = 0; i < buttons.Count; i++)
+        for (int j = i + 1; j < buttons.Count; j++)
+        {
+            var (a, ab, ac) = buttons[i];
+            var (b, bb, bc) = buttons[j];
+            if (a.IsChildOf(b) || b.IsChildOf(a)) continue;
+            // A catcher behind a window (a tap outside closes it) covers the screen on purpose.
+            if (isBackdrop(ab, screenWidth, screenHeight) || isBackdrop(bb, screenWidth, screenHeight)) continue;
+            var shownA = ac is { } ca ? intersect(ab, ca) : ab;
+            var shownB = bc is { } cb ? intersect(bb, cb) : bb;
+            var both = intersect(shownA, shownB);
+            if (both.Width > Slack && both.Height > Slack)
+                found.Add(new Finding("overlap", pathOf(a), "lies over " + pathOf(b) + " by " + size(both)));
+        }
+        return found;
+    }
+
+    private static bool isBackdrop(RectF box, float w, float h) => box.Width >= w * 0.9f && box.Height >= h * 0.9f;
+
+    private static void walk(View v, RectF? clip, float w, float h, bool checkTextSize, List<Finding> found,
+        List<(View, RectF, RectF?)> buttons)
+    {
+        if (!v.ActiveInHierarchy) return;
+        if (CanvasGroup.Resolve(v).Alpha <= 0.01f) return;
+        var box = boundsOf(v);
+        // Under a scroll area only the part inside it is shown.
+        if (clip is { } c && (box.XMax <= c.XMin || box.XMin >= c.XMax || box.YMax <= c.YMin || box.YMin >= c.YMax)) return;
+        bool interactive = isInteractive(v);
+        var label = v.GetComponent<Label>();
+        bool visibleText = label != null && label.Enabled && !string.IsNullOrWhiteSpace(label.PlainText) && label.Color.A > 0.01f;
+        if ((interactive || visibleText) && clip == null && box.Width > 0 && box.Height > 0)
+        {
+            if (box.XMin < -Slack || box.YMin < -Slack || box.XMax > w + Slack || box.YMax > h + Slack)
+                found.Add(new Finding("off-screen", pathOf(v), $"{rect(box)} leaves the {w:0}x{h:0} screen"));
+        }
+        if (visibleText) checkText(label, box, checkTextSize, found);
+        if (interactive && box.Width > 0 && box.Height > 0) buttons.Add((v, box, clip));
+        var mask = v.GetComponent<RectMask>();
+        var inner = clip;
+        if (mask != null && mask.Enabled) inner = clip is { } outer ? intersect(outer, mask.ScreenRect) : mask.ScreenRect;
+        for (int i = 0; i < v.ChildCount; i++) walk(v.GetChild(i), inner, w, h, checkTextSize, found, buttons);
+    }
+
+    private static void checkText(Label label, RectF box, bool checkTextSize, List<Finding> found)
+    {
+        var v = label.View;
+        var rectW = v.Rect.Width;
+        var rectH = v.Rect.Height;
+        if (rectW <= 0 || rectH <= 0) return;
+        var path = pathOf(v);
+        var shown = Shorten(label.PlainText);
+        if (!label.Wrap)
+        {
+            var width = label.PreferredWidth;
+            if (width > rectW + Slack)
+                found.Add(new Finding("overflow", path, $"\"{shown}\" is {width:0} wide in a box of {rectW:0}"));
+        }
+        else
+        {
+            if (longestWord(label) is { } word && word.width > rectW + Slack)
+                found.Add(new Finding("broken word", path, $"\"{word.text}\" is {word.width:0} wide in a box of {rectW:0}"));
+            var height = label.PreferredHeight;
+            if (height > rectH + Math.Max(Slack, label.FontSize * 0.25f))
+                found.Add(new Finding(label.VerticalOverflow == VerticalWrapMode.Truncate ? "cut" : "overflow", path,
+                    $"\"{shown}\" is {height:0} high in a box of {rectH:0}"));
+        }
+        if (checkTextSize)
+        {
+            var c = v.GetWorldCorners();
+            var pixels = label.FontSize * (c[1].Y - c[0].Y) / rectH;
+            if (MathF.Abs(pixels) < MinTextPixels - 0.05f)
+                found.Add(new Finding("small text", path, $"\"{shown}\" is drawn at {MathF.Abs(pixels):0.0} px"));
+        }
+    }
+
+    /// <summary>The widest word of a wrapping text (for scripts written with spaces), measured on one line.</summary>
+    private static (string text, float width)? longestWord(Label label)
+    {
+        var text = label.PlainText;
+        (string, float)? best = null;
+        foreach (var word in text.Split(new[] { ' ', '\n', '\t' }, StringSplitOptions.RemoveEmptyEntries))
+        {
+            // Scripts that break anywhere (Chinese, Japanese) and runs of symbols have no words to break.
+            if (word.Any(ch => ch >= 0x2000)) continue;
+            var w = Pawnfall.Engine.Text.TextLayout.Layout(word, label.FontSize, float.PositiveInfinity, label.LineSpacing).Width;
+            if (best == null || w > best.Value.Item2) best = (word, w);
+        }
+        return best;
+    }
+
+    private static bool isInteractive(View v)
+    {
+        if (v.GetComponent<CustomUIDragObject>() is { } drag && drag.Enabled) return hitsPointer(v);
+        if (v.GetComponent<Selectable>() is { } s && s.Enabled && s.Interactable) return hitsPointer(v);
+        return false;
+    }
+
+    // A part only catches taps where one of its graphics does; a button without one is only a holder.
+    private static bool hitsPointer(View v) =>
+        v.GetComponent<Graphic>() is { RaycastTarget: true } && CanvasGroup.Resolve(v).BlocksRaycasts;
+
+    private static RectF boundsOf(View v)
+    {
+        var c = v.GetWorldCorners();
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return RectF.FromMinMax(min, max);
+    }
+
+    private static RectF intersect(RectF a, RectF b)
+    {
+        var min = Vector2.Max(new Vector2(a.XMin, a.YMin), new Vector2(b.XMin, b.YMin));
+        var max = Vector2.Min(new Vector2(a.XMax, a.YMax), new Vector2(b.XMax, b.YMax));
+        return RectF.FromMinMax(min, Vector2.Max(min, max));
+    }
+
+    public static string pathOf(View v)
+    {
+        var names = new List<string>();
+        for (var p = v; p != null; p = p.Parent) names.Add(p.Name);
+        names.Reverse();
+        return string.Join("/", names.Skip(Math.Max(0, names.Count - 4)));
+    }
+
+    private static string Shorten(string text)
+    {
+        text = text.Replace('\n', ' ');
+        return text.Length <= 40 ? text : text[..37] + "...";
+    }
+
+    private static string rect(RectF r) => string.Format(CultureInfo.InvariantCulture, "[{0:0},{1:0} .. {2:0},{3:0}]", r.XMin, r.YMin, r.XMax, r.YMax);
+    private static string size(RectF r) => string.Format(CultureInfo.InvariantCulture, "{0:0}x{1:0}", r.Width, r.Height);
+}
