@@ -264,8 +264,24 @@ public class CustomNavigationObject : BaseObject
         if (target == null && key == PlayerInputKeyCode.A) target = getCurrentSelectableObject();
         target ??= list.FirstOrDefault(o => o.inputKeyCode == PlayerInputKeyCode.AnyCode);
         if (target == null && key == PlayerInputKeyCode.A) target = getDefaultDragObj();
+        if (target == null && key == PlayerInputKeyCode.B) target = getBackDragObj();
         if (target == null) return;
         click(target);
+    }
+
+    /// <summary>The views B (Escape) presses when nothing binds it, in order of preference: a window's own way back.</summary>
+    public static readonly string[] BackViewNames = { "CloseBtn", "CancelBtn", "ReturnBtn", "BackBtn" };
+
+    /// <summary>
+    /// The top window's way back: its close, cancel or return button, so Escape backs out wherever such a button
+    /// shows (on the map the close asks first). Never a quit button.
+    /// </summary>
+    public CustomUIDragObject getBackDragObj()
+    {
+        var list = getActiveDragObjects(false);
+        foreach (var name in BackViewNames)
+            if (list.FirstOrDefault(o => o.View.Name == name && o.CheckCanNavigation()) is { } found) return found;
+        return null;
     }
 
     /// <summary>

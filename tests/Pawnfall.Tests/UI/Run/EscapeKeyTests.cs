@@ -1,0 +1,55 @@
+using Pawnfall.Core.UI;
+using Pawnfall.Engine.Backends;
+using Pawnfall.Tests.UI.Meta;
+using Pawnfall.UI.Battle;
+using Pawnfall.UI.Common;
+using Pawnfall.UI.Meta;
+using Pawnfall.UI.Run;
+using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
+
+namespace Pawnfall.Tests.UI.Run;
+
+/// <summary>Escape backs out of the top window wherever it has a close, cancel or return button.</summary>
+public class EscapeKeyTests
+{
+    private static void Press(TitleHost h, Key key)
+    {
+        h.Game.Fx.Input.SetKey(key, true);
+        h.Step();
+        h.Game.Fx.Input.SetKey(key, false);
+        h.Step(20);
+    }
+
+    [Fact]
+    public void Escape_closes_the_credits_on_the_title()
+    {
+        using var h = new TitleHost();
+        var ui = h.OpenFromTitle<ThanksUI>();
+        h.Step(40);
+        Press(h, Key.Escape);
+        Assert.True(ui.isOver || ui.deleteLater);
+        Assert.Null(UIManager.Instance.GetUI<ThanksUI>());
+    }
+
+    [Fact]
+    public void Escape_closes_the_bag_then_the_piece_preview_opened_from_it_one_at_a_time()
+    {
+        using var h = new RunHost(ChapterType.Normal);
+        h.Click(UIManager.Instance.GetUI<BattleMapUI>().packageNode.View);
+        var bag = UIManager.Instance.GetUI<ShowBattlePackageUI>();
+        Assert.NotNull(bag);
+        h.Step(40);
+        var card = h.Run.heroActiveData.cardDataList[0];
+        UIManager.Instance.OpenUI<PreviewSelectCardUI>(new PreviewSelectCardUIData(card, System.Numerics.Vector2.Zero, null));
+        h.Step(40);
+        Press(h.Title, Key.Escape);
+        Assert.Null(UIManager.Instance.GetUI<PreviewSelectCardUI>());
+        Assert.NotNull(UIManager.Instance.GetUI<ShowBattlePackageUI>());
+        Press(h.Title, Key.Escape);
+        Assert.Null(UIManager.Instance.GetUI<ShowBattlePackageUI>());
+        // On the map it asks to leave; the question stays until answered.
+        Press(h.Title, Key.Escape);
+        Assert.NotNull(UIManager.Instance.GetUI<PopupUI>());
+        Assert.NotNull(UIManager.Instance.GetUI<BattleMapUI>());
+    }
+}
