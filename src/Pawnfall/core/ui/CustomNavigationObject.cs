@@ -286,10 +286,11 @@ public class CustomNavigationObject : BaseObject
 
     /// <summary>
     /// The window's default view: the only navigation target, or the first in reading order (top row first,
-    /// then left to right).
+    /// then left to right), views that are the window's main action (the map's open trips) before the rest.
     /// </summary>
     public CustomUIDragObject getDefaultDragObj() => getActiveDragObjects(true)
-        .OrderByDescending(o => MathF.Round(o.getScreenPosByCenter().Y))
+        .OrderByDescending(o => o.isDefaultSelection)
+        .ThenByDescending(o => MathF.Round(o.getScreenPosByCenter().Y))
         .ThenBy(o => o.getScreenPosByCenter().X)
         .FirstOrDefault();
 

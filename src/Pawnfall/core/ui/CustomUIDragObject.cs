@@ -93,6 +93,9 @@ public class CustomUIDragObject : CustomUIComponent,
 
     public PlayerInputKeyCode getInputKeyCode() => inputKeyCode;
 
+    /// <summary>The window's main action: a key or a pad confirms it before anything was selected.</summary>
+    public virtual bool isDefaultSelection => false;
+
     private void setHighLight(bool on)
     {
         foreach (var image in targetImageList)

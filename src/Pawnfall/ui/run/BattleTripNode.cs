@@ -31,6 +31,9 @@ public class BattleTripNode : CustomUIDragObject
     [ViewRef] public View linePrefab;
 
     public TripData tripData;
+
+    /// <summary>An open trip is the map's main action: Enter goes on to it, not into the bag.</summary>
+    public override bool isDefaultSelection => tripData?.isUnLock == true;
     public MapTripGroupNode groupNode;
     public Dictionary<BattleTripNode, View> nextNodeLines = new();
     public bool refreshLine;

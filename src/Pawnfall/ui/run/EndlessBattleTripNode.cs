@@ -48,6 +48,9 @@ public class EndlessBattleTripNode : CustomUIDragObject
     [ViewRef] public View linePrefab;
 
     public TripData tripData;
+
+    /// <summary>An open trip is the map's main action: Enter goes on to it, not into the bag.</summary>
+    public override bool isDefaultSelection => tripData?.isUnLock == true;
     public EndlessBattleMapUI ui;
     public Dictionary<EndlessBattleTripNode, View> nextNodeLines = new();
     public float delay, currentDelay;

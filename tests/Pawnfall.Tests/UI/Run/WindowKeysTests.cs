@@ -9,8 +9,8 @@ using ChapterType = Pawnfall.Runs.ChapterConfig.ChapterType;
 
 namespace Pawnfall.Tests.UI.Run;
 
-/// <summary>Escape backs out of the top window wherever it has a close, cancel or return button.</summary>
-public class EscapeKeyTests
+/// <summary>Escape backs out of the top window wherever it has a way back; Enter confirms the main action.</summary>
+public class WindowKeysTests
 {
     private static void Press(TitleHost h, Key key)
     {
@@ -51,5 +51,18 @@ public class EscapeKeyTests
         Press(h.Title, Key.Escape);
         Assert.NotNull(UIManager.Instance.GetUI<PopupUI>());
         Assert.NotNull(UIManager.Instance.GetUI<BattleMapUI>());
+    }
+
+    [Theory]
+    [InlineData(ChapterType.Normal)]
+    [InlineData(ChapterType.Alina)]
+    [InlineData(ChapterType.Endless)]
+    public void Enter_on_the_map_goes_on_to_an_open_trip_not_into_the_bag(ChapterType type)
+    {
+        using var h = new RunHost(type);
+        h.Step(60);
+        Press(h.Title, Key.Enter);
+        Assert.Null(UIManager.Instance.GetUI<ShowBattlePackageUI>());
+        Assert.True(h.Controller.enterTripData != null || h.Controller.currentTripObject != null, "no trip was entered");
     }
 }
