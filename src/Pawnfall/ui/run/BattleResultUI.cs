@@ -48,6 +48,8 @@ public class BattleResultUI : BaseUI, IAutoAct
 
     [ViewRef] public Label titleLabel;
     [ViewRef] public Label getRewardLabel;
+    /// <summary>Why the run ended when a rule ended it without a battle; empty otherwise.</summary>
+    [ViewRef] public Label reasonLabel;
     [ViewRef] public Label timeTitle;
     [ViewRef] public Label timeLabel;
     [ViewRef] public Label cardLabel;
@@ -58,6 +60,8 @@ public class BattleResultUI : BaseUI, IAutoAct
     [ViewRef] public CommonBtn closeBtn;
     [ViewRef] public LineBtn lineBtn;
     [ViewRef] public View panel;
+
+    public const string SpireReasonKey = "这一章没有地图，开始即结束。";
 
     public BattleResultUIData data => uiData as BattleResultUIData;
     public ChapterData chapterData => data?.battleObject?.chapterData;
@@ -72,6 +76,9 @@ public class BattleResultUI : BaseUI, IAutoAct
         timeLabel.Text = IntConvert.formatTimeHour((long)Math.Round(run?.time ?? 0, MidpointRounding.ToEven));
         titleLabel.Text = LocalizedUtils.StringForKey(run?.isComplete == true ? "打猎结束，回村!" : "打不过，回村!");
         getRewardLabel.Text = LocalizedUtils.StringForKey("收获统计");
+        // A Spire chapter has no map and ends as it starts; a bare "hunt is over" at 00:00:00 would read as a fault.
+        reasonLabel.Text = run?.config?.type == ChapterConfig.ChapterType.Spire
+            ? LocalizedUtils.StringForKey(SpireReasonKey) : "";
         closeBtn.onClickAction += closeUI;
         lineBtn.countLabel.Text = LocalizedUtils.StringForKey("点击继续");
         lineBtn.onClickAction += closeUI;
@@ -142,6 +149,8 @@ public class BattleResultUI : BaseUI, IAutoAct
         ui.getRewardLabel = section(panel, "RewardLabel", ref y);
         ui.rewardPanel = grid("RewardPanel", panel, cols, 1, cell, ref y);
 
+        ui.reasonLabel = UIStyle.label("ReasonLabel", panel, new Vector2(0, -height / 2 + 92), new Vector2(width - 2 * UIStyle.Pad, 36),
+            UIStyle.BodySize, UIStyle.SubText, TextAnchor.MiddleCenter);
         ui.lineBtn = RunWidgets.lineBtn("LineBtn", panel, new Vector2(320, 48));
         ui.lineBtn.View.AnchoredPosition = new Vector2(0, -height / 2 + 40);
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", panel, new Vector2(56, 56));

@@ -25,6 +25,7 @@ public class RunResultTests
         Assert.IsType(window, ui);
         Assert.Equal(shown, ui.timeLabel.Text);
         Assert.Equal(LocalizedUtils.StringForKey("打不过，回村!"), ui.titleLabel.Text);
+        Assert.Equal("", ui.reasonLabel.Text);
         var hero = run.heroActiveData;
         Assert.Equal(run.getAllOwnCardData(false).Cast<ISelectCardData>(), ui.cardPanel.dataList.SelectMany(p => p));
         Assert.Equal(hero.relicDataList.Cast<ISelectCardData>().Concat(hero.tempRelicDataList), ui.relicPanel.dataList.SelectMany(p => p));
@@ -38,6 +39,16 @@ public class RunResultTests
         Assert.Null(UIManager.Instance.GetUI<BattleResultUI>());
         Assert.Null(MainNode.Instance.battleObject);
         Assert.False(run.isStay);
+    }
+
+    [Fact]
+    public void A_Spire_run_ends_as_it_starts_and_its_result_says_why()
+    {
+        using var title = new Pawnfall.Tests.UI.Meta.TitleHost();
+        MainNode.Instance.forceEnterBattle(MainData.Instance.chapterDataRoot.dataList.Find(d => d.config.type == ChapterType.Spire));
+        Assert.True(title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleResultUI>() != null), "no result window");
+        var ui = UIManager.Instance.GetUI<BattleResultUI>();
+        Assert.Equal(LocalizedUtils.StringForKey(BattleResultUI.SpireReasonKey), ui.reasonLabel.Text);
     }
 
     [Fact]
