@@ -76,7 +76,7 @@ public class DataUtils : SingletonData<DataUtils>
         try
         {
             var ctor = os == null ? null : constructorFor(t, os);
-            o = os == null ? Activator.CreateInstance(t) : ctor != null ? ctor.Invoke(os) : Activator.CreateInstance(t, os);
+            o = os == null ? Factories.Empty(t) : ctor != null ? Factories.Of(ctor)(os) : Activator.CreateInstance(t, os);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -105,6 +105,48 @@ public class DataUtils : SingletonData<DataUtils>
         found = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
         _constructors[key] = found;
         return found;
+    }
+
+    /// <summary>
+    /// The factory table of the families built by type string: a constructor compiled once per process into a
+    /// delegate (the same for every world, as types are), so making an object costs a call, not a reflective
+    /// invoke. A type without a public constructor for the call falls back to the activator, which says why.
+    /// </summary>
+    private static class Factories
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object>> Empties = new();
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<ConstructorInfo, Func<object[], object>> Made = new();
+
+        public static object Empty(Type t) => Empties.GetOrAdd(t, emptyOf)();
+
+        public static Func<object[], object> Of(ConstructorInfo ctor) => Made.GetOrAdd(ctor, compile);
+
+        private static Func<object> emptyOf(Type t)
+        {
+            var ctor = t.IsValueType || t.IsAbstract ? null : t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+            if (ctor == null) return () => Activator.CreateInstance(t);
+            var make = System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(ctor)).Compile();
+            return make;
+        }
+
+        private static Func<object[], object> compile(ConstructorInfo ctor)
+        {
+            var args = System.Linq.Expressions.Expression.Parameter(typeof(object[]), "args");
+            var ps = ctor.GetParameters();
+            var each = new System.Linq.Expressions.Expression[ps.Length];
+            for (int i = 0; i < ps.Length; i++)
+                each[i] = System.Linq.Expressions.Expression.Convert(
+                    System.Linq.Expressions.Expression.ArrayIndex(args, System.Linq.Expressions.Expression.Constant(i)), ps[i].ParameterType);
+            var body = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, each), typeof(object));
+            var fast = System.Linq.Expressions.Expression.Lambda<Func<object[], object>>(body, args).Compile();
+            // The binder also takes widened numbers (an int for a float); those go through the constructor as before.
+            return os =>
+            {
+                for (int i = 0; i < ps.Length; i++)
+                    if (ps[i].ParameterType.IsValueType && os[i].GetType() != ps[i].ParameterType) return ctor.Invoke(os);
+                return fast(os);
+            };
+        }
     }
 
     /// <summary>A new empty parameter bag.</summary>

@@ -107,4 +107,52 @@ public class FactoryTests
         Assert.Equal(1, s.inits);
         Assert.Single(log.Messages(LogLevel.Log), m => m == "init " + typeof(Service).FullName);
     }
+
+    public sealed class Made
+    {
+        public readonly int n;
+        public readonly bool once;
+        public readonly float f;
+        public readonly string s = "empty";
+        public Made() { }
+        public Made(int n, bool once) { this.n = n; this.once = once; s = null; }
+        public Made(float f) { this.f = f; s = null; }
+        public Made(string s)
+        {
+            if (s == "throw") throw new InvalidOperationException("its own failure");
+            this.s = s;
+        }
+    }
+
+    public static TheoryData<object[], string> MadeCalls => new()
+    {
+        { null, "n0 False f0 empty" },
+        { new object[] { 3, true }, "n3 True f0 " },
+        { new object[] { 2.5f }, "n0 False f2.5 " },
+        { new object[] { 7 }, "n0 False f7 " }, // an int for the float: widened, as the binder does
+        { new object[] { "named" }, "n0 False f0 named" },
+    };
+
+    [Theory, MemberData(nameof(MadeCalls))]
+    public void Each_call_builds_a_new_object_through_the_constructor_its_arguments_fit(object[] args, string made)
+    {
+        var utils = new DataUtils();
+        utils.register("Made", typeof(Made));
+        var a = utils.getActivator<Made>("Made", args);
+        var b = utils.getActivator<Made>("Made", args);
+        Assert.NotSame(a, b);
+        Assert.Equal(made, string.Format(System.Globalization.CultureInfo.InvariantCulture, "n{0} {1} f{2} {3}", b.n, b.once, b.f, b.s));
+    }
+
+    [Fact]
+    public void A_constructor_that_fails_throws_its_own_exception()
+    {
+        var utils = new DataUtils();
+        utils.register("Made", typeof(Made));
+        for (var i = 0; i < 2; i++) // the second call goes through the remembered factory
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => utils.getActivator<Made>("Made", new object[] { "throw" }));
+            Assert.Equal("its own failure", e.Message);
+        }
+    }
 }
