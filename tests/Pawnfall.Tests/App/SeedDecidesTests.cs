@@ -38,11 +38,13 @@ public class SeedDecidesTests
     }
 
     /// <summary>The first battle of a new run in auto mode, skipped; a look at the given moment of its first rounds.</summary>
-    private static string fight(int seed, string lookAt)
+    private static string fight(int seed, string lookAt, int idleFrames = 0)
     {
         using var shell = new ShellHost(seed: seed);
         shell.ReachStay();
         var main = MainNode.Instance;
+        // A player who leaves the game standing before playing.
+        shell.Step(idleFrames);
         main.setAuto(true);
         Assert.True(shell.StepUntil(() => UIManager.Instance.GetUI<NpcGuideUI>() != null), "the first-run guide never showed");
         shell.PassGuide();
@@ -67,6 +69,14 @@ public class SeedDecidesTests
         log.Add($"rounds {battle.currentRound}, hero {battle.heroActiveData.currentHp}, enemies "
             + string.Join(",", battle.enemyList.Select(e => e.activeData.currentHp)));
         return string.Join("\n", log);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(600)]
+    public void Frames_left_standing_before_the_run_leave_the_seeded_battle_as_it_was(int idleFrames)
+    {
+        Assert.Equal(fight(3, null), fight(3, null, idleFrames));
     }
 
     [Theory]
