@@ -12,14 +12,23 @@ if (args.Length >= 3 && args[0] == "diff") return ScreenshotDiff.Run(args[1], ar
 var battle = args.Contains("--battle");
 var busy = args.Contains("--busy");
 var moments = args.Contains("--moments");
-var rest = args.Where(a => a != "--battle" && a != "--busy" && a != "--moments").ToArray();
+// --data DIR keeps the data folder between sessions; --close KIND and --continue KIND are the two halves of a kill.
+string valueOf(string option) => Array.IndexOf(args, option) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+var keptData = valueOf("--data");
+var close = valueOf("--close");
+var resume = valueOf("--continue");
+var withValue = new[] { "--data", "--close", "--continue" };
+var rest = args.Where((a, i) => a != "--battle" && a != "--busy" && a != "--moments" && !withValue.Contains(a)
+                               && (i == 0 || !withValue.Contains(args[i - 1]))).ToArray();
 var outDir = Path.GetFullPath(rest.Length > 0 ? rest[0] : "session");
 int width = rest.Length > 2 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : 1920;
 int height = rest.Length > 2 ? int.Parse(rest[2], CultureInfo.InvariantCulture) : 1080;
 int seed = rest.Length > 3 ? int.Parse(rest[3], CultureInfo.InvariantCulture) : 1;
 
-using var session = new Session(outDir, width, height, seed, busy || moments ? BusyScript.FrameTime : null);
-if (busy) BusyScript.run(session, seed);
+using var session = new Session(outDir, width, height, seed, busy || moments ? BusyScript.FrameTime : null, keptData);
+if (close != null) CloseScript.close(session, close);
+else if (resume != null) CloseScript.resume(session, resume);
+else if (busy) BusyScript.run(session, seed);
 else if (moments) MomentsScript.run(session, seed);
 else if (battle) BattleScript.run(session);
 else MapScript.run(session);

@@ -30,6 +30,7 @@ public sealed class Session : IDisposable
     private readonly GameHost host;
     private readonly string outDir, dataDir;
     private readonly float? frameTime;
+    private readonly bool keepData;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> battleFrames = new();
     private readonly TapPointer pointer = new();
@@ -41,14 +42,17 @@ public sealed class Session : IDisposable
     public UIManager ui => UIManager.Instance;
 
     /// <param name="fixedDeltaTime">Every frame lasts this long, so each run draws the same frames; null: real time.</param>
-    public Session(string outDir, int width, int height, int seed, float? fixedDeltaTime = null)
+    /// <param name="keptDataDir">A data folder kept after the session (made like the fresh one when it holds no save); null: a fresh one, deleted after.</param>
+    public Session(string outDir, int width, int height, int seed, float? fixedDeltaTime = null, string keptDataDir = null)
     {
         this.outDir = outDir;
         frameTime = fixedDeltaTime;
         Directory.CreateDirectory(outDir);
-        dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-session-" + Guid.NewGuid().ToString("N"));
+        keepData = keptDataDir != null;
+        dataDir = keptDataDir ?? Path.Combine(Path.GetTempPath(), "pawnfall-session-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dataDir, "GameData"));
-        File.WriteAllText(Path.Combine(dataDir, "GameData", "Player1.save"), """{"lastSaveTime":"100","guide":{"hasShowGuide":true}}""");
+        var slot = Path.Combine(dataDir, "GameData", "Player1.save");
+        if (!File.Exists(slot)) File.WriteAllText(slot, """{"lastSaveTime":"100","guide":{"hasShowGuide":true}}""");
 
         window = new RaylibWindow(width, height, "Pawnfall", 0);
         var fonts = FontChain.LoadFolder(Pawnfall.Desktop.Program.FindFonts());
@@ -207,7 +211,8 @@ public sealed class Session : IDisposable
         audio.Dispose();
         renderer.Dispose();
         window.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        if (!keepData)
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
     /// <summary>The pointer of the scripted taps: one press and release at a point, seen by the next frame.</summary>
