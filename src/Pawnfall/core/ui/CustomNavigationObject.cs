@@ -280,7 +280,7 @@ public class CustomNavigationObject : BaseObject
     {
         var list = getActiveDragObjects(false);
         foreach (var name in BackViewNames)
-            if (list.FirstOrDefault(o => o.View.Name == name && o.CheckCanNavigation()) is { } found) return found;
+            if (list.FirstOrDefault(o => o.View.Name == name) is { } found) return found;
         return null;
     }
 

@@ -65,4 +65,19 @@ public class WindowKeysTests
         Assert.Null(UIManager.Instance.GetUI<ShowBattlePackageUI>());
         Assert.True(h.Controller.enterTripData != null || h.Controller.currentTripObject != null, "no trip was entered");
     }
+
+    [Theory]
+    [InlineData(ChapterType.Normal)]
+    [InlineData(ChapterType.Hades)]
+    public void Escape_leaves_a_shop_by_its_cancel(ChapterType type)
+    {
+        using var h = new RunHost(type, 1600, 900);
+        var shop = h.Run.tripDataList.SelectMany(l => l).First(t => t.isUnLock && t.config.type == "Shop");
+        h.Controller.tryEnterTripStay(shop);
+        Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<CardShopUI>() != null), "no shop");
+        h.Step(60);
+        Press(h.Title, Key.Escape);
+        h.Step(30);
+        Assert.Null(UIManager.Instance.GetUI<CardShopUI>());
+    }
 }
