@@ -239,12 +239,25 @@ public class CustomNavigationObject : BaseObject
         setSelectObj(list.OrderBy(o => Vector2.Distance(pointer, o.getScreenPosByCenter())).First());
     }
 
+    // The view a key or a pad selected last and where that put the pointer.
+    private CustomUIDragObject _keySelected;
+    private Vector2 _keySelectedAt;
+
+    /// <summary>
+    /// The pointer still stands where a key put it on a view that is gone or covered (the window it led to
+    /// opened over it): what happens to lie under it now was never chosen, so A confirms the default instead.
+    /// </summary>
+    public bool pointerIsStale => _keySelected != null && Vector2.Distance(getMousePostion(), _keySelectedAt) < 1
+                                  && !getActiveDragObjects(false).Contains(_keySelected);
+
     public void setSelectObj(CustomUIDragObject obj)
     {
         if (obj != null && obj.inputKeyCode == PlayerInputKeyCode.None)
         {
             var screen = Screen.WorldToScreenPoint(obj.View.Position);
             changePointPosition(screen.X, screen.Y, 0);
+            _keySelected = obj;
+            _keySelectedAt = getMousePostion();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "------setSelectObj: {0}\nscreenPos:{1}\ncurrentMouthPos:{2}",
                 obj.View.FullPath, text(screen), text(getMousePostion())));
         }
@@ -261,7 +274,7 @@ public class CustomNavigationObject : BaseObject
     {
         var list = getActiveDragObjects(false);
         var target = list.FirstOrDefault(o => o.inputKeyCode == key);
-        if (target == null && key == PlayerInputKeyCode.A) target = getCurrentSelectableObject();
+        if (target == null && key == PlayerInputKeyCode.A && !pointerIsStale) target = getCurrentSelectableObject();
         target ??= list.FirstOrDefault(o => o.inputKeyCode == PlayerInputKeyCode.AnyCode);
         if (target == null && key == PlayerInputKeyCode.A) target = getDefaultDragObj();
         if (target == null && key == PlayerInputKeyCode.B) target = getBackDragObj();

@@ -93,8 +93,11 @@ public class CustomUIDragObject : CustomUIComponent,
 
     public PlayerInputKeyCode getInputKeyCode() => inputKeyCode;
 
+    /// <summary>Set by a window's template on its main action's view.</summary>
+    public bool defaultSelection;
+
     /// <summary>The window's main action: a key or a pad confirms it before anything was selected.</summary>
-    public virtual bool isDefaultSelection => false;
+    public virtual bool isDefaultSelection => defaultSelection;
 
     private void setHighLight(bool on)
     {

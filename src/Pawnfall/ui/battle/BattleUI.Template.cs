@@ -84,6 +84,8 @@ public partial class BattleUI
         place(ui.packageCoinNode.View, new Vector2(0, 0), new Vector2(UIStyle.Pad * 2 + UIStyle.ButtonHeight * 1.5f, UIStyle.Pad + UIStyle.ButtonHeight / 2));
 
         ui.rollBtn = UIStyle.commonBtn("RollBtn", ui.sceneTr, new Vector2(280, UIStyle.ButtonHeight + 8));
+        // Enter fights; the board's cells come first in reading order but are not the screen's main action.
+        ui.rollBtn.defaultSelection = true;
         place(ui.rollBtn.View, new Vector2(0.5f, 0), new Vector2(0, UIStyle.Pad + UIStyle.ButtonHeight / 2 + 4));
         // The speed control at the bottom-right, its skip toggle under it.
         ui.battleSpeedBtn = BattleSpeedBtn.build("BattleSpeedBtn", ui.sceneTr);

@@ -80,4 +80,24 @@ public class WindowKeysTests
         h.Step(30);
         Assert.Null(UIManager.Instance.GetUI<CardShopUI>());
     }
+
+    [Fact]
+    public void Enter_in_a_battle_fights_instead_of_clicking_the_board_cell_the_map_left_the_pointer_on()
+    {
+        using var h = new RunHost(ChapterType.Normal);
+        var map = UIManager.Instance.GetUI<BattleMapUI>();
+        var node = map.tripGroupNodeList.SelectMany(g => g.tripNodeList).First(n => n.tripData.isUnLock && n.tripData is Pawnfall.Runs.TripData_Battle);
+        // Arrows led to the battle's node; Enter takes it.
+        h.Title.Game.Fx.Input.MousePosition = h.Title.Game.Fx.DevicePointOf(node.View);
+        h.Step();
+        Pawnfall.App.MainNode.Instance.navigationObject.setSelectObj(node);
+        h.Step();
+        Press(h.Title, Key.Enter);
+        Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<BattleUI>() != null), "no battle screen");
+        var b = UIManager.Instance.GetUI<BattleUI>().tripObjectBattle;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+        h.Step(30);
+        Press(h.Title, Key.Enter);
+        Assert.False(b.isInWaitToRollState);
+    }
 }

@@ -246,6 +246,34 @@ public class NavigationTests
 
     private static string Clip(string name) => Path.GetFileNameWithoutExtension(name);
 
+    // A key led on to a view that is gone now (its window was covered by the next): the pointer it left behind
+    // is no choice, so Enter confirms the next screen's main action, unless the mouse moved since.
+    [Theory]
+    [InlineData(false, "Main")]
+    [InlineData(true, "Under")]
+    public void Enter_after_a_key_led_on_confirms_the_new_screens_main_action(bool mouseMoved, string expected)
+    {
+        using var h = new NavHost();
+        var next = h.AddView("Next", 300, 300);
+        var clicks = new List<string>();
+        next.onClickAction += () => clicks.Add("Next");
+        h.MouseAt(new Vector2(5, 5));
+        h.Step();
+        h.Press(Key.Enter);
+        Assert.Equal(new[] { "Next" }, clicks);
+        next.stopComponent();
+        next.View.SetActive(false);
+        var under = h.AddView("Under", 300, 300);
+        var main = h.AddView("Main", 900, 100);
+        main.defaultSelection = true;
+        under.onClickAction += () => clicks.Add("Under");
+        main.onClickAction += () => clicks.Add("Main");
+        if (mouseMoved) h.MouseAt(Screen.WorldToScreenPoint(under.View.Position) + new Vector2(3, 3));
+        h.Step();
+        h.Press(Key.Enter);
+        Assert.Equal(new[] { "Next", expected }, clicks);
+    }
+
     [Theory]
     [InlineData(Key.Right, "C21")]
     [InlineData(Key.Left, "C01")]
