@@ -14,6 +14,9 @@ namespace Pawnfall.Tests.App;
 /// </summary>
 public class SeedDecidesTests
 {
+    // The battle as it goes with nothing looked at, fought once for every case.
+    private static readonly Lazy<string> Untouched = new(() => fight(3, null));
+
     public static TheoryData<string> Looks => new() { "tooltip", "bag", "cosmetic" };
 
     private static void look(string what, TripObject_Battle battle)
@@ -76,13 +79,13 @@ public class SeedDecidesTests
     [InlineData(600)]
     public void Frames_left_standing_before_the_run_leave_the_seeded_battle_as_it_was(int idleFrames)
     {
-        Assert.Equal(fight(3, null), fight(3, null, idleFrames));
+        Assert.Equal(Untouched.Value, fight(3, null, idleFrames));
     }
 
     [Theory]
     [MemberData(nameof(Looks))]
     public void A_look_at_a_window_mid_battle_leaves_the_seeded_battle_as_it_was(string what)
     {
-        Assert.Equal(fight(3, null), fight(3, what));
+        Assert.Equal(Untouched.Value, fight(3, what));
     }
 }
