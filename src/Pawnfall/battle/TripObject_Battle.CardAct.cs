@@ -50,27 +50,32 @@ public partial class TripObject_Battle
     private List<BattleCardActObject> batchesFor(CardBaseActObject actObject) =>
         actObject.actConfig?.death ?? false ? _battleCardActObjectsOnce : _battleCardActObjects;
 
+    private static BattleCardActObject batchOf(List<BattleCardActObject> list, int order)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].order == order) return list[i];
+        return null;
+    }
+
     public void addActObj(int order, CardBaseActObject actObject)
     {
         var list = batchesFor(actObject);
-        var batch = list.FirstOrDefault(b => b.order == order);
+        var batch = batchOf(list, order);
         if (batch == null)
         {
             batch = DataUtils.Instance.getActivator<BattleCardActObject>(
                 CardActConditionObject_Order.batchClassOf(actObject.actConfig?.type), new object[] { order, list == _battleCardActObjectsOnce });
-            list.Add(batch);
-            // Stable, so batches of one order stay in the order they came.
-            var sorted = list.OrderBy(b => b.order).ToList();
-            list.Clear();
-            list.AddRange(sorted);
+            // The list stays in act order; a new batch goes after those of its order and below, as they came.
+            int at = 0;
+            while (at < list.Count && list[at].order <= order) at++;
+            list.Insert(at, batch);
         }
         batch.add(actObject);
     }
 
     public void removeActObject(int order, CardBaseActObject actObject)
     {
-        var list = batchesFor(actObject);
-        list.FirstOrDefault(b => b.order == order)?.remove(actObject);
+        batchOf(batchesFor(actObject), order)?.remove(actObject);
     }
 
     private void applySkipAnimation() => setTimeSkipBySkip(battleObject?.skipAnimation ?? false ? SkipTimeScale : 0);
