@@ -29,12 +29,14 @@ public class CloseAndContinueTests
     // Large frames keep a run short; the same frame time plays the same run.
     private const float FrameTime = 0.1f;
     // The trips of a run the closes fall in.
-    private const int TripsPlayed = 10;
+    private const int TripsPlayed = 14;
     // Frames between two closes, besides those just after a write inside a trip.
     private const int CloseGap = 13;
     private const int FrameLimit = 40000;
 
-    public static IEnumerable<object[]> Seeds => Enumerable.Range(1000, 10).Select(s => new object[] { s });
+    // Ten seeds in two classes, so the halves run side by side.
+    public static IEnumerable<object[]> Seeds => Enumerable.Range(1000, 5).Select(s => new object[] { s });
+    public static IEnumerable<object[]> MoreSeeds => Enumerable.Range(1005, 5).Select(s => new object[] { s });
 
     /// <summary>Every slot written, with the frame it was written in.</summary>
     private sealed class SlotRecorder : DiskFileWriter
@@ -197,7 +199,9 @@ public class CloseAndContinueTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void A_run_closed_at_any_frame_continues_as_a_run_continued_from_the_start_of_its_trip(int seed)
+    public void A_run_closed_at_any_frame_continues_as_a_run_continued_from_the_start_of_its_trip(int seed) => closeAndContinue(seed, _out);
+
+    internal static void closeAndContinue(int seed, ITestOutputHelper output)
     {
         var copies = Path.Combine(Path.GetTempPath(), "pawnfall-close-" + Guid.NewGuid().ToString("N"));
         try
@@ -210,7 +214,7 @@ public class CloseAndContinueTests
                 results[close.key] = onOwnThread(() => continueFrom(seed, close.folder, played.chapterId)));
 
             var byPhase = played.closes.GroupBy(c => c.phase).ToDictionary(g => g.Key, g => g.Count());
-            _out.WriteLine($"seed {seed}: {played.closes.Count} closes ({string.Join(", ", byPhase.Select(p => p.Value + " " + p.Key))}), "
+            output.WriteLine($"seed {seed}: {played.closes.Count} closes ({string.Join(", ", byPhase.Select(p => p.Value + " " + p.Key))}), "
                            + $"{distinct.Count} distinct folders continued, {distinct.Count(c => results[c.key].start.stepState)} of them after a choice in a trip");
 
             // The reference of a trip: the run continued from the write that opened it.
@@ -351,4 +355,16 @@ public class CloseAndContinueTests
         if (error != null) throw new AggregateException(error);
         return result;
     }
+}
+
+public class CloseAndContinueMoreSeedsTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public CloseAndContinueMoreSeedsTests(ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [MemberData(nameof(CloseAndContinueTests.MoreSeeds), MemberType = typeof(CloseAndContinueTests))]
+    public void A_run_closed_at_any_frame_continues_as_a_run_continued_from_the_start_of_its_trip(int seed) =>
+        CloseAndContinueTests.closeAndContinue(seed, _out);
 }
