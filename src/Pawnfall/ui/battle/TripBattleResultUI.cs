@@ -181,6 +181,8 @@ public class TripBattleResultUI : BaseUI, IAutoAct
         ui.damagePrefab = TripBattleDamageCellNode.build(nameof(TripBattleDamageCellNode));
 
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", panel, new Vector2(280, UIStyle.ButtonHeight));
+        // Enter takes the rewards and goes on; the reward cells above it only show what they are.
+        ui.closeBtn.defaultSelection = true;
         ui.layout(LandscapeSize);
         return root;
     }

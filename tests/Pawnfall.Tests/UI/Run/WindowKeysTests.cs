@@ -100,4 +100,17 @@ public class WindowKeysTests
         Press(h.Title, Key.Enter);
         Assert.False(b.isInWaitToRollState);
     }
+
+    [Fact]
+    public void Enter_on_a_won_battle_takes_the_rewards_and_goes_on()
+    {
+        using var h = new RunHost(ChapterType.Normal);
+        var rewards = new List<Pawnfall.Runs.BattleRewardData> { new Pawnfall.Runs.BattleCoinRewardData(h.Controller, 7) };
+        var ui = UIManager.Instance.OpenUI<TripBattleResultUI>(new Pawnfall.Runs.TripBattleResultUIData(true, null,
+            new List<Pawnfall.Battle.TripObject_Battle.CardDamageData>(), rewards));
+        h.Step(60);
+        Press(h.Title, Key.Enter);
+        Assert.Null(UIManager.Instance.GetUI<TripBattleResultUI>());
+        Assert.Null(UIManager.Instance.GetUI<PreviewSelectCardUI>());
+    }
 }
