@@ -182,9 +182,15 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         {
             if (c.config == null || c.config.type is ChapterConfig.ChapterType.Hades or ChapterConfig.ChapterType.Endless) continue;
             var b = UIStyle.commonBtn("DevChapter" + c.config.id, devChapterTr, new Vector2(220, 64));
-            b.countLabel.Text = c.config.type + " " + c.config.id;
             var chapter = c;
-            b.onClickAction += () => MainNode.Instance.tryEnterBattle(chapter);
+            // A stored run of the chapter (left by "Back to title", which keeps it) is continued, not thrown away.
+            bool stored = c.isStay;
+            b.countLabel.Text = (stored ? LocalizedUtils.StringForKey("继续冒险") + " " : "") + c.config.type + " " + c.config.id;
+            b.onClickAction += () =>
+            {
+                if (stored && chapter.isStay) MainNode.Instance.tryContinueBattle(chapter);
+                else MainNode.Instance.tryEnterBattle(chapter);
+            };
             devChapterBtns.Add(b);
         }
     }

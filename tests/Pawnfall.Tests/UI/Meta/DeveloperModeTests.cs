@@ -28,4 +28,29 @@ public class DeveloperModeTests
         title.Click(t.devChapterBtns[last].View);
         Assert.Same(others[last], MainNode.Instance.chapterData);
     }
+
+    [Fact]
+    public void A_developer_chapter_left_by_back_to_title_is_continued_from_its_entry()
+    {
+        BattleDeveloperMode.enabled = true;
+        using var title = new TitleHost();
+        int i = title.Title.devChapterBtns.FindIndex(b => b.View.Name == "DevChapter5");
+        Assert.True(i >= 0, "no Alina entry");
+        title.Click(title.Title.devChapterBtns[i].View);
+        Assert.True(title.Game.StepUntil(() => MainNode.Instance.battleObject?.isSelectTripState == true), "the run never reached its map");
+        var trips = MainNode.Instance.chapterData.tripDataList.Count;
+        GameCtrl.instance.loadLoadingScene();
+        title.Step();
+        title.Game.ReachStay();
+        Assert.True(title.Game.StepUntil(() => Pawnfall.Core.UI.UIManager.Instance.GetUI<Pawnfall.UI.Shell.StartUI2>() != null));
+        var t = Pawnfall.Core.UI.UIManager.Instance.GetUI<Pawnfall.UI.Shell.StartUI2>();
+        var entry = t.devChapterBtns.Find(b => b.View.Name == "DevChapter5");
+        Assert.StartsWith(Pawnfall.Core.LocalizedUtils.StringForKey("继续冒险"), entry.countLabel.Text);
+        title.Game.Fx.Host.EventSystem.SendClick(entry.View);
+        title.Step();
+        Assert.Null(Pawnfall.Core.UI.UIManager.Instance.GetUI<Pawnfall.Core.UI.PopupUI>());   // no "starting over" question
+        Assert.True(MainNode.Instance.chapterData.isStay);
+        Assert.Equal(5, MainNode.Instance.chapterData.config.id);
+        Assert.Equal(trips, MainNode.Instance.chapterData.tripDataList.Count);
+    }
 }
