@@ -5,50 +5,129 @@ using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Tests.Engine.Services;
 
-/// <summary>A one-handler HTTP server on 127.0.0.1 that records what it was sent.</summary>
+/// <summary>
+/// A one-handler HTTP/1.1 server on 127.0.0.1 that records what it was sent. It binds port 0 and reads the port
+/// the system gave it, so two servers never race for a port picked ahead of time. One request a connection.
+/// </summary>
 public sealed class LocalServer : IDisposable
 {
     public sealed record Seen(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);
 
-    private readonly HttpListener _listener = new();
-    private readonly Func<Seen, HttpListenerResponse, Task> _handler;
+    /// <summary>What a handler answers: status, headers, body; sent when the handler is done.</summary>
+    public sealed class Response
+    {
+        public int StatusCode = 200;
+        public readonly Dictionary<string, string> Headers = new(StringComparer.OrdinalIgnoreCase);
+        public long ContentLength64 = -1;
+        public bool SendChunked;
+        public readonly MemoryStream OutputStream = new();
+    }
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Func<Seen, Response, Task> _handler;
+    private readonly CancellationTokenSource _stop = new();
     public List<Seen> Requests { get; } = new();
     public string BaseUrl { get; }
 
-    public LocalServer(Func<Seen, HttpListenerResponse, Task> handler)
+    public LocalServer(Func<Seen, Response, Task> handler)
     {
         _handler = handler;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = "http://127.0.0.1:" + port + "/";
-        _listener.Prefixes.Add(BaseUrl);
         _listener.Start();
+        BaseUrl = "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port + "/";
         _ = Task.Run(Loop);
     }
 
     private async Task Loop()
     {
-        while (_listener.IsListening)
+        while (!_stop.IsCancellationRequested)
         {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
+            TcpClient client;
+            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
             catch (Exception) { return; }
-            _ = Task.Run(async () =>
-            {
-                using var body = new MemoryStream();
-                await ctx.Request.InputStream.CopyToAsync(body);
-                var headers = ctx.Request.Headers.AllKeys.ToDictionary(k => k, k => ctx.Request.Headers[k], StringComparer.OrdinalIgnoreCase);
-                var seen = new Seen(ctx.Request.HttpMethod, ctx.Request.RawUrl, headers, body.ToArray());
-                lock (Requests) Requests.Add(seen);
-                try { await _handler(seen, ctx.Response); ctx.Response.Close(); }
-                catch (Exception) { try { ctx.Response.Abort(); } catch (Exception) { } }
-            });
+            _ = Task.Run(() => Serve(client));
         }
     }
 
-    public static async Task Reply(HttpListenerResponse r, int status, string body)
+    private async Task Serve(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            var head = await ReadHead(stream);
+            if (head == null) return;
+            var lines = head.Split("\r\n");
+            var first = lines[0].Split(' ');
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var line in lines.Skip(1))
+            {
+                int colon = line.IndexOf(':');
+                if (colon > 0) headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
+            }
+            var body = new byte[headers.TryGetValue("Content-Length", out var n) ? int.Parse(n) : 0];
+            for (int read = 0; read < body.Length;)
+            {
+                int got = await stream.ReadAsync(body.AsMemory(read), _stop.Token);
+                if (got == 0) break;
+                read += got;
+            }
+            var seen = new Seen(first[0], first.Length > 1 ? first[1] : "/", headers, body);
+            lock (Requests) Requests.Add(seen);
+            var response = new Response();
+            await _handler(seen, response);
+            await Send(stream, response);
+        }
+        catch (Exception) { }   // a client gone early (a timeout test) or the server stopping
+    }
+
+    /// <summary>The request line and headers up to the blank line; the body stays in the stream.</summary>
+    private async Task<string> ReadHead(NetworkStream stream)
+    {
+        var bytes = new List<byte>();
+        var one = new byte[1];
+        while (bytes.Count < 65536)
+        {
+            if (await stream.ReadAsync(one, _stop.Token) == 0) return null;
+            bytes.Add(one[0]);
+            int c = bytes.Count;
+            if (c >= 4 && bytes[c - 4] == '\r' && bytes[c - 3] == '\n' && bytes[c - 2] == '\r' && bytes[c - 1] == '\n')
+                return Encoding.ASCII.GetString(bytes.ToArray(), 0, c - 4);
+        }
+        return null;
+    }
+
+    private static async Task Send(NetworkStream stream, Response r)
+    {
+        var body = r.OutputStream.ToArray();
+        var head = new StringBuilder().Append("HTTP/1.1 ").Append(r.StatusCode).Append(' ').Append(Reason(r.StatusCode)).Append("\r\n");
+        foreach (var (k, v) in r.Headers) head.Append(k).Append(": ").Append(v).Append("\r\n");
+        bool noBody = r.StatusCode == 304 || r.StatusCode == 204;
+        if (r.SendChunked && !noBody) head.Append("Transfer-Encoding: chunked\r\n");
+        else if (!noBody) head.Append("Content-Length: ").Append(r.ContentLength64 >= 0 ? r.ContentLength64 : body.Length).Append("\r\n");
+        head.Append("Connection: close\r\n\r\n");
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
+        if (noBody) return;
+        if (r.SendChunked)
+        {
+            if (body.Length > 0)
+            {
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(body.Length.ToString("X") + "\r\n"));
+                await stream.WriteAsync(body);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes("\r\n"));
+            }
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"));
+        }
+        else await stream.WriteAsync(body);
+        await stream.FlushAsync();
+    }
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK", 201 => "Created", 302 => "Found", 304 => "Not Modified", 404 => "Not Found", 500 => "Internal Server Error",
+        _ => "Status",
+    };
+
+    public static async Task Reply(Response r, int status, string body)
     {
         r.StatusCode = status;
         var b = Encoding.UTF8.GetBytes(body);
@@ -58,7 +137,8 @@ public sealed class LocalServer : IDisposable
 
     public void Dispose()
     {
-        try { _listener.Stop(); _listener.Close(); } catch (Exception) { }
+        _stop.Cancel();
+        try { _listener.Stop(); } catch (Exception) { }
     }
 }
 
@@ -98,7 +178,7 @@ public class WebTests : IDisposable
         Assert.Equal("/rank.json", server.Requests.Single().Path);
     }
 
-    private static Task Reply(HttpListenerResponse r, int status, string body)
+    private static Task Reply(LocalServer.Response r, int status, string body)
     {
         if (status == 304) { r.StatusCode = 304; return Task.CompletedTask; }
         return LocalServer.Reply(r, status, body);
