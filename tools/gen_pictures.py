@@ -551,6 +551,36 @@ def region_mid_svg(top, ground, accent, motif, w=960, h=540):
     return svg_doc(w, h, defs, content)
 
 
+def region_map_svg(top, ground, accent, motif, portrait):
+    """A region's map picture. The map stretches it to three times its width, so it is drawn on a canvas three
+    times as wide and squeezed into the file: a far and a near row of the region's silhouettes under its sky,
+    with a scatter of motes in the accent."""
+    w, h = (512, 1024) if portrait else (1024, 512)
+    dw = 3 * w
+    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient>'
+            '<radialGradient id="glow" cx="50%%" cy="85%%" r="60%%"><stop offset="0" stop-color="%s" stop-opacity="0.25"/>'
+            '<stop offset="1" stop-color="%s" stop-opacity="0"/></radialGradient>' % (top, ground, accent, accent))
+    rows = []
+    band = 960
+    # The far row: larger, fainter, higher up; the near row at the foot.
+    for i in range(dw // band + 1):
+        rows.append('<g transform="translate(%d,%d) scale(1.6)" opacity="0.35">%s</g>'
+                    % (i * band * 1.6 - 200, h - 540 * 1.6 - (h * 0.12), region_motif(motif, accent, band, 540)))
+    for i in range(dw // band + 1):
+        rows.append('<g transform="translate(%d,%d)">%s</g>' % (i * band, h - 540, region_motif(motif, accent, band, 540)))
+    motes = []
+    for i in range(60):
+        x = (i * 397) % dw
+        y = (i * 211) % int(h * 0.7)
+        r = 2 + (i % 3)
+        motes.append('<circle cx="%d" cy="%d" r="%d"/>' % (x, y, r))
+    content = ('<rect width="%d" height="%d" fill="url(#sky)"/><rect width="%d" height="%d" fill="url(#glow)"/>'
+               '<g fill="%s" fill-opacity="0.35">%s</g>%s' % (dw, h, dw, h, accent, "".join(motes), "".join(rows)))
+    return ('<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="0 0 %d %d" preserveAspectRatio="none">'
+            "<defs>%s</defs>%s</svg>" % (w, h, dw, h, defs, content))
+
+
 def region_band_svg(top, ground, accent, w=1024, h=128):
     """The top band behind the counters: a darker strip with a faint diagonal weave in the accent."""
     band = mix(top, "#000000", 0.2)
@@ -695,6 +725,8 @@ def main():
             render(title_svg(subtitle, font), os.path.join(SPRITES, name + ".png"), tmp)
         for rid, top, ground, accent, motif in REGIONS:
             render(region_mid_svg(top, ground, accent, motif), os.path.join(SPRITES, "battlemidbg%d.png" % rid), tmp)
+            render(region_map_svg(top, ground, accent, motif, False), os.path.join(SPRITES, "hmap%d.png" % rid), tmp)
+            render(region_map_svg(top, ground, accent, motif, True), os.path.join(SPRITES, "vmap%d.png" % rid), tmp)
             render(region_band_svg(top, ground, accent), os.path.join(SPRITES, "battleupbg%d.png" % rid), tmp)
             render(region_line_svg(accent), os.path.join(SPRITES, "battleupfg%d.png" % rid), tmp)
             render(region_board_svg(ground, accent), os.path.join(SPRITES, "latticebg%d.png" % rid), tmp)

@@ -39,7 +39,7 @@ run_one() {
   dir=$(mktemp -d)
   mkdir -p "$dir/GameData"
   echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$dir/GameData/Player1.save"
-  echo "{\"currentLang\": $lang}" > "$dir/prefs.json"
+  echo "{\"currentLang\": {\"int\": $lang}}" > "$dir/prefs.json"
   local open=()
   [ "$win" != title ] && open=(--open "$win")
   # Six seconds of game time: long enough for runs, trips and their windows to open and settle.
@@ -61,7 +61,7 @@ if [ "$SHOTS" = 1 ]; then
       size=$1 lang=$2 w=${1%x*} h=${1#*x}
       dir=$(mktemp -d); mkdir -p "$dir/GameData"
       echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$dir/GameData/Player1.save"
-      echo "{\"currentLang\": $lang}" > "$dir/prefs.json"
+      echo "{\"currentLang\": {\"int\": $lang}}" > "$dir/prefs.json"
       open=(); [ "$win" != title ] && open=(--open "$win")
       xvfb-run -a -s "-screen 0 ${w}x${h}x24" dotnet "$GAME" --dev --data-dir "$dir" --width "$w" --height "$h" --seed 1 \
         "${open[@]}" --screenshot "$OUT/shots/$win-$size-$lang.png" --screenshot-at 6 >/dev/null 2>&1

@@ -139,6 +139,9 @@ public sealed class TitleWindowOpener
         // The smithy with the hero's first piece chosen, so the before and after show.
         ["CardIronSmithUI"] = () => enterTrip("IronSmith", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardIronSmithUI>()?.onClickCard(hero.cardDataList[0])),
+        // The smithy with a bag of 12 and of 20 piece kinds, so its list must page.
+        ["CardIronSmithUI12"] = () => smithyWithKinds(12),
+        ["CardIronSmithUI20"] = () => smithyWithKinds(20),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
         ["AchievementPanel"] = () =>
@@ -150,6 +153,13 @@ public sealed class TitleWindowOpener
             return true;
         },
     };
+
+    private static bool smithyWithKinds(int kinds) => enterTrip("IronSmith", null, hero =>
+    {
+        var rows = Pawnfall.Data.CardDataHandler.Instance.configRoot.configList.Where(c => !c.isHero && c.unlock).Take(kinds);
+        foreach (var row in rows)
+            if (!hero.cardDataList.Any(c => c.config == row)) hero.addCard(row.getCardData(), false);
+    });
 
     /// <summary>Completes open trips in map order (all of the region's at most), then shows the map again.</summary>
     private static void completeTrips(Pawnfall.Runs.ChapterData run, int count)
@@ -197,7 +207,8 @@ public sealed class TitleWindowOpener
     /// Starts a Normal run and, on its map, enters the first shipped trip of the kind as a click on its node does;
     /// then, with the trip's window open, does what the window's own opener would.
     /// </summary>
-    private static bool enterTrip(string tripType, Action<Pawnfall.Units.AbilityUnitActiveData> then) =>
+    private static bool enterTrip(string tripType, Action<Pawnfall.Units.AbilityUnitActiveData> then,
+        Action<Pawnfall.Units.AbilityUnitActiveData> before = null) =>
         enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, _ =>
         {
             var controller = Pawnfall.App.MainNode.Instance.battleObject;
@@ -207,6 +218,7 @@ public sealed class TitleWindowOpener
                 Log.Error("--open: no trip of the kind " + tripType + " to enter");
                 return;
             }
+            before?.Invoke(controller.heroActiveData);
             var trip = config.getTrigData(null);
             trip.state = Pawnfall.Runs.TripData.TripDataState.Unlock;
             controller.tryEnterTripStay(trip);

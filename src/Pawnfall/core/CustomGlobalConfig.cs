@@ -31,6 +31,8 @@ public static class CustomGlobalConfig
     {
         public bool SupportAds = true, CardCostLife, CanSelectCardByEnemyDeath = true, GetCoinByMerge, MergeIgnoreLattice;
         public string RankServerUrl = "";
+        public string PlayerGroupUrl = "";
+        public string ChatInviteUrl = "https://pawnfall.game/chat";
         public bool ShowPlayTime;
         public MetaProcessType MetaProcessType = MetaProcessType.CardDraw;
     }
@@ -64,6 +66,9 @@ public static class CustomGlobalConfig
     public static readonly float MaxAtkValue = 2.1474836e21f;
     public static readonly float MaxAtkRate = 2.1474836e10f;
     public static readonly string PrivacyUrl = "https://pawnfall.game/privacy";
+    /// <summary>The players' group page and the chat invite of the settings window; empty: no button.</summary>
+    public static string PlayerGroupUrl { get => Set.PlayerGroupUrl; set => Set.PlayerGroupUrl = value; }
+    public static string ChatInviteUrl { get => Set.ChatInviteUrl; set => Set.ChatInviteUrl = value; }
     public static readonly string ModName = "native";
 
     /// <summary>

@@ -389,6 +389,10 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         {
             image.Sprite = sprite;
             image.Color = Color.White;
+            // The picture keeps its own size about the middle of the map instead of stretching with it.
+            image.View.AnchorMin = image.View.AnchorMax = new Vector2(0.5f, 0.5f);
+            image.View.Pivot = new Vector2(0.5f, 0.5f);
+            image.View.AnchoredPosition = Vector2.Zero;
             var parent = image.View.Parent.Rect.Size;
             image.View.SizeDelta = new Vector2(3 * sprite.Width, sprite.Height);
             float s = isVertical ? parent.X / sprite.Width : parent.Y / sprite.Height;

@@ -33,6 +33,9 @@ public class SettingUI : BaseUI, IAutoAct
     [ViewRef] public CommonBtn langDropDownBtn, resolutionDropDownBtn;
     [ViewRef] public View isAutoDragObj, resolutionObj, fullScreenObj;
     [ViewRef] public CommonBtn lineBtn, returnMenuBtn, closeBtn;
+    /// <summary>The players' group page and the chat invite; each shown only while its address is set.</summary>
+    [ViewRef] public CommonBtn qqBtn, discordBtn;
+    [ViewRef] public Label qqDescLabel, discordDescLabel;
     [ViewRef] public View panel, rows;
     /// <summary>The rows' captions by row name.</summary>
     public static readonly Dictionary<string, string> Captions = new()
@@ -68,6 +71,14 @@ public class SettingUI : BaseUI, IAutoAct
         resolutionDropDownBtn.onClickAction += openResolutions;
         lineBtn.onClickAction += openPrivacy;
         returnMenuBtn.onClickAction += clickReturnMenu;
+        qqDescLabel.Text = LocalizedUtils.StringForKey("加入QQ群");
+        discordDescLabel.Text = LocalizedUtils.StringForKey("加入Discord");
+        qqBtn.onClickAction += openPlayerGroup;
+        discordBtn.onClickAction += openChatInvite;
+        showPage(qqBtn, CustomGlobalConfig.PlayerGroupUrl);
+        showPage(discordBtn, CustomGlobalConfig.ChatInviteUrl);
+        // Without either page the row goes, and the panel closes up.
+        qqBtn.View.Parent.SetActive(qqBtn.View.ActiveSelf || discordBtn.View.ActiveSelf);
         closeBtn.onClickAction += closeUI;
         bgmScrollbar.OnValueChanged.AddListener(setMusic);
         sfxScrollbar.OnValueChanged.AddListener(setSound);
@@ -217,6 +228,22 @@ public class SettingUI : BaseUI, IAutoAct
 
     private static void openPrivacy() => SystemBrowser.openPage(CustomGlobalConfig.PrivacyUrl);
 
+    /// <summary>An outside page's button stands only while the page has an address (as the title's do).</summary>
+    private static void showPage(CommonBtn button, string url)
+    {
+        bool shown = UrlBtn.isPageAddress(url);
+        if (shown) SystemBrowser.allow(url);
+        button.View.SetActive(shown);
+    }
+
+    private static void openPlayerGroup() => openOutside(CustomGlobalConfig.PlayerGroupUrl);
+    private static void openChatInvite() => openOutside(CustomGlobalConfig.ChatInviteUrl);
+
+    private static void openOutside(string url)
+    {
+        if (UrlBtn.isPageAddress(url)) SystemBrowser.openPage(url);
+    }
+
     private void clickReturnMenu() =>
         UIManager.Instance.showPopupUI(LocalizedUtils.StringForKey("返回主界面"),
             LocalizedUtils.StringForKey("返回主界面后，进度不会消失，是否确认返回主界面？"),
@@ -236,6 +263,8 @@ public class SettingUI : BaseUI, IAutoAct
         langDropDownBtn.onClickAction -= openLanguages;
         resolutionDropDownBtn.onClickAction -= openResolutions;
         lineBtn.onClickAction -= openPrivacy;
+        qqBtn.onClickAction -= openPlayerGroup;
+        discordBtn.onClickAction -= openChatInvite;
         returnMenuBtn.onClickAction -= clickReturnMenu;
         closeBtn.onClickAction -= closeUI;
         bgmScrollbar.OnValueChanged.RemoveListener(setMusic);
@@ -252,7 +281,7 @@ public class SettingUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched(nameof(SettingUI), null);
         var w = root.AddComponent<SettingUI>();
-        var size = new Vector2(1000, panelHeight(9));
+        var size = new Vector2(1000, panelHeight(10));
         w.panel = UIStyle.windowPanel(root, size, out w.title);
         w.rows = UIStyle.stretched("Rows", w.panel);
         w.rows.Stretch(0, 30, 0, UIStyle.HeaderHeight + 30);
@@ -294,6 +323,11 @@ public class SettingUI : BaseUI, IAutoAct
         var last = row("LinksRow");
         w.lineBtn = btn(last, "LineBtn", -250, 400);
         w.returnMenuBtn = btn(last, "ReturnMenuBtn", 250, 360);
+        var pages = UIStyle.view("PagesRow", w.rows, new Vector2(size.X - 80, RowH));
+        w.qqBtn = btn(pages, "QqBtn", -250, 400);
+        w.qqDescLabel = w.qqBtn.countLabel;
+        w.discordBtn = btn(pages, "DiscordBtn", 250, 360);
+        w.discordDescLabel = w.discordBtn.countLabel;
         w.closeBtn = UIStyle.commonBtn("CloseBtn", w.panel, new Vector2(64, 56));
         w.closeBtn.View.AnchorMin = w.closeBtn.View.AnchorMax = Vector2.One;
         w.closeBtn.View.AnchoredPosition = new Vector2(-46, -40);

@@ -29,6 +29,37 @@ public class SettingUITests : IDisposable
     [InlineData(0.375f, "38")]
     public void Volumes_show_in_percent_with_halves_to_even(float value, string text) => Assert.Equal(text, SettingUI.percent(value));
 
+    // The two outside pages' addresses, which buttons stand, and what a click on each opens.
+    [Theory]
+    [InlineData("https://example.org/group", "https://example.org/chat", true, true)]
+    [InlineData("", "https://example.org/chat", false, true)]
+    [InlineData("https://example.org/group", "", true, false)]
+    [InlineData("http://example.org/group", "not an address", false, false)]
+    public void The_group_and_chat_buttons_stand_only_with_an_address_and_open_it(string group, string chat, bool groupShown, bool chatShown)
+    {
+        var opened = new List<string>();
+        var old = SystemBrowser.opener;
+        SystemBrowser.opener = opened.Add;
+        CustomGlobalConfig.PlayerGroupUrl = group;
+        CustomGlobalConfig.ChatInviteUrl = chat;
+        try
+        {
+            var ui = open();
+            Assert.Equal((groupShown, chatShown), (ui.qqBtn.View.ActiveSelf, ui.discordBtn.View.ActiveSelf));
+            Assert.Equal(LocalizedUtils.StringForKey("加入QQ群"), ui.qqDescLabel.Text);
+            if (groupShown) _title.Click(ui.qqBtn.View);
+            if (chatShown) _title.Click(ui.discordBtn.View);
+            var expected = new List<string>();
+            if (groupShown) expected.Add(group);
+            if (chatShown) expected.Add(chat);
+            Assert.Equal(expected, opened);
+        }
+        finally
+        {
+            SystemBrowser.opener = old;
+        }
+    }
+
     [Fact]
     public void Steps_clamp_volumes_and_every_change_is_stored()
     {
