@@ -48,7 +48,8 @@ public static class UIStyle
     public const float TitleSize = 30;
     public const float ButtonSize = 26;
     public const float BodySize = 21;
-    public const float SmallSize = 19;
+    // The smallest size drawn at 14 px or more at 1280x720 and its portrait twin (two thirds of the design size).
+    public const float SmallSize = 21;
 
     // ---- spacing and sizes ----
     /// <summary>Inner padding of a panel.</summary>
@@ -159,13 +160,43 @@ public static class UIStyle
         panel.LocalScale = new System.Numerics.Vector3(s, s, 1);
     }
 
-    /// <summary>Smallest type a one-line caption is shrunk to before it may run past its box.</summary>
-    public const float MinFitSize = 14;
+    /// <summary>Smallest type a one-line caption is shrunk to before it may run past its box: 14 px at 1280x720.</summary>
+    public const float MinFitSize = 21;
 
     /// <summary>
     /// Shows text on one line at the given size, or smaller (down to <see cref="MinFitSize"/>) until it fits the
     /// label's width, so long captions in some languages neither wrap nor spill out of their button.
     /// </summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> _fitSizes = new();
+
+    /// <summary>
+    /// <see cref="fitLine"/> at the size the label was built with (remembered from the first call), so a caption
+    /// set again grows back when the new text is shorter.
+    /// </summary>
+    public static void fitCaption(Label l, string text)
+    {
+        var size = (float)_fitSizes.GetValue(l, x => x.FontSize);
+        fitLine(l, text, size);
+    }
+
+    /// <summary>
+    /// Wrapped text at the given size, or smaller (down to <see cref="MinFitSize"/>) until no word is wider than the
+    /// box and the lines fit its height, so a long word shrinks instead of breaking.
+    /// </summary>
+    public static void fitWords(Label l, string text, float size)
+    {
+        l.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        l.Text = text;
+        l.FontSize = size;
+        var rect = l.View.Rect;
+        if (rect.Width <= 0) return;
+        var words = (text ?? "").Split(new[] { ' ', '\n' }, StringSplitOptions.RemoveEmptyEntries);
+        bool fits() =>
+            words.All(w => Pawnfall.Engine.Text.TextLayout.Layout(w, l.FontSize, float.PositiveInfinity, l.LineSpacing).Width <= rect.Width)
+            && l.PreferredHeight <= rect.Height + 0.5f;
+        while (l.FontSize > MinFitSize && !fits()) l.FontSize -= 1;
+    }
+
     public static void fitLine(Label l, string text, float size)
     {
         l.HorizontalOverflow = HorizontalWrapMode.Overflow;

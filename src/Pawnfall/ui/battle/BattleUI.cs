@@ -148,7 +148,7 @@ public partial class BattleUI : BaseUI, IBattleWindow
         }
     }
 
-    public void setBattleLevelText(string text) => battleLevelLabel.Text = text ?? "";
+    public void setBattleLevelText(string text) => UIStyle.fitCaption(battleLevelLabel, text ?? "");
 
     public void setRoundText(string text) => roundLabel.Text = text ?? "";
 

@@ -52,7 +52,7 @@ public class BattleTripNode : CustomUIDragObject
         var sprite = tripData.iconSprite;
         icon.Sprite = sprite;
         mask.Sprite = sprite;
-        nameLabel.Text = tripData.selectName;
+        UIStyle.fitWords(nameLabel, tripData.selectName, UIStyle.SmallSize);
         if (battleObject != null) battleObject.onCurrentTripDataChangeAction += refreshView;
         tripData.onStateChangeAction += refreshView;
         refreshView();
@@ -147,9 +147,18 @@ public class BattleTripNode : CustomUIDragObject
         return plate;
     }
 
-    public static Label buildName(View parent) =>
-        UIStyle.label("Name", parent, new Vector2(0, -Size.Y / 2 + 14), new Vector2(Size.X + 20, 28),
-            UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+    /// <summary>The trip's name under its plate: up to two lines, hanging down from where one line stood.</summary>
+    public static Label buildName(View parent)
+    {
+        var l = UIStyle.label("Name", parent, new Vector2(0, -Size.Y / 2 + 28), new Vector2(Size.X + 20, NameHeight),
+            UIStyle.SmallSize, UIStyle.Text, TextAnchor.UpperCenter);
+        l.View.Pivot = new Vector2(0.5f, 1);
+        l.View.AnchoredPosition = new Vector2(0, -Size.Y / 2 + 28);
+        l.Wrap = true;
+        return l;
+    }
+
+    public const float NameHeight = 56;
 
     /// <summary>Where the lines to the next trips start: the plate's centre.</summary>
     public static View buildLineRoot(View parent) => UIStyle.view("LineRoot", parent, Vector2.Zero, new Vector2(0, 16));

@@ -85,7 +85,7 @@ public class EndlessBattleTripNode : CustomUIDragObject
         nextNodeLines = new Dictionary<EndlessBattleTripNode, View>();
         icon.Sprite = tripData.iconSprite;
         mask.Sprite = tripData.iconSprite;
-        nameLabel.Text = tripData.selectName;
+        UIStyle.fitWords(nameLabel, tripData.selectName, UIStyle.SmallSize);
         onClickAction += clickNodeAction;
         onPointerExitAction += pointerExitAction;
         onPointerEnterAction += pointerEnterAction;

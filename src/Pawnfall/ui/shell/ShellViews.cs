@@ -45,7 +45,8 @@ public static class ShellViews
     }
 
     /// <summary>Shows a source text, translated, on a button.</summary>
-    public static void Caption(CommonBtn button, string key) => button.countLabel.Text = Core.LocalizedUtils.StringForKey(key);
+    /// <summary>A button's caption on one line, shrunk to fit rather than broken inside a word.</summary>
+    public static void Caption(CommonBtn button, string key) => UIStyle.fitCaption(button.countLabel, Core.LocalizedUtils.StringForKey(key));
 
     private static void place(View v, float x, float y, float w, float h)
     {
