@@ -37,7 +37,7 @@ public class BattleAbilityTests
         for (var i = 0; i < 60; i++) hero.addCard(cardRow.getCardData(2), false);
         w.run.heroActiveData = hero;
         // Health enough that slow abilities still get their turn, and an attack the hero outlasts.
-        var trip = BattleWorld.Trip($$"""{"id": 1, "type": "Battle", "enemy": [{{enemyId}}], "hpRate": [250], "atkRate": [1.1], "count": 1}""");
+        var trip = BattleWorld.Trip($$"""{"id": 1, "type": "Battle", "enemy": [{{enemyId}}], "hpRate": [333], "atkRate": [1.1], "count": 1}""");
         fight.outcome = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed, skip = true, maxRounds = rounds }, b =>
         {
             b.onCardStartAction += piece => piece.canAtkObj.set("standIn", false); // the stand-in hit below is the only attack
