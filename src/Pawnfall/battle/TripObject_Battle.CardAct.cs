@@ -93,9 +93,8 @@ public partial class TripObject_Battle
 
     private void updateCardAct(float dt)
     {
-        // The game's clock, so speed levels and skipping shorten the wait; the boost itself is left out, or it
-        // would feed its own growth.
-        cardActDelay += GameTime.UnscaledDeltaTime * MathF.Max(1f, GameTime.TimeScale - currentTempTimeScale);
+        // Counted in the frame's real time, not the game's scaled time: speed levels and the boost itself leave it be.
+        cardActDelay += GameTime.UnscaledDeltaTime;
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
         if (hasCardActObj) return;
         if (checkIsOver(IC.NotFound)) return;

@@ -194,10 +194,10 @@ public class CardActStepTests
     [Theory]
     // speed (the game's time scale), real seconds held, the boost expected after them
     [InlineData(1f, 29f, 0f)]
-    [InlineData(1f, 40f, 5f)]  // half a unit for every second past thirty, growing no faster than that
-    [InlineData(3f, 9f, 0f)]
-    [InlineData(3f, 11f, 1.5f)] // three game seconds to the real one: thirty are reached after ten
-    public void A_card_act_step_held_long_is_sped_up_after_thirty_seconds_of_the_games_clock(float speed, float seconds, float boost)
+    [InlineData(1f, 40f, 5f)]  // half a unit for every second past thirty
+    [InlineData(3f, 11f, 0f)]  // the wait is real time: a faster game does not reach it sooner
+    [InlineData(3f, 40f, 5f)]
+    public void A_card_act_step_held_long_is_sped_up_after_thirty_real_seconds(float speed, float seconds, float boost)
     {
         using var pw = new PieceWorld();
         pw.w.timeScale = speed;
