@@ -29,7 +29,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         ("天赋", "TalentDrawUI"),
         ("棋子", "CardEquipUI"),
         ("收藏", "CollectionWindow"),
-        ("纪录", "BattleRankUI"),
+        ("猎人履历", "BattleRankUI"),
         ("排行榜", "ChannalRankUI"),
         ("致谢名单", "ThanksUI"),
     };
@@ -140,6 +140,8 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             windowBtns[i].onClickAction += open;
         }
         foreach (var b in urlBtns) b.start();
+        refreshRankBtnView();
+        if (MainNode.Instance is { } rankHost) rankHost.onRankListChangeAction += refreshChannelRankBtnView;
         var runs = mainData?.chapterDataRoot?.dataList ?? new List<ChapterData>();
         endlessChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Endless);
         hadesChapterData = runs.Find(c => c.config?.type == ChapterConfig.ChapterType.Hades);
@@ -335,9 +337,26 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
 
     public bool autoSelectTab() => false;
 
+    private CommonBtn windowBtnOf(string window)
+    {
+        int i = Array.FindIndex(WindowButtons, b => b.window == window);
+        return i >= 0 && i < windowBtns.Count ? windowBtns[i] : null;
+    }
+
+    /// <summary>The records button shows once a run record exists; the leaderboard once a rank list arrived.</summary>
+    public void refreshRankBtnView()
+    {
+        windowBtnOf("BattleRankUI")?.View.SetActive((mainData?.chapterDataRoot?.chapterRecordDatas?.Count ?? 0) > 0);
+        refreshChannelRankBtnView();
+    }
+
+    private void refreshChannelRankBtnView() =>
+        windowBtnOf("ChannalRankUI")?.View.SetActive((MainNode.Instance?.rankDataList?.Count ?? 0) > 0);
+
     protected override void stop()
     {
         Tweens.Kill(heroNode.View);
+        if (MainNode.Instance is { } rankHost) rankHost.onRankListChangeAction -= refreshChannelRankBtnView;
         mainNode?.removeAuto(this);
         heroNode.onClickAction -= HeroNodeOnClickAction;
         foreach (var b in urlBtns) b.stop();

@@ -19,6 +19,20 @@ public class BattleRankTests
         return r;
     }
 
+    /// <summary>
+    /// From the title as it opens with the records the test set; with none its button is hidden, so the window is
+    /// opened by itself (as --open does) to show how it reads empty.
+    /// </summary>
+    private static BattleRankUI Open(TitleHost h)
+    {
+        h.Title.refreshRankBtnView();
+        if (MainData.Instance.chapterDataRoot.chapterRecordDatas.Count > 0) return h.OpenFromTitle<BattleRankUI>();
+        Assert.False(h.Title.windowBtns[Array.FindIndex(Pawnfall.UI.Shell.StartUI2.WindowButtons, b => b.window == nameof(BattleRankUI))].View.ActiveSelf);
+        var ui = UIManager.Instance.OpenUI<BattleRankUI>(null);
+        h.Step();
+        return ui;
+    }
+
     public static TheoryData<int[], string, string> Records => new()
     {
         { new int[0], "---", "---" },
@@ -36,7 +50,7 @@ public class BattleRankTests
         var records = MainData.Instance.chapterDataRoot.chapterRecordDatas;
         records.Clear();
         for (int i = 0; i < levels.Length; i++) records.Add(Record(i + 1, levels[i]));
-        var ui = h.OpenFromTitle<BattleRankUI>();
+        var ui = Open(h);
         Assert.Equal((best, last), (ui.rankPanel.maxCountLabel.Text, ui.rankPanel.currentCountLabel.Text));
         Assert.Equal(best == "---", ui.rankPanel.maxData == null);
         h.Step(40);
@@ -54,7 +68,7 @@ public class BattleRankTests
         records.Clear();
         records.Add(Record(1, 9, cardIds, relicIds));
         records.Add(Record(2, 3, cardIds.Take(1).ToArray()));
-        var ui = h.OpenFromTitle<BattleRankUI>();
+        var ui = Open(h);
         var panel = ui.rankPanel;
         List<object> ids(ISelectDataPageNode grid) => grid.dataList.SelectMany(p => p)
             .Select(d => d is CardData c ? (object)("card", c.config.id) : ("relic", ((RelicData)d).config.id)).ToList();
@@ -76,7 +90,7 @@ public class BattleRankTests
     public void The_window_opens_on_the_records_and_the_achievement_tab_shows_every_record_in_id_order()
     {
         using var h = new TitleHost();
-        var ui = h.OpenFromTitle<BattleRankUI>();
+        var ui = Open(h);
         Assert.Equal(BattleRankUI.RankUIState.Rank, ui.rankUIState);
         Assert.True(ui.rankPanel.View.ActiveSelf);
         Assert.False(ui.achievementPanel.View.ActiveSelf);

@@ -31,6 +31,7 @@ public class BattleRankVerticalTests
         records.Add(Record(1, 5, 1, 0));
         records.Add(Record(2, 9, 3, 2));
         records.Add(Record(3, 7, 2, 1));
+        h.Title.refreshRankBtnView();   // the title as it opens with these records
         h.Click(h.Title.windowBtns[Array.FindIndex(Pawnfall.UI.Shell.StartUI2.WindowButtons, b => b.window == nameof(BattleRankUI))].View);
         var ui = UIManager.Instance.GetUI<BattleRankUIVertical>();
         Assert.NotNull(ui);
