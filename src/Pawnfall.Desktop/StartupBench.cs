@@ -15,6 +15,7 @@ public sealed class StartupBench
     public double? StayMs { get; private set; }
     public double? GuidePassedMs { get; private set; }
     public double? TitleMs { get; private set; }
+    public double? RunLeftMs { get; private set; }
 
     /// <summary>Call after every frame with the time since process start; true once the title is up.</summary>
     public bool Observe(double ms)
@@ -29,6 +30,14 @@ public sealed class StartupBench
             Pawnfall.Engine.Hosting.GameHost.Current?.EventSystem.SendClick(guide.btnTr.ActiveSelf ? guide.cancelBtn.View : guide.fullBtn.View);
             GuidePassedMs = ms;
         }
+        // On a fresh save the guide leads into the first run; the bench leaves it for the title as the map's
+        // way back does, the run kept.
+        if (GuidePassedMs != null && RunLeftMs == null && ui.GetUI<NpcGuideUI>() == null
+            && MainNode.Instance is { battleObject.isSelectTripState: true } main)
+        {
+            main.tryEnterEducation();
+            RunLeftMs = ms;
+        }
         if (ui.GetUI<StartUI2>() is { deleteLater: false }) TitleMs = ms;
         return TitleMs != null;
     }
@@ -39,6 +48,7 @@ public sealed class StartupBench
         yield return "bench start-up to loading window: " + F(LoadingShownMs);
         yield return "bench start-up to end of loading (Stay): " + F(StayMs);
         if (GuidePassedMs != null) yield return "bench first-run guide tapped at: " + F(GuidePassedMs);
+        if (RunLeftMs != null) yield return "bench first run left for the title at: " + F(RunLeftMs);
         yield return "bench start-up to first interactive frame of the title: " + F(TitleMs);
     }
 }

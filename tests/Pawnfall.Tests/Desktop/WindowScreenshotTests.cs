@@ -20,6 +20,25 @@ public class WindowScreenshotTests
 
     private sealed record Region(string Kind, string Name, int X, int Y, int W, int H, (int R, int G, int B) Color);
 
+    // A fresh save: the guide leads into the first run, which the bench leaves for the title it measures.
+    [SkippableFact]
+    public void The_bench_reaches_the_title_on_a_fresh_save()
+    {
+        RequireWindow();
+        var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-bench-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = DesktopProgram.Start(new[] { "--bench", "--data-dir", dataDir }, window: true, TimeSpan.FromSeconds(180));
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            Assert.Matches(@"bench start-up to first interactive frame of the title: \d+ ms", run.Stdout);
+            Assert.DoesNotContain("not reached", run.Stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
     // Also as on a driver whose largest texture is far below the shared pages' usual size: text must still be drawn.
     [SkippableTheory]
     [InlineData(null)]
