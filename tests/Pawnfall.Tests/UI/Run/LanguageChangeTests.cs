@@ -59,4 +59,13 @@ public class LanguageChangeTests
         title.Step(60);
         ChangeLanguage(title, title.Game.Fx.Click);
     }
+
+    [Fact]
+    public void From_a_battle()
+    {
+        var (h, _, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        using var run = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+        ChangeLanguage(h.Title, h.Click);
+    }
 }
