@@ -125,8 +125,18 @@ public class AudioManager : Singleton<AudioManager>
         if (bgSound != null) bgSound.Volume = musicValue;
     }
 
-    private static IAudioClip loadClip(string clipName) =>
-        string.IsNullOrEmpty(clipName) ? null : ResourceLoad.loadAudioClipByAssetBundle(clipName + ".ogg");
+    // Names whose load was logged, so the log says once which clips a session used (or missed).
+    private static readonly HashSet<string> _loggedClips = new(StringComparer.Ordinal);
+
+    private static IAudioClip loadClip(string clipName)
+    {
+        if (string.IsNullOrEmpty(clipName)) return null;
+        var clip = ResourceLoad.loadAudioClipByAssetBundle(clipName + ".ogg");
+        bool first;
+        lock (_loggedClips) first = _loggedClips.Add(clipName);
+        if (first) Pawnfall.Engine.Log.Info(clip != null ? "audio: loaded " + clipName : "audio: no clip " + clipName);
+        return clip;
+    }
 
     /// <summary>Loops the clip as music; the clip already set keeps playing.</summary>
     public void Play(string clipName)

@@ -142,6 +142,17 @@ public class NativePackTests
     }
 
     [Fact]
+    public void Every_region_has_its_map_picture_in_both_orientations()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", "abilityUnit.json")));
+        foreach (var region in doc.RootElement.GetProperty("enemyRegion").EnumerateObject())
+        {
+            Picture_is_mapped_and_is_a_png_of_its_size("hmap" + region.Name, 1024, 512);
+            Picture_is_mapped_and_is_a_png_of_its_size("vmap" + region.Name, 512, 1024);
+        }
+    }
+
+    [Fact]
     public void Regions_each_play_a_music_of_their_own()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", "abilityUnit.json")));

@@ -380,9 +380,9 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
     public static View buildTemplate() => build<StartUI2>(nameof(StartUI2), new Layout
     {
         TitleY = 430, RunY = 230, RunCols = 4, WindowY = 60, Cols = 4, BtnW = 320, BtnH = 88,
-        HeroAt = new Vector2(-720, -330), HeroSize = new Vector2(360, 440), HeroScale = 1.6f, QuitY = -300,
+        HeroAt = new Vector2(-720, -320), HeroSize = new Vector2(360, 440), HeroScale = 1.6f, QuitY = -300,
         MetAt = new Vector2(520, -330), MetIcon = 60, TitlePicture = new Vector2(576, 180),
-        RegionAt = new Vector2(-813, 240), RegionIcon = 34, RegionLabel = 20, PageBtnW = 200, PageBtnH = 56,
+        RegionAt = new Vector2(-813, 240), RegionIcon = 34, RegionLabel = UIStyle.SmallSize, PageBtnW = 200, PageBtnH = 56,
     });
 
     /// <summary>Where the parts of a title stand: landscape and portrait differ only in these numbers.</summary>
