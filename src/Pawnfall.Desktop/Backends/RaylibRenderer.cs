@@ -20,6 +20,7 @@ public sealed class RaylibTexture : ITexture
     internal TextureCover Cover;
     /// <summary>Every texel fully opaque.</summary>
     internal bool Opaque;
+    public bool IsOpaque => Opaque;
     /// <summary>The shared page it sits on, and its top-left texel there; null with a texture of its own.</summary>
     internal TexturePages.Page Page;
     internal int PageX, PageY;

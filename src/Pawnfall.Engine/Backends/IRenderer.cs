@@ -7,6 +7,9 @@ public interface ITexture
 {
     int Width { get; }
     int Height { get; }
+
+    /// <summary>Every texel fully opaque, so a picture of it drawn untinted hides what is under it.</summary>
+    bool IsOpaque => false;
 }
 
 /// <summary>One corner of a drawn triangle: screen position in pixels (origin top-left, Y down), UV in 0..1.</summary>

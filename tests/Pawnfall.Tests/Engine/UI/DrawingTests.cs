@@ -84,6 +84,50 @@ public class DrawingTests
         }
     }
 
+    private sealed class OpaqueTexture : Pawnfall.Engine.Backends.ITexture
+    {
+        public int Width => 4;
+        public int Height => 4;
+        public bool IsOpaque => true;
+    }
+
+    // What an opaque picture over the whole screen hides is not sent; anything that lets the screen show through is.
+    [Theory]
+    [InlineData("plain", true)]
+    [InlineData("opaque picture", true)]
+    [InlineData("picture with clear texels", false)]
+    [InlineData("tinted see-through", false)]
+    [InlineData("group see-through", false)]
+    [InlineData("smaller than the screen", false)]
+    [InlineData("turned", false)]
+    [InlineData("clipped by a mask", false)]
+    public void A_picture_over_the_whole_screen_hides_what_is_under_it(string cover, bool hides)
+    {
+        using var fx = new HeadlessHostFixture(width: 800, height: 600);
+        var low = Canvas("Low", 0);
+        Box(low, Color.Red, 300, 300);
+        var top = Canvas("Top", 10);
+        var parent = new View("parent", top) { SizeDelta = new Vector2(800, 600) };
+        if (cover == "clipped by a mask")
+        {
+            parent.SizeDelta = new Vector2(400, 600);
+            parent.AddComponent<RectMask>();
+        }
+        if (cover == "group see-through") parent.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var screen = Box(parent, Color.Blue, 800, 600);
+        if (cover == "opaque picture") screen.Sprite = new Sprite("opaque", new OpaqueTexture());
+        if (cover == "picture with clear texels") screen.Sprite = new Sprite("clear", new HeadlessTexture("clear", 4, 4));
+        if (cover == "tinted see-through") screen.Color = Color.Blue.WithAlpha(0.99f);
+        if (cover == "smaller than the screen") screen.View.SizeDelta = new Vector2(800, 590);
+        if (cover == "turned") screen.View.LocalRotationZ = 1f;
+        Box(top, Color.Green, 50, 50); // above the cover: always drawn
+        fx.Step();
+        var tints = fx.Renderer.Quads.Select(q => q.Tint.WithAlpha(1)).ToList();
+        Assert.Equal(!hides, tints.Contains(Color.Red));
+        Assert.Contains(Color.Blue, tints);
+        Assert.Contains(Color.Green, tints);
+    }
+
     [Fact]
     public void Logical_space_is_flipped_to_screen_pixels()
     {
