@@ -102,6 +102,21 @@ public class WindowKeysTests
     }
 
     [Fact]
+    public void Escape_in_a_developer_mode_battle_does_not_settle_it_by_the_developer_close()
+    {
+        Pawnfall.Battle.BattleDeveloperMode.enabled = true;
+        var (h, battleUi, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        using (h)
+        {
+            Assert.True(battleUi.closeBtn.View.ActiveInHierarchy, "developer mode shows the battle's close");
+            Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+            Press(h.Title, Key.Escape);
+            Assert.True(b.isInWaitToRollState, "Escape settled the battle");
+            Assert.Null(UIManager.Instance.GetUI<TripBattleResultUI>());
+        }
+    }
+
+    [Fact]
     public void Enter_on_a_won_battle_takes_the_rewards_and_goes_on()
     {
         using var h = new RunHost(ChapterType.Normal);
