@@ -200,16 +200,29 @@ public class CustomNavigationObject : BaseObject
         var candidates = getActiveDragObjects(true);
         if (candidates.Count == 0) return;
         candidates.Remove(source);
+        // A button inside the view (a cell's lock corner) is part of it, not its neighbour: stepping onto it
+        // would leave the pointer on the same view and every further push would land there again.
+        candidates.RemoveAll(c => c.View.IsChildOf(source.View));
         var from = source.View.Position;
         candidates.RemoveAll(c => angle(dir, directionTo(from, c.View.Position)) > NavigateAngle);
         if (candidates.Count == 0) return;
         var sourceScreen = Screen.WorldToScreenPoint(from);
-        var next = candidates.OrderBy(c =>
-        {
-            var d = Screen.WorldToScreenPoint(c.View.Position) - sourceScreen;
-            return Vector2.Dot(d, dir) * d.LengthSquared();
-        }).First();
+        var next = candidates.OrderBy(c => moveCost(Screen.WorldToScreenPoint(c.View.Position) - sourceScreen, dir)).First();
         setSelectObj(next);
+    }
+
+    /// <summary>How much a step across the push counts against a step along it.</summary>
+    public const float CrossWeight = 3f;
+
+    /// <summary>
+    /// The cost of a move by screen offset d along a unit direction: the distance along it, plus the distance
+    /// across it weighted, so the next control in the same row or column wins over a nearer one off to the side.
+    /// </summary>
+    public static float moveCost(Vector2 d, Vector2 dir)
+    {
+        var along = Vector2.Dot(d, dir);
+        var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+        return along + CrossWeight * across;
     }
 
     /// <summary>The unit direction between two world points in x and y; zero when they nearly meet.</summary>

@@ -128,4 +128,52 @@ public class WindowKeysTests
         Assert.Null(UIManager.Instance.GetUI<TripBattleResultUI>());
         Assert.Null(UIManager.Instance.GetUI<PreviewSelectCardUI>());
     }
+
+    private static CustomNavigationObject Nav => Pawnfall.App.MainNode.Instance.navigationObject;
+
+    private static void PointAt(RunHost h, Pawnfall.Engine.Scene.View view)
+    {
+        h.Title.Game.Fx.Input.MousePosition = h.Title.Game.Fx.DevicePointOf(view);
+        h.Step(5);
+    }
+
+    [Fact]
+    public void Down_from_a_bag_cell_walks_past_its_lock_corner_to_the_pages_and_then_back()
+    {
+        using var h = new RunHost(ChapterType.Normal, 1600, 900);
+        h.Click(UIManager.Instance.GetUI<BattleMapUI>().packageNode.View);
+        var bag = UIManager.Instance.GetUI<ShowBattlePackageUI>();
+        h.Step(40);
+        PointAt(h, bag.gridNodes[0].cardNode.View);   // hovering shows the cell's lock corner
+        Assert.True(bag.gridNodes[0].lockBtn.View.ActiveSelf);
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Press(h.Title, Key.Down);
+            seen.Add(Nav.getCurrentSelectableObject()?.View.Name);
+        }
+        Assert.Equal(new[] { "BagPageCellNode", "CloseBtn", "CloseBtn" }, seen);
+        Press(h.Title, Key.Enter);
+        Assert.Null(UIManager.Instance.GetUI<ShowBattlePackageUI>());
+    }
+
+    [Fact]
+    public void Left_from_the_middle_offer_reaches_the_left_offer_and_Enter_takes_it()
+    {
+        var (h, _, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        using var _h = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        b.heroActiveData.addChip(3);
+        var choice = UIManager.Instance.OpenUI<SelectCardUI>(new Pawnfall.Battle.SelectCardUIData(b));
+        h.Step(60);
+        var offers = choice._selectCardNodes.OrderBy(c => c.View.Position.X).ToList();
+        Assert.Equal(3, offers.Count);
+        var left = (Pawnfall.Data.CardData)offers[0].data;
+        PointAt(h, offers[1].View);
+        Press(h.Title, Key.Left);
+        Assert.Same(offers[0], Nav.getCurrentSelectableObject());
+        Press(h.Title, Key.Enter);
+        Assert.True(h.Title.Game.StepUntil(() => b.heroActiveData.cardDataList.Contains(left)), "the left offer was not taken");
+        Assert.True(choice.animator.ActiveSelf, "the offers were hidden");
+    }
 }
