@@ -18,7 +18,10 @@ public sealed class Label : Graphic, ILayoutElement
 
     public Label() { RaycastTarget = false; }
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text { get => _text; set => _text = value == null ? "" : Shape == null ? value : Shape(value); }
+
+    /// <summary>A pass the game runs over every text set on a label (it picks word forms by number there).</summary>
+    public static Func<string, string> Shape;
     public float FontSize { get; set; } = 24;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;

@@ -78,7 +78,7 @@ public static class CustomGlobalConfig
     public static readonly (string caption, string url, bool isChina)[] TitlePages =
     {
         ("社区", "https://pawnfall.game/community", false),
-        ("社区", "", true),
+        ("社区", "https://pawnfall.game/community", true),
     };
 
     /// <summary>The store page opened from the portrait title.</summary>

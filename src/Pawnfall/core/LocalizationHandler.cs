@@ -45,7 +45,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
         [English] = "English",
         [Japanese] = "日本語",
         [German] = "Deutsch",
-        [Portuguese] = "PortuguêsBrasil",
+        [Portuguese] = "Português Brasil",
     };
 
     public static readonly Dictionary<int, string> ChangeLangDesc = new()
@@ -115,6 +115,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
     public void load()
     {
         _configs.Clear();
+        Pawnfall.Engine.UI.Label.Shape = t => t.IndexOf('[') < 0 ? t : Plurals.Resolve(t, currentLang);
         var lang = currentLang;
         if (lang == ChineseSimplified) return;
         // The table is read before the start-up step that reads the archive map and opens the archives; its own

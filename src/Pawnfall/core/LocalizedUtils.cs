@@ -11,11 +11,14 @@ public static class LocalizedUtils
     }
 
     public static string Format(string format, object arg0) =>
-        string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0);
+        plural(string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0));
 
     public static string Format(string format, object arg0, object arg1) =>
-        string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0, arg1);
+        plural(string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0, arg1));
 
     public static string Format(string format, object arg0, object arg1, object arg2) =>
-        string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0, arg1, arg2);
+        plural(string.Format(ObjectConvert.EnCultureInfo, StringForKey(format), arg0, arg1, arg2));
+
+    // Texts that never reach a label (window titles, the log) get their word forms here too.
+    private static string plural(string text) => Plurals.Resolve(text, LocalizationHandler.Instance.currentLang);
 }

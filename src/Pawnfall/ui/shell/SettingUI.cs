@@ -218,7 +218,9 @@ public class SettingUI : BaseUI, IAutoAct
         if (index < 0 || index >= LocalizationHandler.SupportLanguages.Count) return;
         int lang = LocalizationHandler.SupportLanguages[index];
         if (lang == LocalizationHandler.Instance.currentLang) return;
-        UIManager.Instance.showPopupUI(LocalizedUtils.StringForKey("切换语言"), LocalizationHandler.ChangeLangDesc.GetValueOrDefault(lang),
+        // Asked in the language the dialog is in; the chosen language is named in its own words.
+        var question = LocalizedUtils.Format("是否切换语言到{0}，游戏将会重启", LocalizationHandler.LanguageDesc.GetValueOrDefault(lang, ""));
+        UIManager.Instance.showPopupUI(LocalizedUtils.StringForKey("切换语言"), question,
             LocalizedUtils.StringForKey("确认"), () =>
             {
                 LocalizationHandler.Instance.currentLang = lang;
