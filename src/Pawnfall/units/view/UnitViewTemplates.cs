@@ -44,13 +44,14 @@ public static class UnitViewTemplates
     public static View buildAbilityUnitNode()
     {
         var root = UIStyle.view("AbilityUnitNode", null, UnitSize);
-        // Clear, but it takes the pointer: hover and click open the badge panel.
-        UIStyle.image(root, new Color(1, 1, 1, 0), raycast: true);
         var node = root.AddComponent<AbilityUnitNode>();
         node.ignoreHighLight = true;
         root.AddComponent<AniSoundHandle>(); // a unit's sounds play at its view
 
         node.unitTr = UIStyle.view("Unit", root, new Vector2(320, 400), new Vector2(0, -20));
+        // Clear, but it takes the pointer: hover and click open the badge panel. Only the figure does; the
+        // whole view is wider than the unit and overlaps its neighbours, so the panel would open beside it.
+        UIStyle.image(node.unitTr, new Color(1, 1, 1, 0), raycast: true);
         node.saRoot = new View("SaRoot", root) { AnchorMin = new Vector2(0.5f, FeetAnchor), AnchorMax = new Vector2(0.5f, FeetAnchor) };
 
         node.healthBar = HealthBar.build("HealthBar", root);
