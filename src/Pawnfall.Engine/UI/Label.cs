@@ -18,10 +18,23 @@ public sealed class Label : Graphic, ILayoutElement
 
     public Label() { RaycastTarget = false; }
 
-    public string Text { get => _text; set => _text = value == null ? "" : Shape == null ? value : Shape(value); }
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            var shape = World.HasCurrent ? World.Current.Find<TextShaping>()?.Shape : null;
+            _text = value == null ? "" : shape == null ? value : shape(value);
+        }
+    }
 
-    /// <summary>A pass the game runs over every text set on a label (it picks word forms by number there).</summary>
-    public static Func<string, string> Shape;
+    /// <summary>Sets the world's pass over every text set on a label (the game picks word forms by number there).</summary>
+    public static void SetShape(Func<string, string> shape)
+    {
+        if (World.HasCurrent) World.Current.Get<TextShaping>().Shape = shape;
+    }
+
+    private sealed class TextShaping { public Func<string, string> Shape; }
     public float FontSize { get; set; } = 24;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;

@@ -115,7 +115,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
     public void load()
     {
         _configs.Clear();
-        Pawnfall.Engine.UI.Label.Shape = t => t.IndexOf('[') < 0 ? t : Plurals.Resolve(t, currentLang);
+        Pawnfall.Engine.UI.Label.SetShape(t => t.IndexOf('[') < 0 ? t : Plurals.Resolve(t, currentLang));
         var lang = currentLang;
         if (lang == ChineseSimplified) return;
         // The table is read before the start-up step that reads the archive map and opens the archives; its own
