@@ -59,6 +59,13 @@ public static class BattleHarness
     public static string Config(string name) =>
         Documents.GetOrAdd(name, n => File.ReadAllText(Path.Combine(Native, "assetsBundles", "config", n + ".json")));
 
+    // The shipped documents decoded once per process. Each world gets a copy of its own: rows keep parts of
+    // the tree they were built from, and a battle may change its rows, which must not reach the next world.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Dictionary<string, object>> Trees = new();
+
+    public static Dictionary<string, object> ConfigTree(string name) =>
+        LooseCopy.Of(Trees.GetOrAdd(name, n => CardTables.Json(Config(n))));
+
     /// <summary>The shipped battle rows, in the trip module's order.</summary>
     public static List<TripConfig_Battle> ShippedRows()
     {
@@ -93,8 +100,8 @@ public static class BattleHarness
     /// <summary>A fresh world with the shipped tables and hero, and the index-th shipped battle row's trip.</summary>
     public static (BattleWorld world, TripData_Battle trip) PrepareShipped(int rowIndex, int seed, bool bag = true)
     {
-        CardTables.Install(Config("card"), Config("cardAffixes"));
-        var w = new BattleWorld(seed, units: Config("abilityUnit"), dataFolder: false);
+        CardTables.Install(ConfigTree("card"), ConfigTree("cardAffixes"));
+        var w = new BattleWorld(seed, unitsTree: ConfigTree("abilityUnit"), dataFolder: false);
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
         var hero = new AbilityUnitActiveData(w.run);
         hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);

@@ -87,13 +87,17 @@ public sealed class BattleWorld : IDisposable
     public float timeScale = 1;
 
     /// <param name="dataFolder">False for a battle that must write nothing (the harness's shipped battles).</param>
-    public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units, bool dataFolder = true)
+    /// <param name="unitsTree">The unit table already decoded (taken over by the rows); else <paramref name="units"/> is read.</param>
+    public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units, bool dataFolder = true,
+        Dictionary<string, object> unitsTree = null)
     {
         host = new HeadlessHostFixture(seed: seed, dataFolder: dataFolder);
         GameServices.set<IMainNode>(main);
         if (withWindows) GameServices.set<IWindowService>(windows = new BattleWindows());
         main.unitManager.start();
-        AbilityUnitConfigHandler.Instance.installConfigRoot(DataWorld.Root<AbilityUnitConfigRoot>(units));
+        AbilityUnitConfigHandler.Instance.installConfigRoot(unitsTree == null
+            ? DataWorld.Root<AbilityUnitConfigRoot>(units)
+            : DataWorld.Root<AbilityUnitConfigRoot>(unitsTree));
         run.resetLattices();
         run.heroActiveData = Hero();
     }

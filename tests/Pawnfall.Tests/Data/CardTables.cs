@@ -8,12 +8,16 @@ internal static class CardTables
 {
     public static Dictionary<string, object> Json(string text) => (Dictionary<string, object>)LooseJson.Decode(text);
 
-    public static CardConfigRoot Install(string cardDocument, string affixDocument = null)
+    public static CardConfigRoot Install(string cardDocument, string affixDocument = null) =>
+        Install(Json(cardDocument), Json(affixDocument ?? """{"config": {}}"""));
+
+    /// <summary>As above from decoded documents, which the rows take over (pass a copy of a shared tree).</summary>
+    public static CardConfigRoot Install(Dictionary<string, object> cardDocument, Dictionary<string, object> affixDocument)
     {
         var root = new CardConfigRoot();
-        root.initialize(Json(cardDocument));
+        root.initialize(cardDocument);
         var affixes = new CardAffixesConfigRoot();
-        affixes.initialize(Json(affixDocument ?? """{"config": {}}"""));
+        affixes.initialize(affixDocument);
         CardDataHandler.Instance.useConfigRoot(root);
         CardAffixesConfigHandler.Instance.useConfigRoot(affixes);
         CardRunState.extraMaxLevelProvider = null;

@@ -83,10 +83,12 @@ public sealed class DataWorld : IDisposable
         mainData = new MainData(null);
     }
 
-    public static T Root<T>(string json) where T : BaseConfigObject, new()
+    public static T Root<T>(string json) where T : BaseConfigObject, new() => Root<T>(CardTables.Json(json));
+
+    public static T Root<T>(Dictionary<string, object> document) where T : BaseConfigObject, new()
     {
         var root = new T();
-        root.initialize(CardTables.Json(json));
+        root.initialize(document);
         return root;
     }
 
