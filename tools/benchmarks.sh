@@ -22,8 +22,11 @@ if has startup; then
   echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$work/seen/GameData/Player1.save"
   for i in 1 2 3 4 5; do
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $game --bench --width 1920 --height 1080 --data-dir "$work/seen" \
-      | grep "interactive frame of the title"
+      | grep "bench start-up" | tee -a "$work/startup.txt"
   done
+  # Each phase's min / median / max over the runs.
+  sed -n 's/^bench start-up \(.*\): \([0-9]*\) ms$/\1\t\2/p' "$work/startup.txt" | sort -t "$(printf '\t')" -k1,1 -k2,2n \
+    | awk -F '\t' '{ v[$1] = v[$1] " " $2; n[$1]++ } END { for (k in v) { c = split(substr(v[k], 2), a, " "); printf "start-up %s: min %d / median %d / max %d ms over %d runs\n", k, a[1], a[int((c + 1) / 2)], a[c], c } }' | sort
 fi
 if has battle; then
   dotnet build -c Release tools/WindowSession >/dev/null

@@ -208,14 +208,25 @@ public static class Program
     private static int RunWindow(Options o)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var phases = new List<string>();
+        void Phase(string name)
+        {
+            if (o.Bench) phases.Add(FormattableString.Invariant($"bench start-up phase {name}: {(Clock.UtcNow - started).TotalMilliseconds:0} ms"));
+        }
+        Phase("main entered");
         using var window = new RaylibWindow(o.Width, o.Height, "Pawnfall", o.Bench ? 0 : 60);
+        Phase("window open");
         var fonts = FontChain.LoadFolder(FindFonts());
+        Phase("fonts read");
         int maxTexture = Math.Min(GlLimits.MaxTextureSize(), o.MaxTexture ?? int.MaxValue);
         using var renderer = new RaylibRenderer(fonts, maxTexture);
+        Phase("renderer made");
         using var audio = new RaylibAudio();
+        Phase("audio opened");
         using var input = new RaylibInput();
         // Raylib paces the frames in its buffer swap; the host only measures them.
         using var host = StartHost(o, window, renderer, WithScript(input, o), audio, fonts, o.FixedDt);
+        Phase("host made");
 
         string shotTaken = null;
         renderer.ScreenshotTaken += p => shotTaken = p;
@@ -235,7 +246,11 @@ public static class Program
             if (o.Bench)
             {
                 var ms = (Clock.UtcNow - started).TotalMilliseconds;
-                if (host.FramesRun == 1) Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
+                if (host.FramesRun == 1)
+                {
+                    foreach (var line in phases) Console.WriteLine(line);
+                    Console.WriteLine(FormattableString.Invariant($"bench start-up to first frame: {ms:0} ms"));
+                }
                 // The game is followed to its title; a demo stops at its first frame.
                 if (o.Demo != null || startup.Observe(ms) || ms > 30000)
                 {

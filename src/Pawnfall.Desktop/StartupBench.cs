@@ -13,6 +13,7 @@ public sealed class StartupBench
 {
     public double? LoadingShownMs { get; private set; }
     public double? StayMs { get; private set; }
+    public double? StepsDoneMs { get; private set; }
     public double? GuidePassedMs { get; private set; }
     public double? TitleMs { get; private set; }
     public double? RunLeftMs { get; private set; }
@@ -22,6 +23,8 @@ public sealed class StartupBench
     {
         var ui = UIManager.Instance;
         if (LoadingShownMs == null && ui.GetUI<LoadingWindow>() != null) LoadingShownMs = ms;
+        if (StepsDoneMs == null && GameCtrl.instance is { status: GameCtrl.GameCtrlStatus.Loading, loadingObjectList.Count: 0, startupError: null })
+            StepsDoneMs = ms;
         if (StayMs == null && GameCtrl.instance?.status == GameCtrl.GameCtrlStatus.Stay) StayMs = ms;
         var guide = ui.GetUI<NpcGuideUI>();
         if (guide != null && !guide.deleteLater)
@@ -46,6 +49,7 @@ public sealed class StartupBench
     {
         string F(double? v) => v is double d ? FormattableString.Invariant($"{d:0} ms") : "not reached";
         yield return "bench start-up to loading window: " + F(LoadingShownMs);
+        yield return "bench start-up to last loading step done (hold starts): " + F(StepsDoneMs);
         yield return "bench start-up to end of loading (Stay): " + F(StayMs);
         if (GuidePassedMs != null) yield return "bench first-run guide tapped at: " + F(GuidePassedMs);
         if (RunLeftMs != null) yield return "bench first run left for the title at: " + F(RunLeftMs);
