@@ -237,8 +237,27 @@ public partial class GameCtrl : Component, IGameShell
             return;
         }
         loadingWindow.barImg.FillAmount = 1;
+        if (!_windowsPrebuilt)
+        {
+            _windowsPrebuilt = true;
+            prebuildFirstWindows();
+        }
         loadingDelay -= dt;
         if (loadingDelay <= 0) isStepComplete = true;
+    }
+
+    private bool _windowsPrebuilt;
+
+    /// <summary>
+    /// The windows opened right after the hold have their templates built while the loading window still shows,
+    /// so the title is up soon after the hold ends. A template is built once and kept, so opening them later only
+    /// copies it; nothing here draws on the game's random source or opens anything.
+    /// </summary>
+    private void prebuildFirstWindows()
+    {
+        var first = new List<Type> { typeof(EducationWindow), typeof(BlackMaskUI) };
+        first.Add(isPortrait ? typeof(StartUI2Verrical) : typeof(StartUI2));
+        foreach (var type in first) TemplateRegistry.Load(UIManager.templatePath(type));
     }
 
     /// <summary>Why start-up stopped (the step and what failed, which names the file); null while it goes on.</summary>
