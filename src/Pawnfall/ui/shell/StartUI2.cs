@@ -350,8 +350,31 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         refreshChannelRankBtnView();
     }
 
-    private void refreshChannelRankBtnView() =>
+    private void refreshChannelRankBtnView()
+    {
         windowBtnOf("ChannalRankUI")?.View.SetActive((MainNode.Instance?.rankDataList?.Count ?? 0) > 0);
+        placeWindowBtns();
+    }
+
+    // The window buttons' grid: columns, button size, gap and the first row's height.
+    private (int cols, float w, float h, float gap, float top) _windowGrid;
+
+    /// <summary>The shown window buttons close up in reading order, each row centred, so a hidden one leaves no hole.</summary>
+    private void placeWindowBtns()
+    {
+        var (cols, bw, bh, gap, top) = _windowGrid;
+        if (cols <= 0) return;
+        int n = 0;
+        foreach (var b in windowBtns) if (b.View.ActiveSelf) n++;
+        int k = 0;
+        foreach (var b in windowBtns)
+        {
+            if (!b.View.ActiveSelf) continue;
+            int r = k / cols, inRow = Math.Min(cols, n - r * cols), c = k % cols;
+            b.View.AnchoredPosition = new Vector2((c - (inRow - 1) / 2f) * (bw + gap), top - r * (bh + gap));
+            k++;
+        }
+    }
 
     protected override void stop()
     {
@@ -564,6 +587,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         // The window buttons in a grid between the run buttons and the quit button.
         int n = WindowButtons.Length, rows = (n + l.Cols - 1) / l.Cols;
         float top = l.WindowY;
+        w._windowGrid = (l.Cols, l.BtnW, l.BtnH, gap, top);
         for (int i = 0; i < n; i++)
         {
             int r = i / l.Cols, inRow = Math.Min(l.Cols, n - r * l.Cols), c = i % l.Cols;

@@ -33,4 +33,19 @@ public class TitleRankButtonsTests
         h.Title.refreshRankBtnView();
         Assert.True(records.View.ActiveSelf);
     }
+
+    [Fact]
+    public void The_shown_window_buttons_close_up_row_by_row_leaving_no_hole()
+    {
+        using var h = new TitleHost();
+        var shown = h.Title.windowBtns.Where(b => b.View.ActiveSelf).ToList();
+        Assert.True(shown.Count < h.Title.windowBtns.Count, "the fresh title hides the records and the leaderboard");
+        var rows = shown.GroupBy(b => b.View.AnchoredPosition.Y).OrderByDescending(g => g.Key).ToList();
+        // Every row but the last is full, and every row is centred on the title.
+        int full = rows[0].Count();
+        foreach (var row in rows.Take(rows.Count - 1)) Assert.Equal(full, row.Count());
+        foreach (var row in rows)
+            Assert.Equal(0, row.Sum(b => b.View.AnchoredPosition.X), 3);
+        Assert.Equal(shown.Count, shown.Select(b => (b.View.AnchoredPosition.X, b.View.AnchoredPosition.Y)).Distinct().Count());
+    }
 }
