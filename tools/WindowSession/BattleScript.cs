@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawnfall.App;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine.Scene;
@@ -28,6 +29,7 @@ public static class BattleScript
         }
         if (!s.Until("the start button", () => battle.rollBtn.View.ActiveInHierarchy, settle: 2)) return;
         s.Shot("battle-ready");
+        hover(s, battle);
         if (!speeds(s, battle) || !bag(s, battle)) return;
 
         if (!s.Tap(battle.rollBtn.View, "the start button")) return;
@@ -180,5 +182,20 @@ public static class BattleScript
             return s.Fail("the battle was lost");
         }
         return s.Open<TripBattleResultUI>();
+    }
+
+    // The first enemy's badge panel shows with the pointer on its figure and not beside it.
+    private static void hover(Session s, BattleUI battle)
+    {
+        if (battle.tripObjectBattle.enemyList.FirstOrDefault()?.unitNode is not Pawnfall.Units.Views.AbilityUnitNode enemy) return;
+        var c = enemy.View.GetWorldCorners();
+        var box = c[2] - c[0];
+        s.PointAt(c[0] + new Vector2(box.X * 0.5f, box.Y * 0.5f));
+        s.Wait(0.3);
+        s.Shot("enemy-hover");
+        s.PointAt(c[0] + new Vector2(box.X * 0.05f, box.Y * 0.9f));
+        s.Wait(0.3);
+        s.Shot("enemy-beside");
+        s.PointAt(new Vector2(5, 5));
     }
 }

@@ -167,6 +167,14 @@ public sealed class Session : IDisposable
         return true;
     }
 
+    /// <summary>Rests the pointer on a screen point (origin bottom-left) without pressing, as a player's hover.</summary>
+    public void PointAt(Vector2 point)
+    {
+        host.EventSystem.Pointer = pointer;
+        pointer.moveTo(Screen.ToDevice(point));
+        host.Frame();
+    }
+
     public bool Open<T>() where T : BaseUI => ui.GetUI<T>() is { deleteLater: false };
 
     /// <summary>The first open window of one of the types.</summary>
@@ -229,6 +237,8 @@ public sealed class Session : IDisposable
             presses = 0;
             return 1;
         }
+
+        public void moveTo(Vector2 device) => Position = device;
 
         public void tapAt(Vector2 device)
         {
