@@ -156,22 +156,22 @@ public class ShowAllCardUI : BaseUI
             case CardData card:
                 var fresh = card.config.getCardData(IC.NotFound, null, null);
                 hero.addNewCard(fresh);
-                UIManager.Instance.showTipUI("添加棋子:" + fresh.config.name);
+                UIManager.Instance.showTipUI(LocalizedUtils.Format("添加棋子:{0}", fresh.config.name));
                 break;
             case TempRelicData temp:
                 hero.addTempRelic(temp.config.getTempRelicData(null));
-                UIManager.Instance.showTipUI("添加圣物:" + temp.config.name);
+                UIManager.Instance.showTipUI(LocalizedUtils.Format("添加圣物:{0}", temp.config.name));
                 break;
             case RelicData relic:
                 hero.addRelicData(relic.config.getRelicData(null));
-                UIManager.Instance.showTipUI("添加圣物:" + relic.config.name);
+                UIManager.Instance.showTipUI(LocalizedUtils.Format("添加圣物:{0}", relic.config.name));
                 break;
             case CardAffixesData affix:
                 var owned = hero.getAllOwnCardData(false).ToList();
                 var target = ListConvert.getRandomOne(owned);
                 if (target == null) return;
                 target.addMarkAffixesData(affix.config.getAffixesData(1, null));
-                UIManager.Instance.showTipUI("向一个" + target.config.name + "添加附魔:");
+                UIManager.Instance.showTipUI(LocalizedUtils.Format("向一个{0}添加附魔", target.config.name));
                 break;
         }
     }

@@ -101,7 +101,7 @@ public class EnableTestUI : BaseUI, IAutoAct
             btn.View.Name = methedName;
             btn.View.SetActive(true);
             btn.onClickAction += clickBtnAction;
-            btn.countLabel.Text = btnName;
+            btn.countLabel.Text = LocalizedUtils.StringForKey(btnName);
             var mark = btn.View.Find("SaveMark");
             mark?.SetActive(SaveChangingMethods.Contains(methedName));
             var markLabel = mark?.GetComponentInChildren<Label>();
@@ -160,13 +160,13 @@ public class EnableTestUI : BaseUI, IAutoAct
         base.stop();
     }
 
-    private static void tip(string text) => UIManager.Instance.showTipUI(text);
+    private static void tip(string text) => UIManager.Instance.showTipUI(LocalizedUtils.StringForKey(text));
 
     private Dictionary<string, Action> buildOperations() => new()
     {
         ["clearData"] = clearData,
-        ["cure"] = () => { if (hero == null) return; hero.currentHp += 20; tip(string.Format("回复{0}点血", 20)); },
-        ["reduceHealth"] = () => { if (hero == null) return; hero.currentHp -= 5; tip(string.Format("扣除{0}点血", 5)); },
+        ["cure"] = () => { if (hero == null) return; hero.currentHp += 20; tip(LocalizedUtils.Format("回复{0}点血", 20)); },
+        ["reduceHealth"] = () => { if (hero == null) return; hero.currentHp -= 5; tip(LocalizedUtils.Format("扣除{0}点血", 5)); },
         ["addCoin"] = () => { if (hero == null) return; hero.addCoin(100); tip("金币+100"); },
         ["addTalent"] = addTalent,
         ["addFood"] = () => { if (hero == null) return; hero.addValue(UnitParameterType.Food, 100, AbilityUnitActiveData.BaseKey); tip("增加100粮食"); },
@@ -317,7 +317,7 @@ public class EnableTestUI : BaseUI, IAutoAct
         if (heroRecord == null) return;
         heroRecord.addTalent(100);
         mainData.cacheChapter();
-        tip(string.Format("天赋点+{0}，当前天赋点:{1}", 100, heroRecord.talent));
+        tip(LocalizedUtils.Format("天赋点+{0}，当前天赋点:{1}", 100, heroRecord.talent));
     }
 
     private static void eachEnemy(Action<AbilityUnitActiveData> change, string text)
@@ -358,7 +358,7 @@ public class EnableTestUI : BaseUI, IAutoAct
         var affix = ListConvert.getRandomOne(mainData.cardAffixesConfigRoot?.configList ?? new List<CardAffixesConfig>());
         if (affix == null) return;
         foreach (var card in hero.getAllOwnCardData(false).ToList()) card.addMarkAffixesData(affix.getAffixesData(1, null));
-        tip(string.Format("所有棋子添加附魔:{0}", affix.id));
+        tip(LocalizedUtils.Format("所有棋子添加附魔:{0}", affix.id));
     }
 
     public const int Columns = 5, PortraitColumns = 3;

@@ -35,8 +35,8 @@ public class ShippedPackTests
                 Assert.False(string.IsNullOrWhiteSpace(row[column] as string), $"{row[0]} has no {column.ColumnName} text");
     }
 
-    // Developer windows, and the language names and switch prompts, which stand in their own language on purpose.
-    private static readonly string[] UntranslatedFiles = { "EnableTestUI.cs", "ShowAllCardUI.cs", "LocalizationHandler.cs" };
+    // The language names and switch prompts, which stand in their own language on purpose.
+    private static readonly string[] UntranslatedFiles = { "LocalizationHandler.cs" };
     private static readonly string[] LogOnlyTexts = { "【尝试添加棋子行为失败:】{0}" };
 
     [Fact]

@@ -103,7 +103,7 @@ public class ShowAllCardUITests
         int marks = hero.getAllOwnCardData(false).Sum(c => c.markDataList.Count);
         run.Title.Click(ui.nodes[0].View);
         Assert.Equal(marks + 1, hero.getAllOwnCardData(false).Sum(c => c.markDataList.Count));
-        Assert.Contains(run.Title.Tips(), t => t.StartsWith("向一个") && t.EndsWith("添加附魔:"));
+        Assert.Contains(run.Title.Tips(), t => t.StartsWith("向一个") && t.EndsWith("添加附魔"));
 
         run.Title.Click(ui.bossRewardBtn.View);
         int tips = run.Title.Tips().Count, windows = UIManager.Instance.uiList.Count;
