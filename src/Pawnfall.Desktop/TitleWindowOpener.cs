@@ -144,6 +144,14 @@ public sealed class TitleWindowOpener
         ["CardIronSmithUI20"] = () => smithyWithKinds(20),
         ["CardUpgradeConfirmUI"] = () => enterTrip("Upgrade", hero =>
             UIManager.Instance.GetUI<Pawnfall.UI.Run.CardDataUpgradeSelectUI>()?.onClickCell(hero.cardDataList[0])),
+        // The developer panel over a run's map, as the HUD's Test button opens it.
+        ["EnableTestUI"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run => openOver("EnableTestUI", null)),
+        // Two achievement toasts over a run's map.
+        ["AchievementToast"] = () => enterRun(Pawnfall.Runs.ChapterConfig.ChapterType.Normal, run =>
+        {
+            foreach (var data in Pawnfall.Data.MainData.Instance.achievementDataRoot.dataList.Take(2))
+                Pawnfall.UI.Common.SharedWindows.showAchievement(UIManager.Instance, data);
+        }),
         ["AchievementPanel"] = () =>
         {
             var records = UIManager.Instance.OpenUIByType(Pawnfall.Data.MainData.Instance?.isPortrait == true
