@@ -198,7 +198,15 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         foreach (var piece in cardUnitList) yield return piece;
     }
 
-    public bool hasCardUnit => cardUnitList.Any(p => !p.isDeath);
+    public bool hasCardUnit
+    {
+        get
+        {
+            foreach (var p in cardUnitList)
+                if (!p.isDeath) return true;
+            return false;
+        }
+    }
 
     public bool canDealUnit() =>
         canDealObject.result && latticeData.latticeType == LatticeData.LatticeType.None && !hasCardUnit;

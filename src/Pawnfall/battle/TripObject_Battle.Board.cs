@@ -76,7 +76,25 @@ public partial class TripObject_Battle
 
     IEnumerable<IBattleCell> IBattleService.getEmptyLattice() => getEmptyLattice();
 
-    public int canUseLatticeCount => getAllLattices(false).Count();
+    /// <summary>Fills the list with the cells a piece can be dealt onto, in board order.</summary>
+    public void fillEmptyLattices(List<LatticeObject> into)
+    {
+        foreach (var column in lattices.Values)
+        foreach (var cell in column.Values)
+            if (cell.canDealUnit()) into.Add(cell);
+    }
+
+    public int canUseLatticeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var column in lattices.Values)
+            foreach (var cell in column.Values)
+                if (cell.latticeData.latticeType == LatticeData.LatticeType.None) n++;
+            return n;
+        }
+    }
 
     public IEnumerable<CardUnit> getAllCardUnits()
     {

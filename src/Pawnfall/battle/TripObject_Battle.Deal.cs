@@ -34,6 +34,17 @@ public partial class TripObject_Battle
             if (piece.cardData != null) yield return piece.cardData;
     }
 
+    /// <summary>How many cards <see cref="getAllCards"/> gives, counted without walking an iterator.</summary>
+    public int countAllCards()
+    {
+        int n = cardDataList?.Count ?? 0;
+        foreach (var column in lattices.Values)
+        foreach (var cell in column.Values)
+        foreach (var piece in cell.cardUnitList)
+            if (piece.cardData != null) n++;
+        return n;
+    }
+
     /// <summary>The time between two dealt pieces for a count of cards in all.</summary>
     public static float dealGap(int cards) => cards <= 0 ? DealSpread : Math.Max(DealSpread / cards, MinDealGap);
 
@@ -42,12 +53,13 @@ public partial class TripObject_Battle
 
     private void runDealCard()
     {
-        int n = getAllCards().Count();
+        int n = countAllCards();
         float waitGap = dealGap(n);
         float wait = 0;
         if ((chapterData?.unMergeRound ?? 0) >= forceMergeThreshold(n, canUseLatticeCount) && dealCardByForceMerge(waitGap))
             wait = 3 * waitGap;
-        var free = ListPool<LatticeObject>.Get(getEmptyLattice());
+        var free = ListPool<LatticeObject>.Get();
+        fillEmptyLattices(free);
         while ((cardDataList?.Count ?? 0) > 0 && free.Count > 0 && hero != null)
         {
             var cell = ListConvert.getRandomOneByRemove(free);
@@ -63,7 +75,8 @@ public partial class TripObject_Battle
     /// </summary>
     public bool dealCardByForceMerge(float waitGap)
     {
-        var free = ListPool<LatticeObject>.Get(getEmptyLattice());
+        var free = ListPool<LatticeObject>.Get();
+        fillEmptyLattices(free);
         try
         {
             if (free.Count == 0) return false;
