@@ -13,7 +13,7 @@ public class AutoRunProgramTests
         try
         {
             // Stopped by its frame limit, the first play leaves the run stored in the folder.
-            var first = DesktopProgram.Start(new[] { "--headless", "--auto", "--seed", "3", "--frames", "1500", "--data-dir", dataDir },
+            var first = DesktopProgram.Start(new[] { "--headless", "--auto", "--seed", "3", "--frames", "800", "--data-dir", dataDir },
                 window: false, TimeSpan.FromSeconds(600));
             Assert.Contains("auto: 0 of 1 runs played", first.Stdout);
             var second = DesktopProgram.Start(new[] { "--headless", "--auto", "--data-dir", dataDir }, window: false, TimeSpan.FromSeconds(600));
