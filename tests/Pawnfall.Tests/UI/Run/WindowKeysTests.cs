@@ -176,4 +176,42 @@ public class WindowKeysTests
         Assert.True(h.Title.Game.StepUntil(() => b.heroActiveData.cardDataList.Contains(left)), "the left offer was not taken");
         Assert.True(choice.animator.ActiveSelf, "the offers were hidden");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_closes_the_settings_on_the_title_and_on_a_run_map(bool inRun)
+    {
+        using var title = new TitleHost();
+        if (inRun)
+        {
+            Pawnfall.App.MainNode.Instance.forceEnterBattle(Pawnfall.Data.MainData.Instance.chapterDataRoot.dataList.Find(d => d.config.type == ChapterType.Normal));
+            Assert.True(title.Game.StepUntil(() => Pawnfall.App.MainNode.Instance.battleObject != null), "the run never began");
+            title.Step(60);
+        }
+        title.Game.Fx.Click(Pawnfall.App.GameCtrl.instance.educationWindow.settingBtn.View);
+        title.Step(30);
+        Assert.NotNull(UIManager.Instance.GetUI<Pawnfall.UI.Shell.SettingUI>());
+        Press(title, Key.Escape);
+        title.Step(30);
+        Assert.Null(UIManager.Instance.GetUI<Pawnfall.UI.Shell.SettingUI>());
+        Assert.Null(UIManager.Instance.GetUI<PopupUI>());
+    }
+
+    [Fact]
+    public void Enter_on_a_fresh_piece_choice_takes_an_offer_and_keeps_the_offers_shown()
+    {
+        var (h, _, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        using var _h = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        b.heroActiveData.addChip(3);
+        var choice = UIManager.Instance.OpenUI<SelectCardUI>(new Pawnfall.Battle.SelectCardUIData(b));
+        h.Step(60);
+        var offered = choice._selectCardNodes.Select(c => c.data).OfType<Pawnfall.Data.CardData>().ToList();
+        h.Title.Game.Fx.Input.MousePosition = new System.Numerics.Vector2(2, 2);   // on nothing
+        h.Step(5);
+        Press(h.Title, Key.Enter);
+        Assert.True(h.Title.Game.StepUntil(() => offered.Any(b.heroActiveData.cardDataList.Contains)), "no offer was taken");
+        Assert.True(choice.animator.ActiveSelf, "the offers were hidden");
+    }
 }
