@@ -65,8 +65,6 @@ public class EducationWindow : BaseUI
         if (mainData?.isPortrait == true)
         {
             settingBtn.View.Parent.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
-            enableTestBtn.View.LocalScale = new Vector3(PortraitScale, PortraitScale, 1);
-            enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW * PortraitScale / 2, TestBtnLift + BtnH * PortraitScale / 2);
         }
     }
 
@@ -123,8 +121,6 @@ public class EducationWindow : BaseUI
     public const float BtnW = 140, BtnH = 64;
     /// <summary>The height the button row takes from the bottom edge; windows keep their own bottom rows above it.</summary>
     public static float barTop(bool portrait) => UIStyle.Gap + BtnH * (portrait ? PortraitScale : 1);
-    /// <summary>How far above the bottom edge the test button sits, over the battle's speed control.</summary>
-    public const float TestBtnLift = 150;
 
     [Template("UI/EducationWindow/EducationWindow")]
     public static View buildTemplate()
@@ -148,11 +144,8 @@ public class EducationWindow : BaseUI
         w.remindTipBtn = btn("RemindTipBtn", 1);
         w.saveBtn = btn("SaveBtn", 2);
         w.thankBtn = btn("ThankBtn", 3);
-        // The developer's button stands at the right edge above the corner, clear of the title's and the battle's own rows.
-        w.enableTestBtn = ShellViews.Button(root, "EnableTestBtn", 0, 0, BtnW, BtnH);
-        w.enableTestBtn.ignoreNavigation = true;
-        w.enableTestBtn.View.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
-        w.enableTestBtn.View.AnchoredPosition = new Vector2(-UIStyle.Gap - BtnW / 2, TestBtnLift + BtnH / 2);
+        // The developer's button ends the row: the right edge holds the battle's bag and speed control.
+        w.enableTestBtn = btn("EnableTestBtn", 4);
         w.enableTestBtnCanvasGroup = w.enableTestBtn.View.GetComponent<CanvasGroup>() ?? w.enableTestBtn.View.AddComponent<CanvasGroup>();
         var timeTr = new View("TimeLabel", root);
         timeTr.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
