@@ -37,6 +37,28 @@ public class BattleBottomBtnTests
         Assert.Equal((LocalizedUtils.StringForKey("背包"), ""), Texts(endless.packageBtn));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_developer_test_button_stands_clear_of_every_battle_button(int width, int height)
+    {
+        var (h, ui, _) = BattleUITests.EnterBattle(width, height);
+        using (h)
+        {
+            static System.Drawing.RectangleF box(Pawnfall.Engine.Scene.View v)
+            {
+                var c = v.GetWorldCorners();
+                float x0 = c.Min(p => p.X), x1 = c.Max(p => p.X), y0 = c.Min(p => p.Y), y1 = c.Max(p => p.Y);
+                return new System.Drawing.RectangleF(x0, y0, x1 - x0, y1 - y0);
+            }
+            var test = box(Pawnfall.App.GameCtrl.instance.educationWindow.enableTestBtn.View);
+            var buttons = ui.View.GetComponentsInChildren<CommonBtn>().Where(b => b.View.ActiveInHierarchy).ToList();
+            Assert.All(buttons, b => Assert.False(box(b.View).IntersectsWith(test), b.View.Name + " lies under the Test button"));
+            Assert.False(box(ui.packageBtn.View).IntersectsWith(test), "the bag lies under the Test button");
+        }
+    }
+
     [Fact]
     public void Refresh_sets_the_picture_only_when_there_is_one()
     {
