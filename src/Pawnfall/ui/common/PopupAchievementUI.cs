@@ -36,6 +36,7 @@ public class PopupAchievementCellNode : CustomUIComponent
     [ViewRef] public View panel;
     [ViewRef] public CardNode cardNode;
     [ViewRef] public Label descLabel;
+    [ViewRef] public Label titleLabel;
 
     public ISelectCardData cardData { get; private set; }
     public NodeState nodeState { get; private set; }
@@ -47,6 +48,8 @@ public class PopupAchievementCellNode : CustomUIComponent
         this.cardData = cardData;
         cardNode.startByData(cardData, false, true, 0);
         descLabel.Text = cardData.selectDesc;
+        // The heading says what the toast is about before the player reads the goal under it.
+        if (titleLabel != null) titleLabel.Text = LocalizedUtils.StringForKey("成就达成");
         setState(NodeState.Appear);
     }
 
@@ -105,8 +108,10 @@ public class PopupAchievementCellNode : CustomUIComponent
         cell.cardNode.View.LocalScale = new Vector3(96 / CardNodeTemplates.Side, 96 / CardNodeTemplates.Side, 1);
         // A toast only shows; it never takes the pointer from what lies under it.
         cell.cardNode.bg.RaycastTarget = false;
+        cell.titleLabel = UIStyle.label("Title", panel, 24, UIStyle.Title, TextAnchor.MiddleLeft);
+        cell.titleLabel.View.Stretch(124, 76, 16, 8);
         cell.descLabel = UIStyle.label("Desc", panel, 24, UIStyle.Text, TextAnchor.MiddleLeft);
-        cell.descLabel.View.Stretch(124, 8, 16, 8);
+        cell.descLabel.View.Stretch(124, 8, 16, 48);
         return v;
     }
 }

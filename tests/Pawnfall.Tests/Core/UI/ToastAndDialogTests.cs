@@ -32,6 +32,11 @@ public class ToastAndDialogTests : IDisposable
         var ui = _host.UI.GetUI<PopupAchievementUI>();
         var toast = Assert.Single(ui.cellNodeList);
         Assert.Equal("First win", toast.descLabel.PlainText);
+        // A heading above the goal, the two apart.
+        Assert.Equal("成就达成", toast.titleLabel.PlainText);
+        Assert.True(toast.titleLabel.View.GetWorldCorners().Min(c => c.Y) >= toast.descLabel.View.GetWorldCorners().Max(c => c.Y)
+                    || toast.titleLabel.View.GetWorldCorners().Max(c => c.Y) <= toast.descLabel.View.GetWorldCorners().Min(c => c.Y),
+            "the heading and the goal overlap");
         Assert.Equal(-toast.panel.Width, toast.panel.AnchoredPosition.X);
         _host.Seconds(0.6f);
         Assert.Equal(State.Appear, toast.nodeState);
