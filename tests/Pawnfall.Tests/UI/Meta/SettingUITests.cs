@@ -107,6 +107,18 @@ public class SettingUITests : IDisposable
         Assert.Equal(LocalizationHandler.SupportLanguages[current], LocalizationHandler.Instance.currentLang);
     }
 
+    [Fact]
+    public void The_language_question_is_asked_in_the_current_language_and_names_the_chosen_one_in_its_own()
+    {
+        var ui = open();
+        var english = LocalizationHandler.SupportLanguages.IndexOf(LocalizationHandler.English);
+        Assert.Equal(LocalizationHandler.ChineseSimplified, LocalizationHandler.Instance.currentLang);
+        ui.chooseLanguage(english);
+        var popup = UIManager.Instance.GetUI<PopupUI>();
+        Assert.Equal("是否切换语言到English，游戏将会重启", popup.descLabel.PlainText);
+        _title.Click(popup.btn2.View);
+    }
+
     [Theory]
     [InlineData(6, false)]
     [InlineData(7, true)]
