@@ -37,7 +37,16 @@ public class DataBaseManager : SingletonData<DataBaseManager>
     }
 
     public void start() { }
-    public void stop() { }
+    /// <summary>
+    /// A clean stop (quitting, auto mode's exit) writes what finished steps left for the next update, which will not
+    /// come; a step still open stays unwritten, as a close would leave it.
+    /// </summary>
+    public void stop()
+    {
+        if (!loadOver || databaseAccess == null) return;
+        if (!holdWrites) writeMarked();
+        databaseAccess.update(0);
+    }
 
     public void load()
     {

@@ -66,6 +66,21 @@ public class DataBaseManagerTests
         Assert.NotNull(LooseJson.TryDecodeObject(XXTEA.Decrypt(slot["chapter"], g.Key)));
     }
 
+    [Theory]
+    [InlineData(false, true)]   // a finished step waits for the next update: a clean stop writes it
+    [InlineData(true, false)]   // a step still open stays unwritten, as a close would leave it
+    public void A_clean_stop_writes_what_finished_steps_left_waiting(bool held, bool written)
+    {
+        using var g = new ShippedGame();
+        var writes = new List<string>();
+        SlotWriteWatcher.Install(writes.Add);
+        var db = g.Load();
+        db.holdWrites = held;
+        db.cacheModule(DataModule.Card);
+        db.stop();
+        Assert.Equal(written, writes.Contains("Player1.save"));
+    }
+
     [Fact]
     public void A_plain_module_text_loads_and_is_written_back_enciphered()
     {
