@@ -149,7 +149,7 @@ public partial class MainData
     public void endTripSteps()
     {
         cacheChapter();
-        DataBaseManager.Instance.holdWrites = true;
+        DataBaseManager.Instance.holdWrites = false;
     }
 
     // ---- runs ----
