@@ -22,15 +22,7 @@ public static class BusyScript
     {
         if (!Title.open(s)) return;
         if (!s.Until("the chapter map", s.MapUp, settle: 1)) return;
-        // Trips before the first battle are passed by auto mode.
-        for (int trip = 0; trip < 8 && !s.OpenTrips().Any(n => n.trip.config?.isBattle == true); trip++)
-        {
-            s.Click(s.OpenTrips()[0].view);
-            s.Auto(true);
-            s.Until("a trip before the battle", () => !s.MapUp(), settle: 0);
-            if (!s.Until("the map after a trip", s.MapUp, settle: 0.5, limit: 180)) return;
-            s.Auto(false);
-        }
+        if (!s.PassTripsUntilABattleIsOpen()) return;
         var run = MainNode.Instance.battleObject;
         while (run.chapterData.tryUnlockLattice()) { }
         var hero = run.heroActiveData;

@@ -191,6 +191,20 @@ public sealed class Session : IDisposable
         return normal.Concat(endless).Where(n => n.tripData is { isUnLock: true } && n.View.ActiveInHierarchy).ToList();
     }
 
+    /// <summary>Trips before the first battle are passed by auto mode, up to eight; false when the map does not come back.</summary>
+    public bool PassTripsUntilABattleIsOpen()
+    {
+        for (int trip = 0; trip < 8 && !OpenTrips().Any(n => n.trip.config?.isBattle == true); trip++)
+        {
+            Click(OpenTrips()[0].view);
+            Auto(true);
+            Until("a trip before the battle", () => !MapUp(), settle: 0);
+            if (!Until("the map after a trip", MapUp, settle: 0.5, limit: 180)) return false;
+            Auto(false);
+        }
+        return true;
+    }
+
     public bool MapUp() => OpenTrips().Count > 0 && MainNode.Instance.battleObject?.isSelectTripState == true;
 
     public bool TripWindowUp() => !MapUp() && ui.uiList.Any(w => !w.deleteLater && w is IAutoAct && w is not StartUI2);
