@@ -66,11 +66,47 @@ public static class BattleHarness
     public static Dictionary<string, object> ConfigTree(string name) =>
         LooseCopy.Of(Trees.GetOrAdd(name, n => CardTables.Json(Config(n))));
 
-    /// <summary>The shipped battle rows, in the trip module's order.</summary>
-    public static List<TripConfig_Battle> ShippedRows()
+    /// <summary>The shipped battle rows, in the trip module's order (the rows every harnessed world shares).</summary>
+    public static List<TripConfig_Battle> ShippedRows() => new(Shared.Value.trips);
+
+    /// <summary>
+    /// The shipped card, affix, unit and battle rows, built once per process and shared read-only by every harnessed
+    /// world: a battle reads its rows and never changes them (a test holds it to that), so no world needs its own.
+    /// </summary>
+    public sealed class SharedTables
     {
-        var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
-        return trips.configList.OfType<TripConfig_Battle>().ToList();
+        public CardConfigRoot cards;
+        public CardAffixesConfigRoot affixes;
+        public AbilityUnitConfigRoot units;
+        public List<TripConfig_Battle> trips;
+    }
+
+    private static readonly Lazy<SharedTables> Shared = new(BuildShared);
+
+    public static SharedTables Tables => Shared.Value;
+
+    private static SharedTables BuildShared()
+    {
+        // Built in a world of its own on a flow of its own, so what the first caller's world holds (a class a
+        // test stands in by name, a log capture) neither shapes the rows nor sees their building.
+        using (ExecutionContext.SuppressFlow())
+            return Task.Run(() =>
+            {
+                using var world = World.Begin();
+                var cards = new CardConfigRoot();
+                cards.initialize(ConfigTree("card"));
+                var affixes = new CardAffixesConfigRoot();
+                affixes.initialize(ConfigTree("cardAffixes"));
+                // A battle row takes its region's enemies from the unit table as it is read.
+                var units = DataWorld.Root<AbilityUnitConfigRoot>(ConfigTree("abilityUnit"));
+                AbilityUnitConfigHandler.Instance.installConfigRoot(units);
+                var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
+                return new SharedTables
+                {
+                    cards = cards, affixes = affixes, units = units,
+                    trips = trips.configList.OfType<TripConfig_Battle>().ToList(),
+                };
+            }).GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -100,14 +136,15 @@ public static class BattleHarness
     /// <summary>A fresh world with the shipped tables and hero, and the index-th shipped battle row's trip.</summary>
     public static (BattleWorld world, TripData_Battle trip) PrepareShipped(int rowIndex, int seed, bool bag = true)
     {
-        CardTables.Install(ConfigTree("card"), ConfigTree("cardAffixes"));
-        var w = new BattleWorld(seed, unitsTree: ConfigTree("abilityUnit"), dataFolder: false);
+        var tables = Shared.Value;
+        CardTables.Use(tables.cards, tables.affixes);
+        var w = new BattleWorld(seed, unitsRoot: tables.units, dataFolder: false);
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
         var hero = new AbilityUnitActiveData(w.run);
         hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);
         if (bag) dealStartingBag(hero);
         w.run.heroActiveData = hero;
-        var row = ShippedRows()[rowIndex];
+        var row = tables.trips[rowIndex];
         var trip = new TripData_Battle();
         trip.reloadData(null, row);
         return (w, trip);

@@ -1,6 +1,8 @@
 using Pawnfall.Engine;
 using Pawnfall.Battle;
 using Pawnfall.Runs;
+using Pawnfall.Tests.Relics;
+using Pawnfall.Tests.Support;
 
 namespace Pawnfall.Tests.Battle;
 
@@ -39,6 +41,44 @@ public class BattleHarnessTests
         Assert.Equal(played.result, skipped.result);
         // The same game time, at the game's own scale, in far fewer frames: the waits are jumped.
         Assert.True(skipped.frames * 4 < played.frames, skipped.frames + " frames skipped, " + played.frames + " played");
+    }
+
+    // the shipped battle row, the seed, the first relic id of a block the hero holds (0: none)
+    public static TheoryData<int, int, int> SharedRowBattles()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (var row = 0; row < BattleHarness.ShippedRows().Count; row++) data.Add(row, 3 + row, 0);
+        foreach (var (row, seed, block) in new[] { (0, 7, 100), (2, 21, 200), (5, 4, 300), (1, 9, 400), (3, 11, 900) })
+            data.Add(row, seed, block);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(SharedRowBattles))]
+    public void The_rows_every_harnessed_world_shares_come_out_of_a_battle_as_they_went_in(int row, int seed, int relicBlock)
+    {
+        var before = Fingerprint.Of(BattleHarness.Tables);
+        var (w, trip) = BattleHarness.PrepareShipped(row, seed);
+        using (w)
+        {
+            if (relicBlock > 0)
+            {
+                var hero = w.run.heroActiveData;
+                foreach (var config in RelicTables.Install(BattleHarness.Config("relic")).configList.Where(c => c.id >= relicBlock && c.id < relicBlock + 100))
+                {
+                    if (config.id >= 900) hero.tempRelicDataList.Add(config.getTempRelicData());
+                    else hero.relicDataList.Add(config.getRelicData());
+                }
+            }
+            var outcome = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed, skip = true, maxRounds = 8 });
+            Assert.True(outcome.over, outcome.result);
+        }
+        var after = Fingerprint.Of(BattleHarness.Tables);
+        if (before == after) return;
+        int at = 0;
+        while (at < before.Length && at < after.Length && before[at] == after[at]) at++;
+        int from = Math.Max(0, at - 300);
+        Assert.Fail("a shared row changed in the battle; before: ..." + before.Substring(from, Math.Min(before.Length, at + 100) - from)
+            + "\nafter: ..." + after.Substring(from, Math.Min(after.Length, at + 100) - from));
     }
 
     [Fact]

@@ -88,16 +88,16 @@ public sealed class BattleWorld : IDisposable
 
     /// <param name="dataFolder">False for a battle that must write nothing (the harness's shipped battles).</param>
     /// <param name="unitsTree">The unit table already decoded (taken over by the rows); else <paramref name="units"/> is read.</param>
+    /// <param name="unitsRoot">A unit table already built (rows shared with other worlds), in place of both.</param>
     public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units, bool dataFolder = true,
-        Dictionary<string, object> unitsTree = null)
+        Dictionary<string, object> unitsTree = null, AbilityUnitConfigRoot unitsRoot = null)
     {
         host = new HeadlessHostFixture(seed: seed, dataFolder: dataFolder);
         GameServices.set<IMainNode>(main);
         if (withWindows) GameServices.set<IWindowService>(windows = new BattleWindows());
         main.unitManager.start();
-        AbilityUnitConfigHandler.Instance.installConfigRoot(unitsTree == null
-            ? DataWorld.Root<AbilityUnitConfigRoot>(units)
-            : DataWorld.Root<AbilityUnitConfigRoot>(unitsTree));
+        AbilityUnitConfigHandler.Instance.installConfigRoot(unitsRoot
+            ?? (unitsTree == null ? DataWorld.Root<AbilityUnitConfigRoot>(units) : DataWorld.Root<AbilityUnitConfigRoot>(unitsTree)));
         run.resetLattices();
         run.heroActiveData = Hero();
     }

@@ -18,6 +18,12 @@ internal static class CardTables
         root.initialize(cardDocument);
         var affixes = new CardAffixesConfigRoot();
         affixes.initialize(affixDocument);
+        return Use(root, affixes);
+    }
+
+    /// <summary>Puts built card and affix tables where this world looks rows up (tables shared by worlds included).</summary>
+    public static CardConfigRoot Use(CardConfigRoot root, CardAffixesConfigRoot affixes)
+    {
         CardDataHandler.Instance.useConfigRoot(root);
         CardAffixesConfigHandler.Instance.useConfigRoot(affixes);
         CardRunState.extraMaxLevelProvider = null;
