@@ -36,6 +36,7 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
     [ViewRef] public ISelectDataPageNode pageNode;
     [ViewRef] public LineBtn lineBtn;
     [ViewRef] public CustomUIDragObject fullBtn;
+    [ViewRef] public CustomUIDragObject panelBtn;
     [ViewRef] public Label descLabel;
     [ViewRef] public CommonBtn deleteBtn;
     [ViewRef] public CommonBtn lockBtn;
@@ -85,6 +86,7 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
         unlockBtn.countLabel.Text = LocalizedUtils.StringForKey("解锁");
         fullBtn.onClickAction += closeUI;
         lineBtn.onClickAction += closeUI;
+        panelBtn.onClickAction += closeUI;
         cardTabBtn.onClickAction += CardTabBtnOnClickAction;
         relicTabBtn.onClickAction += RelicTabBtnOnClickAction;
         refreshSelectView();
@@ -111,6 +113,7 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
         relicTabBtn.onClickAction -= RelicTabBtnOnClickAction;
         lineBtn.onClickAction -= closeUI;
         fullBtn.onClickAction -= closeUI;
+        panelBtn.onClickAction -= closeUI;
         base.stop();
     }
 
@@ -266,7 +269,7 @@ public class ShowBattlePackageUIVertical : BaseUI, IAutoAct
         const float descH = 220, tabs = 60, btnRow = UIStyle.ButtonHeight, line = 56;
         var size = new Vector2(gridW + 2 * UIStyle.Pad, UIStyle.HeaderHeight + tabs + gridH + descH + btnRow + line + 6 * UIStyle.Gap + UIStyle.Pad);
         var panel = ui.panel = UIStyle.windowPanel(root, size, out ui.titleLabel);
-        panel.AddComponent<CustomUIDragObject>().ignoreNavigation = true;
+        ui.panelBtn = Pawnfall.UI.Run.RunWidgets.panelCloser(panel);
 
         float y = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Gap - tabs / 2;
         ui.cardTabBtn = CollectTabCellNode.build("CardTab", panel);

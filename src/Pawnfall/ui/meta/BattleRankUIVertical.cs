@@ -13,6 +13,7 @@ public class BattleRankUIVertical : BattleRankUIBase
 {
     [ViewRef] public RankPanelVertical rankPanel;
     [ViewRef] public LineBtn lineBtn;
+    [ViewRef] public CustomUIDragObject panelBtn;
 
     protected override IRecordPanel recordPanel => rankPanel;
 
@@ -21,11 +22,13 @@ public class BattleRankUIVertical : BattleRankUIBase
         base.start(uiData);
         lineBtn.countLabel.Text = LocalizedUtils.StringForKey("点击空白处关闭");
         lineBtn.onClickAction += closeUI;
+        panelBtn.onClickAction += closeUI;
     }
 
     protected override void stop()
     {
         lineBtn.onClickAction -= closeUI;
+        panelBtn.onClickAction -= closeUI;
         base.stop();
     }
 
@@ -46,6 +49,7 @@ public class BattleRankUIVertical : BattleRankUIBase
             new Vector2(0, bodyY + b.Y / 2 - gridH / 2));
         ui.lineBtn = RunWidgets.lineBtn("LineBtn", ui.panel, new Vector2(360, 44));
         ui.lineBtn.View.AnchoredPosition = new Vector2(0, -size.Y / 2 - 30);
+        ui.panelBtn = RunWidgets.panelCloser(ui.panel);
         return root;
     }
 }

@@ -27,6 +27,7 @@ public class CollectionWindowVertical : CollectionWindow
     [ViewRef] public View storyRightBtn;
     [ViewRef] public View storyPageLebal;
     [ViewRef] public LineBtn lineBtn;
+    [ViewRef] public CustomUIDragObject panelBtn;
 
     public NpcPanelState npcPanelState { get; private set; }
 
@@ -42,6 +43,7 @@ public class CollectionWindowVertical : CollectionWindow
         likebtn.onClickAction += ToLike;
         storyBtn.onClickAction += ToStory;
         lineBtn.onClickAction += closeUI;
+        panelBtn.onClickAction += closeUI;
         npcPanel.onCurrentNpcDataChangeAction += ToLike;
         ToLike();
     }
@@ -89,6 +91,7 @@ public class CollectionWindowVertical : CollectionWindow
         likebtn.onClickAction -= ToLike;
         storyBtn.onClickAction -= ToStory;
         lineBtn.onClickAction -= closeUI;
+        panelBtn.onClickAction -= closeUI;
         npcPanel.onCurrentNpcDataChangeAction -= ToLike;
         base.stop();
     }
@@ -118,6 +121,7 @@ public class CollectionWindowVertical : CollectionWindow
         ui.storyPageLebal = npc.pageLabelTr;
         ui.lineBtn = RunWidgets.lineBtn("LineBtn", ui.panel, new Vector2(360, 44));
         ui.lineBtn.View.AnchoredPosition = new Vector2(0, -PanelSize.Y / 2 - 30);
+        ui.panelBtn = RunWidgets.panelCloser(ui.panel);
         return root;
     }
 }

@@ -17,6 +17,7 @@ public class TalentWindowVertical : TalentWindow
 
     [ViewRef] public View tabParent;
     [ViewRef] public LineBtn lineBtn;
+    [ViewRef] public CustomUIDragObject panelBtn;
     [ViewRef] public TalentTabCellNode talentTabBtn;
     [ViewRef] public TalentTabCellNode factionTabBtn;
 
@@ -39,6 +40,7 @@ public class TalentWindowVertical : TalentWindow
         talentTabBtn.onClickAction += talentTabBtnOnClickAction;
         factionTabBtn.onClickAction += factionTabBtnOnClickAction;
         lineBtn.onClickAction += closeUI;
+        panelBtn.onClickAction += closeUI;
         tabParent.SetActive(true);
         cardTitle.View.SetActive(false);
     }
@@ -91,6 +93,7 @@ public class TalentWindowVertical : TalentWindow
         talentTabBtn.onClickAction -= talentTabBtnOnClickAction;
         factionTabBtn.onClickAction -= factionTabBtnOnClickAction;
         lineBtn.onClickAction -= closeUI;
+        panelBtn.onClickAction -= closeUI;
         state = TalentWindowState.None;
         base.stop();
     }
@@ -127,6 +130,7 @@ public class TalentWindowVertical : TalentWindow
         ui.returnBtn = MetaViews.closeButton(ui.panel, "返回");
         ui.lineBtn = RunWidgets.lineBtn("LineBtn", ui.panel, new Vector2(360, 44));
         ui.lineBtn.View.AnchoredPosition = new Vector2(0, -size.Y / 2 - 30);
+        ui.panelBtn = RunWidgets.panelCloser(ui.panel);
         return root;
     }
 }

@@ -32,6 +32,18 @@ public static class RunWidgets
         return btn;
     }
 
+    /// <summary>
+    /// Makes a window's panel take the taps that land on it outside its controls, for windows that say a tap
+    /// anywhere closes them: the window hooks its close to the returned button, as to its backdrop's.
+    /// </summary>
+    public static CustomUIDragObject panelCloser(View panel)
+    {
+        var btn = panel.GetComponent<CustomUIDragObject>() ?? panel.AddComponent<CustomUIDragObject>();
+        btn.ignoreNavigation = true;
+        btn.ignoreHighLight = true;
+        return btn;
+    }
+
     /// <summary>A flat button: a text line over a thin underline, lit under the pointer.</summary>
     public static LineBtn lineBtn(string name, View parent, Vector2 size)
     {
