@@ -96,6 +96,8 @@ public class CardShopUI : BaseUI, IAutoAct
         rewardGiftData = new ShopRewardGiftData(chapterData);
         giftRewardNode.startByData(rewardGiftData, true, true, 0);
         hero.onCoinReduceAction += onCoinReduce;
+        // The price reads as the item prices do: in the short colour as soon as the purse cannot pay it.
+        hero.onCoinChangeAction += refreshRollBtn;
         fitPanel();
     }
 
@@ -108,7 +110,11 @@ public class CardShopUI : BaseUI, IAutoAct
     protected override void stop()
     {
         if (totalCost > 0) mainData?.tryAddAchievementCountByCheckData(AchievementType.CostCoinByOnceShop, totalCost);
-        if (hero != null) hero.onCoinReduceAction -= onCoinReduce;
+        if (hero != null)
+        {
+            hero.onCoinReduceAction -= onCoinReduce;
+            hero.onCoinChangeAction -= refreshRollBtn;
+        }
         giftRewardNode.stopByData();
         dialogNode.stop();
         cardBtn.onClickAction -= CardBtnOnClickAction;

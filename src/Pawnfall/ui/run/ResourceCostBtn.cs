@@ -14,7 +14,7 @@ public class ResourceCostBtn : CustomUIDragObject
     [ViewRef] public Label countLabel;
     [ViewRef] public Label descLabel;
     public Color enoughColor = new(1, 1, 1, 1);
-    public Color shortColor = new(1, 0, 0, 1);
+    public Color shortColor = ResourceCostNode.ShortColor;
 
     public Selectable btn => selectableObj;
 

@@ -54,6 +54,22 @@ public class ShopWindowTests
         Assert.Equal(30, ui.totalCost);
     }
 
+    // The re-roll price is coloured as the item prices are, also when the purse changes while the shop is open.
+    [Theory]
+    [InlineData(30, 0, true)]
+    [InlineData(4, 0, false)]
+    [InlineData(7, -3, false)]
+    [InlineData(3, 10, true)]
+    public void The_reroll_price_reads_in_the_short_colour_while_the_purse_cannot_pay_it(int coins, int change, bool payable)
+    {
+        using var h = new TripWindowHost();
+        var ui = Open(h, coins);
+        if (change < 0) h.Hero.costCoin(-change);
+        else if (change > 0) h.Hero.addCoin(change);
+        Assert.Equal("5", ui.rollBtn.countLabel.Text);
+        Assert.Equal(payable ? ui.rollBtn.enoughColor : ResourceCostNode.ShortColor, ui.rollBtn.countLabel.Color);
+    }
+
     [Theory]
     // discount, item (0 heal 150, 1 honey pot 200), charged: the discount rounds half to even.
     [InlineData(0f, 1, 200)]
