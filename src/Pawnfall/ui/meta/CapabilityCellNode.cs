@@ -40,6 +40,10 @@ public class CapabilityCellNode : CustomUIComponent
     [ViewRef] public HorizontalLayoutGroup cardNodeTr;
     [ViewRef] public View lockObj;
     [ViewRef] public View unLockObj;
+    /// <summary>Dark plates behind the lock and the price, shown over a group's art so "Locked" and the price stay readable.</summary>
+    [ViewRef] public View lockPlate;
+    [ViewRef] public View unLockPlate;
+    [ViewRef] public View namePlate;
     [ViewRef] public Label costLabel;
     [ViewRef] public CustomUIDragObject buyBtn;
     [ViewRef] public View mustDealTr;
@@ -70,6 +74,9 @@ public class CapabilityCellNode : CustomUIComponent
         mustDealTr.SetActive(false);
         _bgColor = bg.Color;
         foreach (var picture in pictures()) addPicture(picture);
+        lockPlate.SetActive(bg.Sprite != null);
+        unLockPlate.SetActive(bg.Sprite != null);
+        namePlate.SetActive(bg.Sprite != null);
         capabilityData.onStateChangeAction += onStateChange;
         onStateChange();
         capabilityData.onCompleteChangeAction += onCompleteChange;
@@ -315,6 +322,8 @@ public class CapabilityCellNode : CustomUIComponent
         cell.addHealthDescLabel.Wrap = true;
 
         cell.cardGroupObj = UIStyle.stretched("CardGroup", v, 4);
+        cell.namePlate = plate(cell.cardGroupObj, new Vector2(172, Size.Y - 24), new Vector2(left + 20 + 80 - 4, 0));
+        cell.namePlate.SetActive(false);
         cell.cardGroupNameLabel = UIStyle.label("GroupName", cell.cardGroupObj, new Vector2(left + 20 + 80, 0), new Vector2(160, Size.Y - 16),
             UIStyle.TitleSize - 4, UIStyle.Title, TextAnchor.MiddleCenter);
         cell.cardGroupNameLabel.Wrap = true;
@@ -338,18 +347,30 @@ public class CapabilityCellNode : CustomUIComponent
         // Right end: the lock while closed, the price and buy button while open.
         float stateX = right - 20 - 130;
         cell.lockObj = UIStyle.view("Lock", v, new Vector2(260, Size.Y - 16), new Vector2(stateX, 0));
+        cell.lockPlate = plate(cell.lockObj, new Vector2(236, 60), new Vector2(12, 0));
         UIStyle.icon("LockIcon", cell.lockObj, UIStyle.IconMedium, new Vector2(-60, 0), "latticeLock", UIStyle.Locked);
         UIStyle.label("LockLabel", cell.lockObj, new Vector2(44, 0), new Vector2(160, 44), UIStyle.BodySize, UIStyle.Locked, TextAnchor.MiddleLeft)
             .Text = LocalizedUtils.StringForKey("未解锁");
         cell.unLockObj = UIStyle.view("UnLock", v, new Vector2(260, Size.Y - 16), new Vector2(stateX, 0));
+        cell.unLockPlate = plate(cell.unLockObj, new Vector2(256, Size.Y - 16), Vector2.Zero);
         UIStyle.icon("CostIcon", cell.unLockObj, UIStyle.IconMedium, new Vector2(-100, 26), "talentIcon");
         cell.costLabel = UIStyle.label("Cost", cell.unLockObj, new Vector2(-30, 26), new Vector2(100, 40), UIStyle.ButtonSize, EnoughColor, TextAnchor.MiddleLeft);
         cell.buyBtn = UIStyle.commonBtn("BuyBtn", cell.unLockObj, new Vector2(240, 54));
         cell.buyBtn.View.AnchoredPosition = new Vector2(0, -24);
         ((CommonBtn)cell.buyBtn).countLabel.Text = LocalizedUtils.StringForKey("解锁");
 
+        cell.lockPlate.SetActive(false);
+        cell.unLockPlate.SetActive(false);
         cell.mustDealTr = UIStyle.view("MustDeal", v, CapabilitySelectNode.Size, new Vector2(right - 20 - CapabilitySelectNode.Size.X / 2, 0));
         cell.capabilitySelectNode = CapabilitySelectNode.build("CapabilitySelectNode", cell.mustDealTr, Vector2.Zero);
+        return v;
+    }
+
+    private static View plate(View parent, Vector2 size, Vector2 at)
+    {
+        var v = UIStyle.framedPanel("Plate", parent, size, UIStyle.Frame.WithAlpha(0.5f), UIStyle.Panel.WithAlpha(0.92f), 2);
+        v.AnchoredPosition = at;
+        v.GetComponent<Image>().RaycastTarget = false;
         return v;
     }
 }

@@ -48,6 +48,37 @@ public class TalentWindowTests
 
     private static CapabilityCellNode Cell(TalentWindow ui, int id) => ui.cellNodes.Single(c => c.capabilityData.id == id);
 
+    // A locked group drawn over its art keeps its name and "Locked" on dark plates, and a row without art has none.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_locked_group_over_its_art_shows_its_name_and_lock_on_dark_plates(bool art)
+    {
+        var chapters = art ? Chapters.Replace("\"name\": \"g5\",", "\"name\": \"g5\", \"url\": \"cardIcon12\",") : Chapters;
+        using var h = new MetaDataHost(() => new DataWorld(capabilities: Capabilities(), chapters: chapters));
+        var ui = h.Open<TalentWindow>();
+        var cell = Cell(ui, 102);
+        Assert.True(cell.lockObj.ActiveInHierarchy);
+        Assert.Equal(art, cell.bg.Sprite != null);
+        var lockLabel = cell.lockObj.Find("LockLabel").GetComponent<Pawnfall.Engine.UI.Label>();
+        foreach (var (plate, label) in new[] { (cell.lockPlate, lockLabel), (cell.namePlate, cell.cardGroupNameLabel) })
+        {
+            Assert.Equal(art, plate.ActiveInHierarchy);
+            if (!art) continue;
+            // The plate lies between the art and the text, covers the text's line and is near opaque.
+            Assert.True(plate.Parent.IsChildOf(cell.View) && !plate.IsChildOf(cell.bg.View));
+            var fill = plate.Find("Bg").GetComponent<Pawnfall.Engine.UI.Image>().Color;
+            Assert.True(fill.A >= 0.9f, $"plate fill alpha {fill.A}");
+            var p = plate.GetWorldCorners();
+            var t = label.View.GetWorldCorners();
+            float textW = MathF.Min(label.PreferredWidth, label.View.Rect.Width) * (t[2].X - t[0].X) / label.View.Rect.Width;
+            float cx = (t[0].X + t[2].X) / 2, cy = (t[0].Y + t[2].Y) / 2;
+            float left = label.Alignment == Pawnfall.Engine.Text.TextAnchor.MiddleLeft ? t[0].X : cx - textW / 2;
+            Assert.True(left >= MathF.Min(p[0].X, p[2].X) && left + textW <= MathF.Max(p[0].X, p[2].X)
+                && cy > MathF.Min(p[0].Y, p[2].Y) && cy < MathF.Max(p[0].Y, p[2].Y), $"\"{label.PlainText}\" stands off its plate");
+        }
+    }
+
     [Fact]
     public void Shrunken_talent_cells_keep_their_descriptions_at_a_readable_size()
     {
