@@ -171,11 +171,22 @@ public class CustomNavigationObject : BaseObject
         return checkCanBeNavigation ? activeDragObjects.Where(o => o.CheckCanNavigation()).ToList() : activeDragObjects.ToList();
     }
 
+    /// <summary>
+    /// The control under the pointer: the innermost one holding what a click there would hit (a slot's button
+    /// lying over the slot's face), else the first whose rectangle holds the pointer.
+    /// </summary>
     public CustomUIDragObject getCurrentSelectableObject()
     {
         if (EventSystem.Current == null) return null;
         var pointer = getMousePostion();
-        foreach (var obj in getActiveDragObjects(true))
+        var list = getActiveDragObjects(true);
+        var hit = EventSystem.RaycastTop(pointer);
+        CustomUIDragObject under = null;
+        if (hit != null)
+            foreach (var obj in list)
+                if (hit.IsChildOf(obj.View) && (under == null || obj.View.IsChildOf(under.View))) under = obj;
+        if (under != null) return under;
+        foreach (var obj in list)
             if (obj.View.ContainsWorldPoint(pointer)) return obj;
         return null;
     }

@@ -110,6 +110,8 @@ public class AdsRewardUI : BaseUI
         layout.Spacing = 60;
         ui.adsBtn = AdsCommonBtn.build("AdsBtn", buttons, new Vector2(280, UIStyle.ButtonHeight));
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new Vector2(240, UIStyle.ButtonHeight));
+        // Enter takes what was drawn; the cells above only show it.
+        ui.closeBtn.defaultSelection = true;
         return root;
     }
 }

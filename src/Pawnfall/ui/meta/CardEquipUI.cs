@@ -221,6 +221,8 @@ public class CardEquipUI : BaseUI, IAutoAct
         float row = -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2;
         var btn = new Vector2(300, UIStyle.ButtonHeight);
         ui.costBtn = RunWidgets.resourceCostBtn("CostBtn", ui.panel, btn);
+        // Enter draws a piece; a click on a piece above moves it out of or into the deck.
+        ui.costBtn.defaultSelection = true;
         ui.costBtn.View.AnchoredPosition = new Vector2(-btn.X - UIStyle.Gap * 2, row);
         ui.adsCommonBtn = AdsCommonBtn.build("AdsBtn", ui.panel, btn);
         ui.adsCommonBtn.View.AnchoredPosition = new Vector2(0, row);

@@ -156,6 +156,8 @@ public class TalentDrawUI : BaseUI, IAutoAct
         float row = -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2;
         var btn = new Vector2(300, UIStyle.ButtonHeight);
         ui.costBtn = RunWidgets.resourceCostBtn("CostBtn", ui.panel, btn);
+        // Enter draws; the cells above only buy one talent each.
+        ui.costBtn.defaultSelection = true;
         ui.costBtn.View.AnchoredPosition = new Vector2(-btn.X - UIStyle.Gap * 2, row);
         ui.adsBtn = AdsCommonBtn.build("AdsBtn", ui.panel, btn);
         ui.adsBtn.View.AnchoredPosition = new Vector2(0, row);

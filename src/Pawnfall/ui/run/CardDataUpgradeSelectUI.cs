@@ -170,6 +170,8 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
         {
             var cell = MainNode.Instance.popSimpleSelectCardNode(cardNodeTr);
             cell.startByCardData(hero, items[i], costOf(items[i]), UnitParameterType.None, null, 0, true, IC.NotFound);
+            // Enter on a fresh window asks about the first item, not the tab above the page.
+            cell.defaultSelection = true;
             cell.onClickConfirmAction += onClickCell;
             cell.onPointerEnterActionByData += onEnterCell;
             cell.onPointerExitActionByData += onExitCell;
@@ -196,6 +198,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
             cell.onPointerExitActionByData -= onExitCell;
             cell.stopByCardData();
             cell.View.LocalScale = Vector3.One;
+            cell.defaultSelection = false;   // the pool serves other windows too
             MainNode.Instance.pushSimpleSelectCardNode(cell);
         }
         cardNodeList.Clear();

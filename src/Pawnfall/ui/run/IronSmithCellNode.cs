@@ -49,6 +49,8 @@ public class IronSmithCellNode : CustomUIComponent
         cell.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
         float s = Side / CardNodeTemplates.Side;
         cell.cardNode.View.LocalScale = new Vector3(s, s, 1);
+        // Enter on a fresh smithy chooses the first piece, not the mark on offer above the list.
+        cell.cardNode.defaultSelection = true;
         return cell;
     }
 }

@@ -30,6 +30,8 @@ public static class TripConfirmParts
     /// <summary>The confirm button left of the centre, the cancel button right of it.</summary>
     public static void buttons(View panel, Component confirm, CommonBtn cancel)
     {
+        // Enter confirms: the cells above only show what is asked about.
+        if (confirm is Pawnfall.Core.UI.CustomUIDragObject button) button.defaultSelection = true;
         TripWindowParts.bottom(confirm, panel, -(ButtonSize.X + UIStyle.Gap) / 2);
         TripWindowParts.bottom(cancel, panel, (ButtonSize.X + UIStyle.Gap) / 2);
     }

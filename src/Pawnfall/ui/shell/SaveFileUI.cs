@@ -103,10 +103,14 @@ public class SaveFileUI : BaseUI
             }
             cellNodeList.Add(slotCell(data));
         }
-        if (names.Count >= CustomGlobalConfig.MaxSaveFileCount) return;
-        newSaveFileCellNode = newCell();
-        emptyCellCount = CustomGlobalConfig.MaxSaveFileCount - 1 - names.Count;
-        for (int i = 0; i < emptyCellCount; i++) emptyCell();
+        if (names.Count < CustomGlobalConfig.MaxSaveFileCount)
+        {
+            newSaveFileCellNode = newCell();
+            emptyCellCount = CustomGlobalConfig.MaxSaveFileCount - 1 - names.Count;
+            for (int i = 0; i < emptyCellCount; i++) emptyCell();
+        }
+        // Built after the window started: without a start of their own the keys could never reach a slot.
+        foreach (var c in tr.GetComponentsInChildren<CustomUIComponent>(true)) c.startComponent();
         refreshCells();
     }
 
@@ -127,6 +131,7 @@ public class SaveFileUI : BaseUI
 
     public void clearCellNodes()
     {
+        foreach (var c in tr.GetComponentsInChildren<CustomUIComponent>(true)) c.stopComponent();
         foreach (var c in cellNodeList) View.DestroyImmediate(c.view);
         cellNodeList.Clear();
         if (newSaveFileCellNode != null) View.DestroyImmediate(newSaveFileCellNode.view);
@@ -210,15 +215,18 @@ public class SaveFileUI : BaseUI
     private Cell baseCell(string name, string icon, string bg)
     {
         var c = new Cell();
-        c.btn = UIStyle.button<CustomUIDragObject>(name, tr, CellSize, UIStyle.Frame, UIStyle.Header);
-        c.view = c.btn.View;
-        c.bg = UIStyle.image(UIStyle.stretched("Bg", c.view, 4), Color.White);
+        // The cell's buttons stand beside its face, not inside it, so the arrows can step onto them.
+        c.view = UIStyle.view(name, tr, CellSize);
+        c.btn = UIStyle.button<CustomUIDragObject>("Face", c.view, CellSize, UIStyle.Frame, UIStyle.Header);
+        c.btn.View.Stretch();
+        var face = c.btn.View;
+        c.bg = UIStyle.image(UIStyle.stretched("Bg", face, 4), Color.White);
         c.bg.Sprite = CacheManager.Instance.loadSpriteByAssetBundle(bg);
-        UIStyle.icon("Icon", c.view, 140, new Vector2(0, 90), icon);
-        c.nameLabel = UIStyle.label("Name", c.view, new Vector2(0, -20), new Vector2(280, 44), 32, UIStyle.Title, TextAnchor.MiddleCenter);
-        c.descLabel = UIStyle.label("Desc", c.view, new Vector2(0, -70), new Vector2(280, 40), 24, UIStyle.Text, TextAnchor.MiddleCenter);
+        UIStyle.icon("Icon", face, 140, new Vector2(0, 90), icon);
+        c.nameLabel = UIStyle.label("Name", face, new Vector2(0, -20), new Vector2(280, 44), 32, UIStyle.Title, TextAnchor.MiddleCenter);
+        c.descLabel = UIStyle.label("Desc", face, new Vector2(0, -70), new Vector2(280, 40), 24, UIStyle.Text, TextAnchor.MiddleCenter);
         c.descLabel.Wrap = true;
-        c.otherLabel = UIStyle.label("Other", c.view, new Vector2(0, -110), new Vector2(280, 40), 22, UIStyle.SubText, TextAnchor.MiddleCenter);
+        c.otherLabel = UIStyle.label("Other", face, new Vector2(0, -110), new Vector2(280, 40), 22, UIStyle.SubText, TextAnchor.MiddleCenter);
         return c;
     }
 
@@ -238,7 +246,9 @@ public class SaveFileUI : BaseUI
             c.descLabel.Text = LocalizedUtils.Format("已进行{0}次冒险", data.battleCount);
             c.otherLabel.Text = LocalizedUtils.Format("游玩时间：{0}", IntConvert.formatTimeHour(data.playTime));
         }
-        c.selectObj = UIStyle.framedPanel("SelectObj", c.view, CellSize + new Vector2(12, 12), UIStyle.Title, new Color(0, 0, 0, 0), 5);
+        // Enter on a fresh window chooses the first slot, not the close above the row.
+        c.btn.defaultSelection = true;
+        c.selectObj = UIStyle.framedPanel("SelectObj", c.btn.View, CellSize + new Vector2(12, 12), UIStyle.Title, new Color(0, 0, 0, 0), 5);
         c.selectObj.GetComponent<Image>().RaycastTarget = false;
         c.btnPanel = UIStyle.view("BtnPanel", c.view, new Vector2(280, 64), new Vector2(0, -CellSize.Y / 2 + 50));
         c.useBtn = UIStyle.commonBtn("UseBtn", c.btnPanel, new Vector2(130, 60));

@@ -111,6 +111,39 @@ public class SaveFileUITests : IDisposable
         Assert.False(File.Exists(slot("Player4")));
     }
 
+    private void press(Pawnfall.Engine.Backends.Key key)
+    {
+        _title.Game.Fx.Input.SetKey(key, true);
+        _title.Step();
+        _title.Game.Fx.Input.SetKey(key, false);
+        _title.Step(20);
+    }
+
+    [Fact]
+    public void A_slot_is_chosen_and_its_use_asked_for_by_keys_alone()
+    {
+        File.WriteAllText(slot("Player2"), """{"lastSaveTime":"1"}""");
+        var ui = open();
+        _title.Game.Fx.Input.MousePosition = new System.Numerics.Vector2(2, 2);   // on nothing
+        _title.Step(5);
+        press(Pawnfall.Engine.Backends.Key.Enter);
+        Assert.Equal(ui.cellNodeList[0].data.fileName, ui.currentSelectFile);
+        var other = ui.cellNodeList.Single(c => c.data.fileName == "Player2");
+        while (ui.currentSelectFile != "Player2" && ui.cellNodeList.IndexOf(other) > 0)
+        {
+            press(Pawnfall.Engine.Backends.Key.Right);
+            press(Pawnfall.Engine.Backends.Key.Enter);
+        }
+        Assert.Equal("Player2", ui.currentSelectFile);
+        // The slot's own buttons show under it; Down steps onto its use.
+        press(Pawnfall.Engine.Backends.Key.Down);
+        Assert.Same(other.useBtn, MainNode.Instance.navigationObject.getCurrentSelectableObject());
+        press(Pawnfall.Engine.Backends.Key.Enter);
+        var popup = UIManager.Instance.GetUI<PopupUI>();
+        Assert.NotNull(popup);
+        Assert.Equal(LocalizedUtils.StringForKey("是否使用该存档？"), popup.descLabel.Text);
+    }
+
     [Fact]
     public void Using_another_slot_makes_it_the_newest_and_restarts_the_game()
     {
