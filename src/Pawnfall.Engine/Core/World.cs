@@ -13,8 +13,14 @@ namespace Pawnfall.Engine;
 /// </remarks>
 public sealed class World : IDisposable
 {
-    private static readonly AsyncLocal<World> _current = new();
+    // The async-local value is the truth; each thread keeps a copy that the runtime's change notice rewrites
+    // whenever the value changes on that thread (a set, a flow that moves to it, a context that is restored),
+    // so the static accessors behind every frame read a thread-static instead of the flow's value map.
+    private static readonly AsyncLocal<World> _current = new(OnCurrentChanged);
+    [ThreadStatic] private static World _threadCurrent;
     private static int _slotCount;
+
+    private static void OnCurrentChanged(AsyncLocalValueChangedArgs<World> change) => _threadCurrent = change.CurrentValue;
 
     private object[] _slots = new object[32];
     private readonly object _gate = new();
@@ -24,7 +30,7 @@ public sealed class World : IDisposable
     {
         get
         {
-            var w = _current.Value;
+            var w = _threadCurrent;
             if (w == null || w.IsDisposed)
             {
                 w = new World();
@@ -35,7 +41,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Whether this flow already has a live world (without making one).</summary>
-    public static bool HasCurrent => _current.Value is { IsDisposed: false };
+    public static bool HasCurrent => _threadCurrent is { IsDisposed: false };
 
     /// <summary>A new, empty world that becomes current for this flow.</summary>
     public static World Begin()

@@ -10,7 +10,12 @@ public partial class BaseObject
 {
     protected StateObject stateObject;
 
-    public string key { get; private set; }
+    // The key's number is taken when the object is made (keys follow making order); its text is written on first use,
+    // as most objects never need it.
+    private long _keyNumber;
+    private string _key;
+
+    public string key => _key ??= ObjectKeys.format(GetType(), _keyNumber);
 
     public event Action onStateChangeAction;
 
@@ -31,7 +36,8 @@ public partial class BaseObject
     public virtual void init()
     {
         if (needStatusObject) stateObject = new StateObject();
-        key = ObjectKeys.next(GetType());
+        _keyNumber = ObjectKeys.nextNumber();
+        _key = null;
     }
 
     protected virtual void prepare() { }
@@ -86,7 +92,11 @@ internal static class ObjectKeys
     private const long Modulus = 2147483647; // prime, so any multiplier in [1, Modulus) permutes
     private sealed class State { public long Multiplier, Offset, Counter; }
 
-    public static string next(Type type)
+    public static string next(Type type) => format(type, nextNumber());
+
+    public static string format(Type type, long n) => string.Format(ObjectConvert.EnCultureInfo, "{0}{1}", type.Name, n);
+
+    public static long nextNumber()
     {
         var s = World.Current.Get<State>();
         ref long _multiplier = ref s.Multiplier;
@@ -97,7 +107,6 @@ internal static class ObjectKeys
             _multiplier = 1 + GameRandom.Cosmetic.RangeLong(0, Modulus - 1);
             _offset = GameRandom.Cosmetic.RangeLong(0, Modulus);
         }
-        long n = (_multiplier * (_counter++ % Modulus) + _offset) % Modulus;
-        return string.Format(ObjectConvert.EnCultureInfo, "{0}{1}", type.Name, n);
+        return (_multiplier * (_counter++ % Modulus) + _offset) % Modulus;
     }
 }

@@ -87,21 +87,24 @@ public class DataUtils : SingletonData<DataUtils>
         return o as T;
     }
 
-    // Constructors found by the argument types: a battle builds its effect and condition objects by name for every
-    // piece it deals, and the binder's search each time cost more than the objects.
-    private readonly Dictionary<(Type, Type, Type, Type), ConstructorInfo> _constructors = new();
+    // Constructors found by the argument types: a battle builds its pieces, effect and condition objects by name
+    // for every piece it deals, and the binder's search each time cost more than the objects.
+    private readonly Dictionary<CallKey, ConstructorInfo> _constructors = new();
+
+    private const int MaxKeyedArguments = 6;
+
+    private readonly record struct CallKey(Type t, Type a0, Type a1, Type a2, Type a3, Type a4, Type a5, int count);
 
     private ConstructorInfo constructorFor(Type t, object[] os)
     {
-        if (os.Length > 3) return null;
-        var types = new Type[os.Length];
+        if (os.Length > MaxKeyedArguments) return null;
         for (int i = 0; i < os.Length; i++)
-        {
             if (os[i] == null) return null; // a null argument fits many overloads: the binder decides
-            types[i] = os[i].GetType();
-        }
-        var key = (t, types.Length > 0 ? types[0] : null, types.Length > 1 ? types[1] : null, types.Length > 2 ? types[2] : null);
+        Type at(int i) => i < os.Length ? os[i].GetType() : null;
+        var key = new CallKey(t, at(0), at(1), at(2), at(3), at(4), at(5), os.Length);
         if (_constructors.TryGetValue(key, out var found)) return found;
+        var types = new Type[os.Length];
+        for (int i = 0; i < os.Length; i++) types[i] = os[i].GetType();
         found = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
         _constructors[key] = found;
         return found;

@@ -18,7 +18,11 @@ public class Unit
     public bool isOver { get; private set; }
     public bool deleteLater { get; private set; }
     protected StateObject stateObject;
-    public string key { get; private set; }
+    private long _keyNumber;
+    private string _key;
+
+    /// <summary>Written on first use from the number taken at start (most units never need it).</summary>
+    public string key => _key ??= ObjectKeys.format(GetType(), _keyNumber);
     public IAbilityUnitView sa { get; protected set; }
 
     public event Action<Unit> onDestroyAction;
@@ -52,7 +56,8 @@ public class Unit
     {
         // Keys come from a sequence that never repeats and draws nothing from the game's random source, so
         // two units never share battle flags and making a unit never changes an outcome.
-        key = ObjectKeys.next(GetType());
+        _keyNumber = ObjectKeys.nextNumber();
+        _key = null;
         isOver = false;
         deleteLater = false;
         _config = parameters;

@@ -117,6 +117,8 @@ public class FactoryTests
         public Made() { }
         public Made(int n, bool once) { this.n = n; this.once = once; s = null; }
         public Made(float f) { this.f = f; s = null; }
+        public Made(int n, bool once, float f, string s, int extra, int last) { this.n = n + extra + last; this.once = once; this.f = f; this.s = s; }
+        public Made(int n, bool once, float f, string s, int extra, string last) { this.n = n + extra; this.once = once; this.f = f; this.s = s + last; }
         public Made(string s)
         {
             if (s == "throw") throw new InvalidOperationException("its own failure");
@@ -131,7 +133,21 @@ public class FactoryTests
         { new object[] { 2.5f }, "n0 False f2.5 " },
         { new object[] { 7 }, "n0 False f7 " }, // an int for the float: widened, as the binder does
         { new object[] { "named" }, "n0 False f0 named" },
+        { new object[] { 1, true, 2.5f, "six", 10, 100 }, "n111 True f2.5 six" },
+        { new object[] { 1, true, 2.5f, "six", 10, "!" }, "n11 True f2.5 six!" },
     };
+
+    [Fact]
+    public void Calls_that_differ_only_in_their_last_argument_each_build_through_their_own_constructor()
+    {
+        var utils = new DataUtils();
+        utils.register("Made", typeof(Made));
+        for (var i = 0; i < 2; i++) // the second round goes through the remembered constructors
+        {
+            Assert.Equal("six!", utils.getActivator<Made>("Made", new object[] { 1, true, 2.5f, "six", 10, "!" }).s);
+            Assert.Equal(111, utils.getActivator<Made>("Made", new object[] { 1, true, 2.5f, "six", 10, 100 }).n);
+        }
+    }
 
     [Theory, MemberData(nameof(MadeCalls))]
     public void Each_call_builds_a_new_object_through_the_constructor_its_arguments_fit(object[] args, string made)

@@ -75,6 +75,77 @@ public class WorldTests
         Assert.Equal("here", World.Current.Get<Note>().Text);
     }
 
+    // Ways code of one world comes to run on a thread that holds another: each must see the world of its own flow.
+    private static readonly Dictionary<string, Func<World, World, World>> Crossings = new()
+    {
+        // A captured flow run on this thread while this thread's flow holds another world.
+        ["a captured flow run here"] = (mine, theirs) =>
+        {
+            var captured = flowOf(theirs);
+            World seen = null;
+            ExecutionContext.Run(captured, _ => seen = World.Current, null);
+            return seen;
+        },
+        // A task made in the other flow and run inline by a thread of this one.
+        ["a task of the other flow run inline"] = (mine, theirs) =>
+        {
+            Task<World> task = null;
+            ExecutionContext.Run(flowOf(theirs), _ => task = new Task<World>(() => World.Current), null);
+            task.RunSynchronously();
+            return task.Result;
+        },
+        // The other flow going on, after an await, on a pooled thread that may have run anything before.
+        ["the other flow resumed on a pooled thread"] = (mine, theirs) =>
+        {
+            Task<World> task = null;
+            ExecutionContext.Run(flowOf(theirs), _ => task = resumed(), null);
+            return task.GetAwaiter().GetResult();
+
+            static async Task<World> resumed()
+            {
+                await Task.Yield();
+                await Task.Delay(1);
+                return World.Current;
+            }
+        },
+    };
+
+    private static ExecutionContext flowOf(World world)
+    {
+        ExecutionContext captured = null;
+        using (ExecutionContext.SuppressFlow())
+        {
+            var thread = new Thread(() =>
+            {
+                world.MakeCurrent();
+                captured = ExecutionContext.Capture();
+            });
+            thread.Start();
+            thread.Join();
+        }
+        return captured;
+    }
+
+    public static TheoryData<string> CrossingNames => new(Crossings.Keys);
+
+    [Theory, MemberData(nameof(CrossingNames))]
+    public void Code_that_crosses_into_a_thread_of_another_world_sees_its_own_and_the_thread_keeps_its_own(string crossing)
+    {
+        var mine = World.Begin();
+        var theirs = new World();
+        try
+        {
+            var seen = Crossings[crossing](mine, theirs);
+            Assert.Same(theirs, seen);
+            Assert.Same(mine, World.Current);
+        }
+        finally
+        {
+            theirs.Dispose();
+            mine.Dispose();
+        }
+    }
+
     [Fact]
     public void Disposing_a_world_tells_its_subsystems_first_then_forgets_its_state()
     {
