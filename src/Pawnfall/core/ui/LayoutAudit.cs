@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 
 namespace Pawnfall.Core.UI;
@@ -9,7 +10,7 @@ namespace Pawnfall.Core.UI;
 /// <summary>
 /// Looks over what a window shows on a screen of a given size and names what a player could not read or use:
 /// parts standing off the screen, text that runs out of its box or is cut, text drawn smaller than a minimum, and
-/// buttons lying over one another. Only what is shown counts: hidden views, faded-out groups and what a scroll
+/// buttons lying over one another, and text too close in colour to the plain fill it stands on. Only what is shown counts: hidden views, faded-out groups and what a scroll
 /// area clips are skipped (a scroll area's contents may run past the screen; the area itself may not).
 /// </summary>
 public static class LayoutAudit
@@ -19,6 +20,9 @@ public static class LayoutAudit
 
     /// <summary>How far (screen pixels) a part may stand past an edge or over a neighbour before it counts.</summary>
     public const float Slack = 1.5f;
+
+    /// <summary>The least contrast (as light and dark screens count it) text must have against its background.</summary>
+    public const float MinContrast = 4.5f;
 
     public readonly record struct Finding(string kind, string path, string detail)
     {
@@ -30,7 +34,8 @@ public static class LayoutAudit
     {
         var found = new List<Finding>();
         var buttons = new List<(View view, RectF box, RectF? clip)>();
-        walk(root, null, screenWidth, screenHeight, checkTextSize, found, buttons);
+        var fills = new List<(Image image, RectF box, float alpha)>();
+        walk(root, null, screenWidth, screenHeight, checkTextSize, found, buttons, fills);
         for (int i = 0; i < buttons.Count; i++)
         for (int j = i + 1; j < buttons.Count; j++)
         {
@@ -51,10 +56,11 @@ public static class LayoutAudit
     private static bool isBackdrop(RectF box, float w, float h) => box.Width >= w * 0.9f && box.Height >= h * 0.9f;
 
     private static void walk(View v, RectF? clip, float w, float h, bool checkTextSize, List<Finding> found,
-        List<(View, RectF, RectF?)> buttons)
+        List<(View, RectF, RectF?)> buttons, List<(Image, RectF, float)> fills)
     {
         if (!v.ActiveInHierarchy) return;
-        if (CanvasGroup.Resolve(v).Alpha <= 0.01f) return;
+        var groupAlpha = CanvasGroup.Resolve(v).Alpha;
+        if (groupAlpha <= 0.01f) return;
         var box = boundsOf(v);
         // Under a scroll area only the part inside it is shown.
         if (clip is { } c && (box.XMax <= c.XMin || box.XMin >= c.XMax || box.YMax <= c.YMin || box.YMin >= c.YMax)) return;
@@ -67,11 +73,14 @@ public static class LayoutAudit
                 found.Add(new Finding("off-screen", pathOf(v), $"{rect(box)} leaves the {w:0}x{h:0} screen"));
         }
         if (visibleText) checkText(label, box, checkTextSize, found);
+        if (visibleText) checkContrast(label, box, groupAlpha, fills, found);
+        // Graphics draw in tree order, so every fill met so far lies behind what comes after it.
+        if (v.GetComponent<Image>() is { Enabled: true } img && box.Width > 0 && box.Height > 0) fills.Add((img, box, groupAlpha));
         if (interactive && box.Width > 0 && box.Height > 0) buttons.Add((v, box, clip));
         var mask = v.GetComponent<RectMask>();
         var inner = clip;
         if (mask != null && mask.Enabled) inner = clip is { } outer ? intersect(outer, mask.ScreenRect) : mask.ScreenRect;
-        for (int i = 0; i < v.ChildCount; i++) walk(v.GetChild(i), inner, w, h, checkTextSize, found, buttons);
+        for (int i = 0; i < v.ChildCount; i++) walk(v.GetChild(i), inner, w, h, checkTextSize, found, buttons, fills);
     }
 
     private static void checkText(Label label, RectF box, bool checkTextSize, List<Finding> found)
@@ -105,6 +114,72 @@ public static class LayoutAudit
                 found.Add(new Finding("small text", path, $"\"{shown}\" is drawn at {MathF.Abs(pixels):0.0} px"));
         }
     }
+
+    /// <summary>
+    /// The colour behind the middle of a box: the nearest fill drawn before it that covers that point, with the
+    /// see-through fills over an opaque one blended in. Null where a picture (whose pixels the check does not read)
+    /// or nothing opaque lies behind.
+    /// </summary>
+    public static Color? backgroundAt(Vector2 at, List<(Image image, RectF box, float alpha)> fills)
+    {
+        var over = new List<Color>();
+        for (int i = fills.Count - 1; i >= 0; i--)
+        {
+            var (img, b, groupAlpha) = fills[i];
+            if (at.X < b.XMin || at.X > b.XMax || at.Y < b.YMin || at.Y > b.YMax) continue;
+            var c = img.Color;
+            float a = c.A * groupAlpha;
+            if (a <= 0.02f || img.OutlineWidth > 0) continue;
+            if (img.Type == ImageType.Filled && img.FillAmount < 0.999f) continue;
+            if (img.Sprite != null) return null;
+            if (a >= 0.98f)
+            {
+                var result = new Color(c.R, c.G, c.B, 1);
+                for (int k = over.Count - 1; k >= 0; k--) result = blend(over[k], result);
+                return result;
+            }
+            over.Add(c.WithAlpha(a));
+        }
+        return null;
+    }
+
+    private static Color blend(Color top, Color under) =>
+        new(top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A), 1);
+
+    /// <summary>The contrast ratio of two colours (1 to 21) from their relative luminance.</summary>
+    public static float contrast(Color a, Color b)
+    {
+        float la = luminance(a), lb = luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float luminance(Color c)
+    {
+        static float channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * channel(Math.Clamp(c.R, 0, 1)) + 0.7152f * channel(Math.Clamp(c.G, 0, 1)) + 0.0722f * channel(Math.Clamp(c.B, 0, 1));
+    }
+
+    private static void checkContrast(Label label, RectF box, float groupAlpha, List<(Image, RectF, float)> fills, List<Finding> found)
+    {
+        if (backgroundAt(new Vector2((box.XMin + box.XMax) / 2, (box.YMin + box.YMax) / 2), fills) is not { } back) return;
+        // Each coloured run of the text counts on its own: a red price inside a white line is read as red.
+        foreach (var span in RichText.Parse(label.Text))
+        {
+            if (string.IsNullOrWhiteSpace(span.Text)) continue;
+            var c = span.Color is { } sc ? sc.WithAlpha(sc.A * label.Color.A) : label.Color;
+            var seen = blend(c.WithAlpha(c.A * groupAlpha), back);
+            var ratio = contrast(seen, back);
+            if (ratio < MinContrast - 0.005f)
+            {
+                found.Add(new Finding("contrast", pathOf(label.View),
+                    string.Format(CultureInfo.InvariantCulture, "\"{0}\" in {1} on {2} is {3:0.00}:1", Shorten(span.Text.Trim()), hex(c), hex(back), ratio)));
+                return;
+            }
+        }
+    }
+
+    private static string hex(Color c) => string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}",
+        (int)MathF.Round(Math.Clamp(c.R, 0, 1) * 255), (int)MathF.Round(Math.Clamp(c.G, 0, 1) * 255), (int)MathF.Round(Math.Clamp(c.B, 0, 1) * 255));
 
     /// <summary>The widest word of a wrapping text (for scripts written with spaces), measured on one line.</summary>
     private static (string text, float width)? longestWord(Label label)

@@ -46,6 +46,14 @@ public class LayoutAuditTests
         return v;
     }
 
+    private static Image Fill(View parent, string hex, float alpha = 1)
+    {
+        var img = Part(parent, "Fill", 0, 0, W, H).AddComponent<Image>();
+        img.Color = Color.FromHex(hex).WithAlpha(alpha);
+        img.RaycastTarget = false;
+        return img;
+    }
+
     private static string[] Kinds(View root, bool textSize = true) =>
         LayoutAudit.audit(root, W, H, textSize).Select(f => f.kind).OrderBy(k => k).ToArray();
 
@@ -68,6 +76,23 @@ public class LayoutAuditTests
         { "a run of symbols", r => Text(r, "□●□●■■■□●●□□■■■□●□●", 10, 10, 100, 280, wrap: true), new string[0] },
         { "a hidden button", r => { Button(r, "A", 10, 10); Button(r, "B", 60, 20).SetActive(false); }, new string[0] },
         { "a faded-out button", r => { Button(r, "A", 10, 10); Button(r, "B", 60, 20).AddComponent<CanvasGroup>().Alpha = 0; }, new string[0] },
+        { "white text on a dark panel", r => { Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
+        { "grey text on a dark panel", r => { Fill(r, "#1B2230"); Text(r, "Dim", 10, 10, 100, 30).Color = Color.FromHex("#5A6070"); }, new[] { "contrast" } },
+        { "a red price in a white line on a dark card", r => { Fill(r, "#1B2230"); Text(r, "<color=#C02020>9</color> coins", 10, 10, 200, 30); }, new[] { "contrast" } },
+        { "yellow on light blue", r => { Fill(r, "#9CC2FF"); Text(r, "Gold", 10, 10, 100, 30).Color = Color.FromHex("#FFD36B"); }, new[] { "contrast" } },
+        { "dark text on a see-through black over white", r => { Fill(r, "#FFFFFF"); Fill(r, "#000000", 0.9f); Text(r, "Dim", 10, 10, 100, 30).Color = Color.FromHex("#202020"); }, new[] { "contrast" } },
+        { "dark text on a faint veil over white", r => { Fill(r, "#FFFFFF"); Fill(r, "#000000", 0.1f); Text(r, "Fine", 10, 10, 100, 30).Color = Color.FromHex("#202020"); }, new string[0] },
+        { "the nearest fill counts, not the one under it", r => { Fill(r, "#FFFFFF"); Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
+        { "a fill drawn after the text is not behind it", r => { Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); Fill(r, "#FFFFFF", 0.5f).View.SetActive(true); }, new string[0] },
+        {
+            "text over a picture is not judged", r =>
+            {
+                Fill(r, "#FFFFFF");
+                var pic = Fill(r, "#FFFFFF");
+                pic.Sprite = new Sprite("pic", null, new RectF(0, 0, 4, 4));
+                Text(r, "On art", 10, 10, 100, 30);
+            }, new string[0]
+        },
         {
             "a scroll area's rows past the screen", r =>
             {
