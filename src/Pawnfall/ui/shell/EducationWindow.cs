@@ -44,11 +44,7 @@ public class EducationWindow : BaseUI
         showRemindBtnObj = new MultiplyObjectByBool(true, UnitCalculate.And);
         showThanksBtnObj = new MultiplyObjectByBool(false, UnitCalculate.Or);
         showSaveBtnObj = new MultiplyObjectByBool(false, UnitCalculate.Or);
-        ShellViews.Caption(settingBtn, "设置");
-        ShellViews.Caption(remindTipBtn, "规则");
-        ShellViews.Caption(saveBtn, "存档");
-        ShellViews.Caption(thankBtn, "致谢");
-        ShellViews.Caption(enableTestBtn, "测试");
+        caption();
         apply(settingBtn, showSettingBtnObj);
         apply(thankBtn, showThanksBtnObj);
         apply(saveBtn, showSaveBtnObj);
@@ -69,6 +65,36 @@ public class EducationWindow : BaseUI
     }
 
     public const float PortraitScale = 1.5f;
+
+    /// <summary>The buttons' captions in the current language.</summary>
+    public void caption()
+    {
+            ShellViews.Caption(settingBtn, "设置");
+            ShellViews.Caption(remindTipBtn, "规则");
+            ShellViews.Caption(saveBtn, "存档");
+            ShellViews.Caption(thankBtn, "致谢");
+            ShellViews.Caption(enableTestBtn, "测试");
+            widenForCaptions();
+    }
+
+    /// <summary>
+    /// A caption still wider than its button at the smallest readable size (one long word in some languages)
+    /// widens its button instead of spilling out; the buttons after it move along the row.
+    /// </summary>
+    private void widenForCaptions()
+    {
+        var bar = settingBtn.View.Parent;
+        float x = -bar.SizeDelta.X / 2;
+        foreach (var b in new[] { settingBtn, remindTipBtn, saveBtn, thankBtn, enableTestBtn })
+        {
+            var caption = b.countLabel;
+            float inset = b.View.Rect.Width - caption.View.Rect.Width;
+            float w = MathF.Max(BtnW, MathF.Ceiling(caption.PreferredWidth + inset));
+            b.View.SizeDelta = new Vector2(w, b.View.SizeDelta.Y);
+            b.View.AnchoredPosition = new Vector2(x + w / 2, b.View.AnchoredPosition.Y);
+            x += w + UIStyle.Gap;
+        }
+    }
 
     public void setShowSettingBtnValue(string key, bool value) => vote(settingBtn, showSettingBtnObj, key, value);
     public void setShowThanksBtnValue(string key, bool value) => vote(thankBtn, showThanksBtnObj, key, value);

@@ -48,6 +48,44 @@ public class TitleAndHudTests : IDisposable
         Assert.False(hud.saveBtn.View.ActiveSelf);
     }
 
+    private static string shippedTable()
+    {
+        var native = Path.Combine(Pawnfall.Engine.EngineEnvironment.StreamingAssetsPath, "mods", "native");
+        return File.ReadAllText(Path.Combine(native, "assetsBundles", "localization", "Localization.csv"));
+    }
+
+    [Theory]
+    [InlineData(LocalizationHandler.English)]
+    [InlineData(LocalizationHandler.German)]
+    [InlineData(LocalizationHandler.Portuguese)]
+    public void Every_hud_caption_fits_its_button_at_a_readable_size_and_the_buttons_stay_apart(int lang)
+    {
+        var was = LocalizationHandler.Instance.currentLang;
+        try
+        {
+            LocalizationHandler.Instance.currentLang = lang;
+            LocalizationHandler.Instance.fillTable(shippedTable(), lang);
+            hud.caption();
+            var row = new[] { hud.settingBtn, hud.remindTipBtn, hud.saveBtn, hud.thankBtn, hud.enableTestBtn };
+            for (int i = 0; i < row.Length; i++)
+            {
+                var caption = row[i].countLabel;
+                Assert.True(caption.FontSize >= UIStyle.MinFitSize, caption.Text + " shrank below the readable size");
+                Assert.True(caption.PreferredWidth <= caption.View.Rect.Width + 0.5f,
+                    $"\"{caption.Text}\" is {caption.PreferredWidth:0} wide on a {caption.View.Rect.Width:0} caption");
+                if (i > 0)
+                    Assert.True(row[i - 1].View.AnchoredPosition.X + row[i - 1].View.SizeDelta.X / 2 + UIStyle.Gap
+                        <= row[i].View.AnchoredPosition.X - row[i].View.SizeDelta.X / 2 + 0.01f, row[i].View.Name + " runs into the button before it");
+            }
+        }
+        finally
+        {
+            LocalizationHandler.Instance.currentLang = was;
+            LocalizationHandler.Instance.resetTable();
+            hud.caption();
+        }
+    }
+
     [Fact]
     public void The_play_timer_stays_at_zero_while_off_and_rounds_half_to_even_while_on()
     {
