@@ -354,7 +354,7 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
                 foreach (var group in others)
                 {
                     text = appendLine(text, "");
-                    text += "<color=#A64D64>" + groupLine(group, current) + "</color>";
+                    text += "<color=#D98198>" + groupLine(group, current) + "</color>";
                 }
             }
             finally

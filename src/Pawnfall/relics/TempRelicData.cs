@@ -46,8 +46,8 @@ public class TempRelicData : RelicData
             var text = base.selectDesc;
             string line = tempRelicType switch
             {
-                RelicConfig.TempRelicType.Use => LocalizedUtils.Format("<color=#A64D64>使用<color=#FF6600>{0}</color>次后销毁</color>", remainUseCount),
-                RelicConfig.TempRelicType.Battle => LocalizedUtils.Format("<color=#A64D64><color=#FF6600>{0}</color>场战斗后销毁</color>", remainBattleCount),
+                RelicConfig.TempRelicType.Use => LocalizedUtils.Format("<color=#D98198>使用<color=#FF6600>{0}</color>次后销毁</color>", remainUseCount),
+                RelicConfig.TempRelicType.Battle => LocalizedUtils.Format("<color=#D98198><color=#FF6600>{0}</color>场战斗后销毁</color>", remainBattleCount),
                 _ => "",
             };
             if (line.Length == 0) return text;

@@ -39,7 +39,7 @@ public class CardDescriptionTests
         card.baseLevel = 2;
         var lent = CardDataHandler.Instance.configRoot.configs[2].actionConfigList[0].getActionData();
         card.addTempActionData(lent);
-        Assert.Equal("hp3\n<color=#A64D64>atk3</color>\n<color=#A64D64>coin3</color>", card.selectDesc);
+        Assert.Equal("hp3\n<color=#D98198>atk3</color>\n<color=#D98198>coin3</color>", card.selectDesc);
     }
 
     [Fact]

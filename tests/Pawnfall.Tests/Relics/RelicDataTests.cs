@@ -141,7 +141,7 @@ public class RelicDataTests : IDisposable
     public void A_use_relic_runs_out_with_its_last_use_and_says_how_many_are_left()
     {
         var temp = Row(", \"tempRelicType\": \"Use\", \"useCount\": 1, \"desc\": \"护盾{value}\"").getTempRelicData();
-        Assert.Equal("护盾2\n<color=#A64D64>使用<color=#FF6600>1</color>次后销毁</color>", temp.selectDesc);
+        Assert.Equal("护盾2\n<color=#D98198>使用<color=#FF6600>1</color>次后销毁</color>", temp.selectDesc);
         Assert.Equal((1f, false), (temp.bgFillAmount, temp.isOver));
         temp.addUseCount(1);
         Assert.Equal((0f, true), (temp.bgFillAmount, temp.isOver));
@@ -152,14 +152,14 @@ public class RelicDataTests : IDisposable
     public void A_battle_relic_runs_out_after_its_battles()
     {
         var temp = Row(", \"tempRelicType\": \"Battle\", \"battleCount\": 2").getTempRelicData();
-        Assert.Equal("<color=#A64D64><color=#FF6600>2</color>场战斗后销毁</color>", temp.selectDesc);
+        Assert.Equal("<color=#D98198><color=#FF6600>2</color>场战斗后销毁</color>", temp.selectDesc);
         int events = 0;
         temp.onCurrentBattleCountChangeAction += () => events++;
         temp.addBattleCount(1);
         Assert.Equal((0.5f, false), (temp.bgFillAmount, temp.isOver));
         temp.addBattleCount(1);
         Assert.Equal((0f, true, 2), (temp.bgFillAmount, temp.isOver, events));
-        Assert.Equal("<color=#A64D64><color=#FF6600>0</color>场战斗后销毁</color>", temp.selectDesc);
+        Assert.Equal("<color=#D98198><color=#FF6600>0</color>场战斗后销毁</color>", temp.selectDesc);
     }
 
     [Fact]

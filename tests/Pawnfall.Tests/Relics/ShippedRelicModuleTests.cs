@@ -115,8 +115,8 @@ public class ShippedRelicModuleTests
         foreach (var key in new[]
                  {
                      "{0}场战斗后解锁", "获得{0}后解锁", "<color=#9195B7>立即获得{0}</color>",
-                     "<color=#A64D64>使用<color=#FF6600>{0}</color>次后销毁</color>",
-                     "<color=#A64D64><color=#FF6600>{0}</color>场战斗后销毁</color>",
+                     "<color=#D98198>使用<color=#FF6600>{0}</color>次后销毁</color>",
+                     "<color=#D98198><color=#FF6600>{0}</color>场战斗后销毁</color>",
                  })
             Assert.Contains(key, translated);
     }

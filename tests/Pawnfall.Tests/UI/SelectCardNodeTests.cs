@@ -190,7 +190,7 @@ public class SelectCardNodeTests : IDisposable
         var cell = Cell();
         cell.startByCardData(null, card, IC.NotFound, UnitParameterType.None, unit, 0, false, IC.NotFound);
         var lines = cell.statisticLines();
-        Assert.Equal(new[] { "<color=#A64D64>当前护甲倍率：<color=#FF6600>150%</color></color>" }, lines);
+        Assert.Equal(new[] { "<color=#D98198>当前护甲倍率：<color=#FF6600>150%</color></color>" }, lines);
         Assert.EndsWith(lines[0], cell.descLabel.Text);
 
         // Attack appears: the cell hears the stack change and lists the attack lines first.

@@ -38,15 +38,20 @@ public class CommonTabBtn : CustomUIDragObject
         foreach (var l in descLabel) l.Text = desc;
     }
 
+    /// <summary>The captions' colours on each look, where a look's fill needs its own (null: left as built).</summary>
+    public Pawnfall.Engine.Color? selectedTextColor, unselectedTextColor;
+
     public void select()
     {
         selectImg.View.SetActive(true);
         unselectImg.View.SetActive(false);
+        if (selectedTextColor is { } c) foreach (var l in descLabel) l.Color = c;
     }
 
     public void unselect()
     {
         selectImg.View.SetActive(false);
         unselectImg.View.SetActive(true);
+        if (unselectedTextColor is { } c) foreach (var l in descLabel) l.Color = c;
     }
 }

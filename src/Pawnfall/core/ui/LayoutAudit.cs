@@ -75,7 +75,7 @@ public static class LayoutAudit
         if (visibleText) checkText(label, box, checkTextSize, found);
         if (visibleText) checkContrast(label, box, groupAlpha, fills, found);
         // Graphics draw in tree order, so every fill met so far lies behind what comes after it.
-        if (v.GetComponent<Image>() is { Enabled: true } img && box.Width > 0 && box.Height > 0) fills.Add((img, box, groupAlpha));
+        if (v.GetComponent<Image>() is { Enabled: true } img && box.Width > 0 && box.Height > 0 && !turned(v)) fills.Add((img, box, groupAlpha));
         if (interactive && box.Width > 0 && box.Height > 0) buttons.Add((v, box, clip));
         var mask = v.GetComponent<RectMask>();
         var inner = clip;
@@ -116,17 +116,21 @@ public static class LayoutAudit
     }
 
     /// <summary>
-    /// The colour behind the middle of a box: the nearest fill drawn before it that covers that point, with the
-    /// see-through fills over an opaque one blended in. Null where a picture (whose pixels the check does not read)
-    /// or nothing opaque lies behind.
+    /// The colour behind a box: the nearest fill drawn before it that covers its middle and at least half its
+    /// width and height (a thin line passing under a text is not what it stands on), with the see-through fills
+    /// over an opaque one blended in. Null where a picture (whose pixels the check does not read) or nothing opaque
+    /// lies behind.
     /// </summary>
-    public static Color? backgroundAt(Vector2 at, List<(Image image, RectF box, float alpha)> fills)
+    public static Color? backgroundAt(RectF box, List<(Image image, RectF box, float alpha)> fills)
     {
         var over = new List<Color>();
+        var at = new Vector2((box.XMin + box.XMax) / 2, (box.YMin + box.YMax) / 2);
         for (int i = fills.Count - 1; i >= 0; i--)
         {
             var (img, b, groupAlpha) = fills[i];
             if (at.X < b.XMin || at.X > b.XMax || at.Y < b.YMin || at.Y > b.YMax) continue;
+            var shared = intersect(b, box);
+            if (shared.Width < box.Width * 0.5f || shared.Height < box.Height * 0.5f) continue;
             var c = img.Color;
             float a = c.A * groupAlpha;
             if (a <= 0.02f || img.OutlineWidth > 0) continue;
@@ -161,7 +165,7 @@ public static class LayoutAudit
 
     private static void checkContrast(Label label, RectF box, float groupAlpha, List<(Image, RectF, float)> fills, List<Finding> found)
     {
-        if (backgroundAt(new Vector2((box.XMin + box.XMax) / 2, (box.YMin + box.YMax) / 2), fills) is not { } back) return;
+        if (isShadow(label) || backgroundAt(box, fills) is not { } back) return;
         // Each coloured run of the text counts on its own: a red price inside a white line is read as red.
         foreach (var span in RichText.Parse(label.Text))
         {
@@ -176,6 +180,16 @@ public static class LayoutAudit
                 return;
             }
         }
+    }
+
+    // A copy of a text drawn just before it, offset and dark, is its drop shadow, not a text of its own.
+    private static bool isShadow(Label label)
+    {
+        var parent = label.View.Parent;
+        if (parent == null) return false;
+        for (int i = label.View.GetSiblingIndex() + 1; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GetComponent<Label>() is { } other && other.Text == label.Text) return true;
+        return false;
     }
 
     private static string hex(Color c) => string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}",
@@ -206,6 +220,13 @@ public static class LayoutAudit
     // A part only catches taps where one of its graphics does; a button without one is only a holder.
     private static bool hitsPointer(View v) =>
         v.GetComponent<Graphic>() is { RaycastTarget: true } && CanvasGroup.Resolve(v).BlocksRaycasts;
+
+    // A turned view (a line between map nodes) covers only a strip of its bounding box, so it is no background.
+    private static bool turned(View v)
+    {
+        var c = v.GetWorldCorners();
+        return MathF.Abs(c[0].X - c[1].X) > 0.5f || MathF.Abs(c[1].Y - c[2].Y) > 0.5f;
+    }
 
     private static RectF boundsOf(View v)
     {

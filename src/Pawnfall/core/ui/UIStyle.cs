@@ -16,7 +16,7 @@ public static class UIStyle
     public static readonly Color Backdrop = new(0, 0, 0, 0.6f);
     public static readonly Color Frame = Color.FromHex("#C8A050");
     public static readonly Color Panel = Color.FromHex("#1B2230");
-    public static readonly Color Header = Color.FromHex("#263247");
+    public static readonly Color Header = Color.FromHex("#222C40");
     public static readonly Color Title = Color.FromHex("#FFD36B");
     public static readonly Color Text = Color.FromHex("#EDEFF4");
     public static readonly Color Button = Color.FromHex("#2F5D9E");
@@ -27,9 +27,9 @@ public static class UIStyle
     /// <summary>An empty slot a picture will cover.</summary>
     public static readonly Color Slot = new(0.55f, 0.55f, 0.62f, 1);
     /// <summary>Marks that ask for attention (the same-piece mark, a locked tab's badge).</summary>
-    public static readonly Color Accent = Color.FromHex("#E0662E");
+    public static readonly Color Accent = Color.FromHex("#B4461E");
     /// <summary>The ad offer's button: green, so it never reads as the window's own confirm.</summary>
-    public static readonly Color AdButton = Color.FromHex("#2E8B57");
+    public static readonly Color AdButton = Color.FromHex("#256F47");
     public static readonly Color AdButtonFrame = Color.FromHex("#9BE3B5");
     /// <summary>Bars: health, the trailing bar behind it, temporary health, and the track they run in.</summary>
     public static readonly Color HealthFill = Color.FromHex("#D8453B");
@@ -41,7 +41,13 @@ public static class UIStyle
     public static readonly Color TabSelected = Color.FromHex("#C8A050");
     public static readonly Color TabUnselected = Color.FromHex("#263247");
     public static readonly Color TabLocked = Color.FromHex("#3A3F4A");
-    public static readonly Color Locked = Color.FromHex("#8A8F99");
+    public static readonly Color Locked = Color.FromHex("#B4B9C2");
+
+    /// <summary>A price the payer cannot meet: a light red that reads on the dark panels and on a price plate.</summary>
+    public const string ShortTextHex = "#FF5A5A";
+    public static readonly Color ShortText = Color.FromHex(ShortTextHex);
+    /// <summary>Text on a gold (selected) fill.</summary>
+    public static readonly Color TextOnGold = Color.FromHex("#1B2230");
 
     // ---- type sizes ----
     public const float HeadingSize = 40;

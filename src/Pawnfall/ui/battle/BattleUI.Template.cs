@@ -17,7 +17,7 @@ public partial class BattleUI
     public const string TemplatePath = "UI/BattleUI/BattleUI";
 
     public static readonly Color MidColor = Color.FromHex("#1A2233");
-    public static readonly Color UpColor = Color.FromHex("#243049");
+    public static readonly Color UpColor = Color.FromHex("#222C42");
     public static readonly Color BoardOutline = Color.FromHex("#0E131C");
 
     [Template(TemplatePath)]

@@ -80,7 +80,8 @@ public class ShowBattlePackageUI : BaseUI, IAutoAct
         closeBtn.onClickAction += closeUI;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("返回");
         fullBtn.onClickAction += closeUI;
-        remindDeleteLabel.Text = LocalizedUtils.StringForKey("按<color=#2A72C0>X</color>删除选中棋子");
+        // The key's mark takes a light blue that reads on the dark panel.
+        remindDeleteLabel.Text = LocalizedUtils.StringForKey("按<color=#2A72C0>X</color>删除选中棋子").Replace("#2A72C0", "#7FB8FF");
         cardTabNode.refreshDesc(LocalizedUtils.StringForKey("棋子"));
         relicTabNode.refreshDesc(LocalizedUtils.StringForKey("圣物"));
         cardTabNode.unselectAction();

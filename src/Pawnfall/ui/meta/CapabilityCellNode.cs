@@ -30,7 +30,7 @@ public class CapabilityCellNode : CustomUIComponent
     /// <summary>Room the buttons take at the right end of the picture row.</summary>
     public const float ButtonRoom = 340;
     public static readonly Color EnoughColor = new(1, 0.5019608f, 0, 1);
-    public static readonly Color ShortColor = new(1, 0, 0, 1);
+    public static readonly Color ShortColor = UIStyle.ShortText;
 
     [ViewRef] public View addHealthObj;
     [ViewRef] public Label addHealthDescLabel;

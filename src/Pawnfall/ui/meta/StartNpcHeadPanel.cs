@@ -20,7 +20,7 @@ namespace Pawnfall.UI.Meta;
 public class StartNpcHeadPanel : CustomUIComponent
 {
     public static readonly Color EnoughColor = new(1, 1, 1, 1);
-    public static readonly Color ShortColor = new(1, 0, 0, 1);
+    public static readonly Color ShortColor = UIStyle.ShortText;
 
     [ViewRef] public Image headIcon;
     public List<StartNpcHeartCellNode> heartCellNodes = new();
@@ -129,6 +129,8 @@ public class StartNpcHeadPanel : CustomUIComponent
         caption.View.Stretch(96, 4, 8, 4);
         head.giftNode = UIStyle.view("GiftCost", head.sendBtn.View, new Vector2(88, btnSize.Y - 8), new Vector2(-btnSize.X / 2 + 50, 0));
         UIStyle.icon("GiftIcon", head.giftNode, UIStyle.IconMedium, new Vector2(-20, 0), "giftIcon");
+        // A dark plate under the price, so a short (red) price reads on the blue button.
+        UIStyle.image(UIStyle.view("CostPlate", head.giftNode, new Vector2(40, UIStyle.IconMedium), new Vector2(24, 0)), UIStyle.BarTrack);
         head.giftCostLabel = UIStyle.label("Cost", head.giftNode, new Vector2(24, 0), new Vector2(40, btnSize.Y - 8), UIStyle.ButtonSize, EnoughColor, TextAnchor.MiddleCenter);
         head.cardNode = CardNodeTemplates.build<CardNode>("PerkCard", v);
         float s = PerkSide / CardNodeTemplates.Side;

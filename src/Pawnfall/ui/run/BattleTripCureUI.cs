@@ -37,8 +37,9 @@ public class BattleTripCureUI : BaseUI, IAutoAct
         shieldCount = data.shieldCount;
         cureBtn.onClickAction += cure;
         armorBtn.onClickAction += armor;
-        cureBtn.countLabel.Text = LocalizedUtils.Format("回复<color=#FF6600>{0}</color>点血", cureHp);
-        armorBtn.countLabel.Text = LocalizedUtils.Format("每回合额外获得<color=#FF6600>{0}</color>护盾", shieldCount);
+        // On the blue buttons the number takes the gold that reads there instead of the texts' orange.
+        cureBtn.countLabel.Text = onButton(LocalizedUtils.Format("回复<color=#FF6600>{0}</color>点血", cureHp));
+        armorBtn.countLabel.Text = onButton(LocalizedUtils.Format("每回合额外获得<color=#FF6600>{0}</color>护盾", shieldCount));
         headerLabel.Text = LocalizedUtils.StringForKey("选择一项奖励");
         RunMapParts.refreshHealth(healthBar, activeData);
         coinNode.start(activeData, false);
@@ -126,6 +127,8 @@ public class BattleTripCureUI : BaseUI, IAutoAct
         btn.countLabel.View.Stretch(12, 4, 12, 4);
         return btn;
     }
+
+    private static string onButton(string text) => text.Replace("<color=#FF6600>", "<color=#FFD36B>");
 }
 
 /// <summary>The rest in portrait: a title, and an ad beside each choice that grants it twice over.</summary>

@@ -3,6 +3,7 @@ using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Templates;
+using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 
 namespace Pawnfall.UI.Run;
@@ -13,6 +14,8 @@ public class ResourceCostBtn : CustomUIDragObject
     [ViewRef] public Image icon;
     [ViewRef] public Label countLabel;
     [ViewRef] public Label descLabel;
+    /// <summary>The plate behind a short price (none on buttons built without it).</summary>
+    public Image shortPlate;
     public Color enoughColor = new(1, 1, 1, 1);
     public Color shortColor = ResourceCostNode.ShortColor;
 
@@ -25,7 +28,26 @@ public class ResourceCostBtn : CustomUIDragObject
         countLabel.Color = cost <= value ? enoughColor : shortColor;
         descLabel.View.SetActive(!string.IsNullOrEmpty(desc));
         placeParts();
+        placePlate(cost > value);
         if (!string.IsNullOrEmpty(desc)) UIStyle.fitLine(descLabel, desc, UIStyle.ButtonSize);
+    }
+
+    private void placePlate(bool shown)
+    {
+        if (shortPlate == null) return;
+        shortPlate.View.SetActive(shown);
+        if (!shown) return;
+        var count = countLabel.View;
+        var plate = shortPlate.View;
+        plate.AnchorMin = count.AnchorMin;
+        plate.AnchorMax = count.AnchorMax;
+        plate.Pivot = count.Pivot;
+        float w = countLabel.PreferredWidth + 12;
+        plate.SizeDelta = new Vector2(w, countLabel.FontSize * 1.5f);
+        // The label's text starts at its left edge; the plate centres on the text it carries.
+        float textX = countLabel.Alignment is TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft
+            ? count.AnchoredPosition.X - count.SizeDelta.X / 2 + countLabel.PreferredWidth / 2 : count.AnchoredPosition.X;
+        plate.AnchoredPosition = new Vector2(textX, count.AnchoredPosition.Y);
     }
 
     public void refreshDescLabel(string desc)

@@ -14,7 +14,7 @@ namespace Pawnfall.UI.Run;
 public class ResourceCostNode : CustomUIComponent
 {
     public static readonly Color EnoughColor = new(1, 1, 1, 1);
-    public static readonly Color ShortColor = new(1, 0, 0, 1);
+    public static readonly Color ShortColor = UIStyle.ShortText;
     public static readonly Color DiscountColor = new(0, 1, 0, 1);
 
     [ViewRef] public Image icon;

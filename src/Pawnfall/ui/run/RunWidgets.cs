@@ -25,6 +25,9 @@ public static class RunWidgets
     {
         var btn = UIStyle.button<ResourceCostBtn>(name, parent, size, UIStyle.ButtonFrame, UIStyle.Button);
         var v = btn.View;
+        // A dark plate under a price the payer cannot meet, so its red reads on the blue button.
+        btn.shortPlate = UIStyle.image(UIStyle.view("CountPlate", v, new Vector2(60, size.Y - 16)), UIStyle.BarTrack);
+        btn.shortPlate.View.SetActive(false);
         btn.countLabel = UIStyle.label("Count", v, Vector2.Zero, new Vector2(60, size.Y), UIStyle.ButtonSize, UIStyle.Text, TextAnchor.MiddleLeft);
         btn.icon = UIStyle.icon("Icon", v, UIStyle.IconSmall, Vector2.Zero, null);
         btn.descLabel = v.Find("Label").GetComponent<Label>();

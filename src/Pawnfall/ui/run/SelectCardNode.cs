@@ -20,7 +20,7 @@ namespace Pawnfall.UI.Run;
 /// </summary>
 public class SelectCardNode : CustomUIDragObject
 {
-    public const string LabelColor = "#A64D64";
+    public const string LabelColor = "#D98198";
     public const string ValueColor = "#FF6600";
     public const int MaxLinesPerPage = 8;
 
@@ -282,11 +282,11 @@ public class SelectCardNode : CustomUIDragObject
         return lines;
     }
 
-    public const string ExtraAtkLine = "<color=#A64D64>额外攻击力：<color=#FF6600>{0}</color></color>";
-    public const string AtkRateLine = "<color=#A64D64>当前攻击倍率：<color=#FF6600>{0}</color></color>";
-    public const string CriticalRateLine = "<color=#A64D64>当前暴击率：<color=#FF6600>{0}%</color></color>";
-    public const string CriticalDamageLine = "<color=#A64D64>当前暴击伤害：<color=#FF6600>{0}%</color></color>";
-    public const string DefenceRateLine = "<color=#A64D64>当前护甲倍率：<color=#FF6600>{0}%</color></color>";
+    public const string ExtraAtkLine = "<color=#D98198>额外攻击力：<color=#FF6600>{0}</color></color>";
+    public const string AtkRateLine = "<color=#D98198>当前攻击倍率：<color=#FF6600>{0}</color></color>";
+    public const string CriticalRateLine = "<color=#D98198>当前暴击率：<color=#FF6600>{0}%</color></color>";
+    public const string CriticalDamageLine = "<color=#D98198>当前暴击伤害：<color=#FF6600>{0}%</color></color>";
+    public const string DefenceRateLine = "<color=#D98198>当前护甲倍率：<color=#FF6600>{0}%</color></color>";
 
     /// <summary>
     /// Pages of a long description: the page size is the line count halved while above eight; with two pages

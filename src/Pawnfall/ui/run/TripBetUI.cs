@@ -127,7 +127,7 @@ public class TripBetUI : BaseUI
     public void refreshCostLabel()
     {
         string text = LocalizedUtils.Format("{0}金    赌一把！", cost);
-        if (cost > (hero?.coinCount ?? 0)) text = "<color=#FF0000>" + text + "</color>";
+        if (cost > (hero?.coinCount ?? 0)) text = "<color=" + UIStyle.ShortTextHex + ">" + text + "</color>";
         costBtn.refreshDescLabel(text);
     }
 

@@ -122,6 +122,9 @@ public static class TripWindowParts
         tab.selectImg = UIStyle.image(UIStyle.stretched("Select", v), UIStyle.TabSelected, raycast: true);
         tab.btn = v.AddComponent<Button>();
         tab.descLabel.Add(UIStyle.label("Label", v, Vector2.Zero, size, UIStyle.ButtonSize, UIStyle.Text, Pawnfall.Engine.Text.TextAnchor.MiddleCenter));
+        // Light text would fade into the gold of the selected look.
+        tab.selectedTextColor = UIStyle.TextOnGold;
+        tab.unselectedTextColor = UIStyle.Text;
         tab.unselect();
         return tab;
     }

@@ -49,7 +49,7 @@ public class EnableTestUI : BaseUI, IAutoAct
         ("小怪生命加100", "addEnemyLife"),
         ("小怪血量减15%", "reduceEnemyHp"),
         ("合成不考虑距离", "changeMergeMode"),
-        ("<color=#7EA6FF>查看所有卡牌</color>", "showAllCardUI"),
+        ("<color=#D6E4FF>查看所有卡牌</color>", "showAllCardUI"),
         ("棋子是否有生命", "cardCostLife"),
         ("解锁一个格子", "unlockLattice"),
         ("添加10次选卡机会", "addSelectCount"),
@@ -105,7 +105,13 @@ public class EnableTestUI : BaseUI, IAutoAct
             var mark = btn.View.Find("SaveMark");
             mark?.SetActive(SaveChangingMethods.Contains(methedName));
             var markLabel = mark?.GetComponentInChildren<Label>();
-            if (markLabel != null) markLabel.Text = LocalizedUtils.StringForKey("存档");
+            if (markLabel != null && mark.ActiveSelf)
+            {
+                markLabel.Text = LocalizedUtils.StringForKey("存档");
+                // The mark takes its word's width, and the caption steps down below it.
+                mark.SizeDelta = new Vector2(MathF.Max(MarkSize.X, MathF.Ceiling(markLabel.PreferredWidth) + 10), MarkSize.Y);
+                btn.countLabel.View.Stretch(8, 4, 8, MarkSize.Y + 4);
+            }
         }
 
         public void stop()
@@ -135,7 +141,9 @@ public class EnableTestUI : BaseUI, IAutoAct
         closeBtn.onClickAction += clickCloseBtnAction;
         titleLabel.Text = LocalizedUtils.StringForKey("测试");
         warnLabel.Text = LocalizedUtils.StringForKey("标有“存档”的按钮会改动存档，不只是这一局");
-        layout(View.Size.Y > View.Size.X ? PortraitColumns : Columns);
+        // As many columns as the screen holds (up to five), so the panel never runs past its sides.
+        int fit = (int)((View.Size.X - 2 * UIStyle.Gap - 2 * UIStyle.Pad) / (CellSize.X + UIStyle.Gap));
+        layout(Math.Clamp(fit, 1, View.Size.Y > View.Size.X ? PortraitColumns : Columns));
         btnObjectList = new List<BtnObject>();
         foreach (var (label, method) in Btns)
         {
@@ -378,7 +386,8 @@ public class EnableTestUI : BaseUI, IAutoAct
         warnLabel.View.SizeDelta = new Vector2(panel.SizeDelta.X - 2 * UIStyle.Pad, 36);
         UIStyle.fitPortrait(panel, View);
     }
-    public static readonly Vector2 CellSize = new(280, 60);
+    public static readonly Vector2 CellSize = new(280, 76);
+    private static readonly Vector2 MarkSize = new(52, 28);
 
     [Template("UI/EnableTestUI/EnableTestUI")]
     public static View buildTemplate()
@@ -387,7 +396,7 @@ public class EnableTestUI : BaseUI, IAutoAct
         var ui = root.AddComponent<EnableTestUI>();
         var panel = UIStyle.windowPanel(root, new Vector2(Columns * (CellSize.X + UIStyle.Gap) + 2 * UIStyle.Pad, 780), out ui.titleLabel);
         ui.warnLabel = UIStyle.label("Warn", panel, new Vector2(0, 390 - UIStyle.HeaderHeight - 28), new Vector2(1400, 36),
-            UIStyle.BodySize, UIStyle.Accent, TextAnchor.MiddleCenter);
+            UIStyle.BodySize, UIStyle.Title, TextAnchor.MiddleCenter);
         ui.tr = UIStyle.view("Btns", panel, new Vector2(Columns * (CellSize.X + UIStyle.Gap), 7 * (CellSize.Y + UIStyle.Gap)), new Vector2(0, 0));
         var grid = ui.tr.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
@@ -398,11 +407,12 @@ public class EnableTestUI : BaseUI, IAutoAct
         // The copied template: a button with a corner mark for the entries that change the save.
         ui.btnTemplate = UIStyle.commonBtn("BtnTemplate", root, CellSize);
         ui.btnTemplate.countLabel.FontSize = UIStyle.BodySize;
-        var mark = UIStyle.view("SaveMark", ui.btnTemplate.View, new Vector2(52, 22));
+        var mark = UIStyle.view("SaveMark", ui.btnTemplate.View, MarkSize);
         mark.AnchorMin = mark.AnchorMax = mark.Pivot = new Vector2(1, 1);
         mark.AnchoredPosition = new Vector2(-3, -3);
         UIStyle.image(mark, UIStyle.Accent);
-        var markLabel = UIStyle.label("Text", mark, 16, UIStyle.Text, TextAnchor.MiddleCenter);
+        var markLabel = UIStyle.label("Text", mark, UIStyle.SmallSize, UIStyle.Text, TextAnchor.MiddleCenter);
+        markLabel.Wrap = false;
         markLabel.View.Stretch(0, 0, 0, 0);
         ui.btnTemplate.View.SetActive(false);
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", panel, new Vector2(260, UIStyle.ButtonHeight));

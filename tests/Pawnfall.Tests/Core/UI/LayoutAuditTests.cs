@@ -84,6 +84,8 @@ public class LayoutAuditTests
         { "dark text on a faint veil over white", r => { Fill(r, "#FFFFFF"); Fill(r, "#000000", 0.1f); Text(r, "Fine", 10, 10, 100, 30).Color = Color.FromHex("#202020"); }, new string[0] },
         { "the nearest fill counts, not the one under it", r => { Fill(r, "#FFFFFF"); Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
         { "a fill drawn after the text is not behind it", r => { Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); Fill(r, "#FFFFFF", 0.5f).View.SetActive(true); }, new string[0] },
+        { "a turned line under a text is no background", r => { Fill(r, "#1B2230"); var line = Fill(r, "#FFFFFF"); line.View.LocalRotationZ = 30; Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
+        { "a text's drop shadow drawn before it", r => { Fill(r, "#1B2230"); Text(r, "Deal", 12, 8, 100, 30).Color = Color.Black; Text(r, "Deal", 10, 10, 100, 30); }, new string[0] },
         {
             "text over a picture is not judged", r =>
             {

@@ -32,7 +32,7 @@ public class BetWindowTests
         Assert.Equal((TripBetUI.BetState.Stay, 50, 100), (ui.betState, ui.cost, ui.winReward));
         Assert.Contains(">100<", ui.remindLabel.Text);
         Assert.Contains("50", ui.costBtn.descLabel.Text);
-        Assert.Equal(red, ui.costBtn.descLabel.Text.StartsWith("<color=#FF0000>"));
+        Assert.Equal(red, ui.costBtn.descLabel.Text.StartsWith("<color=" + Pawnfall.Core.UI.UIStyle.ShortTextHex + ">"));
         h.Click(ui.costBtn.View);
         Assert.Equal(accepted ? TripBetUI.BetState.Bet : TripBetUI.BetState.Stay, ui.betState);
         Assert.Equal(accepted ? coins - 50 : coins, h.Hero.coinCount);
