@@ -101,6 +101,7 @@ public sealed class RaylibInput : IInputDevice, IDisposable
     public void Poll()
     {
         _mouse = Raylib.GetMousePosition();
+        _onScreen = Raylib.IsCursorOnScreen();
         _wheel = Raylib.GetMouseWheelMoveV();
         _raw?.Drain();
         // Raw input is the whole desktop's: it counts only while the pointer is over our focused window.
@@ -128,6 +129,9 @@ public sealed class RaylibInput : IInputDevice, IDisposable
     }
 
     public int MouseButtonPresses(MouseButton button) => _presses[(int)button];
+
+    private bool _onScreen = true;
+    public bool IsCursorOnScreen => _onScreen;
 
     public void Dispose() => _raw?.Dispose();
 

@@ -87,6 +87,7 @@ public sealed class ScriptedOverlayInput : IInputDevice
     public bool IsMouseButtonDown(MouseButton button) => _inner.IsMouseButtonDown(button);
     public int MouseButtonPresses(MouseButton button) => _inner.MouseButtonPresses(button);
     public Vector2 MousePosition => _inner.MousePosition;
+    public bool IsCursorOnScreen => _inner.IsCursorOnScreen;
     public Vector2 MouseWheel => _inner.MouseWheel;
     public bool IsGamepadAvailable(int pad) => Virtual(pad) || _inner.IsGamepadAvailable(pad);
     public string GamepadName(int pad) => Virtual(pad) ? PadName : _inner.GamepadName(pad);

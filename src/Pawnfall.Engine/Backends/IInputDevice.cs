@@ -45,6 +45,11 @@ public interface IInputDevice
     /// </summary>
     int MouseButtonPresses(MouseButton button) => 0;
     Vector2 MousePosition { get; }
+    /// <summary>
+    /// Whether the pointer is over the game's window. Once it leaves, the window system keeps reporting the last
+    /// position inside; a device that cannot tell says it is always in.
+    /// </summary>
+    bool IsCursorOnScreen => true;
     /// <summary>Wheel movement this frame; Y positive away from the user.</summary>
     Vector2 MouseWheel { get; }
 

@@ -94,7 +94,8 @@ public sealed class EventSystem : IFrameSystem
         var delta = _hasLast ? pos - _lastPosition : Vector2.Zero;
         _lastPosition = pos;
         _hasLast = true;
-        var hit = RaycastTop(pos);
+        // A pointer gone from the window is over nothing: what it hovered last is left, not kept.
+        var hit = Pointer.IsInside ? RaycastTop(pos) : null;
 
         UpdateHover(hit, pos);
 

@@ -12,6 +12,8 @@ public interface IPointerSource
     int PressCount(PointerButton button) => 0;
     /// <summary>Wheel movement this frame; Y positive away from the user.</summary>
     Vector2 ScrollDelta { get; }
+    /// <summary>False while the pointer is outside the window: it is over nothing then, wherever it was last seen.</summary>
+    bool IsInside => true;
 }
 
 /// <summary>The mouse of an input device as the pointer.</summary>
@@ -23,4 +25,5 @@ public sealed class DevicePointerSource : IPointerSource
     public bool IsButtonDown(PointerButton button) => _device.IsMouseButtonDown((MouseButton)(int)button);
     public int PressCount(PointerButton button) => _device.MouseButtonPresses((MouseButton)(int)button);
     public Vector2 ScrollDelta => _device.MouseWheel;
+    public bool IsInside => _device.IsCursorOnScreen;
 }

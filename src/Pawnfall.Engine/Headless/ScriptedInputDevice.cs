@@ -21,6 +21,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>The wheel movement of the current frame; set with <see cref="Scroll"/>, cleared by the next poll.</summary>
     public Vector2 MouseWheel { get; private set; }
     public Vector2 MousePosition { get; set; }
+    public bool IsCursorOnScreen { get; set; } = true;
 
     public void Poll()
     {

@@ -15,4 +15,6 @@ public sealed class InputPointerSource : IPointerSource
     public bool IsButtonDown(PointerButton button) => _input.Device.IsMouseButtonDown((MouseButton)(int)button);
     public int PressCount(PointerButton button) => _input.Device.MouseButtonPresses((MouseButton)(int)button);
     public Vector2 ScrollDelta => _input.MouseWheel;
+    // The software cursor a pad drives never leaves the window.
+    public bool IsInside => _input.SoftwareCursorActive || _input.Device.IsCursorOnScreen;
 }

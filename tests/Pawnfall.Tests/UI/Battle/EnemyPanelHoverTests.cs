@@ -31,4 +31,26 @@ public class EnemyPanelHoverTests
         h.Step(3);
         Assert.Equal(AbilityUnitNode.ShowActInfoState.Hide, enemy.showActInfoState);
     }
+
+    [Fact]
+    public void The_panel_closes_when_the_pointer_leaves_the_window_over_the_enemy()
+    {
+        var (h, _, b) = BattleUITests.EnterBattle(1600, 900);
+        using var _h = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        h.Step(30);
+        var enemy = (AbilityUnitNode)b.enemyList[0].unitNode;
+        var c = enemy.View.GetWorldCorners();
+        var input = h.Title.Game.Fx.Input;
+        input.MousePosition = Screen.ToDevice((c[0] + c[2]) / 2);
+        h.Step(3);
+        Assert.Equal(AbilityUnitNode.ShowActInfoState.Show, enemy.showActInfoState);
+        // The window system keeps the last position; only the pointer's leaving tells.
+        input.IsCursorOnScreen = false;
+        h.Step(3);
+        Assert.Equal(AbilityUnitNode.ShowActInfoState.Hide, enemy.showActInfoState);
+        input.IsCursorOnScreen = true;
+        h.Step(3);
+        Assert.Equal(AbilityUnitNode.ShowActInfoState.Show, enemy.showActInfoState);
+    }
 }
