@@ -68,4 +68,26 @@ public class LanguageChangeTests
         Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
         ChangeLanguage(h.Title, h.Click);
     }
+
+    [Theory]
+    [InlineData("Shop")]
+    [InlineData("Cure")]
+    [InlineData("Upgrade")]
+    [InlineData("IronSmith")]
+    [InlineData("Bet")]
+    [InlineData("Relic")]
+    [InlineData("AddLattice")]
+    [InlineData("DevilShop")]
+    public void From_a_trip_window(string tripType)
+    {
+        using var h = new RunHost(ChapterConfig.ChapterType.Normal, 1600, 900);
+        var config = TripConfigHandler.Instance.configRoot.configs.Values.First(c => c.type == tripType);
+        var trip = config.getTrigData(null);
+        trip.state = TripData.TripDataState.Unlock;
+        h.Controller.tryEnterTripStay(trip);
+        Assert.True(h.Title.Game.StepUntil(() => h.Controller.currentTripObject != null), "the trip never began");
+        h.Step(60);
+        Assert.True(GameCtrl.instance.educationWindow.settingBtn.View.ActiveInHierarchy, "no settings button over the " + tripType);
+        ChangeLanguage(h.Title, h.Title.Game.Fx.Click);
+    }
 }
