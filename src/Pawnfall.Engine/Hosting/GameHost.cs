@@ -177,11 +177,11 @@ public sealed class GameHost : IDisposable
 
         RunStarts();
         if (SceneRoot != null && SceneRoot.IsActiveAndEnabled) Lifecycle.Safe(SceneRoot, SceneRoot.RunUpdate);
-        ForEachActive(Component.UpdateKinds.Update, c => c.RunUpdate());
+        ForEachActive(Component.UpdateKinds.Update, RunUpdate);
         FrameSystems.Tick(FramePhase.Update);
 
         if (SceneRoot != null && SceneRoot.IsActiveAndEnabled) Lifecycle.Safe(SceneRoot, SceneRoot.RunLateUpdate);
-        ForEachActive(Component.UpdateKinds.LateUpdate, c => c.RunLateUpdate());
+        ForEachActive(Component.UpdateKinds.LateUpdate, RunLateUpdate);
         FrameSystems.Tick(FramePhase.Late);
 
         SceneGraph.FlushDestroys();
@@ -223,6 +223,8 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private static readonly Action<Component> RunUpdate = c => c.RunUpdate(), RunLateUpdate = c => c.RunLateUpdate();
+
     private void BuildRoot()
     {
         _buildPending = false;
@@ -239,6 +241,7 @@ public sealed class GameHost : IDisposable
             var c = SceneGraph.PendingStart[i];
             if (c._started || c._destroyed || !c.IsActiveAndEnabled) continue;
             c._started = true;
+            UpdateRegistry.Started(c);
             Lifecycle.Safe(c, c.RunStart);
         }
         SceneGraph.PendingStart.RemoveAll(c => c._started || c._destroyed);
@@ -246,67 +249,12 @@ public sealed class GameHost : IDisposable
 
     private void ForEachActive(Component.UpdateKinds kind, Action<Component> call)
     {
-        foreach (var root in SceneGraph.Roots.ToArray()) Visit(root, kind, call);
+        if (UpdatePassForTests != null) UpdatePassForTests(kind, call);
+        else UpdateRegistry.Current.RunPass(kind, SceneRoot, call);
     }
 
-    // Copies of the lists a visit walks, as a call may add or remove components and children: one shared stack
-    // each, every visit working above the part its callers hold, so a frame allocates nothing.
-    private readonly List<Component> _visitComponents = new();
-    private readonly List<View> _visitChildren = new();
-
-    private void Visit(View v, Component.UpdateKinds kind, Action<Component> call)
-    {
-        if (!v.ActiveSelf || v.IsDestroyed) return;
-        var components = v._components;
-        // Most views hold only images and labels: nothing to call, nothing to copy.
-        bool any = false;
-        for (int i = 0; i < components.Count && !any; i++) any = (components[i].OverriddenUpdates & kind) != 0;
-        int from, to;
-        if (any)
-        {
-            from = _visitComponents.Count;
-            for (int i = 0; i < components.Count; i++) _visitComponents.Add(components[i]);
-            to = _visitComponents.Count;
-            try
-            {
-                for (int i = from; i < to; i++)
-                {
-                    var c = _visitComponents[i];
-                    if (c == SceneRoot || !c._started || (c.OverriddenUpdates & kind) == 0 || !c.IsActiveAndEnabled) continue;
-                    Lifecycle.Safe(c, call);
-                }
-            }
-            finally { _visitComponents.RemoveRange(from, _visitComponents.Count - from); }
-        }
-        if (v.ChildCount == 0) return;
-        if (v._childrenHeld)
-        {
-            // Already walked further up the stack: copy, as a walk always did.
-            from = _visitChildren.Count;
-            var all = v.ChildList;
-            for (int i = 0; i < all.Count; i++) _visitChildren.Add(all[i]);
-            to = _visitChildren.Count;
-            try
-            {
-                for (int i = from; i < to; i++) Visit(_visitChildren[i], kind, call);
-            }
-            finally { _visitChildren.RemoveRange(from, _visitChildren.Count - from); }
-            return;
-        }
-        // The children as they are now, without a copy: a change during the walk leaves one (see View).
-        v._childrenHeld = true;
-        try
-        {
-            var live = v.ChildList;
-            int count = live.Count;
-            for (int i = 0; i < count; i++) Visit((v._childrenAsHeld ?? live)[i], kind, call);
-        }
-        finally
-        {
-            v._childrenHeld = false;
-            v._childrenAsHeld = null;
-        }
-    }
+    /// <summary>Tests: runs a pass in place of the registry's (a plain walk of the scene, to compare orders).</summary>
+    internal Action<Component.UpdateKinds, Action<Component>> UpdatePassForTests { get; set; }
 
     private void TearDown()
     {

@@ -42,7 +42,7 @@ internal static class Cloner
             if (c._destroyed) continue;
             var cc = c.CloneShallow();
             cc._view = v;
-            cc._awake = cc._enabledCalled = cc._started = cc._destroyed = false;
+            cc._awake = cc._enabledCalled = cc._started = cc._destroyed = cc._counted = false;
             v._components.Add(cc);
             map[c] = cc;
         }

@@ -8,6 +8,8 @@ public abstract class Component
 {
     internal View _view;
     internal bool _awake, _enabledCalled, _started, _destroyed;
+    // Counted in its view's tally of components the frame's passes call (see UpdateRegistry).
+    internal bool _counted;
     private bool _enabled = true;
     private UpdateKinds _updateKinds;
 
@@ -22,6 +24,8 @@ public abstract class Component
         set
         {
             if (_enabled == value) return;
+            if (value && _view != null && _view.InScene) UpdateRegistry.BeforeOrderChange();
+            else UpdateRegistry.Touch();
             _enabled = value;
             Lifecycle.EnabledChanged(this);
         }

@@ -72,6 +72,7 @@ internal static class Lifecycle
     private static void DestroyTree(View v, bool live)
     {
         v._destroyed = true;
+        UpdateRegistry.Touch();
         foreach (var c in v._components.ToArray())
         {
             if (live) Sleep(c);
@@ -83,8 +84,12 @@ internal static class Lifecycle
     public static void DestroyComponent(Component c)
     {
         if (c._destroyed) return;
+        // Leaving its view's list changes what a walk of the view would meet.
+        if (c._view != null && c._view.InScene) UpdateRegistry.BeforeOrderChange();
+        else UpdateRegistry.Touch();
         Sleep(c);
         Finish(c);
+        UpdateRegistry.Removed(c);
         c._view?.RemoveComponent(c);
     }
 

@@ -58,15 +58,14 @@ public sealed class View
     // The engine's per-frame walks index these directly: an interface foreach would box an enumerator per view.
     internal List<View> ChildList => _children;
 
-    // The host's update passes walk the children as they were when the walk reached this view. Rather than copy
-    // them for every view every frame, a walk marks the list held, and the first change while it is held keeps a
-    // copy of the list as it was for the walk to go on with.
-    internal bool _childrenHeld;
-    internal List<View> _childrenAsHeld;
+    // How many started components that the frame's passes call are on this view or below it (see UpdateRegistry).
+    internal int _updatersBelow;
 
+    // Every change to who is under whom goes through here first, while the tree is still as it was.
     private void BeforeChildrenChange()
     {
-        if (_childrenHeld && _childrenAsHeld == null) _childrenAsHeld = new List<View>(_children);
+        if (_inScene) UpdateRegistry.BeforeOrderChange();
+        else UpdateRegistry.Touch();
     }
 
     public View Root
@@ -96,12 +95,16 @@ public sealed class View
         }
         bool wasActive = ActiveInHierarchy;
         bool wasInScene = _inScene;
+        if (wasInScene || (parent?._inScene ?? false)) UpdateRegistry.BeforeOrderChange();
+        else UpdateRegistry.Touch();
+        UpdateRegistry.Count(_parent, -_updatersBelow);
         if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = parent;
         Changed();
         if (parent != null) { parent.BeforeChildrenChange(); parent._children.Add(this); }
         else if (wasInScene) SceneGraph.AddRoot(this);
+        UpdateRegistry.Count(parent, _updatersBelow);
         bool nowInScene = parent?._inScene ?? wasInScene;
         if (nowInScene != wasInScene) SetInScene(this, nowInScene);
         if (worldPositionStays)
@@ -128,7 +131,8 @@ public sealed class View
 
     public void SetSiblingIndex(int index)
     {
-        _parent?.BeforeChildrenChange();
+        if (_parent != null) _parent.BeforeChildrenChange();
+        else UpdateRegistry.Touch();
         var list = _parent == null ? SceneGraph.RootList : _parent._children;
         if (!list.Remove(this)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -199,6 +203,8 @@ public sealed class View
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        if (active && _inScene) UpdateRegistry.BeforeOrderChange();
+        else UpdateRegistry.Touch();
         bool was = ActiveInHierarchy && _inScene;
         _activeSelf = active;
         Lifecycle.ActiveChanged(this, was, ActiveInHierarchy && _inScene);
@@ -547,6 +553,9 @@ public sealed class View
 
     internal void DetachForDestroy()
     {
+        if (_inScene) UpdateRegistry.BeforeOrderChange();
+        else UpdateRegistry.Touch();
+        UpdateRegistry.Count(_parent, -_updatersBelow);
         if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = null;
@@ -573,6 +582,7 @@ public sealed class View
 
     internal void JoinScene()
     {
+        UpdateRegistry.Touch();
         SetInScene(this, true);
         Lifecycle.ActiveChanged(this, false, ActiveInHierarchy);
     }
