@@ -77,9 +77,9 @@ public partial class BaseObject
         }
     }
 
-    protected Dictionary<int, Action> statusActions => stateObject?.statusActions;
-    protected Dictionary<int, Action<float>> updateActions => stateObject?.updateActions;
-    protected Dictionary<int, Action> leaveActions => stateObject?.leaveActions;
+    protected StateActions<Action> statusActions => stateObject?.statusActions;
+    protected StateActions<Action<float>> updateActions => stateObject?.updateActions;
+    protected StateActions<Action> leaveActions => stateObject?.leaveActions;
 }
 
 /// <summary>

@@ -88,8 +88,9 @@ public class DataUtils : SingletonData<DataUtils>
     }
 
     // Constructors found by the argument types: a battle builds its pieces, effect and condition objects by name
-    // for every piece it deals, and the binder's search each time cost more than the objects.
-    private readonly Dictionary<CallKey, ConstructorInfo> _constructors = new();
+    // for every piece it deals, and the binder's search each time cost more than the objects. Types are the same
+    // in every world, so one table serves the process.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<CallKey, ConstructorInfo> _constructors = new();
 
     private const int MaxKeyedArguments = 6;
 

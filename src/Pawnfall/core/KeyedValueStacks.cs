@@ -26,30 +26,38 @@ public static class MultiplyObjectType
 /// <summary>The keyed contributions, the base and the rule that every stack shares.</summary>
 public abstract class KeyedValueStack<T>
 {
-    protected Dictionary<string, T> _ps;
+    // Made on the first contribution: most stacks of a piece never get one.
+    private Dictionary<string, T> _entries;
     protected T _baseValue;
     protected UnitCalculate _calculate;
 
     protected KeyedValueStack(T baseValue, UnitCalculate calculate)
     {
-        _ps = new Dictionary<string, T>(StringComparer.Ordinal);
         _baseValue = baseValue;
         _calculate = calculate;
     }
 
-    /// <summary>The keys holding a contribution, in no set order.</summary>
-    public IEnumerable<string> keys => _ps.Keys;
+    /// <summary>The contributions, for writing.</summary>
+    protected Dictionary<string, T> _ps => _entries ??= new Dictionary<string, T>(StringComparer.Ordinal);
 
-    protected T entry(string key) => _ps.TryGetValue(key, out var v) ? v : default;
+    protected static readonly Dictionary<string, T> Empty = new();
+
+    /// <summary>The contributions so far, null when none was ever made (the folds read this one).</summary>
+    protected Dictionary<string, T> contributions => _entries;
+
+    /// <summary>The keys holding a contribution, in no set order.</summary>
+    public IEnumerable<string> keys => (IEnumerable<string>)_entries?.Keys ?? Array.Empty<string>();
+
+    protected T entry(string key) => _entries != null && _entries.TryGetValue(key, out var v) ? v : default;
 
     protected void removeEntry(string key)
     {
-        if (_ps.Remove(key)) fold();
+        if (_entries != null && _entries.Remove(key)) fold();
     }
 
     public void clear()
     {
-        _ps.Clear();
+        _entries?.Clear();
         fold();
     }
 
@@ -106,7 +114,7 @@ public class MultiplyObjectByFloat : KeyedValueStack<float>
     {
         float old = result;
         double acc = _baseValue;
-        foreach (var v in _ps.Values)
+        foreach (var (_, v) in contributions ?? Empty)
         {
             if (_calculate == UnitCalculate.Mul) acc *= v;
             else if (_calculate == UnitCalculate.Add) acc += v;
@@ -157,7 +165,7 @@ public class MultiplyObjectByInt : KeyedValueStack<int>
     {
         int old = result;
         int r = _baseValue;
-        foreach (var v in _ps.Values)
+        foreach (var (_, v) in contributions ?? Empty)
         {
             if (_calculate == UnitCalculate.Mul) r = unchecked(r * v);
             else if (_calculate == UnitCalculate.Add) r = unchecked(r + v);
@@ -196,7 +204,7 @@ public class MultiplyObjectByBool : KeyedValueStack<bool>
     {
         bool old = result;
         bool r = _baseValue;
-        foreach (var v in _ps.Values)
+        foreach (var (_, v) in contributions ?? Empty)
         {
             if (_calculate == UnitCalculate.Or) r |= v;
             else if (_calculate == UnitCalculate.And) r &= v;
@@ -228,7 +236,7 @@ public class MultiplyObjectByDouble : KeyedValueStack<double>
     protected override void fold()
     {
         double acc = _baseValue;
-        foreach (var v in _ps.Values)
+        foreach (var (_, v) in contributions ?? Empty)
         {
             if (_calculate == UnitCalculate.Mul) acc *= v;
             else if (_calculate == UnitCalculate.Add) acc += v;

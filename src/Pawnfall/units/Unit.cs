@@ -101,9 +101,9 @@ public class Unit
         }
     }
 
-    public Dictionary<int, Action> statusActions => stateObject?.statusActions;
-    public Dictionary<int, Action<float>> updateActions => stateObject?.updateActions;
-    public Dictionary<int, Action> leaveActions => stateObject?.leaveActions;
+    public StateActions<Action> statusActions => stateObject?.statusActions;
+    public StateActions<Action<float>> updateActions => stateObject?.updateActions;
+    public StateActions<Action> leaveActions => stateObject?.leaveActions;
 }
 
 /// <summary>A unit that does nothing of its own; no part of the game makes one.</summary>

@@ -123,6 +123,10 @@ public class KeyedValueStacksTests
         { false, UnitCalculate.Or, new (string key, bool? value)[] { ("a", true), ("b", false) }, true },
         { false, UnitCalculate.Or, new (string key, bool? value)[] { ("a", true), ("b", true), ("a", null) }, true },
         { false, UnitCalculate.Or, new (string key, bool? value)[] { ("a", true), ("a", null) }, false },
+        // a fresh stack: nothing to remove, and its base until a key comes
+        { true, UnitCalculate.And, new (string key, bool? value)[] { ("a", null) }, true },
+        { false, UnitCalculate.Or, new (string key, bool? value)[] { ("a", null), ("a", true) }, true },
+        { false, UnitCalculate.Or, Array.Empty<(string key, bool? value)>(), false },
     };
 
     /// <summary>A null value removes the key.</summary>

@@ -94,9 +94,9 @@ public class BaseUI : Component, IWindowHandle
         set { if (stateObject != null) stateObject.status = value; }
     }
 
-    protected Dictionary<int, Action> statusActions => stateObject?.statusActions;
-    protected Dictionary<int, Action<float>> updateActions => stateObject?.updateActions;
-    protected Dictionary<int, Action> leaveActions => stateObject?.leaveActions;
+    protected StateActions<Action> statusActions => stateObject?.statusActions;
+    protected StateActions<Action<float>> updateActions => stateObject?.updateActions;
+    protected StateActions<Action> leaveActions => stateObject?.leaveActions;
 
     public IMainNode mainNode => IUIEnvironment.Current?.mainNode;
 
