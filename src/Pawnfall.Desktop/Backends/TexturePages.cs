@@ -46,7 +46,7 @@ public sealed unsafe class TexturePages : IDisposable
         public Texture2D Texture;
         public int Width => Texture.Width;
         public int Height => Texture.Height;
-        internal int X, Y, RowHeight;
+        internal PageShelves Shelves;
     }
 
     /// <summary>Rows a page starts with and grows by.</summary>
@@ -71,7 +71,7 @@ public sealed unsafe class TexturePages : IDisposable
     public int PageCount => _pages.Count;
 
     /// <summary>Rows of texels in use on the last page (the whole side on every earlier one).</summary>
-    public int RowsUsed => _pages.Count == 0 ? 0 : _pages[^1].Y + _pages[^1].RowHeight;
+    public int RowsUsed => _pages.Count == 0 ? 0 : _pages[^1].Shelves.RowsUsed;
 
 
     // A driver that can not make a page this large gets textures of their own for everything.
@@ -96,22 +96,43 @@ public sealed unsafe class TexturePages : IDisposable
         return (page, x + 1, y + 1);
     }
 
+    /// <summary>
+    /// Makes room for pictures about to be added in this order (their sizes unframed), so the page they go on
+    /// grows once for all of them instead of once a step; those that fall onto a new page size that page.
+    /// </summary>
+    public void Reserve(ReadOnlySpan<(int W, int H)> sizes)
+    {
+        if (_unavailable || sizes.IsEmpty) return;
+        var framed = new (int W, int H)[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++) framed[i] = (sizes[i].W + 2, sizes[i].H + 2);
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        if (page == null)
+        {
+            _nextPageFor = framed;
+            return;
+        }
+        var (rows, fitting) = page.Shelves.HeightFor(framed);
+        if (rows > page.Height) Grow(page, rows);
+        _nextPageFor = fitting < framed.Length ? framed[fitting..] : null;
+    }
+
+    // What was reserved beyond the last page: the next page is made tall enough for it.
+    private (int W, int H)[] _nextPageFor;
+
+    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock);
+
     private (Page page, int x, int y)? Place(int w, int h)
     {
         var page = _pages.Count > 0 ? _pages[^1] : null;
-        if (page != null && page.X + w > PageSize)
+        var spot = page?.Shelves.Place(w, h);
+        if (spot == null)
         {
-            page.X = 0;
-            page.Y += page.RowHeight;
-            page.RowHeight = 0;
+            page = NewPage();
+            spot = page?.Shelves.Place(w, h);
+            if (spot == null) return null;
         }
-        if (page != null && page.Y + h > page.Height && page.Height < PageSize)
-            Grow(page, Math.Min(PageSize, (page.Y + h + RowStep - 1) / RowStep * RowStep));
-        if (page == null || page.Y + h > page.Height) page = NewPage();
-        if (page == null) return null;
-        int x = page.X, y = page.Y;
-        page.X += w;
-        page.RowHeight = Math.Max(page.RowHeight, h);
+        var (x, y, growTo) = spot.Value;
+        if (growTo > page.Height) Grow(page, growTo);
         return (page, x, y);
     }
 
@@ -124,16 +145,19 @@ public sealed unsafe class TexturePages : IDisposable
             _unavailable = true;
             return null;
         }
+        var shelves = NewShelves();
+        if (_nextPageFor != null) shelves.GrowTo(shelves.HeightFor(_nextPageFor).Rows);
+        _nextPageFor = null;
         // Left unfilled: samples never reach past the frame round each picture, and filling it would be paid at start-up.
-        uint id = Rlgl.LoadTexture(null, PageSize, RowStep, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = PageSize, Height = RowStep, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uint id = Rlgl.LoadTexture(null, PageSize, shelves.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = PageSize, Height = shelves.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id == 0)
         {
             _unavailable = true;
             return null;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        var page = new Page { Texture = tex, X = WhiteBlock, RowHeight = WhiteBlock };
+        var page = new Page { Texture = tex, Shelves = shelves };
         var white = new byte[WhiteBlock * WhiteBlock * 4];
         Array.Fill(white, (byte)255);
         Raylib.UpdateTextureRec(tex, new Rectangle(0, 0, WhiteBlock, WhiteBlock), white);
@@ -147,8 +171,9 @@ public sealed unsafe class TexturePages : IDisposable
     {
         // Quads waiting in the batch hold UVs worked out from the old size.
         Rlgl.DrawRenderBatchActive();
-        GlCopy.Grow(page.Texture.Id, page.Width, page.Height, rows);
-        page.Texture.Height = rows;
+        page.Shelves.GrowTo(rows);
+        GlCopy.Grow(page.Texture.Id, page.Width, page.Height, page.Shelves.Height);
+        page.Texture.Height = page.Shelves.Height;
         Grown++;
     }
 

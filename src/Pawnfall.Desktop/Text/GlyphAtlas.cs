@@ -125,12 +125,22 @@ public sealed unsafe class GlyphAtlas : IDisposable
         int ascent = (int)(font.Ascender * (size / (float)(font.Ascender - font.Descender)));
         try
         {
+            // The page grows once for the whole batch: many new glyphs in one frame would grow it step by step.
+            var drawn = new bool[codePoints.Length];
+            var sizes = new List<(int W, int H)>(codePoints.Length);
+            for (int i = 0; i < codePoints.Length; i++)
+            {
+                var img = glyphs[i].Image;
+                drawn[i] = img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank(img);
+                if (drawn[i]) sizes.Add((img.Width, img.Height));
+            }
+            _pages.Reserve(CollectionsMarshal.AsSpan(sizes));
             for (int i = 0; i < codePoints.Length; i++)
             {
                 var gi = glyphs[i];
                 var img = gi.Image;
                 var e = new Entry { Left = gi.OffsetX, Top = gi.OffsetY - ascent };
-                if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank(img))
+                if (drawn[i])
                 {
                     e.W = img.Width;
                     e.H = img.Height;

@@ -1,0 +1,80 @@
+using Pawnfall.Engine.Graphics;
+
+namespace Pawnfall.Tests.Engine.Graphics;
+
+public class PageShelvesTests
+{
+    // A 64-wide page, 256 tall at most, growing 32 rows at a time, with a 4×4 block already in its corner.
+    private static PageShelves Page() => new(64, 256, 32, startX: 4, startRowHeight: 4);
+
+    public static TheoryData<string, (int W, int H)[]> Batches => new()
+    {
+        { "one small", new[] { (10, 10) } },
+        { "a row and a wrap", new[] { (30, 8), (30, 12), (30, 6) } },
+        { "many glyph-sized", Enumerable.Range(0, 60).Select(i => (8 + i % 5, 9 + i % 7)).ToArray() },
+        { "a tall one after short ones", new[] { (20, 5), (20, 5), (20, 90) } },
+        { "full width rows", Enumerable.Repeat((64, 40), 5).ToArray() },
+        { "more than the page holds", Enumerable.Repeat((60, 50), 7).ToArray() },
+        { "one larger than the page, skipped", new[] { (10, 10), (70, 10), (10, 10) } },
+    };
+
+    // The planned height is what placing the batch one by one ends at, so a page grown to it first never grows again.
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void A_batch_planned_ahead_needs_the_rows_placing_it_one_by_one_reaches(string name, (int W, int H)[] sizes)
+    {
+        var planned = Page();
+        var (rows, fitting) = planned.HeightFor(sizes);
+
+        var placed = Page();
+        var taken = new List<(int X, int Y, int W, int H)> { (0, 0, 4, 4) };
+        int placedCount = 0;
+        foreach (var (w, h) in sizes)
+        {
+            var spot = placed.Place(w, h);
+            if (spot == null)
+            {
+                if (w > placed.Width || h > placed.MaxHeight) { placedCount++; continue; }
+                break;
+            }
+            var (x, y, growTo) = spot.Value;
+            Assert.True(x >= 0 && x + w <= placed.Width && y >= 0 && y + h <= growTo, $"{name}: ({x}, {y}) {w}×{h} outside {placed.Width}×{growTo}");
+            Assert.True(growTo % placed.Step == 0 || growTo == placed.MaxHeight, $"{name}: grown to {growTo}, not a whole step");
+            foreach (var t in taken)
+                Assert.False(x < t.X + t.W && t.X < x + w && y < t.Y + t.H && t.Y < y + h, $"{name}: ({x}, {y}) {w}×{h} overlaps ({t.X}, {t.Y}) {t.W}×{t.H}");
+            taken.Add((x, y, w, h));
+            placedCount++;
+        }
+        Assert.Equal(placed.Height, rows);
+        Assert.Equal(placedCount, fitting);
+
+        // Grown to the plan first, placing them asks for no more rows.
+        planned.GrowTo(rows);
+        foreach (var (w, h) in sizes.Take(fitting))
+            if (planned.Place(w, h) is var (_, _, growTo)) Assert.Equal(rows, growTo);
+    }
+
+    [Theory]
+    [InlineData(10, 4, 32)]   // within the first step
+    [InlineData(10, 33, 64)]  // past it: the next step, not one row more
+    [InlineData(10, 100, 128)]
+    [InlineData(64, 256, 256)] // the whole page at most
+    public void A_page_grows_in_whole_steps(int w, int h, int rows)
+    {
+        var page = new PageShelves(64, 256, 32);
+        var spot = page.Place(w, h);
+        Assert.NotNull(spot);
+        Assert.Equal(rows, spot.Value.GrowTo);
+        Assert.Equal(rows, page.Height);
+    }
+
+    [Fact]
+    public void A_picture_past_the_bottom_is_refused_and_leaves_the_page_as_it_was()
+    {
+        var page = new PageShelves(64, 64, 32);
+        Assert.Equal((0, 0, 64), page.Place(64, 60));
+        Assert.Null(page.Place(10, 10));
+        Assert.Equal((0, 0, 60), (page.X - 64, page.Y, page.RowHeight));
+        Assert.Equal((0, 60, 64), page.Place(4, 4));
+    }
+}
