@@ -38,6 +38,16 @@ public class StartupTests
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], seen[i], 4);
     }
 
+    // The player looks at an empty window for no frame: the first one already draws the loading window.
+    [Fact]
+    public void The_loading_window_is_up_in_the_first_frame()
+    {
+        using var game = new ShellHost();
+        game.Step();
+        Assert.Equal(GameCtrl.GameCtrlStatus.Loading, game.Root?.status);
+        Assert.NotNull(UIManager.Instance.GetUI<LoadingWindow>());
+    }
+
     [Fact]
     public void The_loading_window_shows_one_piece_picture_read_from_the_pack()
     {
