@@ -112,6 +112,13 @@ public class EndlessBattleTripNode : CustomUIDragObject
 
     public void update(float dt)
     {
+        // A tip belongs to the node under the pointer: once the pointer is known to be elsewhere (the map moved
+        // under a resting pointer, the node was hidden) it goes, as it does when the pointer leaves.
+        if ((_tipState == TipState.Wait || _tipState == TipState.Show) && pointerElsewhere())
+        {
+            tipState = TipState.Hide;
+            return;
+        }
         if (_tipState != TipState.Wait) return;
         currentDelay += dt;
         if (currentDelay <= delay) return;
@@ -119,8 +126,22 @@ public class EndlessBattleTripNode : CustomUIDragObject
         tipState = TipState.Show;
     }
 
+    private bool pointerElsewhere()
+    {
+        if (!View.ActiveInHierarchy) return true;
+        var events = EventSystem.Current;
+        if (events == null) return false;
+        var at = events.PointerPosition;
+        // A pointer off the screen (none yet, or a test's events sent without one) says nothing.
+        if (at.X < 0 || at.Y < 0 || at.X > Screen.Width || at.Y > Screen.Height) return false;
+        var hovered = events.HoveredView;
+        return hovered == null || !(hovered == View || hovered.IsChildOf(View));
+    }
+
     private void TripDataOnStateChangeAction()
     {
+        // A trip that opens, closes or is done tells something new: the old tip goes with its state.
+        if (_tipState == TipState.Show || _tipState == TipState.Wait) tipState = TipState.Hide;
         bool open = tripData.isUnLock;
         mask.View.SetActive(!open);
         if (open) breathe();

@@ -60,6 +60,30 @@ public class EndlessMapWindowTests
         c.currentObj.ActiveSelf ? HadesStayCellNode.State.Current : c.completeObj.ActiveSelf ? HadesStayCellNode.State.Complete
         : c.lockObj.ActiveSelf ? HadesStayCellNode.State.Lock : HadesStayCellNode.State.None;
 
+    // A shown tip goes with what it told of: when the trip's state changes or the node is hidden under the pointer.
+    [Theory]
+    [InlineData("state")]
+    [InlineData("hidden")]
+    public void A_shown_tip_goes_when_its_trip_changes_or_its_node_is_hidden(string change)
+    {
+        using var h = new RunHost(ChapterType.Hades);
+        var ui = Map;
+        var fx = h.Title.Game.Fx;
+        var node = Nodes(ui).First(n => n.tripData.isLock && !string.IsNullOrEmpty(n.tripData.selectDesc));
+        var c = node.View.GetWorldCorners();
+        fx.Input.MousePosition = Pawnfall.Engine.Scene.Screen.ToDevice((c[0] + c[2]) / 2);
+        Assert.True(h.Title.Game.StepUntil(() => node.tipState == EndlessBattleTripNode.TipState.Show, 300), "no tip under a resting pointer");
+        Assert.True(UIManager.Instance.GetUI<ToolTipWindow>().isShow);
+        switch (change)
+        {
+            case "state": node.tripData.state = TripData.TripDataState.Unlock; break;
+            case "hidden": node.View.SetActive(false); break;
+        }
+        h.Step(2);
+        Assert.NotEqual(EndlessBattleTripNode.TipState.Show, node.tipState);
+        Assert.False(UIManager.Instance.GetUI<ToolTipWindow>().isShow);
+    }
+
     [Fact]
     public void A_node_tells_its_trip_after_the_pointer_rests_and_only_an_open_node_grows_and_enters()
     {
