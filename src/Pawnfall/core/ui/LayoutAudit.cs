@@ -53,6 +53,35 @@ public static class LayoutAudit
         return found;
     }
 
+    /// <summary>
+    /// The screen boxes of the parts under root a player can tap or drag, as shown (hidden views, faded groups and
+    /// what a scroll area clips left out), without catchers that cover most of the screen. The view given as
+    /// skip and its children are left out.
+    /// </summary>
+    public static List<RectF> interactiveBoxes(View root, float screenWidth, float screenHeight, View skip = null)
+    {
+        var boxes = new List<RectF>();
+        collect(root, null, screenWidth, screenHeight, skip, boxes);
+        return boxes;
+    }
+
+    private static void collect(View v, RectF? clip, float w, float h, View skip, List<RectF> boxes)
+    {
+        if (v == skip || !v.ActiveInHierarchy || CanvasGroup.Resolve(v).Alpha <= 0.01f) return;
+        var box = boundsOf(v);
+        if (clip is { } c)
+        {
+            if (box.XMax <= c.XMin || box.XMin >= c.XMax || box.YMax <= c.YMin || box.YMin >= c.YMax) return;
+            box = intersect(box, c);
+        }
+        // A catcher over half the screen (a backdrop, a panel that closes on a tap) is no button to keep clear of.
+        if (box.Width > 0 && box.Height > 0 && isInteractive(v) && box.Width * box.Height < 0.5f * w * h) boxes.Add(box);
+        var mask = v.GetComponent<RectMask>();
+        var inner = clip;
+        if (mask != null && mask.Enabled) inner = clip is { } outer ? intersect(outer, mask.ScreenRect) : mask.ScreenRect;
+        for (int i = 0; i < v.ChildCount; i++) collect(v.GetChild(i), inner, w, h, skip, boxes);
+    }
+
     private static bool isBackdrop(RectF box, float w, float h) => box.Width >= w * 0.9f && box.Height >= h * 0.9f;
 
     private static void walk(View v, RectF? clip, float w, float h, bool checkTextSize, List<Finding> found,

@@ -38,6 +38,9 @@ public class PopupAchievementCellNode : CustomUIComponent
     [ViewRef] public Label descLabel;
     [ViewRef] public Label titleLabel;
 
+    /// <summary>-1 slides in from the left edge, 1 from the right, as the stack stands on that side.</summary>
+    public float slideSide = -1;
+
     public ISelectCardData cardData { get; private set; }
     public NodeState nodeState { get; private set; }
     public float currentDelay { get; internal set; }
@@ -80,7 +83,7 @@ public class PopupAchievementCellNode : CustomUIComponent
         switch (state)
         {
             case NodeState.Appear:
-                panel.AnchoredPosition = new Vector2(-panel.Width, y);
+                panel.AnchoredPosition = new Vector2(slideSide * panel.Width, y);
                 ViewAction.moveAnchoredPositionTo(panel, new Vector2(0, y), AppearTime)
                     .SetEase(Ease.OutBack).OnComplete(() => setState(NodeState.Stay));
                 break;
@@ -88,7 +91,7 @@ public class PopupAchievementCellNode : CustomUIComponent
                 currentDelay = 0;
                 break;
             case NodeState.Disappear:
-                ViewAction.moveAnchoredPositionTo(panel, new Vector2(-panel.Width, y), DisappearTime)
+                ViewAction.moveAnchoredPositionTo(panel, new Vector2(slideSide * panel.Width, y), DisappearTime)
                     .SetEase(Ease.InBack).OnComplete(() => setState(NodeState.Over));
                 break;
         }
@@ -142,14 +145,87 @@ public class PopupAchievementUI : BaseUI, IAchievementToasts
     {
         foreach (var cell in cellNodeList) cell.resetDelay();
         var node = CacheManager.Instance.popCompent(PoolKey, cellTemplate, tr);
-        node.start(data);
         cellNodeList.Add(node);
+        place();
+        node.start(data);
+    }
+
+    public const float Margin = 24;
+    public const float CellHeight = 120, CellGap = 10, CellWidth = 520;
+    /// <summary>On a tall screen the toasts are drawn this much larger, so their text reads as the portrait windows' does.</summary>
+    public const float PortraitScale = 1.5f;
+
+    /// <summary>
+    /// Where the stack may stand, in order of preference: under the HUD's top bar on the left, then right and
+    /// middle, then halfway down each side, then above the bottom row. (anchor and pivot, offset from it)
+    /// </summary>
+    private static readonly (Vector2 anchor, Vector2 offset)[] Places =
+    {
+        (new(0, 1), new(Margin, -1)), (new(1, 1), new(-Margin, -1)), (new(0.5f, 1), new(0, -1)),
+        (new(0, 0.5f), new(Margin, 0)), (new(1, 0.5f), new(-Margin, 0)),
+        (new(0, 0), new(Margin, 1)), (new(1, 0), new(-Margin, 1)), (new(0.5f, 0), new(0, 1)),
+    };
+
+    /// <summary>
+    /// Puts the stack where no button or other tappable part of the open windows lies under it (or, when every
+    /// place has some, where the least does), so a toast never hides what the player may want to press.
+    /// </summary>
+    public void place()
+    {
+        if (tr == null || cellNodeList == null || cellNodeList.Count == 0) return;
+        var canvas = View.Rect.Size;
+        bool tall = canvas.Y > canvas.X;
+        float scale = tall ? PortraitScale : 1;
+        // Clear of the HUD's top bar and bottom button row.
+        float band = tall ? 220 : 140;
+        int n = cellNodeList.Count;
+        tr.SizeDelta = new Vector2(CellWidth, n * CellHeight + (n - 1) * CellGap);
+        tr.LocalScale = new Vector3(scale, scale, 1);
+        var buttons = new List<RectF>();
+        foreach (UICanvasType type in Enum.GetValues<UICanvasType>())
+            if (UILayers.get(type) is { } layer) buttons.AddRange(LayoutAudit.interactiveBoxes(layer, Screen.Width, Screen.Height, View));
+        int best = -1;
+        float bestCover = float.MaxValue;
+        for (int i = 0; i < Places.Length && bestCover > 0; i++)
+        {
+            setPlace(Places[i], band);
+            var box = screenBox(tr);
+            float cover = 0;
+            foreach (var b in buttons) cover += overlap(box, b);
+            if (cover < bestCover) { bestCover = cover; best = i; }
+        }
+        setPlace(Places[best], band);
+        float side = Places[best].anchor.X > 0.5f ? 1 : -1;
+        foreach (var cell in cellNodeList) cell.slideSide = side;
+    }
+
+    private void setPlace((Vector2 anchor, Vector2 offset) at, float band)
+    {
+        tr.AnchorMin = tr.AnchorMax = tr.Pivot = at.anchor;
+        tr.AnchoredPosition = new Vector2(at.offset.X, at.offset.Y * band);
+    }
+
+    private static RectF screenBox(View v)
+    {
+        var c = v.GetWorldCorners();
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return RectF.FromMinMax(min, max);
+    }
+
+    private static float overlap(RectF a, RectF b)
+    {
+        float w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+        float h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+        return w > 0 && h > 0 ? w * h : 0;
     }
 
     public override void update(float dt)
     {
         base.update(dt);
         if (cellNodeList.Count == 0) return;
+        // Windows open and close under the toasts: they move off any buttons that come to lie under them.
+        place();
         var last = cellNodeList[^1];
         if (last.nodeState == PopupAchievementCellNode.NodeState.Stay)
         {

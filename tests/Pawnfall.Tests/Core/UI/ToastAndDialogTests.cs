@@ -96,6 +96,67 @@ public class ToastAndDialogTests : IDisposable
         Assert.False(second.View.IsChildOf(ui.tr));
     }
 
+    private static RectF Box(View v)
+    {
+        var c = v.GetWorldCorners();
+        return RectF.FromMinMax(System.Numerics.Vector2.Min(c[0], c[2]), System.Numerics.Vector2.Max(c[0], c[2]));
+    }
+
+    private static bool Meets(RectF a, RectF b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    /// <summary>Buttons of a window planted at anchors of the 1280x720 screen (x, y from 0 to 1).</summary>
+    public static TheoryData<string, float[]> Plantings => new()
+    {
+        { "none", new float[0] },
+        { "top left", new[] { 0.1f, 0.75f } },
+        { "top left and right", new[] { 0.1f, 0.75f, 0.9f, 0.75f } },
+        { "every top place and the left middle", new[] { 0.1f, 0.75f, 0.9f, 0.75f, 0.5f, 0.75f, 0.1f, 0.45f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plantings))]
+    public void Toasts_stand_clear_of_the_buttons_of_the_open_windows(string name, float[] at)
+    {
+        var window = new View("Planted", _host.Fx.Find("UIRoot/Main"));
+        window.Stretch();
+        var buttons = new List<View>();
+        for (int i = 0; i < at.Length; i += 2)
+        {
+            var b = UIStyle.commonBtn("Btn" + i, window, new System.Numerics.Vector2(220, 64)).View;
+            b.AnchorMin = b.AnchorMax = new System.Numerics.Vector2(at[i], at[i + 1]);
+            b.AnchoredPosition = System.Numerics.Vector2.Zero;
+            buttons.Add(b);
+        }
+        _host.UI.showAchievement(Item("one"));
+        _host.UI.showAchievement(Item("two"));
+        var ui = _host.UI.GetUI<PopupAchievementUI>();
+        _host.Seconds(1);
+        Assert.All(ui.cellNodeList, c => Assert.Equal(State.Stay, c.nodeState));
+        foreach (var cell in ui.cellNodeList)
+        foreach (var b in buttons)
+            Assert.False(Meets(Box(cell.panel), Box(b)), $"{name}: a toast lies over {b.Name}");
+        // With nothing in the way the toasts keep their place at the top left, under the HUD's bar.
+        if (at.Length == 0) Assert.True(Box(ui.tr).XMin < 100 && Box(ui.tr).YMax > 500, "the toasts left the top left with nothing there");
+    }
+
+    [Fact]
+    public void A_toast_moves_off_the_buttons_of_a_window_opened_under_it()
+    {
+        _host.UI.showAchievement(Item("one"));
+        var ui = _host.UI.GetUI<PopupAchievementUI>();
+        _host.Seconds(1);
+        var toast = ui.cellNodeList.Single();
+        var window = new View("Planted", _host.Fx.Find("UIRoot/Main"));
+        window.Stretch();
+        var b = UIStyle.commonBtn("Btn", window, new System.Numerics.Vector2(300, 80)).View;
+        b.AnchorMin = b.AnchorMax = Box(toast.panel) is var r ? new System.Numerics.Vector2((r.XMin + r.XMax) / 2 / 1280, (r.YMin + r.YMax) / 2 / 720) : default;
+        b.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Assert.True(Meets(Box(toast.panel), Box(b)));
+        _host.Fx.Step(2);
+        Assert.False(Meets(Box(toast.panel), Box(b)), "the toast stayed over the new window's button");
+        Assert.Equal(State.Stay, toast.nodeState);
+    }
+
     [Fact]
     public void A_toast_stopped_while_sliding_in_does_not_slide_on()
     {
