@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The layout check: every window the game can open (--open), at every window size the settings offer and in portrait,
-# in each of the six languages, headless with the shipped fonts. Prints the findings sorted (off-screen parts, text
+# in each of the six languages, headless with the shipped fonts (developer mode only for the developer panel). Prints the findings sorted (off-screen parts, text
 # that overflows or is cut, broken words, text under 14 px at 1280x720 and 720x1280, buttons over each other), writes
 # them to OUT/findings.txt, and with --shots also screenshots a sample (each window in English at 1280x720 and in
 # German at 720x1280) under OUT/shots for a person to look at. Exit code 1 when there is any finding.
@@ -40,10 +40,12 @@ run_one() {
   mkdir -p "$dir/GameData"
   echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$dir/GameData/Player1.save"
   echo "{\"currentLang\": {\"int\": $lang}}" > "$dir/prefs.json"
-  local open=()
+  local open=() dev=()
   [ "$win" != title ] && open=(--open "$win")
+  # Developer mode only for the developer's own panel: its extra buttons elsewhere are never seen by a player.
+  [ "$win" = EnableTestUI ] && dev=(--dev)
   # Six seconds of game time: long enough for runs, trips and their windows to open and settle.
-  dotnet "$game" --headless --layout-check --dev --data-dir "$dir" --width "$w" --height "$h" --frames 360 --seed 1 "${open[@]}" \
+  dotnet "$game" --headless --layout-check "${dev[@]}" --data-dir "$dir" --width "$w" --height "$h" --frames 360 --seed 1 "${open[@]}" \
     > "$out/runs/$win-$size-$lang.txt" 2>&1
   rm -rf "$dir"
 }
@@ -62,8 +64,8 @@ if [ "$SHOTS" = 1 ]; then
       dir=$(mktemp -d); mkdir -p "$dir/GameData"
       echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$dir/GameData/Player1.save"
       echo "{\"currentLang\": {\"int\": $lang}}" > "$dir/prefs.json"
-      open=(); [ "$win" != title ] && open=(--open "$win")
-      xvfb-run -a -s "-screen 0 ${w}x${h}x24" dotnet "$GAME" --dev --data-dir "$dir" --width "$w" --height "$h" --seed 1 \
+      open=(); dev=(); [ "$win" != title ] && open=(--open "$win"); [ "$win" = EnableTestUI ] && dev=(--dev)
+      xvfb-run -a -s "-screen 0 ${w}x${h}x24" dotnet "$GAME" "${dev[@]}" --data-dir "$dir" --width "$w" --height "$h" --seed 1 \
         "${open[@]}" --screenshot "$OUT/shots/$win-$size-$lang.png" --screenshot-at 6 >/dev/null 2>&1
       rm -rf "$dir"
     done

@@ -43,7 +43,7 @@ public class SmallWidgetTests : IDisposable
     [Theory]
     [InlineData(1920, 1080, 1240, 1f)]      // landscape: as built
     [InlineData(1687, 3000, 1240, 1.279f)]  // portrait: most of the width
-    [InlineData(1687, 3000, 360, 1.5f)]     // a narrow panel is enlarged no more than half again
+    [InlineData(1687, 3000, 360, UIStyle.MaxPortraitScale)]     // a narrow panel is enlarged no more than the cap (its body text then reads at 14 px on 720x1280)
     [InlineData(1687, 3000, 1800, 1f)]      // never shrunk
     public void A_window_panel_fills_the_width_of_a_portrait_canvas(float w, float h, float panelWidth, float scale)
     {

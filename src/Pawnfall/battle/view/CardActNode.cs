@@ -25,4 +25,32 @@ public class CardActNode : CustomUIComponent
     }
 
     public float playNumberAni() => ViewSetter.playAni(ani, NumberAni);
+
+    /// <summary>How far a counter may grow on a small card: its disk keeps its outer edge and stops short of the
+    /// neighbouring corner's disk.</summary>
+    public const float MaxGrowth = 1.66f;
+
+    private System.Numerics.Vector2? _home;
+    private float _growth = 1;
+
+    /// <summary>
+    /// On a card drawn small (a grid's thumbnail, the board) the counter grows until its number reads at the
+    /// readable minimum, up to <see cref="MaxGrowth"/>, pulled in towards the card's middle so it stays on the card.
+    /// Only the look changes.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (label == null || View.Parent == null) return;
+        float perUnit = MathF.Abs(View.Parent.LossyScale.Y);
+        if (perUnit <= 0 || label.FontSize <= 0) return;
+        // A little over the minimum, so the idle sway of the card never dips the number under it.
+        float growth = Math.Clamp((Pawnfall.Core.UI.LayoutAudit.MinTextPixels + 0.5f) / (label.FontSize * perUnit), 1, MaxGrowth);
+        if (MathF.Abs(growth - _growth) < 0.01f) return;
+        _home ??= View.AnchoredPosition;
+        _growth = growth;
+        var home = _home.Value;
+        float half = View.SizeDelta.X / 2 * (growth - 1);
+        View.LocalScale = new System.Numerics.Vector3(growth, growth, 1);
+        View.AnchoredPosition = new System.Numerics.Vector2(home.X - MathF.Sign(home.X) * half, home.Y - MathF.Sign(home.Y) * half);
+    }
 }

@@ -151,7 +151,7 @@ public static class UIStyle
     }
 
     /// <summary>Largest enlargement of a window panel on a portrait canvas.</summary>
-    public const float MaxPortraitScale = 1.5f;
+    public const float MaxPortraitScale = 1.6f;
 
     /// <summary>
     /// On a portrait canvas (taller than wide) a panel made for landscape is enlarged to fill most of the width,

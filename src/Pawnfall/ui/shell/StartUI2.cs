@@ -406,6 +406,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         HeroAt = new Vector2(-720, -320), HeroSize = new Vector2(360, 440), HeroScale = 1.6f, QuitY = -300,
         MetAt = new Vector2(520, -330), MetIcon = 60, TitlePicture = new Vector2(576, 180),
         RegionAt = new Vector2(-813, 240), RegionIcon = 34, RegionLabel = UIStyle.SmallSize, PageBtnW = 200, PageBtnH = 56,
+        LeftEdgeWidth = 1920,
     });
 
     /// <summary>Where the parts of a title stand: landscape and portrait differ only in these numbers.</summary>
@@ -418,6 +419,11 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         public float HeroScale, FontSize = 30;
         public Vector2 TitlePicture, RegionAt;
         public float RegionIcon, RegionLabel, PageBtnW, PageBtnH;
+        /// <summary>
+        /// Above 0: the hero and the region column keep their distance to the left edge of a screen this wide, so a
+        /// narrower screen (4:3, 16:10) brings them in with the edge instead of cutting them off.
+        /// </summary>
+        public float LeftEdgeWidth;
         /// <summary>Where the outside pages stand in portrait, in a column; landscape puts them in the bottom right corner.</summary>
         public Vector2? PagesAt;
     }
@@ -544,6 +550,13 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         return tr;
     }
 
+    private static void pinLeft(View v, float width)
+    {
+        var at = v.AnchoredPosition;
+        v.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        v.AnchoredPosition = new Vector2(at.X + width / 2, at.Y);
+    }
+
     protected static CommonBtn pageButton(View parent, string name, Layout l)
     {
         var b = UIStyle.commonBtn(name, parent, new Vector2(l.PageBtnW, l.PageBtnH));
@@ -604,6 +617,11 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         }
         buildMet(w, root, l);
         buildRegions(w, root, l);
+        if (l.LeftEdgeWidth > 0)
+        {
+            pinLeft(w.heroNode.View, l.LeftEdgeWidth);
+            pinLeft(root.Find("RegionTr"), l.LeftEdgeWidth);
+        }
         w.pagesTr = buildPages(w, root, l);
         w.quitBtn = ShellViews.Button(root, "QuitBtn", 0, Math.Min(l.QuitY, top - rows * (l.BtnH + gap) - gap), l.BtnW, l.BtnH);
         w.quitBtn.countLabel.FontSize = l.FontSize;
@@ -651,9 +669,9 @@ public class StartUI2Verrical : StartUI2
         var l = new Layout
         {
         TitleY = 1260, FontSize = 64, RunY = 320, RunCols = 2, WindowY = -220, Cols = 2, BtnW = 720, BtnH = 180,
-        HeroAt = new Vector2(0, 540), HeroSize = new Vector2(500, 600), HeroScale = 2.4f, QuitY = -1000,
+        HeroAt = new Vector2(0, 690), HeroSize = new Vector2(500, 340), HeroScale = 2.4f, QuitY = -1000,
         MetAt = new Vector2(0, -1250), MetIcon = 96, TitlePicture = new Vector2(1216, 380),
-        RegionAt = new Vector2(-500, 800), PagesAt = new Vector2(560, 800), RegionIcon = 56, RegionLabel = 32, PageBtnW = 360, PageBtnH = 110,
+        RegionAt = new Vector2(-500, 800), PagesAt = new Vector2(560, 800), RegionIcon = 56, RegionLabel = 34, PageBtnW = 360, PageBtnH = 110,
         };
         var root = build<StartUI2Verrical>(nameof(StartUI2Verrical), l);
         var w = root.GetComponent<StartUI2Verrical>();

@@ -302,3 +302,36 @@ public class CardTemplateTests
         Assert.DoesNotContain(Pawnfall.Engine.Templates.TemplateRegistry.CheckAll(), p => ours.Any(o => p.StartsWith(o + ":")));
     }
 }
+
+/// <summary>A card's counters grow on a small card until their numbers read, and stay on the card.</summary>
+public class CardCounterGrowthTests
+{
+    // scale the card is drawn at (screen pixels a unit), growth of its counters
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 1f)]       // 22 px already
+    [InlineData(0.3f, 1.0985f)]  // 13.2 px: grows to a little over 14
+    [InlineData(0.2f, 1.648f)]
+    [InlineData(0.1f, Pawnfall.Battle.Views.CardActNode.MaxGrowth)] // too small to reach it: grows as far as it may
+    public void Counters_grow_to_the_readable_size_inside_the_card(float scale, float growth)
+    {
+        using var fx = new Pawnfall.Tests.Support.HeadlessHostFixture();
+        var screen = new Pawnfall.Engine.Scene.View("Screen") { LocalScale = new System.Numerics.Vector3(scale, scale, 1) };
+        var card = CardNodeTemplates.build<CardNode>("Card", screen);
+        var counters = new[] { card.atkNode, card.defenceNode, card.roundNode, card.valueNode, card.cureNode, card.foodNode };
+        foreach (var c in counters) c.View.SetActive(true);
+        fx.Step(2);
+        foreach (var c in counters)
+        {
+            Assert.Equal(growth, c.View.LocalScale.X, 2);
+            float half = c.View.SizeDelta.X / 2 * growth;
+            var at = c.View.AnchoredPosition;
+            // The disk keeps its outer edge: it never reaches further out than at its own size.
+            Assert.True(MathF.Abs(at.X) + half <= CardNodeTemplates.Side / 2 + 11.05f, c.View.Name + " leaves the card sideways");
+            Assert.True(MathF.Abs(at.Y) + half <= CardNodeTemplates.Side / 2 + 11.05f, c.View.Name + " leaves the card upwards");
+        }
+        // Corner disks next to each other do not run into one another.
+        Assert.True(card.atkNode.View.AnchoredPosition.X + card.atkNode.View.SizeDelta.X / 2 * growth
+            <= card.defenceNode.View.AnchoredPosition.X - card.defenceNode.View.SizeDelta.X / 2 * growth + 0.01f);
+    }
+}
