@@ -150,6 +150,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         refreshNpcView();
         refreshCardView();
         startRegionNodes();
+        fitNarrow();
         if (heroData != null) heroData.onTalentChangeAction += refreshRedPointView;
         refreshRedPointView();
         foreach (var npc in npcs) npc.onRelationShipChangeAction += refreshGiftRedPointView;
@@ -158,6 +159,24 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         heroNode.onClickAction += HeroNodeOnClickAction;
         showHero();
         mainNode?.addAuto(this);
+    }
+
+    /// <summary>Narrowest landscape screen on which the run buttons stand four to a row beside the region column.</summary>
+    public const float WideTitleWidth = 1800;
+
+    /// <summary>
+    /// On a narrower landscape screen (4:3, 16:10) the region column, brought in with the left edge, would run into
+    /// the buttons: it rises to end above the window buttons' row and the run buttons stand two to a row.
+    /// </summary>
+    private void fitNarrow()
+    {
+        if (this is StartUI2Verrical || View.Size.X <= 0 || View.Size.X >= WideTitleWidth) return;
+        if (View.Find("RegionTr") is { } column && _windowGrid.top != 0)
+        {
+            float bottom = _windowGrid.top + _windowGrid.h / 2 + _windowGrid.gap / 2;
+            column.AnchoredPosition = new Vector2(column.AnchoredPosition.X, MathF.Max(column.AnchoredPosition.Y, bottom + column.SizeDelta.Y / 2));
+        }
+        if (normalBtn.View.Parent.GetComponent<GridLayoutGroup>() is { } runs) runs.ConstraintCount = Math.Min(runs.ConstraintCount, 2);
     }
 
     /// <summary>Every region node shows, with the save's record of its region when there is one.</summary>

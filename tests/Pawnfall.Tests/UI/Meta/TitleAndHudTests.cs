@@ -224,3 +224,42 @@ public class TitleAndHudTests : IDisposable
         Assert.False(t.talentGiftObj.ActiveSelf);
     }
 }
+
+/// <summary>The title's region column and hero on landscape screens of every shape the settings offer.</summary>
+public class TitleOnNarrowScreensTests
+{
+    private static Pawnfall.Engine.RectF box(Pawnfall.Engine.Scene.View v)
+    {
+        var c = v.GetWorldCorners();
+        var min = System.Numerics.Vector2.Min(c[0], c[2]);
+        var max = System.Numerics.Vector2.Max(c[0], c[2]);
+        return Pawnfall.Engine.RectF.FromMinMax(min, max);
+    }
+
+    private static bool meet(Pawnfall.Engine.RectF a, Pawnfall.Engine.RectF b) =>
+        a.XMin < b.XMax - 1 && b.XMin < a.XMax - 1 && a.YMin < b.YMax - 1 && b.YMin < a.YMax - 1;
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_region_column_and_the_hero_stay_on_screen_and_clear_of_every_button(int w, int h)
+    {
+        using var title = new TitleHost(w, h);
+        title.Step(2);
+        var ui = title.Title;
+        var screen = Pawnfall.Engine.RectF.FromMinMax(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(w, h));
+        var buttons = ui.windowBtns.Select(b => b.View)
+            .Concat(new[] { ui.normalBtn, ui.continueNormalBtn, ui.startBtn, ui.continueBtn, ui.quitBtn }.Select(b => b.View))
+            .Where(v => v.ActiveInHierarchy).ToList();
+        foreach (var region in ui.regionNodes.Where(r => r.View.ActiveInHierarchy))
+        {
+            var r = box(region.View);
+            Assert.True(r.XMin >= -1 && r.YMin >= -1 && r.XMax <= w + 1 && r.YMax <= h + 1, region.View.Name + " leaves the screen");
+            foreach (var b in buttons) Assert.False(meet(r, box(b)), region.View.Name + " runs into " + b.Name);
+        }
+        var hero = box(ui.heroNode.View);
+        Assert.True(hero.XMin >= -1 && hero.XMax <= w + 1, "the hero leaves the screen");
+    }
+}
