@@ -16,6 +16,10 @@ public partial class TripObject_Battle
     /// <summary>Cells by column then row; board order is the order of the run's cell list.</summary>
     public Dictionary<int, Dictionary<int, LatticeObject>> lattices { get; private set; }
 
+    // The cells in board order (columns, then rows, as the map above walks), kept beside it for the walks of every
+    // frame: the board changes only when it is laid out and taken down.
+    private readonly List<LatticeObject> _boardOrder = new();
+
     /// <summary>Where each enemy stands (and is moving to) in the line-up.</summary>
     public Dictionary<AbilityUnit, Vector3> enemyPositions { get; } = new();
 
@@ -46,6 +50,9 @@ public partial class TripObject_Battle
             onAddLatticeObjectAction?.Invoke(cell);
             _cellAdded?.Invoke(cell);
         }
+        _boardOrder.Clear();
+        foreach (var column in lattices.Values)
+            _boardOrder.AddRange(column.Values);
     }
 
     private void stopLattices()
@@ -57,6 +64,7 @@ public partial class TripObject_Battle
             _cellRemoved?.Invoke(cell);
         }
         lattices.Clear();
+        _boardOrder.Clear();
     }
 
     public LatticeObject getLattice(int x, int y) =>

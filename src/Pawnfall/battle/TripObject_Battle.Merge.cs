@@ -74,14 +74,14 @@ public partial class TripObject_Battle
     {
         // Asked every card-act frame: the search walks the board as it is (it changes nothing until a merge
         // starts, and then it returns), without copies or iterators.
-        foreach (var column in lattices.Values)
-        foreach (var cell in column.Values)
-        for (int i = 0; i < cell.cardUnitList.Count; i++)
+        var group = ListPool<CardUnit>.Get();
+        for (int c = 0; c < _boardOrder.Count; c++)
+        for (int i = 0; i < _boardOrder[c].cardUnitList.Count; i++)
         {
-            var start = cell.cardUnitList[i];
+            var start = _boardOrder[c].cardUnitList[i];
             if (!canStartMerge(start)) continue;
             int needed = getMergeCount(start.cardConfig.id);
-            var group = new List<CardUnit>();
+            group.Clear();
             if (!CustomGlobalConfig.MergeIgnoreLattice) start.latticeObject.findMergeUnit(start.cardData, group, needed);
             else
             {
@@ -93,9 +93,13 @@ public partial class TripObject_Battle
                 }
             }
             if (group.Count < needed) continue;
-            runMerge(start, group);
+            // The merge keeps its group until the new piece is made; the pooled list goes back now.
+            var merging = new List<CardUnit>(group);
+            ListConvert.release(group);
+            runMerge(start, merging);
             return true;
         }
+        ListConvert.release(group);
         return false;
     }
 

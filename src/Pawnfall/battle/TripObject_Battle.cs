@@ -258,9 +258,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         base.update(dt);
         // A pooled copy (a cell's update may change the board), filled without an iterator.
         var cells = ListPool<LatticeObject>.Get();
-        foreach (var column in lattices.Values)
-        foreach (var cell in column.Values)
-            cells.Add(cell);
+        cells.AddRange(_boardOrder);
         for (int i = 0; i < cells.Count; i++) cells[i].update(dt);
         ListConvert.release(cells);
         watchStall(before);
@@ -289,7 +287,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void watchStall(int before)
     {
         // Waiting for the player (the piece choice) is not a stall, however long they think.
-        if (currentState != before || !heldKeys.Any(k => k != SelectCardUIKey))
+        if (currentState != before || hasCardActObjValue == null || !hasCardActObjValue.hasKeyOtherThan(SelectCardUIKey))
         {
             stateSeconds = 0;
             stallReported = false;

@@ -45,6 +45,15 @@ public abstract class KeyedValueStack<T>
     /// <summary>The contributions so far, null when none was ever made (the folds read this one).</summary>
     protected Dictionary<string, T> contributions => _entries;
 
+    /// <summary>Whether a key other than the given one holds a contribution (asked every frame: no iterator).</summary>
+    public bool hasKeyOtherThan(string key)
+    {
+        if (_entries == null) return false;
+        foreach (var (k, _) in _entries)
+            if (!string.Equals(k, key, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>The keys holding a contribution, in no set order.</summary>
     public IEnumerable<string> keys => (IEnumerable<string>)_entries?.Keys ?? Array.Empty<string>();
 

@@ -98,21 +98,27 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
         set => tempLevelObj.set(MultiplyObjectType.BaseKey, value);
     }
 
-    public int level
+    public int level => levelUnder(MaxLevel);
+
+    private int levelUnder(int max)
+    {
+        int s = baseLevel + tempLevel;
+        int unlockLevel = config.unlockLevel;
+        if (ignoreMaxLevel) return Math.Max(1, Math.Max(unlockLevel, s));
+        int low = Math.Max(unlockLevel, 1);
+        if (s < low) return low;
+        return s > max ? max : s;
+    }
+
+    /// <summary>The run's cap is read once for the whole question.</summary>
+    public bool isMaxLevel
     {
         get
         {
-            int s = baseLevel + tempLevel;
-            int unlockLevel = config.unlockLevel;
-            if (ignoreMaxLevel) return Math.Max(1, Math.Max(unlockLevel, s));
-            int low = Math.Max(unlockLevel, 1);
-            if (s < low) return low;
             int max = MaxLevel;
-            return s > max ? max : s;
+            return levelUnder(max) >= max || baseLevel > max;
         }
     }
-
-    public bool isMaxLevel => level >= MaxLevel || baseLevel > MaxLevel;
 
     public void setIgnoreMaxLevel(bool value) => ignoreMaxLevel = value;
 

@@ -129,6 +129,24 @@ public class KeyedValueStacksTests
         { false, UnitCalculate.Or, Array.Empty<(string key, bool? value)>(), false },
     };
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("wait", false)]
+    [InlineData("wait merge", true)]
+    [InlineData("merge wait", true)]
+    [InlineData("merge", true)]
+    [InlineData("wait -wait", false)] // a key taken off again holds nothing
+    public void A_stack_tells_whether_a_key_other_than_the_given_one_holds(string steps, bool expected)
+    {
+        var s = new MultiplyObjectByBool(false, UnitCalculate.Or);
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.StartsWith('-')) s.removeKey(step[1..]);
+            else s.set(step, true);
+        }
+        Assert.Equal(expected, s.hasKeyOtherThan("wait"));
+    }
+
     /// <summary>A null value removes the key.</summary>
     [Theory, MemberData(nameof(BoolCases))]
     public void Bool_stacks_fold_and_or(bool baseValue, UnitCalculate rule, (string key, bool? value)[] steps, bool expected)
