@@ -218,9 +218,25 @@ public class CustomNavigationObject : BaseObject
         candidates.RemoveAll(c => angle(dir, directionTo(from, c.View.Position)) > NavigateAngle);
         if (candidates.Count == 0) return;
         var sourceScreen = Screen.WorldToScreenPoint(from);
-        var next = candidates.OrderBy(c => moveCost(Screen.WorldToScreenPoint(c.View.Position) - sourceScreen, dir)).First();
+        // The same row (or column) first: a control level with this one beats a nearer one up or down the screen
+        // (Right from the battle's Fight reaches its speed control, not the board's corner cell above it).
+        var band = screenSpan(source.View, dir);
+        var next = candidates
+            .OrderBy(c => overlaps(band, screenSpan(c.View, dir)) ? 0 : 1)
+            .ThenBy(c => moveCost(Screen.WorldToScreenPoint(c.View.Position) - sourceScreen, dir)).First();
         setSelectObj(next);
     }
+
+    /// <summary>A view's extent on the screen across a push: its Y span for Left or Right, its X span for Up or Down.</summary>
+    private static (float min, float max) screenSpan(View view, Vector2 dir)
+    {
+        var c = view.GetWorldCorners();
+        var a = Screen.WorldToScreenPoint(c[0]);
+        var b = Screen.WorldToScreenPoint(c[2]);
+        return dir.X != 0 ? (MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y)) : (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+    }
+
+    private static bool overlaps((float min, float max) a, (float min, float max) b) => a.min < b.max && b.min < a.max;
 
     /// <summary>How much a step across the push counts against a step along it.</summary>
     public const float CrossWeight = 3f;
@@ -255,12 +271,17 @@ public class CustomNavigationObject : BaseObject
         return MathF.Acos(cos) * 180f / MathF.PI;
     }
 
+    /// <summary>
+    /// The first push with nothing selected selects the window's main action, as Enter would press it; the
+    /// control nearest the pointer only where no control is marked as the main action.
+    /// </summary>
     public void selectDefalutDragObj()
     {
         var list = getActiveDragObjects(true);
         if (list.Count == 0) return;
+        var main = list.FirstOrDefault(o => o.isDefaultSelection) == null ? null : getDefaultDragObj();
         var pointer = getMousePostion();
-        setSelectObj(list.OrderBy(o => Vector2.Distance(pointer, o.getScreenPosByCenter())).First());
+        setSelectObj(main ?? list.OrderBy(o => Vector2.Distance(pointer, o.getScreenPosByCenter())).First());
     }
 
     // The view a key or a pad selected last and where that put the pointer.

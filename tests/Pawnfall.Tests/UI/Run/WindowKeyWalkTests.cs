@@ -182,6 +182,20 @@ public class WindowKeyWalkTests
     }
 
     [Theory]
+    [InlineData("Upgrade", "Cells/SimpleSelectCardNode")]
+    [InlineData("UpgradeConfirm", "Panel/ConfirmBtn")]
+    [InlineData("TalentDrawUI", "TalentDrawUI/Panel/CostBtn")]
+    public void The_first_arrow_with_nothing_selected_selects_the_main_action_not_the_control_nearest_the_pointer(string what, string main)
+    {
+        using var h = new RunHost(ChapterType.Normal, 1600, 900);
+        Open(h, what);
+        h.Title.Game.Fx.Input.MousePosition = new System.Numerics.Vector2(2, 2);   // the top-left corner, on nothing
+        h.Step(5);
+        Press(h.Title, Key.Down);
+        Assert.EndsWith(main, Nav.getCurrentSelectableObject()?.View.FullPath ?? "nothing");
+    }
+
+    [Theory]
     [MemberData(nameof(Windows))]
     public void Escape_backs_out_where_the_window_has_a_way_back(string what, string _, bool hasWayBack)
     {

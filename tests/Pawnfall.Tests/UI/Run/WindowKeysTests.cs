@@ -214,4 +214,20 @@ public class WindowKeysTests
         Assert.True(h.Title.Game.StepUntil(() => offered.Any(b.heroActiveData.cardDataList.Contains)), "no offer was taken");
         Assert.True(choice.animator.ActiveSelf, "the offers were hidden");
     }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1280, 720)]
+    public void Right_from_the_battles_Fight_stays_in_its_row_and_reaches_the_speed_control(int width, int height)
+    {
+        var (h, ui, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle(width, height);
+        using var _h = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        h.Step(30);
+        Press(h.Title, Key.Down);   // keys lead from here on
+        Nav.setSelectObj(ui.rollBtn);
+        h.Step(2);
+        Press(h.Title, Key.Right);
+        Assert.Same(ui.battleSpeedBtn.reduceSpeedBtn, Nav.getCurrentSelectableObject());
+    }
 }
