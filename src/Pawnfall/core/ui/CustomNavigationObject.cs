@@ -213,17 +213,22 @@ public class CustomNavigationObject : BaseObject
         candidates.Remove(source);
         // A button inside the view (a cell's lock corner) is part of it, not its neighbour: stepping onto it
         // would leave the pointer on the same view and every further push would land there again.
-        candidates.RemoveAll(c => c.View.IsChildOf(source.View));
-        var from = source.View.Position;
-        candidates.RemoveAll(c => angle(dir, directionTo(from, c.View.Position)) > NavigateAngle);
+        // One standing beside it (the speed control's "<" and ">") is a neighbour all the same.
+        candidates.RemoveAll(c => c.View.IsChildOf(source.View) && source.View.ContainsWorldPoint(c.getScreenPosByCenter()));
+        // Centres, not pivots: a control pivoted at a corner (the speed control) would be measured from, and the
+        // pointer put on, whatever lies at that corner.
+        var sourceScreen = source.getScreenPosByCenter();
+        candidates.RemoveAll(c => angle(dir, c.getScreenPosByCenter() - sourceScreen) > NavigateAngle);
         if (candidates.Count == 0) return;
-        var sourceScreen = Screen.WorldToScreenPoint(from);
         // The same row (or column) first: a control level with this one beats a nearer one up or down the screen
         // (Right from the battle's Fight reaches its speed control, not the board's corner cell above it).
         var band = screenSpan(source.View, dir);
         var next = candidates
             .OrderBy(c => overlaps(band, screenSpan(c.View, dir)) ? 0 : 1)
-            .ThenBy(c => moveCost(Screen.WorldToScreenPoint(c.View.Position) - sourceScreen, dir)).First();
+            .ThenBy(c => MathF.Round(moveCost(c.getScreenPosByCenter() - sourceScreen, dir)))
+            // Two as far (a slot's Use and Delete under it): the first in reading order.
+            .ThenByDescending(c => MathF.Round(c.getScreenPosByCenter().Y))
+            .ThenBy(c => c.getScreenPosByCenter().X).First();
         setSelectObj(next);
     }
 
@@ -299,7 +304,7 @@ public class CustomNavigationObject : BaseObject
     {
         if (obj != null && obj.inputKeyCode == PlayerInputKeyCode.None)
         {
-            var screen = Screen.WorldToScreenPoint(obj.View.Position);
+            var screen = obj.getScreenPosByCenter();
             changePointPosition(screen.X, screen.Y, 0);
             _keySelected = obj;
             _keySelectedAt = getMousePostion();

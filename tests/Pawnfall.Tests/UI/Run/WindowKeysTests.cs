@@ -230,4 +230,32 @@ public class WindowKeysTests
         Press(h.Title, Key.Right);
         Assert.Same(ui.battleSpeedBtn.reduceSpeedBtn, Nav.getCurrentSelectableObject());
     }
+
+    [Fact]
+    public void The_arrows_step_through_the_speed_control_and_out_of_it()
+    {
+        // The control is pivoted at its bottom-right corner, where its ">" lies.
+        var (h, ui, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle(1600, 900);
+        using var _h = h;
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        h.Step(30);
+        Press(h.Title, Key.Down);   // keys lead from here on
+        var speed = ui.battleSpeedBtn;
+        Nav.setSelectObj(speed);
+        h.Step(2);
+        Assert.Same(speed, Nav.getCurrentSelectableObject());
+        Press(h.Title, Key.Left);
+        Assert.Same(speed.reduceSpeedBtn, Nav.getCurrentSelectableObject());
+        Press(h.Title, Key.Left);
+        var left = Nav.getCurrentSelectableObject();
+        Assert.NotNull(left);
+        Assert.False(left.View.IsChildOf(speed.View), "Left never left the speed control: " + left.View.FullPath);
+        Nav.setSelectObj(speed);
+        h.Step(2);
+        Press(h.Title, Key.Right);
+        Assert.Same(speed.addSpeedBtn, Nav.getCurrentSelectableObject());
+        int level = b.battleObject.currentTimeScale;
+        Press(h.Title, Key.Enter);
+        Assert.Equal(level + 1, b.battleObject.currentTimeScale);
+    }
 }
