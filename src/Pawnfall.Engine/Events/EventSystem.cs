@@ -31,6 +31,16 @@ public sealed class EventSystem : IFrameSystem
     private Vector2 _lastPosition;
     private bool _hasLast;
 
+    // The last raycast's answer, and what it was asked under: the pointer's place, the screen, and the count of
+    // changes that could move what is under it (see View.HitVersion).
+    private View _hit;
+    private Vector2 _hitAt;
+    private int _hitVersion, _hitWidth, _hitHeight;
+    private bool _hitKnown;
+
+    /// <summary>Raycasts made so far (a still pointer over a still scene makes none).</summary>
+    internal int Raycasts { get; private set; }
+
     public EventSystem(IPointerSource pointer = null) { Pointer = pointer; }
 
     /// <summary>The event system of the running host.</summary>
@@ -95,7 +105,7 @@ public sealed class EventSystem : IFrameSystem
         _lastPosition = pos;
         _hasLast = true;
         // A pointer gone from the window is over nothing: what it hovered last is left, not kept.
-        var hit = Pointer.IsInside ? RaycastTop(pos) : null;
+        var hit = Pointer.IsInside ? HitUnder(pos) : null;
 
         UpdateHover(hit, pos);
 
@@ -133,6 +143,27 @@ public sealed class EventSystem : IFrameSystem
             e.PointerCurrentRaycast = hit;
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e));
         }
+    }
+
+    // The raycast again only when its answer may differ: the pointer moved, a button or the wheel is in use, or the
+    // scene under it changed.
+    private View HitUnder(Vector2 pos)
+    {
+        bool pressing = Pointer.ScrollDelta != Vector2.Zero;
+        for (int b = 0; b < _buttons.Length && !pressing; b++)
+            pressing = Pointer.IsButtonDown((PointerButton)b) || Pointer.PressCount((PointerButton)b) > 0 || _buttons[b].Down;
+        int version = View.HitVersion;
+        if (_hitKnown && !pressing && pos == _hitAt && version == _hitVersion && Screen.Width == _hitWidth
+            && Screen.Height == _hitHeight && (_hit == null || !_hit.IsDestroyed))
+            return _hit;
+        Raycasts++;
+        _hit = RaycastTop(pos);
+        _hitAt = pos;
+        _hitVersion = version;
+        _hitWidth = Screen.Width;
+        _hitHeight = Screen.Height;
+        _hitKnown = true;
+        return _hit;
     }
 
     private PointerEventData NewData(Vector2 pos, PointerButton button) =>
@@ -230,6 +261,8 @@ public sealed class EventSystem : IFrameSystem
         _hovered.Clear();
         foreach (var b in _buttons) { b.Data = null; b.Down = false; b.PressTarget = b.DragTarget = null; }
         _hasLast = false;
+        _hitKnown = false;
+        _hit = null;
     }
 
     // ---------- events without a pointer ----------

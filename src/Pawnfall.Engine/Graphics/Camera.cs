@@ -15,7 +15,8 @@ public sealed class Camera : Component
     // Keeps the scale finite when a size of 0 or less is set.
     private const float MinSize = 1e-4f;
 
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get => _size; set { if (_size == value) return; _size = value; View.HitsChanged(); } }
+    private float _size = 5f;
 
     /// <summary>The first enabled camera on an active view of the world's scene, or null.</summary>
     public static Camera main

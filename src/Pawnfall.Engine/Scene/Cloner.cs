@@ -42,8 +42,9 @@ internal static class Cloner
             if (c._destroyed) continue;
             var cc = c.CloneShallow();
             cc._view = v;
-            cc._awake = cc._enabledCalled = cc._started = cc._destroyed = cc._counted = false;
+            cc._awake = cc._enabledCalled = cc._started = cc._destroyed = cc._counted = cc._hitCounted = false;
             v._components.Add(cc);
+            if (View.TakesHits(cc)) { cc._hitCounted = true; View.CountHits(v, 1); }
             map[c] = cc;
         }
         foreach (var child in src.Children)

@@ -10,6 +10,8 @@ public abstract class Component
     internal bool _awake, _enabledCalled, _started, _destroyed;
     // Counted in its view's tally of components the frame's passes call (see UpdateRegistry).
     internal bool _counted;
+    // Counted in its view's tally of what the pointer's raycast reads.
+    internal bool _hitCounted;
     private bool _enabled = true;
     private UpdateKinds _updateKinds;
 
@@ -26,6 +28,7 @@ public abstract class Component
             if (_enabled == value) return;
             if (value && _view != null && _view.InScene) UpdateRegistry.BeforeOrderChange();
             else UpdateRegistry.Touch();
+            if (_view != null && _view._hitTargetsBelow > 0) View.HitsChanged();
             _enabled = value;
             Lifecycle.EnabledChanged(this);
         }

@@ -87,9 +87,11 @@ internal static class Lifecycle
         // Leaving its view's list changes what a walk of the view would meet.
         if (c._view != null && c._view.InScene) UpdateRegistry.BeforeOrderChange();
         else UpdateRegistry.Touch();
+        if (c._view != null && c._view._hitTargetsBelow > 0) View.HitsChanged();
         Sleep(c);
         Finish(c);
         UpdateRegistry.Removed(c);
+        if (c._hitCounted) { c._hitCounted = false; View.CountHits(c._view, -1); }
         c._view?.RemoveComponent(c);
     }
 

@@ -61,6 +61,29 @@ public sealed class View
     // How many started components that the frame's passes call are on this view or below it (see UpdateRegistry).
     internal int _updatersBelow;
 
+    // How many things the pointer's raycast reads are on this view or below it: graphics that take hits, and
+    // cameras (they place a world canvas's hits). Only a change at or above one of them can change what the
+    // pointer is over.
+    internal int _hitTargetsBelow;
+
+    internal static bool TakesHits(Component c) => c is UI.Graphic g ? g.RaycastTarget : c is Graphics.Camera;
+
+    internal static void CountHits(View v, int n)
+    {
+        if (n == 0) return;
+        for (var p = v; p != null; p = p._parent) p._hitTargetsBelow += n;
+    }
+
+    /// <summary>Counts changes that can change what the pointer's raycast meets.</summary>
+    internal static int HitVersion => World.Current.Get<PlacementVersion>().Hits;
+
+    internal static void HitsChanged() => World.Current.Get<PlacementVersion>().Hits++;
+
+    private void HitsChangedHere()
+    {
+        if (_hitTargetsBelow > 0) HitsChanged();
+    }
+
     // Every change to who is under whom goes through here first, while the tree is still as it was.
     private void BeforeChildrenChange()
     {
@@ -98,6 +121,7 @@ public sealed class View
         if (wasInScene || (parent?._inScene ?? false)) UpdateRegistry.BeforeOrderChange();
         else UpdateRegistry.Touch();
         UpdateRegistry.Count(_parent, -_updatersBelow);
+        CountHits(_parent, -_hitTargetsBelow);
         if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = parent;
@@ -105,6 +129,7 @@ public sealed class View
         if (parent != null) { parent.BeforeChildrenChange(); parent._children.Add(this); }
         else if (wasInScene) SceneGraph.AddRoot(this);
         UpdateRegistry.Count(parent, _updatersBelow);
+        CountHits(parent, _hitTargetsBelow);
         bool nowInScene = parent?._inScene ?? wasInScene;
         if (nowInScene != wasInScene) SetInScene(this, nowInScene);
         if (worldPositionStays)
@@ -134,6 +159,7 @@ public sealed class View
         if (_parent != null) _parent.BeforeChildrenChange();
         else UpdateRegistry.Touch();
         var list = _parent == null ? SceneGraph.RootList : _parent._children;
+        HitsChangedHere();
         if (!list.Remove(this)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -206,6 +232,7 @@ public sealed class View
         if (active && _inScene) UpdateRegistry.BeforeOrderChange();
         else UpdateRegistry.Touch();
         bool was = ActiveInHierarchy && _inScene;
+        HitsChangedHere();
         _activeSelf = active;
         Lifecycle.ActiveChanged(this, was, ActiveInHierarchy && _inScene);
     }
@@ -222,6 +249,8 @@ public sealed class View
     {
         c._view = this;
         _components.Add(c);
+        if (TakesHits(c)) { c._hitCounted = true; CountHits(this, 1); }
+        HitsChangedHere();
         Lifecycle.Added(c);
         return c;
     }
@@ -473,14 +502,19 @@ public sealed class View
 
     // Any change to any placement makes every cached size and matrix stale; drawing and hit tests, which change
     // nothing, then reuse them.
-    private sealed class PlacementVersion { public int Value = 1; }
+    private sealed class PlacementVersion { public int Value = 1, Hits = 1; }
 
     private static int _version { get => World.Current.Get<PlacementVersion>().Value; set => World.Current.Get<PlacementVersion>().Value = value; }
     private int _sizeVersion, _worldVersion;
     private Vector2 _size;
     private Matrix3x2 _world;
 
-    private static void Changed() => _version++;
+    private void Changed()
+    {
+        var v = World.Current.Get<PlacementVersion>();
+        v.Value++;
+        if (_hitTargetsBelow > 0) v.Hits++;
+    }
 
     // Layout, canvas fitting and animation write the same placement again every frame; such a write changes
     // nothing and keeps the caches. Compared bit for bit, so a -0 or a NaN is still stored.
@@ -556,6 +590,7 @@ public sealed class View
         if (_inScene) UpdateRegistry.BeforeOrderChange();
         else UpdateRegistry.Touch();
         UpdateRegistry.Count(_parent, -_updatersBelow);
+        CountHits(_parent, -_hitTargetsBelow);
         if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = null;
@@ -583,6 +618,7 @@ public sealed class View
     internal void JoinScene()
     {
         UpdateRegistry.Touch();
+        HitsChangedHere();
         SetInScene(this, true);
         Lifecycle.ActiveChanged(this, false, ActiveInHierarchy);
     }

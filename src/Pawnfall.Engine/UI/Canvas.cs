@@ -9,10 +9,13 @@ namespace Pawnfall.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get => _sortingOrder; set { if (_sortingOrder == value) return; _sortingOrder = value; View.HitsChanged(); } }
+    private int _sortingOrder;
+    private bool _overrideSorting;
+    private CanvasRenderMode _renderMode;
 
     /// <summary>For a nested canvas: draw as its own layer at <see cref="SortingOrder"/>, above its siblings.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting { get => _overrideSorting; set { if (_overrideSorting == value) return; _overrideSorting = value; View.HitsChanged(); } }
 
     /// <summary>Screen pixels per reference unit; set by the canvas scaler (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -21,7 +24,7 @@ public sealed class Canvas : Component
     /// Overlay canvases cover the screen; a top-level world canvas keeps its own transform and is seen through
     /// the main camera (nothing of it is drawn while there is none). Nested canvases follow their top-level one.
     /// </summary>
-    public CanvasRenderMode RenderMode { get; set; }
+    public CanvasRenderMode RenderMode { get => _renderMode; set { if (_renderMode == value) return; _renderMode = value; View.HitsChanged(); } }
 
     /// <summary>Whether this canvas is drawn through the main camera (its top-level canvas is in world mode).</summary>
     public bool IsWorldSpace => RootCanvas.RenderMode == CanvasRenderMode.WorldSpace;

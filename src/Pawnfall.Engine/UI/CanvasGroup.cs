@@ -9,9 +9,10 @@ public sealed class CanvasGroup : Component
 
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocks; set { if (_blocks == value) return; _blocks = value; View.HitsChanged(); } }
     /// <summary>Groups above this one no longer apply to its subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParents; set { if (_ignoreParents == value) return; _ignoreParents = value; View.HitsChanged(); } }
+    private bool _blocks = true, _ignoreParents;
 
     /// <summary>Combined effect of the groups on a view and its ancestors.</summary>
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) Resolve(View view)

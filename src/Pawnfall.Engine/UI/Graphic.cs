@@ -9,7 +9,24 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointer raycasts can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (View == null || IsDestroyed) return;
+            if (_hitCounted != value)
+            {
+                _hitCounted = value;
+                View.CountHits(View, value ? 1 : -1);
+            }
+            View.HitsChanged();
+        }
+    }
+
+    private bool _raycastTarget = true;
 
     /// <summary>Alpha shortcut for fades.</summary>
     public float Alpha
