@@ -34,6 +34,8 @@ public abstract class CardBaseActObject : BaseObject
     public List<CardActionData> extraActionDataList { get; private set; }
     public CardData sourceCardData { get; private set; }
     public float triggerDelay;
+    // The frame in which the delay or the act began: it had passed when they began, so their timers count none of it.
+    private long startFrame = -1;
     public object triggerObj;
     public List<object> repeatTryggerParaList { get; private set; }
     public CardBaseActObject subActObj { get; private set; }
@@ -97,7 +99,7 @@ public abstract class CardBaseActObject : BaseObject
 
     public override void update(float dt)
     {
-        base.update(dt);
+        base.update(startFrame == GameTime.FrameCount ? 0 : dt);
         conditionObject?.update(dt);
         subActObj?.update(dt);
     }
@@ -183,7 +185,11 @@ public abstract class CardBaseActObject : BaseObject
         triggerAct(next);
     }
 
-    private void runDelayTrigger() => tripObjectBattle?.setHasCardActObjValue(key + DelayTriggerKey, true);
+    private void runDelayTrigger()
+    {
+        startFrame = GameTime.FrameCount;
+        tripObjectBattle?.setHasCardActObjValue(key + DelayTriggerKey, true);
+    }
 
     private void updateDelayTrigger(float dt)
     {
@@ -200,6 +206,7 @@ public abstract class CardBaseActObject : BaseObject
 
     public virtual void runStay()
     {
+        startFrame = GameTime.FrameCount;
         tripObjectBattle?.setHasCardActObjValue(key + StayKey, true);
         cardUnit?.hasActObject.set(key + StayKey, true);
     }

@@ -18,6 +18,9 @@ public class EffectBullet : Unit
 {
     public const float LineSpeed = LineLocusObject.Speed;
 
+    /// <summary>Set in the creation parameters of a bullet that flies without a view (animations skipped).</summary>
+    public const string UnseenKey = "unseen";
+
     /// <summary>The path class of each kind; a kind missing here flies straight.</summary>
     public static readonly Dictionary<EffectBulletLocusType, string> LocusClassNames = new()
     {
@@ -61,7 +64,8 @@ public class EffectBullet : Unit
         base.startObject();
         localPosition = startPos;
         rotationZ = 0;
-        node = FlightViews.bullet?.Invoke(this);
+        bool unseen = _config.TryGetValue(UnseenKey, out var u) && u is true;
+        node = unseen ? null : FlightViews.bullet?.Invoke(this);
         gameObject = node;
     }
 

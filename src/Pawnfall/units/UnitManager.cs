@@ -138,18 +138,21 @@ public class UnitManager
 
     /// <summary>
     /// A bullet flying from start to stop, then calling back. With animations skipped, or too many bullets in
-    /// the air, nothing flies and the callback runs at once, so whatever waits on it goes on.
+    /// the air, nothing flies and the callback runs at once, so whatever waits on it goes on. A bullet that
+    /// carries hits (<paramref name="timedWhenSkipped"/>) still flies when skipped, unseen, and lands when it
+    /// would in play: whether a hit comes before or after another piece's strike must not depend on skipping.
     /// </summary>
     public void createEffectBullet(IBattleService tripObject, Vector3 startPos, Vector3 stopPos, string url,
-        Action callBack, EffectBulletLocusType locusType, Action cancelBack = null)
+        Action callBack, EffectBulletLocusType locusType, Action cancelBack = null, bool timedWhenSkipped = false)
     {
         bool skip = IMainNode.Current?.skipAni ?? false;
-        if (skip || units[UnitGroup.EffectBullet].Count > MaxFlyingUnits)
+        if ((skip && !timedWhenSkipped) || units[UnitGroup.EffectBullet].Count > MaxFlyingUnits)
         {
             callBack?.Invoke();
             return;
         }
         var map = DataUtils.Instance.popDict();
+        if (skip) map[EffectBullet.UnseenKey] = true;
         map["startPos"] = startPos;
         map["stopPos"] = stopPos;
         map["url"] = url;

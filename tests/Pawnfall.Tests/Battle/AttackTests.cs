@@ -173,18 +173,72 @@ public class AttackTests
         Assert.True(System.Numerics.Vector3.Distance(target, atk.copyPosition) < 0.2f * from, "the copy reaches the target");
     }
 
-    [Fact]
-    public void A_ranged_volley_loses_its_hits_on_a_target_that_is_over_when_the_bullet_lands()
+    /// <summary>Frames of the given length (longer ones where the clock jumps) from a melee act's trigger (with a
+    /// wait of 0.2 s) to its first hit, and the game seconds they took.</summary>
+    private static (int frames, float seconds) strikeAfter(float frame, bool skip = false, bool duringFrame = false)
     {
-        using var aw = new AttackWorld(skip: true);
+        using var aw = new AttackWorld(skip: skip);
+        var p = aw.Piece("Atk", 5);
+        var atk = PieceWorld.Act<CardActObject_Atk>(p);
+        atk.actDelay = 0.2f;
+        if (duringFrame) ViewAction.runDelay(atk, 0, () => atk.tryTriggerAct(null));
+        else atk.tryTriggerAct(null);
+        var frames = 0;
+        var seconds = 0f;
+        while (aw.hits.Count == 0 && frames < 600)
+        {
+            seconds += aw.pw.w.Frame(frame);
+            frames++;
+        }
+        return (frames, seconds);
+    }
+
+    // An act begun inside a frame (here by a timer of the engine, as a batch or a landing begins one) starts at that
+    // frame's end: the frame's time had passed before it, so its strike is a whole frame later than that of an act
+    // begun before the frame, whatever the frame lasts.
+    [Theory, InlineData(1f / 60), InlineData(0.1f), InlineData(0.25f)]
+    public void A_melee_act_begun_during_a_frame_counts_none_of_that_frame(float frame) =>
+        Assert.Equal(strikeAfter(frame).frames + 1, strikeAfter(frame, duringFrame: true).frames);
+
+    // The copy does not fly when skipped, but the wait and the flight pass before the strike all the same. Each of
+    // the two may end up to a frame late (a played frame passes its end; skipped frames jump onto it).
+    [Theory, InlineData(1f / 60, false), InlineData(1f / 60, true), InlineData(0.1f, false), InlineData(0.1f, true)]
+    public void A_melee_strike_lands_after_the_wait_and_the_flight_whether_skipped_or_not(float frame, bool skip)
+    {
+        const float due = 0.2f + CardAtkRules.FirstFlightSeconds;
+        Assert.InRange(strikeAfter(frame, skip).seconds, due - 0.001f, due + 2 * frame + 0.001f);
+    }
+
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_ranged_volley_loses_its_hits_on_a_target_that_is_over_when_the_bullet_lands(bool skip)
+    {
+        using var aw = new AttackWorld(skip: skip);
+        var p = aw.Piece("Fire", 5, 23);
+        var fire = PieceWorld.Act<CardActObject_Fire>(p);
+        aw.enemy.activeData.currentHp = 6;
+        fire.tryTriggerAct(null);
+        Assert.True(aw.pw.w.FramesUntil(() => fire.shotCount == 1, 600));
+        aw.enemy.stop(); // taken off the board while the volley flies
+        aw.Attack(p);
+        Assert.Equal(2.4f, aw.totals[0].repeat);
+        Assert.Equal(3, aw.hits.Count);
+        Assert.Equal(6, aw.enemy.activeData.currentHp);
+        Assert.Equal(1, fire.shotCount); // the next recoil finds the target over
+    }
+
+    [Theory, InlineData(false), InlineData(true)]
+    public void Volleys_keep_coming_while_the_first_ones_fly_whether_animations_are_skipped_or_not(bool skip)
+    {
+        using var aw = new AttackWorld(skip: skip);
         var p = aw.Piece("Fire", 5, 23);
         var fire = PieceWorld.Act<CardActObject_Fire>(p);
         aw.enemy.activeData.currentHp = 6;
         aw.Attack(p);
-        Assert.Equal(2.4f, aw.totals[0].repeat);
-        Assert.Equal(3, aw.hits.Count);
+        // The first volley would kill, but it is still in the air when the next lunges shoot.
+        Assert.Equal(new[] { 2.4f, 2.16f, 1.944f, 1.7496f, 1.57464f, 1.417176f }, aw.totals.Select(t => t.repeat));
+        Assert.Equal(14, aw.hits.Count);
+        Assert.Equal(6, fire.shotCount);
         Assert.True(aw.enemy.activeData.currentHp <= 0);
-        Assert.Equal(1, fire.shotCount); // the next recoil finds the target's health gone
     }
 
     [Fact]

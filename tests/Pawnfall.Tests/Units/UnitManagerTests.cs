@@ -126,21 +126,33 @@ public class UnitManagerTests
         Assert.False(w.manager.hasActiveUnit());
     }
 
+    private sealed class ReleasedView : IFlightView
+    {
+        public void release() { }
+    }
+
     [Theory]
-    [InlineData(false, 0, false)]
-    [InlineData(true, 0, true)]
-    [InlineData(false, 60, false)]
-    [InlineData(false, 61, true)]
-    public void Effect_bullets_call_back_at_once_when_skipped_or_capped(bool skip, int alive, bool atOnce)
+    [InlineData(false, 0, false, false)]
+    [InlineData(true, 0, true, false)]
+    [InlineData(false, 60, false, false)]
+    [InlineData(false, 61, true, false)]
+    // A bullet that carries hits flies its time when skipped too, unseen; the cap still lands it at once.
+    [InlineData(true, 0, false, true)]
+    [InlineData(false, 0, false, true)]
+    [InlineData(true, 61, true, true)]
+    public void Effect_bullets_call_back_at_once_when_skipped_or_capped(bool skip, int alive, bool atOnce, bool timed)
     {
         using var w = new UnitWorld();
+        FlightViews.bullet = _ => new ReleasedView();
         for (var i = 0; i < alive; i++) w.manager.createEffectBullet(w.battle, Vector3.Zero, new Vector3(3500, 0, 0), "b", null, EffectBulletLocusType.Line);
         w.main.skipAni = skip;
         var calls = 0;
-        w.manager.createEffectBullet(w.battle, Vector3.Zero, new Vector3(700, 0, 0), "b", () => calls++, EffectBulletLocusType.Line);
+        w.manager.createEffectBullet(w.battle, Vector3.Zero, new Vector3(700, 0, 0), "b", () => calls++, EffectBulletLocusType.Line, timedWhenSkipped: timed);
         Assert.Equal(atOnce ? 1 : 0, calls);
         Assert.Equal(alive + (atOnce ? 0 : 1), w.manager.units[UnitGroup.EffectBullet].Count);
         if (atOnce) return;
+        var bullet = (EffectBullet)w.manager.units[UnitGroup.EffectBullet][^1];
+        Assert.Equal(skip, bullet.node == null);
         // 700 units at 3500 a second: the callback comes once, in the frame the flight ends, and the flag goes.
         Assert.True(w.battle.hasCardActObj);
         w.Step(1, 0.1f);

@@ -116,18 +116,18 @@ public class CardActObject_Atk : CardAtkActObject
             Tweens.To(() => copyScale, s => { copyScale = s; syncCopy(); }, 0.4f, delay).SetTarget(simpleCardNode.View);
     }
 
+    // A skipped flight does not move the copy but takes its time all the same: the strike lands when it would in
+    // play, so pieces that act together strike and find their target dead in the same order skipped or not.
     private void updateEnterFire(float dt)
     {
-        if (skipAni)
-        {
-            atkState = AtkState.Fire;
-            return;
-        }
         float step = Math.Min(dt, delay - currentDelay);
         currentDelay += step;
         moveVec += moveAcc * step;
-        copyPosition += moveVec * step;
-        syncCopy();
+        if (!skipAni)
+        {
+            copyPosition += moveVec * step;
+            syncCopy();
+        }
         if (currentDelay < delay)
         {
             GameTime.Due(delay - currentDelay);

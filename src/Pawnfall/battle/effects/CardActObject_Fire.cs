@@ -207,7 +207,7 @@ public class CardActObject_Fire : CardAtkActObject
             return;
         }
         units.createEffectBullet(tripObjectBattle, copyPosition, CardAtkFlight.unitPosition(atkParameter.target),
-            cardUnit.cardConfig?.url, arrive, EffectBulletLocusType.Line);
+            cardUnit.cardConfig?.url, arrive, EffectBulletLocusType.Line, timedWhenSkipped: true);
     }
 
     private static void hitEffect(TripObject_Battle battle, CardUnit piece, Vector3 at)
