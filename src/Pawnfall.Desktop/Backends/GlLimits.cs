@@ -37,15 +37,14 @@ public static unsafe class GlLimits
 }
 
 /// <summary>
-/// Copying a texture into a taller one under the same id, with GL 1.1 calls every system GL library exports and the
-/// framebuffer calls rlgl has: the pages grow without handing out new ids.
+/// Copying a texture into a taller one with the GL 1.1 calls every system GL library exports and the framebuffer
+/// calls rlgl has: a page grows by one new texture, its old rows copied on the GPU.
 /// </summary>
 internal static unsafe class GlCopy
 {
-    private const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401, FramebufferBinding = 0x8CA6;
+    private const int Texture2D = 0x0DE1, FramebufferBinding = 0x8CA6;
 
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage2D;
     private static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
 
@@ -54,11 +53,10 @@ internal static unsafe class GlCopy
         foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var b) && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var t)
-                && NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out var c) && NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var g))
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var b) && NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out var c)
+                && NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var g))
             {
                 BindTexture = (delegate* unmanaged<int, uint, void>)b;
-                TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)t;
                 CopyTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)c;
                 GetIntegerv = (delegate* unmanaged<int, int*, void>)g;
                 return;
@@ -68,28 +66,28 @@ internal static unsafe class GlCopy
 
     public static bool Available => BindTexture != null;
 
-    /// <summary>Texture <paramref name="id"/> becomes <paramref name="rows"/> tall, its first <paramref name="oldRows"/> kept.</summary>
-    public static void Grow(uint id, int width, int oldRows, int rows)
+    /// <summary>
+    /// A texture <paramref name="rows"/> tall holding the first <paramref name="oldRows"/> of texture
+    /// <paramref name="id"/>, which is freed; 0 (and <paramref name="id"/> kept) when none could be made.
+    /// One texture is made, not two: on a software rasteriser making one costs as much as its texels.
+    /// </summary>
+    public static uint Grown(uint id, int width, int oldRows, int rows)
     {
+        uint grown = Rlgl.LoadTexture(null, width, rows, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (grown == 0) return 0;
         int bound = 0;
         GetIntegerv(FramebufferBinding, &bound);
-        // The old rows wait in a texture of their own while the page's storage is made anew.
-        uint keep = Rlgl.LoadTexture(null, width, oldRows, PixelFormat.UncompressedR8G8B8A8, 1);
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Attaching leaves no framebuffer bound: the one to read from is bound again.
         Rlgl.EnableFramebuffer(fbo);
-        BindTexture(Texture2D, keep);
-        CopyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, oldRows);
-        BindTexture(Texture2D, id);
-        TexImage2D(Texture2D, 0, Rgba8, width, rows, 0, Rgba, UnsignedByte, null);
-        // Attaching leaves no framebuffer bound, so the one to read from is bound again each time.
-        Rlgl.FramebufferAttach(fbo, keep, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.EnableFramebuffer(fbo);
+        BindTexture(Texture2D, grown);
         CopyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, oldRows);
         BindTexture(Texture2D, 0);
         Rlgl.UnloadFramebuffer(fbo);
-        Rlgl.UnloadTexture(keep);
         if (bound != 0) Rlgl.EnableFramebuffer((uint)bound);
         else Rlgl.DisableFramebuffer();
+        Rlgl.UnloadTexture(id);
+        return grown;
     }
 }

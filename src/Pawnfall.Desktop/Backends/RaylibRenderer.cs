@@ -25,6 +25,9 @@ public sealed class RaylibTexture : ITexture
     internal TexturePages.Page Page;
     internal int PageX, PageY;
 
+    /// <summary>The texture id to bind: a page's changes as it grows. 0 once unloaded.</summary>
+    internal uint Id => Texture.Id == 0 ? 0 : Page?.Texture.Id ?? Texture.Id;
+
     /// <summary>On a shared page: the picture's UV rect there, at the page's present size.</summary>
     internal RectF? OnPage => Page is { } p ? new RectF(PageX / (float)p.Width, PageY / (float)p.Height, Width / (float)p.Width, Height / (float)p.Height) : null;
 
@@ -169,7 +172,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (tint.ToBytes().a == 0) return;
         var call = new BackdropCache.Call
         {
-            Texture = texture, TextureId = (texture as RaylibTexture)?.Texture.Id ?? 0,
+            Texture = texture, TextureId = (texture as RaylibTexture)?.Id ?? 0,
             A = topLeft, B = topRight, C = bottomRight, D = bottomLeft, Uv = uv, Tint = tint,
         };
         if (_backdrop.Take(call, texture is RaylibTexture { Opaque: true } && tint.ToBytes().a == 255 && uv.Equals(new RectF(0, 0, 1, 1)))) return;
@@ -461,7 +464,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static uint TextureId(ITexture texture) =>
-        texture is RaylibTexture t && t.Texture.Id != 0 ? t.Texture.Id : Rlgl.GetTextureIdDefault();
+        texture is RaylibTexture { Id: not 0 and var id } ? id : Rlgl.GetTextureIdDefault();
 
     internal static Raylib_cs.Color ToRl(Color c)
     {

@@ -38,8 +38,9 @@ public sealed unsafe class TexturePages : IDisposable
     }
 
     /// <summary>
-    /// One page. Its texture keeps its id, but it starts with only some rows and grows as pictures fill it, so the
-    /// memory a page takes follows what is on it: UVs on a page are worked out from its size when drawn.
+    /// One page. It starts with only some rows and grows as pictures fill it, so the memory a page takes follows
+    /// what is on it: its texture (and id) is replaced by a taller one, so the id to bind and the UVs on a page are
+    /// read from it when drawn.
     /// </summary>
     public sealed class Page
     {
@@ -112,7 +113,7 @@ public sealed unsafe class TexturePages : IDisposable
             return;
         }
         var (rows, fitting) = page.Shelves.HeightFor(framed);
-        if (rows > page.Height) Grow(page, rows);
+        if (rows > page.Height && !Grow(page, rows)) fitting = 0;
         _nextPageFor = fitting < framed.Length ? framed[fitting..] : null;
     }
 
@@ -124,16 +125,21 @@ public sealed unsafe class TexturePages : IDisposable
     private (Page page, int x, int y)? Place(int w, int h)
     {
         var page = _pages.Count > 0 ? _pages[^1] : null;
-        var spot = page?.Shelves.Place(w, h);
+        var spot = page == null ? null : PlaceOn(page, w, h);
         if (spot == null)
         {
             page = NewPage();
-            spot = page?.Shelves.Place(w, h);
+            spot = page == null ? null : PlaceOn(page, w, h);
             if (spot == null) return null;
         }
-        var (x, y, growTo) = spot.Value;
-        if (growTo > page.Height) Grow(page, growTo);
-        return (page, x, y);
+        return (page, spot.Value.X, spot.Value.Y);
+    }
+
+    private (int X, int Y)? PlaceOn(Page page, int w, int h)
+    {
+        if (page.Shelves.Place(w, h) is not var (x, y, growTo)) return null;
+        if (growTo > page.Height && !Grow(page, growTo)) return null;
+        return (x, y);
     }
 
     private Page NewPage()
@@ -166,15 +172,27 @@ public sealed unsafe class TexturePages : IDisposable
         return page;
     }
 
-    /// <summary>Gives a page more rows, keeping what is on it and its texture id.</summary>
-    private void Grow(Page page, int rows)
+    /// <summary>Gives a page more rows, keeping what is on it; its texture id changes.</summary>
+    private bool Grow(Page page, int rows)
     {
-        // Quads waiting in the batch hold UVs worked out from the old size.
+        // Quads waiting in the batch hold the old texture and UVs worked out from the old size.
         Rlgl.DrawRenderBatchActive();
-        page.Shelves.GrowTo(rows);
-        GlCopy.Grow(page.Texture.Id, page.Width, page.Height, page.Shelves.Height);
-        page.Texture.Height = page.Shelves.Height;
+        int target = Math.Clamp(rows, page.Height, PageSize);
+        uint grown = GlCopy.Grown(page.Texture.Id, page.Width, page.Height, target);
+        if (grown == 0)
+        {
+            // Left as it was: what no longer fits goes onto a new page.
+            page.Shelves.Close();
+            return false;
+        }
+        _byId.Remove(page.Texture.Id);
+        page.Texture.Id = grown;
+        page.Texture.Height = target;
+        page.Shelves.GrowTo(target);
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        _byId[grown] = page;
         Grown++;
+        return true;
     }
 
     /// <summary>Times a page was given more rows.</summary>

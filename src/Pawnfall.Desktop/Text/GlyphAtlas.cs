@@ -29,7 +29,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<(int Font, int CodePoint, int Size), Entry> _entries = new();
     // Glyphs share the pages of the pictures, so text and sprites between them go out in one draw call.
     private readonly TexturePages _pages;
-    private readonly HashSet<uint> _pagesUsed = new();
+    private readonly HashSet<TexturePages.Page> _pagesUsed = new();
     private readonly List<int>[] _missing;
 
     public GlyphAtlas(FontChain fonts, TexturePages pages)
@@ -182,7 +182,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         e.Page = page;
         e.X = x;
         e.Y = y;
-        _pagesUsed.Add(page.Texture.Id);
+        _pagesUsed.Add(page);
     }
 
     public void Dispose()

@@ -88,6 +88,14 @@ public sealed class PageShelves
         return (x, y, growTo);
     }
 
+    /// <summary>Nothing more goes on this page (it could not be given the rows it needed).</summary>
+    public void Close()
+    {
+        X = Width;
+        Y = MaxHeight;
+        RowHeight = 0;
+    }
+
     /// <summary>The page is given these rows (at least its current ones, at most its full height).</summary>
     public void GrowTo(int rows) => Height = Math.Clamp(RoundedUp(rows), Height, MaxHeight);
 
