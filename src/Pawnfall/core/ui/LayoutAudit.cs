@@ -46,6 +46,9 @@ public static class LayoutAudit
             if (isBackdrop(ab, screenWidth, screenHeight) || isBackdrop(bb, screenWidth, screenHeight)) continue;
             var shownA = ac is { } ca ? intersect(ab, ca) : ab;
             var shownB = bc is { } cb ? intersect(bb, cb) : bb;
+            // A catcher drawn behind a part it wholly holds (a tap on empty panel space returns) lets the part take
+            // its own taps: the part is drawn, and hit, first.
+            if (contains(shownA, shownB)) continue;
             var both = intersect(shownA, shownB);
             if (both.Width > Slack && both.Height > Slack)
                 found.Add(new Finding("overlap", pathOf(a), "lies over " + pathOf(b) + " by " + size(both)));
@@ -81,6 +84,9 @@ public static class LayoutAudit
         if (mask != null && mask.Enabled) inner = clip is { } outer ? intersect(outer, mask.ScreenRect) : mask.ScreenRect;
         for (int i = 0; i < v.ChildCount; i++) collect(v.GetChild(i), inner, w, h, skip, boxes);
     }
+
+    private static bool contains(RectF outer, RectF inner) =>
+        inner.XMin >= outer.XMin - Slack && inner.XMax <= outer.XMax + Slack && inner.YMin >= outer.YMin - Slack && inner.YMax <= outer.YMax + Slack;
 
     private static bool isBackdrop(RectF box, float w, float h) => box.Width >= w * 0.9f && box.Height >= h * 0.9f;
 

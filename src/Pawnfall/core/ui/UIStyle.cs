@@ -203,6 +203,16 @@ public static class UIStyle
         while (l.FontSize > MinFitSize && !fits()) l.FontSize -= 1;
     }
 
+    /// <summary>
+    /// <see cref="fitWords"/> at the size the label was built with (remembered from the first call), for wrapped
+    /// captions and names set again with other texts.
+    /// </summary>
+    public static void fitText(Label l, string text)
+    {
+        var size = (float)_fitSizes.GetValue(l, x => x.FontSize);
+        fitWords(l, text, size);
+    }
+
     public static void fitLine(Label l, string text, float size)
     {
         l.HorizontalOverflow = HorizontalWrapMode.Overflow;

@@ -25,7 +25,8 @@ public class CollectTabCellNode : CustomUIDragObject
 
     public void refreshDesc(string desc)
     {
-        foreach (var l in descLabel) l.Text = desc;
+        // A long word (German compounds) shrinks instead of breaking.
+        foreach (var l in descLabel) UIStyle.fitText(l, desc);
     }
 
     public void selectAction() => show(selectObj);

@@ -32,7 +32,7 @@ public class AddCardGroupCellNode : CustomUIComponent
         this.ui = ui;
         this.groupData = groupData;
         bg.Sprite = groupData.config.bg;
-        nameLabel.Text = groupData.config.name;
+        UIStyle.fitCaption(nameLabel, groupData.config.name);
         confirmBtn.countLabel.Text = LocalizedUtils.StringForKey("选择");
         confirmBtn.onClickAction += confirm;
         pageNode.start(true, true, true);

@@ -150,7 +150,8 @@ public class BattleTripNode : CustomUIDragObject
     /// <summary>The trip's name under its plate: up to two lines, hanging down from where one line stood.</summary>
     public static Label buildName(View parent)
     {
-        var l = UIStyle.label("Name", parent, new Vector2(0, -Size.Y / 2 + 28), new Vector2(Size.X + 20, NameHeight),
+        // As wide as the step between neighbouring nodes allows, short of touching the next name.
+        var l = UIStyle.label("Name", parent, new Vector2(0, -Size.Y / 2 + 28), new Vector2(NameWidth, NameHeight),
             UIStyle.SmallSize, UIStyle.Text, TextAnchor.UpperCenter);
         l.View.Pivot = new Vector2(0.5f, 1);
         l.View.AnchoredPosition = new Vector2(0, -Size.Y / 2 + 28);
@@ -159,6 +160,7 @@ public class BattleTripNode : CustomUIDragObject
     }
 
     public const float NameHeight = 56;
+    public const float NameWidth = TripGroupNode<BattleTripNode>.NodeStep - 6;
 
     /// <summary>Where the lines to the next trips start: the plate's centre.</summary>
     public static View buildLineRoot(View parent) => UIStyle.view("LineRoot", parent, Vector2.Zero, new Vector2(0, 16));

@@ -217,7 +217,7 @@ public class SelectCardNode : CustomUIDragObject
     public void refreshView()
     {
         if (data == null) return;
-        nameLabel.Text = data.selectName;
+        UIStyle.fitText(nameLabel, data.selectName);
         var desc = data.selectDesc ?? "";
         var lines = statisticLines();
         if (lines.Count > 0) desc = desc + "\n" + string.Join("\n", lines);

@@ -268,7 +268,10 @@ public class SaveFileUI : BaseUI
         var c = baseCell("NewSaveFileCellNode", NewSlotIcon, "cardLevel1");
         c.isNew = true;
         c.nameLabel.Text = LocalizedUtils.StringForKey("新建存档");
-        c.descLabel.Text = LocalizedUtils.StringForKey("点击这里新建存档");
+        // The hint takes the room of the line a new slot has no use for, on two lines when it needs them.
+        c.descLabel.View.SizeDelta = new Vector2(280, 84);
+        c.descLabel.View.AnchoredPosition = new Vector2(0, -90);
+        UIStyle.fitWords(c.descLabel, LocalizedUtils.StringForKey("点击这里新建存档"), 24);
         c.btn.onClickAction += clickNewFileBtnAction;
         return c;
     }
