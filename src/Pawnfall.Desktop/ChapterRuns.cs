@@ -118,9 +118,9 @@ public static class ChapterRuns
     }
 
     private static string BattleLine(ChapterAutoPlayer.BattleLine b) => string.Format(CultureInfo.InvariantCulture,
-        "  battle {0}: {1} {12} {2}, {3} rounds, {4}, health {5:0}->{6:0}/{7:0} (lost {8:0}, lowest {16:0}), coins {9}->{10}, damage {11:0}, taken {13:0}, peak shield {14:0}, peak enemy attack {15:0}",
+        "  battle {0}: {1} {12} {2}, {3} rounds, {4}, health {5:0}->{6:0}/{7:0} (lost {8:0}, lowest {16:0}), coins {9}->{10}, damage {11:0}, taken {13:0}, peak shield {14:0}, peak enemy attack {15:0}, enemy {17}",
         b.index, b.kind, b.region, b.rounds, b.won ? "won" : "lost", b.hpBefore, b.hpAfter, b.maxHp,
-        Math.Max(0, b.hpBefore - b.hpAfter), b.coinsBefore, b.coinsAfter, b.damage, b.endless ? "region" : "row", b.taken, b.peakShield, b.peakAttack, b.lowestHp);
+        Math.Max(0, b.hpBefore - b.hpAfter), b.coinsBefore, b.coinsAfter, b.damage, b.endless ? "region" : "row", b.taken, b.peakShield, b.peakAttack, b.lowestHp, b.enemy);
 
     public static IEnumerable<string> Summary(int chapter, int runs, IReadOnlyList<ChapterAutoPlayer.Outcome> outcomes,
         int unfinished, int unclean, double wall)

@@ -17,7 +17,8 @@ public sealed class ChapterAutoPlayer
 {
     /// <summary>One battle of the run: where it was fought (an Endless run's region, else the battle's trip row) and what it cost.</summary>
     public sealed record BattleLine(int index, string kind, bool endless, int region, int rounds, bool won,
-        float hpBefore, float hpAfter, float maxHp, int coinsBefore, int coinsAfter, float damage, float taken, float peakShield, float peakAttack, float lowestHp);
+        float hpBefore, float hpAfter, float maxHp, int coinsBefore, int coinsAfter, float damage, float taken, float peakShield, float peakAttack, float lowestHp,
+        string enemy = "");
 
     public sealed record Outcome(int chapterId, string chapterType, string result, int trips, int battles,
         double gameSeconds, int floor, int region, int hadesRuns, int shopVisits, int firstPurchaseVisit,
@@ -36,6 +37,7 @@ public sealed class ChapterAutoPlayer
     private float _hpBefore;
     private int _coinsBefore;
     private float _peakShield, _peakAttack, _lowestHp, _taken;
+    private Units.AbilityUnitActiveData _healthWatched;
     private Units.AbilityUnit _heroUnit;
     private readonly List<BattleLine> _lines = new();
 
@@ -167,6 +169,10 @@ public sealed class ChapterAutoPlayer
                     _taken += p.finalHurtValue;
                     _lowestHp = Math.Min(_lowestHp, Math.Max(0, watched.heroActiveData?.currentHp ?? 0));
                 };
+                // Health taken outside a hit (a share of it drained, a cost paid) is no hurt, but it is health lost.
+                unwatchHealth();
+                _healthWatched = watched.heroActiveData;
+                if (_healthWatched != null) _healthWatched.onHealthChangeAction += onHeroHealthChange;
             }
             _peakShield = Math.Max(_peakShield, _battle.hero.defence);
             float attack = 0;
@@ -179,15 +185,28 @@ public sealed class ChapterAutoPlayer
             _firstPurchase = _shopVisits;
     }
 
+    private void onHeroHealthChange()
+    {
+        if (_battle != null && _healthWatched != null) _lowestHp = Math.Min(_lowestHp, Math.Max(0, _healthWatched.currentHp));
+    }
+
+    private void unwatchHealth()
+    {
+        if (_healthWatched != null) _healthWatched.onHealthChangeAction -= onHeroHealthChange;
+        _healthWatched = null;
+    }
+
     private void battleOver(Units.AbilityUnitActiveData hero)
     {
+        unwatchHealth();
         var b = _battle;
         var config = b.tripData?.config as TripConfig_Battle;
         // Endless runs count regions; the other chapters name the battle row, whose enemies come from one region.
         int region = _run.chapterData is ChapterData_Endless e ? e.chapterLevel : config?.id ?? 0;
         _lines.Add(new BattleLine(_battles, config?.battleType.ToString() ?? "?", _run.chapterData is ChapterData_Endless, region, b.currentRound,
             (hero?.currentHp ?? 0) > 0, _hpBefore, hero?.currentHp ?? 0, hero?.maxHp ?? 0, _coinsBefore, hero?.coinCount ?? 0,
-            b.totalDamage, _taken, _peakShield, _peakAttack, _lowestHp));
+            b.totalDamage, _taken, _peakShield, _peakAttack, _lowestHp,
+            string.Join("/", b.enemyConfigList.Select(c => c.id).Distinct())));
         _battle = null;
     }
 

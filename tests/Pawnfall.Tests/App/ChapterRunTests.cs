@@ -46,6 +46,9 @@ public static class ChapterRun
         // The Spire chapter ends at its start; every other one fights.
         if (type == "Spire") Assert.Equal(0, run.battles);
         else Assert.True(run.battles >= 1 && run.battleLines.Count == run.battles, $"{run.battles} battles, {run.battleLines.Count} lines");
+        // The lowest health is the least the hero had, whatever took it: never above where he began or ended.
+        foreach (var b in run.battleLines)
+            Assert.True(b.lowestHp <= Math.Min(b.hpBefore, b.hpAfter), $"battle {b.index}: {b.hpBefore}->{b.hpAfter}, lowest {b.lowestHp}");
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
         return run;
