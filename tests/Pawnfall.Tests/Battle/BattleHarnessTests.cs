@@ -124,7 +124,8 @@ public class BattleHarnessTests
         Assert.Equal(3, outcome.rounds);
         Assert.True(outcome.won);
         Assert.True(outcome.settled);
-        Assert.Equal(22, outcome.heroHealth); // the leading wolf hits for 18, then for 20
+        // After each deal the leading wolf takes 4 % of the hero's health (2 of 60, then 2 of 40); it hits for 18, then for 20.
+        Assert.Equal(18, outcome.heroHealth);
     }
 
     [Theory, MemberData(nameof(Rows))]
