@@ -44,10 +44,17 @@ public class BattleTripCureUI : BaseUI, IAutoAct
         RunMapParts.refreshHealth(healthBar, activeData);
         coinNode.start(activeData, false);
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel);
+        fitPanel();
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    protected override void OnUpdate(float dt) => fitPanel();
+
+    // The portrait layout grows to the room above the shell's buttons, so its text reads at the portrait windows' size.
+    private void fitPanel()
+    {
+        if (this is BattleTripCureUIVertical) TripWindowParts.fitPortrait(panel);
+        else UIStyle.fitToParent(panel);
+    }
 
     public void cure() => heal(cureHp);
 

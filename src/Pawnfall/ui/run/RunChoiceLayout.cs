@@ -38,6 +38,40 @@ public static class RunChoiceLayout
         return panel;
     }
 
+    /// <summary>
+    /// The portrait twin of <see cref="panel"/> for up to three offers: as narrow as the wide rows, the offers
+    /// stacked as rows under the coin counter and the buttons below, so their text reads at the portrait size once
+    /// the panel grows to the screen. It adds no backdrop (the landscape panel's window has it).
+    /// </summary>
+    public static View stackPanel(View root, int rows, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode)
+    {
+        var cell = CardWindowTemplates.WideCellSize;
+        float stackH = rows * cell.Y + (rows - 1) * UIStyle.Gap;
+        var size = new Vector2(cell.X + 2 * UIStyle.Pad,
+            UIStyle.HeaderHeight + 3 * UIStyle.Gap + CounterPlate.Size.Y + stackH + UIStyle.ButtonHeight + 2 * UIStyle.Pad);
+        var panel = UIStyle.framedPanel("StackPanel", root, size, UIStyle.Frame, UIStyle.Panel);
+        var header = UIStyle.view("Header", panel, new Vector2(-2 * UIStyle.FrameWidth, UIStyle.HeaderHeight));
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.AnchoredPosition = new Vector2(0, -UIStyle.FrameWidth);
+        UIStyle.image(header, UIStyle.Header);
+        title = UIStyle.label("Title", header, 34, UIStyle.Title, TextAnchor.MiddleCenter);
+        title.View.Stretch(16, 0, 16, 0);
+        float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Gap;
+        coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
+        coinNode.View.AnchoredPosition = new Vector2(-size.X / 2 + CounterPlate.Size.X / 2 + UIStyle.Pad, top - CounterPlate.Size.Y / 2);
+        top -= CounterPlate.Size.Y + UIStyle.Gap;
+        cells = UIStyle.view("Cells", panel, new Vector2(cell.X, stackH), new Vector2(0, top - stackH / 2));
+        var stack = cells.AddComponent<VerticalLayoutGroup>();
+        stack.ChildAlignment = TextAnchor.UpperCenter;
+        stack.ChildControlWidth = stack.ChildControlHeight = false;
+        stack.ChildForceExpandWidth = stack.ChildForceExpandHeight = false;
+        stack.Spacing = UIStyle.Gap;
+        buttons = buttonRow("Buttons", panel, new Vector2(0, -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2));
+        return panel;
+    }
+
     /// <summary>A centred row of buttons, spaced apart.</summary>
     public static View buttonRow(string name, View parent, Vector2 at)
     {

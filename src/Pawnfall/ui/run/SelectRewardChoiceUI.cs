@@ -5,6 +5,7 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.UI;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
+using Pawnfall.UI.Common;
 using Pawnfall.Units;
 
 namespace Pawnfall.UI.Run;
@@ -20,6 +21,13 @@ public abstract class SelectRewardChoiceUI : BaseUI, IAutoAct, ISelectTempRelicW
     [ViewRef] public BattleCoinNode coinNode;
     [ViewRef] public Label titleLabel;
     [ViewRef] public View panel;
+    /// <summary>The portrait twin: the offers stacked as wide rows. Whichever fits the screen is shown, under the names above.</summary>
+    [ViewRef] public View rowPanel, stackPanel, rowCells, stackCells;
+    [ViewRef] public CommonBtn rowCloseBtn, stackCloseBtn;
+    [ViewRef] public BattleCoinNode rowCoinNode, stackCoinNode;
+    [ViewRef] public Label rowTitle, stackTitle;
+
+    private string cellKind = nameof(VerticalSelectCardNode);
 
     public List<VerticalSelectCardNode> _selectCardNodes = new();
 
@@ -38,22 +46,37 @@ public abstract class SelectRewardChoiceUI : BaseUI, IAutoAct, ISelectTempRelicW
     public override void start(IUIData uiData)
     {
         base.start(uiData);
+        bool tall = View.Rect.Size.Y > View.Rect.Size.X;
+        rowPanel.SetActive(!tall);
+        stackPanel.SetActive(tall);
+        (panel, prefabTr, closeBtn, coinNode, titleLabel) = tall
+            ? (stackPanel, stackCells, stackCloseBtn, stackCoinNode, stackTitle)
+            : (rowPanel, rowCells, rowCloseBtn, rowCoinNode, rowTitle);
+        cellKind = tall ? CardWindowTemplates.WideSelectCardNodeKind : nameof(VerticalSelectCardNode);
         if (heroActiveData != null) coinNode.start(heroActiveData, false);
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
         closeBtn.onClickAction += closeUI;
         titleLabel.Text = LocalizedUtils.StringForKey("选择奖励");
-        foreach (var item in offer()) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, heroActiveData, item, NodeOnClickConfirmAction));
+        foreach (var item in offer()) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, heroActiveData, item, NodeOnClickConfirmAction, cellKind));
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel);
+        fitPanel();
         if (closeWhenEmpty && _selectCardNodes.Count == 0) closeUI();
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    protected override void OnUpdate(float dt) => fitPanel();
+
+    // On a tall screen the choice grows to the room above the shell's buttons, as the portrait windows do.
+    private void fitPanel()
+    {
+        var canvas = View.Rect.Size;
+        if (canvas.Y > canvas.X) TripWindowParts.fitPortrait(panel);
+        else UIStyle.fitToParent(panel);
+    }
 
     protected override void stop()
     {
         mainNode?.removeAuto(this);
-        RunChoiceLayout.release(_selectCardNodes, NodeOnClickConfirmAction);
+        RunChoiceLayout.release(_selectCardNodes, NodeOnClickConfirmAction, cellKind);
         closeBtn.onClickAction -= closeUI;
         coinNode.stop();
         base.stop();
@@ -75,8 +98,12 @@ public abstract class SelectRewardChoiceUI : BaseUI, IAutoAct, ISelectTempRelicW
     {
         var root = UIStyle.stretched(typeof(T).Name, null);
         var ui = root.AddComponent<T>();
-        ui.panel = RunChoiceLayout.panel(root, 900, out ui.titleLabel, out ui.prefabTr, out var buttons, out ui.coinNode);
-        ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new System.Numerics.Vector2(240, UIStyle.ButtonHeight));
+        ui.panel = ui.rowPanel = RunChoiceLayout.panel(root, 900, out ui.titleLabel, out ui.prefabTr, out var buttons, out ui.coinNode);
+        ui.closeBtn = ui.rowCloseBtn = UIStyle.commonBtn("CloseBtn", buttons, new System.Numerics.Vector2(240, UIStyle.ButtonHeight));
+        (ui.rowCells, ui.rowCoinNode, ui.rowTitle) = (ui.prefabTr, ui.coinNode, ui.titleLabel);
+        ui.stackPanel = RunChoiceLayout.stackPanel(root, 3, out ui.stackTitle, out ui.stackCells, out var stackButtons, out ui.stackCoinNode);
+        ui.stackCloseBtn = UIStyle.commonBtn("CloseBtn", stackButtons, new System.Numerics.Vector2(240, UIStyle.ButtonHeight));
+        ui.stackPanel.SetActive(false);
         return ui;
     }
 }
