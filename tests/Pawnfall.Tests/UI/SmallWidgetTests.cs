@@ -67,17 +67,19 @@ public class SmallWidgetTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 40, 70, 0.4f, 0.7f)]
-    [InlineData(0, 40, 70, 1f, 1f)]
-    [InlineData(-5, 0, 0, 1f, 1f)]
-    public void The_bars_fill_by_value_and_previous_value_and_are_full_without_a_maximum(float max, float value, float pre, float fill, float trail)
+    [InlineData(100, 40, 70, 0.4f, 0.7f, "40/100")]
+    [InlineData(0, 40, 70, 1f, 1f, "40")]
+    [InlineData(-5, 0, 0, 1f, 1f, "0")]
+    [InlineData(2500, 1200, 1200, 0.48f, 0.48f, "1.20K/2.50K")]
+    public void The_bars_fill_by_value_and_previous_value_and_are_full_without_a_maximum(float max, float value, float pre, float fill, float trail, string shown)
     {
         var bar = Bar();
         bar.refreshValue(max, value, pre, 1, "Hero", true);
         Assert.Equal(fill, bar.barImg.FillAmount, 3);
         Assert.Equal(trail, bar.preImg.FillAmount, 3);
         Assert.Equal("Hero", bar.nameLabel.Text);
-        Assert.Equal(Pawnfall.Core.ObjectConvert.toMPString(value, 999), bar.countLabel.Text);
+        // The number shows the maximum after the health, when there is one.
+        Assert.Equal(shown, bar.countLabel.Text);
     }
 
     [Theory]

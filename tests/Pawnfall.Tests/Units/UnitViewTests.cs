@@ -162,13 +162,13 @@ public class UnitViewTests : IDisposable
         var hero = Hero(UnitViewHost.State());
         var bar = UnitViewHost.Node(hero).healthBar;
         _h.W.Step();
-        Assert.Equal("100", bar.countLabel.Text);
+        Assert.Equal("100/100", bar.countLabel.Text);
         hero.activeData.currentHp = 90;
         hero.activeData.currentHp = 75;
         hero.activeData.setValue(UnitParameterType.Defence, 6, AbilityUnitActiveData.BaseKey);
-        Assert.Equal("100", bar.countLabel.Text);
+        Assert.Equal("100/100", bar.countLabel.Text);
         _h.W.Step(1, 0.01f);
-        Assert.Equal("75", bar.countLabel.Text);
+        Assert.Equal("75/100", bar.countLabel.Text);
         Assert.Equal(0.75f, bar.barImg.FillAmount, 3);
         Assert.True(bar.defenceObj.ActiveSelf);
         // The trailing bar waits at the health of the last battle step.

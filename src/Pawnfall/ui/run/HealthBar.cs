@@ -34,7 +34,8 @@ public class HealthBar : Component
     public void refreshValue(float max, float value, float preValue, float life, string name, bool needAni)
     {
         nameLabel.Text = name;
-        countLabel.Text = ObjectConvert.toMPString(value, 999);
+        // The number says how much of the whole is left: "45/60".
+        countLabel.Text = max > 0 ? ObjectConvert.toMPString(value, 999) + "/" + ObjectConvert.toMPString(max, 999) : ObjectConvert.toMPString(value, 999);
         lifeLabel.Text = "x" + ObjectConvert.toMPString(life, 999);
         ViewSetter.setActiveByCheck(lifeLabel.View, life > 1);
         barImg.FillAmount = max > 0 ? value / max : 1;

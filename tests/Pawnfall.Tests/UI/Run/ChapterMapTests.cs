@@ -60,9 +60,9 @@ public class ChapterMapTests
         using var h = new RunHost(ChapterType.Normal);
         var ui = UIManager.Instance.GetUI<BattleMapUI>();
         var hero = h.Controller.heroActiveData;
-        Assert.Equal(ObjectConvert.toMPString(hero.currentHp, 999), ui.healthBar.countLabel.Text);
+        Assert.Equal(ObjectConvert.toMPString(hero.currentHp, 999) + "/" + ObjectConvert.toMPString(hero.maxHp, 999), ui.healthBar.countLabel.Text);
         hero.currentHp -= 3;
-        Assert.Equal(ObjectConvert.toMPString(hero.currentHp, 999), ui.healthBar.countLabel.Text);
+        Assert.Equal(ObjectConvert.toMPString(hero.currentHp, 999) + "/" + ObjectConvert.toMPString(hero.maxHp, 999), ui.healthBar.countLabel.Text);
         hero.addCoin(7);
         Assert.Equal(ObjectConvert.toMPString(hero.coinCount, 999), ui.coinNode.countLabel.Text);
         Assert.False(ui.foodNode.View.ActiveSelf);
