@@ -48,10 +48,28 @@ public class BossRewardData : UnitSimpleData<BossRewardConfig>, ISelectCardData
 
     public void setLevel(int value) => level = value;
 
-    public bool showName => false;
+    /// <summary>The name each kind of boss reward is shown under (a key of the translation table).</summary>
+    public static readonly IReadOnlyDictionary<BossRewardType, string> NameKeys = new Dictionary<BossRewardType, string>
+    {
+        [BossRewardType.AddMaxHealthByRate] = "强健体魄",
+        [BossRewardType.CureHealthByRate] = "休整",
+        [BossRewardType.ReduceHurtRate] = "伤害减免",
+        [BossRewardType.MaxHurtByMaxHpRate] = "化险为夷",
+        [BossRewardType.AddEnemyHurtRate] = "破绽",
+        [BossRewardType.AddCritical] = "锋芒",
+        [BossRewardType.CureByAtkValue] = "嗜血",
+        [BossRewardType.CureByAtkCount] = "战斗回复",
+        [BossRewardType.MergeCure] = "合成回复",
+        [BossRewardType.ReduceEnemyAtkRate] = "削弱敌人",
+        [BossRewardType.DeleteCardFromPool] = "精简卡池",
+        [BossRewardType.UnlockLattice] = "扩展棋盘",
+        [BossRewardType.AddCardGroup] = "新的阵营",
+    };
+
+    public bool showName => NameKeys.ContainsKey(config.type);
     public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle(config.url);
     public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle(string.Format(ObjectConvert.EnCultureInfo, "cardLevel{0}", level));
-    public string selectName => "";
+    public string selectName => NameKeys.TryGetValue(config.type, out var key) ? LocalizedUtils.StringForKey(key) : "";
 
     // A level-up kind adds the same amount at every level, so it advertises that amount, not amount times level.
     public string selectDesc => LocalizedUtils.Format(config.desc ?? "", config.actsAtLevelUp ? config.value1 : value, config.value2);

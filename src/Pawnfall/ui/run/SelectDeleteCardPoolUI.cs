@@ -28,7 +28,8 @@ public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
     public override void start(IUIData uiData)
     {
         base.start(uiData);
-        TripWindowParts.startCancel(titleLabel, "选择一个棋子", closeBtn, closeUI);
+        // The window takes a piece out of the deal pool: its title says so, not the plain "choose".
+        TripWindowParts.startCancel(titleLabel, "移除一个棋子", closeBtn, closeUI);
         var offer = activeData?.chapterData?.getSelectCardDataList(IC.NotFound, false, OfferCount, null) ?? new List<CardData>();
         foreach (var card in offer) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, activeData, card, NodeOnClickConfirmAction));
         mainNode?.addAuto(this);

@@ -113,7 +113,11 @@ public class ChoiceWindowTests
             var shown = Assert.IsType<BossRewardData>(cell.data);
             Assert.DoesNotContain(owned, o => ReferenceEquals(o, shown));
             Assert.Equal(levels[shown.config] + 1, shown.level);
+            // Each offer is named, not only described.
+            Assert.Equal(LocalizedUtils.StringForKey(BossRewardData.NameKeys[shown.type]), cell.nameLabel.Text);
+            Assert.True(cell.nameLabel.View.ActiveInHierarchy && cell.nameLabel.Text.Length > 0, "a boss reward shows no name");
         }
+        Assert.Equal(ui._selectCardNodes.Count, ui._selectCardNodes.Select(c => c.nameLabel.Text).Distinct().Count());
         var picked = new List<ISelectCardData>();
         ui.onSelectTempRelicAction += picked.Add;
         ui.tryTriggerAuto();
@@ -121,5 +125,13 @@ public class ChoiceWindowTests
         Assert.All(owned, o => Assert.Equal(levels[o.config], o.level));
         h.Step();
         Assert.Null(UIManager.Instance.GetUI<SelectBossRewardUI>());
+    }
+
+    [Fact]
+    public void Every_kind_of_boss_reward_has_its_own_name()
+    {
+        var kinds = Enum.GetValues<BossRewardType>().Where(k => k != BossRewardType.None).ToList();
+        Assert.All(kinds, k => Assert.True(BossRewardData.NameKeys.ContainsKey(k), k + " has no name"));
+        Assert.Equal(kinds.Count, BossRewardData.NameKeys.Values.Distinct().Count());
     }
 }

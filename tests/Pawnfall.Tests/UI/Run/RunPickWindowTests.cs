@@ -17,7 +17,9 @@ public class RunPickWindowTests
         using var h = new TripWindowHost();
         var ui = UIManager.Instance.OpenUI<SelectDeleteCardPoolUI>(new SelectDeleteCardPoolUIData(h.Hero));
         h.Step();
-        Assert.Equal(LocalizedUtils.StringForKey("选择一个棋子"), ui.titleLabel.Text);
+        // Titled as a removal, not as the plain choice of a piece.
+        Assert.Equal(LocalizedUtils.StringForKey("移除一个棋子"), ui.titleLabel.Text);
+        Assert.NotEqual(LocalizedUtils.StringForKey("选择一个棋子"), ui.titleLabel.Text);
         Assert.InRange(ui._selectCardNodes.Count, 1, SelectDeleteCardPoolUI.OfferCount);
         var card = (CardData)ui._selectCardNodes[0].data;
         int pooled = Pooled(h, card.config), pool = h.Hero.cardDealPool.Count, owned = h.Hero.cardDataList.Count;
