@@ -26,6 +26,11 @@ public class ThanksAndGroupDetailTests
             Assert.Equal(LocalizedUtils.StringForKey("致谢名单"), ui.titleLabel.Text);
             h.Step(2 * rows.Count + 2);
             Assert.Equal(rows.OrderBy(r => r.id).Select(r => r.selectName), Shown(ui.pageNode));
+            // Each icon has its caption under it, naming whom it thanks.
+            Assert.Equal(Shown(ui.pageNode), ui.captions.Take(rows.Count).Select(c => c.PlainText));
+            for (int i = 0; i < rows.Count; i++)
+                Assert.True(ui.captions[i].View.GetWorldCorners().Max(p => p.Y) <= ui.pageNode.cellNodes[i].View.GetWorldCorners().Min(p => p.Y) + 0.5f,
+                    "a caption lies over its icon");
             h.Click(close(ui));
             Assert.Null(UIManager.Instance.GetUI<ThanksUI>());
         }
@@ -33,8 +38,8 @@ public class ThanksAndGroupDetailTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(8, 1)]
-    [InlineData(9, 2)]
+    [InlineData(ThanksUI.Cols * ThanksUI.Rows, 1)]
+    [InlineData(ThanksUI.Cols * ThanksUI.Rows + 1, 2)]
     public void Credits_fill_pages_of_as_many_rows_as_the_grid_has_cells(int count, int pages)
     {
         using var h = new TitleHost();
@@ -43,11 +48,13 @@ public class ThanksAndGroupDetailTests
         var ui = h.OpenFromTitle<ThanksUI>();
         h.Step(2 * ThanksUI.Cols * ThanksUI.Rows + 2);
         Assert.Equal(pages, ui.pageNode.dataList.Count);
-        Assert.Equal(Enumerable.Range(1, Math.Min(count, 8)).Select(i => "n" + i), Shown(ui.pageNode));
+        Assert.Equal(Enumerable.Range(1, Math.Min(count, ThanksUI.Cols * ThanksUI.Rows)).Select(i => "n" + i), Shown(ui.pageNode));
         if (pages < 2) return;
         h.Click(ui.pageNode.rightBtn.View);
         h.Step(3);
-        Assert.Equal(new[] { "n9" }, Shown(ui.pageNode));
+        Assert.Equal(new[] { "n" + count }, Shown(ui.pageNode));
+        Assert.Equal("n" + count, ui.captions[0].PlainText);
+        Assert.All(ui.captions.Skip(1), c => Assert.Equal("", c.PlainText));
     }
 
     [Fact]
