@@ -36,6 +36,9 @@ public abstract class CardBaseActObject : BaseObject
     public float triggerDelay;
     // The frame in which the delay or the act began: it had passed when they began, so their timers count none of it.
     private long startFrame = -1;
+
+    /// <summary>The delay or the act began in the current frame.</summary>
+    public bool begunThisFrame => startFrame == GameTime.FrameCount;
     public object triggerObj;
     public List<object> repeatTryggerParaList { get; private set; }
     public CardBaseActObject subActObj { get; private set; }
@@ -99,7 +102,7 @@ public abstract class CardBaseActObject : BaseObject
 
     public override void update(float dt)
     {
-        base.update(startFrame == GameTime.FrameCount ? 0 : dt);
+        base.update(begunThisFrame ? 0 : dt);
         conditionObject?.update(dt);
         subActObj?.update(dt);
     }

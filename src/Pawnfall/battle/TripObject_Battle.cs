@@ -259,9 +259,44 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         // A pooled copy (a cell's update may change the board), filled without an iterator.
         var cells = ListPool<LatticeObject>.Get();
         cells.AddRange(_boardOrder);
-        for (int i = 0; i < cells.Count; i++) cells[i].update(dt);
+        // While a melee attack flies, a long frame (skipped animations, a jump to the next event) is walked in
+        // ordinary frames, so attacks that run together strike, and find their target dead, in the order they do
+        // at the game's pace instead of all moving one phase per frame.
+        float left = dt;
+        for (int n = 0; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds && hasSteppedAct(); n++)
+        {
+            for (int i = 0; i < cells.Count; i++) cells[i].update(PieceStepSeconds);
+            left -= PieceStepSeconds;
+        }
+        for (int i = 0; i < cells.Count; i++) cells[i].update(left);
         ListConvert.release(cells);
         watchStall(before);
+    }
+
+    /// <summary>Game seconds of an ordinary frame: the longest step a flying melee attack is given at once.</summary>
+    public const float PieceStepSeconds = 1f / 60f;
+
+    /// <summary>Ordinary frames walked in one long frame at most; beyond them the rest is given at once.</summary>
+    public const int MaxPieceStepsPerFrame = 600;
+
+    private List<CardBaseActObject> _steppedActs;
+
+    /// <summary>An attack whose timeline must be walked in ordinary frames from the next frame on.</summary>
+    public void addSteppedAct(CardBaseActObject act)
+    {
+        _steppedActs ??= new List<CardBaseActObject>();
+        if (!_steppedActs.Contains(act)) _steppedActs.Add(act);
+    }
+
+    public void removeSteppedAct(CardBaseActObject act) => _steppedActs?.Remove(act);
+
+    // An attack begun in this frame counts none of it, so it gives no reason to walk the frame.
+    private bool hasSteppedAct()
+    {
+        if (_steppedActs == null) return false;
+        for (int i = 0; i < _steppedActs.Count; i++)
+            if (!_steppedActs[i].begunThisFrame) return true;
+        return false;
     }
 
     public override void stop()
@@ -279,6 +314,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         if (Instance == this) Instance = null;
         if (BattleService.Current == this) BattleService.Current = null;
         GameTime.JumpToEvents = false;
+        _steppedActs?.Clear();
         base.stop();
     }
 

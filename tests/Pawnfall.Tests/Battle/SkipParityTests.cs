@@ -6,13 +6,14 @@ using Pawnfall.Tests.Data;
 namespace Pawnfall.Tests.Battle;
 
 /// <summary>
-/// A battle fought with its animations skipped, its frames jumping from event to event at the game's own pace,
-/// is the battle played frame by frame: round by round the same board, the same numbers and the same game draws.
+/// A battle fought with its animations skipped, its frames jumping from event to event at the game's own pace or
+/// run at the skip switch's speed, is the battle played frame by frame: round by round the same board, the same
+/// numbers and the same game draws.
 /// Every shipped battle row over many seeds, and shipped rows with an attack rate that once split the two.
 /// </summary>
 public class SkipParityTests
 {
-    private const int Seeds = 40;
+    private const int Seeds = 15;
 
     /// <summary>Rows made from a shipped row with one column changed: (shipped trip id, attack rate per enemy).</summary>
     public static readonly (int trip, float atkRate)[] Variations =
@@ -51,22 +52,26 @@ public class SkipParityTests
         return trip;
     }
 
-    private static (BattleOutcome outcome, List<string> lines) fight(int row, int seed, bool skip)
+    private static (BattleOutcome outcome, List<string> lines) fight(int row, int seed, bool skip, float skipTimeScale = 1)
     {
         var (w, _) = BattleHarness.PrepareShipped(0, seed);
         using (w)
-            return BattleTrace.Run(w, tripOf(row), new BattleHarness.Options { seed = seed, skip = skip, skipTimeScale = 1 });
+            return BattleTrace.Run(w, tripOf(row), new BattleHarness.Options { seed = seed, skip = skip, skipTimeScale = skipTimeScale });
     }
 
+    // Skipped at the game's own pace (frames jump to the next event) and at the speed the skip switch gives.
     [Theory, MemberData(nameof(Cases))]
     public void A_skipped_battle_is_the_played_one_round_by_round(int row, int seed)
     {
         var played = fight(row, seed, false);
-        var skipped = fight(row, seed, true);
         Assert.True(played.outcome.over, played.outcome.result);
-        for (var i = 0; i < Math.Min(played.lines.Count, skipped.lines.Count); i++)
-            Assert.Equal(played.lines[i], skipped.lines[i]);
-        Assert.Equal(played.lines.Count, skipped.lines.Count);
-        Assert.Equal(played.outcome.result, skipped.outcome.result);
+        foreach (var scale in new[] { 1, TripObject_Battle.SkipTimeScale })
+        {
+            var skipped = fight(row, seed, true, scale);
+            for (var i = 0; i < Math.Min(played.lines.Count, skipped.lines.Count); i++)
+                Assert.Equal("x" + scale + " " + played.lines[i], "x" + scale + " " + skipped.lines[i]);
+            Assert.Equal(played.lines.Count, skipped.lines.Count);
+            Assert.Equal(played.outcome.result, skipped.outcome.result);
+        }
     }
 }

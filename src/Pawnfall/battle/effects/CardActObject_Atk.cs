@@ -58,6 +58,7 @@ public class CardActObject_Atk : CardAtkActObject
     protected override void startAttack()
     {
         firstAtk = true;
+        tripObjectBattle?.addSteppedAct(this);
         atkState = AtkState.Wait;
     }
 
@@ -75,6 +76,7 @@ public class CardActObject_Atk : CardAtkActObject
     public override void leaveStay()
     {
         _atkState = AtkState.None;
+        tripObjectBattle?.removeSteppedAct(this);
         base.leaveStay();
     }
 
