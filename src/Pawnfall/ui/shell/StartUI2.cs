@@ -214,6 +214,8 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             };
             devChapterBtns.Add(b);
         }
+        // Built after the window started: started here, or the keys could never reach them.
+        foreach (var c in devChapterTr.GetComponentsInChildren<CustomUIComponent>(true)) c.startComponent();
     }
 
     public CommonBtn devMetaBtn;
@@ -249,6 +251,9 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         // Without an endless chapter there is nothing to start, so its buttons stay hidden.
         startBtn.View.SetActive(endless && endlessChapterData != null);
         continueBtn.View.SetActive(endless && endlessChapterData != null && endlessChapterData.isStay);
+        // Enter on the title goes on with a stored run, else starts the normal mode; never a developer entry.
+        continueNormalBtn.defaultSelection = continueBtn.defaultSelection = true;
+        normalBtn.defaultSelection = !continueNormalBtn.View.ActiveSelf && !continueBtn.View.ActiveSelf;
     }
 
     public void refreshRedPointView()

@@ -258,4 +258,29 @@ public class WindowKeysTests
         Press(h.Title, Key.Enter);
         Assert.Equal(level + 1, b.battleObject.currentTimeScale);
     }
+
+    [Theory]
+    [InlineData(false, false, "normalBtn")]
+    [InlineData(true, false, "continueNormalBtn")]
+    [InlineData(false, true, "normalBtn")]
+    [InlineData(true, true, "continueNormalBtn")]
+    public void Enter_on_the_title_goes_on_with_a_stored_run_or_starts_one_never_a_developer_entry(bool stored, bool developer, string expected)
+    {
+        Pawnfall.Battle.BattleDeveloperMode.enabled = developer;
+        try
+        {
+            using var h = new TitleHost(1600, 900);
+            var title = UIManager.Instance.GetUI<Pawnfall.UI.Shell.StartUI2>();
+            var hades = Pawnfall.Data.MainData.Instance.chapterDataRoot.dataList.Find(d => d.config.type == ChapterType.Hades);
+            hades.isStay = stored;
+            title.refreshBtnView();
+            h.Game.Fx.Input.MousePosition = new System.Numerics.Vector2(2, 2);   // on nothing
+            h.Step(5);
+            var want = expected == "normalBtn" ? title.normalBtn : title.continueNormalBtn;
+            Assert.Same(want, Nav.getDefaultDragObj());
+            // The developer's entries are there for the keys too.
+            if (developer) Assert.Contains(title.devChapterBtns[0], Nav.getActiveDragObjects(true));
+        }
+        finally { Pawnfall.Battle.BattleDeveloperMode.enabled = false; }
+    }
 }
