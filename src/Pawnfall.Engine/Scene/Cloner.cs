@@ -45,6 +45,7 @@ internal static class Cloner
             cc._awake = cc._enabledCalled = cc._started = cc._destroyed = cc._counted = cc._hitCounted = false;
             v._components.Add(cc);
             if (View.TakesHits(cc)) { cc._hitCounted = true; View.CountHits(v, 1); }
+            if (View.LaysOut(cc)) View.CountControllers(v, 1);
             map[c] = cc;
         }
         foreach (var child in src.Children)

@@ -29,6 +29,7 @@ public abstract class Component
             if (value && _view != null && _view.InScene) UpdateRegistry.BeforeOrderChange();
             else UpdateRegistry.Touch();
             if (_view != null && _view._hitTargetsBelow > 0) View.HitsChanged();
+            if (_view != null && View.ShapesLayout(this)) LayoutMarks.Mark(_view);
             _enabled = value;
             Lifecycle.EnabledChanged(this);
         }

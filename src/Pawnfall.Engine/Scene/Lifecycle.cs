@@ -92,6 +92,8 @@ internal static class Lifecycle
         Finish(c);
         UpdateRegistry.Removed(c);
         if (c._hitCounted) { c._hitCounted = false; View.CountHits(c._view, -1); }
+        if (c._view != null && View.LaysOut(c)) View.CountControllers(c._view, -1);
+        if (c._view != null && View.ShapesLayout(c)) LayoutMarks.Mark(c._view);
         c._view?.RemoveComponent(c);
     }
 

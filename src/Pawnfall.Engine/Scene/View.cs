@@ -66,6 +66,42 @@ public sealed class View
     // pointer is over.
     internal int _hitTargetsBelow;
 
+    // Layout: how many layout controllers (groups, fitters) are on this view and at or below it, and whether the
+    // view waits for the next layout pass (see LayoutMarks).
+    internal int _controllers, _controllersBelow;
+    internal bool _layoutMarked, _layoutRoot;
+
+    internal static bool LaysOut(Component c) => c is UI.ILayoutController;
+
+    // Components whose state layout reads: what they offer, what they place.
+    internal static bool ShapesLayout(Component c) => c is UI.ILayoutController or UI.ILayoutElement or UI.LayoutElement;
+
+    internal static void CountControllers(View v, int n)
+    {
+        if (n == 0) return;
+        v._controllers += n;
+        for (var p = v; p != null; p = p._parent) p._controllersBelow += n;
+    }
+
+    private static void CountControllersBelow(View v, int n)
+    {
+        if (n == 0) return;
+        for (var p = v; p != null; p = p._parent) p._controllersBelow += n;
+    }
+
+    // A move under a group (which places its children) is undone by the next layout; elsewhere layout ignores it.
+    private void Moved()
+    {
+        Changed();
+        if (_parent != null && _parent._controllers > 0) LayoutMarks.Mark(this);
+    }
+
+    private void Resized()
+    {
+        Changed();
+        LayoutMarks.Mark(this);
+    }
+
     internal static bool TakesHits(Component c) => c is UI.Graphic g ? g.RaycastTarget : c is Graphics.Camera;
 
     internal static void CountHits(View v, int n)
@@ -122,6 +158,8 @@ public sealed class View
         else UpdateRegistry.Touch();
         UpdateRegistry.Count(_parent, -_updatersBelow);
         CountHits(_parent, -_hitTargetsBelow);
+        CountControllersBelow(_parent, -_controllersBelow);
+        if (_parent != null) LayoutMarks.Mark(_parent);
         if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = parent;
@@ -130,6 +168,7 @@ public sealed class View
         else if (wasInScene) SceneGraph.AddRoot(this);
         UpdateRegistry.Count(parent, _updatersBelow);
         CountHits(parent, _hitTargetsBelow);
+        CountControllersBelow(parent, _controllersBelow);
         bool nowInScene = parent?._inScene ?? wasInScene;
         if (nowInScene != wasInScene) SetInScene(this, nowInScene);
         if (worldPositionStays)
@@ -141,6 +180,7 @@ public sealed class View
             Changed();
             Position = pos;
         }
+        LayoutMarks.Mark(this);
         Lifecycle.ActiveChanged(this, wasActive && wasInScene, ActiveInHierarchy && _inScene);
     }
 
@@ -160,6 +200,7 @@ public sealed class View
         else UpdateRegistry.Touch();
         var list = _parent == null ? SceneGraph.RootList : _parent._children;
         HitsChangedHere();
+        if (_parent != null) LayoutMarks.Mark(_parent);
         if (!list.Remove(this)) return;
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -234,6 +275,7 @@ public sealed class View
         bool was = ActiveInHierarchy && _inScene;
         HitsChangedHere();
         _activeSelf = active;
+        LayoutMarks.Mark(this);
         Lifecycle.ActiveChanged(this, was, ActiveInHierarchy && _inScene);
     }
 
@@ -251,6 +293,8 @@ public sealed class View
         _components.Add(c);
         if (TakesHits(c)) { c._hitCounted = true; CountHits(this, 1); }
         HitsChangedHere();
+        if (LaysOut(c)) CountControllers(this, 1);
+        if (ShapesLayout(c)) LayoutMarks.Mark(this);
         Lifecycle.Added(c);
         return c;
     }
@@ -335,25 +379,25 @@ public sealed class View
 
     // ---------- rect ----------
 
-    public Vector2 AnchorMin { get => _anchorMin; set { if (Same(_anchorMin, value)) return; _anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; Changed(); } }
-    public Vector2 Pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; Changed(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (Same(_anchorMin, value)) return; _anchorMin = value; Resized(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; Resized(); } }
+    public Vector2 Pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; Resized(); } }
 
     /// <summary>Position of the pivot relative to the anchor reference point in the parent's rect.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; Moved(); } }
 
     /// <summary>Size added to the span between the anchors.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; Resized(); } }
 
     /// <summary>Sets both anchors to one point.</summary>
-    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; Changed(); }
+    public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; Resized(); }
 
     /// <summary>Stretches the view over its parent's rect with the given insets (left, bottom, right, top).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
-        Changed();
+        Resized();
         OffsetMin = new Vector2(left, bottom);
         OffsetMax = new Vector2(-right, -top);
     }
@@ -370,7 +414,13 @@ public sealed class View
             _sizeVersion = _version;
             return _size;
         }
-        set { _sizeDelta = value - ParentSize * (_anchorMax - _anchorMin); Changed(); }
+        set
+        {
+            var sizeDelta = value - ParentSize * (_anchorMax - _anchorMin);
+            if (Same(sizeDelta, _sizeDelta)) return;
+            _sizeDelta = sizeDelta;
+            Resized();
+        }
     }
 
     public float Width { get => Size.X; set => Size = new Vector2(value, Size.Y); }
@@ -403,7 +453,7 @@ public sealed class View
             var offset = value - OffsetMin;
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
-            Changed();
+            Resized();
         }
     }
 
@@ -416,7 +466,7 @@ public sealed class View
             var offset = value - OffsetMax;
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
-            Changed();
+            Resized();
         }
     }
 
@@ -448,7 +498,7 @@ public sealed class View
             if (Same(anchored, _anchoredPosition) && Same(value.Z, _z)) return;
             _anchoredPosition = anchored;
             _z = value.Z;
-            Changed();
+            Moved();
         }
     }
 
@@ -591,6 +641,8 @@ public sealed class View
         else UpdateRegistry.Touch();
         UpdateRegistry.Count(_parent, -_updatersBelow);
         CountHits(_parent, -_hitTargetsBelow);
+        CountControllersBelow(_parent, -_controllersBelow);
+        if (_parent != null) LayoutMarks.Mark(_parent);
         if (_parent != null) { _parent.BeforeChildrenChange(); _parent._children.Remove(this); }
         else SceneGraph.RemoveRoot(this);
         _parent = null;
@@ -620,6 +672,7 @@ public sealed class View
         UpdateRegistry.Touch();
         HitsChangedHere();
         SetInScene(this, true);
+        LayoutMarks.Mark(this);
         Lifecycle.ActiveChanged(this, false, ActiveInHierarchy);
     }
 

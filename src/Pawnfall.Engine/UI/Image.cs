@@ -15,7 +15,19 @@ public sealed class Image : Graphic, ILayoutElement
 {
     private float _fillAmount = 1f;
 
-    public Sprite Sprite { get; set; }
+    private Sprite _sprite;
+
+    /// <summary>What is drawn; its size is what the image offers to layout.</summary>
+    public Sprite Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            if (View != null) Scene.LayoutMarks.Mark(View);
+        }
+    }
 
     /// <summary>The material the image renders with; null for the plain sprite. Only its brightening is drawn; other values are data.</summary>
     public Material Material { get; set; }

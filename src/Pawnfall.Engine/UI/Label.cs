@@ -24,7 +24,10 @@ public sealed class Label : Graphic, ILayoutElement
         set
         {
             var shape = World.HasCurrent ? World.Current.Find<TextShaping>()?.Shape : null;
-            _text = value == null ? "" : shape == null ? value : shape(value);
+            var text = value == null ? "" : shape == null ? value : shape(value);
+            if (text == _text) return;
+            _text = text;
+            Relayout();
         }
     }
 
@@ -35,11 +38,20 @@ public sealed class Label : Graphic, ILayoutElement
     }
 
     private sealed class TextShaping { public Func<string, string> Shape; }
-    public float FontSize { get; set; } = 24;
+    private float _fontSize = 24, _lineSpacing = 1f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+
+    public float FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Relayout(); } }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow == value) return; _horizontalOverflow = value; Relayout(); } }
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; Relayout(); } }
+
+    // The sizes the text offers changed: whatever lays this view out does it again in the next pass.
+    private void Relayout()
+    {
+        if (View != null) Scene.LayoutMarks.Mark(View);
+    }
 
     /// <summary>Wrap at the rect's width (true) or run on (false).</summary>
     public bool Wrap

@@ -7,12 +7,15 @@ namespace Pawnfall.Engine.UI;
 /// <summary>Insets in reference units.</summary>
 public sealed class RectOffset : ICloneOnInstantiate
 {
+    private int _left, _right, _top, _bottom;
+
     public RectOffset() { }
-    public RectOffset(int left, int right, int top, int bottom) { Left = left; Right = right; Top = top; Bottom = bottom; }
-    public int Left { get; set; }
-    public int Right { get; set; }
-    public int Top { get; set; }
-    public int Bottom { get; set; }
+    public RectOffset(int left, int right, int top, int bottom) { _left = left; _right = right; _top = top; _bottom = bottom; }
+    // One set may be shared by several groups: a change lays everything out again (it happens when a view is built).
+    public int Left { get => _left; set { if (_left != value) { _left = value; LayoutMarks.MarkAll(); } } }
+    public int Right { get => _right; set { if (_right != value) { _right = value; LayoutMarks.MarkAll(); } } }
+    public int Top { get => _top; set { if (_top != value) { _top = value; LayoutMarks.MarkAll(); } } }
+    public int Bottom { get => _bottom; set { if (_bottom != value) { _bottom = value; LayoutMarks.MarkAll(); } } }
     public int Horizontal => Left + Right;
     public int Vertical => Top + Bottom;
     object ICloneOnInstantiate.CloneForInstantiate(Func<object, object> remap) => new RectOffset(Left, Right, Top, Bottom);
@@ -79,8 +82,69 @@ public interface ILayoutController
 /// <summary>The layout passes: width offers bottom-up, widths top-down, then the same for heights.</summary>
 internal static class LayoutEngine
 {
-    // The passes run every frame over the whole scene. Laying out never adds, removes or hides views, so one
-    // walk finds the views with layout components, in the orders the passes visit them, for all four passes.
+    /// <summary>
+    /// Lays out the subtrees holding a view marked since the last pass: laying out reads a view's own state, its
+    /// ancestors' sizes and its children's offers, and writes only below the subtree's top, so subtrees that do not
+    /// hold one another come out as one pass over the whole scene would, and the rest would not change.
+    /// </summary>
+    public static void RunChanged()
+    {
+        var s = LayoutMarks.Current;
+        if (!ReferenceEquals(s.Metrics, TextLayout.Metrics))
+        {
+            s.Metrics = TextLayout.Metrics;
+            s.All = true;
+        }
+        var marked = LayoutMarks.TakeMarked(s);
+        try
+        {
+            if (s.All)
+            {
+                s.All = false;
+                var roots = SceneGraph.RootList.ToArray();
+                foreach (var root in roots)
+                    if (root._controllersBelow > 0) { s.Regions++; Run(root); }
+                return;
+            }
+            var tops = s.Roots;
+            for (int i = 0; i < marked.Count; i++)
+            {
+                var v = marked[i];
+                if (v._destroyed || !v._inScene) continue;
+                // Up while the parent lays out its children: it reads what this view offers.
+                while (v.Parent != null && v.Parent._controllers > 0) v = v.Parent;
+                if (v._controllersBelow == 0 || v._layoutRoot) continue;
+                v._layoutRoot = true;
+                tops.Add(v);
+            }
+            // A subtree inside another is laid out with it; one under a hidden view is not laid out at all.
+            var run = s.Running;
+            for (int i = 0; i < tops.Count; i++)
+            {
+                var top = tops[i];
+                bool inside = false;
+                for (var p = top.Parent; p != null && !inside; p = p.Parent) inside = p._layoutRoot;
+                if (!inside && top.ActiveInHierarchy) run.Add(top);
+            }
+            for (int i = 0; i < tops.Count; i++) tops[i]._layoutRoot = false;
+            tops.Clear();
+            for (int i = 0; i < run.Count; i++)
+            {
+                s.Regions++;
+                Run(run[i]);
+            }
+        }
+        finally
+        {
+            foreach (var v in s.Roots) v._layoutRoot = false;
+            s.Roots.Clear();
+            s.Running.Clear();
+            marked.Clear();
+        }
+    }
+
+    // Laying out never adds, removes or hides views, so one walk finds the views with layout components, in the
+    // orders the passes visit them, for all four passes.
     private sealed class Walk
     {
         public readonly List<View> TopDown = new();
@@ -88,14 +152,15 @@ internal static class LayoutEngine
         public bool InUse;
     }
 
-    public static void Run(View root)
+    /// <param name="everyView">Look at every view, not only those with a controller at or below them (tests).</param>
+    public static void Run(View root, bool everyView = false)
     {
         var shared = World.Current.Get<Walk>();
         var walk = shared.InUse ? new Walk() : shared;
         walk.InUse = true;
         try
         {
-            Find(root, walk);
+            Find(root, walk, everyView);
             for (int axis = 0; axis < 2; axis++)
             {
                 for (int i = 0; i < walk.BottomUp.Count; i++) Calculate(walk.BottomUp[i], axis);
@@ -110,15 +175,16 @@ internal static class LayoutEngine
         }
     }
 
-    private static void Find(View v, Walk walk)
+    private static void Find(View v, Walk walk, bool everyView)
     {
-        if (!v.ActiveSelf || v.IsDestroyed) return;
+        if (!v.ActiveSelf || v.IsDestroyed || (v._controllersBelow == 0 && !everyView)) return;
+        LayoutMarks.Current.ViewsLaidOut++;
         bool lays = false;
         var components = v._components;
         for (int i = 0; i < components.Count && !lays; i++) lays = components[i] is ILayoutController;
         if (lays) walk.TopDown.Add(v);
         var children = v.ChildList;
-        for (int i = 0; i < children.Count; i++) Find(children[i], walk);
+        for (int i = 0; i < children.Count; i++) Find(children[i], walk, everyView);
         if (lays) walk.BottomUp.Add(v);
     }
 
@@ -146,8 +212,17 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     private readonly Vector2[] _totals = new Vector2[3]; // min, preferred, flexible; x = width, y = height
     private readonly List<View> _children = new();
 
-    public RectOffset Padding { get; set; } = new();
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private RectOffset _padding = new();
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public RectOffset Padding { get => _padding; set { _padding = value; Relayout(); } }
+    public TextAnchor ChildAlignment { get => _childAlignment; set { if (_childAlignment == value) return; _childAlignment = value; Relayout(); } }
+
+    /// <summary>A setting changed: the group lays its children out again in the next pass.</summary>
+    protected void Relayout()
+    {
+        if (View != null) LayoutMarks.Mark(View);
+    }
 
     public float MinWidth => _totals[0].X;
     public float PreferredWidth => _totals[1].X;
@@ -227,11 +302,14 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 /// <summary>Places children in a row (horizontal) or a column (vertical).</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
+    private float _spacing;
+    private bool _controlWidth = true, _controlHeight = true, _expandWidth = true, _expandHeight = true;
+
+    public float Spacing { get => _spacing; set { if (_spacing == value) return; _spacing = value; Relayout(); } }
+    public bool ChildControlWidth { get => _controlWidth; set { if (_controlWidth == value) return; _controlWidth = value; Relayout(); } }
+    public bool ChildControlHeight { get => _controlHeight; set { if (_controlHeight == value) return; _controlHeight = value; Relayout(); } }
+    public bool ChildForceExpandWidth { get => _expandWidth; set { if (_expandWidth == value) return; _expandWidth = value; Relayout(); } }
+    public bool ChildForceExpandHeight { get => _expandHeight; set { if (_expandHeight == value) return; _expandHeight = value; Relayout(); } }
 
     protected abstract bool IsVertical { get; }
 
@@ -354,12 +432,18 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Places children in cells of one size, row by row (or column by column).</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; }
-    public GridAxis StartAxis { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100, 100), _spacing;
+    private GridCorner _startCorner;
+    private GridAxis _startAxis;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set { if (_cellSize == value) return; _cellSize = value; Relayout(); } }
+    public Vector2 Spacing { get => _spacing; set { if (_spacing == value) return; _spacing = value; Relayout(); } }
+    public GridCorner StartCorner { get => _startCorner; set { if (_startCorner == value) return; _startCorner = value; Relayout(); } }
+    public GridAxis StartAxis { get => _startAxis; set { if (_startAxis == value) return; _startAxis = value; Relayout(); } }
+    public GridConstraint Constraint { get => _constraint; set { if (_constraint == value) return; _constraint = value; Relayout(); } }
+    public int ConstraintCount { get => _constraintCount; set { if (_constraintCount == value) return; _constraintCount = value; Relayout(); } }
 
     public override void CalculateLayoutInput(int axis)
     {
@@ -453,8 +537,16 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its own view to what its content offers (text, or a layout group on the same view).</summary>
 public class ContentSizeFitter : Component, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    private FitMode _horizontalFit, _verticalFit;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set { if (_horizontalFit == value) return; _horizontalFit = value; Relayout(); } }
+    public FitMode VerticalFit { get => _verticalFit; set { if (_verticalFit == value) return; _verticalFit = value; Relayout(); } }
+
+    /// <summary>A setting changed: the view is fitted again in the next pass.</summary>
+    protected void Relayout()
+    {
+        if (View != null) LayoutMarks.Mark(View);
+    }
 
     public void CalculateLayoutInput(int axis) { }
 

@@ -5,10 +5,8 @@ namespace Pawnfall.Engine.UI;
 /// <summary>Runs the layout components of the scene (groups, size fitters) so rects are current.</summary>
 public static class LayoutRebuilder
 {
-    public static void RebuildAll()
-    {
-        foreach (var root in SceneGraph.Roots.ToArray()) Rebuild(root);
-    }
+    /// <summary>The frame's pass: lays out what changed since the last one (everything the first time).</summary>
+    public static void RebuildAll() => LayoutEngine.RunChanged();
 
     /// <summary>Lays out one subtree now (code that reads sizes right after changing content).</summary>
     public static void Rebuild(View root)

@@ -8,17 +8,18 @@ public class CustomContentSizeFitter : ContentSizeFitter
     public float m_maxWidth = 500;
     public float m_maxHeight = 500;
 
+    // One write of the capped size: writing the uncapped one first would count as a change every pass.
     protected override void SetLayoutHorizontal()
     {
-        base.SetLayoutHorizontal();
         if (HorizontalFit == FitMode.PreferredSize)
             View.SetSizeWithCurrentAnchors(0, MathF.Min(LayoutUtility.GetPreferredSize(View, 0), m_maxWidth));
+        else base.SetLayoutHorizontal();
     }
 
     protected override void SetLayoutVertical()
     {
-        base.SetLayoutVertical();
         if (VerticalFit == FitMode.PreferredSize)
             View.SetSizeWithCurrentAnchors(1, MathF.Min(LayoutUtility.GetPreferredSize(View, 1), m_maxHeight));
+        else base.SetLayoutVertical();
     }
 }
