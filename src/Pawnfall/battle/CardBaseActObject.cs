@@ -191,7 +191,7 @@ public abstract class CardBaseActObject : BaseObject
     private void runDelayTrigger()
     {
         startFrame = GameTime.FrameCount;
-        tripObjectBattle?.setHasCardActObjValue(key + DelayTriggerKey, true);
+        tripObjectBattle?.setHasCardActObjValue(keyWith(DelayTriggerKey), true);
     }
 
     private void updateDelayTrigger(float dt)
@@ -204,22 +204,22 @@ public abstract class CardBaseActObject : BaseObject
     private void leaveDelayTrigger()
     {
         triggerObj = null;
-        tripObjectBattle?.setHasCardActObjValue(key + DelayTriggerKey, false);
+        tripObjectBattle?.setHasCardActObjValue(keyWith(DelayTriggerKey), false);
     }
 
     public virtual void runStay()
     {
         startFrame = GameTime.FrameCount;
-        tripObjectBattle?.setHasCardActObjValue(key + StayKey, true);
-        cardUnit?.hasActObject.set(key + StayKey, true);
+        tripObjectBattle?.setHasCardActObjValue(keyWith(StayKey), true);
+        cardUnit?.hasActObject.set(keyWith(StayKey), true);
     }
 
     public virtual void updateStay(float dt) { }
 
     public virtual void leaveStay()
     {
-        cardUnit?.hasActObject.removeKey(key + StayKey);
-        tripObjectBattle?.setHasCardActObjValue(key + StayKey, false);
+        cardUnit?.hasActObject.removeKey(keyWith(StayKey));
+        tripObjectBattle?.setHasCardActObjValue(keyWith(StayKey), false);
     }
 
     public void realTrigger() => isRealAct = true;
@@ -356,7 +356,7 @@ public abstract class CardBaseActObject : BaseObject
             return;
         }
         var battle = tripObjectBattle;
-        battle?.setHasCardActObjValue(key + EftAniKey, true);
+        battle?.setHasCardActObjValue(keyWith(EftAniKey), true);
         if (view != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(view.View, BuffSound, 1);
         object timerTarget = (object)view?.View ?? this;
         bool applied = false, ended = false;
@@ -375,7 +375,7 @@ public abstract class CardBaseActObject : BaseObject
             apply();
             endAction?.Invoke();
             view?.playIdleAni();
-            battle?.setHasCardActObjValue(key + EftAniKey, false);
+            battle?.setHasCardActObjValue(keyWith(EftAniKey), false);
         });
     }
 

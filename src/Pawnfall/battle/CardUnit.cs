@@ -140,7 +140,7 @@ public partial class CardUnit : BaseObject
     /// <summary>Whether animations are skipped; a piece without a controller plays them.</summary>
     private bool skipAni => mainNode?.skipAni ?? false;
 
-    private void hold(string word, bool value) => tripObjectBattle?.setHasCardActObjValue(key + word, value);
+    private void hold(string word, bool value) => tripObjectBattle?.setHasCardActObjValue(keyWith(word), value);
 
     // ---- life cycle ----
 

@@ -85,6 +85,13 @@ public partial class TripObject_Battle
     IEnumerable<IBattleCell> IBattleService.getEmptyLattice() => getEmptyLattice();
 
     /// <summary>Fills the list with the cells a piece can be dealt onto, in board order.</summary>
+    void IBattleService.fillEmptyLattices(List<IBattleCell> into)
+    {
+        foreach (var column in lattices.Values)
+        foreach (var cell in column.Values)
+            if (cell.canDealUnit()) into.Add(cell);
+    }
+
     public void fillEmptyLattices(List<LatticeObject> into)
     {
         foreach (var column in lattices.Values)

@@ -401,13 +401,23 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     private void runCostCardLife()
     {
-        foreach (var cell in getAllLattices(true).ToList())
-        foreach (var piece in cell.getCardUnits().ToList())
+        // Pooled copies: a recycled piece leaves its cell's list.
+        var cells = ListPool<LatticeObject>.Get();
+        cells.AddRange(_boardOrder);
+        var pieces = ListPool<CardUnit>.Get();
+        foreach (var cell in cells)
         {
-            if (piece.isInDeathState) continue;
-            if (CustomGlobalConfig.CardCostLife) piece.cardData?.reduceHealth(1);
-            piece.tryRecycle();
+            pieces.Clear();
+            pieces.AddRange(cell.cardUnitList);
+            foreach (var piece in pieces)
+            {
+                if (piece.isInDeathState) continue;
+                if (CustomGlobalConfig.CardCostLife) piece.cardData?.reduceHealth(1);
+                piece.tryRecycle();
+            }
         }
+        ListConvert.release(pieces);
+        ListConvert.release(cells);
     }
 
     private bool fireQueuedAbility()

@@ -17,6 +17,11 @@ public partial class BaseObject
 
     public string key => _key ??= ObjectKeys.format(GetType(), _keyNumber);
 
+    private string[] _keysWith;
+
+    /// <summary>The key followed by a word (a hold's name), written once per object and word.</summary>
+    protected string keyWith(string word) => ObjectKeys.with(ref _keysWith, key, word);
+
     public event Action onStateChangeAction;
 
     /// <summary>The main controller, through the seam models know it by; null before one is made.</summary>
@@ -38,6 +43,7 @@ public partial class BaseObject
         if (needStatusObject) stateObject = new StateObject();
         _keyNumber = ObjectKeys.nextNumber();
         _key = null;
+        _keysWith = null;
     }
 
     protected virtual void prepare() { }
@@ -93,6 +99,33 @@ internal static class ObjectKeys
     private sealed class State { public long Multiplier, Offset, Counter; }
 
     public static string next(Type type) => format(type, nextNumber());
+
+    /// <summary>
+    /// The key followed by the word, from a small per-object cache of (word, key + word) pairs: holds are set and
+    /// released every few frames under the same few words, and each concatenation was a new string.
+    /// </summary>
+    public static string with(ref string[] cache, string key, string word)
+    {
+        var pairs = cache;
+        if (pairs != null)
+            for (int i = 0; i < pairs.Length; i += 2)
+            {
+                if (pairs[i] == null) break;
+                if (string.Equals(pairs[i], word, StringComparison.Ordinal)) return pairs[i + 1];
+            }
+        var made = key + word;
+        int at = 0;
+        if (pairs == null) cache = pairs = new string[8];
+        else
+        {
+            while (at < pairs.Length && pairs[at] != null) at += 2;
+            if (at == pairs.Length) Array.Resize(ref cache, pairs.Length * 2);
+            pairs = cache;
+        }
+        pairs[at] = word;
+        pairs[at + 1] = made;
+        return made;
+    }
 
     public static string format(Type type, long n) => string.Format(ObjectConvert.EnCultureInfo, "{0}{1}", type.Name, n);
 

@@ -265,9 +265,9 @@ public abstract class RelicObject : BaseObject
     public void playEftViewAni(System.Numerics.Vector3 targetPos, float scale, Action callBack)
     {
         if (abilityUnit.getRelicNode(this) == null) return;
-        abilityUnit.tripObject?.setHasCardActObjValue(key + "Atk", true);
+        abilityUnit.tripObject?.setHasCardActObjValue(keyWith("Atk"), true);
         callBack?.Invoke();
-        abilityUnit.tripObject?.setHasCardActObjValue(key + "Atk", false);
+        abilityUnit.tripObject?.setHasCardActObjValue(keyWith("Atk"), false);
     }
 
     /// <summary>At the start of every round clean-up, before anything else of it: each live relic counts a relic round.</summary>

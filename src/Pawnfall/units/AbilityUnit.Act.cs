@@ -121,13 +121,16 @@ public abstract partial class AbilityUnit
         }
         if (targetLattice == null)
         {
-            var empty = tripObject?.getEmptyLattice().ToList() ?? new List<IBattleCell>();
+            var empty = Core.ListPool<IBattleCell>.Get();
+            tripObject?.fillEmptyLattices(empty);
             if (empty.Count == 0)
             {
+                Core.ListConvert.release(empty);
                 activeData.addNewCard(cardData);
                 return null;
             }
             targetLattice = Core.ListConvert.getRandomOne(empty);
+            Core.ListConvert.release(empty);
         }
         var piece = targetLattice.addCardUnitByStart(this, cardData, startPos, appearType, 0);
         invokeGetNewCardAction(cardData);

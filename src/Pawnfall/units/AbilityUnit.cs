@@ -199,7 +199,7 @@ public abstract partial class AbilityUnit : Unit
         return activeData.isDeath;
     }
 
-    private void setBattleFlag(string name, bool value) => tripObject?.setHasCardActObjValue(key + name, value);
+    private void setBattleFlag(string name, bool value) => tripObject?.setHasCardActObjValue(keyWith(name), value);
 
     private void startState()
     {

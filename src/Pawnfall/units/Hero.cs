@@ -97,9 +97,13 @@ public class Hero : AbilityUnit
     public override void updateRelic(float dt)
     {
         base.updateRelic(dt);
-        var over = npcCapabilityObjects.Where(b => b.isOver).ToList();
+        // Asked every frame: a list only when a badge is over.
+        List<HeroNpcCapabilityObject> over = null;
+        foreach (var badge in npcCapabilityObjects)
+            if (badge.isOver) (over ??= new List<HeroNpcCapabilityObject>()).Add(badge);
+        if (over == null) return;
         foreach (var badge in over) badge.stop();
-        if (over.Count > 0) npcCapabilityObjects.RemoveAll(b => b.isOver);
+        npcCapabilityObjects.RemoveAll(b => b.isOver);
     }
 
     public override void stopRelic()

@@ -111,6 +111,9 @@ public interface IBattleService
     /// <summary>The cells that can take a piece now.</summary>
     IEnumerable<IBattleCell> getEmptyLattice() => Enumerable.Empty<IBattleCell>();
 
+    /// <summary>Adds the cells <see cref="getEmptyLattice"/> gives, in the same order, to a list (pooled, say).</summary>
+    void fillEmptyLattices(List<IBattleCell> into) => into.AddRange(getEmptyLattice());
+
     /// <summary>Any step but card choice, round clean-up, enemy creation and the roll wait.</summary>
     bool isInAutoActState => false;
 }

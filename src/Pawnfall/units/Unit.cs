@@ -23,6 +23,11 @@ public class Unit
 
     /// <summary>Written on first use from the number taken at start (most units never need it).</summary>
     public string key => _key ??= ObjectKeys.format(GetType(), _keyNumber);
+
+    private string[] _keysWith;
+
+    /// <summary>The key followed by a word (a hold's name), written once per unit start and word.</summary>
+    protected string keyWith(string word) => ObjectKeys.with(ref _keysWith, key, word);
     public IAbilityUnitView sa { get; protected set; }
 
     public event Action<Unit> onDestroyAction;
@@ -58,6 +63,7 @@ public class Unit
         // two units never share battle flags and making a unit never changes an outcome.
         _keyNumber = ObjectKeys.nextNumber();
         _key = null;
+        _keysWith = null;
         isOver = false;
         deleteLater = false;
         _config = parameters;

@@ -15,15 +15,18 @@ public class RelicObject_DealCard : RelicObject
         if (battle == null) return false;
         float v = relicData.getCurrentValue();
         int dealt = 0;
+        var free = ListPool<IBattleCell>.Get();
         while (dealt < v)
         {
-            var free = battle.getEmptyLattice().ToList();
+            free.Clear();
+            battle.fillEmptyLattices(free);
             var bag = abilityUnit.activeData.cardDataList;
             if (free.Count == 0 || bag.Count == 0) break;
             var card = ListConvert.getRandomOne(bag);
             if (abilityUnit.tryDealCard(ListConvert.getRandomOne(free), CardUnit.AppearType.Normal, card, 0) == null) break;
             dealt++;
         }
+        ListConvert.release(free);
         if (dealt == 0) return false;
         shake();
         return true;
