@@ -210,6 +210,7 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
 
     protected override void OnUpdate(float dt)
     {
+        fitProgressBar();
         foreach (var group in groupNodes) group.update(dt);
         if (refreshLine > 0)
         {
@@ -586,6 +587,46 @@ public class EndlessBattleMapUI : BaseUI, IRunMapWindow, IRelicGrantAnimator
         ui.rightGamePadObj = padPrompt(root, "RightGamePad", "RT", new Vector2(1, 0), new Vector2(-60, 40));
         return window;
     }
+
+    /// <summary>
+    /// The region progress stands in the top bar's room between the coins (and the floor count) and the bag;
+    /// where that room is too short to read it (4:3 screens) it stands under the bar instead, over the map's top
+    /// edge, so its end never runs under the bag button.
+    /// </summary>
+    public void fitProgressBar()
+    {
+        var bar = hadesProgressProgressNode?.View;
+        if (bar == null || !bar.ActiveInHierarchy || coinNode == null || packageNode == null || bar.Parent == null) return;
+        float left = right(coinNode.View);
+        if (floorCountLabel != null && floorCountLabel.View.ActiveInHierarchy && floorCountLabel.PlainText.Length > 0)
+            left = MathF.Max(left, right(floorCountLabel.View));
+        float limit = MathF.Min(packageNode.View.GetWorldCorners().Min(c => c.X), closeBtn.View.GetWorldCorners().Min(c => c.X));
+        var parent = bar.Parent.GetWorldCorners();
+        float perUnit = (parent.Max(c => c.X) - parent.Min(c => c.X)) / MathF.Max(1, bar.Parent.Rect.Width);
+        if (perUnit <= 0) return;
+        float parentCentre = (parent.Max(c => c.X) + parent.Min(c => c.X)) / 2;
+        float width = bar.Rect.Width * perUnit, gap = UIStyle.Gap * perUnit;
+        float inBar = (limit - left - 2 * gap) / width;
+        Vector2 at;
+        float scale;
+        if (inBar >= MinProgressScale)
+        {
+            scale = MathF.Min(1, inBar);
+            at = new Vector2(((left + limit) / 2 - parentCentre) / perUnit, 0);
+        }
+        else
+        {
+            scale = MathF.Min(1, (bar.Parent.Rect.Width - 2 * (RelicCell + 2 * RelicPad + UIStyle.Pad)) / bar.Rect.Width);
+            at = new Vector2(0, -(TopBarHeight / 2 + UIStyle.Gap + HadesProgressProgressNode.CellSize.Y * scale / 2));
+        }
+        if (MathF.Abs(bar.LocalScale.X - scale) > 0.001f) bar.LocalScale = new Vector3(scale, scale, 1);
+        if (Vector2.Distance(bar.AnchoredPosition, at) > 0.01f) bar.AnchoredPosition = at;
+    }
+
+    /// <summary>The smallest the progress is drawn in the top bar before it moves under it.</summary>
+    public const float MinProgressScale = 0.85f;
+
+    private static float right(View v) => v.GetWorldCorners().Max(c => c.X);
 
     private static void layout(View parent, bool vertical, out Image bg, out ScrollRect scroll, out View content,
         out View linePanel, out View saPanel, out CanvasGroup group)

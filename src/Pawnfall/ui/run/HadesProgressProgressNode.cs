@@ -36,6 +36,7 @@ public class HadesProgressProgressNode : CustomUIComponent
         {
             var cell = CacheManager.Instance.popCompent(CellPoolKey, prefab, View);
             cell.start(chapterData);
+            cell.setRegion(i + 1);
             _cellNodes.Add(cell);
         }
         chapterData.onCurrentTripChangeAction += refresh;
@@ -104,6 +105,16 @@ public class HadesProgressCellNode : CustomUIComponent
     [ViewRef] public View completeObj;
     [ViewRef] public View stayObj;
     [ViewRef] public View stayTr;
+    /// <summary>The region's number, on a region still ahead and on one done ("Region 3").</summary>
+    [ViewRef] public Label lockLabel;
+    [ViewRef] public Label completeLabel;
+
+    public void setRegion(int number)
+    {
+        var text = LocalizedUtils.Format("区域{0}", number);
+        UIStyle.fitCaption(lockLabel, text);
+        UIStyle.fitCaption(completeLabel, text);
+    }
 
     public ChapterData chapterData;
     public List<HadesStayCellNode> _cellNodes = new();
@@ -175,7 +186,10 @@ public class HadesProgressCellNode : CustomUIComponent
         v.GetComponent<Image>().RaycastTarget = false;
         var node = v.AddComponent<HadesProgressCellNode>();
         node.lockObj = look(v, "Lock", UIStyle.TabLocked, "?");
-        node.completeObj = look(v, "Complete", UIStyle.Shield, "");
+        node.lockLabel = node.lockObj.Find("Mark").GetComponent<Label>();
+        node.completeObj = look(v, "Complete", UIStyle.Shield, "?");
+        node.completeLabel = node.completeObj.Find("Mark").GetComponent<Label>();
+        node.completeLabel.Color = UIStyle.Panel;
         node.finalObj = look(v, "Final", UIStyle.HealthFill, "");
         UIStyle.icon("Icon", node.finalObj, 44, Vector2.Zero, "maptrip_boss");
         node.stayObj = look(v, "Stay", UIStyle.Header, "");
@@ -193,7 +207,7 @@ public class HadesProgressCellNode : CustomUIComponent
     {
         var v = UIStyle.stretched(name, parent, 2);
         UIStyle.image(v, fill);
-        if (mark != "") UIStyle.label("Mark", v, Vector2.Zero, new Vector2(60, 40), UIStyle.TitleSize, UIStyle.Text, TextAnchor.MiddleCenter).Text = mark;
+        if (mark != "") UIStyle.label("Mark", v, Vector2.Zero, new Vector2(HadesProgressProgressNode.CellSize.X - 12, 40), UIStyle.ButtonSize, UIStyle.Text, TextAnchor.MiddleCenter).Text = mark;
         v.SetActive(false);
         return v;
     }

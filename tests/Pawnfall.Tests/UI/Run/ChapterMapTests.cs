@@ -105,4 +105,14 @@ public class ChapterMapTests
         Assert.Equal(h.Run.tripDataList.Count, ui.tripGroupNodeList.Count);
         Assert.All(Nodes(ui).Where(n => !n.tripData.isComplete), n => Assert.Equal(1, n.View.GetComponent<Pawnfall.Engine.UI.CanvasGroup>().Alpha));
     }
+
+    [Fact]
+    public void The_alina_maps_boss_nodes_read_boss_battle()
+    {
+        using var h = new RunHost(ChapterType.Alina);
+        var ui = UIManager.Instance.GetUI<BattleAlinaMapUI>();
+        var bosses = Nodes(ui).Where(n => n.tripData is Pawnfall.Runs.TripData_Battle { config.isBoss: true }).ToList();
+        Assert.NotEmpty(bosses);
+        Assert.All(bosses, n => Assert.Equal(LocalizedUtils.StringForKey("首领战"), n.nameLabel.Text));
+    }
 }

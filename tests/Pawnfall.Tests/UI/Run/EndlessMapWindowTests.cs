@@ -56,6 +56,67 @@ public class EndlessMapWindowTests
         Assert.All(stay._cellNodes.Skip(1).SkipLast(1), c => Assert.Equal(HadesStayCellNode.State.Lock, StayState(c)));
     }
 
+    private static (float l, float b, float r, float t) Box(Pawnfall.Engine.Scene.View v)
+    {
+        var c = v.GetWorldCorners();
+        return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    private static bool Meet((float l, float b, float r, float t) a, (float l, float b, float r, float t) o) =>
+        a.l < o.r - 0.5f && o.l < a.r - 0.5f && a.b < o.t - 0.5f && o.b < a.t - 0.5f;
+
+    // The region progress keeps clear of the top bar's buttons and counters at every width, on the screen, and
+    // names the regions it shows as boxes.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_region_progress_stays_on_screen_clear_of_the_bag_and_names_its_regions(int width, int height)
+    {
+        using var h = new RunHost(ChapterType.Hades, width, height);
+        var ui = Map;
+        h.Step(3);
+        var bar = Box(ui.hadesProgressProgressNode.View);
+        Assert.True(bar.l >= 0 && bar.r <= width && bar.b >= 0 && bar.t <= height, $"the progress {bar} leaves the {width}x{height} screen");
+        foreach (var other in new[] { ui.packageNode.View, ui.closeBtn.View, ui.coinNode.View, ui.floorCountLabel.View, ui.healthBar.View })
+            Assert.False(Meet(bar, Box(other)), $"the progress {bar} lies over {other.Name} {Box(other)} at {width}x{height}");
+        var cells = ui.hadesProgressProgressNode._cellNodes;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].lockObj.ActiveSelf) Assert.Equal(LocalizedUtils.Format("区域{0}", i + 1), cells[i].lockLabel.PlainText);
+            if (cells[i].completeObj.ActiveSelf) Assert.Equal(LocalizedUtils.Format("区域{0}", i + 1), cells[i].completeLabel.PlainText);
+        }
+        Assert.Contains(cells, c => c.lockObj.ActiveSelf);
+        // Drawn no smaller than where it reads.
+        Assert.True(ui.hadesProgressProgressNode.View.LocalScale.X >= EndlessBattleMapUI.MinProgressScale - 0.001f || width < 1024);
+    }
+
+    // Scrolled to its end, the map shows its last layer whole inside the map area.
+    [Theory]
+    [InlineData(ChapterType.Hades, 1024, 768)]
+    [InlineData(ChapterType.Endless, 1280, 720)]
+    [InlineData(ChapterType.Hades, 720, 1280)]
+    public void Scrolled_to_the_end_the_last_layer_shows_whole(ChapterType type, int width, int height)
+    {
+        using var h = new RunHost(type, width, height);
+        var ui = Map;
+        h.Step(30);
+        var scroll = ui.groupScrollRect;
+        if (ui.isVertical) scroll.VerticalNormalizedPosition = 1;
+        else scroll.HorizontalNormalizedPosition = 1;
+        h.Step(2);
+        var area = Box(scroll.View);
+        var last = ui.groupNodes[^1];
+        foreach (var node in last.tripNodeList)
+        foreach (var part in new[] { node.View, node.nameLabel.View })
+        {
+            var b = Box(part);
+            Assert.True(b.l >= area.l - 0.5f && b.r <= area.r + 0.5f && b.b >= area.b - 0.5f && b.t <= area.t + 0.5f,
+                $"{part.Name} {b} of the last layer stands out of the map area {area} at {width}x{height}");
+        }
+    }
+
     private static HadesStayCellNode.State StayState(HadesStayCellNode c) =>
         c.currentObj.ActiveSelf ? HadesStayCellNode.State.Current : c.completeObj.ActiveSelf ? HadesStayCellNode.State.Complete
         : c.lockObj.ActiveSelf ? HadesStayCellNode.State.Lock : HadesStayCellNode.State.None;
