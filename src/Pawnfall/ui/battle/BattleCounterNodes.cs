@@ -146,4 +146,15 @@ public static class CounterPlate
         count = UIStyle.label("Count", v, new Vector2(24, 0), new Vector2(Size.X - 70, Size.Y), UIStyle.ButtonSize, UIStyle.Text, TextAnchor.MiddleRight);
         return node;
     }
+
+    public const float CaptionHeight = 26;
+
+    /// <summary>A caption under a plate naming what it counts (a key of the translation table).</summary>
+    public static Label caption(View plate, string key)
+    {
+        var l = UIStyle.label("Caption", plate, new Vector2(0, -Size.Y / 2 - CaptionHeight / 2 - 1), new Vector2(Size.X + 10, CaptionHeight),
+            UIStyle.SmallSize, UIStyle.SubText, TextAnchor.MiddleCenter);
+        UIStyle.fitLine(l, LocalizedUtils.StringForKey(key), UIStyle.SmallSize);
+        return l;
+    }
 }

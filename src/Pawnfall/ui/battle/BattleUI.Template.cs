@@ -53,16 +53,22 @@ public partial class BattleUI
         hud.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         hud.Pivot = new Vector2(0, 1);
         hud.SizeDelta = Vector2.Zero;
+        // Each counter is named under its plate; the plates sit high in the bar to leave the captions room.
+        float lift = CounterPlate.CaptionHeight / 2;
         ui.coinNode = BattleCoinNode.build("CoinNode", hud, withAds: false);
-        place(ui.coinNode.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad + CounterPlate.Size.X / 2, 0));
+        place(ui.coinNode.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad + CounterPlate.Size.X / 2, lift));
+        CounterPlate.caption(ui.coinNode.View, "金币数量");
         ui.chipNode = CounterPlate.build<BattleChipNode>("ChipNode", hud, "chipIcon", out var chip);
         ui.chipNode.countLabel = chip;
-        place(ui.chipNode.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad * 2 + CounterPlate.Size.X * 1.5f, 0));
+        place(ui.chipNode.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad * 2 + CounterPlate.Size.X * 1.5f, lift));
+        CounterPlate.caption(ui.chipNode.View, "选择机会");
         ui.foodNode = CounterPlate.build<BattleFoodNode>("FoodNode", hud, "foodIcon", out var food);
         ui.foodNode.countLabel = food;
-        place(ui.foodNode.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad * 3 + CounterPlate.Size.X * 2.5f, 0));
+        place(ui.foodNode.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad * 3 + CounterPlate.Size.X * 2.5f, lift));
+        CounterPlate.caption(ui.foodNode.View, "粮食");
         var relics = CounterPlate.build<CustomUIComponent>("RelicCountNode", hud, "maptrip_relic", out var relicCount);
-        place(relics.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad * 3 + CounterPlate.Size.X * 2.5f, 0));
+        place(relics.View, new Vector2(0, 0.5f), new Vector2(UIStyle.Pad * 3 + CounterPlate.Size.X * 2.5f, lift));
+        CounterPlate.caption(relics.View, "圣物");
         ui.relicCountLabel.Add(relicCount);
 
         ui.floorLabel = UIStyle.label("FloorLabel", hud, Vector2.Zero, new Vector2(360, HudHeight), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleCenter);

@@ -67,6 +67,34 @@ public class BattleScreenLayoutTests
         return label.FontSize * (c[2].Y - c[0].Y) / label.View.Size.Y;
     }
 
+    // Coins, choices and relics are each named under their plate, inside the top bar, apart from each other.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_top_bars_counters_are_named_under_their_plates_inside_the_bar(int width, int height)
+    {
+        var (h, ui, _) = Waiting(width, height);
+        using var _h = h;
+        h.Step(2);
+        var hud = box("top bar", ui.topHud);
+        var shown = new List<Box>();
+        foreach (var (plate, key) in new[] { (ui.coinNode.View, "金币数量"), (ui.chipNode.View, "选择机会"), (ui.topHud.Find("RelicCountNode"), "圣物") })
+        {
+            var caption = plate.Find("Caption").GetComponent<Pawnfall.Engine.UI.Label>();
+            Assert.Equal(Pawnfall.Core.LocalizedUtils.StringForKey(key), caption.PlainText);
+            var c = box(key, caption.View);
+            var p = box(key + " plate", plate);
+            Assert.True(c.top <= p.bottom + 0.5f, $"{c} is not under its plate {p}");
+            Assert.True(c.bottom >= hud.bottom - 0.5f && p.top <= hud.top + 0.5f, $"{c} or its plate leaves the top bar {hud} at {width}x{height}");
+            Assert.True(caption.PreferredWidth <= caption.View.Rect.Width + 1.5f, $"\"{caption.PlainText}\" runs out of its box");
+            shown.Add(box(key + " with caption", plate, caption.View));
+        }
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(shown[i].overlaps(shown[j]), $"{shown[i]} overlaps {shown[j]} at {width}x{height}");
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
