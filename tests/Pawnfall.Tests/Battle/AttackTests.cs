@@ -209,6 +209,36 @@ public class AttackTests
         Assert.InRange(strikeAfter(frame, skip).seconds, due - 0.001f, due + 2 * frame + 0.001f);
     }
 
+    /// <summary>Two melee pieces with extra hits at one target, the second waiting; whose hits land, in order.</summary>
+    private static string twoMeleePieces(bool skip, int extraHits, float health, float secondWait)
+    {
+        using var aw = new AttackWorld(skip: skip);
+        var a = aw.Piece("Atk", 5, extraHits);
+        var b = aw.pw.Stand(1, 0, PieceWorld.Card(4, CardTables.Act("Atk", "\"value\": [5]")));
+        b.criticalRateObj.set(MultiplyObjectType.BaseKey, 0, false);
+        b.extraAtkCountObj.set("test", extraHits);
+        aw.enemy.activeData.currentHp = health;
+        var first = PieceWorld.Act<CardActObject_Atk>(a);
+        var second = PieceWorld.Act<CardActObject_Atk>(b);
+        second.actDelay = secondWait;
+        first.tryTriggerAct(null);
+        second.tryTriggerAct(null);
+        for (var i = 0; i < 3000 && (first.state == CardBaseActObject.CardBaseActObjectStatus.Stay
+                                     || second.state == CardBaseActObject.CardBaseActObjectStatus.Stay); i++)
+            aw.pw.w.Frame();
+        return string.Join(" ", aw.hits.Select(h => h.sourceCard == a ? "first" : "second")) + ", health " + aw.enemy.activeData.currentHp;
+    }
+
+    // A skipped bounce keeps the played one's time, so the strikes of two pieces interleave, and stop at the kill,
+    // as they do in play.
+    [Theory]
+    [InlineData(1, 15, 0.4f)]
+    [InlineData(2, 25, 0.6f)]
+    [InlineData(2, 20, 0.1f)]
+    [InlineData(3, 10, 0.25f)]
+    public void Two_melee_pieces_with_extra_hits_strike_in_the_same_order_skipped_or_played(int extraHits, float health, float secondWait) =>
+        Assert.Equal(twoMeleePieces(false, extraHits, health, secondWait), twoMeleePieces(true, extraHits, health, secondWait));
+
     [Theory, InlineData(false), InlineData(true)]
     public void A_ranged_volley_loses_its_hits_on_a_target_that_is_over_when_the_bullet_lands(bool skip)
     {

@@ -17,6 +17,7 @@ public class CardActObject_Atk : CardAtkActObject
 
     public const string AtkSound = "battle_atk2";
     public const float BounceSeconds = 1f;
+    public const float BounceBaseSpeed = 3000f;
 
     private AtkState _atkState;
     public Vector3 moveVec, offsetVec, moveAcc, offsetAcc;
@@ -144,7 +145,7 @@ public class CardActObject_Atk : CardAtkActObject
         currentDelay = 0;
         delay = CardAtkRules.scaleTime(BounceSeconds, atkParameter?.atkCount ?? 0);
         var dir = moveVec.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(moveVec);
-        moveVec = dir * (3000 + GameRandom.Cosmetic.Range(0, 1500));
+        moveVec = dir * (BounceBaseSpeed + GameRandom.Cosmetic.Range(0, 1500));
         if (moveAcc.Length() == 0)
         {
             atkState = AtkState.EnterFire;
@@ -153,22 +154,29 @@ public class CardActObject_Atk : CardAtkActObject
         rotateSpeed = GameRandom.Cosmetic.Value >= 0.5f ? 900 : -900;
     }
 
+    // The bounce's push fades as (1 - t / delay)^6. It ends once the slowest push the look can draw would be down to
+    // 10 units a second: the next strike's time is the rules', not the drawn speed's, and a skipped bounce (the copy
+    // stays put) lasts as long as a played one.
+    private static readonly float BounceEndFraction = 1 - MathF.Pow(20f / BounceBaseSpeed, 1f / 6f);
+
     private void updateLeaveFire(float dt)
     {
-        if (skipAni)
+        currentDelay += dt;
+        float b = MathF.Pow(Math.Max(0, 1 - currentDelay / delay), 6);
+        if (!skipAni)
+        {
+            copyPosition += moveVec * b * 0.5f * dt;
+            copyAngle += (1 - b) * rotateSpeed * dt;
+            float k = Math.Clamp(1 - b / 2, 0.1f, 10f);
+            copyScale = 0.6f * k + copyScale * (1 - k);
+            syncCopy();
+        }
+        if (moveVec.Length() == 0 || BounceBaseSpeed * b * 0.5f <= 10)
         {
             atkState = AtkState.EnterFire;
             return;
         }
-        currentDelay += dt;
-        float b = MathF.Pow(Math.Max(0, 1 - currentDelay / delay), 6);
-        var v = moveVec * b * 0.5f;
-        copyPosition += v * dt;
-        copyAngle += (1 - b) * rotateSpeed * dt;
-        float k = Math.Clamp(1 - b / 2, 0.1f, 10f);
-        copyScale = 0.6f * k + copyScale * (1 - k);
-        syncCopy();
-        if (v.Length() <= 10) atkState = AtkState.EnterFire;
+        GameTime.Due(delay * BounceEndFraction - currentDelay);
     }
 
     private void enterPrepareOver()
