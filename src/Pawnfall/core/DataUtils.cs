@@ -99,16 +99,55 @@ public class DataUtils : SingletonData<DataUtils>
     private ConstructorInfo constructorFor(Type t, object[] os)
     {
         if (os.Length > MaxKeyedArguments) return null;
-        for (int i = 0; i < os.Length; i++)
-            if (os[i] == null) return null; // a null argument fits many overloads: the binder decides
-        Type at(int i) => i < os.Length ? os[i].GetType() : null;
+        bool hasNull = false;
+        for (int i = 0; i < os.Length; i++) hasNull |= os[i] == null;
+        // A null argument is keyed as no type: it fits any parameter that takes null.
+        Type at(int i) => i < os.Length ? os[i]?.GetType() : null;
         var key = new CallKey(t, at(0), at(1), at(2), at(3), at(4), at(5), os.Length);
         if (_constructors.TryGetValue(key, out var found)) return found;
-        var types = new Type[os.Length];
-        for (int i = 0; i < os.Length; i++) types[i] = os[i].GetType();
-        found = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
+        if (hasNull) found = onlyConstructorTaking(t, os);
+        else
+        {
+            var types = new Type[os.Length];
+            for (int i = 0; i < os.Length; i++) types[i] = os[i].GetType();
+            found = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
+        }
         _constructors[key] = found;
         return found;
+    }
+
+    /// <summary>
+    /// With a null among the arguments: the one public constructor that takes them as they are (each other argument
+    /// of its parameter's type, each null where null may stand). None, or more than one, leaves the choice to the
+    /// binder, which also widens numbers.
+    /// </summary>
+    private static ConstructorInfo onlyConstructorTaking(Type t, object[] os)
+    {
+        ConstructorInfo only = null;
+        foreach (var ctor in t.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var ps = ctor.GetParameters();
+            if (ps.Length != os.Length) continue;
+            bool fits = true, near = true;
+            for (int i = 0; i < ps.Length && near; i++)
+            {
+                var p = ps[i].ParameterType;
+                if (os[i] == null)
+                {
+                    near = !p.IsValueType || Nullable.GetUnderlyingType(p) != null;
+                    continue;
+                }
+                var a = os[i].GetType();
+                if (p.IsAssignableFrom(a)) continue;
+                fits = false;
+                near = p.IsPrimitive && a.IsPrimitive; // a number the binder might widen
+            }
+            if (!near) continue;
+            // Another constructor the binder could also weigh: let it choose, as before.
+            if (only != null || !fits) return null;
+            only = ctor;
+        }
+        return only;
     }
 
     /// <summary>
@@ -147,7 +186,7 @@ public class DataUtils : SingletonData<DataUtils>
             return os =>
             {
                 for (int i = 0; i < ps.Length; i++)
-                    if (ps[i].ParameterType.IsValueType && os[i].GetType() != ps[i].ParameterType) return ctor.Invoke(os);
+                    if (ps[i].ParameterType.IsValueType && os[i] != null && os[i].GetType() != ps[i].ParameterType) return ctor.Invoke(os);
                 return fast(os);
             };
         }

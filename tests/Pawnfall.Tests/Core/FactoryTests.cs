@@ -119,6 +119,8 @@ public class FactoryTests
         public Made(float f) { this.f = f; s = null; }
         public Made(int n, bool once, float f, string s, int extra, int last) { this.n = n + extra + last; this.once = once; this.f = f; this.s = s; }
         public Made(int n, bool once, float f, string s, int extra, string last) { this.n = n + extra; this.once = once; this.f = f; this.s = s + last; }
+        public Made(int n, string s, Made from) { this.n = n; this.s = (s ?? "no text") + (from == null ? " alone" : " from another"); }
+        public Made(int n, Made from, string s) { this.n = -n; this.s = s ?? "null second"; }
         public Made(string s)
         {
             if (s == "throw") throw new InvalidOperationException("its own failure");
@@ -135,6 +137,12 @@ public class FactoryTests
         { new object[] { "named" }, "n0 False f0 named" },
         { new object[] { 1, true, 2.5f, "six", 10, 100 }, "n111 True f2.5 six" },
         { new object[] { 1, true, 2.5f, "six", 10, "!" }, "n11 True f2.5 six!" },
+        // nulls: the one constructor that takes them, by the types of the other arguments
+        { new object[] { 4, null, null }, null }, // two constructors take it: the binder's own answer
+        { new object[] { 4, "x", null }, "n4 False f0 x alone" },
+        { new object[] { 4, null, new Made() }, "n4 False f0 no text from another" },
+        { new object[] { 4, new Made(), null }, "n-4 False f0 null second" },
+        { new object[] { 1, true, 2.5f, null, 10, "!" }, "n11 True f2.5 !" },
     };
 
     [Fact]
@@ -154,6 +162,12 @@ public class FactoryTests
     {
         var utils = new DataUtils();
         utils.register("Made", typeof(Made));
+        if (made == null)
+        {
+            Assert.Throws<System.Reflection.AmbiguousMatchException>(() => utils.getActivator<Made>("Made", args));
+            Assert.Throws<System.Reflection.AmbiguousMatchException>(() => utils.getActivator<Made>("Made", args));
+            return;
+        }
         var a = utils.getActivator<Made>("Made", args);
         var b = utils.getActivator<Made>("Made", args);
         Assert.NotSame(a, b);
