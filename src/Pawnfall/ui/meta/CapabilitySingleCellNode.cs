@@ -80,7 +80,8 @@ public class CapabilitySingleCellNode : CustomUIComponent
 
     private static Pawnfall.Data.MainData MainData => Pawnfall.Data.MainData.Instance;
 
-    public static readonly Vector2 Size = new(300, 390);
+    // Short enough that the draw window's two rows stand at full size on a 1080-unit screen, so the text reads at 14 px.
+    public static readonly Vector2 Size = new(300, 340);
 
     [Template(TemplatePath)]
     public static View buildTemplate() => build("CapabilitySingleCellNode", null).View;
@@ -91,7 +92,7 @@ public class CapabilitySingleCellNode : CustomUIComponent
         var cell = v.AddComponent<CapabilitySingleCellNode>();
         float top = Size.Y / 2, width = Size.X - 2 * UIStyle.Gap;
         cell.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
-        const float cardScale = 0.6f;
+        const float cardScale = 0.5f;
         cell.cardNode.View.LocalScale = new Vector3(cardScale, cardScale, 1);
         float cardSide = CardNodeTemplates.Side * cardScale;
         cell.cardNode.View.AnchoredPosition = new Vector2(0, top - UIStyle.Gap - cardSide / 2);

@@ -64,7 +64,7 @@ public class EducationWindow : BaseUI
         }
     }
 
-    public const float PortraitScale = 1.5f;
+    public const float PortraitScale = 1.6f;
 
     /// <summary>The buttons' captions in the current language.</summary>
     public void caption()
