@@ -42,8 +42,8 @@ public class ResourceCostBtn : CustomUIDragObject
         plate.AnchorMin = count.AnchorMin;
         plate.AnchorMax = count.AnchorMax;
         plate.Pivot = count.Pivot;
-        float w = countLabel.PreferredWidth + 12;
-        plate.SizeDelta = new Vector2(w, MathF.Max(countLabel.FontSize * 1.5f, count.SizeDelta.Y - 12));
+        float w = countLabel.PreferredWidth + 20;
+        plate.SizeDelta = new Vector2(w + 4, MathF.Max(countLabel.FontSize * 1.3f, count.SizeDelta.Y * 0.55f));
         // The label's text starts at its left edge; the plate centres on the text it carries.
         float textX = countLabel.Alignment is TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft
             ? count.AnchoredPosition.X - count.SizeDelta.X / 2 + countLabel.PreferredWidth / 2 : count.AnchoredPosition.X;

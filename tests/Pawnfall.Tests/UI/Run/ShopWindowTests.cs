@@ -27,6 +27,18 @@ public class ShopWindowTests
         return ui._selectCardNodes.Single();
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_shop_s_text_reads_at_fourteen_pixels_and_nothing_leaves_the_screen(int width, int height)
+    {
+        using var h = new TripWindowHost(width, height);
+        var ui = Open(h, 30);
+        h.Step(2);
+        var found = LayoutAudit.audit(ui.View, width, height, true).Where(f => f.kind is "small text" or "off-screen").ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
     [Fact]
     public void Each_reroll_costs_five_more_and_one_that_cannot_be_paid_changes_nothing()
     {
