@@ -35,7 +35,7 @@ public class WindowKeyWalkTests
         { "Bet", "Cell0_0/Flip/CardNode", true },
         { "AddLattice", "Panel/CostBtn", true },
         { "AddCardMaxLevel", "Controls/ConfirmBtn", true },
-        { "DevilShop", "Cells/VerticalSelectCardNode", true },
+        { "DevilShop", "Cells/CompactSelectCardNode", true },
         { "RunEnd", "Panel/CloseBtn", true },
         { "AdVideo", "Panel/CloseBtn", true },
         { "Trip:Relic", "Cells/VerticalSelectCardNode", true },
