@@ -100,7 +100,7 @@ public class BattleTripCureUI : BaseUI, IAutoAct
         var ui = root.AddComponent<T>();
         float adW = portrait ? 200 : 0;
         var size = portrait
-            ? new Vector2(900, UIStyle.HeaderHeight + HealthBar.Size.Y + 2 * ChoiceSize.Y + 4 * UIStyle.Pad + UIStyle.FrameWidth)
+            ? new Vector2(ChoiceSize.X + UIStyle.Gap + adW + 2 * UIStyle.Pad, UIStyle.HeaderHeight + HealthBar.Size.Y + 2 * ChoiceSize.Y + 4 * UIStyle.Pad + UIStyle.FrameWidth)
             : new Vector2(2 * ChoiceSize.X + UIStyle.Gap + 2 * UIStyle.Pad + 2 * CounterPlate.Size.X - 200, UIStyle.HeaderHeight + HealthBar.Size.Y + ChoiceSize.Y + 3 * UIStyle.Pad + UIStyle.FrameWidth);
         ui.panel = TripWindowParts.panel(root, size, out title, out ui.coinNode);
         ui.headerLabel = title;
@@ -109,6 +109,14 @@ public class BattleTripCureUI : BaseUI, IAutoAct
         float y = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - HealthBar.Size.Y / 2;
         ui.healthBar = HealthBar.build("HealthBar", ui.panel);
         ui.healthBar.View.AnchoredPosition = new Vector2(0, y);
+        if (portrait)
+        {
+            // As narrow as the choices, so the panel grows larger on a tall screen: the title takes the whole
+            // header, the coins and the health share the row under it.
+            title.View.Stretch(16, 0, 16, 0);
+            ui.coinNode.View.AnchoredPosition = new Vector2(-size.X / 2 + UIStyle.Pad + CounterPlate.Size.X / 2, y - 4);
+            ui.healthBar.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - HealthBar.Size.X / 2, y);
+        }
         y -= HealthBar.Size.Y / 2 + UIStyle.Pad + ChoiceSize.Y / 2;
         ui.cureBtn = choice("CureBtn", ui.panel);
         ui.armorBtn = choice("ArmorBtn", ui.panel);

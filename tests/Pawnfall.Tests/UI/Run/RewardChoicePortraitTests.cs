@@ -38,4 +38,26 @@ public class RewardChoicePortraitTests
         h.Click(ui.closeBtn.View);
         Assert.True(ui.isOver || !UIManager.Instance.uiList.Contains(ui), "the shown panel's cancel did not close the window");
     }
+
+    private static float CureTextAt(int width, int height)
+    {
+        using var h = new TripWindowHost(width, height);
+        h.Enter("Cure");
+        var ui = h.UI<BattleTripCureUI>();
+        Assert.Equal(height > width, ui is BattleTripCureUIVertical);
+        h.Step(3);
+        var panel = BattleScreenLayoutTests.box("window", ui.panel);
+        Assert.True(panel.left >= 0 && panel.bottom >= 0 && panel.right <= width && panel.top <= height, $"the campfire {panel} leaves the screen");
+        return BattleScreenLayoutTests.drawnFontSize(ui.cureBtn.countLabel);
+    }
+
+    // The campfire's choices read larger on a tall screen than at 1280x720, as the portrait windows' text does.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_campfire_reads_larger_in_portrait_than_in_landscape(int width, int height)
+    {
+        float landscape = CureTextAt(1280, 720), portrait = CureTextAt(width, height);
+        Assert.True(portrait >= 1.25f * landscape, $"the campfire's choice is drawn at {portrait:0.0} px at {width}x{height}, {landscape:0.0} px at 1280x720");
+    }
 }
