@@ -214,9 +214,18 @@ public static class Program
             if (o.Bench) phases.Add(FormattableString.Invariant($"bench start-up phase {name}: {(Clock.UtcNow - started).TotalMilliseconds:0} ms"));
         }
         Phase("main entered");
+        // Work that needs no window is done while it opens: the fonts are read and the game's templates looked up.
+        var fontFolder = FindFonts();
+        var fontsRead = Task.Run(() => FontChain.LoadFolder(fontFolder));
+        _ = Task.Run(() =>
+        {
+            // A fault here is met again, and reported, when the game registers its templates.
+            try { Pawnfall.Engine.Templates.TemplateRegistry.Prescan(typeof(GameCtrl).Assembly); }
+            catch (InvalidOperationException) { }
+        });
         using var window = new RaylibWindow(o.Width, o.Height, "Pawnfall", o.Bench ? 0 : 60);
         Phase("window open");
-        var fonts = FontChain.LoadFolder(FindFonts());
+        var fonts = fontsRead.GetAwaiter().GetResult();
         Phase("fonts read");
         int maxTexture = Math.Min(GlLimits.MaxTextureSize(), o.MaxTexture ?? int.MaxValue);
         using var renderer = new RaylibRenderer(fonts, maxTexture);

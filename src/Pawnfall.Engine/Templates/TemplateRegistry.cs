@@ -59,6 +59,29 @@ public static class TemplateRegistry
     {
         int n = 0;
         foreach (var asm in assemblies)
+        foreach (var (path, method) in Scan(asm))
+        {
+            Register(path, () => (View)method.Invoke(null, null));
+            n++;
+        }
+        return n;
+    }
+
+    // An assembly's template methods are the same in every world: they are looked up once per process.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Lazy<(string Path, MethodInfo Method)[]>> Scans = new();
+
+    /// <summary>
+    /// Looks up an assembly's template methods ahead of the first world that registers them; safe on any thread
+    /// (a start-up does it while the window opens). A registration that comes first waits for it.
+    /// </summary>
+    public static void Prescan(Assembly assembly) => _ = Scan(assembly);
+
+    private static (string Path, MethodInfo Method)[] Scan(Assembly assembly) =>
+        Scans.GetOrAdd(assembly, a => new Lazy<(string, MethodInfo)[]>(() => FindTemplates(a))).Value;
+
+    private static (string Path, MethodInfo Method)[] FindTemplates(Assembly asm)
+    {
+        var found = new List<(string, MethodInfo)>();
         foreach (var type in SafeTypes(asm))
         {
             if (type.GetCustomAttribute<TemplateProviderAttribute>() == null) continue;
@@ -67,12 +90,10 @@ public static class TemplateRegistry
             {
                 if (m.GetParameters().Length != 0 || !typeof(View).IsAssignableFrom(m.ReturnType))
                     throw new InvalidOperationException($"{type.Name}.{m.Name} must be a static View method without parameters.");
-                var method = m;
-                Register(attr.Path, () => (View)method.Invoke(null, null));
-                n++;
+                found.Add((attr.Path, m));
             }
         }
-        return n;
+        return found.ToArray();
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly a)

@@ -63,6 +63,22 @@ public class TemplateRegistryTests
         finally { TemplateRegistry.Clear(); }
     }
 
+    // The lookup is made once per process, off the main thread at start-up; each world still registers on its own.
+    [Fact]
+    public void Templates_looked_up_ahead_on_another_thread_register_in_each_world_on_their_own()
+    {
+        Task.Run(() => TemplateRegistry.Prescan(typeof(SampleTemplates).Assembly)).Wait();
+        for (int world = 0; world < 2; world++)
+        {
+            using var fx = new HeadlessHostFixture();
+            Assert.False(TemplateRegistry.Has("Test/SampleWindow/SampleWindow"));
+            Assert.Equal(2, TemplateRegistry.RegisterAssemblies(typeof(SampleTemplates).Assembly));
+            var built = TemplateRegistry.Load("Test/SampleWindow/SampleWindow");
+            Assert.NotNull(built?.GetComponent<SampleWindow>()?.okBtn);
+            TemplateRegistry.Register("Test/SampleWindow/SampleWindow", () => new View("Other"));
+        }
+    }
+
     [Fact]
     public void A_missing_path_gives_null_and_an_error()
     {
