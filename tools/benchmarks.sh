@@ -1,6 +1,7 @@
 #!/bin/sh
 # The game's benchmarks on Mesa's software renderer under Xvfb, from a Release build:
-#  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs;
+#  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs, each
+#    beside a bare Raylib-cs window's first frame (tools/BareFloor --first-frame) and the ratio of their medians;
 #  - frame times during a battle at 1920x1080 (the scripted window session's battle), and during its busy battle
 #    (a full board at a fixed frame time), split into update, draw and submit with draw calls, pixels and peak
 #    memory, beside the floor: a bare Raylib-cs program (tools/BareFloor) drawing one screen of textured quads at
@@ -20,13 +21,18 @@ trap 'rm -rf "$work"' EXIT
 if has startup; then
   mkdir -p "$work/seen/GameData"
   echo '{"lastSaveTime":"100","guide":{"hasShowGuide":true}}' > "$work/seen/GameData/Player1.save"
+  dotnet build -c Release tools/BareFloor >/dev/null
   for i in 1 2 3 4 5; do
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $game --bench --width 1920 --height 1080 --data-dir "$work/seen" \
       | grep "bench start-up" | tee -a "$work/startup.txt"
+    # A bare window's first frame, run by run beside the game's.
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/BareFloor/bin/Release/net10.0/BareFloor.dll 1920 1080 --first-frame \
+      | sed 's/^bare window first frame: \([0-9]*\) ms$/bench start-up bare window first frame: \1 ms/' | tee -a "$work/startup.txt"
   done
   # Each phase's min / median / max over the runs.
   sed -n 's/^bench start-up \(.*\): \([0-9]*\) ms$/\1\t\2/p' "$work/startup.txt" | sort -t "$(printf '\t')" -k1,1 -k2,2n \
-    | awk -F '\t' '{ v[$1] = v[$1] " " $2; n[$1]++ } END { for (k in v) { c = split(substr(v[k], 2), a, " "); printf "start-up %s: min %d / median %d / max %d ms over %d runs\n", k, a[1], a[int((c + 1) / 2)], a[c], c } }' | sort
+    | awk -F '\t' '{ v[$1] = v[$1] " " $2; n[$1]++ } END { for (k in v) { c = split(substr(v[k], 2), a, " "); m[k] = a[int((c + 1) / 2)]; printf "start-up %s: min %d / median %d / max %d ms over %d runs\n", k, a[1], m[k], a[c], c }
+        w = "to loading window"; b = "bare window first frame"; if (m[b] > 0) printf "start-up loading window / bare window first frame (medians): %.2f\n", m[w] / m[b] }' | sort
 fi
 if has battle; then
   dotnet build -c Release tools/WindowSession >/dev/null

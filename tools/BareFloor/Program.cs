@@ -5,8 +5,12 @@ using Raylib_cs;
 
 // The floor under the game's frame times: a bare Raylib-cs window of the same size drawing one screen of blended,
 // textured quads a frame (as many quads as a busy battle sends, tiling the screen once), on the same display.
-// Arguments: [width height] [quads]. Run it under xvfb-run; it prints the frame times (median, p95), split into
-// draw (the quads' calls) and submit (the flush and the swap), with pixels sent and peak memory.
+// Arguments: [width height] [quads] [--first-frame]. Run it under xvfb-run; it prints the frame times (median, p95),
+// split into draw (the quads' calls) and submit (the flush and the swap), with pixels sent and peak memory. With
+// --first-frame it prints how long after the process started its first frame was shown, and stops there: the floor
+// under the game's start-up to its loading window.
+bool firstFrameOnly = args.Contains("--first-frame");
+args = args.Where(a => a != "--first-frame").ToArray();
 int width = args.Length >= 2 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1920;
 int height = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1080;
 int wanted = args.Length >= 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 546;
@@ -63,6 +67,12 @@ for (int f = 0; f < WarmUp + Measured && !Raylib.WindowShouldClose(); f++)
     double t1 = clock.Elapsed.TotalMilliseconds;
     Raylib.EndDrawing();
     double t2 = clock.Elapsed.TotalMilliseconds;
+    if (firstFrameOnly)
+    {
+        var since = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare window first frame: {0:0} ms", since.TotalMilliseconds));
+        break;
+    }
     if (f < WarmUp) continue;
     total.Add(t2 - t0);
     draw.Add(t1 - t0);
@@ -70,6 +80,7 @@ for (int f = 0; f < WarmUp + Measured && !Raylib.WindowShouldClose(); f++)
 }
 Raylib.UnloadTexture(texture);
 Raylib.CloseWindow();
+if (firstFrameOnly) return 0;
 
 static double Median(List<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
 static double P95(List<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[(int)(a.Length * 0.95)]; }
