@@ -28,6 +28,7 @@ public sealed class EventSystem : IFrameSystem
 
     private readonly ButtonState[] _buttons = { new(), new(), new() };
     private readonly List<View> _hovered = new();
+    private readonly bool[] _downNow = new bool[3], _pressedNow = new bool[3];
     private Vector2 _lastPosition;
     private bool _hasLast;
 
@@ -104,18 +105,28 @@ public sealed class EventSystem : IFrameSystem
         var delta = _hasLast ? pos - _lastPosition : Vector2.Zero;
         _lastPosition = pos;
         _hasLast = true;
+        // Each button and the wheel are read once a frame: a source may count a press as taken once read.
+        bool pressing = false;
+        for (int b = 0; b < _buttons.Length; b++)
+        {
+            bool down = _downNow[b] = Pointer.IsButtonDown((PointerButton)b);
+            _pressedNow[b] = !down && Pointer.PressCount((PointerButton)b) > 0;
+            pressing |= down || _pressedNow[b] || _buttons[b].Down;
+        }
+        var wheel = Pointer.ScrollDelta;
+        pressing |= wheel != Vector2.Zero;
         // A pointer gone from the window is over nothing: what it hovered last is left, not kept.
-        var hit = Pointer.IsInside ? HitUnder(pos) : null;
+        var hit = Pointer.IsInside ? HitUnder(pos, pressing) : null;
 
         UpdateHover(hit, pos);
 
         for (int b = 0; b < _buttons.Length; b++)
         {
             var st = _buttons[b];
-            bool down = Pointer.IsButtonDown((PointerButton)b);
+            bool down = _downNow[b];
             // A press released again before this frame is a whole click, delivered now; the press seen down
             // last frame ends first.
-            if (!down && Pointer.PressCount((PointerButton)b) > 0)
+            if (_pressedNow[b])
             {
                 if (st.Down) Release(st, hit);
                 Press(st, (PointerButton)b, hit, pos);
@@ -135,7 +146,6 @@ public sealed class EventSystem : IFrameSystem
             st.Down = down;
         }
 
-        var wheel = Pointer.ScrollDelta;
         if (wheel != Vector2.Zero && hit != null)
         {
             var e = NewData(pos, PointerButton.Left);
@@ -147,11 +157,8 @@ public sealed class EventSystem : IFrameSystem
 
     // The raycast again only when its answer may differ: the pointer moved, a button or the wheel is in use, or the
     // scene under it changed.
-    private View HitUnder(Vector2 pos)
+    private View HitUnder(Vector2 pos, bool pressing)
     {
-        bool pressing = Pointer.ScrollDelta != Vector2.Zero;
-        for (int b = 0; b < _buttons.Length && !pressing; b++)
-            pressing = Pointer.IsButtonDown((PointerButton)b) || Pointer.PressCount((PointerButton)b) > 0 || _buttons[b].Down;
         int version = View.HitVersion;
         if (_hitKnown && !pressing && pos == _hitAt && version == _hitVersion && Screen.Width == _hitWidth
             && Screen.Height == _hitHeight && (_hit == null || !_hit.IsDestroyed))

@@ -126,6 +126,40 @@ public class PointerHitTests
         Assert.Equal(before + 5, events.Raycasts);
     }
 
+    // A source that hands out each press once, as a scripted session's does.
+    private sealed class OneReadPresses : IPointerSource
+    {
+        public Vector2 Position { get; set; }
+        public int Presses;
+        public bool IsButtonDown(PointerButton button) => false;
+        public int PressCount(PointerButton button)
+        {
+            if (button != PointerButton.Left || Presses == 0) return 0;
+            Presses = 0;
+            return 1;
+        }
+        public Vector2 ScrollDelta => Vector2.Zero;
+    }
+
+    private sealed class Clicks : Component, IPointerClickHandler
+    {
+        public int Count;
+        public void OnPointerClick(PointerEventData e) => Count++;
+    }
+
+    [Fact]
+    public void A_press_a_source_hands_out_once_is_still_a_click()
+    {
+        using var fx = Build(out var s);
+        var clicks = s.Back.AddComponent<Clicks>();
+        var source = new OneReadPresses { Position = fx.DevicePointOf(s.Back) };
+        fx.Host.EventSystem.Pointer = source;
+        fx.Step();
+        source.Presses = 1;
+        fx.Step();
+        Assert.Equal(1, clicks.Count);
+    }
+
     public static IEnumerable<object[]> Seeds() => Enumerable.Range(1, 30).Select(i => new object[] { i });
 
     [Theory]
