@@ -38,6 +38,7 @@ public sealed class ChapterAutoPlayer
     private int _coinsBefore;
     private float _peakShield, _peakAttack, _lowestHp, _taken;
     private Units.AbilityUnitActiveData _healthWatched;
+    private string _enemy = "";
     private Units.AbilityUnit _heroUnit;
     private readonly List<BattleLine> _lines = new();
 
@@ -150,6 +151,7 @@ public sealed class ChapterAutoPlayer
                     _battles++;
                     _battle = b;
                     _peakShield = _peakAttack = _taken = 0;
+                    _enemy = "";
                     _heroUnit = null;
                     _hpBefore = _lowestHp = hero?.currentHp ?? 0;
                     _coinsBefore = _coinsAtTrip;
@@ -174,6 +176,9 @@ public sealed class ChapterAutoPlayer
                 _healthWatched = watched.heroActiveData;
                 if (_healthWatched != null) _healthWatched.onHealthChangeAction += onHeroHealthChange;
             }
+            // The wave is drawn from the row's enemies when the battle starts; the fallen leave the list, so it is read once.
+            if (_enemy.Length == 0 && _battle.enemyList.Count > 0)
+                _enemy = string.Join("/", _battle.enemyList.Select(e => e.activeData.config?.id ?? 0).Distinct());
             _peakShield = Math.Max(_peakShield, _battle.hero.defence);
             float attack = 0;
             foreach (var e in _battle.enemyList) if (!e.isOver) attack += e.atkValue;
@@ -206,7 +211,7 @@ public sealed class ChapterAutoPlayer
         _lines.Add(new BattleLine(_battles, config?.battleType.ToString() ?? "?", _run.chapterData is ChapterData_Endless, region, b.currentRound,
             (hero?.currentHp ?? 0) > 0, _hpBefore, hero?.currentHp ?? 0, hero?.maxHp ?? 0, _coinsBefore, hero?.coinCount ?? 0,
             b.totalDamage, _taken, _peakShield, _peakAttack, _lowestHp,
-            string.Join("/", b.enemyConfigList.Select(c => c.id).Distinct())));
+            _enemy));
         _battle = null;
     }
 

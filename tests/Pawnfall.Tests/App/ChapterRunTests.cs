@@ -46,9 +46,13 @@ public static class ChapterRun
         // The Spire chapter ends at its start; every other one fights.
         if (type == "Spire") Assert.Equal(0, run.battles);
         else Assert.True(run.battles >= 1 && run.battleLines.Count == run.battles, $"{run.battles} battles, {run.battleLines.Count} lines");
-        // The lowest health is the least the hero had, whatever took it: never above where he began or ended.
+        // The lowest health is the least the hero had, whatever took it: never above where he began or ended; a wave is
+        // of one enemy row, and the line names it.
         foreach (var b in run.battleLines)
+        {
             Assert.True(b.lowestHp <= Math.Min(b.hpBefore, b.hpAfter), $"battle {b.index}: {b.hpBefore}->{b.hpAfter}, lowest {b.lowestHp}");
+            Assert.Matches("^[0-9]+$", b.enemy);
+        }
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
         return run;
