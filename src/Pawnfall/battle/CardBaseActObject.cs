@@ -86,7 +86,7 @@ public abstract class CardBaseActObject : BaseObject
         var condition = conditionConfig;
         if (condition != null)
         {
-            conditionObject = DataUtils.Instance.getActivator<CardBaseActConditionObject>("CardActConditionObject_" + condition.type,
+            conditionObject = DataUtils.Instance.getActivator<CardBaseActConditionObject>(DataUtils.kindName("CardActConditionObject_", condition.type),
                 new object[] { cardUnit, this, condition }) ?? throw new InvalidOperationException("no trigger kind " + condition.type);
             conditionObject.start();
         }
@@ -94,7 +94,7 @@ public abstract class CardBaseActObject : BaseObject
         if (battle != null) battle.onRoundClearDataActionBefore += TripObjectBattleOnRoundClearDataActionBefore;
         if (actConfig?.subActConfig is { } sub)
         {
-            subActObj = DataUtils.Instance.getActivator<CardBaseActObject>("CardActObject_" + sub.type,
+            subActObj = DataUtils.Instance.getActivator<CardBaseActObject>(DataUtils.kindName("CardActObject_", sub.type),
                 new object[] { cardUnit, sub.getActionData(null), sourceCardData }) ?? throw new InvalidOperationException("no effect kind " + sub.type);
             subActObj.start();
         }

@@ -290,8 +290,14 @@ public partial class CardUnit
             Log.Error(string.Format(ObjectConvert.EnCultureInfo, AddActFailed, config.type));
             return null;
         }
-        var same = actObjectList.FirstOrDefault(o => o.actConfig.type == config.type
-                                                     && o.conditionConfig?.type == config.conditionActConfig?.type);
+        // A plain walk: this runs for every effect of every piece dealt.
+        CardBaseActObject same = null;
+        foreach (var o in actObjectList)
+            if (o.actConfig.type == config.type && o.conditionConfig?.type == config.conditionActConfig?.type)
+            {
+                same = o;
+                break;
+            }
         if (same != null && config.multiplyActObj)
         {
             same.addExtraActionData(data);
@@ -301,7 +307,7 @@ public partial class CardUnit
         CardBaseActObject made;
         try
         {
-            made = DataUtils.Instance.getActivator<CardBaseActObject>("CardActObject_" + config.type, new object[] { this, data, sourceCd })
+            made = DataUtils.Instance.getActivator<CardBaseActObject>(DataUtils.kindName("CardActObject_", config.type), new object[] { this, data, sourceCd })
                    ?? throw new InvalidOperationException("not an effect kind");
             made.start();
         }

@@ -192,6 +192,12 @@ public class DataUtils : SingletonData<DataUtils>
         }
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), string> _kindNames = new();
+
+    /// <summary>A family's class name for a row's kind ("CardActObject_" and "Atk"), written once per process and pair.</summary>
+    public static string kindName(string family, string kind) =>
+        kind == null ? family : _kindNames.GetOrAdd((family, kind), k => k.Item1 + k.Item2);
+
     /// <summary>A new empty parameter bag.</summary>
     public Dictionary<string, object> popDict() => new Dictionary<string, object>();
 }
