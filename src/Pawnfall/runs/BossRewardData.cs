@@ -66,7 +66,8 @@ public class BossRewardData : UnitSimpleData<BossRewardConfig>, ISelectCardData
         [BossRewardType.AddCardGroup] = "新的阵营",
     };
 
-    public bool showName => NameKeys.ContainsKey(config.type);
+    // The choice's cell shows the name as its title; the card face under it keeps to the picture.
+    public bool showName => false;
     public Sprite iconSprite => CacheManager.Instance.loadSpriteByAssetBundle(config.url);
     public Sprite bgSprite => CacheManager.Instance.loadSpriteByAssetBundle(string.Format(ObjectConvert.EnCultureInfo, "cardLevel{0}", level));
     public string selectName => NameKeys.TryGetValue(config.type, out var key) ? LocalizedUtils.StringForKey(key) : "";

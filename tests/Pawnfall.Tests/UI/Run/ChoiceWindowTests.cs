@@ -116,6 +116,8 @@ public class ChoiceWindowTests
             // Each offer is named, not only described.
             Assert.Equal(LocalizedUtils.StringForKey(BossRewardData.NameKeys[shown.type]), cell.nameLabel.Text);
             Assert.True(cell.nameLabel.View.ActiveInHierarchy && cell.nameLabel.Text.Length > 0, "a boss reward shows no name");
+            // Once, as the cell's title: not again in small type on the card face.
+            Assert.False(cell.cardNode.nameLabel.View.ActiveInHierarchy, "the name is drawn on the card face too");
         }
         Assert.Equal(ui._selectCardNodes.Count, ui._selectCardNodes.Select(c => c.nameLabel.Text).Distinct().Count());
         var picked = new List<ISelectCardData>();
