@@ -97,6 +97,8 @@ public static class LayoutAudit
         var groupAlpha = CanvasGroup.Resolve(v).Alpha;
         if (groupAlpha <= 0.01f) return;
         var box = boundsOf(v);
+        // A view scaled to nothing (a page mid-turn) draws nothing, nor does anything under it.
+        if (v.LossyScale.X == 0 || v.LossyScale.Y == 0) return;
         // Under a scroll area only the part inside it is shown.
         if (clip is { } c && (box.XMax <= c.XMin || box.XMin >= c.XMax || box.YMax <= c.YMin || box.YMin >= c.YMax)) return;
         bool interactive = isInteractive(v);

@@ -77,6 +77,7 @@ public class LayoutAuditTests
         { "a button drawn over the one that holds it", r => { Button(r, "Small", 20, 20); Button(r, "Big", 10, 10, 200, 100); }, new[] { "overlap" } },
         { "a catcher a button sticks out of", r => { Button(r, "Catcher", 50, 50, 200, 150); Button(r, "Tab", 220, 60); }, new[] { "overlap" } },
         { "a run of symbols", r => Text(r, "□●□●■■■□●●□□■■■□●□●", 10, 10, 100, 280, wrap: true), new string[0] },
+        { "a text scaled to nothing", r => { var page = Part(r, "Page", 10, 10, 200, 100); page.LocalScale = new Vector3(0, 1, 1); Text(page, "tiny", 0, 0, 100, 30, size: 12); }, new string[0] },
         { "a hidden button", r => { Button(r, "A", 10, 10); Button(r, "B", 60, 20).SetActive(false); }, new string[0] },
         { "a faded-out button", r => { Button(r, "A", 10, 10); Button(r, "B", 60, 20).AddComponent<CanvasGroup>().Alpha = 0; }, new string[0] },
         { "white text on a dark panel", r => { Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
