@@ -229,6 +229,8 @@ public class TripBetUI : BaseUI
             ui.cellNodeList.Add(cell);
         }
         ui.costBtn = RunWidgets.resourceCostBtn("CostBtn", ui.panel, btn);
+        // Enter bets; the cells only show the pieces on the table.
+        ui.costBtn.defaultSelection = true;
         // The stake shows as the caption alone.
         ui.costBtn.icon.View.SetActive(false);
         ui.costBtn.countLabel.View.SetActive(false);

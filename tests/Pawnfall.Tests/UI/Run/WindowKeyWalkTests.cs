@@ -32,7 +32,7 @@ public class WindowKeyWalkTests
         { "BossReward", "Cells/VerticalSelectCardNode", true },
         { "Cure", "Panel/CureBtn", false },
         { "Adventure", "Options/TripAdventureSelectBtn", false },
-        { "Bet", "Cell0_0/Flip/CardNode", true },
+        { "Bet", "TripBetUI/Panel/CostBtn", true },
         { "AddLattice", "Panel/CostBtn", true },
         { "AddCardMaxLevel", "Controls/ConfirmBtn", true },
         { "DevilShop", "Cells/CompactSelectCardNode", true },
