@@ -69,6 +69,7 @@ public class CustomInputActions : IEnumerable<InputAction>, IDisposable
         { "action": "Click", "control": "mouse/Left" },
         { "action": "Select", "control": "pad/Select" },
         { "action": "Start", "control": "pad/Start" },
+        { "action": "Start", "control": "key/Tab", "group": "Keyboard&Mouse" },
         { "action": "R3", "control": "pad/RightStick" },
         { "action": "L3", "control": "pad/LeftStick" } ] } ] }
     """;

@@ -167,6 +167,8 @@ public class EducationWindow : BaseUI
             return b;
         }
         w.settingBtn = btn("SettingBtn", 0);
+        // The arrows stay in the open window, so the settings have a key of their own: Tab, or a pad's Start.
+        w.settingBtn.inputKeyCode = PlayerInputKeyCode.Start;
         w.remindTipBtn = btn("RemindTipBtn", 1);
         w.saveBtn = btn("SaveBtn", 2);
         w.thankBtn = btn("ThankBtn", 3);

@@ -283,4 +283,25 @@ public class WindowKeysTests
         }
         finally { Pawnfall.Battle.BattleDeveloperMode.enabled = false; }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tab_opens_the_settings_on_the_title_and_over_a_run(bool inRun)
+    {
+        using var title = new TitleHost(1600, 900);
+        if (inRun)
+        {
+            Pawnfall.App.MainNode.Instance.forceEnterBattle(Pawnfall.Data.MainData.Instance.chapterDataRoot.dataList.Find(d => d.config.type == ChapterType.Normal));
+            Assert.True(title.Game.StepUntil(() => Pawnfall.App.MainNode.Instance.battleObject?.isSelectTripState == true), "the run never reached its map");
+            title.Step(60);
+        }
+        Press(title, Key.Tab);
+        title.Step(30);
+        Assert.NotNull(UIManager.Instance.GetUI<Pawnfall.UI.Shell.SettingUI>());
+        // Escape closes them again.
+        Press(title, Key.Escape);
+        title.Step(30);
+        Assert.Null(UIManager.Instance.GetUI<Pawnfall.UI.Shell.SettingUI>());
+    }
 }
