@@ -344,7 +344,7 @@ public class CustomNavigationObject : BaseObject
         var list = getActiveDragObjects(false);
         foreach (var name in BackViewNames)
             if (list.FirstOrDefault(o => o.View.Name == name) is { } found) return found;
-        return null;
+        return list.FirstOrDefault(o => o.wayBack);
     }
 
     /// <summary>

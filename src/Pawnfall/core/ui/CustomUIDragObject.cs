@@ -93,6 +93,9 @@ public class CustomUIDragObject : CustomUIComponent,
 
     public PlayerInputKeyCode getInputKeyCode() => inputKeyCode;
 
+    /// <summary>Set where a view is its window's way back without one of the usual names (a question's Cancel).</summary>
+    public bool wayBack;
+
     /// <summary>Set by a window's template on its main action's view.</summary>
     public bool defaultSelection;
 

@@ -53,6 +53,8 @@ public class PopupUI : BaseUI, IAutoAct
         btn2.countLabel.Text = data.btn2Desc;
         btn1.View.SetActive(!string.IsNullOrEmpty(data.btn1Desc));
         btn2.View.SetActive(!string.IsNullOrEmpty(data.btn2Desc));
+        // A second button that only closes the question (its Cancel) is what Escape presses.
+        btn2.wayBack = data.btn2Action == null && !string.IsNullOrEmpty(data.btn2Desc);
         btn1.onClickAction += clickBtn1;
         btn2.onClickAction += clickBtn2;
         IUIEnvironment.Current?.addAuto(this);

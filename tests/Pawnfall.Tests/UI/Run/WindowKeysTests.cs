@@ -304,4 +304,19 @@ public class WindowKeysTests
         title.Step(30);
         Assert.Null(UIManager.Instance.GetUI<Pawnfall.UI.Shell.SettingUI>());
     }
+
+    [Fact]
+    public void Escape_on_the_question_to_leave_the_map_answers_cancel()
+    {
+        using var h = new RunHost(ChapterType.Normal, 1600, 900);
+        h.Step(30);
+        Press(h.Title, Key.Escape);
+        var question = UIManager.Instance.GetUI<PopupUI>();
+        Assert.NotNull(question);
+        Press(h.Title, Key.Escape);
+        h.Step(10);
+        Assert.True(question.deleteLater || question.isOver, "Escape left the question open");
+        Assert.NotNull(UIManager.Instance.GetUI<BattleMapUI>());
+        Assert.NotNull(h.Controller);
+    }
 }
