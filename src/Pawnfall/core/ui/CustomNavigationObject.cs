@@ -241,7 +241,12 @@ public class CustomNavigationObject : BaseObject
         return dir.X != 0 ? (MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y)) : (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
     }
 
-    private static bool overlaps((float min, float max) a, (float min, float max) b) => a.min < b.max && b.min < a.max;
+    /// <summary>Level with each other: they share at least a quarter of the narrower one's extent, not a sliver.</summary>
+    private static bool overlaps((float min, float max) a, (float min, float max) b)
+    {
+        float shared = MathF.Min(a.max, b.max) - MathF.Max(a.min, b.min);
+        return shared > 0.25f * MathF.Min(a.max - a.min, b.max - b.min);
+    }
 
     /// <summary>How much a step across the push counts against a step along it.</summary>
     public const float CrossWeight = 3f;

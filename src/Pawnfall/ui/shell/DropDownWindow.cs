@@ -50,6 +50,7 @@ public class DropDownWindow : BaseUI
     {
         base.start(uiData);
         btn.onClickAction += closeUI;
+        btn.wayBack = true;   // Escape closes the list, as a click beside it does
         var data = uiData as DropDownWindowData ?? new DropDownWindowData();
         remindPanel.SetActive(data.cellDataList.Count > HintAbove);
         for (int i = 0; i < data.cellDataList.Count; i++)
@@ -60,6 +61,9 @@ public class DropDownWindow : BaseUI
             row.countLabel.Text = cell.desc;
             int index = i;
             row.onClickAction += () => clickCell(index);
+            // Built after the window started: started here so the keys reach them; Enter keeps the current one.
+            row.defaultSelection = cell == data.currentData;
+            foreach (var c in row.View.GetComponentsInChildren<CustomUIComponent>(true)) c.startComponent();
             cellNodeList.Add(row);
         }
         // The list grows with its rows up to the screen it stands on.

@@ -90,4 +90,46 @@ public class LanguageChangeTests
         Assert.True(GameCtrl.instance.educationWindow.settingBtn.View.ActiveInHierarchy, "no settings button over the " + tripType);
         ChangeLanguage(h.Title, h.Title.Game.Fx.Click);
     }
+
+    private static void Press(TitleHost h, Pawnfall.Engine.Backends.Key key)
+    {
+        h.Game.Fx.Input.SetKey(key, true);
+        h.Step();
+        h.Game.Fx.Input.SetKey(key, false);
+        h.Step(20);
+    }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(900, 1600)]
+    public void By_keys_alone_on_a_runs_map(int width, int height)
+    {
+        using var h = new RunHost(ChapterConfig.ChapterType.Hades, width, height);
+        h.Step(60);
+        var nav = MainNode.Instance.navigationObject;
+        Press(h.Title, Pawnfall.Engine.Backends.Key.Tab);
+        var settings = UIManager.Instance.GetUI<SettingUI>();
+        Assert.NotNull(settings);
+        // Down until the language's list button, Enter opens the list.
+        for (int i = 0; i < 12 && nav.getCurrentSelectableObject()?.View.Name != "LangDropDownBtn"; i++)
+            Press(h.Title, Pawnfall.Engine.Backends.Key.Down);
+        Assert.Equal("LangDropDownBtn", nav.getCurrentSelectableObject()?.View.Name);
+        Press(h.Title, Pawnfall.Engine.Backends.Key.Enter);
+        var list = UIManager.Instance.GetUI<DropDownWindow>();
+        Assert.NotNull(list);
+        int next = (LocalizationHandler.SupportLanguages.IndexOf(LocalizationHandler.Instance.currentLang) + 1)
+                   % LocalizationHandler.SupportLanguages.Count;
+        for (int i = 0; i < 8 && nav.getCurrentSelectableObject() != list.cellNodeList[next]; i++)
+            Press(h.Title, Pawnfall.Engine.Backends.Key.Down);
+        Assert.Same(list.cellNodeList[next], nav.getCurrentSelectableObject());
+        Press(h.Title, Pawnfall.Engine.Backends.Key.Enter);
+        Assert.NotNull(UIManager.Instance.GetUI<PopupUI>());
+        using var log = Log.Capture();
+        Press(h.Title, Pawnfall.Engine.Backends.Key.Enter);   // the question's first answer confirms
+        h.Title.Game.ReachStay();
+        h.Step(30);
+        Assert.Empty(log.Errors);
+        Assert.Equal(LocalizationHandler.SupportLanguages[next], LocalizationHandler.Instance.currentLang);
+        Assert.NotNull(UIManager.Instance.GetUI<StartUI2>());
+    }
 }

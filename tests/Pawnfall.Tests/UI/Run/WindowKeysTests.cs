@@ -319,4 +319,20 @@ public class WindowKeysTests
         Assert.NotNull(UIManager.Instance.GetUI<BattleMapUI>());
         Assert.NotNull(h.Controller);
     }
+
+    [Fact]
+    public void Down_from_the_sound_row_in_portrait_settings_stays_among_the_rows_below_it()
+    {
+        // The "-" of the sound row overlaps the chat button far below by a few pixels only.
+        using var title = new TitleHost(900, 1600);
+        Press(title, Key.Tab);
+        var settings = UIManager.Instance.GetUI<Pawnfall.UI.Shell.SettingUI>();
+        Assert.NotNull(settings);
+        var reduce = settings.View.GetComponentsInChildren<CustomUIDragObject>().First(c => c.View.Name == "Reduce" && c.View.Parent.Name == "SfxRow");
+        Nav.setSelectObj(reduce);
+        title.Step(2);
+        Press(title, Key.Down);
+        // The next rows' controls stand right of the "-": the nearer of the two, never the chat button at the end.
+        Assert.Contains(Nav.getCurrentSelectableObject()?.View.Name, new[] { "IsColorWeaknessToggle", "LangDropDownBtn" });
+    }
 }
