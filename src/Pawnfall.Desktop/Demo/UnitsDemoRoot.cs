@@ -166,6 +166,7 @@ public sealed class UnitsDemoRoot : Component
         public void removeAuto(IAutoAct act) { }
         public float timeScale => 1;
         public void setTimeScale(string key, float value) { }
+        public void setTimeScaleRate(string key, float rate) { }
         public bool skipAni => false;
         public void setSkipAniObj(string key, bool value) { }
         public bool isGamePad => false;

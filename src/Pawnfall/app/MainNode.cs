@@ -42,14 +42,29 @@ public partial class MainNode : IMainNode, Core.UI.IUIEnvironment, Pawnfall.Batt
 
     IMainNode Core.UI.IUIEnvironment.mainNode => this;
 
+    // Slow motions by key, as rates of the summed factor: a contribution added to the sum would keep its size
+    // while the speed or the skip boost under it changed, and could take the clock to its floor or below.
+    private readonly Dictionary<string, float> _rates = new();
+    private float _rate = 1;
+
     /// <summary>The factor every update of the controller runs at; never below 0.01.</summary>
-    public float timeScale => MathF.Max(timeScaleObj.result, GameTime.MinTimeScale);
+    public float timeScale => MathF.Max(timeScaleObj.result * _rate, GameTime.MinTimeScale);
 
     /// <summary>A non-zero value replaces the key's contribution, zero removes it; tweens follow the result.</summary>
     public void setTimeScale(string key, float value)
     {
         if (value != 0) timeScaleObj.set(key, value, false);
         else timeScaleObj.removeKey(key);
+        GameTime.TimeScale = timeScale;
+    }
+
+    public void setTimeScaleRate(string key, float rate)
+    {
+        if (rate > 0 && rate < 1) _rates[key] = rate;
+        else _rates.Remove(key);
+        _rate = 1;
+        // Slow motions at once do not compound: the slowest holds.
+        foreach (var r in _rates.Values) _rate = MathF.Min(_rate, r);
         GameTime.TimeScale = timeScale;
     }
 

@@ -22,6 +22,12 @@ public interface IMainNode
     /// <summary>The factor every update of the controller runs at.</summary>
     float timeScale { get; }
     void setTimeScale(string key, float value);
+
+    /// <summary>
+    /// A slow motion under a key: the factor is this rate of what the other contributions give, for as long as the
+    /// key is held, whatever they do meanwhile; a rate of 1 or below 0 (none, or nonsense) releases the key.
+    /// </summary>
+    void setTimeScaleRate(string key, float rate);
     bool skipAni { get; }
     void setSkipAniObj(string key, bool value);
 

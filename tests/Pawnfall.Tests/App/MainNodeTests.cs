@@ -35,6 +35,26 @@ public class MainNodeTests : IDisposable
         Assert.Equal(factor, GameTime.TimeScale, 4);
     }
 
+    // A slow motion is a tenth of the summed factor while held, whatever changes under it, and never compounds.
+    [Theory]
+    [InlineData(1f, 0f, 0.1f)]       // the player lowers the speed during a killing blow
+    [InlineData(0f, 1f, 0.2f)]       // or raises it
+    [InlineData(100000f, 0f, 0.1f)]  // a skip boost that ends while it is held
+    [InlineData(0f, 100000f, 10000.1f)]
+    public void A_slow_motion_holds_a_tenth_of_the_factor_as_the_speed_under_it_changes(float speedAtSlow, float speedAfter, float factor)
+    {
+        _main.setTimeScale("speed", speedAtSlow);
+        _main.setTimeScaleRate("kill", 0.1f);
+        _main.setTimeScaleRate("kill2", 0.1f);
+        Assert.Equal((1 + speedAtSlow) * 0.1f, _main.timeScale, 2);
+        _main.setTimeScale("speed", speedAfter);
+        Assert.Equal(factor, _main.timeScale, 2);
+        Assert.Equal(factor, GameTime.TimeScale, 2);
+        _main.setTimeScaleRate("kill", 1);
+        _main.setTimeScaleRate("kill2", 0);
+        Assert.Equal(1 + speedAfter, _main.timeScale, 2);
+    }
+
     [Fact]
     public void Tweens_run_at_the_floored_factor()
     {

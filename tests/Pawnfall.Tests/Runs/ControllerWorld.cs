@@ -115,6 +115,8 @@ public sealed class FakeMainNode : IMainNode
         else timeScales[key] = value;
     }
 
+    public void setTimeScaleRate(string key, float rate) { }
+
     public bool skipAni => false;
     public void setSkipAniObj(string key, bool value) { }
     public bool isGamePad => false;

@@ -205,6 +205,13 @@ public sealed class FakeMainNode : IMainNode
         if (value == 0) timeScales.Remove(key);
         else timeScales[key] = value;
     }
+    /// <summary>The slow-motion rates held, by key.</summary>
+    public readonly Dictionary<string, float> timeScaleRates = new();
+    public void setTimeScaleRate(string key, float rate)
+    {
+        if (rate > 0 && rate < 1) timeScaleRates[key] = rate;
+        else timeScaleRates.Remove(key);
+    }
     // Like the controller's: skipping while the test says so or any key asks for it.
     private readonly HashSet<string> skipKeys = new();
     private bool _skip;

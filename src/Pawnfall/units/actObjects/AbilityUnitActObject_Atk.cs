@@ -24,6 +24,9 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
     /// <summary>The lean of the wind-up in degrees: the hero leans right, towards the enemies; they lean left.</summary>
     public float leanAngle => abilityUnit.abilityUnitType == AbilityUnitType.Hero ? -10 : 10;
 
+    /// <summary>The game's speed while a hit that looks lethal plays: a tenth.</summary>
+    public const float SlowMotionRate = 0.1f;
+
     public int atkCount { get; private set; }
     private bool _slowed;
 
@@ -78,9 +81,11 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
             return;
         }
         showLabel(abilityUnit.atkValue, max - atkCount);
-        if (t.checkIsDeathByHurt(abilityUnit.atkValue) && abilityUnit.mainNode is { } main)
+        // The slow motion is only a look: never in a skipped battle, and a tenth of whatever the speed is for as
+        // long as it is held, so a speed change meanwhile can neither stop nor reverse the clock.
+        if (drawn && t.checkIsDeathByHurt(abilityUnit.atkValue) && abilityUnit.mainNode is { } main)
         {
-            main.setTimeScale(key, -0.9f * main.timeScale);
+            main.setTimeScaleRate(key, SlowMotionRate);
             _slowed = true;
         }
         if (abilityUnit is Enemy) battle?.setEnemyHasAtk();
@@ -89,11 +94,9 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
         after(LungeSeconds, () =>
         {
             abilityUnit.atkAction(t, abilityUnit.atkValue);
-            after(AfterHitSeconds, () =>
-            {
-                removeSlowDown();
-                hitLoop();
-            });
+            // Released when the hit lands, whether it killed or not: the prediction does not see every reduction.
+            removeSlowDown();
+            after(AfterHitSeconds, hitLoop);
         });
     }
 
@@ -113,7 +116,7 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
     {
         if (!_slowed) return;
         _slowed = false;
-        abilityUnit.mainNode?.setTimeScale(key, 0);
+        abilityUnit.mainNode?.setTimeScaleRate(key, 1);
     }
 
     public override void stop()
