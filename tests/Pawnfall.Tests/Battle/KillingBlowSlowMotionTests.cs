@@ -21,17 +21,23 @@ public class KillingBlowSlowMotionTests
         }}
         """;
 
+    // Played; skipped with the animations off; skipped by the battle's own switch (its enemy acts still drawn).
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_predicted_kill_the_hero_survives_releases_the_slow_motion_when_the_hit_lands(bool skip)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_predicted_kill_the_hero_survives_releases_the_slow_motion_when_the_hit_lands(bool skipAni, bool battleSkip)
     {
+        bool skip = skipAni || battleSkip;
         using var w = new BattleWorld(seed: 3, units: Units);
-        w.main.skipAni = skip;
+        w.main.skipAni = skipAni;
         // A goblin hits for 3; 3 health reads as lethal, but the hero halves every hit and keeps 1 the first time.
         w.run.heroActiveData = w.Hero(3);
         var trip = BattleWorld.Trip("""{"id": 1, "type": "Battle", "enemy": [2], "hpRate": [1], "atkRate": [1], "count": 1}""");
-        var b = new TripObject_Battle(new NormalBattleObject(w.run), trip);
+        var run = new NormalBattleObject(w.run);
+        run.setSkipAnimation(battleSkip);
+        w.main.battleObject = run;
+        var b = new TripObject_Battle(run, trip);
         w.battle = b;
         var halved = false;
         b.onEnterStateAction += _ =>

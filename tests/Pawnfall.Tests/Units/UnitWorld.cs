@@ -193,7 +193,7 @@ public sealed class FakeMainNode : IMainNode
     public MainData mainData => null;
     public UnitManager unitManager { get; } = new();
     public ChapterData chapterData => null;
-    public BattleObject battleObject => null;
+    public BattleObject battleObject { get; set; }
     public bool isAuto => false;
     public void addAuto(IAutoAct act) { }
     public void removeAuto(IAutoAct act) { }

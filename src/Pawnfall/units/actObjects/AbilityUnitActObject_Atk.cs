@@ -83,7 +83,7 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
         showLabel(abilityUnit.atkValue, max - atkCount);
         // The slow motion is only a look: never in a skipped battle, and a tenth of whatever the speed is for as
         // long as it is held, so a speed change meanwhile can neither stop nor reverse the clock.
-        if (drawn && t.checkIsDeathByHurt(abilityUnit.atkValue) && abilityUnit.mainNode is { } main)
+        if (watched && t.checkIsDeathByHurt(abilityUnit.atkValue) && abilityUnit.mainNode is { } main)
         {
             main.setTimeScaleRate(key, SlowMotionRate);
             _slowed = true;
@@ -111,6 +111,10 @@ public class AbilityUnitActObject_Atk : AbilityUnitActObject
 
     /// <summary>The moves are drawn only while the battle plays its animations.</summary>
     private bool drawn => !(abilityUnit.mainNode?.skipAni ?? false);
+
+    /// <summary>Someone watches the attack: its moves are drawn and the battle is not skipped (a skipped battle's
+    /// frames run from event to event, so nothing of it is seen).</summary>
+    private bool watched => drawn && !(abilityUnit.mainNode?.battleObject?.skipAnimation ?? false);
 
     private void removeSlowDown()
     {
