@@ -291,7 +291,8 @@ public class CustomNavigationObject : BaseObject
         if (list.Count == 0) return;
         var main = list.FirstOrDefault(o => o.isDefaultSelection) == null ? null : getDefaultDragObj();
         var pointer = getMousePostion();
-        setSelectObj(main ?? list.OrderBy(o => Vector2.Distance(pointer, o.getScreenPosByCenter())).First());
+        var nearest = list.Where(o => !o.neverDefault).OrderBy(o => Vector2.Distance(pointer, o.getScreenPosByCenter())).FirstOrDefault();
+        if ((main ?? nearest) is { } pick) setSelectObj(pick);
     }
 
     // The view a key or a pad selected last and where that put the pointer.
@@ -357,6 +358,7 @@ public class CustomNavigationObject : BaseObject
     /// then left to right), views that are the window's main action (the map's open trips) before the rest.
     /// </summary>
     public CustomUIDragObject getDefaultDragObj() => getActiveDragObjects(true)
+        .Where(o => !o.neverDefault)
         .OrderByDescending(o => o.isDefaultSelection)
         .ThenByDescending(o => MathF.Round(o.getScreenPosByCenter().Y))
         .ThenBy(o => o.getScreenPosByCenter().X)

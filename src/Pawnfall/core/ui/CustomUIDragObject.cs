@@ -99,6 +99,9 @@ public class CustomUIDragObject : CustomUIComponent,
     /// <summary>Set by a window's template on its main action's view.</summary>
     public bool defaultSelection;
 
+    /// <summary>Set on a view a key must never reach unasked (the developer's close settles a battle as won).</summary>
+    public bool neverDefault;
+
     /// <summary>The window's main action: a key or a pad confirms it before anything was selected.</summary>
     public virtual bool isDefaultSelection => defaultSelection;
 

@@ -77,9 +77,10 @@ public partial class BattleUI
         place(ui.battleLevelLabel.View, new Vector2(1, 0.5f), new Vector2(-UIStyle.Pad - 130, 20));
         ui.roundLabel = UIStyle.label("RoundLabel", hud, Vector2.Zero, new Vector2(260, 40), UIStyle.ButtonSize, UIStyle.SubText, TextAnchor.MiddleRight);
         place(ui.roundLabel.View, new Vector2(1, 0.5f), new Vector2(-UIStyle.Pad - 130, -20));
-        // Not named as a way back: the developer's close settles the battle as won, which Escape must never do.
+        // Not named as a way back: the developer's close settles the battle as won, which Escape must never do,
         ui.closeBtn = UIStyle.commonBtn("DevCloseBtn", hud, new Vector2(140, UIStyle.ButtonHeight));
         ui.closeBtn.countLabel.Text = Pawnfall.Core.LocalizedUtils.StringForKey("关闭");
+        ui.closeBtn.neverDefault = true;   // nor Enter, when the fight has no main action to confirm
         place(ui.closeBtn.View, new Vector2(1, 0.5f), new Vector2(-UIStyle.Pad * 2 - 330, 0));
 
         // The food and coin package buttons of the bottom bar.

@@ -117,6 +117,33 @@ public class WindowKeysTests
     }
 
     [Fact]
+    public void Enter_during_a_developer_mode_fight_does_not_settle_it_by_the_developer_close()
+    {
+        // Mid-fight the screen has no main action: the key must not fall on the close in the top row.
+        Pawnfall.Battle.BattleDeveloperMode.enabled = true;
+        var (h, battleUi, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        using (h)
+        {
+            try
+            {
+                Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState), "the battle never waited for the roll");
+                h.Step(30);
+                Press(h.Title, Key.Down);   // keys lead from here on
+                Nav.setSelectObj(battleUi.rollBtn);
+                h.Step(2);
+                Press(h.Title, Key.Enter);
+                Assert.False(b.isInWaitToRollState, "Enter did not fight");
+                Assert.False(battleUi.rollBtn.View.ActiveInHierarchy, "the Fight button still shows");
+                Press(h.Title, Key.Enter);
+                h.Step(60);
+                Assert.Null(UIManager.Instance.GetUI<TripBattleResultUI>());
+                Assert.NotSame(battleUi.closeBtn, Nav.getCurrentSelectableObject());
+            }
+            finally { Pawnfall.Battle.BattleDeveloperMode.enabled = false; }
+        }
+    }
+
+    [Fact]
     public void Enter_on_a_won_battle_takes_the_rewards_and_goes_on()
     {
         using var h = new RunHost(ChapterType.Normal);
