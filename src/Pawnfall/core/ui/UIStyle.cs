@@ -98,6 +98,20 @@ public static class UIStyle
         return v;
     }
 
+    /// <summary>The header band along a framed panel's top, inside its frame, with the panel's title in it.</summary>
+    public static Label panelHeader(View panel, float titleSize)
+    {
+        var header = view("Header", panel, new Vector2(-2 * FrameWidth, HeaderHeight));
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.AnchoredPosition = new Vector2(0, -FrameWidth);
+        image(header, Header);
+        var title = label("Title", header, titleSize, Title, TextAnchor.MiddleCenter);
+        title.View.Stretch(16, 0, 16, 0);
+        return title;
+    }
+
     /// <summary>
     /// Dresses a framed panel in a picture that brings its own rim: the fill takes it nine-sliced over the whole
     /// panel and the frame steps back (it still takes the pointer). Null gives the panel its frame and fill again.

@@ -397,13 +397,7 @@ public class ShowBattlePackageUI : BaseUI, IAutoAct
         var panel = ui.panel = UIStyle.framedPanel("Panel", root, size, UIStyle.Frame, UIStyle.Panel);
         // Clicks on the panel itself stay on it.
         panel.AddComponent<CustomUIDragObject>().ignoreNavigation = true;
-        var header = UIStyle.view("Header", panel, new Vector2(-2 * UIStyle.FrameWidth, UIStyle.HeaderHeight));
-        header.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        header.Pivot = new Vector2(0.5f, 1);
-        header.AnchoredPosition = new Vector2(0, -UIStyle.FrameWidth);
-        UIStyle.image(header, UIStyle.Header);
-        ui.titleLabel = UIStyle.label("Title", header, 34, UIStyle.Title, TextAnchor.MiddleCenter);
-        ui.titleLabel.View.Stretch(16, 0, 16, 0);
+        ui.titleLabel = UIStyle.panelHeader(panel, 34);
 
         float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Gap;
         float left = -size.X / 2 + UIStyle.Pad;

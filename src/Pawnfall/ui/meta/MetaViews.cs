@@ -15,14 +15,7 @@ public static class MetaViews
     public static View panel(View root, Vector2 size, out Label title)
     {
         var panel = UIStyle.framedPanel("Panel", root, size, UIStyle.Frame, UIStyle.Panel);
-        var header = UIStyle.view("Header", panel, new Vector2(-2 * UIStyle.FrameWidth, UIStyle.HeaderHeight));
-        header.AnchorMin = new Vector2(0, 1);
-        header.AnchorMax = new Vector2(1, 1);
-        header.Pivot = new Vector2(0.5f, 1);
-        header.AnchoredPosition = new Vector2(0, -UIStyle.FrameWidth);
-        UIStyle.image(header, UIStyle.Header);
-        title = UIStyle.label("Title", header, UIStyle.TitleSize + 4, UIStyle.Title, TextAnchor.MiddleCenter);
-        title.View.Stretch(16, 0, 16, 0);
+        title = UIStyle.panelHeader(panel, UIStyle.TitleSize + 4);
         return panel;
     }
 

@@ -50,14 +50,7 @@ public static class RunChoiceLayout
         var size = new Vector2(cell.X + 2 * UIStyle.Pad,
             UIStyle.HeaderHeight + 3 * UIStyle.Gap + CounterPlate.Size.Y + stackH + UIStyle.ButtonHeight + 2 * UIStyle.Pad);
         var panel = UIStyle.framedPanel("StackPanel", root, size, UIStyle.Frame, UIStyle.Panel);
-        var header = UIStyle.view("Header", panel, new Vector2(-2 * UIStyle.FrameWidth, UIStyle.HeaderHeight));
-        header.AnchorMin = new Vector2(0, 1);
-        header.AnchorMax = new Vector2(1, 1);
-        header.Pivot = new Vector2(0.5f, 1);
-        header.AnchoredPosition = new Vector2(0, -UIStyle.FrameWidth);
-        UIStyle.image(header, UIStyle.Header);
-        title = UIStyle.label("Title", header, 34, UIStyle.Title, TextAnchor.MiddleCenter);
-        title.View.Stretch(16, 0, 16, 0);
+        title = UIStyle.panelHeader(panel, 34);
         float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Gap;
         coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
         coinNode.View.AnchoredPosition = new Vector2(-size.X / 2 + CounterPlate.Size.X / 2 + UIStyle.Pad, top - CounterPlate.Size.Y / 2);
