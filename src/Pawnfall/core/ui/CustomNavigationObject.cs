@@ -41,6 +41,8 @@ public class CustomNavigationObject : BaseObject
         dragObjects = new List<CustomUIDragObject>();
         activeDragObjects = new List<CustomUIDragObject>();
         needRefreshActiveObj = true;
+        _startPointerAt = getMousePostion();
+        _pointerMovedSinceStart = false;
         _subscribed = IUIEnvironment.Current?.inputActions;
         if (_subscribed == null) return;
         var player = _subscribed.Player;
@@ -303,8 +305,17 @@ public class CustomNavigationObject : BaseObject
     /// The pointer still stands where a key put it on a view that is gone or covered (the window it led to
     /// opened over it): what happens to lie under it now was never chosen, so A confirms the default instead.
     /// </summary>
-    public bool pointerIsStale => _keySelected != null && Vector2.Distance(getMousePostion(), _keySelectedAt) < 1
-                                  && !getActiveDragObjects(false).Contains(_keySelected);
+    public bool pointerIsStale => _keySelected != null
+        ? Vector2.Distance(getMousePostion(), _keySelectedAt) < 1 && !getActiveDragObjects(false).Contains(_keySelected)
+        : !pointerMovedSinceStart;
+
+    // Where the pointer stood when this navigation started: after a restart it may still stand where the keys of
+    // the last session left it, over a control nobody pointed at in this one.
+    private Vector2 _startPointerAt;
+    private bool _pointerMovedSinceStart;
+
+    private bool pointerMovedSinceStart =>
+        _pointerMovedSinceStart |= Vector2.Distance(getMousePostion(), _startPointerAt) >= 1;
 
     public void setSelectObj(CustomUIDragObject obj)
     {

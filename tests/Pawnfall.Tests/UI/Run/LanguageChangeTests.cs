@@ -131,5 +131,9 @@ public class LanguageChangeTests
         Assert.Empty(log.Errors);
         Assert.Equal(LocalizationHandler.SupportLanguages[next], LocalizationHandler.Instance.currentLang);
         Assert.NotNull(UIManager.Instance.GetUI<StartUI2>());
+        // The pointer still stands where the keys left it before the restart: Enter goes on with the run.
+        Press(h.Title, Pawnfall.Engine.Backends.Key.Enter);
+        Assert.True(h.Title.Game.StepUntil(() => UIManager.Instance.GetUI<Pawnfall.UI.Run.EndlessBattleMapUI>() != null),
+            "Enter on the restarted title did not go on with the run: " + string.Join(", ", UIManager.Instance.uiList.Select(u => u.GetType().Name)));
     }
 }
