@@ -35,8 +35,11 @@ public class CloseAndContinueTests
     private const int FrameLimit = 40000;
 
     // Ten seeds in two classes, so the halves run side by side.
-    public static IEnumerable<object[]> Seeds => Enumerable.Range(1000, 5).Select(s => new object[] { s });
-    public static IEnumerable<object[]> MoreSeeds => Enumerable.Range(1005, 5).Select(s => new object[] { s });
+    // Ten seeds in four classes, so they run side by side.
+    public static IEnumerable<object[]> Seeds => Enumerable.Range(1000, 3).Select(s => new object[] { s });
+    public static IEnumerable<object[]> SecondSeeds => Enumerable.Range(1003, 2).Select(s => new object[] { s });
+    public static IEnumerable<object[]> MoreSeeds => Enumerable.Range(1005, 3).Select(s => new object[] { s });
+    public static IEnumerable<object[]> LastSeeds => Enumerable.Range(1008, 2).Select(s => new object[] { s });
 
     /// <summary>Every slot written, with the frame it was written in.</summary>
     private sealed class SlotRecorder : DiskFileWriter
@@ -365,6 +368,30 @@ public class CloseAndContinueMoreSeedsTests
 
     [Theory]
     [MemberData(nameof(CloseAndContinueTests.MoreSeeds), MemberType = typeof(CloseAndContinueTests))]
+    public void A_run_closed_at_any_frame_continues_as_a_run_continued_from_the_start_of_its_trip(int seed) =>
+        CloseAndContinueTests.closeAndContinue(seed, _out);
+}
+
+public class CloseAndContinueSecondSeedsTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public CloseAndContinueSecondSeedsTests(ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [MemberData(nameof(CloseAndContinueTests.SecondSeeds), MemberType = typeof(CloseAndContinueTests))]
+    public void A_run_closed_at_any_frame_continues_as_a_run_continued_from_the_start_of_its_trip(int seed) =>
+        CloseAndContinueTests.closeAndContinue(seed, _out);
+}
+
+public class CloseAndContinueLastSeedsTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public CloseAndContinueLastSeedsTests(ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [MemberData(nameof(CloseAndContinueTests.LastSeeds), MemberType = typeof(CloseAndContinueTests))]
     public void A_run_closed_at_any_frame_continues_as_a_run_continued_from_the_start_of_its_trip(int seed) =>
         CloseAndContinueTests.closeAndContinue(seed, _out);
 }

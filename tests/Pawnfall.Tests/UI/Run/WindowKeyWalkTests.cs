@@ -141,9 +141,16 @@ public class WindowKeyWalkTests
         return all.Where(c => !all.Any(o => o != c && c.View.IsChildOf(o.View))).ToList();
     }
 
+    // The walk is the suite's longest: its two halves run in two classes, side by side.
+    public static IEnumerable<object[]> FirstWindows => Windows.Take(Windows.Count() / 2);
+    public static IEnumerable<object[]> OtherWindows => Windows.Skip(Windows.Count() / 2);
+
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void Enter_presses_the_main_action_and_the_arrows_reach_every_control(string what, string main, bool _)
+    [MemberData(nameof(FirstWindows))]
+    public void Enter_presses_the_main_action_and_the_arrows_reach_every_control(string what, string main, bool _) =>
+        walk(what, main);
+
+    internal static void walk(string what, string main)
     {
         using var h = new RunHost(ChapterType.Normal, 1600, 900);
         var ui = Open(h, what);
@@ -215,4 +222,12 @@ public class WindowKeyWalkTests
             + " back: " + Nav.getBackDragObj()?.View.FullPath + " windows " + string.Join(",", UIManager.Instance.uiList.Select(u => u.GetType().Name)));
         else Assert.False(ui.deleteLater || ui.isOver, "Escape closed " + ui.GetType().Name + ", which has no way back");
     }
+}
+
+public class WindowKeyWalkOtherWindowsTests
+{
+    [Theory]
+    [MemberData(nameof(WindowKeyWalkTests.OtherWindows), MemberType = typeof(WindowKeyWalkTests))]
+    public void Enter_presses_the_main_action_and_the_arrows_reach_every_control(string what, string main, bool _) =>
+        WindowKeyWalkTests.walk(what, main);
 }
