@@ -20,15 +20,7 @@ public class FirstBattleTests
         using var shell = new ShellHost(seed: seed);
         shell.ReachStay();
         var main = MainNode.Instance;
-        main.setAuto(true);
-        Assert.True(shell.StepUntil(() => UIManager.Instance.GetUI<NpcGuideUI>() != null), "the first-run guide never showed");
-        shell.PassGuide();
-        TripObject_Battle battle = null;
-        Assert.True(shell.StepUntil(() =>
-        {
-            main.battleObject?.setSkipAnimation(true);
-            return (battle = main.battleObject?.currentTripObject as TripObject_Battle) != null;
-        }, 20000), "the run never reached a battle");
+        var battle = shell.AutoToFirstBattle();
 
         int enemies = battle.enemyList.Count;
         float enemyHealth = battle.enemyList.Sum(e => e.activeData.maxHp);

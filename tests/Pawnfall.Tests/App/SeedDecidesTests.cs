@@ -48,15 +48,7 @@ public class SeedDecidesTests
         var main = MainNode.Instance;
         // A player who leaves the game standing before playing.
         shell.Step(idleFrames);
-        main.setAuto(true);
-        Assert.True(shell.StepUntil(() => UIManager.Instance.GetUI<NpcGuideUI>() != null), "the first-run guide never showed");
-        shell.PassGuide();
-        TripObject_Battle battle = null;
-        Assert.True(shell.StepUntil(() =>
-        {
-            main.battleObject?.setSkipAnimation(true);
-            return (battle = main.battleObject?.currentTripObject as TripObject_Battle) != null;
-        }, 20000), "the run never reached a battle");
+        var battle = shell.AutoToFirstBattle();
         var log = new List<string>();
         battle.onEnterStateAction += s =>
         {

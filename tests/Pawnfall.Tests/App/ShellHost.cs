@@ -53,6 +53,22 @@ public sealed class ShellHost : IDisposable
         Assert.True(UIManager.Instance.GetUI<Pawnfall.UI.Shell.NpcGuideUI>() is null or { deleteLater: true }, "the guide never ended");
     }
 
+    /// <summary>Auto mode from the title through the first-run guide to the run's first battle, its animations skipped.</summary>
+    public Pawnfall.Battle.TripObject_Battle AutoToFirstBattle()
+    {
+        var main = MainNode.Instance;
+        main.setAuto(true);
+        Assert.True(StepUntil(() => UIManager.Instance.GetUI<Pawnfall.UI.Shell.NpcGuideUI>() != null), "the first-run guide never showed");
+        PassGuide();
+        Pawnfall.Battle.TripObject_Battle battle = null;
+        Assert.True(StepUntil(() =>
+        {
+            main.battleObject?.setSkipAnimation(true);
+            return (battle = main.battleObject?.currentTripObject as Pawnfall.Battle.TripObject_Battle) != null;
+        }, 20000), "the run never reached a battle");
+        return battle;
+    }
+
     public void Dispose()
     {
         UIManager.Instance.clear();

@@ -183,11 +183,10 @@ public static class UIStyle
     /// <summary>Smallest type a one-line caption is shrunk to before it may run past its box: 14 px at 1280x720.</summary>
     public const float MinFitSize = 21;
 
-    /// <summary>
-    /// Shows text on one line at the given size, or smaller (down to <see cref="MinFitSize"/>) until it fits the
-    /// label's width, so long captions in some languages neither wrap nor spill out of their button.
-    /// </summary>
+    // The size each fitted label was built with, so a text set again grows back when it is shorter.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> _fitSizes = new();
+
+    private static float builtSize(Label l) => (float)_fitSizes.GetValue(l, x => x.FontSize);
 
     /// <summary>
     /// <see cref="fitLine"/> at the size the label was built with (remembered from the first call), so a caption
@@ -195,8 +194,7 @@ public static class UIStyle
     /// </summary>
     public static void fitCaption(Label l, string text)
     {
-        var size = (float)_fitSizes.GetValue(l, x => x.FontSize);
-        fitLine(l, text, size);
+        fitLine(l, text, builtSize(l));
     }
 
     /// <summary>
@@ -223,10 +221,13 @@ public static class UIStyle
     /// </summary>
     public static void fitText(Label l, string text)
     {
-        var size = (float)_fitSizes.GetValue(l, x => x.FontSize);
-        fitWords(l, text, size);
+        fitWords(l, text, builtSize(l));
     }
 
+    /// <summary>
+    /// Shows text on one line at the given size, or smaller (down to <see cref="MinFitSize"/>) until it fits the
+    /// label's width, so long captions in some languages neither wrap nor spill out of their button.
+    /// </summary>
     public static void fitLine(Label l, string text, float size)
     {
         l.HorizontalOverflow = HorizontalWrapMode.Overflow;

@@ -156,6 +156,17 @@ public class WindowKeysTests
         Assert.Null(UIManager.Instance.GetUI<PreviewSelectCardUI>());
     }
 
+    /// <summary>A battle waiting for its roll with a piece choice opened over it, its offers shown.</summary>
+    private static (RunHost, Pawnfall.Battle.TripObject_Battle, SelectCardUI) OpenPieceChoice()
+    {
+        var (h, _, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
+        b.heroActiveData.addChip(3);
+        var choice = UIManager.Instance.OpenUI<SelectCardUI>(new Pawnfall.Battle.SelectCardUIData(b));
+        h.Step(60);
+        return (h, b, choice);
+    }
+
     private static CustomNavigationObject Nav => Pawnfall.App.MainNode.Instance.navigationObject;
 
     private static void PointAt(RunHost h, Pawnfall.Engine.Scene.View view)
@@ -187,12 +198,8 @@ public class WindowKeysTests
     [Fact]
     public void Left_from_the_middle_offer_reaches_the_left_offer_and_Enter_takes_it()
     {
-        var (h, _, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        var (h, b, choice) = OpenPieceChoice();
         using var _h = h;
-        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
-        b.heroActiveData.addChip(3);
-        var choice = UIManager.Instance.OpenUI<SelectCardUI>(new Pawnfall.Battle.SelectCardUIData(b));
-        h.Step(60);
         var offers = choice._selectCardNodes.OrderBy(c => c.View.Position.X).ToList();
         Assert.Equal(3, offers.Count);
         var left = (Pawnfall.Data.CardData)offers[0].data;
@@ -228,12 +235,8 @@ public class WindowKeysTests
     [Fact]
     public void Enter_on_a_fresh_piece_choice_takes_an_offer_and_keeps_the_offers_shown()
     {
-        var (h, _, b) = Pawnfall.Tests.UI.Battle.BattleUITests.EnterBattle();
+        var (h, b, choice) = OpenPieceChoice();
         using var _h = h;
-        Assert.True(h.Title.Game.StepUntil(() => b.isInWaitToRollState));
-        b.heroActiveData.addChip(3);
-        var choice = UIManager.Instance.OpenUI<SelectCardUI>(new Pawnfall.Battle.SelectCardUIData(b));
-        h.Step(60);
         var offered = choice._selectCardNodes.Select(c => c.data).OfType<Pawnfall.Data.CardData>().ToList();
         h.Title.Game.Fx.Input.MousePosition = new System.Numerics.Vector2(2, 2);   // on nothing
         h.Step(5);
