@@ -22,37 +22,23 @@ internal static class DesktopProgram
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static string XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+    public static string Xvfb => new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
 
     /// <summary>Why a window cannot be opened here, or null when it can.</summary>
     public static string WhyNoWindow =>
-        HasDisplay || XvfbRun != null ? null : "no DISPLAY and no xvfb-run: install Xvfb (the CI script does) to run window tests";
+        HasDisplay || Xvfb != null ? null : "no DISPLAY and no Xvfb: install Xvfb (the CI script does) to run window tests";
 
     /// <param name="environment">Variables to set for the child; a null value removes the variable.</param>
     /// <param name="xvfbServer">Arguments of a virtual display the window must run on, even where a display exists.</param>
     public static Run Start(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment = null,
         string xvfbServer = null)
     {
-        // xvfb-run exits 5 when it cannot remove its own temporary folder (seen while other Xvfb servers run on the
-        // machine); the program's own exit code is lost then, so the run is tried again rather than misread.
-        for (int attempt = 1; ; attempt++)
-        {
-            var run = StartOnce(args, window, timeout, environment, xvfbServer);
-            if (run.ExitCode != 5 || !run.Stderr.Contains("problem while cleaning up temporary directory") || attempt == 3) return run;
-        }
-    }
-
-    private static Run StartOnce(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment,
-        string xvfbServer)
-    {
         Assert.True(File.Exists(Dll), $"Desktop build not found at {Dll}");
-        ProcessStartInfo psi;
-        if (window && (!HasDisplay || xvfbServer != null))
-        {
-            psi = new ProcessStartInfo(XvfbRun);
-            foreach (var a in new[] { "-a", "-s", xvfbServer ?? "-screen 0 1920x1080x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        else psi = new ProcessStartInfo("dotnet");
+        using var display = window && (!HasDisplay || xvfbServer != null)
+            ? VirtualDisplay.Open(xvfbServer ?? "-screen 0 1920x1080x24")
+            : null;
+        var psi = new ProcessStartInfo("dotnet");
+        if (display != null) psi.Environment["DISPLAY"] = display.Name;
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
@@ -71,5 +57,55 @@ internal static class DesktopProgram
         }
         p.WaitForExit();
         return new Run(p.ExitCode, stdout.Result, stderr.Result, sw.Elapsed);
+    }
+
+    /// <summary>
+    /// An Xvfb server of the run's own. The server picks its display number itself (-displayfd) and reports it
+    /// once it listens, so runs side by side — in this process or another — never land on one display, which is
+    /// what xvfb-run's look for a free number allowed.
+    /// </summary>
+    private sealed class VirtualDisplay : IDisposable
+    {
+        private readonly Process server;
+
+        public string Name { get; }
+
+        private VirtualDisplay(Process server, string name)
+        {
+            this.server = server;
+            Name = name;
+        }
+
+        public static VirtualDisplay Open(string serverArgs)
+        {
+            Assert.True(Xvfb != null, WhyNoWindow);
+            var psi = new ProcessStartInfo(Xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in serverArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            var line = p.StandardOutput.ReadLineAsync();
+            int number = -1;
+            if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result?.Trim(), out number))
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                p.WaitForExit();
+                var why = errors.Wait(TimeSpan.FromSeconds(5)) ? errors.Result : "";
+                p.Dispose();
+                Assert.Fail($"Xvfb {serverArgs} did not report a display\n{why}");
+            }
+            return new VirtualDisplay(p, ":" + number);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!server.HasExited) server.Kill(entireProcessTree: true);
+                server.WaitForExit();
+            }
+            catch (InvalidOperationException) { }
+            server.Dispose();
+        }
     }
 }

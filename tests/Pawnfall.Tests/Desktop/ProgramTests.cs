@@ -1,7 +1,5 @@
 namespace Pawnfall.Tests.Desktop;
 
-// Some runs open real windows: xvfb-run picks a free display by looking, which two runs at once can both pick.
-[Collection(SerialCollection.Name)]
 public class ProgramTests
 {
     [Fact]
@@ -31,8 +29,8 @@ public class ProgramTests
     public void ADisplayWithoutOpenGlIsReportedLikeNoDisplay()
     {
         // CI installs Xvfb, so a missing one there is a broken set-up, not a reason to skip.
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.NotNull(DesktopProgram.XvfbRun);
-        Skip.If(DesktopProgram.XvfbRun == null, "no xvfb-run");
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.NotNull(DesktopProgram.Xvfb);
+        Skip.If(DesktopProgram.Xvfb == null, "no Xvfb");
         var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-noglx-" + Guid.NewGuid().ToString("N"));
         try
         {

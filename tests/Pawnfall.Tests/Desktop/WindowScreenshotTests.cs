@@ -3,9 +3,7 @@ using StbImageSharp;
 
 namespace Pawnfall.Tests.Desktop;
 
-// Real windows under xvfb-run, which picks a free display by looking (two runs at once can both pick it),
-// each timed against the wall clock.
-[Collection(SerialCollection.Name)]
+// Real windows, each on a virtual display of its own, so they run beside the other tests.
 public class WindowScreenshotTests
 {
     private static readonly bool OnCi = Environment.GetEnvironmentVariable("CI") == "true";
