@@ -16,11 +16,12 @@ namespace Pawnfall.Tests.Core.Faults;
 /// escapes it, when one input takes longer than a few seconds, or when it allocates far more than its input
 /// calls for; the property library then shrinks the input to a smallest failing one.
 /// A fixed number of inputs per seed in CI; set PAWNFALL_FUZZ_SECONDS to run each seed that long by hand.
+/// Each kind of loader is a class of its own, so that they run side by side.
 /// </summary>
-public class LoaderFuzzTests
+public abstract class LoaderFuzzTests
 {
     private readonly ITestOutputHelper _out;
-    public LoaderFuzzTests(ITestOutputHelper output)
+    protected LoaderFuzzTests(ITestOutputHelper output)
     {
         _out = output;
         // Bad inputs log an error each; a capture would hold millions of them over a long run, and its list's
@@ -65,41 +66,99 @@ public class LoaderFuzzTests
                 return sb.ToString();
             });
 
-    /// <summary>Runs one input under a time and allocation bound, the way the test thread would (its world flows along).</summary>
-    private static void Bounded(string input, Action run)
+    /// <summary>
+    /// Runs inputs under a time and allocation bound, the way the test thread would (its world flows along), on one
+    /// thread of its own for the whole run: a pool thread asked for each input waits behind every other test's work
+    /// when the suite runs at once, which tripled the run.
+    /// </summary>
+    private sealed class Bounded : IDisposable
     {
-        long allocated = 0;
-        var work = Task.Run(() =>
+        private readonly SemaphoreSlim _start = new(0), _done = new(0);
+        private Action _run;
+        private ExecutionContext _context;
+        private long _allocated;
+        private Exception _error;
+        private bool _stop;
+
+        public Bounded() => new Thread(Loop) { IsBackground = true, Name = "loader fuzz" }.Start();
+
+        private void Loop()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        });
-        if (!work.Wait(TimeSpan.FromSeconds(5))) throw new TimeoutException("the loader hung on an input of " + input.Length + " chars");
-        work.GetAwaiter().GetResult();
-        long limit = 64L * 1024 * 1024 + 200L * Encoding.UTF8.GetByteCount(input);
-        if (allocated > limit) throw new InsufficientMemoryException("the loader allocated " + allocated + " bytes for " + input.Length + " chars");
+            while (true)
+            {
+                _start.Wait();
+                if (_stop) return;
+                try
+                {
+                    ExecutionContext.Run(_context, _ =>
+                    {
+                        long before = GC.GetAllocatedBytesForCurrentThread();
+                        _run();
+                        _allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                    }, null);
+                }
+                catch (Exception e) { _error = e; }
+                _done.Release();
+            }
+        }
+
+        /// <summary>False when the input hung: this thread is left to it and the caller needs a new one.</summary>
+        public bool TryRun(string input, Action run)
+        {
+            _run = run;
+            _context = ExecutionContext.Capture();
+            _error = null;
+            _start.Release();
+            if (!_done.Wait(TimeSpan.FromSeconds(5))) return false;
+            if (_error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(_error).Throw();
+            long limit = 64L * 1024 * 1024 + 200L * Encoding.UTF8.GetByteCount(input);
+            if (_allocated > limit) throw new InsufficientMemoryException("the loader allocated " + _allocated + " bytes for " + input.Length + " chars");
+            return true;
+        }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _start.Release();
+        }
     }
 
     /// <param name="ciInputs">Inputs in CI, chosen so that each seed takes about a second or less.</param>
-    private void Fuzz(string name, string seed, int ciInputs, Action<string> load) => Fuzz(_out, name, seed, ciInputs, load);
+    protected void Fuzz(string name, string seed, int ciInputs, Action<string> load) => Fuzz(_out, name, seed, ciInputs, load);
 
     internal static void Fuzz(ITestOutputHelper output, string name, string seed, int ciInputs, Action<string> load)
     {
         long count = 0;
         var watch = Stopwatch.StartNew();
         var seconds = LongRunSeconds;
-        Mutated(seed).Sample(text =>
+        var bounded = new Bounded();
+        try
         {
-            Interlocked.Increment(ref count);
-            Bounded(text, () => load(text));
-        }, iter: seconds > 0 ? -1 : ciInputs, time: seconds > 0 ? seconds : -1, threads: 1,
-            print: t => t.Length > 2000 ? t[..2000] + "…" : t);
+            Mutated(seed).Sample(text =>
+            {
+                Interlocked.Increment(ref count);
+                if (!bounded.TryRun(text, () => load(text)))
+                {
+                    var hung = bounded;
+                    bounded = new Bounded();
+                    hung.Dispose();
+                    throw new TimeoutException("the loader hung on an input of " + text.Length + " chars");
+                }
+            }, iter: seconds > 0 ? -1 : ciInputs, time: seconds > 0 ? seconds : -1, threads: 1,
+                print: t => t.Length > 2000 ? t[..2000] + "…" : t);
+        }
+        finally { bounded.Dispose(); }
         output.WriteLine($"{name}: {count} inputs in {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
     internal static string ContentFile(params string[] parts) =>
         File.ReadAllText(Path.Combine(new[] { Pawnfall.Tests.Core.UI.UIHost.ContentRoot(), "mods", "native", "assetsBundles" }.Concat(parts).ToArray()));
+
+}
+
+public class SaveSlotFuzzTests : LoaderFuzzTests
+{
+    public SaveSlotFuzzTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
     public void Save_slots_and_their_module_texts()
@@ -136,6 +195,12 @@ public class LoaderFuzzTests
         }
     }
 
+}
+
+public class RankListFuzzTests : LoaderFuzzTests
+{
+    public RankListFuzzTests(ITestOutputHelper output) : base(output) { }
+
     [Fact]
     public void The_rank_list_and_downloaded_records()
     {
@@ -154,6 +219,12 @@ public class LoaderFuzzTests
         record.setParameters(1, 7, 7, 30f, Enumerable.Range(0, 12).Select(_ => world.card(1).getCardData()).ToArray(), null);
         Fuzz("downloaded record", LooseJson.Encode(record.toCache()), 10000, text => ChapterRecordDataDownLoadObject.readRecord(text, out _));
     }
+
+}
+
+public class PreferencesFuzzTests : LoaderFuzzTests
+{
+    public PreferencesFuzzTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
     public void Preferences_file()
@@ -184,6 +255,12 @@ public class LoaderFuzzTests
         });
         Preferences.Reload();
     }
+
+}
+
+public class CsvFuzzTests : LoaderFuzzTests
+{
+    public CsvFuzzTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
     public void Csv_rows_and_the_localisation_table()
