@@ -43,10 +43,13 @@ public static class MetaViews
     {
         var node = CounterPlate.build<AbilityUnitTalentNode>("TalentNode", panel, icon, out var count);
         node.countLabel = count;
-        var size = panel.SizeDelta;
-        node.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        node.View.AnchoredPosition = headerTalentAt(panel.SizeDelta);
         return node;
     }
+
+    /// <summary>Where the talent counter stands in the header band of a panel of the size.</summary>
+    public static Vector2 headerTalentAt(Vector2 size) =>
+        new(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
 
     /// <summary>A caption in the title colour.</summary>
     public static Label caption(View parent, string name, Vector2 at, float width) =>

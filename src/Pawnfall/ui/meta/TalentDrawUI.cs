@@ -51,7 +51,7 @@ public class TalentDrawUI : BaseUI, IAutoAct
             cell.start(MainNode.Instance, heroData, talent);
             singleCellNodes.Add(cell);
         }
-        layoutCells();
+        layout(mainData?.isPortrait == true);
         costBtn.onClickAction += CostBtnOnClickAction;
         heroData.onTalentChangeAction += refreshView;
         foreach (var talent in capabilityDataList)
@@ -63,10 +63,11 @@ public class TalentDrawUI : BaseUI, IAutoAct
         adsBtn.start(MainNode.Instance, AdScene, LocalizedUtils.StringForKey("抽天赋"), () => drawTalent(true), null);
         refreshView();
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel);
+        UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    // The portrait layout is made for a tall screen: it may grow as far as the room lets it.
+    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
 
     public void refreshView()
     {
@@ -125,19 +126,55 @@ public class TalentDrawUI : BaseUI, IAutoAct
     }
 
     public const int Cols = 4;
+    /// <summary>On a tall screen two to a row: four would leave the panel too wide to grow, and its text too small.</summary>
+    public const int PortraitCols = 2;
 
-    /// <summary>The cells in rows of four, centred.</summary>
-    private void layoutCells()
+    /// <summary>The panel's size for the cell count in rows of cols, the three buttons in one row or (narrow) two.</summary>
+    private static Vector2 panelSize(int cols, int count)
     {
-        var size = CapabilitySingleCellNode.Size;
-        int n = singleCellNodes.Count, rows = (n + Cols - 1) / Cols;
+        var cell = CapabilitySingleCellNode.Size;
+        int rows = Math.Max(1, (count + cols - 1) / cols);
+        float buttons = cols >= 3 ? UIStyle.ButtonHeight : 2 * UIStyle.ButtonHeight + UIStyle.Gap;
+        return new Vector2(cols * cell.X + (cols - 1) * UIStyle.Gap + 2 * UIStyle.Pad,
+            UIStyle.HeaderHeight + rows * cell.Y + (rows - 1) * UIStyle.Gap + 3 * UIStyle.Pad + buttons + UIStyle.Pad);
+    }
+
+    /// <summary>Sizes the panel to the cells and places them, the counter and the bottom buttons.</summary>
+    private void layout(bool portrait)
+    {
+        int cols = portrait ? PortraitCols : Cols, n = singleCellNodes.Count;
+        var cell = CapabilitySingleCellNode.Size;
+        var size = panelSize(cols, n);
+        int rows = Math.Max(1, (n + cols - 1) / cols);
+        panel.SizeDelta = size;
+        talentNode.View.AnchoredPosition = MetaViews.headerTalentAt(size);
+        float cellsHeight = rows * cell.Y + (rows - 1) * UIStyle.Gap;
+        singlePrefabTr.SizeDelta = new Vector2(size.X - 2 * UIStyle.Pad, cellsHeight);
+        singlePrefabTr.AnchoredPosition = new Vector2(0, size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - cellsHeight / 2);
         for (int i = 0; i < n; i++)
         {
-            int r = i / Cols, inRow = Math.Min(Cols, n - r * Cols), c = i % Cols;
-            singleCellNodes[i].View.AnchoredPosition = new Vector2((c - (inRow - 1) / 2f) * (size.X + UIStyle.Gap),
-                ((rows - 1) / 2f - r) * (size.Y + UIStyle.Gap));
+            int r = i / cols, inRow = Math.Min(cols, n - r * cols), c = i % cols;
+            singleCellNodes[i].View.AnchoredPosition = new Vector2((c - (inRow - 1) / 2f) * (cell.X + UIStyle.Gap),
+                ((rows - 1) / 2f - r) * (cell.Y + UIStyle.Gap));
+        }
+        float row = -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2, w = ButtonWidth;
+        if (portrait)
+        {
+            // The draws side by side, the way back under them.
+            float up = row + UIStyle.ButtonHeight + UIStyle.Gap, half = (w + UIStyle.Gap) / 2;
+            costBtn.View.AnchoredPosition = new Vector2(-half, up);
+            adsBtn.View.AnchoredPosition = new Vector2(half, up);
+            returnBtn.View.AnchoredPosition = new Vector2(0, row);
+        }
+        else
+        {
+            costBtn.View.AnchoredPosition = new Vector2(-w - UIStyle.Gap * 2, row);
+            adsBtn.View.AnchoredPosition = new Vector2(0, row);
+            returnBtn.View.AnchoredPosition = new Vector2(w + UIStyle.Gap * 2, row);
         }
     }
+
+    private const float ButtonWidth = 300;
 
     [Template("UI/TalentDrawUI/TalentDrawUI")]
     public static View buildTemplate()
@@ -145,24 +182,17 @@ public class TalentDrawUI : BaseUI, IAutoAct
         var root = UIStyle.stretched("TalentDrawUI", null);
         var ui = root.AddComponent<TalentDrawUI>();
         ui.fullBtn = MetaViews.backdropButton(root);
-        var cell = CapabilitySingleCellNode.Size;
-        var size = new Vector2(Cols * cell.X + (Cols - 1) * UIStyle.Gap + 2 * UIStyle.Pad,
-            UIStyle.HeaderHeight + 2 * cell.Y + UIStyle.Gap + 3 * UIStyle.Pad + UIStyle.ButtonHeight + UIStyle.Pad);
+        var size = panelSize(Cols, 8);
         ui.panel = MetaViews.panel(root, size, out ui.talentTitle);
         ui.talentNode = MetaViews.headerTalent(ui.panel, TalentIcon);
-        ui.singlePrefabTr = UIStyle.view("Cells", ui.panel, new Vector2(size.X - 2 * UIStyle.Pad, 2 * cell.Y + UIStyle.Gap),
-            new Vector2(0, size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - cell.Y - UIStyle.Gap / 2));
-        // Bottom row: the paid draw, the ad draw, and the way back.
-        float row = -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2;
-        var btn = new Vector2(300, UIStyle.ButtonHeight);
+        ui.singlePrefabTr = UIStyle.view("Cells", ui.panel, Vector2.Zero);
+        // Bottom row: the paid draw, the ad draw, and the way back (placed by layout).
+        var btn = new Vector2(ButtonWidth, UIStyle.ButtonHeight);
         ui.costBtn = RunWidgets.resourceCostBtn("CostBtn", ui.panel, btn);
         // Enter draws; the cells above only buy one talent each.
         ui.costBtn.defaultSelection = true;
-        ui.costBtn.View.AnchoredPosition = new Vector2(-btn.X - UIStyle.Gap * 2, row);
         ui.adsBtn = AdsCommonBtn.build("AdsBtn", ui.panel, btn);
-        ui.adsBtn.View.AnchoredPosition = new Vector2(0, row);
         ui.returnBtn = UIStyle.commonBtn("ReturnBtn", ui.panel, btn);
-        ui.returnBtn.View.AnchoredPosition = new Vector2(btn.X + UIStyle.Gap * 2, row);
         return root;
     }
 }

@@ -16,6 +16,19 @@ public class TalentDrawTests
         return (h, ui);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_cells_read_at_fourteen_pixels_on_screen_in_either_orientation(int width, int height)
+    {
+        using var h = new TitleHost(width, height);
+        var ui = h.OpenFromTitle<TalentDrawUI>();
+        h.Step(2);
+        var found = LayoutAudit.audit(ui.View, width, height, true);
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
     private static int Bought(TalentDrawUI ui) => ui.capabilityDataList.Sum(t => t.completeCount);
 
     [Theory]
