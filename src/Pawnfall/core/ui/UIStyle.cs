@@ -56,6 +56,16 @@ public static class UIStyle
     public const float BodySize = 21;
     // The smallest size drawn at 14 px or more at 1280x720 and its portrait twin (two thirds of the design size).
     public const float SmallSize = 21;
+    // The smallest size for a window shown at about its own size on a tall canvas (3000 units on 1280 pixels):
+    // 14 px there, with room for a panel shrunk a little to fit.
+    public const float TallSmallSize = 36;
+
+    /// <summary>Raises each label's type to at least the size (labels already larger keep theirs).</summary>
+    public static void typeAtLeast(float size, params Label[] labels)
+    {
+        foreach (var l in labels)
+            if (l != null && l.FontSize < size) l.FontSize = size;
+    }
 
     // ---- spacing and sizes ----
     /// <summary>Inner padding of a panel.</summary>

@@ -80,9 +80,11 @@ public class CardEquipCellNode : CustomUIComponent
         cell.lockObject = UIStyle.stretched("Lock", v, 6);
         UIStyle.image(cell.lockObject, UIStyle.TabLocked);
         UIStyle.label("Mark", cell.lockObject, Vector2.Zero, new Vector2(Side, Side), UIStyle.HeadingSize, UIStyle.Locked, TextAnchor.MiddleCenter).Text = "?";
-        cell.hasEquipObject = UIStyle.view("Equipped", v, new Vector2(44, 44), new Vector2(Side / 2 - 22, Side / 2 - 22));
+        // The deck window stands at about its own size on a tall screen: a mark large enough to read there.
+        const float mark = 52;
+        cell.hasEquipObject = UIStyle.view("Equipped", v, new Vector2(mark, mark), new Vector2(Side / 2 - mark / 2, Side / 2 - mark / 2));
         UIStyle.image(cell.hasEquipObject, UIStyle.Frame);
-        UIStyle.label("Mark", cell.hasEquipObject, Vector2.Zero, new Vector2(44, 44), UIStyle.BodySize, UIStyle.Panel, TextAnchor.MiddleCenter).Text = "✓";
+        UIStyle.label("Mark", cell.hasEquipObject, Vector2.Zero, new Vector2(mark, mark), UIStyle.TallSmallSize, UIStyle.Panel, TextAnchor.MiddleCenter).Text = "✓";
         return v;
     }
 }

@@ -246,6 +246,10 @@ public class CardEquipUIVertical : BaseUI, IAutoAct
         ui.adsCommonBtn.View.AnchoredPosition = new Vector2(0, row);
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", ui.panel, btn);
         ui.closeBtn.View.AnchoredPosition = new Vector2(btn.X + UIStyle.Gap * 3, row);
+        // Shown at about its own size on a tall screen: the type of a tall window.
+        UIStyle.typeAtLeast(UIStyle.HeadingSize + 4, ui.titleLabel);
+        UIStyle.typeAtLeast(UIStyle.TallSmallSize, ui.cardGroupLabel, ui.closeBtn.countLabel, ui.costBtn.countLabel, ui.costBtn.descLabel,
+            ui.adsCommonBtn.descLabel, ui.adsCommonBtn.View.Find("Play").GetComponent<Label>(), ui.talentNode.countLabel);
         return root;
     }
 }

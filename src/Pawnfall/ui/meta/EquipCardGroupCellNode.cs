@@ -85,7 +85,7 @@ public class EquipCardGroupCellNode : CustomUIComponent
         pic.AnchoredPosition = new Vector2(UIStyle.Pad + NameHeight / 2, -NameHeight / 2);
         node.bg = UIStyle.image(pic, Color.White);
         node.bg.PreserveAspect = true;
-        node.nameLabel = UIStyle.label("Name", v, UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
+        node.nameLabel = UIStyle.label("Name", v, UIStyle.TallSmallSize, UIStyle.Title, TextAnchor.MiddleLeft);
         node.nameLabel.View.AnchorMin = new Vector2(0, 1);
         node.nameLabel.View.AnchorMax = new Vector2(1, 1);
         node.nameLabel.View.Pivot = new Vector2(0.5f, 1);

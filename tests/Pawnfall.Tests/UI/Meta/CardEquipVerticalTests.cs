@@ -144,4 +144,22 @@ public class CardEquipVerticalTests
         Assert.All(cells, c => Assert.Null(c.data));
         Assert.Empty(ui.equipCardNodeList);
     }
+
+    // Shown at about its own size on a tall screen: the deck's own texts (captions, names, marks, buttons) read at 14 px.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_deck_s_own_texts_read_at_fourteen_pixels_on_a_tall_screen(int width, int height)
+    {
+        using var h = new TitleHost(width, height);
+        int i = Array.FindIndex(Pawnfall.UI.Shell.StartUI2.WindowButtons, b => b.window == nameof(CardEquipUI));
+        h.Click(h.Title.windowBtns[i].View);
+        var ui = Pawnfall.Core.UI.UIManager.Instance.GetUI<CardEquipUIVertical>();
+        Assert.NotNull(ui);
+        foreach (var e in MainData.Instance.simpleCacheData.cardDataList.Take(3)) { e.drawCount = 1; e.hasEquip = true; }
+        h.Step(30);
+        var found = Pawnfall.Core.UI.LayoutAudit.audit(ui.View, width, height, true)
+            .Where(f => !f.path.Contains("CardNode/")).ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
 }
