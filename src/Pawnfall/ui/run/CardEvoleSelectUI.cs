@@ -42,15 +42,20 @@ public class CardEvoleSelectUI : BaseUI, ICardEvoleSelectWindow
         layout(mainData?.isPortrait == true);
         closeBtn.onClickAction += closeUI;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
-        UIStyle.fitToParent(panel);
+        UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    // The portrait layout is made for a tall screen: it grows as far as the room lets it.
+    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
 
-    /// <summary>Pairs side by side in landscape, one above the other in portrait; the panel fits around them.</summary>
+    /// <summary>
+    /// Pairs side by side in landscape (each a column: the piece over what it becomes), one above the other in portrait
+    /// (each a row); the panel fits around them.
+    /// </summary>
     private void layout(bool portrait)
     {
-        var cell = CardEvoleCellNode.Size;
+        var cell = CardEvoleCellNode.SizeFor(portrait);
+        foreach (var pair in selectCardNodeList) pair.arrange(portrait);
         int n = Math.Max(1, selectCardNodeList.Count);
         var area = portrait ? new Vector2(cell.X, n * cell.Y + (n - 1) * UIStyle.Gap) : new Vector2(n * cell.X + (n - 1) * PairGap, cell.Y);
         var size = new Vector2(MathF.Max(area.X, 600) + 2 * UIStyle.Pad,
@@ -98,7 +103,7 @@ public class CardEvoleSelectUI : BaseUI, ICardEvoleSelectWindow
         var root = UIStyle.stretched("CardEvoleSelectUI", null);
         var ui = root.AddComponent<CardEvoleSelectUI>();
         ui.panel = UIStyle.windowPanel(root, new Vector2(1700, 660), out ui.titleLabel);
-        ui.cardNodeTr = UIStyle.view("Cells", ui.panel, new Vector2(1600, CardEvoleCellNode.Size.Y));
+        ui.cardNodeTr = UIStyle.view("Cells", ui.panel, CardEvoleCellNode.SizeFor(false));
         ui.cardNodePrefab = TemplateRegistry.Load(CellPath).GetComponent<CardEvoleCellNode>();
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", ui.panel, new Vector2(260, UIStyle.ButtonHeight));
         return root;

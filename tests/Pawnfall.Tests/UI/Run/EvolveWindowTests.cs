@@ -7,9 +7,9 @@ namespace Pawnfall.Tests.UI.Run;
 public class EvolveWindowTests
 {
     // Soldier may become a knight or a wolf, the archer a knight (already offered) or a bear.
-    private static TripWindowHost Evolving()
+    private static TripWindowHost Evolving(int width = 1280, int height = 720)
     {
-        var h = new TripWindowHost();
+        var h = new TripWindowHost(width, height);
         CardConfig.find(1001).evolveCards.AddRange(new[] { 1003, 1004 });
         CardConfig.find(1002).evolveCards.AddRange(new[] { 1003, 1005 });
         h.SetPieces((1001, 2), (1002, 1), (1001, 1));
@@ -53,5 +53,22 @@ public class EvolveWindowTests
         Assert.Null(h.UI<CardEvoleSelectUI>());
         Assert.True(trip.isComplete);
         Assert.Equal(new[] { 1001, 1001, 1002 }, h.Hero.cardDataList.Select(c => c.id).OrderBy(i => i));
+    }
+
+    // Three pairs: side by side as columns in landscape, stacked as rows in portrait, every text at 14 px.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_pairs_read_at_fourteen_pixels_and_stay_on_screen(int width, int height)
+    {
+        using var h = Evolving(width, height);
+        h.Enter("Evolve");
+        var ui = h.UI<CardEvoleSelectUI>();
+        h.Step(2);
+        bool reference = (width, height) is (1280, 720) or (720, 1280);
+        var found = Pawnfall.Core.UI.LayoutAudit.audit(ui.View, width, height, reference);
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 }
