@@ -69,7 +69,8 @@ public sealed class World : IDisposable
     {
         var i = Slot<T>.Index;
         var slots = _slots;
-        if (i < slots.Length && slots[i] is T found) return found;
+        // Only Get and Set of T write slot i, so what stands there is a T: no type check behind every access.
+        if (i < slots.Length && slots[i] is { } found) return System.Runtime.CompilerServices.Unsafe.As<T>(found);
         lock (_gate)
         {
             if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));

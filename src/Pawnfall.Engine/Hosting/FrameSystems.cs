@@ -6,7 +6,13 @@ namespace Pawnfall.Engine.Hosting;
 /// </summary>
 public static class FrameSystems
 {
-    internal sealed class State { public readonly List<IFrameSystem> Systems = new(); }
+    internal sealed class State
+    {
+        public readonly List<IFrameSystem> Systems = new();
+        // What a tick walks: a copy, so a system may register or leave while the others tick. Made again only
+        // after the list changed, not four times a frame.
+        public IFrameSystem[] Snapshot;
+    }
 
     private static List<IFrameSystem> _systems => World.Current.Get<State>().Systems;
 
@@ -19,16 +25,23 @@ public static class FrameSystems
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
         _systems.Insert(i, system);
+        World.Current.Get<State>().Snapshot = null;
     }
 
-    public static void Unregister(IFrameSystem system) => _systems.Remove(system);
+    public static void Unregister(IFrameSystem system)
+    {
+        var state = World.Current.Get<State>();
+        if (state.Systems.Remove(system)) state.Snapshot = null;
+    }
 
     public static bool IsRegistered(IFrameSystem system) => _systems.Contains(system);
 
     /// <summary>Ticks every system of a phase, in order. A failing system is logged and the frame goes on.</summary>
     public static void Tick(FramePhase phase)
     {
-        foreach (var s in _systems.ToArray())
+        var state = World.Current.Get<State>();
+        var systems = state.Snapshot ??= state.Systems.ToArray();
+        foreach (var s in systems)
         {
             try { s.Tick(phase); }
             catch (Exception e) when (!Scene.SceneGraph.RethrowCallbackErrors) { Log.Exception(e); }

@@ -69,15 +69,28 @@ public sealed class Canvas : Component
     /// <summary>Fits every top-level canvas of the scene to the screen.</summary>
     public static void FitAll(int screenWidth, int screenHeight)
     {
-        foreach (var c in AllRootCanvases()) c.FitToScreen(screenWidth, screenHeight);
+        // Twice a frame: the list is kept for the next call (taken while in use, in case a fit comes back here).
+        var list = _fitScratch ?? new List<Canvas>();
+        _fitScratch = null;
+        FillRootCanvases(list);
+        for (int i = 0; i < list.Count; i++) list[i].FitToScreen(screenWidth, screenHeight);
+        list.Clear();
+        _fitScratch = list;
     }
+
+    [ThreadStatic] private static List<Canvas> _fitScratch;
 
     internal static List<Canvas> AllRootCanvases()
     {
         var list = new List<Canvas>();
+        FillRootCanvases(list);
+        return list;
+    }
+
+    private static void FillRootCanvases(List<Canvas> list)
+    {
         var roots = SceneGraph.RootList;
         for (int i = 0; i < roots.Count; i++) FindRoots(roots[i], list);
-        return list;
     }
 
     // Twice a frame over every view without a canvas above it (hidden ones too), so it indexes the lists.

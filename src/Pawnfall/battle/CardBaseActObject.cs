@@ -68,14 +68,14 @@ public abstract class CardBaseActObject : BaseObject
         base.init();
         extraActionDataList = new List<CardActionData>();
         repeatTryggerParaList = new List<object>();
-        statusActions[CardBaseActObjectStatus.Wait] = runWait;
-        statusActions[CardBaseActObjectStatus.DelayTrigger] = runDelayTrigger;
-        updateActions[CardBaseActObjectStatus.DelayTrigger] = updateDelayTrigger;
-        leaveActions[CardBaseActObjectStatus.DelayTrigger] = leaveDelayTrigger;
-        statusActions[CardBaseActObjectStatus.Stay] = () => runStay();
-        updateActions[CardBaseActObjectStatus.Stay] = dt => updateStay(dt);
-        leaveActions[CardBaseActObjectStatus.Stay] = () => leaveStay();
+        stateObject?.useTable(this, States);
     }
+
+    // Every effect's machine takes its actions from this one table; the Stay ones are the kind's own.
+    private static readonly StateTable<CardBaseActObject> States = new StateTable<CardBaseActObject>()
+        .on(CardBaseActObjectStatus.Wait, a => a.runWait())
+        .on(CardBaseActObjectStatus.DelayTrigger, a => a.runDelayTrigger(), (a, dt) => a.updateDelayTrigger(dt), a => a.leaveDelayTrigger())
+        .on(CardBaseActObjectStatus.Stay, a => a.runStay(), (a, dt) => a.updateStay(dt), a => a.leaveStay());
 
     // ---- life cycle ----
 

@@ -217,43 +217,40 @@ public partial class CardUnit : BaseObject
 
     // ---- states ----
 
-    private void registerStates()
-    {
-        statusActions[CardUnitState.Wait] = runWait;
-        updateActions[CardUnitState.Wait] = updateWait;
-        leaveActions[CardUnitState.Wait] = () =>
+    // Every piece's machine takes its actions from this one table: pieces are made by the dozen in every battle.
+    private static readonly StateTable<CardUnit> States = new StateTable<CardUnit>()
+        .on(CardUnitState.Wait, u => u.runWait(), (u, dt) => u.updateWait(dt), u =>
         {
-            setViewShown(true);
-            hold("Wait", false);
-        };
-        statusActions[CardUnitState.Appear] = runAppear;
-        updateActions[CardUnitState.Appear] = updateAppear;
-        leaveActions[CardUnitState.Appear] = () =>
+            u.setViewShown(true);
+            u.hold("Wait", false);
+        })
+        .on(CardUnitState.Appear, u => u.runAppear(), (u, dt) => u.updateAppear(dt), u =>
         {
-            scale = 1;
-            localPosition = cellPosition;
-            hold("Appear", false);
-        };
-        statusActions[CardUnitState.Stay] = () =>
+            u.scale = 1;
+            u.localPosition = u.cellPosition;
+            u.hold("Appear", false);
+        })
+        .on(CardUnitState.Stay, u =>
         {
-            var battle = tripObjectBattle;
-            if (battle != null) battle.onStateChangeAction += countRound;
-            countRound();
-        };
-        updateActions[CardUnitState.Stay] = _ =>
+            var battle = u.tripObjectBattle;
+            if (battle != null) battle.onStateChangeAction += u.countRoundAction;
+            u.countRound();
+        }, (u, _) =>
         {
-            if (isDeath && !(tripObjectBattle?.hasCardActObj ?? false)) tryEnterDeathState(false, true);
-        };
-        leaveActions[CardUnitState.Stay] = () =>
+            if (u.isDeath && !(u.tripObjectBattle?.hasCardActObj ?? false)) u.tryEnterDeathState(false, true);
+        }, u =>
         {
-            var battle = tripObjectBattle;
-            if (battle != null) battle.onStateChangeAction -= countRound;
-        };
-        statusActions[CardUnitState.Death] = runDeath;
-        updateActions[CardUnitState.Death] = updateDeath;
-        leaveActions[CardUnitState.Death] = () => hold("Death", false);
-        statusActions[CardUnitState.Over] = () => deleteLater = true;
-    }
+            var battle = u.tripObjectBattle;
+            if (battle != null) battle.onStateChangeAction -= u.countRoundAction;
+        })
+        .on(CardUnitState.Death, u => u.runDeath(), (u, dt) => u.updateDeath(dt), u => u.hold("Death", false))
+        .on(CardUnitState.Over, u => u.deleteLater = true);
+
+    // One delegate per piece for its round count, added to and taken from the battle's state change.
+    private Action _countRoundAction;
+    private Action countRoundAction => _countRoundAction ??= countRound;
+
+    private void registerStates() => stateObject?.useTable(this, States);
 
     private void runWait()
     {

@@ -47,7 +47,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public LatticeData latticeData { get; private set; }
     public string url { get; private set; }
     public string lockUrl { get; private set; }
-    public Dictionary<(int x, int y), LatticeObject> roundLattices { get; private set; }
+    public CellNeighbours roundLattices { get; private set; }
 
     /// <summary>The cell's place under the board centre.</summary>
     public Vector3 localPosition { get; private set; }
@@ -100,7 +100,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         base.start();
         var layout = tripObjectBattle?.layout ?? BattleLayout.Default;
         localPosition = layout.cellPosition(x, y);
-        roundLattices = new Dictionary<(int x, int y), LatticeObject>();
+        roundLattices = new CellNeighbours();
         foreach (var d in RoundDirs)
         {
             var other = tripObjectBattle?.getLattice(x + d.x, y + d.y);

@@ -43,12 +43,76 @@ public sealed class StateActions<T> where T : Delegate
     }
 }
 
-/// <summary>An integer state machine with per-status enter, per-frame and leave actions.</summary>
+/// <summary>
+/// Enter, per-frame and leave actions shared by every object of a class: each takes the object, so a class whose
+/// objects are made by the dozen in every battle registers its actions once, not a closure per action per object.
+/// </summary>
+public abstract class StateTable
+{
+    internal abstract bool enter(object owner, int status);
+    internal abstract bool step(object owner, int status, float dt);
+    internal abstract bool leave(object owner, int status);
+}
+
+/// <inheritdoc cref="StateTable"/>
+public sealed class StateTable<T> : StateTable where T : class
+{
+    private readonly StateActions<Action<T>> _enter = new(), _leave = new();
+    private readonly StateActions<Action<T, float>> _step = new();
+
+    /// <summary>The actions of one status; a null one is no action.</summary>
+    public StateTable<T> on(int status, Action<T> enter = null, Action<T, float> step = null, Action<T> leave = null)
+    {
+        _enter[status] = enter;
+        _step[status] = step;
+        _leave[status] = leave;
+        return this;
+    }
+
+    // Only the machine of an object of T is given this table (StateObject.useTable), so the owner is a T.
+    internal override bool enter(object owner, int status)
+    {
+        if (!_enter.TryGetValue(status, out var a)) return false;
+        a(System.Runtime.CompilerServices.Unsafe.As<T>(owner));
+        return true;
+    }
+
+    internal override bool step(object owner, int status, float dt)
+    {
+        if (!_step.TryGetValue(status, out var a)) return false;
+        a(System.Runtime.CompilerServices.Unsafe.As<T>(owner), dt);
+        return true;
+    }
+
+    internal override bool leave(object owner, int status)
+    {
+        if (!_leave.TryGetValue(status, out var a)) return false;
+        a(System.Runtime.CompilerServices.Unsafe.As<T>(owner));
+        return true;
+    }
+}
+
+/// <summary>
+/// An integer state machine with per-status enter, per-frame and leave actions: the object's own, and those of
+/// its class's table (<see cref="useTable{T}"/>) where it has none of its own for that status.
+/// </summary>
 public class StateObject
 {
-    public StateActions<Action> statusActions { get; } = new();
-    public StateActions<Action<float>> updateActions { get; } = new();
-    public StateActions<Action> leaveActions { get; } = new();
+    private StateActions<Action> _statusActions, _leaveActions;
+    private StateActions<Action<float>> _updateActions;
+    private StateTable _table;
+    private object _owner;
+
+    public StateActions<Action> statusActions => _statusActions ??= new();
+    public StateActions<Action<float>> updateActions => _updateActions ??= new();
+    public StateActions<Action> leaveActions => _leaveActions ??= new();
+
+    /// <summary>Gives the machine the actions of the owner's class.</summary>
+    public void useTable<T>(T owner, StateTable<T> table) where T : class
+    {
+        _owner = owner;
+        _table = table;
+    }
 
     private int _status;
 
@@ -62,23 +126,28 @@ public class StateObject
         set
         {
             if (value == _status) return;
-            if (leaveActions.TryGetValue(_status, out var leave)) leave?.Invoke();
+            if (_leaveActions != null && _leaveActions.TryGetValue(_status, out var leave)) leave.Invoke();
+            else _table?.leave(_owner, _status);
             _status = value;
-            if (statusActions.TryGetValue(value, out var enter)) enter?.Invoke();
+            if (_statusActions != null && _statusActions.TryGetValue(value, out var enter)) enter.Invoke();
+            else _table?.enter(_owner, value);
         }
     }
 
     public void update(float dt)
     {
-        if (updateActions.TryGetValue(_status, out var act)) act?.Invoke(dt);
+        if (_updateActions != null && _updateActions.TryGetValue(_status, out var act)) act.Invoke(dt);
+        else _table?.step(_owner, _status, dt);
     }
 
     public void clearStatus() => status = IC.NotFound;
 
     public void clearAction()
     {
-        statusActions.Clear();
-        updateActions.Clear();
-        leaveActions.Clear();
+        _statusActions?.Clear();
+        _updateActions?.Clear();
+        _leaveActions?.Clear();
+        _table = null;
+        _owner = null;
     }
 }

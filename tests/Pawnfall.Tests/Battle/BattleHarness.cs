@@ -139,6 +139,8 @@ public static class BattleHarness
         var tables = Shared.Value;
         CardTables.Use(tables.cards, tables.affixes);
         var w = new BattleWorld(seed, unitsRoot: tables.units, dataFolder: false);
+        // Nobody looks at a shipped battle's frames, as in the game's headless runs.
+        w.host.Host.DrawsFrames = false;
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];
         var hero = new AbilityUnitActiveData(w.run);
         hero.reloadData(new Dictionary<string, object> { ["MaxHealth"] = heroRow.hp, ["CurrentHealth"] = heroRow.hp, ["Life"] = 1f }, heroRow);

@@ -26,6 +26,34 @@ public class BoardTests
 
     private static (int, int) P(IAStarLattice c) => (c.x, c.y);
 
+    // The centre, a corner of the Mountain ring and a cell beside the edge.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-3, -3)]
+    [InlineData(3, 1)]
+    public void A_cells_neighbours_answer_each_of_the_eight_directions_in_order_and_nothing_else(int x, int y)
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var cell = b.getLattice(x, y);
+        var expected = LatticeObject.RoundDirs.Select(d => b.getLattice(x + d.x, y + d.y)).ToList();
+        Assert.Equal(expected, cell.roundLattices.Values);
+        foreach (var (d, other) in LatticeObject.RoundDirs.Zip(expected))
+        {
+            Assert.True(cell.roundLattices.TryGetValue(d, out var found));
+            Assert.Same(other, found);
+            Assert.Same(other, cell.roundLattices[d]);
+        }
+        foreach (var d in new[] { (0, 0), (2, 0), (0, -2), (-2, 2), (int.MinValue, 0) })
+        {
+            Assert.False(cell.roundLattices.TryGetValue(d, out var none));
+            Assert.Null(none);
+            Assert.Throws<KeyNotFoundException>(() => cell.roundLattices[d]);
+        }
+        Assert.True(cell.roundLattices.ContainsValue(expected[2]));
+        Assert.False(cell.roundLattices.ContainsValue(b.getLattice(x == 0 ? 2 : 0, 0)));
+    }
+
     [Fact]
     public void The_board_has_49_cells_in_run_order_with_the_Mountain_ring_left_out_of_the_open_walks()
     {
