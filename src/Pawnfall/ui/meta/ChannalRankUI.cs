@@ -9,6 +9,8 @@ using Pawnfall.Engine.Templates;
 using Pawnfall.Engine.Text;
 using Pawnfall.Engine.UI;
 
+using Pawnfall.UI.Run;
+
 namespace Pawnfall.UI.Meta;
 
 /// <summary>
@@ -124,6 +126,9 @@ public class ChannalRankUI : BaseUI
         hint.countLabel.Text = "?";
         hint.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - 26, size.Y / 2 - UIStyle.FrameWidth - UIStyle.HeaderHeight / 2);
         ui.remindNode = hint;
+        // The list is as wide as a landscape screen holds; on a tall one it grows only 1.19 times, so the bottom
+        // row's words take a larger type to read at 14 px there.
+        UIStyle.typeAtLeast(RunChoiceLayout.RowCaptionSize, ui.pageLabel, ui.closeBtn.countLabel, hint.countLabel);
         return root;
     }
 }

@@ -129,18 +129,19 @@ public class BattleResultUI : BaseUI, IAutoAct
         int cols = portrait ? 6 : 9;
         const float cell = 104;
         float width = cols * (cell + 10) + 2 * UIStyle.Pad + 40;
-        float height = portrait ? 1140 : 960;
+        // Landscape stays under a 1080-unit screen's room, so the panel stands at full size and its captions read at 14 px.
+        float height = portrait ? 1140 : 908;
         var panel = UIStyle.windowPanel(root, new Vector2(width, height), out ui.titleLabel);
         var header = panel.Find("Header");
         header.GetComponent<Image>().Color = won ? UIStyle.Frame : UIStyle.Header;
         ui.titleLabel.Color = won ? UIStyle.Panel : UIStyle.Title;
         ui.panel = panel;
 
-        float top = height / 2 - UIStyle.HeaderHeight - 30;
+        float top = height / 2 - UIStyle.HeaderHeight - 24;
         ui.timeTitle = UIStyle.label("TimeTitle", panel, new Vector2(-124, top), new Vector2(220, 40), UIStyle.BodySize, UIStyle.SubText, TextAnchor.MiddleRight);
         ui.timeLabel = UIStyle.label("Time", panel, new Vector2(124, top), new Vector2(220, 40), UIStyle.TitleSize, UIStyle.Title, TextAnchor.MiddleLeft);
 
-        float y = top - 50;
+        float y = top - 46;
         ui.cardLabel = section(panel, "CardLabel", ref y);
         int cardRows = portrait ? 3 : 2;
         ui.cardPanel = grid("CardPanel", panel, cols, cardRows, cell, ref y);
@@ -170,7 +171,7 @@ public class BattleResultUI : BaseUI, IAutoAct
     {
         float h = rows * cell + (rows - 1) * 10 + 52;
         var node = CardWindowTemplates.pageNode(name, panel, cols, rows, cell, new Vector2(0, y - h / 2));
-        y -= h + 20;
+        y -= h + 8;
         return node;
     }
 }

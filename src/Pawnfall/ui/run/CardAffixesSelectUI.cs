@@ -126,7 +126,7 @@ public class CardAffixesSelectUI : BaseUI, IAutoAct
         var ui = root.AddComponent<CardAffixesSelectUI>();
         ui.panel = RunChoiceLayout.panel(root, 900, out ui.titleLabel, out ui.cardNodeTr, out var buttons, out var coin);
         coin.View.SetActive(false);
-        ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new Vector2(240, UIStyle.ButtonHeight));
+        ui.closeBtn = RunChoiceLayout.rowButton("CloseBtn", buttons);
         return root;
     }
 }

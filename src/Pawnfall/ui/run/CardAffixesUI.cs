@@ -101,10 +101,12 @@ public class CardAffixesUI : BaseUI, IAutoAct, ICardAffixesWindow
     {
         var root = UIStyle.stretched("CardAffixesUI", null);
         var ui = root.AddComponent<CardAffixesUI>();
-        ui.panel = UIStyle.windowPanel(root, new Vector2(1240, 760), out ui.titleLabel);
+        // As narrow as the four cards of a row, so on a tall screen the panel grows until its counter and button read at 14 px.
+        const float width = 960;
+        ui.panel = UIStyle.windowPanel(root, new Vector2(width, 760), out ui.titleLabel);
         ui.coinNode = BattleCoinNode.build("CoinNode", ui.panel, withAds: false);
-        ui.coinNode.View.AnchoredPosition = new Vector2(-620 + CounterPlate.Size.X / 2 + UIStyle.Pad, 380 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
-        ui.cardNodeTr = UIStyle.view("Cards", ui.panel, new Vector2(1160, 440), new Vector2(0, 0));
+        ui.coinNode.View.AnchoredPosition = new Vector2(-width / 2 + CounterPlate.Size.X / 2 + UIStyle.Pad, 380 - UIStyle.HeaderHeight - CounterPlate.Size.Y / 2 - UIStyle.Gap);
+        ui.cardNodeTr = UIStyle.view("Cards", ui.panel, new Vector2((width - 2 * UIStyle.Pad) / 0.8f, 440), new Vector2(0, 0));
         var grid = ui.cardNodeTr.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(Data.Views.CardNodeTemplates.Side, Data.Views.CardNodeTemplates.Side);
         grid.Spacing = new Vector2(UIStyle.Gap * 2, UIStyle.Gap * 2);

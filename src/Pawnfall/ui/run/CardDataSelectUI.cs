@@ -42,7 +42,23 @@ public class CardDataSelectUI : BaseUI, ICardDataSelectWindow
         cardDisplayObjectList = new List<CardDisplayObject>();
         var hero = mainNode?.battleObject?.heroActiveData;
         if (hero != null) coinNode.start(hero, false);
+        layout(mainData?.isPortrait == true ? PortraitSize : LandscapeSize);
         UIStyle.fitToParent(panel);
+    }
+
+    public static readonly Vector2 LandscapeSize = new(1560, 900);
+    /// <summary>On a tall screen a narrower, taller panel, so it grows until its buttons and counter read at 14 px.</summary>
+    public static readonly Vector2 PortraitSize = new(980, 1700);
+
+    /// <summary>Sizes the panel and places the list, the coin counter and the cancel button in it.</summary>
+    private void layout(Vector2 size)
+    {
+        panel.SizeDelta = size;
+        float areaH = size.Y - UIStyle.HeaderHeight - UIStyle.ButtonHeight - 4 * UIStyle.Pad;
+        scrollArea.SizeDelta = new Vector2(size.X - 2 * UIStyle.Pad, areaH);
+        scrollArea.AnchoredPosition = new Vector2(0, size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - areaH / 2);
+        coinNode.View.AnchoredPosition = TripWindowParts.headerCounterAt(size);
+        TripWindowParts.bottom(closeBtn, panel, 0);
     }
 
     protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
@@ -91,7 +107,7 @@ public class CardDataSelectUI : BaseUI, ICardDataSelectWindow
     {
         var root = UIStyle.stretched("CardDataSelectUI", null);
         var ui = root.AddComponent<CardDataSelectUI>();
-        var size = new Vector2(1560, 900);
+        var size = LandscapeSize;
         ui.panel = TripWindowParts.panel(root, size, out ui.titleLabel, out ui.coinNode);
         float areaH = size.Y - UIStyle.HeaderHeight - UIStyle.ButtonHeight - 4 * UIStyle.Pad;
         ui.cardNodeTr = TripWindowParts.scrollArea(ui.panel, new Vector2(size.X - 2 * UIStyle.Pad, areaH),

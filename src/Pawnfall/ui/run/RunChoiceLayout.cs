@@ -41,20 +41,22 @@ public static class RunChoiceLayout
     /// <summary>
     /// The portrait twin of <see cref="panel"/> for up to three offers: as narrow as the wide rows, the offers
     /// stacked as rows under the coin counter and the buttons below, so their text reads at the portrait size once
-    /// the panel grows to the screen. It adds no backdrop (the landscape panel's window has it).
+    /// the panel grows to the screen. It adds no backdrop (the landscape panel's window has it). A room of the
+    /// given height (a speaker's line) is left between the coin counter and the offers.
     /// </summary>
-    public static View stackPanel(View root, int rows, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode)
+    public static View stackPanel(View root, int rows, out Label title, out View cells, out View buttons, out BattleCoinNode coinNode,
+        float room = 0)
     {
         var cell = CardWindowTemplates.WideCellSize;
-        float stackH = rows * cell.Y + (rows - 1) * UIStyle.Gap;
+        float stackH = rows * cell.Y + (rows - 1) * UIStyle.Gap, roomH = room > 0 ? room + UIStyle.Gap : 0;
         var size = new Vector2(cell.X + 2 * UIStyle.Pad,
-            UIStyle.HeaderHeight + 3 * UIStyle.Gap + CounterPlate.Size.Y + stackH + UIStyle.ButtonHeight + 2 * UIStyle.Pad);
+            UIStyle.HeaderHeight + 3 * UIStyle.Gap + CounterPlate.Size.Y + roomH + stackH + UIStyle.ButtonHeight + 2 * UIStyle.Pad);
         var panel = UIStyle.framedPanel("StackPanel", root, size, UIStyle.Frame, UIStyle.Panel);
         title = UIStyle.panelHeader(panel, 34);
         float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Gap;
         coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
         coinNode.View.AnchoredPosition = new Vector2(-size.X / 2 + CounterPlate.Size.X / 2 + UIStyle.Pad, top - CounterPlate.Size.Y / 2);
-        top -= CounterPlate.Size.Y + UIStyle.Gap;
+        top -= CounterPlate.Size.Y + UIStyle.Gap + roomH;
         cells = UIStyle.view("Cells", panel, new Vector2(cell.X, stackH), new Vector2(0, top - stackH / 2));
         var stack = cells.AddComponent<VerticalLayoutGroup>();
         stack.ChildAlignment = TextAnchor.UpperCenter;
@@ -64,6 +66,19 @@ public static class RunChoiceLayout
         buttons = buttonRow("Buttons", panel, new Vector2(0, -size.Y / 2 + UIStyle.Pad + UIStyle.ButtonHeight / 2));
         return panel;
     }
+
+    /// <summary>
+    /// A button of the bottom row, its caption a little larger than the common one: the 1280-wide panel grows
+    /// only about 1.19 times on a tall screen, and the caption must still read at 14 px there.
+    /// </summary>
+    public static CommonBtn rowButton(string name, View buttons)
+    {
+        var btn = UIStyle.commonBtn(name, buttons, new Vector2(240, UIStyle.ButtonHeight));
+        btn.countLabel.FontSize = RowCaptionSize;
+        return btn;
+    }
+
+    public const float RowCaptionSize = 28;
 
     /// <summary>A centred row of buttons, spaced apart.</summary>
     public static View buttonRow(string name, View parent, Vector2 at)

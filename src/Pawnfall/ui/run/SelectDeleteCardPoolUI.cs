@@ -66,7 +66,7 @@ public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
         ui.panel = RunChoiceLayout.panel(root, 800, out ui.titleLabel, out ui.prefabTr, out var buttons, out var coinNode, CellScale);
         // The pool is the run's, not the purse's: no coins here.
         coinNode.View.SetActive(false);
-        ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new System.Numerics.Vector2(240, UIStyle.ButtonHeight));
+        ui.closeBtn = RunChoiceLayout.rowButton("CloseBtn", buttons);
         return root;
     }
 }

@@ -8,6 +8,7 @@ using Pawnfall.Engine.UI;
 using Pawnfall.Relics;
 using Pawnfall.Runs;
 using Pawnfall.UI.Battle;
+using Pawnfall.UI.Common;
 
 namespace Pawnfall.UI.Run;
 
@@ -71,18 +72,23 @@ public class SelectRelicUI : BaseUI, IAutoAct
         closeBtn.onClickAction += CloseBtnOnClickAction;
         cardBtnLabel.Text = LocalizedUtils.StringForKey("查看背包");
         cardBtn.onClickAction += CardBtnOnClickAction;
-        UIStyle.fitToParent(panel);
+        fitPanel();
 
         var offer = run?.getSelectRelic(data.relateCardCount, 1, 3) ?? new List<RelicData>();
         while (offer.Count > 3) offer.RemoveAt(IntConvert.toCCRandomIndex(offer.Count));
-        foreach (var relic in offer) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, hero, relic, OnClickConfirmAction));
+        foreach (var relic in offer) _selectCardNodes.Add(RunChoiceLayout.cell(prefabTr, hero, relic, OnClickConfirmAction, cellKind));
         relicUIState = RelicUIState.Stay;
         if (_selectCardNodes.Count == 0) closeUI();
     }
 
+    /// <summary>The pool kind of the offer cells.</summary>
+    protected virtual string cellKind => nameof(VerticalSelectCardNode);
+
+    protected virtual void fitPanel() => UIStyle.fitToParent(panel);
+
     protected override void OnUpdate(float dt)
     {
-        UIStyle.fitToParent(panel);
+        fitPanel();
         dialogNode.update(dt);
     }
 
@@ -93,7 +99,7 @@ public class SelectRelicUI : BaseUI, IAutoAct
         ViewAction.stopAllActions(View);
         _relicUIState = RelicUIState.None;
         coinNode.stop();
-        RunChoiceLayout.release(_selectCardNodes, OnClickConfirmAction);
+        RunChoiceLayout.release(_selectCardNodes, OnClickConfirmAction, cellKind);
         closeBtn.onClickAction -= CloseBtnOnClickAction;
         cardBtn.onClickAction -= CardBtnOnClickAction;
         mainNode?.removeAuto(this);
@@ -146,10 +152,15 @@ public class SelectRelicUI : BaseUI, IAutoAct
         var ui = root.AddComponent<T>();
         var back = UIStyle.stretched("Bg", root);
         ui.bg = UIStyle.image(back, UIStyle.Backdrop, raycast: true);
-        panel = ui.panel = RunChoiceLayout.panel(root, 980, out var title, out ui.prefabTr, out var buttons, out ui.coinNode);
+        // As tall as a 1080-unit screen's room, so the panel stands at full size and the line reads at 14 px.
+        const float height = 912;
+        panel = ui.panel = RunChoiceLayout.panel(root, height, out var title, out ui.prefabTr, out var buttons, out ui.coinNode);
         title.Text = "";
-        ui.dialogNode = CommonDialogNode.build("DialogNode", panel, new Vector2(800, 90));
-        ui.dialogNode.View.AnchoredPosition = new Vector2(80, 490 - UIStyle.HeaderHeight - 60);
+        // The line between the header band and the offers, beside the coin counter.
+        float top = height / 2 - UIStyle.FrameWidth - UIStyle.HeaderHeight,
+            cellsTop = -height / 2 + UIStyle.ButtonHeight + 2 * UIStyle.Pad + RunChoiceLayout.CellSize.Y * RunChoiceLayout.CellScale;
+        ui.dialogNode = CommonDialogNode.build("DialogNode", panel, new Vector2(800, top - cellsTop - 8));
+        ui.dialogNode.View.AnchoredPosition = new Vector2(80, (top + cellsTop) / 2);
         ui.cardBtn = UIStyle.button<CustomUIDragObject>("CardBtn", buttons, new Vector2(240, UIStyle.ButtonHeight), UIStyle.ButtonFrame, UIStyle.Button);
         ui.cardBtnLabel = ui.cardBtn.View.Find("Label").GetComponent<Label>();
         ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new Vector2(240, UIStyle.ButtonHeight));
@@ -157,12 +168,21 @@ public class SelectRelicUI : BaseUI, IAutoAct
     }
 }
 
-/// <summary>The relic trip in portrait: a title and a line button that opens the bag.</summary>
+/// <summary>
+/// The relic trip in portrait: the relics stacked as wide rows under the coin counter and the character's line, a
+/// line button that opens the bag beside the way back; the panel grows to the room above the shell's buttons.
+/// </summary>
 [TemplateProvider]
 public class SelectRelicUIVertical : SelectRelicUI
 {
     [ViewRef] public Label titleLabel;
     [ViewRef] public LineBtn lineBtn;
+
+    public const float DialogHeight = 110;
+
+    protected override string cellKind => CardWindowTemplates.WideSelectCardNodeKind;
+
+    protected override void fitPanel() => TripWindowParts.fitPortrait(panel);
 
     public override void start(IUIData uiData)
     {
@@ -179,11 +199,22 @@ public class SelectRelicUIVertical : SelectRelicUI
     [Template("UI/SelectRelicUIVertical/SelectRelicUIVertical")]
     public static View buildVerticalTemplate()
     {
-        var ui = build<SelectRelicUIVertical>(out var panel);
-        ui.titleLabel = panel.Find("Header/Title").GetComponent<Label>();
-        ui.lineBtn = RunWidgets.lineBtn("LineBtn", panel.Find("Buttons"), new Vector2(240, UIStyle.ButtonHeight));
-        // The line button stands in for the bag button in portrait.
+        var root = UIStyle.stretched(nameof(SelectRelicUIVertical), null);
+        var ui = root.AddComponent<SelectRelicUIVertical>();
+        ui.bg = UIStyle.image(UIStyle.stretched("Bg", root), UIStyle.Backdrop, raycast: true);
+        var panel = ui.panel = RunChoiceLayout.stackPanel(root, 3, out ui.titleLabel, out ui.prefabTr, out var buttons, out ui.coinNode, DialogHeight);
+        panel.Name = "Panel";
+        ui.titleLabel.Text = "";
+        var cells = ui.prefabTr;
+        float width = panel.SizeDelta.X - 2 * UIStyle.Pad, top = cells.AnchoredPosition.Y + cells.SizeDelta.Y / 2;
+        ui.dialogNode = CommonDialogNode.build("DialogNode", panel, new Vector2(width, DialogHeight));
+        ui.dialogNode.View.AnchoredPosition = new Vector2(0, top + UIStyle.Gap + DialogHeight / 2);
+        // The line button stands in for the bag button; the hidden bag button keeps the window's references whole.
+        ui.cardBtn = UIStyle.button<CustomUIDragObject>("CardBtn", buttons, new Vector2(240, UIStyle.ButtonHeight), UIStyle.ButtonFrame, UIStyle.Button);
+        ui.cardBtnLabel = ui.cardBtn.View.Find("Label").GetComponent<Label>();
         ui.cardBtn.View.SetActive(false);
-        return ui.View;
+        ui.lineBtn = RunWidgets.lineBtn("LineBtn", buttons, new Vector2(240, UIStyle.ButtonHeight));
+        ui.closeBtn = UIStyle.commonBtn("CloseBtn", buttons, new Vector2(240, UIStyle.ButtonHeight));
+        return root;
     }
 }

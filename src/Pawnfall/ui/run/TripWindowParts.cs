@@ -15,11 +15,14 @@ public static class TripWindowParts
     {
         var panel = UIStyle.windowPanel(root, size, out title);
         coinNode = BattleCoinNode.build("CoinNode", panel, withAds: false);
-        coinNode.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2,
-            size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
+        coinNode.View.AnchoredPosition = headerCounterAt(size);
         title.View.Stretch(CounterPlate.Size.X + 2 * UIStyle.Pad, 0, CounterPlate.Size.X + 2 * UIStyle.Pad, 0);
         return panel;
     }
+
+    /// <summary>Where the coin counter stands in the header band of a panel of the size: at its right end.</summary>
+    public static Vector2 headerCounterAt(Vector2 size) =>
+        new(size.X / 2 - UIStyle.Pad - CounterPlate.Size.X / 2, size.Y / 2 - UIStyle.HeaderHeight / 2 - UIStyle.FrameWidth);
 
     /// <summary>
     /// Names the window in its header when nothing else has: a header band with no words reads as a missing title.
