@@ -208,6 +208,8 @@ public static class LayoutAudit
         {
             if (string.IsNullOrWhiteSpace(span.Text)) continue;
             var c = span.Color is { } sc ? sc.WithAlpha(sc.A * label.Color.A) : label.Color;
+            // A wholly see-through run is not drawn (the rest of a line being typed out): nothing to read yet.
+            if (c.A * groupAlpha < 0.01f) continue;
             var seen = blend(c.WithAlpha(c.A * groupAlpha), back);
             var ratio = contrast(seen, back);
             if (ratio < MinContrast - 0.005f)

@@ -52,14 +52,15 @@ public class BagPageCellNode : CustomUIDragObject
         var v = UIStyle.view(name, parent, new Vector2(Side, Side));
         UIStyle.image(v, UIStyle.Panel.WithAlpha(0.01f), raycast: true);
         var node = v.AddComponent<BagPageCellNode>();
-        node.selectObj = look(node, "Select", UIStyle.Title, UIStyle.TabSelected, UIStyle.Panel);
-        node.unSelectObj = look(node, "UnSelect", UIStyle.ButtonFrame, UIStyle.TabUnselected, UIStyle.Text);
+        node.selectObj = look(node, "Select", UIStyle.Title, UIStyle.TabSelected, UIStyle.Panel, UIStyle.BodySize);
+        // The unselected cell is drawn smaller: its number is set larger, so it still reads at body size.
+        node.unSelectObj = look(node, "UnSelect", UIStyle.ButtonFrame, UIStyle.TabUnselected, UIStyle.Text, MathF.Ceiling(UIStyle.BodySize / UnselectedScale));
         return node;
     }
 
-    private static View look(BagPageCellNode node, string name, Color frame, Color fill, Color text)
+    private static View look(BagPageCellNode node, string name, Color frame, Color fill, Color text, float size)
     {
-        var look = Pawnfall.UI.Meta.CollectTabCellNode.look(node.View, name, frame, fill, text, UIStyle.BodySize, out var caption);
+        var look = Pawnfall.UI.Meta.CollectTabCellNode.look(node.View, name, frame, fill, text, size, out var caption);
         node.pageLabels.Add(caption);
         return look;
     }

@@ -81,15 +81,19 @@ public class CardEquipUIVertical : BaseUI, IAutoAct
         heroCacheData.onTalentChangeAction += refreshBtns;
         refreshBtns();
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel, 1);
+        fit();
     }
 
     public override void update(float dt)
     {
         base.update(dt);
         foreach (var node in groupCellNodeList) node.update(dt);
-        UIStyle.fitToParent(panel, 1);
+        fit();
     }
+
+    // At its own size at most, and clear of the shell's buttons under it.
+    private void fit() => UIStyle.fitAbove(panel, 1,
+        UIManager.Instance?.GetUI<Pawnfall.UI.Shell.EducationWindow>()?.buttonViews ?? Enumerable.Empty<View>());
 
     private void onEquipChange(CardSimpleCacheData entry)
     {

@@ -63,11 +63,11 @@ public class TalentDrawUI : BaseUI, IAutoAct
         adsBtn.start(MainNode.Instance, AdScene, LocalizedUtils.StringForKey("抽天赋"), () => drawTalent(true), null);
         refreshView();
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
+        TripWindowParts.fitScreen(panel);
     }
 
     // The portrait layout is made for a tall screen: it may grow as far as the room lets it.
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
+    protected override void OnUpdate(float dt) => TripWindowParts.fitScreen(panel);
 
     public void refreshView()
     {

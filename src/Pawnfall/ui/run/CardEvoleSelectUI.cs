@@ -42,11 +42,11 @@ public class CardEvoleSelectUI : BaseUI, ICardEvoleSelectWindow
         layout(mainData?.isPortrait == true);
         closeBtn.onClickAction += closeUI;
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
-        UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
+        TripWindowParts.fitScreen(panel);
     }
 
-    // The portrait layout is made for a tall screen: it grows as far as the room lets it.
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel, UIStyle.PortraitLayoutScale);
+    // The portrait layout is made for a tall screen: it grows as far as the room above the shell's buttons lets it.
+    protected override void OnUpdate(float dt) => TripWindowParts.fitScreen(panel);
 
     /// <summary>
     /// Pairs side by side in landscape (each a column: the piece over what it becomes), one above the other in portrait

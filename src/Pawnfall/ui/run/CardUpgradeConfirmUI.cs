@@ -27,6 +27,7 @@ public class CardUpgradeConfirmUI : BaseUI, IAutoAct
     [ViewRef] public BattleCoinNode coinNode;
     [ViewRef] public Label titleLabel;
     [ViewRef] public View panel;
+    [ViewRef] public Label arrowLabel;
 
     public ISelectCardData cardData;
     public AbilityUnitActiveData activeData;
@@ -57,7 +58,42 @@ public class CardUpgradeConfirmUI : BaseUI, IAutoAct
         refreshCost();
         coinNode.start(activeData, false);
         mainNode?.addAuto(this);
-        UIStyle.fitToParent(panel);
+        arrange(mainData?.isPortrait == true);
+        TripWindowParts.fitScreen(panel);
+    }
+
+    private const float ArrowRoom = 90;
+
+    /// <summary>
+    /// The item now and after the upgrade at full size: side by side in landscape, one above the other in portrait
+    /// (a panel narrow enough to grow on the tall screen); the buttons under them.
+    /// </summary>
+    private void arrange(bool portrait)
+    {
+        var cell = TripConfirmParts.CellSize;
+        float header = 2 * UIStyle.Pad + 2 * CounterPlate.Size.X;
+        var size = portrait
+            ? new Vector2(cell.X + header, UIStyle.HeaderHeight + 2 * cell.Y + ArrowRoom + UIStyle.ButtonHeight + 3 * UIStyle.Pad + UIStyle.FrameWidth)
+            : new Vector2(2 * cell.X + ArrowRoom + header, UIStyle.HeaderHeight + cell.Y + UIStyle.ButtonHeight + 3 * UIStyle.Pad + UIStyle.FrameWidth);
+        panel.SizeDelta = size;
+        coinNode.View.AnchoredPosition = TripWindowParts.headerCounterAt(size);
+        float top = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad;
+        if (portrait)
+        {
+            preNode.View.AnchoredPosition = new Vector2(0, top - cell.Y / 2);
+            arrowLabel.View.AnchoredPosition = new Vector2(0, top - cell.Y - ArrowRoom / 2);
+            nextNode.View.AnchoredPosition = new Vector2(0, top - cell.Y - ArrowRoom - cell.Y / 2);
+        }
+        else
+        {
+            float y = top - cell.Y / 2, x = (cell.X + ArrowRoom) / 2;
+            preNode.View.AnchoredPosition = new Vector2(-x, y);
+            arrowLabel.View.AnchoredPosition = new Vector2(0, y);
+            nextNode.View.AnchoredPosition = new Vector2(x, y);
+        }
+        arrowLabel.Text = portrait ? "↓" : "→";
+        TripConfirmParts.buttons(panel, confirmBtn, cancelBtn);
+        TripWindowParts.bottom(maxLevelBtn, panel, confirmBtn.View.AnchoredPosition.X);
     }
 
     /// <summary>A new item built from the saved one, one level up.</summary>
@@ -76,7 +112,8 @@ public class CardUpgradeConfirmUI : BaseUI, IAutoAct
         }
     }
 
-    protected override void OnUpdate(float dt) => UIStyle.fitToParent(panel);
+    // The portrait layout is made for a tall screen: it grows as far as the room above the shell's buttons lets it.
+    protected override void OnUpdate(float dt) => TripWindowParts.fitScreen(panel);
 
     private void refreshCost() => confirmBtn.refresh(cost, activeData.coinCount, LocalizedUtils.StringForKey("升级"), "coinIcon");
 
@@ -114,24 +151,15 @@ public class CardUpgradeConfirmUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched("CardUpgradeConfirmUI", null);
         var ui = root.AddComponent<CardUpgradeConfirmUI>();
-        const float scale = 0.8f, arrow = 90;
-        var cell = CardWindowTemplates.PanelSize * scale;
-        var size = new Vector2(2 * cell.X + arrow + 2 * UIStyle.Pad + 240,
-            UIStyle.HeaderHeight + cell.Y + UIStyle.ButtonHeight + 3 * UIStyle.Pad + UIStyle.FrameWidth);
-        ui.panel = TripWindowParts.panel(root, size, out ui.titleLabel, out ui.coinNode);
-        float y = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - cell.Y / 2, x = (cell.X + arrow) / 2;
-        ui.preNode = CardWindowTemplates.verticalSelectCardNode("PreNode", ui.panel, CardWindowTemplates.PanelSize);
-        ui.preNode.View.LocalScale = new Vector3(scale, scale, 1);
-        ui.preNode.View.AnchoredPosition = new Vector2(-x, y);
-        ui.nextNode = CardWindowTemplates.verticalSelectCardNode("NextNode", ui.panel, CardWindowTemplates.PanelSize);
-        ui.nextNode.View.LocalScale = new Vector3(scale, scale, 1);
-        ui.nextNode.View.AnchoredPosition = new Vector2(x, y);
-        UIStyle.label("Arrow", ui.panel, new Vector2(0, y), new Vector2(arrow, 80), 52, UIStyle.Title, TextAnchor.MiddleCenter).Text = "→";
+        ui.panel = TripWindowParts.panel(root, new Vector2(1000, 800), out ui.titleLabel, out ui.coinNode);
+        // Both cells at full size, so their text reads at body size (placed by arrange).
+        ui.preNode = CardWindowTemplates.verticalSelectCardNode("PreNode", ui.panel, TripConfirmParts.CellSize);
+        ui.nextNode = CardWindowTemplates.verticalSelectCardNode("NextNode", ui.panel, TripConfirmParts.CellSize);
+        ui.arrowLabel = UIStyle.label("Arrow", ui.panel, Vector2.Zero, new Vector2(ArrowRoom, 80), 52, UIStyle.Title, TextAnchor.MiddleCenter);
         ui.confirmBtn = RunWidgets.resourceCostBtn("ConfirmBtn", ui.panel, TripConfirmParts.ButtonSize);
         ui.maxLevelBtn = UIStyle.commonBtn("MaxLevelBtn", ui.panel, TripConfirmParts.ButtonSize);
         ui.cancelBtn = TripConfirmParts.cancelBtn("CancelBtn", ui.panel);
-        TripConfirmParts.buttons(ui.panel, ui.confirmBtn, ui.cancelBtn);
-        TripWindowParts.bottom(ui.maxLevelBtn, ui.panel, ui.confirmBtn.View.AnchoredPosition.X);
+        ui.arrange(false);
         return ui.View;
     }
 }

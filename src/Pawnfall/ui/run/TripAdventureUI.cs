@@ -188,11 +188,12 @@ public class TripAdventureUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched("TripAdventureUI", null);
         var ui = root.AddComponent<TripAdventureUI>();
-        ui.panel = UIStyle.windowPanel(root, new Vector2(1100, 860), out var title);
+        // As narrow as the options, so on a tall screen the panel grows until their second lines read at 14 px.
+        ui.panel = UIStyle.windowPanel(root, new Vector2(TripAdventureSelectBtn.Size.X + 2 * UIStyle.Pad + 40, 860), out var title);
         title.Text = "";
         ui.panel.Find("Header").SetActive(false);
         UIStyle.icon("Icon", ui.panel, 120, new Vector2(0, 430 - 90), "maptrip_adventure");
-        ui.descLabel = UIStyle.label("Desc", ui.panel, new Vector2(0, 140), new Vector2(980, 200), UIStyle.TitleSize, UIStyle.Text, TextAnchor.MiddleCenter);
+        ui.descLabel = UIStyle.label("Desc", ui.panel, new Vector2(0, 140), new Vector2(TripAdventureSelectBtn.Size.X, 200), UIStyle.TitleSize, UIStyle.Text, TextAnchor.MiddleCenter);
         ui.descLabel.Wrap = true;
         ui.prefabTr = UIStyle.view("Options", ui.panel, new Vector2(900, 380), new Vector2(0, -200));
         var list = ui.prefabTr.AddComponent<VerticalLayoutGroup>();

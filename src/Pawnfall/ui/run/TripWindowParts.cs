@@ -132,6 +132,17 @@ public static class TripWindowParts
         return tab;
     }
 
+    /// <summary>
+    /// A window with a layout of its own for a tall screen: there it grows to the room above the shell's buttons;
+    /// in landscape it keeps its size (smaller if it must).
+    /// </summary>
+    public static void fitScreen(View panel)
+    {
+        var canvas = panel.Parent?.Rect.Size ?? default;
+        if (canvas.Y > canvas.X) fitPortrait(panel);
+        else UIStyle.fitToParent(panel);
+    }
+
     /// <summary>A window laid out for portrait grows to the room above the shell's buttons.</summary>
     public static void fitPortrait(View panel) =>
         UIStyle.fitAbove(panel, UIStyle.PortraitLayoutScale,

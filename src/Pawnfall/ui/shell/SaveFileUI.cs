@@ -226,7 +226,7 @@ public class SaveFileUI : BaseUI
         c.nameLabel = UIStyle.label("Name", face, new Vector2(0, -20), new Vector2(280, 44), 32, UIStyle.Title, TextAnchor.MiddleCenter);
         c.descLabel = UIStyle.label("Desc", face, new Vector2(0, -70), new Vector2(280, 40), 24, UIStyle.Text, TextAnchor.MiddleCenter);
         c.descLabel.Wrap = true;
-        c.otherLabel = UIStyle.label("Other", face, new Vector2(0, -110), new Vector2(280, 40), 22, UIStyle.SubText, TextAnchor.MiddleCenter);
+        c.otherLabel = UIStyle.label("Other", face, new Vector2(0, -110), new Vector2(280, 40), 24, UIStyle.SubText, TextAnchor.MiddleCenter);
         return c;
     }
 

@@ -89,6 +89,8 @@ public class LayoutAuditTests
         { "the nearest fill counts, not the one under it", r => { Fill(r, "#FFFFFF"); Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
         { "a fill drawn after the text is not behind it", r => { Fill(r, "#1B2230"); Text(r, "Fine", 10, 10, 100, 30); Fill(r, "#FFFFFF", 0.5f).View.SetActive(true); }, new string[0] },
         { "a turned line under a text is no background", r => { Fill(r, "#1B2230"); var line = Fill(r, "#FFFFFF"); line.View.LocalRotationZ = 30; Text(r, "Fine", 10, 10, 100, 30); }, new string[0] },
+        { "the rest of a line still being typed out is not drawn", r => { Fill(r, "#1B2230"); Text(r, "Typed <color=#FFFFFF00>so far</color>", 10, 10, 300, 30); }, new string[0] },
+        { "a faint run of a line still counts", r => { Fill(r, "#1B2230"); Text(r, "Typed <color=#FFFFFF20>so far</color>", 10, 10, 300, 30); }, new[] { "contrast" } },
         { "a text's drop shadow drawn before it", r => { Fill(r, "#1B2230"); Text(r, "Deal", 12, 8, 100, 30).Color = Color.Black; Text(r, "Deal", 10, 10, 100, 30); }, new string[0] },
         {
             "text over a picture is not judged", r =>
