@@ -259,21 +259,23 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         // A pooled copy (a cell's update may change the board), filled without an iterator.
         var cells = ListPool<LatticeObject>.Get();
         cells.AddRange(_boardOrder);
-        // While a melee attack flies, a long frame (skipped animations, a jump to the next event) is walked in
-        // ordinary frames, so attacks that run together strike, and find their target dead, in the order they do
-        // at the game's pace instead of all moving one phase per frame.
+        // While an attack runs or a volley flies, a long frame (skipped animations, a jump to the next event) is
+        // walked in ordinary frames, so attacks that run together strike, shoot, land and find their target dead
+        // in the order they do at the game's pace instead of all moving one phase per frame.
         float left = dt;
         for (int n = 0; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds && hasSteppedAct(); n++)
         {
+            updateLandings(PieceStepSeconds);
             for (int i = 0; i < cells.Count; i++) cells[i].update(PieceStepSeconds);
             left -= PieceStepSeconds;
         }
+        updateLandings(left);
         for (int i = 0; i < cells.Count; i++) cells[i].update(left);
         ListConvert.release(cells);
         watchStall(before);
     }
 
-    /// <summary>Game seconds of an ordinary frame: the longest step a flying melee attack is given at once.</summary>
+    /// <summary>Game seconds of an ordinary frame: the longest step a running attack is given at once.</summary>
     public const float PieceStepSeconds = 1f / 60f;
 
     /// <summary>Ordinary frames walked in one long frame at most; beyond them the rest is given at once.</summary>
@@ -290,9 +292,55 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     public void removeSteppedAct(CardBaseActObject act) => _steppedActs?.Remove(act);
 
+    private struct Landing
+    {
+        public float left;
+        public Action land;
+    }
+
+    private List<Landing> _landings;
+
+    /// <summary>
+    /// Something in flight that lands this many seconds from now (a ranged volley), counted on the board's clock
+    /// from the next step on, as a bullet is, and walked with the pieces through a long frame.
+    /// </summary>
+    public void addLanding(float seconds, Action land)
+    {
+        if (land == null) return;
+        (_landings ??= new List<Landing>()).Add(new Landing { left = seconds, land = land });
+        setHasCardActObjValue(LandingKey, true);
+    }
+
+    // The battle waits for what is still in flight, as it waits for the acts.
+    private const string LandingKey = "TripObject_Battle_Landing";
+
+    private void updateLandings(float dt)
+    {
+        if (_landings == null || _landings.Count == 0) return;
+        // Those added while these land wait for the next step.
+        int count = _landings.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var l = _landings[i];
+            l.left -= dt;
+            _landings[i] = l;
+            if (l.left > 0) GameTime.Due(l.left);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var l = _landings[i];
+            if (l.left > 0) continue;
+            _landings[i] = new Landing { left = float.PositiveInfinity };
+            l.land();
+        }
+        _landings.RemoveAll(l => l.land == null);
+        if (_landings.Count == 0) setHasCardActObjValue(LandingKey, false);
+    }
+
     // An attack begun in this frame counts none of it, so it gives no reason to walk the frame.
     private bool hasSteppedAct()
     {
+        if (_landings is { Count: > 0 }) return true;
         if (_steppedActs == null) return false;
         for (int i = 0; i < _steppedActs.Count; i++)
             if (!_steppedActs[i].begunThisFrame) return true;
@@ -315,6 +363,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         if (BattleService.Current == this) BattleService.Current = null;
         GameTime.JumpToEvents = false;
         _steppedActs?.Clear();
+        _landings?.Clear();
         base.stop();
     }
 

@@ -239,6 +239,42 @@ public class AttackTests
     public void Two_melee_pieces_with_extra_hits_strike_in_the_same_order_skipped_or_played(int extraHits, float health, float secondWait) =>
         Assert.Equal(twoMeleePieces(false, extraHits, health, secondWait), twoMeleePieces(true, extraHits, health, secondWait));
 
+    /// <summary>Two ranged pieces at one target, the second waiting, played or at the skip switch's speed: who
+    /// shot, whose hits landed and what is left of the target.</summary>
+    private static string twoRangedPieces(bool skip, int extraHits, float health, float secondWait)
+    {
+        using var aw = new AttackWorld(skip: skip);
+        if (skip) aw.pw.w.timeScale = TripObject_Battle.SkipTimeScale;
+        var a = aw.Piece("Fire", 5, extraHits);
+        var b = aw.pw.Stand(1, 0, PieceWorld.Card(4, CardTables.Act("Fire", "\"value\": [5]")));
+        b.criticalRateObj.set(MultiplyObjectType.BaseKey, 0, false);
+        b.extraAtkCountObj.set("test", extraHits);
+        aw.enemy.activeData.currentHp = health;
+        var first = PieceWorld.Act<CardActObject_Fire>(a);
+        var second = PieceWorld.Act<CardActObject_Fire>(b);
+        second.actDelay = secondWait;
+        first.tryTriggerAct(null);
+        second.tryTriggerAct(null);
+        for (var i = 0; i < 3000 && (first.state == CardBaseActObject.CardBaseActObjectStatus.Stay
+                                     || second.state == CardBaseActObject.CardBaseActObjectStatus.Stay); i++)
+            aw.pw.w.Frame();
+        aw.pw.w.Frames(30); // bullets still in flight land
+        return $"shots {first.shotCount}+{second.shotCount}, hits "
+               + string.Join(" ", aw.hits.Select(h => h.sourceCard == a ? "first" : "second")) + ", health " + aw.enemy.activeData.currentHp;
+    }
+
+    // The recoil, the lunge, the shot and the bullet's flight keep their time at the skip switch's speed, so a
+    // second piece finds the target dead, or shoots before the first volley lands, as it does in play.
+    [Theory]
+    [InlineData(1, 5, 0.5f)]
+    [InlineData(1, 10, 0.2f)]
+    [InlineData(3, 5, 0f)]
+    [InlineData(3, 10, 0.5f)]
+    [InlineData(3, 20, 0.2f)]
+    [InlineData(3, 30, 0.3f)]
+    public void Two_ranged_pieces_shoot_in_the_same_order_skipped_or_played(int extraHits, float health, float secondWait) =>
+        Assert.Equal(twoRangedPieces(false, extraHits, health, secondWait), twoRangedPieces(true, extraHits, health, secondWait));
+
     [Theory, InlineData(false), InlineData(true)]
     public void A_ranged_volley_loses_its_hits_on_a_target_that_is_over_when_the_bullet_lands(bool skip)
     {

@@ -25,8 +25,9 @@ public class CardActObject_Fire : CardAtkActObject
 
     private AtkState _atkState;
 
-    // A new number for every act: tween callbacks of an act that has ended find another number and do nothing.
-    private int flight;
+    // Where the copy moves in the current phase, and whether this lunge has shot yet.
+    private Vector3 moveFrom, moveTo;
+    private bool shotThisLunge;
 
     /// <summary>Bullets shot in this act (the tests read it).</summary>
     public int shotCount { get; private set; }
@@ -54,31 +55,34 @@ public class CardActObject_Fire : CardAtkActObject
         }
     }
 
-    protected override void beginAct()
+    protected override void beginAct() => shotCount = 0;
+
+    protected override void startAttack()
     {
-        flight++;
-        shotCount = 0;
+        tripObjectBattle?.addSteppedAct(this);
+        atkState = AtkState.Wait;
     }
 
-    protected override void startAttack() => atkState = AtkState.Wait;
-
+    // Every phase is timed here, on the board's clock, not by the engine's tweens: a long frame is walked in
+    // ordinary steps, so pieces that shoot together recoil, lunge and shoot in the order they do in play.
     public override void updateStay(float dt)
     {
-        if (_atkState != AtkState.Wait) return;
-        currentDelay += dt;
-        if (currentDelay <= delay)
+        switch (_atkState)
         {
-            GameTime.Due(delay - currentDelay);
-            return;
+            case AtkState.Wait: updateWait(dt); break;
+            case AtkState.EnterFire: updateMove(dt, AtkState.Fire); break;
+            case AtkState.Fire: updateLunge(dt); break;
+            case AtkState.PrepareOver:
+                if (updateMove(dt, null))
+                    atkState = CardAtkRules.needOver(atkParameter) ? AtkState.Over : AtkState.Wait;
+                break;
         }
-        currentDelay = 0;
-        atkState = AtkState.EnterFire;
     }
 
     public override void leaveStay()
     {
         _atkState = AtkState.None;
-        flight++;
+        tripObjectBattle?.removeSteppedAct(this);
         Tweens.Kill(this);
         base.leaveStay();
     }
@@ -103,6 +107,18 @@ public class CardActObject_Fire : CardAtkActObject
         tweenScale(0.95f, delay);
     }
 
+    private void updateWait(float dt)
+    {
+        currentDelay += dt;
+        if (currentDelay <= delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
+        currentDelay = 0;
+        atkState = AtkState.EnterFire;
+    }
+
     private void enterEnterFire()
     {
         if (CardAtkRules.needOver(atkParameter))
@@ -110,40 +126,68 @@ public class CardActObject_Fire : CardAtkActObject
             atkState = AtkState.PrepareOver;
             return;
         }
-        delay = stepTime;
-        move(cellPosition - direction * RecoilDistance, delay, () => atkState = AtkState.Fire);
+        beginMove(cellPosition - direction * RecoilDistance, stepTime);
     }
 
     private void enterFire()
     {
-        delay = stepTime;
-        int id = flight;
-        move(cellPosition + direction * LungeDistance, delay, () => atkState = AtkState.LeaveFire);
-        ViewAction.runDelay(this, delay / 3, () =>
-        {
-            if (id == flight) shot();
-        });
+        shotThisLunge = false;
+        beginMove(cellPosition + direction * LungeDistance, stepTime);
     }
 
     private void enterPrepareOver()
     {
-        delay = HomeSeconds;
         tweenScale(1, HomeSeconds);
-        move(cellPosition, HomeSeconds, () => atkState = CardAtkRules.needOver(atkParameter) ? AtkState.Over : AtkState.Wait);
+        beginMove(cellPosition, HomeSeconds);
     }
 
-    /// <summary>A move of the copy; its completion acts only while the act that started it runs.</summary>
-    private void move(Vector3 to, float seconds, Action done)
+    private void beginMove(Vector3 to, float seconds)
     {
-        int id = flight;
-        Tweens.To(() => copyPosition, p => { copyPosition = p; syncCopy(); }, to, seconds).SetTarget(this).OnComplete(() =>
-        {
-            if (id == flight && baseState == CardBaseActObjectStatus.Stay) done();
-        });
+        moveFrom = copyPosition;
+        moveTo = to;
+        delay = seconds;
+        currentDelay = 0;
     }
 
-    private void tweenScale(float to, float seconds) =>
+    /// <summary>Moves the copy on along the phase's path; true (after going on to <paramref name="next"/>, if any)
+    /// once the phase is over. The path is followed skipped or not: the shot leaves from where the copy is.</summary>
+    private bool updateMove(float dt, AtkState? next)
+    {
+        currentDelay = Math.Min(currentDelay + dt, delay);
+        float t = delay <= 0 ? 1 : currentDelay / delay;
+        copyPosition = Vector3.Lerp(moveFrom, moveTo, Easing.Evaluate(Easing.Default, t));
+        if (!skipAni) syncCopy();
+        if (currentDelay < delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return false;
+        }
+        if (next is { } state) atkState = state;
+        return true;
+    }
+
+    // The bullet leaves a third of the way into the lunge.
+    private void updateLunge(float dt)
+    {
+        float shotAt = delay / 3;
+        if (!shotThisLunge && currentDelay + dt >= shotAt)
+        {
+            float before = shotAt - currentDelay;
+            updateMove(before, null);
+            shotThisLunge = true;
+            shot();
+            if (_atkState != AtkState.Fire) return;
+            dt -= before;
+        }
+        if (updateMove(dt, AtkState.LeaveFire) || shotThisLunge) return;
+        GameTime.Due(shotAt - currentDelay);
+    }
+
+    private void tweenScale(float to, float seconds)
+    {
+        if (skipAni) return;
         Tweens.To(() => copyScale, s => { copyScale = s; syncCopy(); }, to, seconds).SetTarget(this);
+    }
 
     // ---- the shot ----
 
@@ -155,6 +199,7 @@ public class CardActObject_Fire : CardAtkActObject
         if (p == null || piece == null) return;
         var target = p.target;
         var at = CardAtkFlight.unitPosition(target);
+        bool skipped = skipAni;
         if (CardAtkRules.isAllInOne(p))
         {
             float all = CardAtkRules.rollHit(piece, (float)Math.Min((double)value * p.atkCount, float.MaxValue), out bool crit);
@@ -164,9 +209,9 @@ public class CardActObject_Fire : CardAtkActObject
             shotCount++;
             bullet(() =>
             {
-                if (crit) CardAtkRules.showCritical(battle, at, all);
+                if (crit && !skipped) CardAtkRules.showCritical(battle, at, all);
                 target.hurt(record, piece.abilityUnit);
-                hitEffect(battle, piece, at);
+                if (!skipped) hitEffect(battle, piece, at);
             });
             p.atkCount = 0;
             return;
@@ -186,7 +231,6 @@ public class CardActObject_Fire : CardAtkActObject
             total.repeat = n;
             battle?.cardAtkAbilityUnitActionByTotal(total);
             shotCount++;
-            bool skipped = skipAni;
             bullet(() =>
             {
                 if (target.isOver) return;
@@ -198,16 +242,24 @@ public class CardActObject_Fire : CardAtkActObject
         p.costAtkCount(n);
     }
 
+    /// <summary>Seconds a volley's bullet flies from the copy to the target.</summary>
+    private static float flightSeconds(Vector3 from, Vector3 to) => Vector3.Distance(from, to) / LineLocusObject.Speed;
+
+    // The volley lands on the board's clock after the bullet's flight, skipped or not; the bullet drawn in play is
+    // only its look and carries nothing, so neither the skip nor a cap on drawn bullets moves the landing.
     private void bullet(Action arrive)
     {
-        var units = mainNode?.unitManager;
-        if (units == null)
+        var to = CardAtkFlight.unitPosition(atkParameter.target);
+        var battle = tripObjectBattle;
+        if (battle == null)
         {
             arrive();
             return;
         }
-        units.createEffectBullet(tripObjectBattle, copyPosition, CardAtkFlight.unitPosition(atkParameter.target),
-            cardUnit.cardConfig?.url, arrive, EffectBulletLocusType.Line, timedWhenSkipped: true);
+        battle.addLanding(flightSeconds(copyPosition, to), arrive);
+        // Given no battle, the drawn bullet holds nothing up either: the landing does.
+        if (!skipAni)
+            mainNode?.unitManager?.createEffectBullet(null, copyPosition, to, cardUnit.cardConfig?.url, null, EffectBulletLocusType.Line);
     }
 
     private static void hitEffect(TripObject_Battle battle, CardUnit piece, Vector3 at)
