@@ -26,6 +26,7 @@ public partial class MainNode : IViewPoolService
         [nameof(SimpleSelectCardNode)] = CardWindowTemplates.SimpleSelectCardNodePath,
         [CardWindowTemplates.WideSelectCardNodeKind] = CardWindowTemplates.WideSelectCardNodePath,
         [CardWindowTemplates.CompactSelectCardNodeKind] = CardWindowTemplates.CompactSelectCardNodePath,
+        [CardWindowTemplates.TallSlimSelectCardNodeKind] = CardWindowTemplates.TallSlimSelectCardNodePath,
         [nameof(AbilityUnitNode)] = UnitViewTemplates.AbilityUnitNodePath,
         [nameof(AbilityUnitActNode)] = UnitViewTemplates.AbilityUnitActNodePath,
         [nameof(AbilityUnitActInfoNode)] = UnitViewTemplates.AbilityUnitActInfoNodePath,

@@ -235,6 +235,49 @@ public static class UIStyle
     }
 
     /// <summary>
+    /// Shows as much of a wrapped text as its box holds, cut after a whole word where one ends near the cut, and
+    /// ends it in "…" when it is cut short; the colours of the part shown are kept.
+    /// </summary>
+    public static void elide(Label l, string text)
+    {
+        l.Text = text ?? "";
+        float room = l.View.Rect.Height;
+        if (room <= 0 || l.PreferredHeight <= room + 0.5f) return;
+        var spans = RichText.Parse(l.Text);
+        int lo = 0, hi = spans.Sum(s => s.Text.Length) - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            l.Text = elided(spans, mid);
+            if (l.PreferredHeight <= room + 0.5f) lo = mid; else hi = mid - 1;
+        }
+        var plain = string.Concat(spans.Select(s => s.Text));
+        int cut = lo;
+        // Back to the end of a word when one ends shortly before the cut (scripts without spaces cut anywhere).
+        int space = plain.LastIndexOfAny(new[] { ' ', '\n' }, Math.Max(0, cut - 1));
+        if (space > 0 && cut - space <= 12 && cut < plain.Length && !char.IsWhiteSpace(plain[cut])) cut = space;
+        l.Text = elided(spans, cut);
+    }
+
+    private static string elided(List<TextSpan> spans, int visible)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var s in spans)
+        {
+            if (visible <= 0) break;
+            var part = s.Text.Length <= visible ? s.Text : s.Text[..visible];
+            visible -= part.Length;
+            if (s.Color is { } c) sb.Append("<color=").Append(hexOf(c)).Append('>').Append(part).Append("</color>");
+            else sb.Append(part);
+        }
+        return sb.ToString().TrimEnd() + "…";
+    }
+
+    private static string hexOf(Color c) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}{3:X2}",
+        (int)MathF.Round(Math.Clamp(c.R, 0, 1) * 255), (int)MathF.Round(Math.Clamp(c.G, 0, 1) * 255),
+        (int)MathF.Round(Math.Clamp(c.B, 0, 1) * 255), (int)MathF.Round(Math.Clamp(c.A, 0, 1) * 255));
+
+    /// <summary>
     /// Shows text on one line at the given size, or smaller (down to <see cref="MinFitSize"/>) until it fits the
     /// label's width, so long captions in some languages neither wrap nor spill out of their button.
     /// </summary>

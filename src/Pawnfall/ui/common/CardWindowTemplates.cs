@@ -25,10 +25,16 @@ public static class CardWindowTemplates
     public const string WideSelectCardNodeKind = "WideSelectCardNode";
     public const string CompactSelectCardNodePath = "UI/SelectCardUI/CompactSelectCardNode";
     public const string CompactSelectCardNodeKind = "CompactSelectCardNode";
+    public const string TallSlimSelectCardNodePath = "UI/SelectCardUI/TallSlimSelectCardNode";
+    /// <summary>The pool kind of the slim cell drawn taller for a portrait list, which has the height to spare.</summary>
+    public const string TallSlimSelectCardNodeKind = "TallSlimSelectCardNode";
 
     public static readonly Vector2 PanelSize = new(360, 720);
     public static readonly Vector2 WideCellSize = new(680, 250);
     public static readonly Vector2 CompactCellSize = new(340, 340);
+    /// <summary>The upgrade list's cell: nine of them stand in a row of a landscape window at full size.</summary>
+    public static readonly Vector2 SlimCellSize = new(176, 320);
+    public static readonly Vector2 TallSlimCellSize = new(176, 420);
     private const float RecipeHeight = 150;
     private static readonly Color Slot = UIStyle.Slot;
 
@@ -44,8 +50,11 @@ public static class CardWindowTemplates
     [Template(CompactSelectCardNodePath)]
     public static View buildCompactSelectCardNode() => compactSelectCardNode(CompactSelectCardNodeKind, null, CompactCellSize).View;
 
+    [Template(TallSlimSelectCardNodePath)]
+    public static View buildTallSlimSelectCardNode() => slimSelectCardNode(TallSlimSelectCardNodeKind, null, TallSlimCellSize).View;
+
     [Template(SimpleSelectCardNodePath)]
-    public static View buildSimpleSelectCardNode() => selectCardNode<SimpleSelectCardNode>("SimpleSelectCardNode", null, PanelSize).View;
+    public static View buildSimpleSelectCardNode() => slimSelectCardNode("SimpleSelectCardNode", null, SlimCellSize).View;
 
     /// <summary>The run windows' cell: the selectable cell with the same-piece mark on the picture's corner.</summary>
     public static VerticalSelectCardNode verticalSelectCardNode(string name, View parent, Vector2 size, float reserve = 0)
@@ -130,6 +139,37 @@ public static class CardWindowTemplates
     }
 
     public const float CompactPictureScale = 0.5f;
+
+    /// <summary>
+    /// The cell of a long list, many to a page at full size: the card view over the name, as much of the
+    /// description as the cell holds (the whole of it is one tap away, in the picture's preview and the window's
+    /// own confirmation) and the price at the foot. Its text never shrinks under the readable size.
+    /// </summary>
+    public static SimpleSelectCardNode slimSelectCardNode(string name, View parent, Vector2 size)
+    {
+        var v = UIStyle.framedPanel(name, parent, size, UIStyle.Frame, UIStyle.Panel);
+        var node = v.AddComponent<SimpleSelectCardNode>();
+        node.targetImageList.Add(v.GetComponent<Image>());
+        float top = size.Y / 2, bottom = -top, width = size.X - 2 * UIStyle.Gap;
+        float picture = SlimPictureScale * CardNodeTemplates.Side;
+        node.cardNode = CardNodeTemplates.build<CardNode>("CardNode", v);
+        node.cardNode.View.AnchoredPosition = new Vector2(0, top - UIStyle.Gap - picture / 2);
+        node.cardNode.View.LocalScale = new Vector3(SlimPictureScale, SlimPictureScale, 1);
+        // Two lines of room, so a long name (a relic's) wraps at the readable size rather than shrinking.
+        float nameTop = top - UIStyle.Gap - picture - 4, nameH = 56;
+        node.nameLabel = UIStyle.label("Name", v, new Vector2(0, nameTop - nameH / 2), new Vector2(width, nameH), 24, UIStyle.Title, TextAnchor.MiddleCenter);
+        node.nameLabel.Wrap = true;
+        node.coinNode = priceLine(v, new Vector2(0, bottom + 8 + UIStyle.IconMedium / 2));
+        node.otherDescLabel = UIStyle.label("OtherDesc", v, new Vector2(0, bottom + 8 + UIStyle.IconMedium + 4 + 14), new Vector2(width, 28), UIStyle.SmallSize, UIStyle.SubText, TextAnchor.UpperLeft);
+        float descTop = nameTop - nameH - 2, descBottom = bottom + 8 + UIStyle.IconMedium + 4;
+        descBox(node, v, new Vector2(0, (descTop + descBottom) / 2), new Vector2(width, descTop - descBottom));
+        node.descLabel.FontSize = UIStyle.SmallSize;
+        node.descFloor = descBottom;
+        node.elideDesc = true;
+        return node;
+    }
+
+    public const float SlimPictureScale = 0.5f;
 
     /// <summary>The card view's scale in the wide cell.</summary>
     public const float WidePictureScale = 0.8f;

@@ -61,7 +61,9 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
 
     public virtual int pageMaxCardCount => 18;
     public virtual int columns => 9;
-    public virtual float cellScale => 0.5f;
+    /// <summary>The pool the page's cells come from, and their size.</summary>
+    public virtual string cellKind => nameof(SimpleSelectCardNode);
+    public virtual Vector2 cellSize => CardWindowTemplates.SlimCellSize;
 
     public static int costOf(ISelectCardData item) => item switch
     {
@@ -125,8 +127,10 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
         rightPageBtn.onClickAction += pageRight;
         mainNode?.addAuto(this);
         selectState = SelectState.Card;
-        UIStyle.fitToParent(panel);
+        fitPanel();
     }
+
+    protected virtual void fitPanel() => UIStyle.fitToParent(panel);
 
     private void selectCardTab() => selectState = SelectState.Card;
     private void selectRelicTab() => selectState = SelectState.Relic;
@@ -138,7 +142,7 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
     protected override void OnUpdate(float dt)
     {
         dialogNode.update(dt);
-        UIStyle.fitToParent(panel);
+        fitPanel();
     }
 
     /// <summary>The items below their cap, sorted by kind and level, dealt into pages.</summary>
@@ -165,17 +169,16 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
         if (!Pages.turnTo(page, selectDataList.Count, leftPageBtn.View, rightPageBtn.View)) return;
         var items = selectDataList[page];
         int rows = (pageMaxCardCount + columns - 1) / columns;
-        var size = CardWindowTemplates.PanelSize * cellScale;
+        var size = cellSize;
         for (int i = 0; i < items.Count; i++)
         {
-            var cell = MainNode.Instance.popSimpleSelectCardNode(cardNodeTr);
+            var cell = MainNode.Instance.popView<SimpleSelectCardNode>(cellKind, cardNodeTr);
             cell.startByCardData(hero, items[i], costOf(items[i]), UnitParameterType.None, null, 0, true, IC.NotFound);
             // Enter on a fresh window asks about the first item, not the tab above the page.
             cell.defaultSelection = true;
             cell.onClickConfirmAction += onClickCell;
             cell.onPointerEnterActionByData += onEnterCell;
             cell.onPointerExitActionByData += onExitCell;
-            cell.View.LocalScale = new Vector3(cellScale, cellScale, 1);
             int r = i / columns, c = i % columns;
             cell.View.AnchoredPosition = new Vector2((c - (columns - 1) / 2f) * (size.X + UIStyle.Gap), ((rows - 1) / 2f - r) * (size.Y + UIStyle.Gap));
             cardNodeList.Add(cell);
@@ -197,9 +200,8 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
             cell.onPointerEnterActionByData -= onEnterCell;
             cell.onPointerExitActionByData -= onExitCell;
             cell.stopByCardData();
-            cell.View.LocalScale = Vector3.One;
             cell.defaultSelection = false;   // the pool serves other windows too
-            MainNode.Instance.pushSimpleSelectCardNode(cell);
+            MainNode.Instance.pushView(cellKind, cell);
         }
         cardNodeList.Clear();
     }
@@ -253,18 +255,20 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
     // ---- templates ----
 
     [Template("UI/CardDataUpgradeSelectUI/CardDataUpgradeSelectUI")]
-    public static View buildTemplate() => build<CardDataUpgradeSelectUI>(9, 2, 0.5f, out _).View;
+    public static View buildTemplate() => build<CardDataUpgradeSelectUI>(9, 2, CardWindowTemplates.SlimCellSize, 64, 0, out _).View;
 
-    /// <summary>The header with the tabs and the coins, the line of the smith, the page of cells and the buttons.</summary>
-    public static T build<T>(int cols, int rows, float cellScale, out Label title) where T : CardDataUpgradeSelectUI, new()
+    /// <summary>
+    /// The header with the tabs and the coins, the line of the smith, the page of cells at full size and the
+    /// buttons, the page buttons at the ends of their row; the panel is at least minWidth wide.
+    /// </summary>
+    public static T build<T>(int cols, int rows, Vector2 cell, float dialogH, float minWidth, out Label title) where T : CardDataUpgradeSelectUI, new()
     {
         var root = UIStyle.stretched(typeof(T).Name, null);
         var ui = root.AddComponent<T>();
-        var cell = CardWindowTemplates.PanelSize * cellScale;
         var grid = new Vector2(cols * cell.X + (cols - 1) * UIStyle.Gap, rows * cell.Y + (rows - 1) * UIStyle.Gap);
-        const float dialogH = 80, pageBtn = 56;
-        var size = new Vector2(grid.X + 2 * pageBtn + 4 * UIStyle.Pad,
-            UIStyle.HeaderHeight + dialogH + grid.Y + UIStyle.ButtonHeight + 4 * UIStyle.Pad + UIStyle.FrameWidth);
+        const float pageBtn = 56;
+        var size = new Vector2(Math.Max(minWidth, grid.X + 2 * UIStyle.Pad),
+            UIStyle.HeaderHeight + dialogH + grid.Y + UIStyle.ButtonHeight + 3 * UIStyle.Gap + UIStyle.Pad + UIStyle.FrameWidth);
         ui.panel = TripWindowParts.panel(root, size, out title, out ui.coinNode);
         ui.bg = UIStyle.image(UIStyle.stretched("Bg", ui.panel, UIStyle.FrameWidth), UIStyle.Panel.WithAlpha(0));
         ui.bg.View.SetSiblingIndex(1);
@@ -274,25 +278,24 @@ public class CardDataUpgradeSelectUI : BaseUI, IAutoAct
         ui.cardTabBtn.View.AnchoredPosition = new Vector2(-size.X / 2 + UIStyle.Pad + tab.X / 2, top);
         ui.relicTabBtn = TripWindowParts.tab("RelicTabBtn", ui.panel, tab);
         ui.relicTabBtn.View.AnchoredPosition = new Vector2(-size.X / 2 + UIStyle.Pad + tab.X * 1.5f + UIStyle.Gap, top);
-        float y = size.Y / 2 - UIStyle.HeaderHeight - UIStyle.Pad - dialogH / 2;
+        float y = size.Y / 2 - UIStyle.FrameWidth - UIStyle.HeaderHeight - UIStyle.Gap - dialogH / 2;
         ui.dialogNode = CommonDialogNode.build("DialogNode", ui.panel, new Vector2(size.X - 2 * UIStyle.Pad, dialogH));
         ui.dialogNode.View.AnchoredPosition = new Vector2(0, y);
-        y -= dialogH / 2 + UIStyle.Pad + grid.Y / 2;
+        y -= dialogH / 2 + UIStyle.Gap + grid.Y / 2;
         ui.cardNodeTr = UIStyle.view("Cells", ui.panel, grid, new Vector2(0, y));
-        ui.leftPageBtn = UIStyle.commonBtn("LeftPageBtn", ui.panel, new Vector2(pageBtn, 120));
-        ui.leftPageBtn.View.AnchoredPosition = new Vector2(-size.X / 2 + UIStyle.Pad + pageBtn / 2, y);
-        ui.leftPageBtn.countLabel.Text = "<";
-        ui.rightPageBtn = UIStyle.commonBtn("RightPageBtn", ui.panel, new Vector2(pageBtn, 120));
-        ui.rightPageBtn.View.AnchoredPosition = new Vector2(size.X / 2 - UIStyle.Pad - pageBtn / 2, y);
-        ui.rightPageBtn.countLabel.Text = ">";
         var btn = new Vector2(240, UIStyle.ButtonHeight);
         ui.cardBtn = TripWindowParts.bottom(UIStyle.commonBtn("CardBtn", ui.panel, btn), ui.panel, -(btn.X + UIStyle.Gap) / 2);
         ui.closeBtn = TripWindowParts.bottom(UIStyle.commonBtn("CloseBtn", ui.panel, btn), ui.panel, (btn.X + UIStyle.Gap) / 2);
+        float pageX = size.X / 2 - UIStyle.Pad - pageBtn / 2;
+        ui.leftPageBtn = TripWindowParts.bottom(UIStyle.commonBtn("LeftPageBtn", ui.panel, new Vector2(pageBtn, UIStyle.ButtonHeight)), ui.panel, -pageX);
+        ui.leftPageBtn.countLabel.Text = "<";
+        ui.rightPageBtn = TripWindowParts.bottom(UIStyle.commonBtn("RightPageBtn", ui.panel, new Vector2(pageBtn, UIStyle.ButtonHeight)), ui.panel, pageX);
+        ui.rightPageBtn.countLabel.Text = ">";
         return ui;
     }
 }
 
-/// <summary>The upgrade trip in portrait: pages of twelve and the smithy's name as the title.</summary>
+/// <summary>The upgrade trip in portrait: pages of twelve, grown to the tall screen, and the smithy's name as the title.</summary>
 [TemplateProvider]
 public class CardDataUpgradeSelectUIVertical : CardDataUpgradeSelectUI
 {
@@ -300,7 +303,8 @@ public class CardDataUpgradeSelectUIVertical : CardDataUpgradeSelectUI
 
     public override int pageMaxCardCount => 12;
     public override int columns => 4;
-    public override float cellScale => 0.55f;
+    public override string cellKind => CardWindowTemplates.TallSlimSelectCardNodeKind;
+    public override Vector2 cellSize => CardWindowTemplates.TallSlimCellSize;
 
     public override void start(IUIData uiData)
     {
@@ -308,10 +312,12 @@ public class CardDataUpgradeSelectUIVertical : CardDataUpgradeSelectUI
         titleLabel.Text = LocalizedUtils.StringForKey("铁匠铺");
     }
 
+    protected override void fitPanel() => TripWindowParts.fitPortrait(panel);
+
     [Template("UI/CardDataUpgradeSelectUIVertical/CardDataUpgradeSelectUIVertical")]
     public static View buildVerticalTemplate()
     {
-        var ui = build<CardDataUpgradeSelectUIVertical>(4, 3, 0.55f, out var title);
+        var ui = build<CardDataUpgradeSelectUIVertical>(4, 3, CardWindowTemplates.TallSlimCellSize, 80, 900, out var title);
         ui.titleLabel = title;
         return ui.View;
     }

@@ -44,7 +44,13 @@ public class SelectCardNode : CustomUIDragObject
     public float descFloor = float.NaN;
     /// <summary>The price line stands beside the description rather than under it, so it does not bound it.</summary>
     public bool priceBesideDesc;
+    /// <summary>
+    /// A cell too small for every description: the description starts right under the name's lines and shows what
+    /// its box holds, ending in "…" (the whole text stays in <see cref="descList"/>).
+    /// </summary>
+    public bool elideDesc;
     private float _descTop = float.NaN;
+    private float _nameTop = float.NaN, _nameHeight;
 
     public event Action<ISelectCardData> onClickConfirmAction;
     public event Action<ISelectCardData> onPointerEnterActionByData;
@@ -217,6 +223,12 @@ public class SelectCardNode : CustomUIDragObject
     public void refreshView()
     {
         if (data == null) return;
+        if (elideDesc && !float.IsNaN(_nameTop))
+        {
+            // The name is fitted to its full box again before its lines are counted.
+            nameLabel.View.SizeDelta = new System.Numerics.Vector2(nameLabel.View.SizeDelta.X, _nameHeight);
+            nameLabel.View.AnchoredPosition = new System.Numerics.Vector2(nameLabel.View.AnchoredPosition.X, _nameTop - _nameHeight / 2);
+        }
         UIStyle.fitText(nameLabel, data.selectName);
         var desc = data.selectDesc ?? "";
         var lines = statisticLines();
@@ -244,11 +256,23 @@ public class SelectCardNode : CustomUIDragObject
         if (float.IsNaN(descFloor) || descLabel == null) return;
         var box = descLabel.View;
         if (float.IsNaN(_descTop)) _descTop = box.AnchoredPosition.Y + box.SizeDelta.Y / 2;
+        float descTop = _descTop;
+        if (elideDesc && nameLabel != null)
+        {
+            // The name keeps the lines it needs (one or two) and the description takes the rest.
+            var name = nameLabel.View;
+            if (float.IsNaN(_nameTop)) (_nameTop, _nameHeight) = (name.AnchoredPosition.Y + name.SizeDelta.Y / 2, name.SizeDelta.Y);
+            float h = Math.Clamp(nameLabel.PreferredHeight, 1, _nameHeight);
+            name.SizeDelta = new System.Numerics.Vector2(name.SizeDelta.X, h);
+            name.AnchoredPosition = new System.Numerics.Vector2(name.AnchoredPosition.X, _nameTop - h / 2);
+            descTop = _nameTop - h - (_nameTop - _nameHeight - _descTop);
+        }
         float floor = descFloor;
         foreach (var below in new[] { descPageTr, otherDescLabel?.View, priceBesideDesc ? null : coinNode?.View })
             if (below != null && below.ActiveSelf) { floor = below.AnchoredPosition.Y + below.SizeDelta.Y / 2; break; }
-        box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, Math.Max(0, _descTop - floor));
-        box.AnchoredPosition = new System.Numerics.Vector2(box.AnchoredPosition.X, (_descTop + floor) / 2);
+        box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, Math.Max(0, descTop - floor));
+        box.AnchoredPosition = new System.Numerics.Vector2(box.AnchoredPosition.X, (descTop + floor) / 2);
+        if (elideDesc) UIStyle.elide(descLabel, _currentDescPage >= 0 && _currentDescPage < descList.Count ? descList[_currentDescPage] : "");
     }
 
     private static string line(string key, string value) => LocalizedUtils.Format(key, value);

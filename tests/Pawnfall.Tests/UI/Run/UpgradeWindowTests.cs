@@ -83,6 +83,26 @@ public class UpgradeWindowTests
         Assert.Single(ui.cardNodeList);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 18)]
+    [InlineData(720, 1280, 12)]
+    public void A_full_page_reads_at_fourteen_pixels_with_no_text_cut_or_off_the_screen(int width, int height, int perPage)
+    {
+        using var h = new TripWindowHost(width, height);
+        h.SetPieces(Enumerable.Range(0, perPage).Select(i => (1001 + i % 5, 1 + i % 3)).ToArray());
+        h.SetCoins(1000);
+        h.Enter("Upgrade");
+        var ui = h.UI<CardDataUpgradeSelectUI>();
+        h.Step(2);
+        Assert.Equal(perPage, ui.cardNodeList.Count);
+        // The smith's line is still typing (its untyped rest is see-through), so colours are not judged here.
+        var found = LayoutAudit.audit(ui.View, width, height, true).Where(f => f.kind != "contrast").ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+        // A description too long for its cell shows its start; the cell keeps the whole of it.
+        foreach (var cell in ui.cardNodeList)
+            Assert.StartsWith(cell.descLabel.PlainText.TrimEnd('…'), cell.descList[0]);
+    }
+
     [Fact]
     public void The_relic_tab_lists_relics_below_their_cap_at_two_hundred_doubling()
     {
