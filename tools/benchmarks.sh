@@ -9,7 +9,9 @@
 #  - whole runs of the first normal chapter in auto mode headless with battles skipped, seeds 1 to 5: each seed's
 #    wall time from process start to exit, frames and outcome, and the min / median / max wall time (no display
 #    needed for this part).
-# Usage: tools/benchmarks.sh [startup|battle|auto ...]   (no argument: all three)
+#  - parity (only when asked): whole runs of seeds 1 to 20 in auto mode headless, skipped and played (--played:
+#    battles at the game's pace in ordinary frames), each seed's two outcomes and how many agree.
+# Usage: tools/benchmarks.sh [startup|battle|auto|parity ...]   (no argument: the first three)
 set -e
 cd "$(dirname "$0")/.."
 parts=${*:-startup battle auto}
@@ -58,4 +60,23 @@ if has auto; then
       'BEGIN { printf "seed %d: %.2f s wall from process start to exit, %d frames, %s\n", seed, b - a, n, o }' | tee -a "$work/walls"
   done
   sort -n -k3 "$work/walls" | awk '{ w[NR] = $3 } END { printf "auto runs: wall min %.2f / median %.2f / max %.2f s over %d runs\n", w[1], w[int((NR + 1) / 2)], w[NR], NR }'
+fi
+if has parity; then
+  # Two seeds (four runs) at a time; a played run takes a few seconds.
+  for seed in $(seq 1 20); do
+    for mode in skipped played; do
+      flag=; [ $mode = played ] && flag=--played
+      dotnet $game --headless --auto --seed $seed $flag --data-dir "$work/parity-$mode-$seed" 2>/dev/null \
+        | sed -n 's/^run 1: //; s/, game time.*//p' > "$work/parity-$mode-$seed.txt" &
+    done
+    [ $((seed % 2)) -eq 0 ] && wait
+  done
+  wait
+  agree=0
+  for seed in $(seq 1 20); do
+    s=$(cat "$work/parity-skipped-$seed.txt"); p=$(cat "$work/parity-played-$seed.txt")
+    if [ "$s" = "$p" ]; then agree=$((agree + 1)); echo "seed $seed: $s (skipped = played)"
+    else echo "seed $seed: skipped $s, played $p (DIFFER)"; fi
+  done
+  echo "parity: $agree of 20 seeds end the same skipped and played"
 fi

@@ -9,7 +9,7 @@ namespace Pawnfall.Desktop;
 
 /// <summary>
 /// Lets the game's auto mode play whole runs and prints each run's outcome, trips, battles and time. The
-/// first-run guide is tapped through as a player would; battles run with their animations skipped.
+/// first-run guide is tapped through as a player would; battles run with their animations skipped unless asked to be played.
 /// </summary>
 public sealed class AutoRunReporter
 {
@@ -20,11 +20,14 @@ public sealed class AutoRunReporter
     private int _trips, _battles, _done;
     private double _startedAt;
     private TripBaseObject _lastTrip;
+    private readonly bool _skipBattles;
 
-    public AutoRunReporter(int runs, Action<string> print)
+    /// <param name="skipBattles">False plays the battles at the game's pace (to check the skip against).</param>
+    public AutoRunReporter(int runs, Action<string> print, bool skipBattles = true)
     {
         _runs = runs;
         _print = print;
+        _skipBattles = skipBattles;
     }
 
     public int RunsDone => _done;
@@ -57,7 +60,7 @@ public sealed class AutoRunReporter
             _trips++;
             if (trip.tripData?.config?.isBattle == true) _battles++;
         }
-        _run.setSkipAnimation(true);
+        if (_skipBattles) _run.setSkipAnimation(true);
     }
 
     private void begin(BattleObject run)

@@ -79,14 +79,14 @@ public static class ChapterRuns
             using var host = Program.StartHost(ro, new HeadlessWindow(o.Width, o.Height), new HeadlessRenderer(), new ScriptedInputDevice(),
                 new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
             host.DrawsFrames = false;
-            // Nobody waits for the game's pace: each frame lasts until the next thing due.
-            host.JumpsToEvents = true;
+            // Nobody waits for the game's pace: each frame lasts until the next thing due (played: ordinary frames).
+            host.JumpsToEvents = !o.Played;
             Log.OnEntry += e =>
             {
                 if (e.Level == LogLevel.Error) errors++;
                 else if (e.Level == LogLevel.Warning) warnings++;
             };
-            var player = new ChapterAutoPlayer(o.Chapter.Value, views => host.EventSystem.SendClick(views.First()));
+            var player = new ChapterAutoPlayer(o.Chapter.Value, views => host.EventSystem.SendClick(views.First()), skipBattles: !o.Played);
             float limit = o.Seconds ?? RunLimitSeconds;
             while (!player.Finished && !host.Window.ShouldClose && GameTime.RealTimeSinceStartup < limit
                    && (o.Frames is not int n || host.FramesRun < n))

@@ -34,6 +34,9 @@ public sealed class Options
     public int? Chapter;
     /// <summary>With <see cref="Chapter"/>: a line per battle (health, coins, damage).</summary>
     public bool PerBattle;
+    /// <summary>With <see cref="Auto"/>: battles are played at the game's pace in ordinary frames instead of skipped,
+    /// and frames never jump to the next event; a seed's run must end as the skipped one does.</summary>
+    public bool Played;
     /// <summary>With <see cref="Chapter"/>: how many runs play at once, each on a thread and in a world of its own.</summary>
     public int Jobs = 1;
     /// <summary>Treats the GL driver's largest texture as at most this many texels a side; null takes the driver's.</summary>
@@ -70,6 +73,8 @@ public sealed class Options
                                 title's entry for it (developer mode on); run k has seed S+k-1 (--seed S, default 1);
                                 the last lines give the win rate and, for Endless, the floors reached
           --per-battle          with --chapter: a line per battle (region, rounds, health, coins, damage)
+          --played              with --auto: battles played at the game's pace in ordinary frames, not skipped
+                                (slower; the same seed must end the same, to check the skip)
           --jobs N              with --chapter: how many runs play at once (default 1)
           --max-texture N       draw as on a GL driver whose largest texture is N texels a side (at least 64)
           --help                this text
@@ -99,6 +104,7 @@ public sealed class Options
                 case "--runs": o.Runs = PositiveInt(a, Next()); break;
                 case "--chapter": o.Chapter = Int(a, Next()); break;
                 case "--per-battle": o.PerBattle = true; break;
+                case "--played": o.Played = true; break;
                 case "--jobs": o.Jobs = PositiveInt(a, Next()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Next()); break;
@@ -131,6 +137,7 @@ public sealed class Options
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; drop --headless.");
         if (o.Auto && !o.Headless) throw new ArgumentException("--auto plays headless; add --headless.");
         if (o.Chapter != null && !o.Auto) throw new ArgumentException("--chapter is for auto runs; add --headless --auto.");
+        if (o.Played && !o.Auto) throw new ArgumentException("--played is for auto runs; add --headless --auto.");
         if ((o.PerBattle || o.Jobs != 1) && o.Chapter == null) throw new ArgumentException("--per-battle and --jobs need --chapter.");
         if (o.LayoutCheck && !o.Headless) throw new ArgumentException("--layout-check runs headless; add --headless.");
         if (o.Headless && o.Bench) throw new ArgumentException("--bench measures the window's renderer; drop --headless.");

@@ -189,9 +189,10 @@ public static class Program
             new RecordingAudioDevice { Available = false }, new HeadlessFontMetrics(), o.FixedDt ?? 1f / 60f);
         // Nothing is shown, so frames skip drawing; the pointer's raycasts walk the canvases on their own.
         host.DrawsFrames = false;
-        // Nobody waits for the game's pace either: every frame lasts until the next thing happens.
-        host.JumpsToEvents = true;
-        var reporter = new AutoRunReporter(o.Runs, Console.WriteLine);
+        // Nobody waits for the game's pace either: every frame lasts until the next thing happens. A played run
+        // keeps ordinary frames, as a window at the game's pace has.
+        host.JumpsToEvents = !o.Played;
+        var reporter = new AutoRunReporter(o.Runs, Console.WriteLine, skipBattles: !o.Played);
         var watch = Stopwatch.StartNew();
         while (!reporter.Finished && !Done(limits, host.FramesRun) && !host.Window.ShouldClose)
         {

@@ -42,11 +42,15 @@ public sealed class ChapterAutoPlayer
     private Units.AbilityUnit _heroUnit;
     private readonly List<BattleLine> _lines = new();
 
+    private readonly bool _skipBattles;
+
     /// <param name="click">Sends a click to the first of the views (the host's event system).</param>
-    public ChapterAutoPlayer(int chapterId, Action<IEnumerable<Engine.Scene.View>> click)
+    /// <param name="skipBattles">False plays the battles at the game's pace (to check the skip against).</param>
+    public ChapterAutoPlayer(int chapterId, Action<IEnumerable<Engine.Scene.View>> click, bool skipBattles = true)
     {
         _chapterId = chapterId;
         _click = click;
+        _skipBattles = skipBattles;
     }
 
     /// <summary>Set once the chosen chapter's run has ended.</summary>
@@ -84,7 +88,7 @@ public sealed class ChapterAutoPlayer
             return;
         }
         main.setAuto(true);
-        _run.setSkipAnimation(true);
+        if (_skipBattles) _run.setSkipAnimation(true);
         if (!_counting) return;
         if (_run.battleResult != BattleObject.BattleResult.None) _result = _run.battleResult;
         follow(_run);

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Pawnfall.Tests.Desktop;
 
 /// <summary>
@@ -50,5 +52,35 @@ public class AutoRunProgramTests
         var first = plays[0];
         Assert.Matches(@"^run 1: chapter \d+ \(Hades\) (won|lost), trips [1-9]\d*, battles \d+, game time", first);
         Assert.Equal(first, plays[1]);
+    }
+
+    // Skipping animations never changes an outcome: a whole chapter played at the game's pace in ordinary frames
+    // fights every battle as the skipped run does (rounds, health, coins, damage). Seed 9's first battle has two
+    // archers shooting together, which once parted the two.
+    [Fact]
+    public async Task APlayedChapterRunEndsAsTheSkippedOneBattleByBattle()
+    {
+        string Play(bool played)
+        {
+            var dataDir = Path.Combine(Path.GetTempPath(), "pawnfall-auto-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var args = new List<string> { "--headless", "--auto", "--dev", "--chapter", "1", "--per-battle", "--seed", "9", "--data-dir", dataDir };
+                if (played) args.Add("--played");
+                var run = DesktopProgram.Start(args, window: false, TimeSpan.FromSeconds(600));
+                Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+                // The game time differs: skipped frames are never shorter than an ordinary one of real time.
+                var lines = run.Stdout.Split('\n').Where(l => l.StartsWith("run 1 ") || l.StartsWith("  battle "))
+                    .Select(l => Regex.Replace(l, @", game time [0-9.]+ s|\([0-9.]+ s wall\)", ""));
+                return string.Join("\n", lines);
+            }
+            finally
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+            }
+        }
+        var runs = await Task.WhenAll(Task.Run(() => Play(false)), Task.Run(() => Play(true)));
+        Assert.Contains("  battle 2: ", runs[0]);
+        Assert.Equal(runs[0], runs[1]);
     }
 }

@@ -146,6 +146,7 @@ public class ProgramTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--auto")]
     [InlineData("--headless", "--auto", "--runs", "0")]
+    [InlineData("--headless", "--played")]
     [InlineData("--max-texture", "16")]
     [InlineData("--layout-check")]
     public void BadOptionsAreRefusedWithUsage(params string[] args)
