@@ -18,7 +18,8 @@ public static class BusyScript
     public const float FrameTime = 1f / 60f;
     private const int WarmUp = 240, Measured = 1200, ShotAt = 600;
 
-    public static void run(Session s, int seed)
+    /// <param name="every">Also saves every so many frames from the warm-up on as busy-NNNN.png (0: none).</param>
+    public static void run(Session s, int seed, int every = 0)
     {
         if (!Title.open(s)) return;
         if (!s.Until("the chapter map", s.MapUp, settle: 1)) return;
@@ -38,13 +39,14 @@ public static class BusyScript
 
         var strengthened = new HashSet<object>();
         var frames = new List<(double total, Pawnfall.Desktop.Backends.RaylibRenderer.FrameCost cost, long bytes, double cpu)>();
-        int gcBefore = 0, refillsBefore = 0;
+        int gcBefore = 0, refillsBefore = 0, partRefillsBefore = 0;
         for (int f = 0; f < WarmUp + Measured && s.Open<BattleUI>(); f++)
         {
             foreach (var enemy in TripObject_Battle.Instance?.enemyList ?? new())
                 if (strengthened.Add(enemy)) enemy.activeData.addMaxHealth(100000);
-            if (f == WarmUp) (gcBefore, refillsBefore) = (GC.CollectionCount(0), s.Renderer.BackdropRefills);
+            if (f == WarmUp) (gcBefore, refillsBefore, partRefillsBefore) = (GC.CollectionCount(0), s.Renderer.BackdropRefills, s.Renderer.BackdropPartRefills);
             if (f == ShotAt) s.ShotNext("busy-battle");
+            else if (every > 0 && f >= WarmUp && (f - WarmUp) % every == 0) s.ShotNext($"busy-{f:0000}");
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Environment.CpuUsage.TotalTime;
             double ms = s.Frame();
@@ -53,6 +55,7 @@ public static class BusyScript
         }
         if (frames.Count < Measured) { s.Fail($"the battle ended after {frames.Count} measured frames"); return; }
         int gcs = GC.CollectionCount(0) - gcBefore, refills = s.Renderer.BackdropRefills - refillsBefore;
+        int partRefills = s.Renderer.BackdropPartRefills - partRefillsBefore;
         static double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
         static double P95(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[(int)(a.Length * 0.95)]; }
         var total = frames.Select(x => x.total).ToList();
@@ -65,14 +68,14 @@ public static class BusyScript
             Median(update), P95(update), Median(frames.Select(x => x.cost.DrawMs)), P95(frames.Select(x => x.cost.DrawMs)),
             Median(frames.Select(x => x.cost.SubmitMs)), P95(frames.Select(x => x.cost.SubmitMs))));
         Console.WriteLine(string.Format(inv,
-            "  draw calls median {0} max {1}; quads median {2} max {3}; {4:0.0} screens of pixels (median); allocated {5:0.0} KiB per frame, {6} gen-0 collections",
+            "  draw calls median {0} max {1}; quads median {2} max {3}; {4:0.00} screens of pixels (median); allocated {5:0.0} KiB per frame, {6} gen-0 collections",
             Median(frames.Select(x => (double)x.cost.DrawCalls)), frames.Max(x => x.cost.DrawCalls),
             Median(frames.Select(x => (double)x.cost.Quads)), frames.Max(x => x.cost.Quads),
             Median(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Average(x => x.bytes) / 1024.0, gcs));
         Console.WriteLine(string.Format(inv,
-            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times; peak memory {3:0} MiB; {4} texture pages of {5} ({6} rows used on the last)",
+            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times ({7} only where it changed); peak memory {3:0} MiB; {4} texture pages of {5} ({6} rows used on the last)",
             P95(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Max(x => x.cost.Pixels) / ((double)s.Width * s.Height),
             refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),
-            s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed));
+            s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed, partRefills));
     }
 }

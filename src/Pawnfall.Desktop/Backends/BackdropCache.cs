@@ -12,8 +12,12 @@ namespace Pawnfall.Desktop.Backends;
 /// </summary>
 internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call>, IDisposable
 {
+    internal enum Kind : byte { Quad, Text, Outline, Triangles, PushScissor, PopScissor }
+
+    /// <summary>One call of a frame, held until the frame ends.</summary>
     internal struct Call
     {
+        public Kind Kind;
         public ITexture Texture;
         public uint TextureId;
         public Vector2 A, B, C, D;
@@ -21,14 +25,51 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         public Color Tint;
         public string Text;
         public float Size;
+        /// <summary>An outline's shifts.</summary>
+        public Vector2 ShiftX, ShiftY;
+        /// <summary>Triangles: where their vertices start in the frame's vertex list, and how many.</summary>
+        public int First, Count;
+        /// <summary>A scissor's rect.</summary>
+        public RectF Rect;
+        /// <summary>Screen pixels it may touch (under a scissor, within it).</summary>
+        public RectF Bounds;
+        /// <summary>Drawn with no scissor, by the batch's own shader: it may be drawn into the kept texture.</summary>
+        public bool Keepable;
+        /// <summary>An opaque picture or plain colour, untinted, over the whole of its UV.</summary>
+        public bool Opaque;
+    }
 
-        public static bool Same(Call a, Call o) =>
-            ReferenceEquals(a.Texture, o.Texture) && a.TextureId == o.TextureId && a.A == o.A && a.B == o.B && a.C == o.C && a.D == o.D
-            && a.Uv.Equals(o.Uv) && a.Tint == o.Tint && a.Size == o.Size && string.Equals(a.Text, o.Text, StringComparison.Ordinal);
+    /// <summary>Calls alike in every way that shows.</summary>
+    internal sealed class Calls : IStillCalls<Call>
+    {
+        private int _width, _height;
+
+        public void Screen(int width, int height) => (_width, _height) = (width, height);
+
+        public bool Equals(Call a, Call o) =>
+            a.Kind == o.Kind && ReferenceEquals(a.Texture, o.Texture) && a.TextureId == o.TextureId && a.A == o.A && a.B == o.B && a.C == o.C
+            && a.D == o.D && a.Uv.Equals(o.Uv) && a.Tint == o.Tint && a.Size == o.Size && string.Equals(a.Text, o.Text, StringComparison.Ordinal);
+
+        public int GetHashCode(Call c) =>
+            HashCode.Combine(c.Kind, c.Texture == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Texture),
+                c.A, c.C, c.Tint, c.Text == null ? 0 : c.Text.GetHashCode(), c.Size);
+
+        public bool Keepable(in Call c) => c.Keepable;
+
+        public RectF Bounds(in Call c) => c.Bounds;
+
+        public bool CoversScreen(in Call c)
+        {
+            if (c.Kind != Kind.Quad || !c.Opaque) return false;
+            bool axisAligned = c.A.Y == c.B.Y && c.D.Y == c.C.Y && c.A.X == c.D.X && c.B.X == c.C.X;
+            var b = c.Bounds;
+            return axisAligned && b.X <= 0 && b.Y <= 0 && b.XMax >= _width && b.YMax >= _height;
+        }
     }
 
     private readonly Action<Call> _draw;
     private readonly Action _keptDrawn;
+    private readonly Action<RectF?> _clip;
     private readonly StillPart<Call> _still;
     private uint _fbo;
     private Texture2D _texture;
@@ -36,15 +77,20 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
 
     /// <param name="draw">Draws one call as it would have been drawn.</param>
     /// <param name="keptDrawn">Told when the kept texture was drawn over the whole screen.</param>
-    public BackdropCache(Action<Call> draw, Action keptDrawn)
+    /// <param name="clip">Told of the scissor a fill draws under (null when it ends), for counting what is drawn.</param>
+    public BackdropCache(Action<Call> draw, Action keptDrawn, Action<RectF?> clip)
     {
         _draw = draw;
         _keptDrawn = keptDrawn;
-        _still = new StillPart<Call>(this, Call.Same);
+        _clip = clip;
+        _still = new StillPart<Call>(this, _calls);
     }
+
+    private readonly Calls _calls = new();
 
     public int CallsSaved => _still.CallsSaved;
     public int Refills => _still.Refills;
+    public int PartRefills => _still.PartRefills;
 
     public void BeginFrame(int width, int height)
     {
@@ -55,33 +101,50 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
             _width = width;
             _height = height;
         }
-        _still.BeginFrame(width > 0 && height > 0);
+        _calls.Screen(width, height);
+        _still.BeginFrame(width, height);
     }
 
-    /// <summary>True when the call is held back (drawn later, or standing in the kept texture).</summary>
-    public bool Take(in Call call, bool opaque) => _still.Take(call, opaque && CoversScreen(call));
+    /// <summary>Whether calls are held until the frame ends; otherwise they are drawn as they come.</summary>
+    public bool Holding => _still.Holding;
 
-    public void End() => _still.End();
+    /// <summary>Holds a call until the frame ends.</summary>
+    public void Add(in Call call) => _still.Add(call);
 
-    public void EndFrame() => _still.End();
+    /// <summary>Draws the frame's held calls.</summary>
+    public void EndFrame() => _still.EndFrame();
 
     void IStillPartTarget<Call>.Draw(in Call call) => _draw(call);
 
-    bool IStillPartTarget<Call>.Fill(IReadOnlyList<Call> calls, int count)
+    bool IStillPartTarget<Call>.Fill(IReadOnlyList<Call> calls, int count, RectF? within)
     {
         if (_fbo == 0 && !Make()) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = _texture });
+        if (within is { } w)
+        {
+            // The place is in whole pixels; in a texture's mode raylib turns the scissor's rows as it does the drawing's.
+            Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
+            _clip(w);
+        }
         // Alpha adds up towards opaque instead of being blended as colour is: over the opaque first picture it stays
         // at 255, so the kept texture can go out blended in the batch, pixel for pixel as drawn.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        for (int i = 0; i < count; i++) _draw(calls[i]);
+        for (int i = 0; i < count; i++)
+            if (within is not { } place || Meets(calls[i].Bounds, place)) _draw(calls[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (within.HasValue)
+        {
+            Raylib.EndScissorMode();
+            _clip(null);
+        }
         Raylib.EndTextureMode();
         return true;
     }
+
+    private static bool Meets(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private bool Make()
     {
@@ -113,15 +176,6 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         Rlgl.End();
         Rlgl.SetTexture(0);
         _keptDrawn();
-    }
-
-    private bool CoversScreen(in Call c)
-    {
-        if (c.Text != null) return false;
-        float x0 = MathF.Min(MathF.Min(c.A.X, c.B.X), MathF.Min(c.C.X, c.D.X)), x1 = MathF.Max(MathF.Max(c.A.X, c.B.X), MathF.Max(c.C.X, c.D.X));
-        float y0 = MathF.Min(MathF.Min(c.A.Y, c.B.Y), MathF.Min(c.C.Y, c.D.Y)), y1 = MathF.Max(MathF.Max(c.A.Y, c.B.Y), MathF.Max(c.C.Y, c.D.Y));
-        bool axisAligned = c.A.Y == c.B.Y && c.D.Y == c.C.Y && c.A.X == c.D.X && c.B.X == c.C.X;
-        return axisAligned && x0 <= 0 && y0 <= 0 && x1 >= _width && y1 >= _height;
     }
 
     private void Release()

@@ -56,6 +56,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int CallsFromBackdrop => _backdrop.CallsSaved;
     /// <summary>Times the kept still part was drawn again since the renderer was made.</summary>
     public int BackdropRefills => _backdrop.Refills;
+    /// <summary>Of those, the times it was drawn again only where it changed.</summary>
+    public int BackdropPartRefills => _backdrop.PartRefills;
     private string _screenshotPath;
 
     public FontChain Fonts { get; }
@@ -75,6 +77,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _drawCalls;
     private long _frameStart;
     private double _pixels;
+    // The scissor drawing is under, if any: the rasteriser fills only what lies within it.
+    private RectF? _countClip;
 
     /// <param name="maxTextureSize">The driver's largest texture side; by default asked of the driver (a window must be open).</param>
     public RaylibRenderer(FontChain fonts, int? maxTextureSize = null)
@@ -86,7 +90,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             QuadsThisFrame++;
             _drawCalls++;
             _pixels += (double)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
-        });
+        }, clip => _countClip = clip);
         _pages = new TexturePages(maxTextureSize ?? GlLimits.MaxTextureSize());
         _glyphs = new GlyphAtlas(fonts, _pages);
     }
@@ -154,6 +158,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _runTexture = uint.MaxValue;
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _scissors.Clear();
+        _countClip = null;
+        _heldScissors.Clear();
+        _vertices.Clear();
         Raylib.BeginDrawing();
         // Mirrored views (a flipped unit rig) wind their quads the other way; they must still be drawn.
         Rlgl.DisableBackfaceCulling();
@@ -163,20 +170,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawNow(BackdropCache.Call c)
     {
-        if (c.Text != null) DrawTextNow(c.Text, c.A, c.Size, c.Tint);
-        else DrawQuadNow(c.Texture, c.A, c.B, c.C, c.D, c.Uv, c.Tint);
+        switch (c.Kind)
+        {
+            case BackdropCache.Kind.Quad: DrawQuadNow(c.Texture, c.A, c.B, c.C, c.D, c.Uv, c.Tint); break;
+            case BackdropCache.Kind.Text: DrawTextNow(c.Text, c.A, c.Size, c.Tint); break;
+            case BackdropCache.Kind.Outline: DrawOutlineNow(c.Texture, c.A, c.B, c.C, c.D, c.Uv, c.Tint, c.ShiftX, c.ShiftY); break;
+            case BackdropCache.Kind.Triangles: DrawTrianglesNow(c.Texture, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices).Slice(c.First, c.Count)); break;
+            case BackdropCache.Kind.PushScissor: PushScissorNow(c.Rect); break;
+            case BackdropCache.Kind.PopScissor: PopScissorNow(); break;
+        }
     }
+
+    // The frame's calls are held until it ends (the kept still part stands for those that did not change), with
+    // the scissor they were drawn under and the vertices of their triangles.
+    private readonly List<Vertex> _vertices = new();
+    private readonly Stack<RectF> _heldScissors = new();
+
+    private void Hold(BackdropCache.Call call, RectF bounds)
+    {
+        call.Keepable = _heldScissors.Count == 0 && call.Kind is BackdropCache.Kind.Quad or BackdropCache.Kind.Text;
+        call.Bounds = _heldScissors.Count > 0 ? bounds.Intersect(_heldScissors.Peek()) : bounds;
+        _backdrop.Add(call);
+    }
+
+    private static RectF BoundsOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float grow = 0) =>
+        RectF.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(grow), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(grow));
 
     public void DrawQuad(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint)
     {
-        if (tint.ToBytes().a == 0) return;
-        var call = new BackdropCache.Call
+        byte alpha = tint.ToBytes().a;
+        if (alpha == 0) return;
+        if (!_backdrop.Holding)
         {
-            Texture = texture, TextureId = (texture as RaylibTexture)?.Id ?? 0,
+            DrawQuadNow(texture, topLeft, topRight, bottomRight, bottomLeft, uv, tint);
+            return;
+        }
+        var (a, b, c, d) = Shown(texture, topLeft, topRight, bottomRight, bottomLeft, uv);
+        if (a == b && a == c) return;
+        Hold(new BackdropCache.Call
+        {
+            Kind = BackdropCache.Kind.Quad, Texture = texture, TextureId = (texture as RaylibTexture)?.Id ?? 0,
             A = topLeft, B = topRight, C = bottomRight, D = bottomLeft, Uv = uv, Tint = tint,
-        };
-        if (_backdrop.Take(call, texture is RaylibTexture { Opaque: true } && tint.ToBytes().a == 255 && uv.Equals(new RectF(0, 0, 1, 1)))) return;
-        DrawQuadNow(texture, topLeft, topRight, bottomRight, bottomLeft, uv, tint);
+            Opaque = alpha == 255 && (texture == null || texture is RaylibTexture { Opaque: true } && uv.Equals(new RectF(0, 0, 1, 1))),
+        }, BoundsOf(a, b, c, d));
+    }
+
+    // The corners of the part of a quad with any cover; all at one point when it has none.
+    private static (Vector2, Vector2, Vector2, Vector2) Shown(ITexture texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, RectF uv)
+    {
+        if (texture is not RaylibTexture { Cover: { } cover }) return (tl, tr, br, bl);
+        var covered = cover.Trim(uv);
+        if (covered.Width == 0 || covered.Height == 0) return (tl, tl, tl, tl);
+        return covered.Equals(uv) ? (tl, tr, br, bl) : Within(tl, tr, br, bl, uv, covered);
     }
 
     private void DrawQuadNow(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint)
@@ -251,9 +296,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawOutline(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         RectF uv, Color tint, Vector2 shiftX, Vector2 shiftY)
     {
+        if (tint.ToBytes().a == 0) return;
+        if (!_backdrop.Holding)
+        {
+            DrawOutlineNow(texture, topLeft, topRight, bottomRight, bottomLeft, uv, tint, shiftX, shiftY);
+            return;
+        }
+        // Each copy is shifted by at most the sum of the two shifts' sizes along each axis.
+        var reach = Vector2.Abs(shiftX) + Vector2.Abs(shiftY);
+        var (sa, sb, sc, sd) = Shown(texture, topLeft, topRight, bottomRight, bottomLeft, uv);
+        if (sa == sb && sa == sc) return;
+        var bounds = BoundsOf(sa, sb, sc, sd);
+        Hold(new BackdropCache.Call
+        {
+            Kind = BackdropCache.Kind.Outline, Texture = texture, A = topLeft, B = topRight, C = bottomRight, D = bottomLeft,
+            Uv = uv, Tint = tint, ShiftX = shiftX, ShiftY = shiftY,
+        }, RectF.FromMinMax(bounds.Min - reach, bounds.Max + reach));
+    }
+
+    private void DrawOutlineNow(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        RectF uv, Color tint, Vector2 shiftX, Vector2 shiftY)
+    {
         var (r, g, b, a) = tint.ToBytes();
         if (a == 0) return;
-        _backdrop.End();
         var t = texture as RaylibTexture;
         if (t?.Cover is { } cover)
         {
@@ -271,7 +336,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             for (int k = 0; k < 8; k++)
             {
                 var d = IRenderer.OutlineShift(k, shiftX, shiftY);
-                DrawQuad(texture, topLeft + d, topRight + d, bottomRight + d, bottomLeft + d, uv, tint);
+                DrawQuadNow(texture, topLeft + d, topRight + d, bottomRight + d, bottomLeft + d, uv, tint);
             }
             return;
         }
@@ -326,7 +391,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         QuadsThisFrame++;
         CountRun(textureId);
-        _pixels += MathF.Abs((tr.X - bl.X) * (br.Y - tl.Y) - (br.X - tl.X) * (tr.Y - bl.Y)) / 2;
+        float area = MathF.Abs((tr.X - bl.X) * (br.Y - tl.Y) - (br.X - tl.X) * (tr.Y - bl.Y)) / 2;
+        if (_countClip is { } clip && area > 0)
+        {
+            // The quad's share within the scissor, taken as its bounding box's.
+            var box = BoundsOf(tl, tr, br, bl);
+            var inside = box.Intersect(clip);
+            float boxArea = box.Width * box.Height;
+            area = inside.Width <= 0 || inside.Height <= 0 ? 0 : boxArea > 0 ? area * (inside.Width * inside.Height / boxArea) : area;
+        }
+        _pixels += area;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(RlQuads);
@@ -345,7 +419,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         int n = vertices.Length - vertices.Length % 3;
         if (n == 0) return;
-        _backdrop.End();
+        if (!_backdrop.Holding)
+        {
+            DrawTrianglesNow(texture, vertices[..n]);
+            return;
+        }
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        int first = _vertices.Count;
+        foreach (var v in vertices[..n])
+        {
+            min = Vector2.Min(min, v.Position);
+            max = Vector2.Max(max, v.Position);
+            _vertices.Add(v);
+        }
+        Hold(new BackdropCache.Call { Kind = BackdropCache.Kind.Triangles, Texture = texture, First = first, Count = n }, RectF.FromMinMax(min, max));
+    }
+
+    private void DrawTrianglesNow(ITexture texture, ReadOnlySpan<Vertex> vertices)
+    {
+        int n = vertices.Length - vertices.Length % 3;
+        if (n == 0) return;
         uint id = TextureId(texture);
         var rt = texture as RaylibTexture;
         var runPage = texture == null ? _pages.PageOf(_runTexture) : null;
@@ -396,8 +489,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color)
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0 || color.ToBytes().a == 0) return;
-        if (_backdrop.Take(new BackdropCache.Call { Text = text, A = topLeft, Size = pixelSize, Tint = color }, false)) return;
-        DrawTextNow(text, topLeft, pixelSize, color);
+        if (!_backdrop.Holding)
+        {
+            DrawTextNow(text, topLeft, pixelSize, color);
+            return;
+        }
+        if (!_glyphs.InkBounds(text, topLeft, pixelSize, out var bounds))
+        {
+            // A glyph not met before: a size's margin all round the line holds any glyph reaching past its advance.
+            var ink = new Vector2(pixelSize);
+            var line = new Vector2(Fonts.Measure(text, pixelSize), Fonts.LineHeight(pixelSize));
+            bounds = RectF.FromMinMax(topLeft - ink, topLeft + line + ink);
+        }
+        Hold(new BackdropCache.Call { Kind = BackdropCache.Kind.Text, Text = text, A = topLeft, Size = pixelSize, Tint = color }, bounds);
     }
 
     private void DrawTextNow(string text, Vector2 topLeft, float pixelSize, Color color)
@@ -409,7 +513,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushScissor(RectF screenRect)
     {
-        _backdrop.End();
+        if (_backdrop.Holding)
+        {
+            _heldScissors.Push(_heldScissors.Count > 0 ? _heldScissors.Peek().Intersect(screenRect) : screenRect);
+            Hold(new BackdropCache.Call { Kind = BackdropCache.Kind.PushScissor, Rect = screenRect }, default);
+            return;
+        }
+        PushScissorNow(screenRect);
+    }
+
+    private void PushScissorNow(RectF screenRect)
+    {
         var rect = _scissors.Count > 0 ? _scissors.Peek().Intersect(screenRect) : screenRect;
         _scissors.Push(rect);
         ApplyScissor(rect);
@@ -417,12 +531,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PopScissor()
     {
+        if (_backdrop.Holding)
+        {
+            if (_heldScissors.Count == 0) return;
+            _heldScissors.Pop();
+            Hold(new BackdropCache.Call { Kind = BackdropCache.Kind.PopScissor }, default);
+            return;
+        }
+        PopScissorNow();
+    }
+
+    private void PopScissorNow()
+    {
         if (_scissors.Count == 0) return;
         _scissors.Pop();
         if (_scissors.Count > 0) ApplyScissor(_scissors.Peek());
         else
         {
             _runTexture = uint.MaxValue;
+            _countClip = null;
             Raylib.EndScissorMode();
         }
     }
@@ -432,6 +559,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _runTexture = uint.MaxValue;
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        _countClip = new RectF(x0, y0, x1 - x0, y1 - y0);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -444,7 +572,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _backdrop.EndFrame();
         long submit = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (_scissors.Count > 0) PopScissor();
+        while (_scissors.Count > 0) PopScissorNow();
         if (_screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();

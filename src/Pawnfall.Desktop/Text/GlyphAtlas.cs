@@ -85,6 +85,43 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>
+    /// The screen rect the glyphs of a run drawn now would cover (a pixel wider all round), as <see cref="DrawRun"/>
+    /// places them; false when one of them is not rasterised yet, and so its size is not known.
+    /// </summary>
+    internal bool InkBounds(string text, Vector2 topLeft, float pixelSize, out RectF bounds)
+    {
+        bounds = default;
+        int size = RasterSize(pixelSize);
+        float scale = pixelSize / size;
+        float baseline = topLeft.Y + _fonts.Ascent(pixelSize);
+        bool exact = size == pixelSize;
+        if (exact) baseline = MathF.Round(baseline);
+        float pen = exact ? MathF.Round(topLeft.X) : topLeft.X;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int f = _fonts.FontIndexFor(cp);
+            if (cp >= 32 && f >= 0)
+            {
+                if (!_entries.TryGetValue((f, cp, size), out var e)) return false;
+                if (e.W > 0)
+                {
+                    float x = pen + e.Left * scale, y = baseline + e.Top * scale;
+                    if (exact) x = MathF.Round(x);
+                    x0 = MathF.Min(x0, x);
+                    y0 = MathF.Min(y0, y);
+                    x1 = MathF.Max(x1, x + e.W * scale);
+                    y1 = MathF.Max(y1, y + e.H * scale);
+                }
+            }
+            pen += _fonts.Advance(cp, pixelSize);
+        }
+        bounds = x0 <= x1 ? new RectF(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2) : default;
+        return true;
+    }
+
     private void Collect(string text, int size)
     {
         if (string.IsNullOrEmpty(text)) return;

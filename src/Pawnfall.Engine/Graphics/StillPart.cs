@@ -6,134 +6,354 @@ public interface IStillPartTarget<T>
     /// <summary>Draws one call on the screen as it comes.</summary>
     void Draw(in T call);
 
-    /// <summary>Draws the first calls into the kept picture of the screen; false when there is none to draw into.</summary>
-    bool Fill(IReadOnlyList<T> calls, int count);
+    /// <summary>
+    /// Draws the first calls into the kept picture of the screen, all of it or only within <paramref name="within"/>
+    /// (screen pixels; what lies outside is left as it was); false when there is no picture to draw into.
+    /// </summary>
+    bool Fill(IReadOnlyList<T> calls, int count, RectF? within);
 
     /// <summary>Draws the kept picture over the whole screen.</summary>
     void DrawKept();
 }
 
+/// <summary>What a <see cref="StillPart{T}"/> needs to know of a call besides whether two are the same.</summary>
+public interface IStillCalls<T> : IEqualityComparer<T>
+{
+    /// <summary>Whether the call may be drawn into the kept picture (not under a scissor, not a pass of its own).</summary>
+    bool Keepable(in T call);
+
+    /// <summary>Screen pixels the call may touch, or more; empty when it touches none.</summary>
+    RectF Bounds(in T call);
+
+    /// <summary>An opaque picture over the whole screen: only a frame that starts with one keeps anything.</summary>
+    bool CoversScreen(in T call);
+}
+
 /// <summary>
 /// The still part of a frame, kept as one picture of the screen. A frame that starts with an opaque picture over
-/// the whole screen (a battle's backdrop, a map) usually draws the same calls after it for a while (the board's
-/// cells, panels, counters): while they match the last frame's they are held back; where the kept picture holds
-/// them it is drawn in their place, one screen of pixels for all of them. The first call that differs, or one that
-/// can not be kept (<see cref="End"/>), ends the still part. When the kept picture holds a call that changed, it is
-/// filled again with what is still (met on two frames running); a longer still part is taken in once it has lasted,
-/// so the picture is redrawn only when the still part changes.
+/// the whole screen (a battle's backdrop, a map) draws many calls that do not change from frame to frame (the
+/// board's cells, panels, buttons), mixed with some that do (units, numbers). The frame's calls are held until its
+/// end; the kept picture stands for the still ones, drawn first in one screen of pixels, and the others are drawn
+/// over it in their order. A still call may stand in the picture only when nothing drawn before it on the screen
+/// lies under it, so drawing it earlier changes no pixel. When a call the picture holds changed, went, or has
+/// something new under it, the picture is filled again with the calls that are still (met on two frames running);
+/// a picture that could hold more is filled again once that has lasted, so it is redrawn only when the still part
+/// changes, and then only where it changed: the calls that left it or came into it, while those it keeps stay in
+/// their order.
 /// </summary>
 public sealed class StillPart<T>
 {
-    /// <summary>Calls the still part may hold; beyond it the frame is drawn as it comes.</summary>
-    public const int MaxCalls = 2048;
+    /// <summary>Calls a frame may hold; beyond it the frame is drawn as it comes.</summary>
+    public const int MaxCalls = 4096;
     /// <summary>A still part of a single picture is no cheaper from the kept one.</summary>
     public const int MinCalls = 2;
     /// <summary>A still part that grew by fewer calls is not worth filling the picture again.</summary>
     public const int WorthGrowing = 8;
-    /// <summary>Frames a longer still part must last before the picture is filled again to hold it.</summary>
+    /// <summary>Frames a larger still part must last before the picture is filled again to hold it.</summary>
     public const int GrowAfter = 30;
+    /// <summary>Separate places filled again at most; more are filled as the one rect around them.</summary>
+    public const int MaxPlaces = 16;
+    /// <summary>Share of the screen beyond which the whole picture is filled again.</summary>
+    public const float WholeShare = 0.5f;
 
     private readonly IStillPartTarget<T> _target;
-    private readonly Func<T, T, bool> _same;
-    private List<T> _last = new(), _now = new();
-    private bool _recording, _holding;
-    private int _matched;
-    // The picture holds the first _kept calls of the still part; 0 when it holds nothing valid.
-    private int _kept, _growing;
+    private readonly IStillCalls<T> _calls;
+    private readonly List<T> _now = new();
+    // The calls the picture holds, in the order they were drawn into it.
+    private readonly List<T> _kept = new(), _next = new();
+    // This frame's and the last frame's keepable calls, each with how often it came.
+    private Dictionary<T, int> _seen, _last;
+    private bool[] _inKept = new bool[64], _still = new bool[64];
+    private readonly Cover _drawn;
+    private bool _enabled, _overflow;
+    private int _growing, _width, _height;
+    // What is left to meet of the kept calls and the new ones while they are compared, and where they differ.
+    private readonly Dictionary<T, int> _oldLeft, _newLeft;
+    private readonly List<RectF> _places = new();
 
-    public StillPart(IStillPartTarget<T> target, Func<T, T, bool> same)
+    /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
+    public StillPart(IStillPartTarget<T> target, IStillCalls<T> calls, int cellSize = 8)
     {
         _target = target;
-        _same = same;
+        _calls = calls;
+        _seen = new Dictionary<T, int>(calls);
+        _last = new Dictionary<T, int>(calls);
+        _oldLeft = new Dictionary<T, int>(calls);
+        _newLeft = new Dictionary<T, int>(calls);
+        _drawn = new Cover(cellSize);
     }
 
     /// <summary>Calls the kept picture stood for this frame; 0 when it was not drawn.</summary>
     public int CallsSaved { get; private set; }
-    /// <summary>Times the picture was filled.</summary>
+    /// <summary>Times the picture was filled, whole or in part.</summary>
     public int Refills { get; private set; }
+    /// <summary>Times it was filled only where it changed.</summary>
+    public int PartRefills { get; private set; }
     /// <summary>Calls the picture holds.</summary>
-    public int Kept => _kept;
+    public int Kept => _kept.Count;
+    /// <summary>Whether calls are held this frame (<see cref="Add"/>); otherwise they are drawn as they come.</summary>
+    public bool Holding => _enabled && !_overflow;
 
-    /// <summary>Starts a frame; with <paramref name="enabled"/> false every call is drawn as it comes.</summary>
-    public void BeginFrame(bool enabled = true)
+    /// <summary>Starts a frame on a screen of that size; with <paramref name="enabled"/> false every call is drawn as it comes.</summary>
+    public void BeginFrame(int width, int height, bool enabled = true)
     {
-        (_last, _now) = (_now, _last);
         _now.Clear();
-        _matched = 0;
         CallsSaved = 0;
-        _recording = enabled;
-        _holding = enabled && _last.Count > 0;
-        if (!enabled) _kept = 0;
+        _overflow = false;
+        _enabled = enabled && width > 0 && height > 0;
+        if (!_enabled) Forget();
+        else _drawn.Resize(width, height);
+        (_width, _height) = (width, height);
     }
 
     /// <summary>Forgets the kept picture (its size changed, or it was lost).</summary>
     public void Forget()
     {
-        _kept = 0;
+        _kept.Clear();
         _last.Clear();
+        _growing = 0;
     }
 
-    /// <summary>
-    /// True when the call is held back: it is drawn later, or the kept picture stands for it. The first call of a
-    /// frame starts a still part only when it is <paramref name="coversScreen"/>, opaque over the whole screen.
-    /// </summary>
-    public bool Take(in T call, bool coversScreen)
+    /// <summary>Holds a call until the frame ends. A frame with too many calls draws them all at once and keeps none.</summary>
+    public void Add(in T call)
     {
-        if (!_recording) return false;
-        if (_now.Count == 0 && !coversScreen)
-        {
-            _recording = _holding = false;
-            return false;
-        }
-        if (_now.Count >= MaxCalls)
-        {
-            End();
-            return false;
-        }
         _now.Add(call);
-        if (!_holding) return false;
-        if (_matched < _last.Count && _same(call, _last[_matched]))
-        {
-            _matched++;
-            return true;
-        }
-        Release();
-        return false;
+        if (_now.Count < MaxCalls) return;
+        _overflow = true;
+        Forget();
+        foreach (var c in _now) _target.Draw(c);
+        _now.Clear();
     }
 
-    /// <summary>Something that can not be kept is drawn next, or the frame ends: the still part ends here.</summary>
-    public void End()
+    /// <summary>Ends the frame: draws its held calls, from the kept picture where it may.</summary>
+    public void EndFrame()
     {
-        if (_holding) Release();
-        _recording = false;
-    }
-
-    private void Release()
-    {
-        _holding = false;
-        int still = _matched;
-        if (_kept > 0 && still >= _kept)
+        int n = _now.Count;
+        if (_inKept.Length < n) { _inKept = new bool[Math.Max(n, _inKept.Length * 2)]; _still = new bool[_inKept.Length]; }
+        _seen.Clear();
+        bool cover = n > 0 && _calls.Keepable(_now[0]) && _calls.CoversScreen(_now[0]);
+        if (cover)
         {
-            _growing = still >= _kept + WorthGrowing ? _growing + 1 : 0;
-            if (_growing >= GrowAfter && Fill(still)) _kept = still;
+            foreach (var c in _now)
+                if (_calls.Keepable(c)) _seen[c] = _seen.GetValueOrDefault(c) + 1;
+            bool valid = _kept.Count > 0 && Match();
+            int still = Still();
+            if (valid)
+            {
+                _growing = still >= _kept.Count + WorthGrowing ? _growing + 1 : 0;
+                if (_growing >= GrowAfter) Fill();
+            }
+            else
+            {
+                _growing = 0;
+                if (still >= MinCalls) Fill();
+                else _kept.Clear();
+            }
         }
-        else if (still >= MinCalls && Fill(still)) _kept = still;
-        else _kept = 0;
-        int from = 0;
-        if (_kept > 0)
+        else _kept.Clear();
+
+        if (_kept.Count > 0)
         {
             _target.DrawKept();
-            CallsSaved = _kept;
-            from = _kept;
+            CallsSaved = _kept.Count;
+            for (int i = 0; i < n; i++)
+                if (!_inKept[i]) _target.Draw(_now[i]);
         }
-        for (int i = from; i < still; i++) _target.Draw(_now[i]);
+        else
+            foreach (var c in _now) _target.Draw(c);
+        (_seen, _last) = (_last, _seen);
+        _now.Clear();
     }
 
-    private bool Fill(int count)
+    // Marks the calls the kept picture stands for: its calls, met in their order, with nothing drawn on the screen
+    // before them under them. False when one of them is not met so.
+    private bool Match()
+    {
+        _drawn.Clear();
+        int j = 0;
+        for (int i = 0; i < _now.Count; i++)
+        {
+            var c = _now[i];
+            var b = _calls.Bounds(c);
+            _inKept[i] = j < _kept.Count && _calls.Keepable(c) && _calls.Equals(c, _kept[j]) && !_drawn.Touches(b);
+            if (_inKept[i]) j++;
+            else _drawn.Add(b);
+        }
+        return j == _kept.Count;
+    }
+
+    // Marks the calls that could stand in a picture filled now: keepable, drawn the last frame too, and with nothing
+    // that is not still drawn before them under them. The first must be the picture over the screen.
+    private int Still()
+    {
+        _drawn.Clear();
+        int count = 0;
+        for (int i = 0; i < _now.Count; i++)
+        {
+            var c = _now[i];
+            var b = _calls.Bounds(c);
+            int left = 0;
+            _still[i] = (i == 0 || _still[0]) && _calls.Keepable(c) && !_drawn.Touches(b) && _last.TryGetValue(c, out left) && left > 0;
+            if (_still[i])
+            {
+                _last[c] = left - 1;
+                count++;
+            }
+            else _drawn.Add(b);
+        }
+        // The last frame's counts are used up here; nothing reads them after this frame.
+        return _still[0] ? count : 0;
+    }
+
+    private void Fill()
     {
         _growing = 0;
-        if (!_target.Fill(_now, count)) return false;
+        _next.Clear();
+        for (int i = 0; i < _now.Count; i++)
+            if (_still[i]) _next.Add(_now[i]);
+        bool ok;
+        if (_kept.Count > 0 && Changes())
+        {
+            ok = true;
+            foreach (var place in _places)
+                ok &= _target.Fill(_next, _next.Count, place);
+            if (ok) PartRefills++;
+        }
+        else ok = _target.Fill(_next, _next.Count, null);
+        if (!ok)
+        {
+            _kept.Clear();
+            return;
+        }
         Refills++;
-        return true;
+        _kept.Clear();
+        _kept.AddRange(_next);
+        Array.Copy(_still, _inKept, _now.Count);
+    }
+
+    // Where the picture filled with _next differs from the kept one, into _places: the bounds of the calls that
+    // left it or came into it. False when the calls both hold are not in the same order, or the places are too
+    // large a share of the screen to be worth filling apart.
+    private bool Changes()
+    {
+        Count(_kept, _oldLeft);
+        Count(_next, _newLeft);
+        _places.Clear();
+        int i = 0, j = 0;
+        while (i < _kept.Count || j < _next.Count)
+        {
+            if (i < _kept.Count && j < _next.Count && _calls.Equals(_kept[i], _next[j]))
+            {
+                _oldLeft[_kept[i]]--;
+                _newLeft[_next[j]]--;
+                i++;
+                j++;
+            }
+            else if (i < _kept.Count && _newLeft.GetValueOrDefault(_kept[i]) == 0)
+            {
+                _oldLeft[_kept[i]]--;
+                Mark(_calls.Bounds(_kept[i++]));
+            }
+            else if (j < _next.Count && _oldLeft.GetValueOrDefault(_next[j]) == 0)
+            {
+                _newLeft[_next[j]]--;
+                Mark(_calls.Bounds(_next[j++]));
+            }
+            else return false;
+        }
+        if (_places.Count > MaxPlaces)
+        {
+            var all = _places[0];
+            foreach (var r in _places) all = Union(all, r);
+            _places.Clear();
+            _places.Add(all);
+        }
+        double area = 0;
+        foreach (var r in _places) area += (double)r.Width * r.Height;
+        return area <= WholeShare * _width * _height;
+    }
+
+    private static void Count(List<T> calls, Dictionary<T, int> into)
+    {
+        into.Clear();
+        foreach (var c in calls) into[c] = into.GetValueOrDefault(c) + 1;
+    }
+
+    // Adds a place in whole pixels, a pixel wider all round and within the screen, merged with any it meets.
+    private void Mark(RectF r)
+    {
+        if (!(r.Width > 0 && r.Height > 0)) return;
+        float x0 = MathF.Max(0, MathF.Floor(r.X) - 1), y0 = MathF.Max(0, MathF.Floor(r.Y) - 1);
+        float x1 = MathF.Min(_width, MathF.Ceiling(r.XMax) + 1), y1 = MathF.Min(_height, MathF.Ceiling(r.YMax) + 1);
+        if (x1 <= x0 || y1 <= y0) return;
+        var place = new RectF(x0, y0, x1 - x0, y1 - y0);
+        for (int k = _places.Count - 1; k >= 0; k--)
+        {
+            var o = _places[k];
+            if (o.X < place.XMax && place.X < o.XMax && o.Y < place.YMax && place.Y < o.YMax)
+            {
+                place = Union(place, o);
+                _places.RemoveAt(k);
+                k = _places.Count;
+            }
+        }
+        _places.Add(place);
+    }
+
+    private static RectF Union(RectF a, RectF b) =>
+        RectF.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max));
+
+    // Which cells of the screen something drawn may touch: a call is looked up by the cells its bounds meet, so a
+    // call that touches none of them lies over nothing marked.
+    private sealed class Cover
+    {
+        private readonly int _cell;
+        private bool[] _cells = Array.Empty<bool>();
+        private int _cols, _rows;
+        private bool _any;
+
+        public Cover(int cell) => _cell = Math.Max(1, cell);
+
+        public void Resize(int width, int height)
+        {
+            int cols = (width + _cell - 1) / _cell, rows = (height + _cell - 1) / _cell;
+            if (cols == _cols && rows == _rows) return;
+            (_cols, _rows) = (cols, rows);
+            _cells = new bool[cols * rows];
+        }
+
+        public void Clear()
+        {
+            if (_any) Array.Clear(_cells);
+            _any = false;
+        }
+
+        public void Add(RectF r)
+        {
+            if (!Range(r, out int x0, out int y0, out int x1, out int y1)) return;
+            _any = true;
+            for (int y = y0; y <= y1; y++) Array.Fill(_cells, true, y * _cols + x0, x1 - x0 + 1);
+        }
+
+        public bool Touches(RectF r)
+        {
+            if (!_any || !Range(r, out int x0, out int y0, out int x1, out int y1)) return false;
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    if (_cells[y * _cols + x]) return true;
+            return false;
+        }
+
+        // The cells a rect meets, one pixel wider on each side for the rasteriser's rounding; false for none.
+        private bool Range(RectF r, out int x0, out int y0, out int x1, out int y1)
+        {
+            x0 = y0 = x1 = y1 = 0;
+            if (!(r.Width > 0 && r.Height > 0) || _cols == 0) return false;
+            x0 = Math.Max(0, (int)MathF.Floor((r.X - 1) / _cell));
+            y0 = Math.Max(0, (int)MathF.Floor((r.Y - 1) / _cell));
+            x1 = Math.Min(_cols - 1, (int)MathF.Floor((r.XMax + 1) / _cell));
+            y1 = Math.Min(_rows - 1, (int)MathF.Floor((r.YMax + 1) / _cell));
+            return x0 <= x1 && y0 <= y1;
+        }
     }
 }

@@ -1,57 +1,96 @@
+using Pawnfall.Engine;
 using Pawnfall.Engine.Graphics;
 
 namespace Pawnfall.Tests.Engine.Graphics;
 
 public class StillPartTests
 {
-    // A screen that records what reaches it: calls drawn one by one, or the kept picture's calls when it is drawn.
-    private sealed class Screen : IStillPartTarget<char>
+    private const int Width = 64;
+
+    // A call paints the cells [X0, X1) of a one-row screen with its letter; one that is not keepable stands for a
+    // call under a scissor or a pass of its own.
+    private readonly record struct Call(char Id, int X0, int X1, bool Keep = true);
+
+    private sealed class Calls : IStillCalls<Call>
     {
-        public readonly List<char> Shown = new();
-        public List<char> Kept = new();
-        public int Fills, KeptDrawn;
+        public bool Equals(Call a, Call b) => a == b;
+        public int GetHashCode(Call c) => c.GetHashCode();
+        public bool Keepable(in Call c) => c.Keep;
+        public RectF Bounds(in Call c) => new(c.X0, 0, c.X1 - c.X0, 1);
+        public bool CoversScreen(in Call c) => c.X0 <= 0 && c.X1 >= Width;
+    }
+
+    // A screen of cells: calls are painted as they come, the kept picture is painted by its fills (within their
+    // place) and copied over the whole screen when drawn.
+    private sealed class Screen : IStillPartTarget<Call>
+    {
+        public readonly char[] Shown = new char[Width], Kept = new char[Width];
+        public int Fills, KeptDrawn, Drawn;
         public bool CanFill = true;
 
-        public void Draw(in char call) => Shown.Add(call);
+        public static void Paint(char[] cells, Call c, int from = 0, int to = Width)
+        {
+            for (int x = Math.Max(c.X0, from); x < Math.Min(c.X1, to); x++) cells[x] = c.Id;
+        }
 
-        public bool Fill(IReadOnlyList<char> calls, int count)
+        public void Draw(in Call call)
+        {
+            Paint(Shown, call);
+            Drawn++;
+        }
+
+        public bool Fill(IReadOnlyList<Call> calls, int count, RectF? within)
         {
             if (!CanFill) return false;
-            Kept = calls.Take(count).ToList();
+            int from = within is { } w ? (int)w.X : 0, to = within is { } v ? (int)v.XMax : Width;
+            for (int i = 0; i < count; i++) Paint(Kept, calls[i], from, to);
             Fills++;
             return true;
         }
 
         public void DrawKept()
         {
-            Shown.AddRange(Kept);
+            Assert.True(Drawn == 0, "the kept picture is drawn first, under everything else");
+            Array.Copy(Kept, Shown, Width);
             KeptDrawn++;
         }
     }
 
-    // Frames as strings of calls: '|' is something that can not be kept (a scissor, triangles), drawn in its place;
-    // a frame starting with '~' does not start with an opaque picture over the screen.
-    private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<char>> afterFrame = null, bool canFill = true)
+    // A frame as tokens: "B" is an opaque picture over the whole screen, "a3-7" paints a over cells 3 to 6, and a
+    // trailing '!' makes a call that can not be kept.
+    private static Call[] Parse(string frame) => frame.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t =>
+    {
+        if (t == "B") return new Call('B', 0, Width);
+        bool keep = !t.EndsWith('!');
+        var span = t.TrimEnd('!')[1..].Split('-');
+        return new Call(t[0], int.Parse(span[0]), int.Parse(span[1]), keep);
+    }).ToArray();
+
+    // A frame as a string of calls laid out in a row, each over the one before it by a cell: 'B' first is the
+    // picture over the screen, '~' first a call that is not one, '|' a call that can not be kept.
+    private static string Row(string calls) => string.Join(' ', calls.Select((c, i) =>
+        i == 0 && c == 'B' ? "B" : c == '|' ? $"|{2 * i}-{2 * i + 3}!" : $"{c}{2 * i}-{2 * i + 3}"));
+
+    private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<Call>> afterFrame = null, bool canFill = true)
     {
         var screen = new Screen { CanFill = canFill };
-        var still = new StillPart<char>(screen, (a, b) => a == b);
+        var still = new StillPart<Call>(screen, new Calls(), cellSize: 1);
         int n = 0;
         foreach (var frame in frames)
         {
-            screen.Shown.Clear();
-            still.BeginFrame();
-            for (int i = 0; i < frame.Length; i++)
+            Array.Fill(screen.Shown, '.');
+            screen.Drawn = 0;
+            var expected = Enumerable.Repeat('.', Width).ToArray();
+            still.BeginFrame(Width, 1);
+            foreach (var call in Parse(frame))
             {
-                char c = frame[i];
-                if (c == '|')
-                {
-                    still.End();
-                    screen.Shown.Add(c);
-                }
-                else if (!still.Take(c, i == 0 && c != '~')) screen.Shown.Add(c);
+                Screen.Paint(expected, call);
+                if (still.Holding) still.Add(call);
+                else screen.Draw(call);
             }
-            still.End();
-            Assert.True(frame == new string(screen.Shown.ToArray()), $"frame {n}: drawn '{new string(screen.Shown.ToArray())}' for '{frame}'");
+            still.EndFrame();
+            Assert.True(new string(expected) == new string(screen.Shown),
+                $"frame {n} '{frame}': shows\n{new string(screen.Shown)}\ninstead of\n{new string(expected)}");
             afterFrame?.Invoke(n, screen, still);
             n++;
         }
@@ -66,7 +105,7 @@ public class StillPartTests
         { new[] { "Babc1", "Babc2", "Babc3", "Babc4" }, 1 },
         // A change inside what is kept fills the picture again with what is still, and nothing stale is shown.
         { new[] { "Babcd", "Babcd", "Babxd", "Babxd", "Bxbxd", "Babcd", "Babcd" }, 3 },
-        // Something that can not be kept ends the still part; what was held is drawn before it.
+        // Something that can not be kept is drawn in its place, over the picture, with what lies over it.
         { new[] { "Bab|cd", "Bab|cd", "Bab|ce", "Ba|bce", "Bab|cd" }, 2 },
         // Frames that differ in length, or end early.
         { new[] { "Babcdef", "Babc", "Babcdef", "B", "Babcdef" }, 1 },
@@ -76,19 +115,68 @@ public class StillPartTests
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void Every_frame_shows_its_own_calls_in_order(string[] frames, int fills)
+    public void Every_frame_shows_what_its_calls_paint_in_order(string[] frames, int fills)
     {
-        var screen = Play(frames);
+        var screen = Play(frames.Select(Row));
         Assert.Equal(fills, screen.Fills);
+    }
+
+    public static TheoryData<string, string[], int> Apart => new()
+    {
+        // A still call after a moving one that lies elsewhere stands in the picture.
+        { "still beside a moving one", new[] { "B m0-4 s10-14", "B n0-4 s10-14", "B o0-4 s10-14", "B p0-4 s10-14" }, 2 },
+        // One over a moving one is drawn over it each frame, not from the picture.
+        { "still over a moving one", new[] { "B k20-24 m8-12 s10-14", "B k20-24 n8-12 s10-14", "B k20-24 o8-12 s10-14" }, 2 },
+        // A moving one comes under a kept call, and goes away again.
+        { "a moving one comes under", new[] { "B k20-24 m0-4 s10-14", "B k20-24 n0-4 s10-14", "B k20-24 m9-13 s10-14", "B k20-24 n9-13 s10-14",
+            "B k20-24 m0-4 s10-14", "B k20-24 n0-4 s10-14", "B k20-24 m0-4 s10-14" }, 2 },
+        // A kept call goes, and comes back.
+        { "a kept call goes", new[] { "B a0-4 b10-14 c12-16", "B a0-4 b10-14 c12-16", "B a0-4 c12-16", "B a0-4 c12-16", "B a0-4 b10-14 c12-16",
+            "B a0-4 b10-14 c12-16" }, 2 },
+        // Two still calls over each other change places: the picture can not keep its own order for them.
+        { "order changes", new[] { "B a0-6 b4-10 z40-44", "B a0-6 b4-10 z40-44", "B b4-10 a0-6 z40-44", "B b4-10 a0-6 z40-44" }, 4 },
+        // Calls that can not be kept still count as lying under what comes after them.
+        { "a scissored call", new[] { "B k20-24 m8-12! s10-14", "B k20-24 m8-12! s10-14", "B k20-24 m8-12! s10-14" }, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Apart))]
+    public void Calls_apart_from_what_moves_are_kept_and_the_rest_drawn_over_them(string name, string[] frames, int kept)
+    {
+        int last = 0;
+        Play(frames, (_, _, still) => last = still.Kept);
+        Assert.True(kept == last, $"{name}: the picture holds {last} calls, not {kept}");
+    }
+
+    [Fact]
+    public void A_change_fills_the_picture_again_only_where_it_changed()
+    {
+        // b changes in place; a and the far call z stay, so only b's cells are filled again.
+        var frames = new[] { "B a0-4 b10-14 z40-44", "B a0-4 b10-14 z40-44", "B a0-4 c10-14 z40-44", "B a0-4 c10-14 z40-44" };
+        var filled = new List<int>();
+        var screen = Play(frames, (_, s, still) => filled.Add(still.PartRefills));
+        Assert.Equal(new[] { 0, 0, 1, 1 }, filled);
+        Assert.Equal(2, screen.Fills);
+    }
+
+    [Fact]
+    public void A_change_over_most_of_the_screen_fills_the_whole_picture()
+    {
+        var frames = new[] { "B a0-4 b8-60", "B a0-4 b8-60", "B a0-4 c8-60", "B a0-4 c8-60" };
+        var filled = new List<int>();
+        var screen = Play(frames, (_, _, still) => filled.Add(still.PartRefills));
+        Assert.Equal(new[] { 0, 0, 0, 0 }, filled);
+        Assert.Equal(2, screen.Fills);
     }
 
     [Fact]
     public void A_still_frame_is_drawn_from_the_kept_picture_alone()
     {
-        Play(new[] { "Babcd", "Babcd", "Babcd" }, (n, screen, still) =>
+        Play(new[] { "Babcd", "Babcd", "Babcd" }.Select(Row), (n, screen, still) =>
         {
             Assert.Equal(n == 0 ? 0 : 1, screen.KeptDrawn);
             Assert.Equal(n == 0 ? 0 : 5, still.CallsSaved);
+            Assert.Equal(n == 0 ? 5 : 0, screen.Drawn);
             screen.KeptDrawn = 0;
         });
     }
@@ -98,11 +186,11 @@ public class StillPartTests
     {
         // The tail stops changing at frame 3; the kept picture grows to hold it after GrowAfter more frames.
         var frames = new List<string> { "Babc" + "0", "Babc" + "1", "Babc" + "2" };
-        for (int i = 0; i < StillPart<char>.GrowAfter + 3; i++) frames.Add("Babc" + "defghijkl");
+        for (int i = 0; i < StillPart<Call>.GrowAfter + 3; i++) frames.Add("Babc" + "defghijkl");
         var kept = new List<int>();
-        var screen = Play(frames, (_, _, still) => kept.Add(still.Kept));
+        var screen = Play(frames.Select(Row), (_, _, still) => kept.Add(still.Kept));
         Assert.Equal(4, kept[2]);
-        Assert.Equal(4, kept[3 + StillPart<char>.GrowAfter - 1]);
+        Assert.Equal(4, kept[3 + StillPart<Call>.GrowAfter - 1]);
         Assert.Equal(13, kept[^1]);
         Assert.Equal(2, screen.Fills);
     }
@@ -110,7 +198,16 @@ public class StillPartTests
     [Fact]
     public void Without_a_picture_to_keep_into_every_call_is_drawn()
     {
-        var screen = Play(new[] { "Babcd", "Babcd", "Babcd" }, canFill: false);
+        var screen = Play(new[] { "Babcd", "Babcd", "Babcd" }.Select(Row), canFill: false);
         Assert.Equal(0, screen.KeptDrawn);
+    }
+
+    [Fact]
+    public void A_frame_of_more_calls_than_it_may_hold_is_drawn_as_it_comes()
+    {
+        var many = "B " + string.Join(' ', Enumerable.Range(0, StillPart<Call>.MaxCalls + 10).Select(i => $"{(char)('a' + i % 26)}{i % 60}-{i % 60 + 3}"));
+        var kept = new List<int>();
+        Play(new[] { "B a0-4 b10-14", "B a0-4 b10-14", many, many, "B a0-4 b10-14" }, (_, _, still) => kept.Add(still.Kept));
+        Assert.Equal(new[] { 0, 3, 0, 0, 0 }, kept);
     }
 }
