@@ -100,14 +100,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (encoded == null || encoded.Length < 8 || encoded[0] != 0x89 || encoded[1] != (byte)'P') return null;
         var image = Raylib.LoadImageFromMemory(".png", encoded);
         if (image.Data == null) return null;
-        var colors = Raylib.LoadImageColors(image);
+        // A picture decoded as RGBA is read where it lies; only other layouts are copied out as RGBA first.
+        var colors = image.Format == PixelFormat.UncompressedR8G8B8A8 ? null : Raylib.LoadImageColors(image);
         try
         {
-            return Make(name, new ReadOnlySpan<byte>(colors, image.Width * image.Height * 4), image.Width, image.Height, image);
+            var rgba = colors != null ? (void*)colors : image.Data;
+            return Make(name, new ReadOnlySpan<byte>(rgba, image.Width * image.Height * 4), image.Width, image.Height, image);
         }
         finally
         {
-            Raylib.UnloadImageColors(colors);
+            if (colors != null) Raylib.UnloadImageColors(colors);
             Raylib.UnloadImage(image);
         }
     }

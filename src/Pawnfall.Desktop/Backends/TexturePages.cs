@@ -91,9 +91,22 @@ public sealed unsafe class TexturePages : IDisposable
         var placed = Place(width + 2, height + 2);
         if (placed == null) return null;
         var (page, x, y) = placed.Value;
-        int fw = width + 2, fh = height + 2;
-        var framed = PictureFrame.Build(rgba, width, height, repeatEdges);
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, fw, fh), framed);
+        // The picture goes up from where it lies, its frame from two rows and two columns: a framed copy of the
+        // whole picture would be garbage as large as the picture, every time.
+        int fw = width + 2;
+        fixed (byte* body = rgba) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x + 1, y + 1, width, height), body);
+        Span<byte> edge = stackalloc byte[Math.Max(fw, height) * 4];
+        fixed (byte* e = edge)
+        {
+            PictureFrame.EdgeRow(rgba, width, height, true, repeatEdges, edge);
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, fw, 1), e);
+            PictureFrame.EdgeRow(rgba, width, height, false, repeatEdges, edge);
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y + height + 1, fw, 1), e);
+            PictureFrame.EdgeColumn(rgba, width, height, true, repeatEdges, edge);
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y + 1, 1, height), e);
+            PictureFrame.EdgeColumn(rgba, width, height, false, repeatEdges, edge);
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x + fw - 1, y + 1, 1, height), e);
+        }
         return (page, x + 1, y + 1);
     }
 

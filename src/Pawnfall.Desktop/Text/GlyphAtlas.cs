@@ -31,6 +31,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly TexturePages _pages;
     private readonly HashSet<TexturePages.Page> _pagesUsed = new();
     private readonly List<int>[] _missing;
+    private byte[] _scratch = Array.Empty<byte>();
 
     public GlyphAtlas(FontChain fonts, TexturePages pages)
     {
@@ -202,8 +203,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private void Upload(ref Entry e, Image img)
     {
-        // White with the coverage as alpha, so tinting gives the text colour.
-        var buf = new byte[e.W * e.H * 4];
+        // White with the coverage as alpha, so tinting gives the text colour. One buffer serves every glyph:
+        // the page takes a copy.
+        if (_scratch.Length < e.W * e.H * 4) _scratch = new byte[e.W * e.H * 4];
+        var buf = _scratch.AsSpan(0, e.W * e.H * 4);
         var src = (byte*)img.Data;
         for (int i = 0; i < e.W * e.H; i++)
         {

@@ -11,15 +11,16 @@ public sealed class TextureCover
     /// <summary>Exact answers kept per picture; rects beyond these (fills that change every frame) get a cheaper, looser one.</summary>
     public const int MaxCachedRects = 64;
 
-    private readonly byte[] _alpha;
+    // One bit a texel, set where it has any cover: all a trim reads of the picture, an eighth of its alpha.
+    private readonly ulong[] _covered;
     private readonly int _width, _height;
     // First and last covered column of each row (-1 and -2 for an empty row).
     private readonly int[] _rowMin, _rowMax;
     private readonly Dictionary<RectF, RectF> _cache = new();
 
-    private TextureCover(byte[] alpha, int width, int height)
+    private TextureCover(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        _alpha = alpha;
+        _covered = new ulong[((long)width * height + 63) / 64];
         _width = width;
         _height = height;
         _rowMin = new int[height];
@@ -29,7 +30,9 @@ public sealed class TextureCover
             int min = -1, max = -2;
             for (int x = 0; x < width; x++)
             {
-                if (alpha[y * width + x] == 0) continue;
+                int i = y * width + x;
+                if (rgba[i * 4 + 3] == 0) continue;
+                _covered[i >> 6] |= 1UL << (i & 63);
                 if (min < 0) min = x;
                 max = x;
             }
@@ -38,18 +41,15 @@ public sealed class TextureCover
         }
     }
 
+    private bool Covered(int i) => (_covered[i >> 6] & (1UL << (i & 63))) != 0;
+
     /// <summary>The cover of RGBA8 pixels (row 0 at the top); null when no texel is fully transparent, so nothing can be left out.</summary>
     public static TextureCover Of(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return null;
-        var alpha = new byte[width * height];
-        bool anyClear = false;
-        for (int i = 0; i < alpha.Length; i++)
-        {
-            alpha[i] = rgba[i * 4 + 3];
-            if (alpha[i] == 0) anyClear = true;
-        }
-        return anyClear ? new TextureCover(alpha, width, height) : null;
+        for (int i = 3; i < width * height * 4; i += 4)
+            if (rgba[i] == 0) return new TextureCover(rgba, width, height);
+        return null;
     }
 
     /// <summary>Whether every texel of RGBA8 pixels is fully opaque.</summary>
@@ -92,7 +92,7 @@ public sealed class TextureCover
                 int offset = row * _width;
                 for (int i = i0; i <= i1; i++)
                 {
-                    if (_alpha[offset + Wrap(i, _width)] == 0) continue;
+                    if (!Covered(offset + Wrap(i, _width))) continue;
                     if (i < x0) x0 = i;
                     if (i > x1) x1 = i;
                     if (j < y0) y0 = j;
