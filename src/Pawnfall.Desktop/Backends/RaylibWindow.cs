@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public RaylibWindow(int width, int height, string title, int targetFps = 60)
     {
         NativeQuiet.Install();
+        NativeHeap.Settle();
         if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(DisplayCheck.Message(problem));
         // Keeps updating when unfocused so music, timers and web replies go on behind other windows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);

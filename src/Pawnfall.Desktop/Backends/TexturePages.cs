@@ -7,7 +7,8 @@ namespace Pawnfall.Desktop.Backends;
 /// Small pictures packed side by side into shared texture pages, so quads of different pictures on one page go out
 /// in one draw call. Each picture is framed (<see cref="PictureFrame"/>) so bilinear sampling at its edges reads
 /// what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded for the whole
-/// game. A page is as wide as it can be and grows in rows as it fills.
+/// game. A page is as wide as it can be and grows in rows as it fills, in steps of an eighth of its side, so it holds
+/// little more than what is on it; while a grow copies, the old rows and the taller page are both held.
 /// </summary>
 public sealed unsafe class TexturePages : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed unsafe class TexturePages : IDisposable
         PageSize = SizeFor(maxTextureSize);
         MaxPicture = Math.Min(512, PageSize / 2);
         // Without the GL calls that copy a page into a taller one, pages are made whole.
-        RowStep = GlCopy.Available ? Math.Max(MaxPicture + 2, PageSize / 4) : PageSize;
+        RowStep = GlCopy.Available ? PageSize / 8 : PageSize;
     }
 
     /// <summary>The page side for a driver's largest texture: a power of two no larger than it.</summary>

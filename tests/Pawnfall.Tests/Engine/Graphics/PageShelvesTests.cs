@@ -74,7 +74,26 @@ public class PageShelvesTests
         var page = new PageShelves(64, 64, 32);
         Assert.Equal((0, 0, 64), page.Place(64, 60));
         Assert.Null(page.Place(10, 10));
-        Assert.Equal((0, 0, 60), (page.X - 64, page.Y, page.RowHeight));
+        Assert.Equal((60, 64), (page.RowsUsed, page.Height));
         Assert.Equal((0, 60, 64), page.Place(4, 4));
+    }
+
+    public static TheoryData<string, (int W, int H)[], int> Mixed => new()
+    {
+        // name, pictures in order, rows they take on a 64-wide page
+        { "short ones stack beside a tall one", new[] { (32, 40), (32, 10), (32, 10), (32, 10), (32, 10) }, 40 },
+        { "a wide one rests on the higher of two under it", new[] { (32, 10), (32, 20), (64, 5) }, 25 },
+        { "a narrow one drops into the lower gap", new[] { (20, 30), (20, 10), (24, 30), (20, 15) }, 30 },
+        { "one too wide for what is left starts under the lowest", new[] { (40, 10), (40, 20) }, 30 },
+    };
+
+    // Pictures of mixed heights fill the gaps between each other instead of each row taking its tallest's height.
+    [Theory]
+    [MemberData(nameof(Mixed))]
+    public void Pictures_of_mixed_heights_fill_the_gaps_between_them(string name, (int W, int H)[] sizes, int rows)
+    {
+        var page = new PageShelves(64, 256, 32);
+        foreach (var (w, h) in sizes) Assert.True(page.Place(w, h) != null, name);
+        Assert.Equal(rows, page.RowsUsed);
     }
 }
