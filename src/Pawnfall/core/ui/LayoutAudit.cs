@@ -104,7 +104,11 @@ public static class LayoutAudit
         bool interactive = isInteractive(v);
         var label = v.GetComponent<Label>();
         bool visibleText = label != null && label.Enabled && !string.IsNullOrWhiteSpace(label.PlainText) && label.Color.A > 0.01f;
-        if ((interactive || visibleText) && clip == null && box.Width > 0 && box.Height > 0)
+        // A picture smaller than the screen (an icon, a piece) is cut by the edge as a text would be; larger ones
+        // are backgrounds, which may run past it, and a turned one is in flight (a card flying in from the edge).
+        bool picture = v.GetComponent<Image>() is { Enabled: true, Sprite: not null } pic && pic.Color.A > 0.01f
+            && box.Width < w / 2 && box.Height < h / 2 && !turned(v);
+        if ((interactive || visibleText || picture) && clip == null && box.Width > 0 && box.Height > 0)
         {
             if (box.XMin < -Slack || box.YMin < -Slack || box.XMax > w + Slack || box.YMax > h + Slack)
                 found.Add(new Finding("off-screen", pathOf(v), $"{rect(box)} leaves the {w:0}x{h:0} screen"));

@@ -177,6 +177,14 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             column.AnchoredPosition = new Vector2(column.AnchoredPosition.X, MathF.Max(column.AnchoredPosition.Y, bottom + column.SizeDelta.Y / 2));
         }
         if (normalBtn.View.Parent.GetComponent<GridLayoutGroup>() is { } runs) runs.ConstraintCount = Math.Min(runs.ConstraintCount, 2);
+        // The row of those met keeps inside the right edge, beside the quit button: smaller where the room is short.
+        if (View.Find("MetTr") is { } met && met.SizeDelta.X > 0)
+        {
+            float half = View.Size.X / 2, left = quitBtn.View.AnchoredPosition.X + quitBtn.View.SizeDelta.X / 2 + 2 * UIStyle.Gap;
+            float width = met.SizeDelta.X, s = Math.Clamp((half - UIStyle.Pad - left) / width, 0.5f, 1);
+            met.LocalScale = new Vector3(s, s, 1);
+            met.AnchoredPosition = new Vector2(MathF.Min(met.AnchoredPosition.X, half - UIStyle.Pad - width * s / 2), met.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Every region node shows, with the save's record of its region when there is one.</summary>

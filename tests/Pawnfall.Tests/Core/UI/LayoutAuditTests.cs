@@ -54,6 +54,13 @@ public class LayoutAuditTests
         return img;
     }
 
+    private static Image Picture(View parent, float x, float y, float w, float h)
+    {
+        var img = Part(parent, "Picture", x, y, w, h).AddComponent<Image>();
+        img.Sprite = new Sprite("pic", null, new RectF(0, 0, 4, 4));
+        return img;
+    }
+
     private static string[] Kinds(View root, bool textSize = true) =>
         LayoutAudit.audit(root, W, H, textSize).Select(f => f.kind).OrderBy(k => k).ToArray();
 
@@ -101,6 +108,11 @@ public class LayoutAuditTests
                 Text(r, "On art", 10, 10, 100, 30);
             }, new string[0]
         },
+        { "an icon cut by the right edge", r => Picture(r, W - 20, 100, 40, 40), new[] { "off-screen" } },
+        { "an icon inside the screen", r => Picture(r, W - 50, 100, 40, 40), new string[0] },
+        { "a background larger than half the screen running past it", r => Picture(r, -40, -30, W + 80, H + 60), new string[0] },
+        { "a turned picture flying in past the edge", r => Picture(r, W - 20, 100, 40, 40).View.LocalRotationZ = 20, new string[0] },
+        { "a tinted square with no picture past the edge", r => Part(r, "Square", W - 20, 100, 40, 40).AddComponent<Image>(), new string[0] },
         {
             "a scroll area's rows past the screen", r =>
             {

@@ -262,4 +262,25 @@ public class TitleOnNarrowScreensTests
         var hero = box(ui.heroNode.View);
         Assert.True(hero.XMin >= -1 && hero.XMax <= w + 1, "the hero leaves the screen");
     }
+
+    // Every character met and piece unlocked: the fullest rows the title shows.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_rows_of_those_met_stay_on_screen_and_clear_of_the_quit_button(int w, int h)
+    {
+        using var title = new TitleHost(w, h);
+        var ui = title.Title;
+        foreach (var v in ui.cardParameters.Select(c => c.view).Concat(ui.npcParameters.Select(n => n.view))) v.SetActive(true);
+        title.Step(2);
+        var quit = box(ui.quitBtn.View);
+        foreach (var v in ui.cardParameters.Select(c => c.view).Concat(ui.npcParameters.Select(n => n.view)))
+        {
+            var r = box(v);
+            Assert.True(r.XMin >= -1 && r.YMin >= -1 && r.XMax <= w + 1 && r.YMax <= h + 1, v.Name + " leaves the screen");
+            Assert.False(meet(r, quit), v.Name + " runs into the quit button");
+        }
+    }
 }
