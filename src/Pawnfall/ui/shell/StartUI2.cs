@@ -205,7 +205,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         classicStartBtn.onClickAction += () => UIManager.Instance.OpenUI<StartUI>(null);
         applyDevMetaProcessType();
         devMetaBtn = UIStyle.commonBtn("DevMetaProcessType", devChapterTr, new Vector2(220, 64));
-        devMetaBtn.countLabel.Text = CustomGlobalConfig.metaProcessType.ToString();
+        devMetaBtn.countLabel.Text = metaProcessCaption(CustomGlobalConfig.metaProcessType);
         devMetaBtn.onClickAction += toggleDevMetaProcessType;
         foreach (var c in runs)
         {
@@ -236,6 +236,10 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
             CustomGlobalConfig.metaProcessType = type;
     }
 
+    /// <summary>The developer button's words for a progression type, in the player's language.</summary>
+    public static string metaProcessCaption(MetaProcessType type) =>
+        LocalizedUtils.StringForKey(type == MetaProcessType.UnlockGroup ? "解锁卡组进度" : "抽棋子进度");
+
     /// <summary>Switches between the two progression types and keeps the choice for the next start.</summary>
     public void toggleDevMetaProcessType()
     {
@@ -243,7 +247,7 @@ public class StartUI2 : BaseUI, IStartUI, IAutoAct
         CustomGlobalConfig.metaProcessType = next;
         Preferences.SetString(MetaProcessTypeKey, next.ToString());
         Preferences.Save();
-        devMetaBtn.countLabel.Text = next.ToString();
+        devMetaBtn.countLabel.Text = metaProcessCaption(next);
         refreshRedPointView();
     }
 

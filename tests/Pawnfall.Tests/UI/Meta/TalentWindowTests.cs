@@ -299,6 +299,8 @@ public class TalentWindowTitleTests
         title.Click(t.devMetaBtn.View);
         Assert.Equal(MetaProcessType.UnlockGroup, CustomGlobalConfig.metaProcessType);
         Assert.Equal("UnlockGroup", Pawnfall.Engine.Services.Preferences.GetString(StartUI2.MetaProcessTypeKey));
+        // The button names the progression in the player's words, not the setting's code name.
+        Assert.Equal(Pawnfall.Core.LocalizedUtils.StringForKey("解锁卡组进度"), t.devMetaBtn.countLabel.Text);
         int i = Array.FindIndex(StartUI2.WindowButtons, b => b.window == nameof(TalentDrawUI));
         title.Click(t.windowBtns[i].View);
         var ui = Pawnfall.Core.UI.UIManager.Instance.uiList.OfType<TalentWindow>().Single();
@@ -312,6 +314,7 @@ public class TalentWindowTitleTests
         Assert.Equal(MetaProcessType.UnlockGroup, CustomGlobalConfig.metaProcessType);
         t.toggleDevMetaProcessType();
         Assert.Equal(MetaProcessType.CardDraw, CustomGlobalConfig.metaProcessType);
+        Assert.Equal(Pawnfall.Core.LocalizedUtils.StringForKey("抽棋子进度"), t.devMetaBtn.countLabel.Text);
         Assert.False(t.openWindow(StartUI2.TalentWindowName));
     }
 }
