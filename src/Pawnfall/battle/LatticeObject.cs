@@ -124,6 +124,9 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         refreshLock();
     }
 
+    /// <summary>Whether a piece stands here (a frame updates only such cells: an empty one has nothing to do).</summary>
+    public bool hasPieces => cardUnitList is { Count: > 0 };
+
     public override void update(float dt)
     {
         base.update(dt);

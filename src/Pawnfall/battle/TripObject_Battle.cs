@@ -266,13 +266,21 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         for (int n = 0; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds && hasSteppedAct(); n++)
         {
             updateLandings(PieceStepSeconds);
-            for (int i = 0; i < cells.Count; i++) cells[i].update(PieceStepSeconds);
+            updateCells(cells, PieceStepSeconds);
             left -= PieceStepSeconds;
         }
         updateLandings(left);
-        for (int i = 0; i < cells.Count; i++) cells[i].update(left);
+        updateCells(cells, left);
         ListConvert.release(cells);
         watchStall(before);
+    }
+
+    // A cell without pieces has nothing to update (most of the board, most frames); whether it has any is read
+    // when its turn comes, as a piece placed earlier in the walk is updated in this frame.
+    private static void updateCells(List<LatticeObject> cells, float dt)
+    {
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].hasPieces) cells[i].update(dt);
     }
 
     /// <summary>Game seconds of an ordinary frame: the longest step a running attack is given at once.</summary>

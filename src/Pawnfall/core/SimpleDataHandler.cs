@@ -30,7 +30,29 @@ public abstract class SimpleDataHandler<A, B, C> : IDataHandler
     {
         cacheData = new Dictionary<string, object>();
         _config = new Dictionary<string, object>();
-        loadConfig();
+        if (_given != null) _configRoot = _given;
+        else loadConfig();
+    }
+
+    [ThreadStatic] private static A _given;
+
+    /// <summary>
+    /// This world's handler with a configuration root already built, in place of the one its document would
+    /// give (tools and tests whose worlds share built tables): nothing is read or decoded. A handler the world
+    /// already has just takes the root.
+    /// </summary>
+    internal static C withConfigRoot(A root)
+    {
+        var slot = World.Current.Get<Slot>();
+        if (slot.Instance != null)
+        {
+            slot.Instance._configRoot = root;
+            return slot.Instance;
+        }
+        _given = root;
+        try { slot.Instance = new C(); }
+        finally { _given = null; }
+        return slot.Instance;
     }
 
     protected void loadConfig()

@@ -24,7 +24,7 @@ internal static class CardTables
     /// <summary>Puts built card and affix tables where this world looks rows up (tables shared by worlds included).</summary>
     public static CardConfigRoot Use(CardConfigRoot root, CardAffixesConfigRoot affixes)
     {
-        CardDataHandler.Instance.useConfigRoot(root);
+        CardDataHandler.withConfigRoot(root);
         CardAffixesConfigHandler.Instance.useConfigRoot(affixes);
         CardRunState.extraMaxLevelProvider = null;
         return root;
