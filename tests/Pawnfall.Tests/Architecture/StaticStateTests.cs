@@ -14,6 +14,7 @@ public class StaticStateTests
     private static readonly HashSet<string> ProcessWide =
     [
         "Pawnfall.Engine.World._slotCount",
+        "Pawnfall.Core.GameServices._indexCount",
         "Pawnfall.App.CrashReport._hooked",
         "Pawnfall.Core.DataUtils._registry",
     ];
