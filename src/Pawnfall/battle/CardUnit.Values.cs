@@ -226,20 +226,21 @@ public partial class CardUnit
     private void startAct()
     {
         canAddActByStay = true;
+        var h = handlers;
         var card = cardData;
         if (card != null)
         {
-            card.onAddAttachCardData += watchLent;
-            card.onRemoveAttachCardData += unwatchLent;
-            card.onAddMarkAffixesData += addAffix;
-            card.onRemoveMarkAffixesData += removeAffix;
-            card.onAddTempMarkAffixesData += addAffix;
-            card.onRemoveTempMarkAffixesData += removeAffix;
-            card.onAddTempActionDataAction += addTempRecord;
-            card.onRemoveTempActionDataAction += removeTempRecord;
+            card.onAddAttachCardData += h.watchLent;
+            card.onRemoveAttachCardData += h.unwatchLent;
+            card.onAddMarkAffixesData += h.addAffix;
+            card.onRemoveMarkAffixesData += h.removeAffix;
+            card.onAddTempMarkAffixesData += h.addAffix;
+            card.onRemoveTempMarkAffixesData += h.removeAffix;
+            card.onAddTempActionDataAction += h.addTempRecord;
+            card.onRemoveTempActionDataAction += h.removeTempRecord;
         }
-        onLatticeAddCardActConfigAction += addCellConfig;
-        onLatticeRemoveCardActConfigAction += removeCellConfig;
+        onLatticeAddCardActConfigAction += h.addCellConfig;
+        onLatticeRemoveCardActConfigAction += h.removeCellConfig;
         if (card != null)
         {
             watchLent(card);
@@ -251,20 +252,21 @@ public partial class CardUnit
 
     private void stopAct()
     {
+        var h = handlers;
         var card = cardData;
         if (card != null) unwatchLent(card);
-        onLatticeAddCardActConfigAction -= addCellConfig;
-        onLatticeRemoveCardActConfigAction -= removeCellConfig;
+        onLatticeAddCardActConfigAction -= h.addCellConfig;
+        onLatticeRemoveCardActConfigAction -= h.removeCellConfig;
         if (card != null)
         {
-            card.onAddAttachCardData -= watchLent;
-            card.onRemoveAttachCardData -= unwatchLent;
-            card.onAddMarkAffixesData -= addAffix;
-            card.onRemoveMarkAffixesData -= removeAffix;
-            card.onAddTempMarkAffixesData -= addAffix;
-            card.onRemoveTempMarkAffixesData -= removeAffix;
-            card.onAddTempActionDataAction -= addTempRecord;
-            card.onRemoveTempActionDataAction -= removeTempRecord;
+            card.onAddAttachCardData -= h.watchLent;
+            card.onRemoveAttachCardData -= h.unwatchLent;
+            card.onAddMarkAffixesData -= h.addAffix;
+            card.onRemoveMarkAffixesData -= h.removeAffix;
+            card.onAddTempMarkAffixesData -= h.addAffix;
+            card.onRemoveTempMarkAffixesData -= h.removeAffix;
+            card.onAddTempActionDataAction -= h.addTempRecord;
+            card.onRemoveTempActionDataAction -= h.removeTempRecord;
         }
         var copy = ListPool<CardBaseActObject>.Get(actObjectList);
         foreach (var o in copy) removeActObject(o);
@@ -361,6 +363,38 @@ public partial class CardUnit
             }
     }
 
+    // The handlers a piece adds to its card's, its cell's and its battle's events and later takes off again, made
+    // once per piece: a method group is a new delegate at every add and every removal.
+    private sealed class Handlers
+    {
+        public readonly Action<CardData> watchLent, unwatchLent;
+        public readonly Action<CardAffixesData> addAffix, removeAffix;
+        public readonly Action<CardActionData> addTempRecord, removeTempRecord;
+        public readonly Action<CardData, CardActionData> addLent, removeLent;
+        public readonly Action<CardBaseActConfig> addCellConfig, removeCellConfig;
+        public readonly Action countRound, clearByRound, flushStatistics;
+
+        public Handlers(CardUnit u)
+        {
+            watchLent = u.watchLent;
+            unwatchLent = u.unwatchLent;
+            addAffix = u.addAffix;
+            removeAffix = u.removeAffix;
+            addTempRecord = u.addTempRecord;
+            removeTempRecord = u.removeTempRecord;
+            addLent = u.addLent;
+            removeLent = u.removeLent;
+            addCellConfig = u.addCellConfig;
+            removeCellConfig = u.removeCellConfig;
+            countRound = u.countRound;
+            clearByRound = u.clearByRound;
+            flushStatistics = u.flushStatistics;
+        }
+    }
+
+    private Handlers _handlers;
+    private Handlers handlers => _handlers ??= new Handlers(this);
+
     private void addTempRecord(CardActionData r) => addActObject(r, cardData);
     private void removeTempRecord(CardActionData r) => removeRecord(r, false);
 
@@ -376,15 +410,17 @@ public partial class CardUnit
 
     private void watchLent(CardData c)
     {
-        c.onAddTempCardActionDataByCardAction += addLent;
-        c.onRemoveTempCardActionDataByCardAction += removeLent;
+        var h = handlers;
+        c.onAddTempCardActionDataByCardAction += h.addLent;
+        c.onRemoveTempCardActionDataByCardAction += h.removeLent;
         foreach (var inner in c.attachCardDataList) watchLent(inner);
     }
 
     private void unwatchLent(CardData c)
     {
-        c.onAddTempCardActionDataByCardAction -= addLent;
-        c.onRemoveTempCardActionDataByCardAction -= removeLent;
+        var h = handlers;
+        c.onAddTempCardActionDataByCardAction -= h.addLent;
+        c.onRemoveTempCardActionDataByCardAction -= h.removeLent;
         foreach (var inner in c.attachCardDataList) unwatchLent(inner);
     }
 

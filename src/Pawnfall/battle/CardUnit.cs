@@ -158,7 +158,7 @@ public partial class CardUnit : BaseObject
         showNodeObject = new MultiplyObjectByBool(true, UnitCalculate.And);
         setShowNodeObj(MultiplyObjectType.BaseKey, true);
         var battle = tripObjectBattle;
-        if (battle != null) battle.onLeaveSoldierActStateAction += flushStatistics;
+        if (battle != null) battle.onLeaveSoldierActStateAction += handlers.flushStatistics;
         setDialogState(DialogState.None);
         startAct();
         registerStates();
@@ -166,7 +166,7 @@ public partial class CardUnit : BaseObject
         cardNode?.startByUnit(this, true, null, 0);
         battle?.cardStartAction(this);
         mainData?.tryUnlockCardBySimpleCache(cardConfig);
-        if (battle != null) battle.onPrepareDealAction += clearByRound;
+        if (battle != null) battle.onPrepareDealAction += handlers.clearByRound;
     }
 
     public override void update(float dt)
@@ -180,7 +180,7 @@ public partial class CardUnit : BaseObject
     public override void stop()
     {
         var battle = tripObjectBattle;
-        if (battle != null) battle.onPrepareDealAction -= clearByRound;
+        if (battle != null) battle.onPrepareDealAction -= handlers.clearByRound;
         onStopAction?.Invoke();
         battle?.cardStopAction(this);
         cardData?.clearData();
@@ -193,7 +193,7 @@ public partial class CardUnit : BaseObject
         if (stateObject != null) baseState = CardUnitState.None;
         stopAct();
         stopDialog();
-        if (battle != null) battle.onLeaveSoldierActStateAction -= flushStatistics;
+        if (battle != null) battle.onLeaveSoldierActStateAction -= handlers.flushStatistics;
         isOver = true;
         if (cardNode != null)
         {
@@ -233,7 +233,7 @@ public partial class CardUnit : BaseObject
         .on(CardUnitState.Stay, u =>
         {
             var battle = u.tripObjectBattle;
-            if (battle != null) battle.onStateChangeAction += u.countRoundAction;
+            if (battle != null) battle.onStateChangeAction += u.handlers.countRound;
             u.countRound();
         }, (u, _) =>
         {
@@ -241,14 +241,10 @@ public partial class CardUnit : BaseObject
         }, u =>
         {
             var battle = u.tripObjectBattle;
-            if (battle != null) battle.onStateChangeAction -= u.countRoundAction;
+            if (battle != null) battle.onStateChangeAction -= u.handlers.countRound;
         })
         .on(CardUnitState.Death, u => u.runDeath(), (u, dt) => u.updateDeath(dt), u => u.hold("Death", false))
         .on(CardUnitState.Over, u => u.deleteLater = true);
-
-    // One delegate per piece for its round count, added to and taken from the battle's state change.
-    private Action _countRoundAction;
-    private Action countRoundAction => _countRoundAction ??= countRound;
 
     private void registerStates() => stateObject?.useTable(this, States);
 

@@ -110,8 +110,9 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         cardUnitList = new List<CardUnit>();
         canDealObject = new MultiplyObjectByBool(true, UnitCalculate.And);
         startAStar();
-        latticeData.onLatticeTypeChangeAction += refreshLock;
-        canDealObject.onValueChangeAction += refreshLock;
+        _refreshLock ??= refreshLock;
+        latticeData.onLatticeTypeChangeAction += _refreshLock;
+        canDealObject.onValueChangeAction += _refreshLock;
         var board = tripObjectBattle?.battleUI?.latticeCenterTr;
         latticeNode = board == null ? null : IViewPoolService.Current?.popView<Pawnfall.Units.Views.LatticeNode>(nameof(Pawnfall.Units.Views.LatticeNode), board);
         if (latticeNode != null)
@@ -144,8 +145,8 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     public override void stop()
     {
-        latticeData.onLatticeTypeChangeAction -= refreshLock;
-        canDealObject.onValueChangeAction -= refreshLock;
+        latticeData.onLatticeTypeChangeAction -= _refreshLock;
+        canDealObject.onValueChangeAction -= _refreshLock;
         stopAStar();
         while (cardUnitList.Count > 0) removeCardUnitByStop(cardUnitList[0]);
         if (latticeNode != null) IViewPoolService.Current?.pushView(nameof(Pawnfall.Units.Views.LatticeNode), latticeNode);
@@ -160,6 +161,9 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         cardUnitList.Remove(piece);
         onRemoveCardUnitAction?.Invoke(piece);
     }
+
+    // Added at start and taken off at stop by every cell of every battle: one delegate, not one per add and removal.
+    private Action _refreshLock;
 
     private void refreshLock()
     {
