@@ -91,7 +91,7 @@ public abstract class CardBaseActObject : BaseObject
             conditionObject.start();
         }
         var battle = tripObjectBattle;
-        if (battle != null) battle.onRoundClearDataActionBefore += TripObjectBattleOnRoundClearDataActionBefore;
+        if (battle != null) battle.onRoundClearDataActionBefore += _onRoundClearBefore ??= TripObjectBattleOnRoundClearDataActionBefore;
         if (actConfig?.subActConfig is { } sub)
         {
             subActObj = DataUtils.Instance.getActivator<CardBaseActObject>(DataUtils.kindName("CardActObject_", sub.type),
@@ -112,12 +112,15 @@ public abstract class CardBaseActObject : BaseObject
         subActObj?.stop();
         subActObj = null;
         var battle = tripObjectBattle;
-        if (battle != null) battle.onRoundClearDataActionBefore -= TripObjectBattleOnRoundClearDataActionBefore;
+        if (battle != null) battle.onRoundClearDataActionBefore -= _onRoundClearBefore;
         conditionObject?.stop();
         if (stateObject != null) baseState = CardBaseActObjectStatus.None;
         conditionObject = null;
         base.stop();
     }
+
+    // Added at start and taken off at stop: one delegate per effect, not one at each.
+    private Action<WaitToRollParameters> _onRoundClearBefore;
 
     private void TripObjectBattleOnRoundClearDataActionBefore(WaitToRollParameters _) => isRealAct = false;
 

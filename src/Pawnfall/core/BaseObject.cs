@@ -127,7 +127,8 @@ internal static class ObjectKeys
         return made;
     }
 
-    public static string format(Type type, long n) => string.Format(ObjectConvert.EnCultureInfo, "{0}{1}", type.Name, n);
+    // The same text as formatting the two with the game's culture: a class name and a number's digits.
+    public static string format(Type type, long n) => string.Concat(type.Name, n.ToString(ObjectConvert.EnCultureInfo));
 
     public static long nextNumber()
     {

@@ -48,8 +48,13 @@ public class CardActConditionObject_Order : CardBaseActConditionObject
     }
 
     /// <summary>A kind's act order; kinds the table does not name act first, with 0.</summary>
-    public static int orderOf(string type) =>
-        type != null && Enum.TryParse<OrderByAct>(type, false, out var o) && Enum.IsDefined(o) && o.ToString() == type ? (int)o : 0;
+    public static int orderOf(string type) => type == null ? 0 : Orders.GetOrAdd(type, parseOrder);
+
+    // Read whenever an effect joins or leaves its batch: each kind's name is parsed once per process.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Orders = new(StringComparer.Ordinal);
+
+    private static int parseOrder(string type) =>
+        Enum.TryParse<OrderByAct>(type, false, out var o) && Enum.IsDefined(o) && o.ToString() == type ? (int)o : 0;
 
     public static string batchClassOf(string type) =>
         type != null && BattleCardActObjectClassNames.TryGetValue(type, out var name) ? name : DefaultCardActObject;
@@ -69,32 +74,51 @@ public class CardActConditionObject_Order : CardBaseActConditionObject
     {
         base.start();
         watched = battle;
+        var h = _handlers ??= new Handlers(this);
         if (watched != null)
         {
-            watched.onEnterCardActStateAction += tryEnrol;
-            watched.onLeaveSoldierActStateAction += toWait;
-            watched.onPrepareDealAction += newDeal;
+            watched.onEnterCardActStateAction += h.tryEnrol;
+            watched.onLeaveSoldierActStateAction += h.toWait;
+            watched.onPrepareDealAction += h.newDeal;
         }
-        actObject.onTriggerActAction += toWait;
+        actObject.onTriggerActAction += h.toWait;
         setState(State.Wait);
-        cardUnit.onCurrentRoundChangeAction += onRoundChange;
+        cardUnit.onCurrentRoundChangeAction += h.onRoundChange;
         if (watched?.isInSoldierActState ?? false) tryEnrol();
     }
 
     public override void stop()
     {
-        cardUnit.onCurrentRoundChangeAction -= onRoundChange;
+        var h = _handlers ??= new Handlers(this);
+        cardUnit.onCurrentRoundChangeAction -= h.onRoundChange;
         setState(State.None);
-        actObject.onTriggerActAction -= toWait;
+        actObject.onTriggerActAction -= h.toWait;
         if (watched != null)
         {
-            watched.onEnterCardActStateAction -= tryEnrol;
-            watched.onLeaveSoldierActStateAction -= toWait;
-            watched.onPrepareDealAction -= newDeal;
+            watched.onEnterCardActStateAction -= h.tryEnrol;
+            watched.onLeaveSoldierActStateAction -= h.toWait;
+            watched.onPrepareDealAction -= h.newDeal;
         }
         watched = null;
         base.stop();
     }
+
+    // What start adds to the battle's, the effect's and the piece's events and stop takes off again, made once per
+    // condition: every effect of every dealt piece has one.
+    private sealed class Handlers
+    {
+        public readonly Action tryEnrol, toWait, newDeal, onRoundChange;
+
+        public Handlers(CardActConditionObject_Order o)
+        {
+            tryEnrol = o.tryEnrol;
+            toWait = o.toWait;
+            newDeal = o.newDeal;
+            onRoundChange = o.onRoundChange;
+        }
+    }
+
+    private Handlers _handlers;
 
     private void onRoundChange()
     {
