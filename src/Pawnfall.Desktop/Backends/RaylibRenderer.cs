@@ -4,6 +4,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Backends;
 using Pawnfall.Engine.Fonts;
 using Pawnfall.Engine.Graphics;
+using Pawnfall.Engine.Headless;
 using Raylib_cs;
 using Color = Pawnfall.Engine.Color;
 
@@ -11,22 +12,75 @@ namespace Pawnfall.Desktop.Backends;
 
 public sealed class RaylibTexture : ITexture
 {
+    private Texture2D _texture;
+    private TextureCover _cover;
+    private bool _opaque;
+    private TexturePages.Page _page;
+    // A picture loaded but not yet needed: its file, decoded onto a page (or a texture of its own) the first
+    // time it is drawn or asked about, so pictures that are never shown (another language's title) take no
+    // texture memory at all.
+    private byte[] _encoded;
+    private Action<RaylibTexture, byte[]> _decode;
+
+    internal RaylibTexture() { }
+
+    internal RaylibTexture(byte[] encoded, Action<RaylibTexture, byte[]> decode)
+    {
+        _encoded = encoded;
+        _decode = decode;
+    }
+
+    /// <summary>Whether its file is still waiting to be decoded.</summary>
+    internal bool Pending => _encoded != null;
+
+    /// <summary>Its file could not be decoded: nothing is drawn for it.</summary>
+    internal bool Broken { get { Ready(); return _broken; } }
+    private bool _broken;
+
+    private void Ready()
+    {
+        if (_encoded == null) return;
+        var encoded = _encoded;
+        _encoded = null;
+        _decode(this, encoded);
+        _decode = null;
+        _broken = _texture.Id == 0;
+    }
+
+    internal void Set(Texture2D texture, TextureCover cover, bool opaque, TexturePages.Page page, int pageX, int pageY)
+    {
+        _texture = texture;
+        _cover = cover;
+        _opaque = opaque;
+        _page = page;
+        PageX = pageX;
+        PageY = pageY;
+    }
+
     /// <summary>The texture bound to draw it: its own, or the shared page it sits on.</summary>
-    public Texture2D Texture;
+    public Texture2D Texture { get { Ready(); return _texture; } }
     public string Name { get; init; }
     public int Width { get; init; }
     public int Height { get; init; }
     /// <summary>Where the picture has any cover, for drawing only that part of a quad; null when it has none to skip.</summary>
-    internal TextureCover Cover;
+    internal TextureCover Cover { get { Ready(); return _cover; } }
     /// <summary>Every texel fully opaque.</summary>
-    internal bool Opaque;
+    internal bool Opaque { get { Ready(); return _opaque; } }
     public bool IsOpaque => Opaque;
     /// <summary>The shared page it sits on, and its top-left texel there; null with a texture of its own.</summary>
-    internal TexturePages.Page Page;
+    internal TexturePages.Page Page { get { Ready(); return _page; } }
     internal int PageX, PageY;
 
     /// <summary>The texture id to bind: a page's changes as it grows. 0 once unloaded.</summary>
-    internal uint Id => Texture.Id == 0 ? 0 : Page?.Texture.Id ?? Texture.Id;
+    internal uint Id => Texture.Id == 0 ? 0 : _page?.Texture.Id ?? _texture.Id;
+
+    /// <summary>Forgets its texture (and a file not yet decoded); the texture itself is the caller's to free.</summary>
+    internal void Clear()
+    {
+        _encoded = null;
+        _decode = null;
+        _texture = default;
+    }
 
     /// <summary>On a shared page: the picture's UV rect there, at the page's present size.</summary>
     internal RectF? OnPage => Page is { } p ? new RectF(PageX / (float)p.Width, PageY / (float)p.Height, Width / (float)p.Width, Height / (float)p.Height) : null;
@@ -98,14 +152,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public ITexture LoadTexture(string name, byte[] encoded)
     {
         if (encoded == null || encoded.Length < 8 || encoded[0] != 0x89 || encoded[1] != (byte)'P') return null;
+        if (!HeadlessRenderer.TryReadPngSize(encoded, out int width, out int height)) return null;
+        return new RaylibTexture(encoded, Decode) { Name = name, Width = width, Height = height };
+    }
+
+    /// <summary>Pictures loaded whose files have been decoded (drawn or asked about).</summary>
+    public int TexturesDecoded { get; private set; }
+
+    private void Decode(RaylibTexture texture, byte[] encoded)
+    {
         var image = Raylib.LoadImageFromMemory(".png", encoded);
-        if (image.Data == null) return null;
+        if (image.Data == null) return;
+        TexturesDecoded++;
         // A picture decoded as RGBA is read where it lies; only other layouts are copied out as RGBA first.
         var colors = image.Format == PixelFormat.UncompressedR8G8B8A8 ? null : Raylib.LoadImageColors(image);
         try
         {
             var rgba = colors != null ? (void*)colors : image.Data;
-            return Make(name, new ReadOnlySpan<byte>(rgba, image.Width * image.Height * 4), image.Width, image.Height, image);
+            // A file whose picture is not the size its header gave is drawn as nothing.
+            if (image.Width == texture.Width && image.Height == texture.Height)
+                Fill(texture, new ReadOnlySpan<byte>(rgba, image.Width * image.Height * 4), image.Width, image.Height, image);
         }
         finally
         {
@@ -120,35 +186,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fixed (byte* p = rgba)
         {
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Make("", rgba.AsSpan(0, width * height * 4), width, height, image);
+            var texture = new RaylibTexture { Name = "", Width = width, Height = height };
+            Fill(texture, rgba.AsSpan(0, width * height * 4), width, height, image);
+            return texture;
         }
     }
 
     // Small pictures go onto the shared pages; a large one gets a texture of its own from the decoded image.
-    private RaylibTexture Make(string name, ReadOnlySpan<byte> rgba, int width, int height, Image image)
+    private void Fill(RaylibTexture texture, ReadOnlySpan<byte> rgba, int width, int height, Image image)
     {
         var cover = TextureCover.Of(rgba, width, height);
         bool opaque = TextureCover.IsOpaque(rgba);
         if (_pages.Fits(width, height) && _pages.Add(rgba, width, height) is var (page, x, y))
         {
-            return new RaylibTexture
-            {
-                Texture = page.Texture, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque,
-                Page = page, PageX = x, PageY = y,
-            };
+            texture.Set(page.Texture, cover, opaque, page, x, y);
+            return;
         }
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return new RaylibTexture { Texture = tex, Name = name, Width = width, Height = height, Cover = cover, Opaque = opaque };
+        texture.Set(tex, cover, opaque, null, 0, 0);
     }
 
     public void UnloadTexture(ITexture texture)
     {
-        if (texture is RaylibTexture t && t.Texture.Id != 0)
+        if (texture is not RaylibTexture t) return;
+        // One never decoded has nothing to free.
+        if (t.Pending)
+        {
+            t.Clear();
+            return;
+        }
+        if (t.Texture.Id != 0)
         {
             // A picture on a shared page leaves its space there.
             if (t.Page == null) Raylib.UnloadTexture(t.Texture);
-            t.Texture = default;
+            t.Clear();
         }
     }
 
@@ -201,7 +273,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawQuad(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Color tint)
     {
         byte alpha = tint.ToBytes().a;
-        if (alpha == 0) return;
+        if (alpha == 0 || texture is RaylibTexture { Broken: true }) return;
         if (!_backdrop.Holding)
         {
             DrawQuadNow(texture, topLeft, topRight, bottomRight, bottomLeft, uv, tint);
@@ -298,7 +370,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawOutline(ITexture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         RectF uv, Color tint, Vector2 shiftX, Vector2 shiftY)
     {
-        if (tint.ToBytes().a == 0) return;
+        if (tint.ToBytes().a == 0 || texture is RaylibTexture { Broken: true }) return;
         if (!_backdrop.Holding)
         {
             DrawOutlineNow(texture, topLeft, topRight, bottomRight, bottomLeft, uv, tint, shiftX, shiftY);
@@ -420,7 +492,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawTriangles(ITexture texture, ReadOnlySpan<Vertex> vertices)
     {
         int n = vertices.Length - vertices.Length % 3;
-        if (n == 0) return;
+        if (n == 0 || texture is RaylibTexture { Broken: true }) return;
         if (!_backdrop.Holding)
         {
             DrawTrianglesNow(texture, vertices[..n]);
