@@ -77,5 +77,9 @@ public static class BusyScript
             P95(frames.Select(x => x.cost.Pixels)) / ((double)s.Width * s.Height), frames.Max(x => x.cost.Pixels) / ((double)s.Width * s.Height),
             refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),
             s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed, partRefills));
+        var drawBytes = frames.Select(x => (double)x.cost.DrawBytes).ToList();
+        Console.WriteLine(string.Format(inv,
+            "  the draw walk allocated {0:0} bytes per frame on average (median {1:0}, max {2:0}, {3} frames of {4} allocating)",
+            drawBytes.Average(), Median(drawBytes), drawBytes.Max(), drawBytes.Count(b => b > 0), drawBytes.Count));
     }
 }

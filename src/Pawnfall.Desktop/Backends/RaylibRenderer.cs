@@ -121,15 +121,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads sent this frame, glyphs included.</summary>
     public int QuadsThisFrame { get; private set; }
 
-    /// <summary>What the last finished frame cost on the draw side.</summary>
-    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels);
+    /// <summary>What the last finished frame cost on the draw side; DrawBytes is what the walk and the renderer's calls allocated.</summary>
+    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels, long DrawBytes);
 
     public FrameCost LastFrame { get; private set; }
 
     // A draw call is issued for each run of quads on one texture; a scissor change or a full batch ends the run.
     private uint _runTexture = uint.MaxValue;
     private int _drawCalls;
-    private long _frameStart;
+    private long _frameStart, _bytesAtStart;
     private double _pixels;
     // The scissor drawing is under, if any: the rasteriser fills only what lies within it.
     private RectF? _countClip;
@@ -231,6 +231,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _pixels = 0;
         _runTexture = uint.MaxValue;
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         _scissors.Clear();
         _countClip = null;
         _heldScissors.Clear();
@@ -646,6 +647,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _backdrop.EndFrame();
         long submit = System.Diagnostics.Stopwatch.GetTimestamp();
+        long drawBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
         while (_scissors.Count > 0) PopScissorNow();
         if (_screenshotPath != null)
         {
@@ -662,7 +664,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
         LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels);
+            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes);
     }
 
     private static uint TextureId(ITexture texture) =>
