@@ -163,6 +163,9 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     // The texture replaces everything under it, texel for pixel: its alpha is 255 throughout and it is not filtered.
     public void DrawKept()
     {
+        // It comes first and replaces every pixel: unblended, the rasteriser need not read what it covers.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(_texture.Id);
         Rlgl.Begin(0x0007);
@@ -175,6 +178,8 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(_width, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         _keptDrawn();
     }
 
