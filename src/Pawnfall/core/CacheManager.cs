@@ -12,6 +12,14 @@ public partial class CacheManager : SingletonData<CacheManager>
 {
     public const string ArchiveMapFileName = "packpath.json";
 
+    /// <summary>What the archive map's decode is read ahead under (<see cref="ReadAhead"/>).</summary>
+    public const string ArchiveMapAhead = "archive map";
+
+    /// <summary>Reads and decodes the archive map ahead, on a pool thread, as <see cref="loadAssetBundleMod"/> would read it.</summary>
+    public static Task readMapAhead(string mapPath) =>
+        ReadAhead.Start(ArchiveMapAhead, () => File.Exists(mapPath) ? FileUtils.webText(File.ReadAllBytes(mapPath)) : null,
+            LooseJson.TryDecodeObject);
+
     private sealed class LoadedArchive
     {
         public AssetArchive archive;
@@ -70,7 +78,7 @@ public partial class CacheManager : SingletonData<CacheManager>
     {
         if (string.IsNullOrEmpty(text))
             Log.Error(ArchiveMapFileName + " can not be read at " + archiveMapPath + "; no archive is used");
-        else if (LooseJson.TryDecodeObject(text) is { } map)
+        else if ((ReadAhead.Take<Dictionary<string, object>>(ArchiveMapAhead, text) ?? LooseJson.TryDecodeObject(text)) is { } map)
         {
             foreach (var (name, value) in map)
                 assetBundlePaths[name] = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);

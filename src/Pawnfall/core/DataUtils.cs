@@ -9,7 +9,11 @@ namespace Pawnfall.Core;
 /// </summary>
 public class DataUtils : SingletonData<DataUtils>
 {
-    private static Dictionary<string, Type> _registry;
+    // Built once per process, on whichever thread asks first (a start-up asks on a pool thread while the window opens).
+    private static readonly Lazy<(Dictionary<string, Type> Types, string[] Ambiguous)> _registry =
+        new(() => BuildRegistry(typeof(DataUtils).Assembly), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static int _ambiguityReported;
 
     protected Dictionary<string, Type> _types;
 
@@ -18,9 +22,36 @@ public class DataUtils : SingletonData<DataUtils>
         _types = new Dictionary<string, Type>();
     }
 
-    private static Dictionary<string, Type> registry => _registry ??= BuildRegistry(typeof(DataUtils).Assembly);
+    private static Dictionary<string, Type> registry
+    {
+        get
+        {
+            var (types, ambiguous) = _registry.Value;
+            // Said in the game's own log, once, whichever thread built the registry.
+            if (ambiguous.Length > 0 && Interlocked.Exchange(ref _ambiguityReported, 1) == 0)
+                foreach (var name in ambiguous)
+                    Pawnfall.Engine.Log.Warning("class name " + name + " is not unique; build it by its qualified name");
+            return types;
+        }
+    }
 
-    private static Dictionary<string, Type> BuildRegistry(Assembly assembly)
+    /// <summary>
+    /// Builds the class registry and the factories of the named classes' constructors that take arguments of these
+    /// types, so the first objects made by name need neither. Safe on any thread; a name that is no class, or has
+    /// no such constructor, is left for the call that makes it to report.
+    /// </summary>
+    public static void prepare(IEnumerable<string> classNames, params Type[] argumentTypes)
+    {
+        var types = _registry.Value.Types;
+        foreach (var name in classNames)
+        {
+            if (name == null || !types.TryGetValue(name, out var t)) continue;
+            var ctor = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, argumentTypes);
+            if (ctor != null) Factories.Of(ctor);
+        }
+    }
+
+    private static (Dictionary<string, Type>, string[]) BuildRegistry(Assembly assembly)
     {
         var plain = new Dictionary<string, Type>(StringComparer.Ordinal);
         var ambiguous = new HashSet<string>(StringComparer.Ordinal);
@@ -34,13 +65,9 @@ public class DataUtils : SingletonData<DataUtils>
             if (!plain.TryAdd(t.Name, t)) ambiguous.Add(t.Name);
         }
         // A plain name shared by two namespaces would build the wrong class; only the qualified names resolve.
-        foreach (var name in ambiguous)
-        {
-            plain.Remove(name);
-            Pawnfall.Engine.Log.Warning("class name " + name + " is not unique; build it by its qualified name");
-        }
+        foreach (var name in ambiguous) plain.Remove(name);
         foreach (var (k, v) in full) plain.TryAdd(k, v);
-        return plain;
+        return (plain, ambiguous.Order(StringComparer.Ordinal).ToArray());
     }
 
     public Type getTypeByName(string name)

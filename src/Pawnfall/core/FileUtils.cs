@@ -66,8 +66,11 @@ public partial class FileUtils : SingletonData<FileUtils>
     public string readFileStrByWebRequest(string path)
     {
         var bytes = readFileBytesByWebRequest(path);
-        return bytes == null ? "" : StripBom(Utf8NoBom.GetString(bytes));
+        return bytes == null ? "" : webText(bytes);
     }
+
+    /// <summary>A file's bytes as the web layer hands them out as text.</summary>
+    public static string webText(byte[] bytes) => StripBom(Utf8NoBom.GetString(bytes));
 
     internal static string DecodeUtf8SkipBom(byte[] bytes) => Files.DecodeUtf8(bytes);
 

@@ -1,5 +1,6 @@
 using System.Data;
 using Pawnfall.Engine;
+using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Services;
 
 namespace Pawnfall.Core;
@@ -112,12 +113,35 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
         }
     }
 
+    /// <summary>What the table's parse is read ahead under (<see cref="ReadAhead"/>).</summary>
+    public const string TableAhead = "localisation table";
+
+    /// <summary>
+    /// Reads and parses the table ahead, on a pool thread: the archive map at <paramref name="mapPath"/> names the
+    /// table's archive, a folder under <paramref name="archivesFolder"/>.
+    /// </summary>
+    public static Task readTableAhead(string mapPath, string archivesFolder) =>
+        ReadAhead.Start(TableAhead, () =>
+        {
+            var map = File.Exists(mapPath) ? LooseJson.TryDecodeObject(FileUtils.webText(File.ReadAllBytes(mapPath))) : null;
+            if (map == null || !map.TryGetValue(FileName + ".csv", out var archive) || archive is not string name) return null;
+            var bytes = AssetArchive.Open(Path.Combine(archivesFolder, name), name)?.ReadBytes(FileName + ".csv");
+            return bytes == null ? null : Files.DecodeUtf8(bytes);
+        }, parseTable);
+
+    private static DataTable parseTable(string text) => FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(text, ','));
+
     public void load()
     {
         _configs.Clear();
         Pawnfall.Engine.UI.Label.SetShape(t => t.IndexOf('[') < 0 ? t : Plurals.Resolve(t, currentLang));
         var lang = currentLang;
-        if (lang == ChineseSimplified) return;
+        if (lang == ChineseSimplified)
+        {
+            // The texts are their own keys: a table read ahead is not wanted.
+            ReadAhead.Forget(TableAhead);
+            return;
+        }
         // The table is read before the start-up step that reads the archive map and opens the archives; its own
         // archive is opened here and kept, so that step finds it open and the table is no fallback read.
         var cache = CacheManager.Instance;
@@ -131,7 +155,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
     {
         _configs.Clear();
         if (string.IsNullOrEmpty(text) || !LanguageColumns.ContainsKey(lang)) return;
-        var table = FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(text, ','));
+        var table = ReadAhead.Take<DataTable>(TableAhead, text) ?? parseTable(text);
         var keyColumn = LanguageColumns[KeyLang];
         var column = LanguageColumns[lang];
         if (!table.Columns.Contains(keyColumn) || !table.Columns.Contains(column))

@@ -16,7 +16,7 @@ public class StaticStateTests
         "Pawnfall.Engine.World._slotCount",
         "Pawnfall.Core.GameServices._indexCount",
         "Pawnfall.App.CrashReport._hooked",
-        "Pawnfall.Core.DataUtils._registry",
+        "Pawnfall.Core.DataUtils._ambiguityReported",
     ];
 
     public static IEnumerable<string> WritableStatics(Assembly assembly) =>
