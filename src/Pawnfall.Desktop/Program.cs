@@ -215,12 +215,10 @@ public static class Program
             if (o.Bench) phases.Add(FormattableString.Invariant($"bench start-up phase {name}: {(Clock.UtcNow - started).TotalMilliseconds:0} ms"));
         }
         Phase("main entered");
-        // Work that needs no window is done while it opens: the fonts are read, the sound device opened and the
-        // game's first frame prepared (see StartupAhead).
+        // Work that needs no window is done while it opens: the fonts are read and the game's first frame prepared
+        // (see StartupAhead). The sound device waits: a machine without a display hears of nothing but that.
         var fontFolder = FindFonts();
         var fontsRead = Task.Run(() => FontChain.LoadFolder(fontFolder));
-        NativeQuiet.Install();
-        var audioOpened = Task.Run(() => new RaylibAudio());
         _ = StartupAhead.begin(Pawnfall.Core.CacheManager.modBasePath);
         using var window = new RaylibWindow(o.Width, o.Height, "Pawnfall", o.Bench ? 0 : 60);
         Phase("window open");
@@ -229,7 +227,7 @@ public static class Program
         int maxTexture = Math.Min(GlLimits.MaxTextureSize(), o.MaxTexture ?? int.MaxValue);
         using var renderer = new RaylibRenderer(fonts, maxTexture);
         Phase("renderer made");
-        using var audio = audioOpened.GetAwaiter().GetResult();
+        using var audio = new RaylibAudio();
         Phase("audio opened");
         using var input = new RaylibInput();
         // Raylib paces the frames in its buffer swap; the host only measures them.

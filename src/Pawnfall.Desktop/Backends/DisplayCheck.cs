@@ -14,6 +14,19 @@ public static class DisplayCheck
     /// <summary>What keeps a window from opening here, or null when a window can be tried.</summary>
     public static string Problem()
     {
+        var problem = Problem(out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, keeping the connection to a usable display open in <paramref name="held"/> until
+    /// the caller has opened its window: a virtual display that sees its last client leave resets itself, and a
+    /// window that connects during the reset finds no display.
+    /// </summary>
+    public static string Problem(out IDisposable held)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
@@ -21,14 +34,28 @@ public static class DisplayCheck
         try { display = XOpenDisplay(IntPtr.Zero); }
         catch (DllNotFoundException) { return "the X11 client library libX11.so.6 is not installed"; }
         if (display == IntPtr.Zero) return $"the display '{name}' cannot be opened";
+        string problem = null;
         try
         {
-            if (glXQueryExtension(display, out _, out _) == 0) return $"the display '{name}' has no OpenGL (GLX)";
+            if (glXQueryExtension(display, out _, out _) == 0) problem = $"the display '{name}' has no OpenGL (GLX)";
         }
-        catch (DllNotFoundException) { return "the OpenGL library libGL.so.1 is not installed"; }
-        catch (EntryPointNotFoundException) { return "the OpenGL library libGL.so.1 has no GLX"; }
-        finally { XCloseDisplay(display); }
-        return null;
+        catch (DllNotFoundException) { problem = "the OpenGL library libGL.so.1 is not installed"; }
+        catch (EntryPointNotFoundException) { problem = "the OpenGL library libGL.so.1 has no GLX"; }
+        if (problem != null) XCloseDisplay(display);
+        else held = new Connection(display);
+        return problem;
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
     }
 
     /// <summary>The one line printed when no window can be had.</summary>

@@ -13,8 +13,8 @@ public static unsafe class NativeQuiet
 {
     private static bool _installed;
 
-    /// <summary>While set, Raylib's warnings on this thread are only notes: the caller reports the failure itself.</summary>
-    [ThreadStatic] private static int _quietDepth;
+    /// <summary>While set, Raylib's warnings are only notes: the caller reports the failure itself.</summary>
+    private static int _quietDepth;
 
     public static void Install()
     {

@@ -21,10 +21,13 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         NativeQuiet.Install();
         NativeHeap.Settle();
-        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(DisplayCheck.Message(problem));
-        // Keeps updating when unfocused so music, timers and web replies go on behind other windows.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(width, height, title);
+        if (DisplayCheck.Problem(out var held) is { } problem) throw new WindowUnavailableException(DisplayCheck.Message(problem));
+        using (held)
+        {
+            // Keeps updating when unfocused so music, timers and web replies go on behind other windows.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow(width, height, title);
+        }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(DisplayCheck.Message("the window could not be created"));
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
