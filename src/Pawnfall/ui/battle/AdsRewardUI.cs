@@ -83,7 +83,7 @@ public class AdsRewardUI : BaseUI
         closeUI();
     }
 
-    public static readonly Vector2 CellSize = CardWindowTemplates.PanelSize;
+    public static readonly Vector2 CellSize = CardWindowTemplates.RowCellSize;
 
     [Template("UI/AdsRewardUI/AdsRewardUI")]
     public static View buildTemplate()

@@ -341,7 +341,9 @@ public class SelectCardUI : BaseUI, IAutoAct
     // ---- templates ----
 
     [Template("UI/SelectCardUI/SelectCardUI")]
-    public static View buildTemplate() => build<SelectCardUI>(out _).View;
+    // Wide enough for four offers at full size (a character's perk adds the fourth), low enough to stand at full
+    // size on a 1080-unit screen.
+    public static View buildTemplate() => build<SelectCardUI>(out _, 900, 1640).View;
 
     public static T build<T>(out View buttons, float height = 980, float width = 1280, float buttonWidth = 220) where T : SelectCardUI, new()
     {

@@ -30,6 +30,8 @@ public static class CardWindowTemplates
     public const string TallSlimSelectCardNodeKind = "TallSlimSelectCardNode";
 
     public static readonly Vector2 PanelSize = new(360, 720);
+    /// <summary>The pooled choice cells: as tall as a row of them fits a landscape window at full size.</summary>
+    public static readonly Vector2 RowCellSize = new(360, 620);
     public static readonly Vector2 WideCellSize = new(680, 250);
     public static readonly Vector2 CompactCellSize = new(340, 340);
     /// <summary>The upgrade list's cell: nine of them stand in a row of a landscape window at full size.</summary>
@@ -39,10 +41,10 @@ public static class CardWindowTemplates
     private static readonly Color Slot = UIStyle.Slot;
 
     [Template(SelectCardNodePath)]
-    public static View buildSelectCardNode() => selectCardNode<SelectCardNode>("SelectCardNode", null, PanelSize).View;
+    public static View buildSelectCardNode() => selectCardNode<SelectCardNode>("SelectCardNode", null, RowCellSize).View;
 
     [Template(VerticalSelectCardNodePath)]
-    public static View buildVerticalSelectCardNode() => verticalSelectCardNode("VerticalSelectCardNode", null, PanelSize).View;
+    public static View buildVerticalSelectCardNode() => verticalSelectCardNode("VerticalSelectCardNode", null, RowCellSize).View;
 
     [Template(WideSelectCardNodePath)]
     public static View buildWideSelectCardNode() => wideSelectCardNode(WideSelectCardNodeKind, null, WideCellSize).View;

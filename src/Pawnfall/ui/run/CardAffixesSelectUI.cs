@@ -90,6 +90,7 @@ public class CardAffixesSelectUI : BaseUI, IAutoAct
         closeBtn.countLabel.Text = LocalizedUtils.StringForKey("取消");
         closeBtn.onClickAction += closeUI;
         mainNode?.addAuto(this);
+        cardNodeTr.GetComponent<ChoiceRows>()?.arrange();
         UIStyle.fitToParent(panel);
     }
 
@@ -124,7 +125,7 @@ public class CardAffixesSelectUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched("CardAffixesSelectUI", null);
         var ui = root.AddComponent<CardAffixesSelectUI>();
-        ui.panel = RunChoiceLayout.panel(root, 900, out ui.titleLabel, out ui.cardNodeTr, out var buttons, out var coin);
+        ui.panel = RunChoiceLayout.rowsPanel(root, SelectDeleteCardPoolUI.Above, 1280, out ui.titleLabel, out ui.cardNodeTr, out var buttons, out var coin);
         coin.View.SetActive(false);
         ui.closeBtn = RunChoiceLayout.rowButton("CloseBtn", buttons);
         return root;

@@ -62,7 +62,7 @@ public class ICardDataSelectUI : BaseUI, IAutoAct, ISelectDataWindow
     {
         var root = UIStyle.stretched(nameof(ICardDataSelectUI), null);
         var ui = root.AddComponent<ICardDataSelectUI>();
-        ui.panel = RunChoiceLayout.panel(root, 780, out ui.titleLabel, out ui.tr, out _, out var coinNode, SelectDeleteCardPoolUI.CellScale);
+        ui.panel = RunChoiceLayout.rowsPanel(root, SelectDeleteCardPoolUI.Above, 1280, out ui.titleLabel, out ui.tr, out _, out var coinNode);
         coinNode.View.SetActive(false);
         return root;
     }

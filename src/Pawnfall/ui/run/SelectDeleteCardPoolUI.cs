@@ -14,7 +14,8 @@ namespace Pawnfall.UI.Run;
 public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
 {
     public const int OfferCount = 4;
-    public const float CellScale = 0.75f;
+    /// <summary>What stands over the cells: the title band only (no coins here).</summary>
+    public const float Above = UIStyle.HeaderHeight + 2 * UIStyle.Gap;
 
     [ViewRef] public View prefabTr;
     [ViewRef] public CommonBtn closeBtn;
@@ -63,7 +64,8 @@ public class SelectDeleteCardPoolUI : BaseUI, IAutoAct
     {
         var root = UIStyle.stretched(nameof(SelectDeleteCardPoolUI), null);
         var ui = root.AddComponent<SelectDeleteCardPoolUI>();
-        ui.panel = RunChoiceLayout.panel(root, 800, out ui.titleLabel, out ui.prefabTr, out var buttons, out var coinNode, CellScale);
+        // Four offers in a row at full size in landscape, two rows of two on a tall screen.
+        ui.panel = RunChoiceLayout.rowsPanel(root, Above, 1280, out ui.titleLabel, out ui.prefabTr, out var buttons, out var coinNode);
         // The pool is the run's, not the purse's: no coins here.
         coinNode.View.SetActive(false);
         ui.closeBtn = RunChoiceLayout.rowButton("CloseBtn", buttons);

@@ -214,7 +214,7 @@ public class ShowAllCardUI : BaseUI
 
     private void layoutCells()
     {
-        var own = CardWindowTemplates.PanelSize;
+        var own = CardWindowTemplates.RowCellSize;
         var cell = own * CellScale;
         float width = scrollRect.View.SizeDelta.X;
         int cols = Math.Max(1, (int)((width - UIStyle.Gap) / (cell.X + UIStyle.Gap)));

@@ -126,8 +126,13 @@ public class SelectCardUITests
         Assert.True(h.Title.Game.StepUntil(() => ui.canAutoAct, 120));
         Assert.Equal(4, ui.cellNodeCount);
         Assert.Equal(2, perk.triggerCount);
-        // The row shrinks so four cells fit where three did.
-        Assert.True(ui.prefabTr.LocalScale.X < 0.9f);
+        // The four cells fit the row side by side at full size, inside the panel, their text at 14 px.
+        Assert.Equal(1f, ui.prefabTr.LocalScale.X);
+        var cells = ui._selectCardNodes.Select(c => c.View.GetWorldCorners()).ToList();
+        var frame = ui.panel.GetWorldCorners();
+        foreach (var c in cells) Assert.True(c[0].X >= frame[0].X && c[2].X <= frame[2].X, "a cell stands out of the panel");
+        for (int i = 1; i < cells.Count; i++) Assert.True(cells[i][0].X >= cells[i - 1][2].X, "cells lie over each other");
+        Assert.DoesNotContain(Pawnfall.Core.UI.LayoutAudit.audit(ui.View, 1280, 720, true), f => f.kind == "small text" && f.path.Contains("SelectCardNode"));
     }
 
     [Fact]
