@@ -61,6 +61,7 @@ public static class CardNodeTemplates
         node.barBg.FillMethod = FillMethod.Horizontal;
 
         node.nameLabel = label(face, "Name", new Vector2(0, -80), new Vector2(220, 34), 24, Color.White, TextAnchor.MiddleCenter);
+        node.nameLabel.View.AddComponent<CardNameGrowth>().label = node.nameLabel;
         node.levelLabel = label(face, "Level", new Vector2(0, 78), new Vector2(120, 30), 24, Color.White, TextAnchor.MiddleCenter);
 
         node.markTr = new View("Marks", face) { SizeDelta = new Vector2(150, 40), AnchoredPosition = new Vector2(0, 104) };
@@ -177,5 +178,29 @@ public static class CardNodeTemplates
         node.ani.AddClip(CardViewClips.number());
         v.SetActive(false);
         return node;
+    }
+}
+
+/// <summary>
+/// On a card drawn small (a grid's thumbnail) the name on its face grows until it reads at the readable minimum, as
+/// far as the card's width lets it. Only the look changes.
+/// </summary>
+public sealed class CardNameGrowth : Component
+{
+    public Label label;
+    private float _growth = 1;
+
+    protected override void LateUpdate()
+    {
+        if (label == null || View.Parent == null || !View.ActiveInHierarchy || string.IsNullOrEmpty(label.Text)) return;
+        float perUnit = MathF.Abs(View.Parent.LossyScale.Y);
+        if (perUnit <= 0 || label.FontSize <= 0) return;
+        // A little over the minimum, so the idle sway of the card never dips the name under it.
+        float growth = Math.Max(1, (Pawnfall.Core.UI.LayoutAudit.MinTextPixels + 0.5f) / (label.FontSize * perUnit));
+        float width = label.PreferredWidth;
+        if (width > 0) growth = Math.Min(growth, Math.Max(1, CardNodeTemplates.Side * 0.96f / width));
+        if (MathF.Abs(growth - _growth) < 0.01f) return;
+        _growth = growth;
+        View.LocalScale = new Vector3(growth, growth, 1);
     }
 }

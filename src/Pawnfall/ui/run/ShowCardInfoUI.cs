@@ -51,14 +51,13 @@ public class ShowCardInfoUI : BaseUI
     {
         var root = UIStyle.stretched(nameof(ShowCardInfoUI), null);
         var ui = root.AddComponent<ShowCardInfoUI>();
-        const float scale = 0.8f;
-        var cell = CardWindowTemplates.PanelSize * scale;
+        // The cell at full size, as the one-item confirmations show theirs, so its text reads at body size.
+        var cell = TripConfirmParts.CellSize;
         var size = new Vector2(cell.X + 2 * UIStyle.Pad, cell.Y + UIStyle.ButtonHeight + 3 * UIStyle.Pad);
         // A popup over the card: the dimmed screen and a frame, no header.
         UIStyle.image(root, UIStyle.Backdrop, raycast: true);
         ui.panel = UIStyle.framedPanel("Panel", root, size, UIStyle.Frame, UIStyle.Panel);
-        ui.selectCardNode = CardWindowTemplates.selectCardNode<SelectCardNode>("SelectCardNode", ui.panel, CardWindowTemplates.PanelSize);
-        ui.selectCardNode.View.LocalScale = new Vector3(scale, scale, 1);
+        ui.selectCardNode = CardWindowTemplates.selectCardNode<SelectCardNode>("SelectCardNode", ui.panel, cell);
         ui.selectCardNode.View.AnchoredPosition = new Vector2(0, size.Y / 2 - UIStyle.Pad - cell.Y / 2);
         ui.commonBtn = TripWindowParts.bottom(UIStyle.commonBtn("CommonBtn", ui.panel, new Vector2(240, UIStyle.ButtonHeight)), ui.panel, 0);
         ui.commonBtn.countLabel.Text = LocalizedUtils.StringForKey("确认");

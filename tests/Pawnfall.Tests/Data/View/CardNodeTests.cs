@@ -335,3 +335,29 @@ public class CardCounterGrowthTests
             <= card.defenceNode.View.AnchoredPosition.X - card.defenceNode.View.SizeDelta.X / 2 * growth + 0.01f);
     }
 }
+
+/// <summary>A card's face name grows on a small card until it reads, as far as the card's width allows.</summary>
+public class CardNameGrowthTests
+{
+    // scale the card is drawn at (screen pixels a unit), name, whether the name reaches the readable size
+    [Theory]
+    [InlineData(1f, "Gifts", true)]
+    [InlineData(0.27f, "Gifts", true)]      // a 104-unit grid cell at 1280x720
+    [InlineData(0.27f, "天赋", true)]
+    [InlineData(0.27f, "Geschenke", true)]
+    [InlineData(0.1f, "Geschenke", false)]  // too small: grows only as wide as the card
+    public void The_face_name_grows_to_the_readable_size_within_the_card(float scale, string name, bool readable)
+    {
+        using var fx = new Pawnfall.Tests.Support.HeadlessHostFixture();
+        var screen = new Pawnfall.Engine.Scene.View("Screen") { LocalScale = new System.Numerics.Vector3(scale, scale, 1) };
+        var card = CardNodeTemplates.build<CardNode>("Card", screen);
+        card.nameLabel.Text = name;
+        fx.Step(2);
+        var label = card.nameLabel;
+        float growth = label.View.LocalScale.X;
+        float pixels = label.FontSize * growth * scale;
+        Assert.True(pixels >= Pawnfall.Core.UI.LayoutAudit.MinTextPixels == readable, $"{pixels} px at growth {growth}");
+        Assert.True(label.PreferredWidth * growth <= CardNodeTemplates.Side + 0.01f, "the name runs past the card");
+        if (scale >= 1) Assert.Equal(1f, growth);
+    }
+}

@@ -55,4 +55,16 @@ public class ChoiceRowsTests
         var found = LayoutAudit.audit(ui.View, width, height, true).Where(f => f.kind != "contrast").ToList();
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void A_piece_s_description_window_reads_at_fourteen_pixels(int width, int height)
+    {
+        using var h = new TripWindowHost(width, height);
+        var ui = UIManager.Instance.OpenUI<ShowCardInfoUI>(new ShowCardInfoUIData(CardConfig.find(1003).getCardData(1)));
+        h.Step(2);
+        var found = LayoutAudit.audit(ui.View, width, height, true).Where(f => f.kind != "contrast").ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
 }
