@@ -150,7 +150,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         var font = _fonts.Fonts[fontIndex];
         GlyphInfo* glyphs;
-        fixed (byte* data = font.Data)
+        fixed (byte* data = font.Data.Span)
         fixed (int* cps = codePoints)
             glyphs = Raylib.LoadFontData(data, font.Data.Length, size, cps, codePoints.Length, FontType.Default);
         if (glyphs == null)

@@ -25,7 +25,7 @@ public sealed class FontChain : IFontMetrics
 
     /// <summary>Loads the shipped chain from a folder holding <see cref="ShippedFiles"/>.</summary>
     public static FontChain LoadFolder(string folder) =>
-        new(ShippedFiles.Select(f => TrueTypeFont.Load(f, File.ReadAllBytes(Path.Combine(folder, f)))));
+        new(ShippedFiles.Select(f => TrueTypeFont.LoadFile(f, Path.Combine(folder, f))));
 
     /// <summary>The folder "fonts" under the content folder.</summary>
     public static string DefaultFolder() => Path.Combine(EngineEnvironment.StreamingAssetsPath, "fonts");

@@ -13,21 +13,37 @@ public sealed class TrueTypeFont
     private ushort[] _advances = Array.Empty<ushort>();
 
     public string Name { get; }
-    public byte[] Data { get; }
+    /// <summary>The whole file: read into memory, or mapped from disk so only the parts used are ever loaded.</summary>
+    public ReadOnlyMemory<byte> Data { get; }
     public int Ascender { get; private set; }
     /// <summary>Negative below the baseline, as stored.</summary>
     public int Descender { get; private set; }
     public int LineGap { get; private set; }
     public int CodePointCount => _glyphOf.Count;
 
-    private TrueTypeFont(string name, byte[] data)
+    private TrueTypeFont(string name, ReadOnlyMemory<byte> data)
     {
         Name = name;
         Data = data;
     }
 
     /// <summary>Reads a single-font file (.ttf/.otf). Throws <see cref="InvalidDataException"/> on anything else.</summary>
-    public static TrueTypeFont Load(string name, byte[] data)
+    public static TrueTypeFont Load(string name, byte[] data) => Load(name, (ReadOnlyMemory<byte>)data);
+
+    /// <summary>
+    /// Maps a font file instead of reading it: a fallback font holds thousands of glyphs of which a game draws a
+    /// few, and only the pages that are read (its tables, the glyphs drawn) take memory. The mapping lasts for the
+    /// process, as fonts do.
+    /// </summary>
+    public static TrueTypeFont LoadFile(string name, string path)
+    {
+        var length = new FileInfo(path).Length;
+        // Too short to be a font (or empty, which can not be mapped): read, and refused as any bytes are.
+        if (length < 4096 || length > int.MaxValue) return Load(name, File.ReadAllBytes(path));
+        return Load(name, MappedFile.Open(path, (int)length).Memory);
+    }
+
+    private static TrueTypeFont Load(string name, ReadOnlyMemory<byte> data)
     {
         var font = new TrueTypeFont(name, data);
         try
@@ -62,8 +78,7 @@ public sealed class TrueTypeFont
 
     private void Parse()
     {
-        var d = Data;
-        if (d.Length < 12) throw new InvalidDataException($"Font '{Name}' is too short.");
+        if (Data.Length < 12) throw new InvalidDataException($"Font '{Name}' is too short.");
         var version = U32(0);
         if (version == 0x74746366) throw new InvalidDataException($"Font '{Name}' is a collection; ship single fonts.");
         if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
@@ -166,7 +181,40 @@ public sealed class TrueTypeFont
         }
     }
 
-    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(Data.AsSpan(at, 4));
-    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(Data.AsSpan(at, 2));
-    private int S16(int at) => BinaryPrimitives.ReadInt16BigEndian(Data.AsSpan(at, 2));
+    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(Data.Span.Slice(at, 4));
+    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(Data.Span.Slice(at, 2));
+    private int S16(int at) => BinaryPrimitives.ReadInt16BigEndian(Data.Span.Slice(at, 2));
+
+    /// <summary>A read-only file mapped into memory for good, seen as bytes.</summary>
+    private sealed unsafe class MappedFile : System.Buffers.MemoryManager<byte>
+    {
+        private readonly System.IO.MemoryMappedFiles.MemoryMappedFile _file;
+        private readonly System.IO.MemoryMappedFiles.MemoryMappedViewAccessor _view;
+        private readonly byte* _start;
+        private readonly int _length;
+
+        private MappedFile(string path, int length)
+        {
+            _file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0,
+                System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            _view = _file.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            byte* p = null;
+            _view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+            _start = p + _view.PointerOffset;
+            _length = length;
+        }
+
+        public static MappedFile Open(string path, int length) => new(path, length);
+
+        public override Span<byte> GetSpan() => new(_start, _length);
+        public override System.Buffers.MemoryHandle Pin(int elementIndex = 0) => new(_start + elementIndex);
+        public override void Unpin() { }
+
+        protected override void Dispose(bool disposing)
+        {
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+            _file.Dispose();
+        }
+    }
 }

@@ -66,5 +66,31 @@ public class FontChainTests
     public void RejectsFilesItCannotRead(byte[] data)
     {
         Assert.Throws<InvalidDataException>(() => TrueTypeFont.Load("bad", data));
+        // The same bytes in a file (short ones are read, longer ones mapped) are refused the same way.
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(path, data.Concat(new byte[8192]).ToArray());
+            Assert.Throws<InvalidDataException>(() => TrueTypeFont.LoadFile("bad", path));
+            File.WriteAllBytes(path, data);
+            Assert.Throws<InvalidDataException>(() => TrueTypeFont.LoadFile("bad", path));
+        }
+        finally { File.Delete(path); }
+    }
+
+    // A font mapped from its file reads as the same font as its bytes read into memory.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_mapped_font_file_reads_as_its_bytes_do(int index)
+    {
+        var path = Path.Combine(FindFonts(), FontChain.ShippedFiles[index]);
+        var mapped = TrueTypeFont.LoadFile("mapped", path);
+        var read = TrueTypeFont.Load("read", File.ReadAllBytes(path));
+        Assert.True(mapped.Data.Span.SequenceEqual(read.Data.Span));
+        Assert.Equal((read.CodePointCount, read.Ascender, read.Descender, read.LineGap),
+            (mapped.CodePointCount, mapped.Ascender, mapped.Descender, mapped.LineGap));
+        foreach (var cp in new[] { 'A', 'ß', '中', 'ひ', 0x10FFFD })
+            Assert.Equal(read.AdvanceUnits(cp), mapped.AdvanceUnits(cp));
     }
 }
