@@ -4,6 +4,7 @@ using Pawnfall.Engine;
 using Pawnfall.Engine.Events;
 using Pawnfall.Engine.Input;
 using Pawnfall.Engine.Scene;
+using Pawnfall.Engine.UI;
 
 namespace Pawnfall.Core.UI;
 
@@ -70,6 +71,74 @@ public class CustomNavigationObject : BaseObject
         currentGamePadMoveDelay += dt;
         tryMoveSelection();
         needRefreshActiveObj = true;
+        refreshFocusFrame();
+    }
+
+    // ---------- the keys' focus frame ----------
+
+    private View _focusFrame;
+
+    /// <summary>The ring around what the keys selected, or null before the first selection.</summary>
+    public View focusFrame => _focusFrame;
+
+    /// <summary>How far the ring stands out of the selected view, in canvas units.</summary>
+    public const float FocusFrameOut = 6;
+
+    /// <summary>The ring's two tones: on any fill one of them stands out (a light button, a dark cell, an orange one).</summary>
+    public static readonly Color FocusOuter = Color.FromHex("#0D1118"), FocusInner = Color.White;
+
+    /// <summary>
+    /// A two-tone ring around the view the keys selected while the pointer stays where they put it, so the
+    /// selection reads on every fill; it goes when the mouse moves or the view is gone.
+    /// </summary>
+    private void refreshFocusFrame()
+    {
+        var target = needNavigationByGamePad && _keySelected != null && !_keySelected.IsDestroyed && _keySelected.View.ActiveInHierarchy
+            && Vector2.Distance(getMousePostion(), _keySelectedAt) < 1 ? _keySelected : null;
+        if (target == null)
+        {
+            _focusFrame?.SetActive(false);
+            return;
+        }
+        var canvas = UILayers.get(UICanvasType.Screen);
+        if (canvas == null) return;
+        if (_focusFrame == null || _focusFrame.IsDestroyed) _focusFrame = buildFocusFrame(canvas);
+        var corners = target.View.GetWorldCorners().Select(canvas.InverseTransformPoint).ToArray();
+        var min = corners.Aggregate(Vector2.Min);
+        var max = corners.Aggregate(Vector2.Max);
+        _focusFrame.SetAnchors(canvas.Pivot, canvas.Pivot);
+        _focusFrame.AnchoredPosition = (min + max) / 2;
+        _focusFrame.SizeDelta = max - min + new Vector2(2 * FocusFrameOut, 2 * FocusFrameOut);
+        _focusFrame.SetActive(true);
+        if (_focusFrame.GetSiblingIndex() != canvas.ChildCount - 1) _focusFrame.SetAsLastSibling();
+    }
+
+    private static View buildFocusFrame(View canvas)
+    {
+        var frame = new View("KeyFocusFrame", canvas) { Pivot = new Vector2(0.5f, 0.5f) };
+        ring(frame, "Outer", 0, 3, FocusOuter);
+        ring(frame, "Inner", 3, 3, FocusInner);
+        return frame;
+    }
+
+    // Four bars along the edges, inset from the frame's rect, so the view inside stays uncovered.
+    private static void ring(View frame, string name, float inset, float width, Color color)
+    {
+        var ring = new View(name, frame);
+        ring.Stretch(inset, inset, inset, inset);
+        void bar(string side, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+        {
+            var v = new View(side, ring) { SizeDelta = size, Pivot = (anchorMin + anchorMax) / 2 };
+            v.SetAnchors(anchorMin, anchorMax);
+            v.AnchoredPosition = Vector2.Zero;
+            var img = v.AddComponent<Image>();
+            img.Color = color;
+            img.RaycastTarget = false;
+        }
+        bar("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, width));
+        bar("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, width));
+        bar("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(width, 0));
+        bar("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(width, 0));
     }
 
     public void addDragObj(CustomUIDragObject obj)
