@@ -373,6 +373,8 @@ public partial class CardUnit
         public readonly Action<CardData, CardActionData> addLent, removeLent;
         public readonly Action<CardBaseActConfig> addCellConfig, removeCellConfig;
         public readonly Action countRound, clearByRound, flushStatistics;
+        public readonly Action relayRound, relayAtkValue, relayCritical, relayDefenceRate, relayAtkCount;
+        public readonly Action<CardBaseActConfig> relayAddConfig, relayRemoveConfig;
 
         public Handlers(CardUnit u)
         {
@@ -389,6 +391,13 @@ public partial class CardUnit
             countRound = u.countRound;
             clearByRound = u.clearByRound;
             flushStatistics = u.flushStatistics;
+            relayRound = u.relayRound;
+            relayAtkValue = u.relayAtkValue;
+            relayCritical = u.relayCritical;
+            relayDefenceRate = u.relayDefenceRate;
+            relayAtkCount = u.relayAtkCount;
+            relayAddConfig = u.relayAddConfig;
+            relayRemoveConfig = u.relayRemoveConfig;
         }
     }
 

@@ -414,26 +414,27 @@ public partial class CardUnit : BaseObject
     {
         if (value == _latticeObject) return;
         var old = _latticeObject;
+        var h = handlers;
         if (old != null)
         {
-            old.onCurrentRoundChangeAction -= relayRound;
-            old.onAtkValueChangeAction -= relayAtkValue;
-            old.onCriticalChangeAction -= relayCritical;
-            old.onDefenceRateChangeAction -= relayDefenceRate;
-            old.onAtkCountChangeAction -= relayAtkCount;
-            old.onAddCardActConfigAction -= relayAddConfig;
-            old.onRemoveCardActConfigAction -= relayRemoveConfig;
+            old.onCurrentRoundChangeAction -= h.relayRound;
+            old.onAtkValueChangeAction -= h.relayAtkValue;
+            old.onCriticalChangeAction -= h.relayCritical;
+            old.onDefenceRateChangeAction -= h.relayDefenceRate;
+            old.onAtkCountChangeAction -= h.relayAtkCount;
+            old.onAddCardActConfigAction -= h.relayAddConfig;
+            old.onRemoveCardActConfigAction -= h.relayRemoveConfig;
         }
         _latticeObject = value;
         if (old != null && value != null) onLatticeChangeAction?.Invoke(old, value);
         if (value == null) return;
-        value.onCurrentRoundChangeAction += relayRound;
-        value.onAtkValueChangeAction += relayAtkValue;
-        value.onCriticalChangeAction += relayCritical;
-        value.onDefenceRateChangeAction += relayDefenceRate;
-        value.onAtkCountChangeAction += relayAtkCount;
-        value.onAddCardActConfigAction += relayAddConfig;
-        value.onRemoveCardActConfigAction += relayRemoveConfig;
+        value.onCurrentRoundChangeAction += h.relayRound;
+        value.onAtkValueChangeAction += h.relayAtkValue;
+        value.onCriticalChangeAction += h.relayCritical;
+        value.onDefenceRateChangeAction += h.relayDefenceRate;
+        value.onAtkCountChangeAction += h.relayAtkCount;
+        value.onAddCardActConfigAction += h.relayAddConfig;
+        value.onRemoveCardActConfigAction += h.relayRemoveConfig;
     }
 
     private void relayRound() => onLatticeCurrentRoundChangeAction?.Invoke();
