@@ -133,15 +133,21 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         base.update(dt);
         // Most cells stand empty: nothing to copy.
         if (cardUnitList.Count == 0) return;
-        var copy = ListPool<CardUnit>.Get();
-        for (int i = 0; i < cardUnitList.Count; i++) copy.Add(cardUnitList[i]);
+        // The cell's own copy, walked many times a frame while attacks run; taken while in use, so an update
+        // that comes back to this cell copies into a list of its own.
+        var copy = _updateCopy ?? new List<CardUnit>();
+        _updateCopy = null;
+        copy.AddRange(cardUnitList);
         foreach (var piece in copy)
         {
             piece.update(dt);
             if (piece.deleteLater) removeCardUnitByStop(piece);
         }
-        ListConvert.release(copy);
+        copy.Clear();
+        _updateCopy = copy;
     }
+
+    private List<CardUnit> _updateCopy;
 
     public override void stop()
     {
