@@ -46,7 +46,7 @@ public static class TextLayout
     private struct Glyph
     {
         public int Code;
-        public string Chars;
+        public Rune Rune;
         public Color? Color;
         public float Advance;
     }
@@ -76,7 +76,7 @@ public static class TextLayout
                     continue;
                 }
                 if (rune.Value == '\r') continue;
-                var g = new Glyph { Code = rune.Value, Chars = rune.ToString(), Color = span.Color, Advance = metrics.Advance(rune.Value, fontSize) };
+                var g = new Glyph { Code = rune.Value, Rune = rune, Color = span.Color, Advance = metrics.Advance(rune.Value, fontSize) };
                 if (width + g.Advance > maxWidth + 0.001f && line.Count > 0)
                 {
                     softWrapped = true;
@@ -104,25 +104,30 @@ public static class TextLayout
 
         float lh = result.LineHeight;
         float top = 0, maxW = 0;
+        // A label lays its text out again in the frame it changes: one builder for every line, and a run that is
+        // the whole text (no markup, one line) is the text itself, not a copy.
+        var sb = new StringBuilder();
+        Span<char> units = stackalloc char[2];
+        string Run() => sb.Length == markup.Length && sb.Equals(markup.AsSpan()) ? markup : sb.ToString();
         for (int i = 0; i < lines.Count; i++)
         {
             var tl = new TextLine { Top = top };
             float x = 0;
-            var sb = new StringBuilder();
+            sb.Clear();
             Color? runColor = null;
             float runX = 0;
             foreach (var g in lines[i])
             {
                 if (sb.Length > 0 && g.Color != runColor)
                 {
-                    tl.Runs.Add(new TextRun(sb.ToString(), runColor, runX, x - runX));
+                    tl.Runs.Add(new TextRun(Run(), runColor, runX, x - runX));
                     sb.Clear();
                 }
                 if (sb.Length == 0) { runColor = g.Color; runX = x; }
-                sb.Append(g.Chars);
+                sb.Append(units[..g.Rune.EncodeToUtf16(units)]);
                 x += g.Advance;
             }
-            if (sb.Length > 0) tl.Runs.Add(new TextRun(sb.ToString(), runColor, runX, x - runX));
+            if (sb.Length > 0) tl.Runs.Add(new TextRun(Run(), runColor, runX, x - runX));
             tl.Width = x;
             maxW = MathF.Max(maxW, x);
             result.Lines.Add(tl);
