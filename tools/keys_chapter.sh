@@ -42,7 +42,10 @@ case "$cmd" in
   shot)
     load; i=$(( $(cat "$state/n") + 1 )); echo "$i" >"$state/n"
     f=$(printf '%s/shots/%02d-%s.png' "$OUT" "$i" "${1:?name}")
-    import -window root -crop "${W}x${H}+0+0" +repage "$f"; echo "$f"
+    # Where the window really is: it can open centred before the move at start-up reaches it.
+    x=0; y=0; win=$(xdotool search --pid "$GPID" 2>/dev/null | head -1 || true)
+    if [ -n "$win" ]; then eval "$(xdotool getwindowgeometry --shell "$win" | grep -E '^(X|Y)=')"; x=$X; y=$Y; fi
+    import -window root -crop "${W}x${H}+${x}+${y}" +repage "$f"; echo "$f"
     ;;
   wait) sleep "${1:?seconds}" ;;
   away) load; xdotool mousemove "$((W + 100))" "$((H + 100))" ;;
