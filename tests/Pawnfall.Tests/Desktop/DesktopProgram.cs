@@ -80,7 +80,9 @@ internal static class DesktopProgram
         {
             Assert.True(Xvfb != null, WhyNoWindow);
             var psi = new ProcessStartInfo(Xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            // -noreset: the server would otherwise reset when its last client leaves, and a client that connects during
+            // the reset (the window after the game's display check) finds no display.
+            foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             foreach (var a in serverArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             var errors = p.StandardError.ReadToEndAsync();
