@@ -62,7 +62,10 @@ public class ICardDataSelectUI : BaseUI, IAutoAct, ISelectDataWindow
     {
         var root = UIStyle.stretched(nameof(ICardDataSelectUI), null);
         var ui = root.AddComponent<ICardDataSelectUI>();
-        ui.panel = RunChoiceLayout.rowsPanel(root, SelectDeleteCardPoolUI.Above, 1280, out ui.titleLabel, out ui.tr, out _, out var coinNode);
+        ui.panel = RunChoiceLayout.rowsPanel(root, SelectDeleteCardPoolUI.Above, 1280, out ui.titleLabel, out ui.tr, out var buttons, out var coinNode);
+        // A pick closes nothing and cancels nothing here: no button row, so the panel ends under the cells.
+        buttons.SetActive(false);
+        ui.tr.GetComponent<ChoiceRows>().below = UIStyle.Pad;
         coinNode.View.SetActive(false);
         return root;
     }
