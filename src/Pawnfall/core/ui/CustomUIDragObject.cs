@@ -63,6 +63,13 @@ public class CustomUIDragObject : CustomUIComponent,
         base.stopComponent();
     }
 
+    // Hidden under the pointer, a view never hears the pointer leave: it drops its lit look itself.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!ignoreHighLight && targetImageList != null) setHighLight(false);
+    }
+
     public void OnDrag(PointerEventData e) => onDragAction?.Invoke(e);
     public void OnPointerDown(PointerEventData e) => onDownAction?.Invoke(e);
     public void OnPointerUp(PointerEventData e) => onUpAction?.Invoke(e);

@@ -84,6 +84,12 @@ public class BattleTripNode : CustomUIDragObject
         var group = nodeGroup;
         group.Interactable = open;
         group.BlocksRaycasts = open;
+        // A node that closes under a resting pointer (the keys left it there) takes no pointer: it drops its grow.
+        if (!open && View.LocalScale.X != 1)
+        {
+            ViewAction.stopAllActions(View);
+            View.LocalScale = Vector3.One;
+        }
     }
 
     /// <summary>Links to a next node once; the line is placed on the next frames of trip selection.</summary>
