@@ -265,7 +265,8 @@ public class CsvFuzzTests : LoaderFuzzTests
     [Fact]
     public void Csv_rows_and_the_localisation_table()
     {
-        var table = string.Join("\r\n", ContentFile("localization", "Localization.csv").Split("\r\n").Take(40));
+        // The first 40 rows, whatever the file's line ends: the whole table would make each input a thousand times dearer.
+        var table = string.Join("\n", ContentFile("localization", "Localization.csv").Split('\n').Take(40));
         Fuzz("csv rows", table, 10000, text => FileUtils.ConvertStringToCsv(text, ','));
         var handler = LocalizationHandler.Instance;
         Fuzz("localisation table", table, 5000, text =>
