@@ -218,11 +218,32 @@ public static class UIStyle
         l.FontSize = size;
         var rect = l.View.Rect;
         if (rect.Width <= 0) return;
-        var words = (text ?? "").Split(new[] { ' ', '\n' }, StringSplitOptions.RemoveEmptyEntries);
+        var words = (text ?? "").Split(new[] { ' ', '\n' }, StringSplitOptions.RemoveEmptyEntries).SelectMany(unbreakable).ToList();
         bool fits() =>
             words.All(w => Pawnfall.Engine.Text.TextLayout.Layout(w, l.FontSize, float.PositiveInfinity, l.LineSpacing).Width <= rect.Width)
             && l.PreferredHeight <= rect.Height + 0.5f;
         while (l.FontSize > MinFitSize && !fits()) l.FontSize -= 1;
+    }
+
+    /// <summary>
+    /// The parts of a word no line may break inside: the layout breaks before and after every character of a script
+    /// written without spaces, so a Japanese sentence is not one long word.
+    /// </summary>
+    private static IEnumerable<string> unbreakable(string word)
+    {
+        int start = 0;
+        for (int i = 0; i < word.Length;)
+        {
+            System.Text.Rune.DecodeFromUtf16(word.AsSpan(i), out var rune, out int n);
+            if (Pawnfall.Engine.Text.TextLayout.IsCjk(rune.Value))
+            {
+                if (i > start) yield return word[start..i];
+                yield return word.Substring(i, n);
+                start = i + n;
+            }
+            i += n;
+        }
+        if (start < word.Length) yield return word[start..];
     }
 
     /// <summary>
