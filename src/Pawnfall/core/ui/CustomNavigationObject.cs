@@ -294,13 +294,30 @@ public class CustomNavigationObject : BaseObject
         // The same row (or column) first: a control level with this one beats a nearer one up or down the screen
         // (Right from the battle's Fight reaches its speed control, not the board's corner cell above it).
         var band = screenSpan(source.View, dir);
+        // Within it the nearest row (or column) along the push, so Down from the title's main button stops at the
+        // row of buttons under it rather than at the one straight below that row.
         var next = candidates
             .OrderBy(c => overlaps(band, screenSpan(c.View, dir)) ? 0 : 1)
+            .ThenBy(c => overlaps(band, screenSpan(c.View, dir)) ? gapAlong(source.View, c.View, dir) : 0)
             .ThenBy(c => MathF.Round(moveCost(c.getScreenPosByCenter() - sourceScreen, dir)))
             // Two as far (a slot's Use and Delete under it): the first in reading order.
             .ThenByDescending(c => MathF.Round(c.getScreenPosByCenter().Y))
             .ThenBy(c => c.getScreenPosByCenter().X).First();
         setSelectObj(next);
+    }
+
+    /// <summary>
+    /// How far along a push a view's near edge lies past the source's far edge, in steps of 8 px (views that start
+    /// a pixel or two apart stand in one row); 0 when they overlap along it.
+    /// </summary>
+    private static float gapAlong(View source, View target, Vector2 dir)
+    {
+        var along = new Vector2(dir.Y, dir.X);
+        var (s0, s1) = screenSpan(source, along);
+        var (t0, t1) = screenSpan(target, along);
+        float sign = dir.X + dir.Y;
+        float gap = sign > 0 ? t0 - s1 : s0 - t1;
+        return MathF.Round(MathF.Max(0, gap) / 8f);
     }
 
     /// <summary>A view's extent on the screen across a push: its Y span for Left or Right, its X span for Up or Down.</summary>

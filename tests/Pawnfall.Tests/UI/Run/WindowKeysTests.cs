@@ -290,6 +290,25 @@ public class WindowKeysTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    public void Down_from_the_titles_main_button_stops_at_the_row_of_buttons_under_it(int width, int height)
+    {
+        using var h = new TitleHost(width, height);
+        var title = UIManager.Instance.GetUI<Pawnfall.UI.Shell.StartUI2>();
+        Press(h, Key.Down);   // keys lead from here on
+        Nav.setSelectObj(title.normalBtn);
+        h.Step(2);
+        Press(h, Key.Down);
+        var row = title.windowBtns.Where(b => b.View.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(row);
+        Assert.Contains(Nav.getCurrentSelectableObject(), row);
+        Press(h, Key.Down);
+        Assert.Same(title.quitBtn, Nav.getCurrentSelectableObject());
+    }
+
+    [Theory]
     [InlineData(false, false, "normalBtn")]
     [InlineData(true, false, "continueNormalBtn")]
     [InlineData(false, true, "normalBtn")]
