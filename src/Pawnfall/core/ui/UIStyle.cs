@@ -329,14 +329,7 @@ public static class UIStyle
     {
         image(root, Backdrop, raycast: true);
         var panel = framedPanel("Panel", root, size, Frame, Panel);
-        var header = view("Header", panel, new Vector2(-2 * FrameWidth, HeaderHeight));
-        header.AnchorMin = new Vector2(0, 1);
-        header.AnchorMax = new Vector2(1, 1);
-        header.Pivot = new Vector2(0.5f, 1);
-        header.AnchoredPosition = new Vector2(0, -FrameWidth);
-        image(header, Header);
-        title = label("Title", header, 34, Title, TextAnchor.MiddleCenter);
-        title.View.Stretch(16, 0, 16, 0);
+        title = panelHeader(panel, 34);
         return panel;
     }
 
