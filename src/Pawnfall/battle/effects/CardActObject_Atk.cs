@@ -93,14 +93,7 @@ public class CardActObject_Atk : CardAtkActObject
 
     private void updateWait(float dt)
     {
-        currentDelay += dt;
-        if (currentDelay <= delay)
-        {
-            GameTime.Due(delay - currentDelay);
-            return;
-        }
-        currentDelay = 0;
-        atkState = AtkState.EnterFire;
+        if (waitOver(dt)) atkState = AtkState.EnterFire;
     }
 
     private void enterEnterFire()

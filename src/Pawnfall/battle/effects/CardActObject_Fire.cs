@@ -109,14 +109,7 @@ public class CardActObject_Fire : CardAtkActObject
 
     private void updateWait(float dt)
     {
-        currentDelay += dt;
-        if (currentDelay <= delay)
-        {
-            GameTime.Due(delay - currentDelay);
-            return;
-        }
-        currentDelay = 0;
-        atkState = AtkState.EnterFire;
+        if (waitOver(dt)) atkState = AtkState.EnterFire;
     }
 
     private void enterEnterFire()

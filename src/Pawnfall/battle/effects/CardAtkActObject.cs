@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.Data;
+using Pawnfall.Engine;
 using Pawnfall.Data.Views;
 
 namespace Pawnfall.Battle.Effects;
@@ -26,6 +27,20 @@ public abstract class CardAtkActObject : CardBaseActObject, ICardAtkObject, IDel
     public float atkValue => CardAtkRules.atkValue(this, baseAtkValue);
 
     protected bool skipAni => mainNode?.skipAni ?? false;
+
+    /// <summary>Counts the wait before the copy leaves; true, with the count reset, once the wait is over.</summary>
+    protected bool waitOver(float dt)
+    {
+        currentDelay += dt;
+        if (currentDelay <= delay)
+        {
+            // Skipped time jumps no further than the wait's end.
+            GameTime.Due(delay - currentDelay);
+            return false;
+        }
+        currentDelay = 0;
+        return true;
+    }
 
     /// <summary>Where the piece's card stands, in the space the copy flies in.</summary>
     protected Vector3 cellPosition => CardAtkFlight.cellPosition(cardUnit);
