@@ -209,23 +209,34 @@ public class AttackTests
         Assert.InRange(strikeAfter(frame, skip).seconds, due - 0.001f, due + 2 * frame + 0.001f);
     }
 
-    /// <summary>Two melee pieces with extra hits at one target, the second waiting; whose hits land, in order.</summary>
-    private static string twoMeleePieces(bool skip, int extraHits, float health, float secondWait)
+    /// <summary>
+    /// Two pieces of one attack kind with extra hits at one target, the second waiting, fought until both acts are
+    /// over: the first piece and both acts.
+    /// </summary>
+    private static (CardUnit a, T first, T second) fightTwo<T>(AttackWorld aw, string kind, int extraHits, float health, float secondWait)
+        where T : CardAtkActObject
     {
-        using var aw = new AttackWorld(skip: skip);
-        var a = aw.Piece("Atk", 5, extraHits);
-        var b = aw.pw.Stand(1, 0, PieceWorld.Card(4, CardTables.Act("Atk", "\"value\": [5]")));
+        var a = aw.Piece(kind, 5, extraHits);
+        var b = aw.pw.Stand(1, 0, PieceWorld.Card(4, CardTables.Act(kind, "\"value\": [5]")));
         b.criticalRateObj.set(MultiplyObjectType.BaseKey, 0, false);
         b.extraAtkCountObj.set("test", extraHits);
         aw.enemy.activeData.currentHp = health;
-        var first = PieceWorld.Act<CardActObject_Atk>(a);
-        var second = PieceWorld.Act<CardActObject_Atk>(b);
+        var first = PieceWorld.Act<T>(a);
+        var second = PieceWorld.Act<T>(b);
         second.actDelay = secondWait;
         first.tryTriggerAct(null);
         second.tryTriggerAct(null);
         for (var i = 0; i < 3000 && (first.state == CardBaseActObject.CardBaseActObjectStatus.Stay
                                      || second.state == CardBaseActObject.CardBaseActObjectStatus.Stay); i++)
             aw.pw.w.Frame();
+        return (a, first, second);
+    }
+
+    /// <summary>Two melee pieces with extra hits at one target, the second waiting; whose hits land, in order.</summary>
+    private static string twoMeleePieces(bool skip, int extraHits, float health, float secondWait)
+    {
+        using var aw = new AttackWorld(skip: skip);
+        var (a, _, _) = fightTwo<CardActObject_Atk>(aw, "Atk", extraHits, health, secondWait);
         return string.Join(" ", aw.hits.Select(h => h.sourceCard == a ? "first" : "second")) + ", health " + aw.enemy.activeData.currentHp;
     }
 
@@ -245,19 +256,7 @@ public class AttackTests
     {
         using var aw = new AttackWorld(skip: skip);
         if (skip) aw.pw.w.timeScale = TripObject_Battle.SkipTimeScale;
-        var a = aw.Piece("Fire", 5, extraHits);
-        var b = aw.pw.Stand(1, 0, PieceWorld.Card(4, CardTables.Act("Fire", "\"value\": [5]")));
-        b.criticalRateObj.set(MultiplyObjectType.BaseKey, 0, false);
-        b.extraAtkCountObj.set("test", extraHits);
-        aw.enemy.activeData.currentHp = health;
-        var first = PieceWorld.Act<CardActObject_Fire>(a);
-        var second = PieceWorld.Act<CardActObject_Fire>(b);
-        second.actDelay = secondWait;
-        first.tryTriggerAct(null);
-        second.tryTriggerAct(null);
-        for (var i = 0; i < 3000 && (first.state == CardBaseActObject.CardBaseActObjectStatus.Stay
-                                     || second.state == CardBaseActObject.CardBaseActObjectStatus.Stay); i++)
-            aw.pw.w.Frame();
+        var (a, first, second) = fightTwo<CardActObject_Fire>(aw, "Fire", extraHits, health, secondWait);
         aw.pw.w.Frames(30); // bullets still in flight land
         return $"shots {first.shotCount}+{second.shotCount}, hits "
                + string.Join(" ", aw.hits.Select(h => h.sourceCard == a ? "first" : "second")) + ", health " + aw.enemy.activeData.currentHp;
