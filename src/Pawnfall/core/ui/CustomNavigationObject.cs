@@ -89,12 +89,13 @@ public class CustomNavigationObject : BaseObject
 
     /// <summary>
     /// A two-tone ring around the view the keys selected while the pointer stays where they put it, so the
-    /// selection reads on every fill; it goes when the mouse moves or the view is gone.
+    /// selection reads on every fill; it goes when the mouse moves, the view is gone or a window covers it.
     /// </summary>
     private void refreshFocusFrame()
     {
+        // Drawn over every window, so it also goes when a window opens over the selected view.
         var target = needNavigationByGamePad && _keySelected != null && !_keySelected.IsDestroyed && _keySelected.View.ActiveInHierarchy
-            && Vector2.Distance(getMousePostion(), _keySelectedAt) < 1 ? _keySelected : null;
+            && _keySelected.checkIsTopUI() && Vector2.Distance(getMousePostion(), _keySelectedAt) < 1 ? _keySelected : null;
         if (target == null)
         {
             _focusFrame?.SetActive(false);

@@ -49,4 +49,21 @@ public class KeyFocusFrameTests
         h.Step(2);
         Assert.False(frame.ActiveInHierarchy, "the ring stays after the mouse moved");
     }
+
+    [Fact]
+    public void The_ring_goes_when_a_window_opens_over_the_selected_view()
+    {
+        using var h = new TitleHost();
+        h.Game.Fx.Input.SetKey(Key.Down, true);
+        h.Step();
+        h.Game.Fx.Input.SetKey(Key.Down, false);
+        h.Step(5);
+        Nav.setSelectObj(h.Title.windowBtns[0]);
+        h.Step(2);
+        Assert.True(Nav.focusFrame.ActiveInHierarchy, "no ring after a key selection");
+
+        h.OpenFromTitle<Pawnfall.UI.Meta.ThanksUI>();
+        h.Step(2);
+        Assert.False(Nav.focusFrame.ActiveInHierarchy, "the ring stays over the window opened above the selected button");
+    }
 }
