@@ -141,15 +141,41 @@ public static class TextLayout
     /// <summary>Index in the line where the part that moves down starts.</summary>
     private static int BreakPoint(List<Glyph> line, Glyph next)
     {
-        if (IsCjk(next.Code) || IsCjk(line[^1].Code)) return line.Count;
+        if (IsCjk(next.Code) || IsCjk(line[^1].Code)) return KeepPunctuation(line, next, line.Count);
         for (int i = line.Count - 1; i > 0; i--)
         {
             if (IsSpace(line[i].Code)) return i + 1;
-            if (IsCjk(line[i - 1].Code) || IsCjk(line[i].Code)) return i;
+            if (IsCjk(line[i - 1].Code) || IsCjk(line[i].Code)) return KeepPunctuation(line, next, i);
         }
         // One word longer than the line: break inside it.
         return line.Count;
     }
+
+    /// <summary>
+    /// Moves a break between CJK characters back so that a closing mark ("、", "。", "」"...) does not start the next
+    /// line and an opening one ("「", "（"...) does not end this one: the character before goes down with it.
+    /// </summary>
+    private static int KeepPunctuation(List<Glyph> line, Glyph next, int cut)
+    {
+        // A few steps back at most, and never the whole line: with no good place near, it breaks where it would have.
+        for (int c = cut; c > 0 && c >= cut - 3; c--)
+        {
+            int first = c < line.Count ? line[c].Code : next.Code;
+            if (!NoLineStart(first) && !NoLineEnd(line[c - 1].Code)) return c;
+        }
+        return cut;
+    }
+
+    private static bool NoLineStart(int c) => c switch
+    {
+        '、' or '。' or '，' or '．' or '・' or '：' or '；' or '？' or '！' or '）' or '」' or '』' or '】' or '〕' or '〉'
+            or '》' or '〗' or '〙' or '〟' or 'ー' or '々' or '〜' or '…' or '‥' or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ'
+            or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ' or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ'
+            or 'ヮ' or 'ヵ' or 'ヶ' or ',' or '.' or ')' or '!' or '?' or ':' or ';' or '%' or '％' => true,
+        _ => false,
+    };
+
+    private static bool NoLineEnd(int c) => c is '（' or '「' or '『' or '【' or '〔' or '〈' or '《' or '〖' or '〘' or '〝' or '(';
 
     private static List<Glyph> TrimEnd(List<Glyph> l)
     {

@@ -18,6 +18,13 @@ public class TextLayoutTests
     [InlineData("ab第一章", 30, new[] { "ab第一", "章" })]
     [InlineData("abc第一", 20, new[] { "abc", "第一" })]
     [InlineData("go 第一", 25, new[] { "go 第", "一" })]
+    // A closing mark never starts a line, nor an opening one ends it: the character before goes down with it.
+    [InlineData("第一章、开始", 30, new[] { "第一", "章、开", "始" })]
+    [InlineData("第一章。", 30, new[] { "第一", "章。" })]
+    [InlineData("第一「章」", 30, new[] { "第一", "「章」" })]
+    [InlineData("第一章」。", 30, new[] { "第一", "章」。" })]
+    [InlineData("第一章。。", 30, new[] { "第一", "章。。" })]
+    [InlineData("、、、、", 20, new[] { "、、", "、、" })]
     public void Wraps_at_spaces_for_words_and_anywhere_in_cjk(string text, float width, string[] lines)
     {
         var r = TextLayout.Layout(text, 10, width, 1, Metrics);
