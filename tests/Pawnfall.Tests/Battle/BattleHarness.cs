@@ -93,20 +93,29 @@ public static class BattleHarness
             return Task.Run(() =>
             {
                 using var world = World.Begin();
-                var cards = new CardConfigRoot();
-                cards.initialize(ConfigTree("card"));
-                var affixes = new CardAffixesConfigRoot();
-                affixes.initialize(ConfigTree("cardAffixes"));
-                // A battle row takes its region's enemies from the unit table as it is read.
-                var units = DataWorld.Root<AbilityUnitConfigRoot>(ConfigTree("abilityUnit"));
-                AbilityUnitConfigHandler.Instance.installConfigRoot(units);
-                var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
-                return new SharedTables
-                {
-                    cards = cards, affixes = affixes, units = units,
-                    trips = trips.configList.OfType<TripConfig_Battle>().ToList(),
-                };
+                return BuildTables();
             }).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The shipped tables built in the current world, in the order the game reads them.</summary>
+    internal static SharedTables BuildTables()
+    {
+        var cards = new CardConfigRoot();
+        cards.initialize(ConfigTree("card"));
+        var affixes = new CardAffixesConfigRoot();
+        affixes.initialize(ConfigTree("cardAffixes"));
+        // A unit's abilities look up the cards they name (an enemy that adds a card to the hero's bag), so the
+        // card rows stand where lookups find them before the unit table is read.
+        CardTables.Use(cards, affixes);
+        // A battle row takes its region's enemies from the unit table as it is read.
+        var units = DataWorld.Root<AbilityUnitConfigRoot>(ConfigTree("abilityUnit"));
+        AbilityUnitConfigHandler.Instance.installConfigRoot(units);
+        var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
+        return new SharedTables
+        {
+            cards = cards, affixes = affixes, units = units,
+            trips = trips.configList.OfType<TripConfig_Battle>().ToList(),
+        };
     }
 
     /// <summary>

@@ -82,6 +82,26 @@ public class BattleHarnessTests
     }
 
     [Fact]
+    public void The_shared_tables_hold_every_shipped_ability_of_every_unit_and_building_them_logs_nothing()
+    {
+        // The boss 201 adds card 1016 to the hero's bag: its ability is built only when the card rows are found.
+        Assert.Contains(BattleHarness.Tables.units.configs[201].actConfigList, a => a.type == "AddCardToOpposite");
+        using var world = World.Begin();
+        using var log = Log.Capture();
+        var tables = BattleHarness.BuildTables();
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+        var document = (Dictionary<string, object>)BattleHarness.ConfigTree("abilityUnit")["config"];
+        foreach (var (key, value) in document)
+        {
+            int id = int.Parse(key, System.Globalization.CultureInfo.InvariantCulture);
+            int shipped = ((Dictionary<string, object>)value).TryGetValue("act", out var acts) ? ((System.Collections.IList)acts).Count : 0;
+            Assert.True(shipped == tables.units.configs[id].actConfigList.Count, "unit row " + id);
+            Assert.Equal(shipped, BattleHarness.Tables.units.configs[id].actConfigList.Count);
+        }
+    }
+
+    [Fact]
     public void A_shipped_battle_world_makes_no_data_folder_and_its_battle_writes_nothing()
     {
         var (w, trip) = BattleHarness.PrepareShipped(0, 5);
