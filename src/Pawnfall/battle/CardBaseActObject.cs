@@ -136,7 +136,7 @@ public abstract class CardBaseActObject : BaseObject
         }
     }
 
-    public int getTriggerRound() => (conditionConfig?.triggerRound ?? IC.NotFound) - (latticeObject?.reduceRoundObj.result ?? 0);
+    public int getTriggerRound() => (conditionConfig?.triggerRound ?? IC.NotFound) - (latticeObject?.reduceRound ?? 0);
 
     public void tryTriggerAct(object arg)
     {

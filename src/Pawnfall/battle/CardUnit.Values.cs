@@ -91,18 +91,18 @@ public partial class CardUnit
         get
         {
             var cell = latticeObject;
-            float count = Math.Max(0, round(cell?.atkCountObj.result ?? 0) + extraAtkCountObj.result);
-            return round(count * Math.Max(0, 1 - (cell?.reduceCardAtkCountRateObj.result ?? 0)));
+            float count = Math.Max(0, round(cell?.atkCount ?? 0) + extraAtkCountObj.result);
+            return round(count * Math.Max(0, 1 - (cell?.reduceCardAtkCountRate ?? 0)));
         }
     }
 
-    public float criticalRate => Math.Clamp(criticalRateObj.result + (latticeObject?.criticalRateObj.result ?? 0), 0, fullCriticalRate);
+    public float criticalRate => Math.Clamp(criticalRateObj.result + (latticeObject?.criticalRate ?? 0), 0, fullCriticalRate);
     public bool isFullCritical => criticalRate >= fullCriticalRate;
-    public float criticalDamage => (cardData?.finalCriticalDamage ?? 0) + 2 + criticalDamageObj.result + (latticeObject?.criticalDamageObj.result ?? 0);
-    public int actRange => Math.Max(0, extraRangeObj.result + (latticeObject?.extraRangeObj.result ?? 0) + 1);
-    public float buffRate => Math.Max(0, 1 + buffRateObj.result + (latticeObject?.buffRateObj.result ?? 0));
+    public float criticalDamage => (cardData?.finalCriticalDamage ?? 0) + 2 + criticalDamageObj.result + (latticeObject?.criticalDamage ?? 0);
+    public int actRange => Math.Max(0, extraRangeObj.result + (latticeObject?.extraRange ?? 0) + 1);
+    public float buffRate => Math.Max(0, 1 + buffRateObj.result + (latticeObject?.buffRate ?? 0));
     public float extraDefenceValue => Math.Max(0, extraDefenceValueObj.result);
-    public float defenceRate => Math.Max(0, 1 + defenceRateObj.result + (latticeObject?.defenceRateObj.result ?? 0));
+    public float defenceRate => Math.Max(0, 1 + defenceRateObj.result + (latticeObject?.defenceRate ?? 0));
     public float foodRate => (1 + foodAddRateObj.result) * (1 - foodReduceRateObj.result);
 
     public void setCriticalRateObj(string key, float value)

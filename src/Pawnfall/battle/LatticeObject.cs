@@ -19,19 +19,63 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public IAStarLattice parentLattice { get; set; }
     private List<IAStarLattice> tempRoundLatticeList;
 
-    public MultiplyObjectByFloat extraAtkValueObj { get; private set; }
-    public MultiplyObjectByFloat atkRateObj { get; private set; }
-    public MultiplyObjectByFloat atkCountObj { get; private set; }
-    public MultiplyObjectByInt extraRangeObj { get; private set; }
-    public MultiplyObjectByFloat buffRateObj { get; private set; }
-    public MultiplyObjectByInt reduceRoundObj { get; private set; }
-    public MultiplyObjectByFloat criticalRateObj { get; private set; }
-    public MultiplyObjectByFloat defenceRateObj { get; private set; }
-    public MultiplyObjectByFloat criticalDamageObj { get; private set; }
-    public MultiplyObjectByInt reduceCardLevelObj { get; private set; }
-    public MultiplyObjectByFloat reduceCardAtkCountRateObj { get; private set; }
-    public Dictionary<int, MultiplyObjectByFloat> atkRateObjByCardId { get; private set; }
-    public Dictionary<int, MultiplyObjectByFloat> atkValueObjByCardId { get; private set; }
+    // The cell's stacks are made on first use: most cells of a board never get a modifier. Every listener of a
+    // stack's change comes through one of the cell's events below, so a stack made late relays to the same
+    // listeners, in the same order, as one made with the cell.
+    private MultiplyObjectByFloat _extraAtkValue, _atkRate, _atkCount, _buffRate, _criticalRate, _defenceRate,
+        _criticalDamage, _reduceCardAtkCountRate;
+    private MultiplyObjectByInt _extraRange, _reduceRound, _reduceCardLevel;
+    private MultiplyObjectByBool _canDeal;
+    private Dictionary<int, MultiplyObjectByFloat> _atkRateByCardId, _atkValueByCardId;
+
+    private Action _atkValueListeners, _roundListeners, _atkCountListeners, _criticalListeners, _defenceRateListeners;
+    private Action _relayAtkValue, _relayRound, _relayAtkCount, _relayCritical, _relayDefenceRate;
+
+    private static MultiplyObjectByFloat floatStack(Action relay)
+    {
+        var stack = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        if (relay != null) stack.onValueChangeAction += relay;
+        return stack;
+    }
+
+    private static MultiplyObjectByInt intStack(Action relay)
+    {
+        var stack = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        if (relay != null) stack.onValueChangeAction += relay;
+        return stack;
+    }
+
+    private Action relayAtkValue => _relayAtkValue ??= () => _atkValueListeners?.Invoke();
+    private Action relayRound => _relayRound ??= () => _roundListeners?.Invoke();
+    private Action relayAtkCount => _relayAtkCount ??= () => _atkCountListeners?.Invoke();
+    private Action relayCritical => _relayCritical ??= () => _criticalListeners?.Invoke();
+    private Action relayDefenceRate => _relayDefenceRate ??= () => _defenceRateListeners?.Invoke();
+
+    public MultiplyObjectByFloat extraAtkValueObj => _extraAtkValue ??= floatStack(relayAtkValue);
+    public MultiplyObjectByFloat atkRateObj => _atkRate ??= floatStack(relayAtkValue);
+    public MultiplyObjectByFloat atkCountObj => _atkCount ??= floatStack(relayAtkCount);
+    public MultiplyObjectByInt extraRangeObj => _extraRange ??= intStack(null);
+    public MultiplyObjectByFloat buffRateObj => _buffRate ??= floatStack(null);
+    public MultiplyObjectByInt reduceRoundObj => _reduceRound ??= intStack(relayRound);
+    public MultiplyObjectByFloat criticalRateObj => _criticalRate ??= floatStack(relayCritical);
+    public MultiplyObjectByFloat defenceRateObj => _defenceRate ??= floatStack(relayDefenceRate);
+    public MultiplyObjectByFloat criticalDamageObj => _criticalDamage ??= floatStack(null);
+    public MultiplyObjectByInt reduceCardLevelObj => _reduceCardLevel ??= intStack(null);
+    public MultiplyObjectByFloat reduceCardAtkCountRateObj => _reduceCardAtkCountRate ??= floatStack(relayAtkCount);
+    public Dictionary<int, MultiplyObjectByFloat> atkRateObjByCardId => _atkRateByCardId ??= new Dictionary<int, MultiplyObjectByFloat>();
+    public Dictionary<int, MultiplyObjectByFloat> atkValueObjByCardId => _atkValueByCardId ??= new Dictionary<int, MultiplyObjectByFloat>();
+
+    // What the stacks hold, read without making them (a stack never made holds its base, 0).
+    public float atkCount => _atkCount?.result ?? 0;
+    public float reduceCardAtkCountRate => _reduceCardAtkCountRate?.result ?? 0;
+    public float criticalRate => _criticalRate?.result ?? 0;
+    public float criticalDamage => _criticalDamage?.result ?? 0;
+    public int extraRange => _extraRange?.result ?? 0;
+    public float buffRate => _buffRate?.result ?? 0;
+    public float defenceRate => _defenceRate?.result ?? 0;
+    public int reduceRound => _reduceRound?.result ?? 0;
+    private int reduceCardLevel => _reduceCardLevel?.result ?? 0;
+    private bool canDeal => _canDeal?.result ?? true;
     public List<CardBaseActConfig> cardActConfigList { get; private set; }
 
     public event Action<CardBaseActConfig> onAddCardActConfigAction;
@@ -39,7 +83,19 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public event Action onAtkRateChangeActionByCardId;
 
     public List<CardUnit> cardUnitList { get; private set; }
-    public MultiplyObjectByBool canDealObject { get; private set; }
+    // Watched by the lock picture while the cell is started.
+    public MultiplyObjectByBool canDealObject
+    {
+        get
+        {
+            if (_canDeal != null) return _canDeal;
+            _canDeal = new MultiplyObjectByBool(true, UnitCalculate.And);
+            if (_lockWatched) _canDeal.onValueChangeAction += _refreshLock;
+            return _canDeal;
+        }
+    }
+
+    private bool _lockWatched;
     public event Action<CardUnit> onAddCardUnitAction;
     public event Action<CardUnit> onRemoveCardUnitAction;
 
@@ -70,19 +126,6 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public override void init()
     {
         base.init();
-        extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        atkCountObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        extraRangeObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
-        buffRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        reduceRoundObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
-        criticalRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        defenceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        criticalDamageObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        reduceCardLevelObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
-        reduceCardAtkCountRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        atkRateObjByCardId = new Dictionary<int, MultiplyObjectByFloat>();
-        atkValueObjByCardId = new Dictionary<int, MultiplyObjectByFloat>();
         cardActConfigList = new List<CardBaseActConfig>();
     }
 
@@ -108,11 +151,11 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
             if (other?.roundLattices != null) other.roundLattices[(-d.x, -d.y)] = this;
         }
         cardUnitList = new List<CardUnit>();
-        canDealObject = new MultiplyObjectByBool(true, UnitCalculate.And);
         startAStar();
         _refreshLock ??= refreshLock;
         latticeData.onLatticeTypeChangeAction += _refreshLock;
-        canDealObject.onValueChangeAction += _refreshLock;
+        _lockWatched = true;
+        if (_canDeal != null) _canDeal.onValueChangeAction += _refreshLock;
         var board = tripObjectBattle?.battleUI?.latticeCenterTr;
         latticeNode = board == null ? null : IViewPoolService.Current?.popView<Pawnfall.Units.Views.LatticeNode>(nameof(Pawnfall.Units.Views.LatticeNode), board);
         if (latticeNode != null)
@@ -152,7 +195,8 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public override void stop()
     {
         latticeData.onLatticeTypeChangeAction -= _refreshLock;
-        canDealObject.onValueChangeAction -= _refreshLock;
+        _lockWatched = false;
+        if (_canDeal != null) _canDeal.onValueChangeAction -= _refreshLock;
         stopAStar();
         while (cardUnitList.Count > 0) removeCardUnitByStop(cardUnitList[0]);
         if (latticeNode != null) IViewPoolService.Current?.pushView(nameof(Pawnfall.Units.Views.LatticeNode), latticeNode);
@@ -173,7 +217,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     private void refreshLock()
     {
-        lockShown = latticeData.latticeType == LatticeData.LatticeType.Mountain || !canDealObject.result;
+        lockShown = latticeData.latticeType == LatticeData.LatticeType.Mountain || !canDeal;
         latticeNode?.lockIcon?.View.SetActive(lockShown);
     }
 
@@ -204,7 +248,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         onRemoveCardUnitAction?.Invoke(cardUnit);
     }
 
-    private void setTempLevel(CardUnit piece) => piece.cardData?.setTempLevel(-reduceCardLevelObj.result, key);
+    private void setTempLevel(CardUnit piece) => piece.cardData?.setTempLevel(-reduceCardLevel, key);
 
     public IEnumerable<CardUnit> getCardUnits()
     {
@@ -222,7 +266,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     }
 
     public bool canDealUnit() =>
-        canDealObject.result && latticeData.latticeType == LatticeData.LatticeType.None && !hasCardUnit;
+        canDeal && latticeData.latticeType == LatticeData.LatticeType.None && !hasCardUnit;
 
     // ---- modifiers ----
 
@@ -245,12 +289,12 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         onAtkRateChangeActionByCardId?.Invoke();
     }
 
-    public float getAtkRateByCardId(int cardId) => atkRateObjByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
-    public float getAtkValueByCardId(int cardId) => atkValueObjByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
+    public float getAtkRateByCardId(int cardId) => _atkRateByCardId != null && _atkRateByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
+    public float getAtkValueByCardId(int cardId) => _atkValueByCardId != null && _atkValueByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
 
-    public float extraAtkValue => extraAtkValueObj.result;
-    public float atkRate => atkRateObj.result;
-    public bool isFullCritical => criticalRateObj.result >= 0.95f;
+    public float extraAtkValue => _extraAtkValue?.result ?? 0;
+    public float atkRate => _atkRate?.result ?? 0;
+    public bool isFullCritical => criticalRate >= 0.95f;
 
     public void setCriticalRateObj(string key, float value, bool add)
     {
@@ -278,19 +322,19 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     /// <summary>The round's end: every modifier and every effect row gained here goes; a lock stays.</summary>
     public void clearParameter()
     {
-        extraAtkValueObj.clear();
-        atkRateObj.clear();
-        atkCountObj.clear();
-        extraRangeObj.clear();
-        buffRateObj.clear();
-        reduceRoundObj.clear();
-        criticalRateObj.clear();
-        defenceRateObj.clear();
-        criticalDamageObj.clear();
-        reduceCardLevelObj.clear();
-        reduceCardAtkCountRateObj.clear();
-        atkRateObjByCardId.Clear();
-        atkValueObjByCardId.Clear();
+        _extraAtkValue?.clear();
+        _atkRate?.clear();
+        _atkCount?.clear();
+        _extraRange?.clear();
+        _buffRate?.clear();
+        _reduceRound?.clear();
+        _criticalRate?.clear();
+        _defenceRate?.clear();
+        _criticalDamage?.clear();
+        _reduceCardLevel?.clear();
+        _reduceCardAtkCountRate?.clear();
+        _atkRateByCardId?.Clear();
+        _atkValueByCardId?.Clear();
         onAtkRateChangeActionByCardId?.Invoke();
         while (cardActConfigList.Count > 0)
         {
@@ -318,32 +362,32 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     public event Action onAtkValueChangeAction
     {
-        add { extraAtkValueObj.onValueChangeAction += value; atkRateObj.onValueChangeAction += value; onAtkRateChangeActionByCardId += value; }
-        remove { extraAtkValueObj.onValueChangeAction -= value; atkRateObj.onValueChangeAction -= value; onAtkRateChangeActionByCardId -= value; }
+        add { _atkValueListeners += value; onAtkRateChangeActionByCardId += value; }
+        remove { _atkValueListeners -= value; onAtkRateChangeActionByCardId -= value; }
     }
 
     public event Action onCurrentRoundChangeAction
     {
-        add => reduceRoundObj.onValueChangeAction += value;
-        remove => reduceRoundObj.onValueChangeAction -= value;
+        add => _roundListeners += value;
+        remove => _roundListeners -= value;
     }
 
     public event Action onAtkCountChangeAction
     {
-        add { atkCountObj.onValueChangeAction += value; reduceCardAtkCountRateObj.onValueChangeAction += value; }
-        remove { atkCountObj.onValueChangeAction -= value; reduceCardAtkCountRateObj.onValueChangeAction -= value; }
+        add => _atkCountListeners += value;
+        remove => _atkCountListeners -= value;
     }
 
     public event Action onCriticalChangeAction
     {
-        add => criticalRateObj.onValueChangeAction += value;
-        remove => criticalRateObj.onValueChangeAction -= value;
+        add => _criticalListeners += value;
+        remove => _criticalListeners -= value;
     }
 
     public event Action onDefenceRateChangeAction
     {
-        add => defenceRateObj.onValueChangeAction += value;
-        remove => defenceRateObj.onValueChangeAction -= value;
+        add => _defenceRateListeners += value;
+        remove => _defenceRateListeners -= value;
     }
 
     // ---- neighbourhood ----
@@ -411,7 +455,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     // ---- path search answers ----
 
     LatticeType IAStarLattice.latticeType =>
-        latticeData.latticeType == LatticeData.LatticeType.Mountain || !(canDealObject?.result ?? true) ? LatticeType.UnReach : LatticeType.None;
+        latticeData.latticeType == LatticeData.LatticeType.Mountain || !canDeal ? LatticeType.UnReach : LatticeType.None;
 
     public List<IAStarLattice> roundLatticeList
     {

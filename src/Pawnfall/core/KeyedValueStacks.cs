@@ -26,10 +26,22 @@ public static class MultiplyObjectType
 /// <summary>The keyed contributions, the base and the rule that every stack shares.</summary>
 public abstract class KeyedValueStack<T>
 {
-    // Made on the first contribution: most stacks of a piece never get one.
-    private Dictionary<string, T> _entries;
+    // The contributions in one small array, made on the first one: most stacks of a piece never get one, and the
+    // rest hold a handful. Slots keep a hash map's order (a removed slot is free for the next new key, the last
+    // freed first), so the folds add up in the order they always have.
+    private Entry[] _slots;
+    private int _used;      // slots handed out so far, free ones included
+    private int _freeHead = -1;
+    private int _freeCount;
     protected T _baseValue;
     protected UnitCalculate _calculate;
+
+    private struct Entry
+    {
+        public string key;   // null while the slot is free
+        public T value;
+        public int nextFree;
+    }
 
     protected KeyedValueStack(T baseValue, UnitCalculate calculate)
     {
@@ -37,36 +49,118 @@ public abstract class KeyedValueStack<T>
         _calculate = calculate;
     }
 
-    /// <summary>The contributions, for writing.</summary>
-    protected Dictionary<string, T> _ps => _entries ??= new Dictionary<string, T>(StringComparer.Ordinal);
+    private int find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var slots = _slots;
+        for (int i = 0; i < _used; i++)
+            if (string.Equals(slots[i].key, key, StringComparison.Ordinal)) return i;
+        return -1;
+    }
 
-    protected static readonly Dictionary<string, T> Empty = new();
+    /// <summary>The contribution under a key, or false and the default.</summary>
+    protected bool tryGet(string key, out T value)
+    {
+        int i = find(key);
+        value = i < 0 ? default : _slots[i].value;
+        return i >= 0;
+    }
 
-    /// <summary>The contributions so far, null when none was ever made (the folds read this one).</summary>
-    protected Dictionary<string, T> contributions => _entries;
+    /// <summary>Writes a contribution, taking a free slot (the last freed) or a new one for a new key.</summary>
+    protected void put(string key, T value)
+    {
+        int i = find(key);
+        if (i < 0)
+        {
+            if (_freeCount > 0)
+            {
+                i = _freeHead;
+                _freeHead = _slots[i].nextFree;
+                _freeCount--;
+            }
+            else
+            {
+                if (_slots == null) _slots = new Entry[4];
+                else if (_used == _slots.Length) Array.Resize(ref _slots, _used * 2);
+                i = _used++;
+            }
+            _slots[i].key = key;
+        }
+        _slots[i].value = value;
+    }
+
+    /// <summary>The number of contributions held.</summary>
+    protected int count => _used - _freeCount;
+
+    /// <summary>The contributions in slot order, for the folds (a struct walk: no iterator).</summary>
+    protected Values values => new(this);
+
+    protected ref struct Values
+    {
+        private readonly KeyedValueStack<T> _stack;
+        private int _i;
+
+        public Values(KeyedValueStack<T> stack)
+        {
+            _stack = stack;
+            _i = -1;
+        }
+
+        public Values GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (++_i < _stack._used)
+                if (_stack._slots[_i].key != null) return true;
+            return false;
+        }
+
+        public T Current => _stack._slots[_i].value;
+    }
 
     /// <summary>Whether a key other than the given one holds a contribution (asked every frame: no iterator).</summary>
     public bool hasKeyOtherThan(string key)
     {
-        if (_entries == null) return false;
-        foreach (var (k, _) in _entries)
-            if (!string.Equals(k, key, StringComparison.Ordinal)) return true;
+        for (int i = 0; i < _used; i++)
+        {
+            var k = _slots[i].key;
+            if (k != null && !string.Equals(k, key, StringComparison.Ordinal)) return true;
+        }
         return false;
     }
 
     /// <summary>The keys holding a contribution, in no set order.</summary>
-    public IEnumerable<string> keys => (IEnumerable<string>)_entries?.Keys ?? Array.Empty<string>();
+    public IEnumerable<string> keys
+    {
+        get
+        {
+            var list = new List<string>(count);
+            for (int i = 0; i < _used; i++)
+                if (_slots[i].key != null) list.Add(_slots[i].key);
+            return list;
+        }
+    }
 
-    protected T entry(string key) => _entries != null && _entries.TryGetValue(key, out var v) ? v : default;
+    protected T entry(string key) => tryGet(key, out var v) ? v : default;
 
     protected void removeEntry(string key)
     {
-        if (_entries != null && _entries.Remove(key)) fold();
+        int i = find(key);
+        if (i < 0) return;
+        _slots[i].key = null;
+        _slots[i].value = default;
+        _slots[i].nextFree = _freeHead;
+        _freeHead = i;
+        _freeCount++;
+        fold();
     }
 
     public void clear()
     {
-        _entries?.Clear();
+        if (_slots != null) Array.Clear(_slots, 0, _used);
+        _used = 0;
+        _freeHead = -1;
+        _freeCount = 0;
         fold();
     }
 
@@ -96,11 +190,11 @@ public class MultiplyObjectByFloat : KeyedValueStack<float>
 
     public void set(string key, float value, bool byAdd)
     {
-        _ps.TryGetValue(key, out var old);
+        tryGet(key, out var old);
         double sum = byAdd ? (double)old + value : value;
         if (sum > MaxFloat) sum = MaxFloat;
         float entry = (float)sum;
-        _ps[key] = entry;
+        put(key, entry);
         if (_calculate != UnitCalculate.Add)
         {
             fold();
@@ -123,7 +217,7 @@ public class MultiplyObjectByFloat : KeyedValueStack<float>
     {
         float old = result;
         double acc = _baseValue;
-        foreach (var (_, v) in contributions ?? Empty)
+        foreach (var v in values)
         {
             if (_calculate == UnitCalculate.Mul) acc *= v;
             else if (_calculate == UnitCalculate.Add) acc += v;
@@ -162,7 +256,7 @@ public class MultiplyObjectByInt : KeyedValueStack<int>
 
     public void set(string key, int value)
     {
-        _ps[key] = value;
+        put(key, value);
         fold();
     }
 
@@ -174,7 +268,7 @@ public class MultiplyObjectByInt : KeyedValueStack<int>
     {
         int old = result;
         int r = _baseValue;
-        foreach (var (_, v) in contributions ?? Empty)
+        foreach (var v in values)
         {
             if (_calculate == UnitCalculate.Mul) r = unchecked(r * v);
             else if (_calculate == UnitCalculate.Add) r = unchecked(r + v);
@@ -203,7 +297,7 @@ public class MultiplyObjectByBool : KeyedValueStack<bool>
 
     public void set(string key, bool value)
     {
-        _ps[key] = value;
+        put(key, value);
         fold();
     }
 
@@ -213,7 +307,7 @@ public class MultiplyObjectByBool : KeyedValueStack<bool>
     {
         bool old = result;
         bool r = _baseValue;
-        foreach (var (_, v) in contributions ?? Empty)
+        foreach (var v in values)
         {
             if (_calculate == UnitCalculate.Or) r |= v;
             else if (_calculate == UnitCalculate.And) r &= v;
@@ -236,7 +330,7 @@ public class MultiplyObjectByDouble : KeyedValueStack<double>
 
     public void set(string key, double value, bool byAdd)
     {
-        _ps[key] = byAdd ? get(key) + value : value;
+        put(key, byAdd ? get(key) + value : value);
         fold();
     }
 
@@ -245,7 +339,7 @@ public class MultiplyObjectByDouble : KeyedValueStack<double>
     protected override void fold()
     {
         double acc = _baseValue;
-        foreach (var (_, v) in contributions ?? Empty)
+        foreach (var v in values)
         {
             if (_calculate == UnitCalculate.Mul) acc *= v;
             else if (_calculate == UnitCalculate.Add) acc += v;

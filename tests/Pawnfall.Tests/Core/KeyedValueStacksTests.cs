@@ -188,3 +188,65 @@ public class KeyedValueStacksTests
         Assert.Equal((0f, 2), (n.result, changes));
     }
 }
+
+public class KeyedValueStackOrderTests
+{
+    // A double sum of floats rounds differently by order: 1 is lost when added to 2^60 before -2^60 cancels it.
+    [Fact]
+    public void A_new_key_takes_the_slot_last_freed_so_the_fold_adds_in_the_order_it_always_had()
+    {
+        var s = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        s.set("one", 1, false);
+        s.set("big", 1L << 60, false);
+        s.set("neg", -(1L << 60), false);
+        s.removeKey("one");
+        s.set("again", 1, false); // into the first slot, ahead of big and neg
+        s.set("t", 0, false);
+        s.removeKey("t"); // a full fold: (1 + 2^60) - 2^60
+        Assert.Equal(0f, s.result);
+    }
+
+    // The folds against a hash map walked in its own order, over a long seeded run of sets, adds and removals on
+    // more keys than the first array holds.
+    [Theory]
+    [InlineData(UnitCalculate.Add, 1)]
+    [InlineData(UnitCalculate.Add, 2)]
+    [InlineData(UnitCalculate.Mul, 3)]
+    public void Folds_match_a_hash_map_walked_in_its_order(UnitCalculate rule, int seed)
+    {
+        var rng = new Random(seed);
+        var s = new MultiplyObjectByFloat(rule == UnitCalculate.Mul ? 1 : 0, rule);
+        var map = new Dictionary<string, float>(StringComparer.Ordinal);
+        var keys = Enumerable.Range(0, 9).Select(i => "k" + i).ToArray();
+        float[] values = { 1f, 3f, 0.1f, 1e9f, -1e9f, 1.0000001f, 7e-5f, 1 << 30 };
+        for (int step = 0; step < 2000; step++)
+        {
+            var k = keys[rng.Next(keys.Length)];
+            switch (rng.Next(5))
+            {
+                case 0:
+                    s.removeKey(k);
+                    map.Remove(k);
+                    break;
+                case 4 when step % 50 == 0:
+                    s.clear();
+                    map.Clear();
+                    break;
+                default:
+                    var v = values[rng.Next(values.Length)];
+                    s.set(k, v, false);
+                    map[k] = v;
+                    // the quick Add path moves in single precision; the reference is the full fold
+                    s.set("fold", 0, false);
+                    s.removeKey("fold");
+                    break;
+            }
+            double acc = rule == UnitCalculate.Mul ? 1 : 0;
+            foreach (var (_, v) in map) acc = rule == UnitCalculate.Mul ? acc * v : acc + v;
+            if (acc > float.MaxValue) acc = float.MaxValue;
+            Assert.Equal((float)acc, s.result);
+            Assert.Equal(map.TryGetValue(k, out var held) ? held : 0, s.get(k));
+        }
+        Assert.Equal(map.Keys.OrderBy(x => x, StringComparer.Ordinal), s.keys.OrderBy(x => x, StringComparer.Ordinal));
+    }
+}
