@@ -194,4 +194,47 @@ public class BoardTests
         Assert.Equal(new[] { config }, removed);
         Assert.Equal((0f, 0, 0f, 0f), (cell.extraAtkValue, cell.extraRangeObj.result, cell.criticalRateObj.result, cell.getAtkRateByCardId(7)));
     }
+
+    // A cell's stacks are made when a modifier first reaches them, after pieces started listening to the cell.
+    public static TheoryData<string, Action<LatticeObject, float>> CellEvents => new()
+    {
+        { "atk value", (c, v) => c.extraAtkValueObj.set("k", v, false) },
+        { "atk value", (c, v) => c.atkRateObj.set("k", v, false) },
+        { "round", (c, v) => c.reduceRoundObj.set("k", (int)v) },
+        { "atk count", (c, v) => c.atkCountObj.set("k", v, false) },
+        { "atk count", (c, v) => c.reduceCardAtkCountRateObj.set("k", v, false) },
+        { "critical", (c, v) => c.setCriticalRateObj("k", v / 100, false) },
+        { "defence rate", (c, v) => c.defenceRateObj.set("k", v, false) },
+    };
+
+    [Theory, MemberData(nameof(CellEvents))]
+    public void A_cells_events_reach_listeners_that_came_before_its_stacks_in_their_order(string name, Action<LatticeObject, float> change)
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var cell = b.getLattice(0, 0);
+        var heard = new List<string>();
+        Action first = () => heard.Add("first"), second = () => heard.Add("second");
+        void Listen(Action h, bool on)
+        {
+            switch (name)
+            {
+                case "atk value": if (on) cell.onAtkValueChangeAction += h; else cell.onAtkValueChangeAction -= h; break;
+                case "round": if (on) cell.onCurrentRoundChangeAction += h; else cell.onCurrentRoundChangeAction -= h; break;
+                case "atk count": if (on) cell.onAtkCountChangeAction += h; else cell.onAtkCountChangeAction -= h; break;
+                case "critical": if (on) cell.onCriticalChangeAction += h; else cell.onCriticalChangeAction -= h; break;
+                case "defence rate": if (on) cell.onDefenceRateChangeAction += h; else cell.onDefenceRateChangeAction -= h; break;
+            }
+        }
+        Listen(first, true);
+        Listen(second, true);
+        change(cell, 2);
+        Listen(first, false);
+        change(cell, 3);
+        change(cell, 3); // no change, no event
+        cell.clearParameter();
+        // The atk value event also hears the round's clean-up of the per-card-id bonuses.
+        var tail = name == "atk value" ? new[] { "second", "second" } : new[] { "second" };
+        Assert.Equal(new[] { "first", "second", "second" }.Concat(tail), heard);
+    }
 }
