@@ -19,7 +19,7 @@ public static class CardAtkRules
     public static float baseAtkValue(CardBaseActObject act)
     {
         var piece = act.cardUnit;
-        if (piece == null || !piece.canAtkObj.result) return 0;
+        if (piece == null || !piece.canAtk) return 0;
         return Math.Min(CustomGlobalConfig.MaxAtkValue, round((double)act.getCurrentValue() + piece.extraAtkValue));
     }
 

@@ -146,7 +146,7 @@ public abstract class CardBaseActObject : BaseObject
     private void gate(object arg)
     {
         if (stateObject == null) return;
-        bool passed = (cardUnit?.canActObject.result ?? false) && GameRandom.Shared.Value <= (conditionConfig?.rate ?? 1);
+        bool passed = (cardUnit?.canAct ?? false) && GameRandom.Shared.Value <= (conditionConfig?.rate ?? 1);
         if (!passed) baseState = CardBaseActObjectStatus.Wait;
         else if (baseState != CardBaseActObjectStatus.Stay) triggerAct(arg);
         else if (!repeatTrigger(arg)) repeatTryggerParaList.Add(arg);

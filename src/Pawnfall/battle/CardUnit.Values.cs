@@ -11,21 +11,43 @@ public partial class CardUnit
     public const float fullCriticalRate = 0.95f;
     public const string AddActFailed = "【尝试添加棋子行为失败:】{0}";
 
-    public MultiplyObjectByBool canActObject;
-    public MultiplyObjectByFloat extraAtkValueObj;
-    public MultiplyObjectByFloat criticalRateObj;
-    public MultiplyObjectByFloat criticalDamageObj;
-    public MultiplyObjectByFloat atkRateObj;
-    public MultiplyObjectByFloat buffRateObj;
-    public MultiplyObjectByFloat extraDefenceValueObj;
-    public MultiplyObjectByFloat defenceRateObj;
-    public MultiplyObjectByFloat foodAddRateObj;
-    public MultiplyObjectByFloat foodReduceRateObj;
-    public MultiplyObjectByInt extraRangeObj;
-    public MultiplyObjectByInt extraAtkCountObj;
-    public MultiplyObjectByBool canAtkObj;
-    public MultiplyObjectByBool canRecycleObj;
-    public MultiplyObjectByBool canMergeObj;
+    // The piece's stacks are made on first use (a listener, a contribution or a read of the stack itself): most
+    // pieces never get a contribution to most of them. A stack never made holds its base.
+    private MultiplyObjectByBool _canActObject;
+    private MultiplyObjectByFloat _extraAtkValue;
+    private MultiplyObjectByFloat _criticalRate;
+    private MultiplyObjectByFloat _criticalDamage;
+    private MultiplyObjectByFloat _atkRate;
+    private MultiplyObjectByFloat _buffRate;
+    private MultiplyObjectByFloat _extraDefenceValue;
+    private MultiplyObjectByFloat _defenceRate;
+    private MultiplyObjectByFloat _foodAddRate;
+    private MultiplyObjectByFloat _foodReduceRate;
+    private MultiplyObjectByInt _extraRange;
+    private MultiplyObjectByInt _extraAtkCount;
+    private MultiplyObjectByBool _canAtk;
+    private MultiplyObjectByBool _canRecycle;
+    private MultiplyObjectByBool _canMerge;
+    public MultiplyObjectByBool canActObject => _canActObject ??= new MultiplyObjectByBool(true, UnitCalculate.And);
+    public MultiplyObjectByFloat extraAtkValueObj => _extraAtkValue ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat criticalRateObj => _criticalRate ??= new MultiplyObjectByFloat(BaseCriticalRate, UnitCalculate.Add);
+    public MultiplyObjectByFloat criticalDamageObj => _criticalDamage ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat atkRateObj => _atkRate ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat buffRateObj => _buffRate ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat extraDefenceValueObj => _extraDefenceValue ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat defenceRateObj => _defenceRate ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat foodAddRateObj => _foodAddRate ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByFloat foodReduceRateObj => _foodReduceRate ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
+    public MultiplyObjectByInt extraRangeObj => _extraRange ??= new MultiplyObjectByInt(0, UnitCalculate.Add);
+    public MultiplyObjectByInt extraAtkCountObj => _extraAtkCount ??= new MultiplyObjectByInt(0, UnitCalculate.Add);
+    public MultiplyObjectByBool canAtkObj => _canAtk ??= new MultiplyObjectByBool(true, UnitCalculate.And);
+    public MultiplyObjectByBool canRecycleObj => _canRecycle ??= new MultiplyObjectByBool(true, UnitCalculate.And);
+    public MultiplyObjectByBool canMergeObj => _canMerge ??= new MultiplyObjectByBool(true, UnitCalculate.And);
+
+    public bool canAct => _canActObject?.result ?? true;
+    public bool canAtk => _canAtk?.result ?? true;
+    public bool canRecycle => _canRecycle?.result ?? true;
+    public bool canMerge => _canMerge?.result ?? true;
 
     public List<CardBaseActObject> actObjectList { get; private set; }
     /// <summary>The effects built for each record; a record lent to the piece and owned by it keeps both.</summary>
@@ -39,21 +61,21 @@ public partial class CardUnit
     public override void init()
     {
         base.init();
-        canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
-        extraAtkValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        criticalRateObj = new MultiplyObjectByFloat(BaseCriticalRate, UnitCalculate.Add);
-        criticalDamageObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        buffRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        extraDefenceValueObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        defenceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        foodAddRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        foodReduceRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
-        extraRangeObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
-        extraAtkCountObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
-        canAtkObj = new MultiplyObjectByBool(true, UnitCalculate.And);
-        canRecycleObj = new MultiplyObjectByBool(true, UnitCalculate.And);
-        canMergeObj = new MultiplyObjectByBool(true, UnitCalculate.And);
+        _canActObject = null;
+        _extraAtkValue = null;
+        _criticalRate = null;
+        _criticalDamage = null;
+        _atkRate = null;
+        _buffRate = null;
+        _extraDefenceValue = null;
+        _defenceRate = null;
+        _foodAddRate = null;
+        _foodReduceRate = null;
+        _extraRange = null;
+        _extraAtkCount = null;
+        _canAtk = null;
+        _canRecycle = null;
+        _canMerge = null;
         actObjectList = new List<CardBaseActObject>();
         actObjectsByActionData = new Dictionary<CardActionData, List<CardBaseActObject>>();
         actObjectsByType = new Dictionary<Type, List<CardBaseActObject>>();
@@ -70,7 +92,7 @@ public partial class CardUnit
         get
         {
             var cell = latticeObject;
-            float v = 1 + atkRateObj.result + (cardData?.finalAtkRate ?? 0) + (cell?.atkRate ?? 0)
+            float v = 1 + (_atkRate?.result ?? 0) + (cardData?.finalAtkRate ?? 0) + (cell?.atkRate ?? 0)
                       + (cell != null && cardConfig != null ? cell.getAtkRateByCardId(cardConfig.id) : 0);
             return Math.Clamp(v, 0, CustomGlobalConfig.MaxAtkRate);
         }
@@ -81,7 +103,7 @@ public partial class CardUnit
         get
         {
             var cell = latticeObject;
-            return Math.Max(0, extraAtkValueObj.result + (cardData?.finalExtraAtkValue ?? 0) + (cell?.extraAtkValue ?? 0)
+            return Math.Max(0, (_extraAtkValue?.result ?? 0) + (cardData?.finalExtraAtkValue ?? 0) + (cell?.extraAtkValue ?? 0)
                                + (cell != null && cardConfig != null ? cell.getAtkValueByCardId(cardConfig.id) : 0));
         }
     }
@@ -91,19 +113,19 @@ public partial class CardUnit
         get
         {
             var cell = latticeObject;
-            float count = Math.Max(0, round(cell?.atkCount ?? 0) + extraAtkCountObj.result);
+            float count = Math.Max(0, round(cell?.atkCount ?? 0) + (_extraAtkCount?.result ?? 0));
             return round(count * Math.Max(0, 1 - (cell?.reduceCardAtkCountRate ?? 0)));
         }
     }
 
-    public float criticalRate => Math.Clamp(criticalRateObj.result + (latticeObject?.criticalRate ?? 0), 0, fullCriticalRate);
+    public float criticalRate => Math.Clamp((_criticalRate?.result ?? BaseCriticalRate) + (latticeObject?.criticalRate ?? 0), 0, fullCriticalRate);
     public bool isFullCritical => criticalRate >= fullCriticalRate;
-    public float criticalDamage => (cardData?.finalCriticalDamage ?? 0) + 2 + criticalDamageObj.result + (latticeObject?.criticalDamage ?? 0);
-    public int actRange => Math.Max(0, extraRangeObj.result + (latticeObject?.extraRange ?? 0) + 1);
-    public float buffRate => Math.Max(0, 1 + buffRateObj.result + (latticeObject?.buffRate ?? 0));
-    public float extraDefenceValue => Math.Max(0, extraDefenceValueObj.result);
-    public float defenceRate => Math.Max(0, 1 + defenceRateObj.result + (latticeObject?.defenceRate ?? 0));
-    public float foodRate => (1 + foodAddRateObj.result) * (1 - foodReduceRateObj.result);
+    public float criticalDamage => (cardData?.finalCriticalDamage ?? 0) + 2 + (_criticalDamage?.result ?? 0) + (latticeObject?.criticalDamage ?? 0);
+    public int actRange => Math.Max(0, (_extraRange?.result ?? 0) + (latticeObject?.extraRange ?? 0) + 1);
+    public float buffRate => Math.Max(0, 1 + (_buffRate?.result ?? 0) + (latticeObject?.buffRate ?? 0));
+    public float extraDefenceValue => Math.Max(0, _extraDefenceValue?.result ?? 0);
+    public float defenceRate => Math.Max(0, 1 + (_defenceRate?.result ?? 0) + (latticeObject?.defenceRate ?? 0));
+    public float foodRate => (1 + (_foodAddRate?.result ?? 0)) * (1 - (_foodReduceRate?.result ?? 0));
 
     public void setCriticalRateObj(string key, float value)
     {
@@ -115,7 +137,7 @@ public partial class CardUnit
 
     private ICardAtkObject firstAtkObject()
     {
-        if (!canAtkObj.result) return null;
+        if (!canAtk) return null;
         foreach (var o in actObjectList)
             if (o is ICardAtkObject atk && o.actConfig?.type == "Atk") return atk;
         foreach (var o in actObjectList)

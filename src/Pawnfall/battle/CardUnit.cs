@@ -372,7 +372,7 @@ public partial class CardUnit : BaseObject
     public virtual void tryRecycle()
     {
         bool dead = cardData != null && cardData.currentHealth <= 0;
-        if (canRecycleObj.result)
+        if (canRecycle)
         {
             tryEnterDeathState(dead, true);
             return;

@@ -443,7 +443,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         for (int i = 0; i < cardUnitList.Count; i++)
         {
             var piece = cardUnitList[i];
-            if (!piece.isInStayState || piece.isDeath || !piece.canMergeObj.result) continue;
+            if (!piece.isInStayState || piece.isDeath || !piece.canMerge) continue;
             if (piece.cardData == null || !piece.cardData.canMerge(data)) continue;
             list.Add(this);
             cardList.Add(piece);

@@ -66,7 +66,7 @@ public partial class TripObject_Battle
     }
 
     private static bool canStartMerge(CardUnit piece) =>
-        piece.cardData != null && !piece.cardData.isMaxLevel && piece.canMergeObj.result && piece.cardData.canMerge(null)
+        piece.cardData != null && !piece.cardData.isMaxLevel && piece.canMerge && piece.cardData.canMerge(null)
         && piece.cardData.currentHealth > 0;
 
     /// <summary>Starts the first ordinary merge found in board order; false when none is possible.</summary>
