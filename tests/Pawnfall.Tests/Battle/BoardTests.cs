@@ -237,4 +237,32 @@ public class BoardTests
         var tail = name == "atk value" ? new[] { "second", "second" } : new[] { "second" };
         Assert.Equal(new[] { "first", "second", "second" }.Concat(tail), heard);
     }
+
+    [Fact]
+    public void A_piece_and_its_cell_read_the_same_before_and_after_their_stacks_are_made()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var cell = b.getLattice(0, 0);
+        var p = Put(cell);
+        object[] Read() => new object[]
+        {
+            p.atkRate, p.extraAtkValue, p.extraAtkCount, p.criticalRate, p.criticalDamage, p.actRange, p.buffRate,
+            p.extraDefenceValue, p.defenceRate, p.foodRate, p.canAct, p.canAtk, p.canRecycle, p.canMerge,
+            cell.canDealUnit(), cell.lockShown, cell.isFullCritical, cell.reduceRound, ((IAStarLattice)cell).latticeType,
+        };
+        var before = Read();
+        object[] made =
+        {
+            p.canActObject, p.extraAtkValueObj, p.criticalRateObj, p.criticalDamageObj, p.atkRateObj, p.buffRateObj,
+            p.extraDefenceValueObj, p.defenceRateObj, p.foodAddRateObj, p.foodReduceRateObj, p.extraRangeObj,
+            p.extraAtkCountObj, p.canAtkObj, p.canRecycleObj, p.canMergeObj,
+            cell.extraAtkValueObj, cell.atkRateObj, cell.atkCountObj, cell.extraRangeObj, cell.buffRateObj,
+            cell.reduceRoundObj, cell.criticalRateObj, cell.defenceRateObj, cell.criticalDamageObj,
+            cell.reduceCardLevelObj, cell.reduceCardAtkCountRateObj, cell.canDealObject,
+        };
+        Assert.DoesNotContain(null, made);
+        Assert.Equal(before, Read());
+        Assert.Equal(CardUnit.BaseCriticalRate, p.criticalRate);
+    }
 }
