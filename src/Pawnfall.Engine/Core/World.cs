@@ -28,16 +28,20 @@ public sealed class World : IDisposable
     /// <summary>The world of this flow of control, made on first use.</summary>
     public static World Current
     {
+        // Reached behind every static accessor, many times a frame: the live world is a read and a check, inlined.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             var w = _threadCurrent;
-            if (w == null || w.IsDisposed)
-            {
-                w = new World();
-                _current.Value = w;
-            }
-            return w;
+            return w != null && !w.IsDisposed ? w : BeginForFlow();
         }
+    }
+
+    private static World BeginForFlow()
+    {
+        var w = new World();
+        _current.Value = w;
+        return w;
     }
 
     /// <summary>Whether this flow already has a live world (without making one).</summary>
@@ -65,12 +69,20 @@ public sealed class World : IDisposable
     public event Action Disposing;
 
     /// <summary>The world's instance of a state holder, made on first use.</summary>
+    // Inlined where T is known, the slot's index is a constant there; making the instance is out of line.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         var i = Slot<T>.Index;
         var slots = _slots;
         // Only Get and Set of T write slot i, so what stands there is a T: no type check behind every access.
-        if (i < slots.Length && slots[i] is { } found) return System.Runtime.CompilerServices.Unsafe.As<T>(found);
+        if ((uint)i < (uint)slots.Length && slots[i] is { } found) return System.Runtime.CompilerServices.Unsafe.As<T>(found);
+        return Make<T>(i);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private T Make<T>(int i) where T : class, new()
+    {
         lock (_gate)
         {
             if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
