@@ -7,7 +7,7 @@ public static class EngineEnvironment
     internal sealed class State
     {
         public string PersistentDataPath = DefaultPersistentDataPath();
-        public string StreamingAssetsPath = FindContentFolder();
+        public string StreamingAssetsPath = ContentFolder.Value;
         public string Version = "0.1.0";
         public bool IsDebug;
         public string SystemLanguage = DetectSystemLanguage();
@@ -36,6 +36,9 @@ public static class EngineEnvironment
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "Pawnfall");
     }
+
+    // The program's folder never moves while it runs, so the walk up the folders is done once, not per world.
+    private static readonly Lazy<string> ContentFolder = new(FindContentFolder);
 
     /// <summary>"content" next to the program, else the nearest one up from the program's folder.</summary>
     public static string FindContentFolder()

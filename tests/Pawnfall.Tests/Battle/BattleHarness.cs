@@ -3,6 +3,7 @@ using Pawnfall.Battle;
 using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Engine;
+using Pawnfall.Meta;
 using Pawnfall.Runs;
 using Pawnfall.Tests.Data;
 using Pawnfall.Units;
@@ -79,6 +80,7 @@ public static class BattleHarness
         public CardAffixesConfigRoot affixes;
         public AbilityUnitConfigRoot units;
         public List<TripConfig_Battle> trips;
+        public CapabilityConfigRoot capabilities;
     }
 
     private static readonly Lazy<SharedTables> Shared = new(BuildShared);
@@ -111,10 +113,13 @@ public static class BattleHarness
         var units = DataWorld.Root<AbilityUnitConfigRoot>(ConfigTree("abilityUnit"));
         AbilityUnitConfigHandler.Instance.installConfigRoot(units);
         var trips = DataWorld.Root<TripConfigRoot>(Config("trip"));
+        // A new hero holds no capability, so only the rows are shared; each world's records stay its own.
+        var capabilities = DataWorld.Root<CapabilityConfigRoot>(ConfigTree("capability"));
         return new SharedTables
         {
             cards = cards, affixes = affixes, units = units,
             trips = trips.configList.OfType<TripConfig_Battle>().ToList(),
+            capabilities = capabilities,
         };
     }
 
@@ -147,7 +152,7 @@ public static class BattleHarness
     {
         var tables = Shared.Value;
         CardTables.Use(tables.cards, tables.affixes);
-        var w = new BattleWorld(seed, unitsRoot: tables.units, dataFolder: false);
+        var w = new BattleWorld(seed, unitsRoot: tables.units, dataFolder: false, capabilitiesRoot: tables.capabilities);
         // Nobody looks at a shipped battle's frames, as in the game's headless runs.
         w.host.Host.DrawsFrames = false;
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];

@@ -102,8 +102,9 @@ public class BattleHarnessTests
     }
 
     [Fact]
-    public void A_shipped_battle_world_makes_no_data_folder_and_its_battle_writes_nothing()
+    public void A_shipped_battle_world_makes_no_data_folder_reads_no_table_and_its_battle_writes_nothing()
     {
+        using var log = Log.Capture();
         var (w, trip) = BattleHarness.PrepareShipped(0, 5);
         using (w)
         {
@@ -111,6 +112,10 @@ public class BattleHarnessTests
             Assert.True(outcome.over, outcome.result);
             Assert.False(Directory.Exists(w.host.DataPath), w.host.DataPath);
         }
+        // Every table a shipped battle reads was built once for the process; a module that loads its own says so.
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("  Load", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
     }
 
     [Fact]

@@ -89,10 +89,13 @@ public sealed class BattleWorld : IDisposable
     /// <param name="dataFolder">False for a battle that must write nothing (the harness's shipped battles).</param>
     /// <param name="unitsTree">The unit table already decoded (taken over by the rows); else <paramref name="units"/> is read.</param>
     /// <param name="unitsRoot">A unit table already built (rows shared with other worlds), in place of both.</param>
+    /// <param name="capabilitiesRoot">The capability rows already built (shared with other worlds), so the board's
+    /// set-up reads no capability document.</param>
     public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units, bool dataFolder = true,
-        Dictionary<string, object> unitsTree = null, AbilityUnitConfigRoot unitsRoot = null)
+        Dictionary<string, object> unitsTree = null, AbilityUnitConfigRoot unitsRoot = null, CapabilityConfigRoot capabilitiesRoot = null)
     {
         host = new HeadlessHostFixture(seed: seed, dataFolder: dataFolder);
+        if (capabilitiesRoot != null) CapabilityDataHandler.withConfigRoot(capabilitiesRoot);
         GameServices.set<IMainNode>(main);
         if (withWindows) GameServices.set<IWindowService>(windows = new BattleWindows());
         main.unitManager.start();
