@@ -652,11 +652,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
             var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            bool ok = Raylib.ExportImage(image, _screenshotPath);
-            Raylib.UnloadImage(image);
+            bool ok = ScreenPng.Save(_screenshotPath);
             var path = _screenshotPath;
             _screenshotPath = null;
             if (ok) ScreenshotTaken?.Invoke(path);
