@@ -180,6 +180,12 @@ public sealed class EventSystem : IFrameSystem
     {
         // Most frames the pointer rests over the same views: nothing enters or leaves.
         if (SameAsHovered(hit)) return;
+        ChangeHover(hit, pos);
+    }
+
+    // Apart from the check above: the handlers' closure would otherwise be made on every call, every frame.
+    private void ChangeHover(View hit, Vector2 pos)
+    {
         var chain = new List<View>();
         for (var v = hit; v != null; v = v.Parent) chain.Add(v);
         var e = NewData(pos, PointerButton.Left);
