@@ -80,7 +80,7 @@ public abstract class KeyedValueStack<T>
             }
             else
             {
-                if (_slots == null) _slots = new Entry[4];
+                if (_slots == null) _slots = new Entry[2];
                 else if (_used == _slots.Length) Array.Resize(ref _slots, _used * 2);
                 i = _used++;
             }

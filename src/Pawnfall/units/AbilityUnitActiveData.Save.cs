@@ -11,8 +11,8 @@ public partial class AbilityUnitActiveData
     public override void reloadDataByData(Dictionary<string, object> parameters, AbilityUnitConfig config)
     {
         base.reloadDataByData(parameters, config);
-        for (var t = UnitParameterType.None; t < UnitParameterType.Max; t++)
-            paraObjects[t].set(BaseKey, DictionaryConvert.floatValue(parameters, t.ToString(), 0), false);
+        for (var i = 0; i < paraObjects.Length; i++)
+            paraObjects[i].set(BaseKey, DictionaryConvert.floatValue(parameters, ParameterNames[i], 0), false);
         canActObject.set(BaseKey, DictionaryConvert.boolValue(parameters, "canActObject", true));
         reduceAtkRateTempByMul.set(BaseKey, DictionaryConvert.floatValue(parameters, "ReduceAtkRateTempByMul", 1), false);
         reviveCountByTalent = DictionaryConvert.intValue(parameters, "reviveCountByTalent", 0);
@@ -84,8 +84,8 @@ public partial class AbilityUnitActiveData
         cacheData["reviveCountByTalent"] = reviveCountByTalent;
         cacheData["reviveCountByAds"] = reviveCountByAds;
         cacheData["extraShieldByRoundStart"] = extraShieldByRoundStart;
-        for (var t = UnitParameterType.None; t < UnitParameterType.Max; t++)
-            cacheData[t.ToString()] = paraObjects[t].get(BaseKey);
+        for (var i = 0; i < paraObjects.Length; i++)
+            cacheData[ParameterNames[i]] = paraObjects[i].get(BaseKey);
         // Written again after the per-type keys so the factor's own value is the one kept.
         cacheData["ReduceAtkRateTempByMul"] = reduceAtkRateTempByMul.result;
         cacheUserDataListByList<BossRewardConfig, BossRewardData>("bossReward", bossRewardDataList);

@@ -15,7 +15,14 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
     public const string BaseKey = MultiplyObjectType.BaseKey;
     public const int reviveTalentCost = 3;
 
-    public Dictionary<UnitParameterType, MultiplyObjectByFloat> paraObjects { get; private set; }
+    // One stack per parameter, by its number: the parameters run from None to Max without a gap.
+    private MultiplyObjectByFloat[] paraObjects;
+
+    /// <summary>The parameters' names as saves and rows write them, by number (made once: a name is asked per unit built).</summary>
+    internal static readonly string[] ParameterNames =
+        Enumerable.Range(0, (int)UnitParameterType.Max).Select(i => ((UnitParameterType)i).ToString()).ToArray();
+
+    private static bool isParameter(UnitParameterType t) => t >= UnitParameterType.None && t < UnitParameterType.Max;
     public MultiplyObjectByFloat reduceAtkRateTempByMul { get; private set; }
     public MultiplyObjectByBool canActObject { get; private set; }
     public ChapterData chapterData { get; set; }
@@ -31,40 +38,42 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
     {
         base.initialize();
         canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
-        paraObjects = new Dictionary<UnitParameterType, MultiplyObjectByFloat>();
-        for (var t = UnitParameterType.None; t < UnitParameterType.Max; t++)
-            paraObjects[t] = new MultiplyObjectByFloat(0, UnitCalculate.Add);
+        paraObjects = new MultiplyObjectByFloat[(int)UnitParameterType.Max];
+        for (var i = 0; i < paraObjects.Length; i++)
+            paraObjects[i] = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         reduceAtkRateTempByMul = new MultiplyObjectByFloat(1, UnitCalculate.Mul);
         initRunHoldings();
     }
 
     // ---- the keyed parameters ----
 
-    private float P(UnitParameterType t) => paraObjects[t].result;
+    private float P(UnitParameterType t) => stackOf(t).result;
 
-    public float getValue(UnitParameterType type) =>
-        paraObjects.TryGetValue(type, out var stack) ? stack.result : 0;
+    // A number outside the parameters is no key: it fails as a missing key did.
+    private MultiplyObjectByFloat stackOf(UnitParameterType t) =>
+        isParameter(t) ? paraObjects[(int)t] : throw new KeyNotFoundException($"The given key '{t}' was not present in the dictionary.");
 
-    public MultiplyObjectByFloat getParameterObj(UnitParameterType type) =>
-        paraObjects.TryGetValue(type, out var stack) ? stack : null;
+    public float getValue(UnitParameterType type) => isParameter(type) ? paraObjects[(int)type].result : 0;
+
+    public MultiplyObjectByFloat getParameterObj(UnitParameterType type) => isParameter(type) ? paraObjects[(int)type] : null;
 
     public void addValue(UnitParameterType type, float value, string key)
     {
-        var stack = paraObjects[type];
+        var stack = stackOf(type);
         stack.set(key, stack.get(key) + value, false);
         checkHpValue(type);
     }
 
     public void reduceValue(UnitParameterType type, float value, string key)
     {
-        var stack = paraObjects[type];
+        var stack = stackOf(type);
         stack.set(key, stack.get(key) - value, false);
         checkHpValue(type);
     }
 
     public void setValue(UnitParameterType type, float value, string key)
     {
-        paraObjects[type].set(key, value, false);
+        stackOf(type).set(key, value, false);
         checkHpValue(type);
     }
 
@@ -73,11 +82,11 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
         if (type != UnitParameterType.CurrentHealth && type != UnitParameterType.MaxHealth) return;
         float excess = currentHp - maxHp;
         if (excess <= 0) return;
-        var hp = paraObjects[UnitParameterType.CurrentHealth];
+        var hp = stackOf(UnitParameterType.CurrentHealth);
         hp.set(BaseKey, hp.get(BaseKey) - excess, false);
     }
 
-    public void clearValue(UnitParameterType type) => paraObjects[type].clear();
+    public void clearValue(UnitParameterType type) => stackOf(type).clear();
 
     /// <summary>Whether a cost can be paid; paying with health must leave at least 1.</summary>
     public bool checkValueEnough(UnitParameterType type, float value)
@@ -193,7 +202,7 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
     /// </summary>
     public void addMaxHealth(float value)
     {
-        var stack = paraObjects[UnitParameterType.MaxHealth];
+        var stack = stackOf(UnitParameterType.MaxHealth);
         setValue(UnitParameterType.MaxHealth, UnitMath.Round(stack.get(BaseKey) + value), BaseKey);
         currentHp = currentHp + value;
     }
@@ -201,7 +210,7 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
     /// <summary>Lowers the lasting maximum by value (the own "base" entry only); health is clamped to the new maximum.</summary>
     public void reduceMaxHealth(float value)
     {
-        var stack = paraObjects[UnitParameterType.MaxHealth];
+        var stack = stackOf(UnitParameterType.MaxHealth);
         setValue(UnitParameterType.MaxHealth, UnitMath.Round(stack.get(BaseKey) - value), BaseKey);
         if (maxHp < currentHp) currentHp = maxHp;
     }
@@ -283,8 +292,8 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
     {
         foreach (var t in types)
         {
-            if (add) paraObjects[t].onValueChangeAction += handler;
-            else paraObjects[t].onValueChangeAction -= handler;
+            if (add) stackOf(t).onValueChangeAction += handler;
+            else stackOf(t).onValueChangeAction -= handler;
         }
     }
 
@@ -301,16 +310,16 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
 
     public event Action<float> onAddHealthAction
     {
-        add => paraObjects[UnitParameterType.CurrentHealth].onAddValueAction += value;
-        remove => paraObjects[UnitParameterType.CurrentHealth].onAddValueAction -= value;
+        add => stackOf(UnitParameterType.CurrentHealth).onAddValueAction += value;
+        remove => stackOf(UnitParameterType.CurrentHealth).onAddValueAction -= value;
     }
 
     public event Action onDefenceChangeAction { add => on(value, true, UnitParameterType.Defence); remove => on(value, false, UnitParameterType.Defence); }
 
     public event Action<float> onAddDefenceChangeAction
     {
-        add => paraObjects[UnitParameterType.Defence].onAddValueAction += value;
-        remove => paraObjects[UnitParameterType.Defence].onAddValueAction -= value;
+        add => stackOf(UnitParameterType.Defence).onAddValueAction += value;
+        remove => stackOf(UnitParameterType.Defence).onAddValueAction -= value;
     }
 
     private static readonly UnitParameterType[] AtkRateTypes =
@@ -339,14 +348,14 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
 
     public event Action<float> onCoinAddAction
     {
-        add => paraObjects[UnitParameterType.Coin].onAddValueAction += value;
-        remove => paraObjects[UnitParameterType.Coin].onAddValueAction -= value;
+        add => stackOf(UnitParameterType.Coin).onAddValueAction += value;
+        remove => stackOf(UnitParameterType.Coin).onAddValueAction -= value;
     }
 
     public event Action<float> onCoinReduceAction
     {
-        add => paraObjects[UnitParameterType.Coin].onReduceValueAction += value;
-        remove => paraObjects[UnitParameterType.Coin].onReduceValueAction -= value;
+        add => stackOf(UnitParameterType.Coin).onReduceValueAction += value;
+        remove => stackOf(UnitParameterType.Coin).onReduceValueAction -= value;
     }
 
     public event Action onFoodChangeAction { add => on(value, true, UnitParameterType.Food); remove => on(value, false, UnitParameterType.Food); }
