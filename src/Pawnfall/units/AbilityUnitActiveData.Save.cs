@@ -12,7 +12,11 @@ public partial class AbilityUnitActiveData
     {
         base.reloadDataByData(parameters, config);
         for (var i = 0; i < paraObjects.Length; i++)
-            paraObjects[i].set(BaseKey, DictionaryConvert.floatValue(parameters, ParameterNames[i], 0), false);
+        {
+            // A 0 into a stack not yet made changes nothing the sums can see: every parameter stack adds.
+            float v = DictionaryConvert.floatValue(parameters, ParameterNames[i], 0);
+            if (v != 0 || paraObjects[i] != null) stackAt(i).set(BaseKey, v, false);
+        }
         canActObject.set(BaseKey, DictionaryConvert.boolValue(parameters, "canActObject", true));
         reduceAtkRateTempByMul.set(BaseKey, DictionaryConvert.floatValue(parameters, "ReduceAtkRateTempByMul", 1), false);
         reviveCountByTalent = DictionaryConvert.intValue(parameters, "reviveCountByTalent", 0);
@@ -85,7 +89,7 @@ public partial class AbilityUnitActiveData
         cacheData["reviveCountByAds"] = reviveCountByAds;
         cacheData["extraShieldByRoundStart"] = extraShieldByRoundStart;
         for (var i = 0; i < paraObjects.Length; i++)
-            cacheData[ParameterNames[i]] = paraObjects[i].get(BaseKey);
+            cacheData[ParameterNames[i]] = paraObjects[i]?.get(BaseKey) ?? 0f;
         // Written again after the per-type keys so the factor's own value is the one kept.
         cacheData["ReduceAtkRateTempByMul"] = reduceAtkRateTempByMul.result;
         cacheUserDataListByList<BossRewardConfig, BossRewardData>("bossReward", bossRewardDataList);

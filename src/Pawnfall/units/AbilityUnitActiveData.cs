@@ -38,24 +38,26 @@ public partial class AbilityUnitActiveData : UnitSimpleData<AbilityUnitConfig>, 
     {
         base.initialize();
         canActObject = new MultiplyObjectByBool(true, UnitCalculate.And);
+        // Each made on first use: an enemy holds a value in a few of its parameters only.
         paraObjects = new MultiplyObjectByFloat[(int)UnitParameterType.Max];
-        for (var i = 0; i < paraObjects.Length; i++)
-            paraObjects[i] = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         reduceAtkRateTempByMul = new MultiplyObjectByFloat(1, UnitCalculate.Mul);
         initRunHoldings();
     }
 
     // ---- the keyed parameters ----
 
-    private float P(UnitParameterType t) => stackOf(t).result;
+    private float P(UnitParameterType t) =>
+        isParameter(t) ? paraObjects[(int)t]?.result ?? 0 : throw new KeyNotFoundException($"The given key '{t}' was not present in the dictionary.");
 
     // A number outside the parameters is no key: it fails as a missing key did.
     private MultiplyObjectByFloat stackOf(UnitParameterType t) =>
-        isParameter(t) ? paraObjects[(int)t] : throw new KeyNotFoundException($"The given key '{t}' was not present in the dictionary.");
+        isParameter(t) ? stackAt((int)t) : throw new KeyNotFoundException($"The given key '{t}' was not present in the dictionary.");
 
-    public float getValue(UnitParameterType type) => isParameter(type) ? paraObjects[(int)type].result : 0;
+    private MultiplyObjectByFloat stackAt(int i) => paraObjects[i] ??= new MultiplyObjectByFloat(0, UnitCalculate.Add);
 
-    public MultiplyObjectByFloat getParameterObj(UnitParameterType type) => isParameter(type) ? paraObjects[(int)type] : null;
+    public float getValue(UnitParameterType type) => isParameter(type) ? paraObjects[(int)type]?.result ?? 0 : 0;
+
+    public MultiplyObjectByFloat getParameterObj(UnitParameterType type) => isParameter(type) ? stackAt((int)type) : null;
 
     public void addValue(UnitParameterType type, float value, string key)
     {
