@@ -192,4 +192,19 @@ public class UnitParameterTests
             back.extraShieldByRoundStart, back.canActObject.result));
         Assert.False(back.canReviveByAds);
     }
+
+    [Fact]
+    public void A_unit_whose_parameters_hold_nothing_saves_each_as_0_and_reads_it_back()
+    {
+        var d = State((T.Coin, 5));
+        var map = (Dictionary<string, object>)LooseJson.Decode(LooseJson.Encode(d.toCache()));
+        // The factor's own value (1) is written over its parameter's name.
+        var nonZero = Enumerable.Range(0, (int)T.Max).Select(i => ((T)i).ToString())
+            .Where(n => Convert.ToDouble(map[n]) != 0).ToList();
+        Assert.Equal(new[] { nameof(T.Coin), nameof(T.ReduceAtkRateTempByMul) }, nonZero);
+        var back = new AbilityUnitActiveData();
+        back.reloadData(map, new AbilityUnitConfig());
+        Assert.Equal((5, 0f, 0f), (back.coinCount, back.getValue(T.Defence), back.getParameterObj(T.Defence).get(Base)));
+        Assert.Null(back.getParameterObj(T.Max));
+    }
 }
