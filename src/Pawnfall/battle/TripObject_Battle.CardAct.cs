@@ -82,7 +82,7 @@ public partial class TripObject_Battle
 
     private void runCardAct()
     {
-        onEnterCardActStateAction?.Invoke();
+        _enterCardAct.Invoke();
         cardActDelay = 0;
         currentTempTimeScale = 0;
         if (battleObject != null) battleObject.onSkipAnimationChangeAction += applySkipAnimation;
@@ -147,6 +147,6 @@ public partial class TripObject_Battle
             criticalHurtEnemyContByRound = 0;
         }
         mainData?.tryAddAchievementCountByTripBattle(AchievementType.CardInField, 1, this);
-        onLeaveSoldierActStateAction?.Invoke();
+        _leaveSoldierAct.Invoke();
     }
 }

@@ -75,14 +75,34 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     // ---- events ----
 
     public event Action onBattleStartAction;
-    public event Action<WaitToRollParameters> onRoundClearDataActionBefore;
+    // The step events every effect joins and leaves: kept in lists, so a join or a leave makes no new delegate.
+    private readonly ActionList<WaitToRollParameters> _roundClearBefore = new();
+    private readonly ActionList _prepareDeal = new(), _enterCardAct = new(), _leaveSoldierAct = new();
+
+    public event Action<WaitToRollParameters> onRoundClearDataActionBefore
+    {
+        add => _roundClearBefore.Add(value);
+        remove => _roundClearBefore.Remove(value);
+    }
     public event Action onRoundClearDataActionAfter;
     public event Action onEnemyChangeAction;
-    public event Action onPrepareDealAction;
+    public event Action onPrepareDealAction
+    {
+        add => _prepareDeal.Add(value);
+        remove => _prepareDeal.Remove(value);
+    }
     public event Action<AbilityUnitType, AbilityUnit> onAfterCardDealAction;
-    public event Action onEnterCardActStateAction;
+    public event Action onEnterCardActStateAction
+    {
+        add => _enterCardAct.Add(value);
+        remove => _enterCardAct.Remove(value);
+    }
     public event Action onCardPrepareAtkAction;
-    public event Action onLeaveSoldierActStateAction;
+    public event Action onLeaveSoldierActStateAction
+    {
+        add => _leaveSoldierAct.Add(value);
+        remove => _leaveSoldierAct.Remove(value);
+    }
     public event Action<AbilityUnitType, AbilityUnit> onAbilityUnitRoundStartAction;
     public event Action<CardData> onMergeAction;
     public event Action<CardUnit> onKillAction;
@@ -415,7 +435,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void registerStates()
     {
         state(TripBattleStatus.CostCardLife, runCostCardLife, next(TripBattleStatus.PrepareDealCard));
-        state(TripBattleStatus.PrepareDealCard, () => onPrepareDealAction?.Invoke(), next(TripBattleStatus.DealCard));
+        state(TripBattleStatus.PrepareDealCard, () => _prepareDeal.Invoke(), next(TripBattleStatus.DealCard));
         state(TripBattleStatus.DealCard, () =>
         {
             runDealCard();
@@ -577,7 +597,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         foreach (var cell in getAllLattices(true).ToList()) cell.clearParameter();
         chapterData?.addUnMergeRound();
         var parameters = new WaitToRollParameters();
-        onRoundClearDataActionBefore?.Invoke(parameters);
+        _roundClearBefore.Invoke(parameters);
         currentRound = currentRound + 1;
         if (hero != null)
         {

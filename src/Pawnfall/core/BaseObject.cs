@@ -22,7 +22,14 @@ public partial class BaseObject
     /// <summary>The key followed by a word (a hold's name), written once per object and word.</summary>
     protected string keyWith(string word) => ObjectKeys.with(ref _keysWith, key, word);
 
-    public event Action onStateChangeAction;
+    // Made on the first join; pieces and units join and leave their battle's often.
+    private ActionList _stateChange;
+
+    public event Action onStateChangeAction
+    {
+        add => (_stateChange ??= new ActionList()).Add(value);
+        remove => _stateChange?.Remove(value);
+    }
 
     /// <summary>The main controller, through the seam models know it by; null before one is made.</summary>
     public IMainNode mainNode => IMainNode.Current;
@@ -79,7 +86,7 @@ public partial class BaseObject
                 return;
             }
             stateObject.status = value;
-            onStateChangeAction?.Invoke();
+            _stateChange?.Invoke();
         }
     }
 
