@@ -244,7 +244,13 @@ public partial class CardUnit : BaseObject
             if (battle != null) battle.onStateChangeAction -= u.handlers.countRound;
         })
         .on(CardUnitState.Death, u => u.runDeath(), (u, dt) => u.updateDeath(dt), u => u.hold("Death", false))
-        .on(CardUnitState.Over, u => u.deleteLater = true);
+        // A piece over stays on its cell, its effects still in their batches, until the cell's next update takes it
+        // off; the battle waits for that, as a dying piece holds it while it dies.
+        .on(CardUnitState.Over, u =>
+        {
+            u.deleteLater = true;
+            u.hold("Over", true);
+        }, null, u => u.hold("Over", false));
 
     private void registerStates() => stateObject?.useTable(this, States);
 
