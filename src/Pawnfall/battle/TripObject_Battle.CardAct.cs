@@ -94,7 +94,8 @@ public partial class TripObject_Battle
     private void updateCardAct(float dt)
     {
         // Counted in the frame's real time, not the game's scaled time: speed levels and the boost itself leave it be.
-        cardActDelay += GameTime.UnscaledDeltaTime;
+        // A step in the frame the state began in (dt 0) adds nothing: that frame was counted by the state before.
+        if (dt > 0) cardActDelay += GameTime.UnscaledDeltaTime;
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
         if (hasCardActObj) return;
         if (checkIsOver(IC.NotFound)) return;

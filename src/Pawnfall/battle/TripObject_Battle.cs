@@ -275,7 +275,9 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         int before = currentState;
         // Skipped animations leave nothing to watch: each frame runs to the next thing due.
         GameTime.JumpToEvents = battleObject?.skipAnimation == true || (mainNode?.skipAni ?? false);
+        int entered = _entered;
         base.update(dt);
+        runToRest(entered);
         // A pooled copy (a cell's update may change the board), filled without an iterator.
         var cells = ListPool<LatticeObject>.Get();
         cells.AddRange(_boardOrder);
@@ -415,10 +417,39 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     // ---- the steps ----
 
+    /// <summary>States entered in one frame at most: a whole round's states without a wait are about a dozen.</summary>
+    public const int MaxStatesPerFrame = 32;
+
+    // Counts the states entered, so a step can tell whether it moved on.
+    private int _entered;
+
+    // A state whose enter leaves nothing to wait for gets its first step in the same frame, without time passing,
+    // and passes on at once, as the next one may: the battle moves one state per wait, not one per frame. Before
+    // each such step the board settles as a frame would settle it, in no time (a recycled piece leaves its cell, a
+    // piece killed by the enter dies), so the next state sees the board the one before left.
+    private void runToRest(int entered)
+    {
+        List<LatticeObject> cells = null;
+        for (int n = 0; n < MaxStatesPerFrame && _entered != entered && stateObject != null; n++)
+        {
+            entered = _entered;
+            if (cells == null)
+            {
+                cells = ListPool<LatticeObject>.Get();
+                cells.AddRange(_boardOrder);
+            }
+            updateCells(cells, 0);
+            if (stateObject == null) break;
+            stateObject.update(0);
+        }
+        if (cells != null) ListConvert.release(cells);
+    }
+
     private void state(int status, Action enter, Action<float> step, Action leave = null)
     {
         statusActions[status] = () =>
         {
+            _entered++;
             onEnterStateAction?.Invoke(status);
             enter?.Invoke();
         };
