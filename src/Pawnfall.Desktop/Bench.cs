@@ -40,7 +40,7 @@ public static class Bench
             for (int i = 0; i < labelCount; i++)
             {
                 var p = new Vector2(20 + (i % 5) * 250, 10 + (i / 5) * 17.5f);
-                renderer.DrawText(lines[i % lines.Length], p, 16, Color.White);
+                renderer.DrawText(lines[i % lines.Length].AsMemory(), p, 16, Color.White);
             }
             renderer.EndFrame();
         }
@@ -70,7 +70,7 @@ public static class Bench
         var all = cjk.ToString();
         var first = Stopwatch.StartNew();
         renderer.BeginFrame(Color.Black);
-        for (int i = 0; i < all.Length; i += 60) renderer.DrawText(all.Substring(i, 60), new Vector2(0, i / 60 * 14 % 700), 64, Color.White);
+        for (int i = 0; i < all.Length; i += 60) renderer.DrawText(all.Substring(i, 60).AsMemory(), new Vector2(0, i / 60 * 14 % 700), 64, Color.White);
         renderer.EndFrame();
         results.Add(new Result("3000 new CJK glyphs at 64 px, first frame", first.Elapsed.TotalMilliseconds, first.Elapsed.TotalMilliseconds, 1));
         renderer.UnloadTexture(texture);

@@ -23,7 +23,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         public Vector2 A, B, C, D;
         public RectF Uv;
         public Color Tint;
-        public string Text;
+        public ReadOnlyMemory<char> Text;
         public float Size;
         /// <summary>An outline's shifts.</summary>
         public Vector2 ShiftX, ShiftY;
@@ -48,11 +48,11 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
 
         public bool Equals(Call a, Call o) =>
             a.Kind == o.Kind && ReferenceEquals(a.Texture, o.Texture) && a.TextureId == o.TextureId && a.A == o.A && a.B == o.B && a.C == o.C
-            && a.D == o.D && a.Uv.Equals(o.Uv) && a.Tint == o.Tint && a.Size == o.Size && string.Equals(a.Text, o.Text, StringComparison.Ordinal);
+            && a.D == o.D && a.Uv.Equals(o.Uv) && a.Tint == o.Tint && a.Size == o.Size && a.Text.Span.SequenceEqual(o.Text.Span);
 
         public int GetHashCode(Call c) =>
             HashCode.Combine(c.Kind, c.Texture == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Texture),
-                c.A, c.C, c.Tint, c.Text == null ? 0 : c.Text.GetHashCode(), c.Size);
+                c.A, c.C, c.Tint, string.GetHashCode(c.Text.Span), c.Size);
 
         public bool Keepable(in Call c) => c.Keepable;
 

@@ -561,29 +561,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color)
+    public void DrawText(ReadOnlyMemory<char> text, Vector2 topLeft, float pixelSize, Color color)
     {
-        if (string.IsNullOrEmpty(text) || pixelSize <= 0 || color.ToBytes().a == 0) return;
+        if (text.IsEmpty || pixelSize <= 0 || color.ToBytes().a == 0) return;
         if (!_backdrop.Holding)
         {
             DrawTextNow(text, topLeft, pixelSize, color);
             return;
         }
-        if (!_glyphs.InkBounds(text, topLeft, pixelSize, out var bounds))
+        // The kept picture compares it with later frames: characters that are no string's might change meanwhile.
+        if (!System.Runtime.InteropServices.MemoryMarshal.TryGetString(text, out _, out _, out _)) text = text.ToString().AsMemory();
+        if (!_glyphs.InkBounds(text.Span, topLeft, pixelSize, out var bounds))
         {
             // A glyph not met before: a size's margin all round the line holds any glyph reaching past its advance.
             var ink = new Vector2(pixelSize);
-            var line = new Vector2(Fonts.Measure(text, pixelSize), Fonts.LineHeight(pixelSize));
+            var line = new Vector2(Fonts.Measure(text.Span, pixelSize), Fonts.LineHeight(pixelSize));
             bounds = RectF.FromMinMax(topLeft - ink, topLeft + line + ink);
         }
         Hold(new BackdropCache.Call { Kind = BackdropCache.Kind.Text, Text = text, A = topLeft, Size = pixelSize, Tint = color }, bounds);
     }
 
-    private void DrawTextNow(string text, Vector2 topLeft, float pixelSize, Color color)
+    private void DrawTextNow(ReadOnlyMemory<char> text, Vector2 topLeft, float pixelSize, Color color)
     {
         var (r, g, b, a) = color.ToBytes();
         if (a == 0) return;
-        _glyphs.DrawRun(this, text, topLeft, pixelSize, r, g, b, a);
+        _glyphs.DrawRun(this, text.Span, topLeft, pixelSize, r, g, b, a);
     }
 
     public void PushScissor(RectF screenRect)

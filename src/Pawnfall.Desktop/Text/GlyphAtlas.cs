@@ -58,7 +58,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         Flush(size);
     }
 
-    internal void DrawRun(RaylibRenderer renderer, string text, Vector2 topLeft, float pixelSize, byte r, byte g, byte b, byte a)
+    internal void DrawRun(RaylibRenderer renderer, ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, byte r, byte g, byte b, byte a)
     {
         int size = RasterSize(pixelSize);
         Collect(text, size);
@@ -90,7 +90,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// The screen rect the glyphs of a run drawn now would cover (a pixel wider all round), as <see cref="DrawRun"/>
     /// places them; false when one of them is not rasterised yet, and so its size is not known.
     /// </summary>
-    internal bool InkBounds(string text, Vector2 topLeft, float pixelSize, out RectF bounds)
+    internal bool InkBounds(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, out RectF bounds)
     {
         bounds = default;
         int size = RasterSize(pixelSize);
@@ -123,9 +123,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return true;
     }
 
-    private void Collect(string text, int size)
+    private void Collect(ReadOnlySpan<char> text, int size)
     {
-        if (string.IsNullOrEmpty(text)) return;
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value;

@@ -64,8 +64,14 @@ public interface IRenderer
     /// <summary>Triangles, three vertices each (radial fills and other shapes). A null texture is plain colour.</summary>
     void DrawTriangles(ITexture texture, ReadOnlySpan<Vertex> vertices);
 
-    /// <summary>One line of text with no markup, its top-left at the position, in the given pixel size.</summary>
-    void DrawText(string text, Vector2 topLeft, float pixelSize, Color color);
+    /// <summary>
+    /// One line of text with no markup, its top-left at the position, in the given pixel size. The characters must
+    /// not change afterwards (a string's do not): a renderer may keep them to compare with later frames.
+    /// </summary>
+    void DrawText(ReadOnlyMemory<char> text, Vector2 topLeft, float pixelSize, Color color);
+
+    /// <inheritdoc cref="DrawText(ReadOnlyMemory{char}, Vector2, float, Color)"/>
+    void DrawText(string text, Vector2 topLeft, float pixelSize, Color color) => DrawText(text.AsMemory(), topLeft, pixelSize, color);
 
     /// <summary>Restricts drawing to a screen rectangle, intersected with the current one.</summary>
     void PushScissor(RectF screenRect);

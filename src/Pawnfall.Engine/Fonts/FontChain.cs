@@ -60,7 +60,10 @@ public sealed class FontChain : IFontMetrics
     public float Ascent(float pixelSize) => _fonts[0].AscentPixels(pixelSize);
 
     /// <summary>Width of a run of text with no markup.</summary>
-    public float Measure(string text, float pixelSize)
+    public float Measure(string text, float pixelSize) => Measure(text.AsSpan(), pixelSize);
+
+    /// <inheritdoc cref="Measure(string, float)"/>
+    public float Measure(ReadOnlySpan<char> text, float pixelSize)
     {
         float w = 0;
         foreach (var r in text.EnumerateRunes()) w += Advance(r.Value, pixelSize);

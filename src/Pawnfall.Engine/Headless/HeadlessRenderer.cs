@@ -69,8 +69,8 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawTriangles(ITexture texture, ReadOnlySpan<Vertex> vertices) =>
         Triangles.Add(new TrianglesCall(texture, vertices.ToArray()));
 
-    public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color) =>
-        Texts.Add(new TextCall(text, topLeft, pixelSize, color));
+    public void DrawText(ReadOnlyMemory<char> text, Vector2 topLeft, float pixelSize, Color color) =>
+        Texts.Add(new TextCall(text.ToString(), topLeft, pixelSize, color));
 
     public void PushScissor(RectF screenRect)
     {

@@ -14,40 +14,64 @@ public static class RichText
     public static List<TextSpan> Parse(string text)
     {
         var spans = new List<TextSpan>();
-        if (string.IsNullOrEmpty(text)) return spans;
-        var stack = new List<Color>();
-        var sb = new StringBuilder();
-        int i = 0;
-        while (i < text.Length)
-        {
-            if (text[i] == '<')
-            {
-                if (TryOpen(text, i, out var color, out int len))
-                {
-                    Flush();
-                    stack.Add(color);
-                    i += len;
-                    continue;
-                }
-                if (TryClose(text, i, out len) && stack.Count > 0)
-                {
-                    Flush();
-                    stack.RemoveAt(stack.Count - 1);
-                    i += len;
-                    continue;
-                }
-            }
-            sb.Append(text[i]);
-            i++;
-        }
-        Flush();
+        var walk = new SpanWalk(text, new List<Color>());
+        while (walk.Next(out int start, out int length, out var color)) spans.Add(new TextSpan(text.Substring(start, length), color));
         return spans;
+    }
 
-        void Flush()
+    /// <summary>
+    /// Walks the spans of markup in place, with no copy: each is a stretch of the text itself between tags, never
+    /// empty. <paramref name="stack"/> holds the open colours (cleared first), so a caller that walks often keeps one.
+    /// </summary>
+    public ref struct SpanWalk
+    {
+        private readonly string _text;
+        private readonly List<Color> _stack;
+        private int _at;
+
+        public SpanWalk(string text, List<Color> stack)
         {
-            if (sb.Length == 0) return;
-            spans.Add(new TextSpan(sb.ToString(), stack.Count > 0 ? stack[^1] : null));
-            sb.Clear();
+            _text = text ?? "";
+            _stack = stack;
+            _stack.Clear();
+            _at = 0;
+        }
+
+        public bool Next(out int start, out int length, out Color? color)
+        {
+            var t = _text;
+            while (_at < t.Length)
+            {
+                // The colour is the innermost open one when the span starts: tags only come between spans.
+                color = _stack.Count > 0 ? _stack[^1] : null;
+                start = _at;
+                int i = _at;
+                while (i < t.Length)
+                {
+                    if (t[i] == '<')
+                    {
+                        if (TryOpen(t, i, out var open, out int len))
+                        {
+                            _at = i + len;
+                            _stack.Add(open);
+                            break;
+                        }
+                        if (TryClose(t, i, out len) && _stack.Count > 0)
+                        {
+                            _at = i + len;
+                            _stack.RemoveAt(_stack.Count - 1);
+                            break;
+                        }
+                    }
+                    i++;
+                }
+                if (i == t.Length) _at = i;
+                length = i - start;
+                if (length > 0) return true;
+            }
+            start = length = 0;
+            color = null;
+            return false;
         }
     }
 
@@ -73,7 +97,7 @@ public static class RichText
         if (n != 6 && n != 8) return false;
         for (int k = start; k < end; k++)
             if (!Uri.IsHexDigit(t[k])) return false;
-        if (!Color.TryParseHex("#" + t.Substring(start, n), out color)) return false;
+        if (!Color.TryParseHex(t.AsSpan(start, n), out color)) return false;
         length = end + 1 - at;
         return true;
     }

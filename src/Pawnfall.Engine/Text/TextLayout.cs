@@ -12,8 +12,15 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>One drawn piece: text of one colour on one line, its left edge from the line's start.</summary>
-public readonly record struct TextRun(string Text, Color? Color, float X, float Width);
+/// <summary>
+/// One drawn piece: text of one colour on one line, its left edge from the line's start. Its characters lie in a
+/// string (mostly the laid-out text itself), so they never change and may be kept.
+/// </summary>
+public readonly record struct TextRun(ReadOnlyMemory<char> Chars, Color? Color, float X, float Width)
+{
+    /// <summary>The characters as a string of their own; made when asked.</summary>
+    public string Text => Chars.ToString();
+}
 
 public sealed class TextLine
 {
@@ -24,12 +31,15 @@ public sealed class TextLine
     public string Text => string.Concat(Runs.Select(r => r.Text));
 }
 
+/// <summary>Lines of a laid-out text. Laid out again (<see cref="TextLayout.Layout"/> given it), it keeps its lines' objects and lists.</summary>
 public sealed class TextLayoutResult
 {
     public List<TextLine> Lines { get; } = new();
     public float LineHeight { get; internal set; }
     public float Width { get; internal set; }
     public float Height { get; internal set; }
+    // Every line object made so far, those not in use now included.
+    internal readonly List<TextLine> Made = new();
 }
 
 /// <summary>
@@ -46,122 +56,173 @@ public static class TextLayout
     private struct Glyph
     {
         public int Code;
-        public Rune Rune;
         public Color? Color;
         public float Advance;
+        /// <summary>Where it lies in the text, and in how many UTF-16 units.</summary>
+        public int Source, Units;
     }
 
-    /// <summary>Lays out markup. <paramref name="maxWidth"/> infinite: no wrapping.</summary>
+    // A label lays its text out again in the frame the text changes: the glyphs and line bounds go into buffers
+    // kept per thread and grown as needed, so doing it allocates nothing once they are large enough.
+    private sealed class Scratch
+    {
+        public Glyph[] Glyphs = new Glyph[64];
+        public (int Start, int End)[] Lines = new (int, int)[8];
+        public readonly List<Color> Colors = new();
+        public readonly StringBuilder Joined = new();
+    }
+
+    [ThreadStatic] private static Scratch _scratch;
+
+    /// <summary>
+    /// Lays out markup. <paramref name="maxWidth"/> infinite: no wrapping. With <paramref name="into"/>, that
+    /// result is filled again and returned instead of a new one.
+    /// </summary>
     public static TextLayoutResult Layout(string markup, float fontSize, float maxWidth = float.PositiveInfinity,
-        float lineSpacing = 1f, IFontMetrics metrics = null)
+        float lineSpacing = 1f, IFontMetrics metrics = null, TextLayoutResult into = null)
     {
         metrics ??= Metrics;
-        var result = new TextLayoutResult { LineHeight = metrics.LineHeight(fontSize) };
-        var lines = new List<List<Glyph>>();
-        var line = new List<Glyph>();
+        markup ??= "";
+        var sc = _scratch ??= new Scratch();
+        var result = into ?? new TextLayoutResult();
+        result.LineHeight = metrics.LineHeight(fontSize);
+        result.Lines.Clear();
+
+        // Lines are stretches of one glyph buffer: [start, end). The line being filled runs from lineStart to n.
+        int n = 0, lineCount = 0, lineStart = 0;
         float width = 0;
         bool any = false;
         bool softWrapped = false; // spaces at a soft wrap are swallowed, after a newline they are kept
-        foreach (var span in RichText.Parse(markup))
+        var walk = new RichText.SpanWalk(markup, sc.Colors);
+        while (walk.Next(out int spanStart, out int spanLength, out var color))
         {
-            foreach (var rune in span.Text.EnumerateRunes())
+            int at = spanStart;
+            foreach (var rune in markup.AsSpan(spanStart, spanLength).EnumerateRunes())
             {
+                int source = at;
+                at += rune.Utf16SequenceLength;
                 any = true;
                 if (rune.Value == '\n')
                 {
-                    lines.Add(TrimEnd(line));
-                    line = new List<Glyph>();
+                    AddLine(sc, ref lineCount, lineStart, TrimEnd(sc.Glyphs, lineStart, n));
+                    lineStart = n;
                     width = 0;
                     softWrapped = false;
                     continue;
                 }
                 if (rune.Value == '\r') continue;
-                var g = new Glyph { Code = rune.Value, Rune = rune, Color = span.Color, Advance = metrics.Advance(rune.Value, fontSize) };
-                if (width + g.Advance > maxWidth + 0.001f && line.Count > 0)
+                var g = new Glyph { Code = rune.Value, Color = color, Advance = metrics.Advance(rune.Value, fontSize), Source = source, Units = rune.Utf16SequenceLength };
+                if (width + g.Advance > maxWidth + 0.001f && n > lineStart)
                 {
                     softWrapped = true;
                     if (IsSpace(g.Code))
                     {
-                        lines.Add(TrimEnd(line));
-                        line = new List<Glyph>();
+                        AddLine(sc, ref lineCount, lineStart, TrimEnd(sc.Glyphs, lineStart, n));
+                        lineStart = n;
                         width = 0;
                         continue;
                     }
-                    int cut = BreakPoint(line, g);
-                    var rest = cut < line.Count ? line.GetRange(cut, line.Count - cut) : new List<Glyph>();
-                    line.RemoveRange(cut, line.Count - cut);
-                    lines.Add(TrimEnd(line));
-                    line = TrimStart(rest);
-                    width = Sum(line);
+                    // What follows the break point moves down and starts the next line.
+                    int cut = BreakPoint(sc.Glyphs, lineStart, n, g);
+                    AddLine(sc, ref lineCount, lineStart, TrimEnd(sc.Glyphs, lineStart, cut));
+                    lineStart = TrimStart(sc.Glyphs, cut, n);
+                    width = Sum(sc.Glyphs, lineStart, n);
                 }
-                if (line.Count == 0 && IsSpace(g.Code) && softWrapped) continue;
+                if (n == lineStart && IsSpace(g.Code) && softWrapped) continue;
                 if (!IsSpace(g.Code)) softWrapped = false;
-                line.Add(g);
+                if (n == sc.Glyphs.Length) Array.Resize(ref sc.Glyphs, n * 2);
+                sc.Glyphs[n++] = g;
                 width += g.Advance;
             }
         }
-        if (any) lines.Add(TrimEnd(line));
+        if (any) AddLine(sc, ref lineCount, lineStart, TrimEnd(sc.Glyphs, lineStart, n));
 
         float lh = result.LineHeight;
         float top = 0, maxW = 0;
-        // A label lays its text out again in the frame it changes: one builder for every line, and a run that is
-        // the whole text (no markup, one line) is the text itself, not a copy.
-        var sb = new StringBuilder();
-        Span<char> units = stackalloc char[2];
-        string Run() => sb.Length == markup.Length && sb.Equals(markup.AsSpan()) ? markup : sb.ToString();
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lineCount; i++)
         {
-            var tl = new TextLine { Top = top };
+            var (start, end) = sc.Lines[i];
+            if (i == result.Made.Count) result.Made.Add(new TextLine());
+            var tl = result.Made[i];
+            tl.Runs.Clear();
+            tl.Top = top;
             float x = 0;
-            sb.Clear();
+            int runStart = -1;
             Color? runColor = null;
             float runX = 0;
-            foreach (var g in lines[i])
+            for (int k = start; k < end; k++)
             {
-                if (sb.Length > 0 && g.Color != runColor)
+                ref var g = ref sc.Glyphs[k];
+                if (runStart >= 0 && g.Color != runColor)
                 {
-                    tl.Runs.Add(new TextRun(Run(), runColor, runX, x - runX));
-                    sb.Clear();
+                    tl.Runs.Add(new TextRun(Chars(sc, markup, runStart, k), runColor, runX, x - runX));
+                    runStart = -1;
                 }
-                if (sb.Length == 0) { runColor = g.Color; runX = x; }
-                sb.Append(units[..g.Rune.EncodeToUtf16(units)]);
+                if (runStart < 0) { runStart = k; runColor = g.Color; runX = x; }
                 x += g.Advance;
             }
-            if (sb.Length > 0) tl.Runs.Add(new TextRun(Run(), runColor, runX, x - runX));
+            if (runStart >= 0) tl.Runs.Add(new TextRun(Chars(sc, markup, runStart, end), runColor, runX, x - runX));
             tl.Width = x;
             maxW = MathF.Max(maxW, x);
             result.Lines.Add(tl);
             top += lh * lineSpacing;
         }
         result.Width = maxW;
-        result.Height = lines.Count == 0 ? 0 : lh + (lines.Count - 1) * lh * lineSpacing;
+        result.Height = lineCount == 0 ? 0 : lh + (lineCount - 1) * lh * lineSpacing;
         return result;
     }
 
-    /// <summary>Index in the line where the part that moves down starts.</summary>
-    private static int BreakPoint(List<Glyph> line, Glyph next)
+    private static void AddLine(Scratch sc, ref int count, int start, int end)
     {
-        if (IsCjk(next.Code) || IsCjk(line[^1].Code)) return KeepPunctuation(line, next, line.Count);
-        for (int i = line.Count - 1; i > 0; i--)
+        if (count == sc.Lines.Length) Array.Resize(ref sc.Lines, count * 2);
+        sc.Lines[count++] = (start, end);
+    }
+
+    // A run's characters: the stretch of the text it was read from, which a run with no tag or skipped character
+    // inside it is (the whole text itself when it is all of it); otherwise a string of its own.
+    private static ReadOnlyMemory<char> Chars(Scratch sc, string markup, int first, int end)
+    {
+        var glyphs = sc.Glyphs;
+        int from = glyphs[first].Source, to = from;
+        for (int k = first; k < end; k++)
         {
-            if (IsSpace(line[i].Code)) return i + 1;
-            if (IsCjk(line[i - 1].Code) || IsCjk(line[i].Code)) return KeepPunctuation(line, next, i);
+            if (glyphs[k].Source != to) return Joined(sc, markup, first, end);
+            to += glyphs[k].Units;
+        }
+        return markup.AsMemory(from, to - from);
+    }
+
+    private static ReadOnlyMemory<char> Joined(Scratch sc, string markup, int first, int end)
+    {
+        var sb = sc.Joined.Clear();
+        for (int k = first; k < end; k++) sb.Append(markup, sc.Glyphs[k].Source, sc.Glyphs[k].Units);
+        return sb.ToString().AsMemory();
+    }
+
+    /// <summary>Index where the part of the line [start, end) that moves down starts.</summary>
+    private static int BreakPoint(Glyph[] g, int start, int end, Glyph next)
+    {
+        if (IsCjk(next.Code) || IsCjk(g[end - 1].Code)) return KeepPunctuation(g, start, end, next, end);
+        for (int i = end - 1; i > start; i--)
+        {
+            if (IsSpace(g[i].Code)) return i + 1;
+            if (IsCjk(g[i - 1].Code) || IsCjk(g[i].Code)) return KeepPunctuation(g, start, end, next, i);
         }
         // One word longer than the line: break inside it.
-        return line.Count;
+        return end;
     }
 
     /// <summary>
     /// Moves a break between CJK characters back so that a closing mark ("、", "。", "」"...) does not start the next
     /// line and an opening one ("「", "（"...) does not end this one: the character before goes down with it.
     /// </summary>
-    private static int KeepPunctuation(List<Glyph> line, Glyph next, int cut)
+    private static int KeepPunctuation(Glyph[] g, int start, int end, Glyph next, int cut)
     {
         // A few steps back at most, and never the whole line: with no good place near, it breaks where it would have.
-        for (int c = cut; c > 0 && c >= cut - 3; c--)
+        for (int c = cut; c > start && c >= cut - 3; c--)
         {
-            int first = c < line.Count ? line[c].Code : next.Code;
-            if (!NoLineStart(first) && !NoLineEnd(line[c - 1].Code)) return c;
+            int first = c < end ? g[c].Code : next.Code;
+            if (!NoLineStart(first) && !NoLineEnd(g[c - 1].Code)) return c;
         }
         return cut;
     }
@@ -177,26 +238,24 @@ public static class TextLayout
 
     private static bool NoLineEnd(int c) => c is '（' or '「' or '『' or '【' or '〔' or '〈' or '《' or '〖' or '〘' or '〝' or '(';
 
-    private static List<Glyph> TrimEnd(List<Glyph> l)
+    /// <summary>The end of [start, end) without its trailing spaces.</summary>
+    private static int TrimEnd(Glyph[] g, int start, int end)
     {
-        int n = l.Count;
-        while (n > 0 && IsSpace(l[n - 1].Code)) n--;
-        if (n < l.Count) l.RemoveRange(n, l.Count - n);
-        return l;
+        while (end > start && IsSpace(g[end - 1].Code)) end--;
+        return end;
     }
 
-    private static List<Glyph> TrimStart(List<Glyph> l)
+    /// <summary>The start of [start, end) without its leading spaces.</summary>
+    private static int TrimStart(Glyph[] g, int start, int end)
     {
-        int n = 0;
-        while (n < l.Count && IsSpace(l[n].Code)) n++;
-        if (n > 0) l.RemoveRange(0, n);
-        return l;
+        while (start < end && IsSpace(g[start].Code)) start++;
+        return start;
     }
 
-    private static float Sum(List<Glyph> l)
+    private static float Sum(Glyph[] g, int start, int end)
     {
         float w = 0;
-        foreach (var g in l) w += g.Advance;
+        for (int i = start; i < end; i++) w += g[i].Advance;
         return w;
     }
 

@@ -66,18 +66,27 @@ public sealed class Label : Graphic, ILayoutElement
     public TextLayoutResult Layout(float maxWidth)
     {
         var key = (_text, FontSize, maxWidth, LineSpacing);
-        // Layout asks for the one-line width and then the wrapped height every frame: each keeps its own entry.
+        // Layout asks for the one-line width and then the wrapped height every frame: each keeps its own entry,
+        // laid out again in place when the text, its size or the width changes.
         if (float.IsPositiveInfinity(maxWidth))
         {
             if (_wideCache != null && _wideCacheKey.Equals(key) && ReferenceEquals(_wideCacheMetrics, TextLayout.Metrics)) return _wideCache;
             _wideCacheMetrics = TextLayout.Metrics;
             _wideCacheKey = key;
-            return _wideCache = TextLayout.Layout(_text, FontSize, maxWidth, LineSpacing);
+            return _wideCache = TextLayout.Layout(_text, FontSize, maxWidth, LineSpacing, into: _wideCache);
         }
         if (_cache != null && _cacheKey.Equals(key) && ReferenceEquals(_cacheMetrics, TextLayout.Metrics)) return _cache;
         _cacheMetrics = TextLayout.Metrics;
         _cacheKey = key;
-        return _cache = TextLayout.Layout(_text, FontSize, maxWidth, LineSpacing);
+        return _cache = TextLayout.Layout(_text, FontSize, maxWidth, LineSpacing, into: _cache);
+    }
+
+    // A copy would share the original's layouts, and each lays its text out again in place: it makes its own.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _cache = _wideCache = null;
+        _cacheMetrics = _wideCacheMetrics = null;
     }
 
     private object _cacheMetrics, _wideCacheMetrics;
@@ -123,7 +132,7 @@ public sealed class Label : Graphic, ILayoutElement
                 // Transparent spans keep their place; nothing to draw.
                 if (c.A <= 0) continue;
                 var world = Vector2.Transform(new Vector2(x0 + run.X, top), m);
-                ctx.Renderer.DrawText(run.Text, ctx.ToPixels(world), pixelSize, c);
+                ctx.Renderer.DrawText(run.Chars, ctx.ToPixels(world), pixelSize, c);
             }
         }
     }

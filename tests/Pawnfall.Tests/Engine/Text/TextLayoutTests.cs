@@ -59,4 +59,42 @@ public class TextLayoutTests
         Assert.Equal(2, r.Lines.Count);
         Assert.All(r.Lines, l => Assert.NotNull(Assert.Single(l.Runs).Color));
     }
+
+    // A line written as its runs' texts, each with its colour, x and width.
+    private static string Shape(TextLayoutResult r) => string.Join(" / ", r.Lines.Select(l =>
+        $"{l.Top}:{l.Width}:" + string.Join(",", l.Runs.Select(x => $"{x.Text}|{x.Color?.ToBytes()}|{x.X}|{x.Width}"))))
+        + $" w{r.Width} h{r.Height}";
+
+    // Each text laid out into the result the one before it filled: long to short, wrapped to one line, markup to
+    // none and back, and to nothing, so a line or run left over from the text before would show.
+    [Theory]
+    [InlineData("one two three four five six seven eight nine ten", "short")]
+    [InlineData("a\nb\nc\nd\ne\nf\ng\nh\ni\nj", "<color=#FF0000>x</color>y")]
+    [InlineData("<color=#FF0000>red</color> and <color=#00FF00>green</color>", "plain")]
+    [InlineData("plain", "<color=#FF0000>red</color> and <color=#00FF00>green</color>")]
+    [InlineData("第一章开始第一章开始", "ab第一章")]
+    [InlineData("words that wrap", "")]
+    [InlineData("", "words that wrap")]
+    [InlineData("a<color=#FF0000></color>b c\r\nd", "x")]
+    public void A_result_laid_out_again_is_what_a_new_one_would_be(string first, string second)
+    {
+        foreach (var (a, b) in new[] { (first, second), (second, first) })
+        {
+            var kept = TextLayout.Layout(a, 10, 40, 1.25f, Metrics);
+            var again = TextLayout.Layout(b, 10, 40, 1.25f, Metrics, into: kept);
+            Assert.Same(kept, again);
+            Assert.Equal(Shape(TextLayout.Layout(b, 10, 40, 1.25f, Metrics)), Shape(again));
+        }
+    }
+
+    [Theory]
+    [InlineData("12", new[] { "12" })]
+    [InlineData("a<color=#FF0000></color>b", new[] { "ab" })]
+    [InlineData("a\rb", new[] { "ab" })]
+    [InlineData("x<color=#FF0000>12</color>y", new[] { "x", "12", "y" })]
+    public void A_run_holds_its_own_characters_whatever_lay_between_them(string markup, string[] runs)
+    {
+        var r = TextLayout.Layout(markup, 10, float.PositiveInfinity, 1, Metrics);
+        Assert.Equal(runs, Assert.Single(r.Lines).Runs.Select(x => x.Text));
+    }
 }

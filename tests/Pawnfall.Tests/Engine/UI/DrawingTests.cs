@@ -297,4 +297,25 @@ public class ImageAndLabelFitTests
         fx.Step();
         Assert.Equal(3, fx.Renderer.Texts.Count);
     }
+
+    // A label laid out keeps its lines and lays them out again in place: a copy must not lay out into the same ones.
+    [Fact]
+    public void A_copied_label_lays_out_its_own_text_apart_from_the_original()
+    {
+        using var fx = new HeadlessHostFixture(width: 400, height: 400);
+        var c = new View("C");
+        c.AddComponent<Canvas>();
+        var label = new View("l", c) { SizeDelta = new Vector2(100, 30), AnchoredPosition = new Vector2(0, 100) }.AddComponent<Label>();
+        label.FontSize = 10;
+        label.Text = "one";
+        fx.Step();
+        var copy = View.Instantiate(label, c);
+        copy.View.AnchoredPosition = new Vector2(0, -100);
+        copy.Text = "two";
+        fx.Step();
+        Assert.Equal(new[] { "one", "two" }, fx.Renderer.Texts.OrderBy(t => t.TopLeft.Y).Select(t => t.Text));
+        label.Text = "three";
+        fx.Step();
+        Assert.Equal(new[] { "three", "two" }, fx.Renderer.Texts.OrderBy(t => t.TopLeft.Y).Select(t => t.Text));
+    }
 }
