@@ -118,18 +118,22 @@ public sealed unsafe class TexturePages : IDisposable
     public void Reserve(ReadOnlySpan<(int W, int H)> sizes)
     {
         if (_unavailable || sizes.IsEmpty) return;
-        var framed = new (int W, int H)[sizes.Length];
+        // Glyphs reserve their room at each batch: the framed sizes go into a buffer kept for it.
+        if (_framed.Length < sizes.Length) _framed = new (int, int)[Math.Max(sizes.Length, _framed.Length * 2)];
+        var framed = _framed.AsSpan(0, sizes.Length);
         for (int i = 0; i < sizes.Length; i++) framed[i] = (sizes[i].W + 2, sizes[i].H + 2);
         var page = _pages.Count > 0 ? _pages[^1] : null;
         if (page == null)
         {
-            _nextPageFor = framed;
+            _nextPageFor = framed.ToArray();
             return;
         }
         var (rows, fitting) = page.Shelves.HeightFor(framed);
         if (rows > page.Height && !Grow(page, rows)) fitting = 0;
-        _nextPageFor = fitting < framed.Length ? framed[fitting..] : null;
+        _nextPageFor = fitting < framed.Length ? framed[fitting..].ToArray() : null;
     }
+
+    private (int W, int H)[] _framed = new (int, int)[64];
 
     // What was reserved beyond the last page: the next page is made tall enough for it.
     private (int W, int H)[] _nextPageFor;

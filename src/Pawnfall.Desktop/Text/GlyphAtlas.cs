@@ -140,22 +140,31 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (int f = 0; f < _missing.Length; f++)
         {
             if (_missing[f].Count == 0) continue;
-            Rasterise(f, _missing[f].ToArray(), size);
+            var missing = _missing[f];
+            if (_codePoints.Length < missing.Count) _codePoints = new int[Math.Max(missing.Count, _codePoints.Length * 2)];
+            missing.CopyTo(_codePoints);
+            Rasterise(f, _codePoints, missing.Count, size);
             _missing[f].Clear();
         }
     }
 
-    private void Rasterise(int fontIndex, int[] codePoints, int size)
+    // Glyphs met in a frame are rasterised then: their code points, which of them have ink, and their sizes go
+    // into buffers kept from batch to batch.
+    private int[] _codePoints = new int[64];
+    private bool[] _drawn = new bool[64];
+    private readonly List<(int W, int H)> _sizes = new();
+
+    private void Rasterise(int fontIndex, int[] codePoints, int count, int size)
     {
         var font = _fonts.Fonts[fontIndex];
         GlyphInfo* glyphs;
         fixed (byte* data = font.Data.Span)
         fixed (int* cps = codePoints)
-            glyphs = Raylib.LoadFontData(data, font.Data.Length, size, cps, codePoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, font.Data.Length, size, cps, count, FontType.Default);
         if (glyphs == null)
         {
-            Log.Warning($"Could not rasterise {codePoints.Length} glyphs of {font.Name}.");
-            foreach (var cp in codePoints) _entries[(fontIndex, cp, size)] = default;
+            Log.Warning($"Could not rasterise {count} glyphs of {font.Name}.");
+            for (int i = 0; i < count; i++) _entries[(fontIndex, codePoints[i], size)] = default;
             return;
         }
         // The rasteriser measures glyph tops from the line top at its own truncated ascent.
@@ -163,16 +172,18 @@ public sealed unsafe class GlyphAtlas : IDisposable
         try
         {
             // The page grows once for the whole batch: many new glyphs in one frame would grow it step by step.
-            var drawn = new bool[codePoints.Length];
-            var sizes = new List<(int W, int H)>(codePoints.Length);
-            for (int i = 0; i < codePoints.Length; i++)
+            if (_drawn.Length < count) _drawn = new bool[Math.Max(count, _drawn.Length * 2)];
+            var drawn = _drawn;
+            var sizes = _sizes;
+            sizes.Clear();
+            for (int i = 0; i < count; i++)
             {
                 var img = glyphs[i].Image;
                 drawn[i] = img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank(img);
                 if (drawn[i]) sizes.Add((img.Width, img.Height));
             }
             _pages.Reserve(CollectionsMarshal.AsSpan(sizes));
-            for (int i = 0; i < codePoints.Length; i++)
+            for (int i = 0; i < count; i++)
             {
                 var gi = glyphs[i];
                 var img = gi.Image;
@@ -188,7 +199,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         finally
         {
-            Raylib.UnloadFontData(glyphs, codePoints.Length);
+            Raylib.UnloadFontData(glyphs, count);
         }
     }
 

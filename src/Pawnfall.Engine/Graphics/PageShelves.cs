@@ -19,6 +19,7 @@ public sealed class PageShelves
 
     // The skyline, left to right: each stretch of columns and the row below which they are taken.
     private readonly List<(int X, int W, int Y)> _sky = new();
+    private readonly List<(int X, int W, int Y)> _trial = new();
 
     /// <summary>Rows in use: down to the bottom of the lowest picture.</summary>
     public int RowsUsed { get; private set; }
@@ -43,7 +44,10 @@ public sealed class PageShelves
     /// </summary>
     public (int Rows, int Fitting) HeightFor(ReadOnlySpan<(int W, int H)> sizes)
     {
-        var sky = new List<(int X, int W, int Y)>(_sky);
+        // A trial skyline, kept for the next trial: glyphs ask at every batch.
+        var sky = _trial;
+        sky.Clear();
+        sky.AddRange(_sky);
         int bottom = RowsUsed, fitting = 0;
         foreach (var (w, h) in sizes)
         {
