@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.Core;
+using Pawnfall.Engine;
 
 namespace Pawnfall.Units;
 
@@ -77,6 +78,9 @@ public class EffectBullet : Unit
         locusObject = DataUtils.Instance.getActivator<LocusObject>(className, new object[] { this, startPos, stopPos })
                       ?? new LineLocusObject(this, startPos, stopPos);
         locusObject.start();
+        // Said at once: made after the units' update, the bullet is first updated in the next frame, which must
+        // not jump past its landing.
+        GameTime.Due(locusObject.delay);
     }
 
     public override void update(float dt)

@@ -60,6 +60,8 @@ public class NumberBullet : Unit
         base.startExtra();
         tripObject?.setHasCardActObjValue(key, true);
         delay = FlightSeconds;
+        // Said at once, as a bullet's landing: a number made by a later group is first updated in the next frame.
+        GameTime.Due(delay);
         flightTarget = targetPos;
         if (targetUnit != null) targetUnit.onDestroyAction += onTargetDestroy;
     }

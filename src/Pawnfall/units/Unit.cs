@@ -26,6 +26,9 @@ public class Unit
 
     private string[] _keysWith;
 
+    /// <summary>The manager's update during which the unit was made, 0 when made outside one.</summary>
+    internal int madeInPass;
+
     /// <summary>The key followed by a word (a hold's name), written once per unit start and word.</summary>
     protected string keyWith(string word) => ObjectKeys.with(ref _keysWith, key, word);
     public IAbilityUnitView sa { get; protected set; }

@@ -16,6 +16,11 @@ public class UnitManager
     public List<Unit>[] units { get; private set; }
     private List<Unit> tempUnitList;
 
+    // The update under way, if any: a unit made during it was made at the frame's end, when the unit that made
+    // it got there, so none of the frame's time has passed for it yet.
+    private int _pass;
+    private bool _updating;
+
     public event Action<AbilityUnit> onCreateAbilityUnitAction;
 
     public void start()
@@ -30,17 +35,27 @@ public class UnitManager
     public void update(float dt)
     {
         if (units == null) return;
+        _pass++;
+        _updating = true;
+        try { updateGroups(dt); }
+        finally { _updating = false; }
+    }
+
+    private void updateGroups(float dt)
+    {
         for (var group = 0; group < UnitGroup.Max; group++)
         {
             var list = units[group];
             // The snapshot is taken when the group's turn comes: units made by an earlier group this frame are
-            // updated now, units made into this or an earlier group wait for the next frame.
+            // updated now, units made into this or an earlier group wait for the next frame. One made this frame
+            // is given none of its time (it still reports what is due), so a flight begun by a hit lands as long
+            // after the hit whatever the frame's length: a long frame of skipped animations or one 1/60 s frame.
             tempUnitList.Clear();
             tempUnitList.AddRange(list);
             var stopped = false;
             foreach (var unit in tempUnitList)
             {
-                unit.update(dt);
+                unit.update(unit.madeInPass == _pass ? 0 : dt);
                 if (!unit.deleteLater || unit.isOver) continue;
                 unit.stop();
                 stopped = true;
@@ -100,6 +115,7 @@ public class UnitManager
         var unit = DataUtils.Instance.getActivator<Unit>(type);
         // Listed before it starts, so a unit that marks itself while starting is stopped by the next update.
         units[unitGroup].Add(unit);
+        unit.madeInPass = _updating ? _pass : 0;
         unit.start(para, this);
         return unit;
     }

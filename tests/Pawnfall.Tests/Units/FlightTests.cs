@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pawnfall.Core;
+using Pawnfall.Engine;
 using Pawnfall.Units;
 
 namespace Pawnfall.Tests.Units;
@@ -195,5 +197,89 @@ public class FlightTests
         Assert.False(n.isWhite);
         w.Step(3, 0.1f);
         Assert.Equal(after, hero.activeData.currentHp, 3);
+    }
+
+    /// <summary>
+    /// Acts at given times of its own clock and says when the next one is due, as an enemy's strikes do; the
+    /// first sets off a flight (a relic's shield on the hit).
+    /// </summary>
+    public class StrikingUnit : Unit
+    {
+        public float clock;
+        public float[] times = Array.Empty<float>();
+        public Action<int> strike;
+        private int _next;
+
+        public override void update(float dt)
+        {
+            clock += dt;
+            while (_next < times.Length && clock >= times[_next]) strike(_next++);
+            if (_next < times.Length) GameTime.Due(times[_next] - clock);
+        }
+    }
+
+    public enum FlightKind { Line, Curve, Number }
+
+    private const float Frame = 1f / 60f;
+
+    /// <summary>
+    /// Game seconds from the strike that made the flight to its landing, and whether it landed before the second
+    /// strike: frames of 1/60 s (played), or frames that last until the next thing due, never shorter (skipped).
+    /// </summary>
+    private static (float flight, bool beforeSecond) strikeAndFlight(FlightKind kind, bool jumps)
+    {
+        using var w = new UnitWorld();
+        DataUtils.Instance.register(nameof(StrikingUnit), typeof(StrikingUnit));
+        GameTime.TakeNextEvent();
+        var target = w.CreateEnemy(UnitWorld.State(maxHp: 1000));
+        // An enemy's group: the flights' groups come before (numbers) and after (effect bullets) it.
+        var striker = (StrikingUnit)w.manager.createUnit(UnitGroup.AbilityUnit, new Dictionary<string, object>(), nameof(StrikingUnit));
+        striker.times = new[] { 0.3f, 0.3f + 0.3333f };
+        double now = 0, made = -1, landed = -1, second = -1;
+        Unit flight = null;
+        striker.strike = i =>
+        {
+            if (i == 1)
+            {
+                second = now;
+                return;
+            }
+            made = now;
+            if (kind == FlightKind.Number) flight = w.manager.createBullet(Vector3.Zero, target, 1, null);
+            else
+            {
+                w.manager.createEffectBullet(w.battle, Vector3.Zero, new Vector3(0, kind == FlightKind.Line ? 700 : 1000, 0), "b",
+                    () => landed = now, kind == FlightKind.Line ? EffectBulletLocusType.Line : EffectBulletLocusType.Curve);
+                flight = w.manager.units[UnitGroup.EffectBullet][^1];
+            }
+        };
+        for (var n = 0; n < 1000 && (landed < 0 || second < 0); n++)
+        {
+            float dt = Frame;
+            if (jumps && GameTime.TakeNextEvent() is { } next) dt = MathF.Max(dt, next);
+            now += dt;
+            w.Step(1, dt);
+            if (flight != null && flight.deleteLater && landed < 0) landed = now;
+        }
+        Assert.True(made >= 0 && landed >= 0 && second >= 0, $"made {made}, landed {landed}, second strike {second}");
+        return ((float)(landed - made), landed < second);
+    }
+
+    // Made by a unit during the units' update, a flight starts from the strike: none of that frame's time is
+    // given to it (which, in a long frame of skipped animations, was most of its flight), and it says at once
+    // when it lands, so a frame that jumps to the next event does not run past it.
+    [Theory]
+    [InlineData(FlightKind.Line, 0.2f, true)]
+    [InlineData(FlightKind.Curve, CurveLocusObject.MinDelay, false)]
+    [InlineData(FlightKind.Number, NumberBullet.FlightSeconds, true)]
+    public void A_flight_made_by_a_strike_lands_its_time_after_it_skipped_or_played(FlightKind kind, float seconds, bool beforeSecond)
+    {
+        foreach (var jumps in new[] { false, true })
+        {
+            var (flight, before) = strikeAndFlight(kind, jumps);
+            var mode = jumps ? "skipped" : "played";
+            Assert.True(flight >= seconds - 1e-4f && flight <= seconds + Frame + 1e-4f, $"{mode}: flew {flight} s");
+            Assert.True(beforeSecond == before, $"{mode}: landed {(before ? "before" : "after")} the second strike");
+        }
     }
 }
