@@ -134,7 +134,12 @@ public abstract class AbilityUnitActObject : BaseObject
     // ---- shared steps of the kinds ----
 
     /// <summary>Runs a step after the given seconds of the owner's time; dropped if the ability stops first.</summary>
-    protected void after(float seconds, Action step) => _timed.Add((seconds, step));
+    protected void after(float seconds, Action step)
+    {
+        _timed.Add((seconds, step));
+        // Said at once: a step set after this frame's reports (by a step or a trigger) must not be jumped past.
+        GameTime.Due(seconds);
+    }
 
     protected void shake() => node?.playShakeAni();
 

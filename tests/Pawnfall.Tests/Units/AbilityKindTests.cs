@@ -298,6 +298,57 @@ public class AbilityKindTests : IDisposable
         Assert.False(battle.hasCardActObj);
     }
 
+    // Every step of an attack is set by the step before or by its start, after that frame's reports: with frames
+    // lasting until the next thing due, and something else due far off, it must still say when it comes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Atk_hits_come_at_their_times_skipped_or_played(bool heroAttacks)
+    {
+        var enemy = EnemyWith(UnitWorld.State(maxHp: 100, atk: 1), heroAttacks ? Array.Empty<AbilityUnitActConfig>() : new[] { Row("Atk", "\"atkCount\": 3") });
+        var heroData = UnitWorld.State(maxHp: 100, atk: 1);
+        if (heroAttacks) heroData.addActConfig(Row("Atk", "\"atkCount\": 3"));
+        var hero = world.CreateHero(heroData);
+        world.Step(5);
+        var attacker = heroAttacks ? (AbilityUnit)hero : enemy;
+        var target = heroAttacks ? (AbilityUnit)enemy : hero;
+        Pawnfall.Core.DataUtils.Instance.register(nameof(FlightTests.StrikingUnit), typeof(FlightTests.StrikingUnit));
+        var later = (FlightTests.StrikingUnit)world.manager.createUnit(UnitGroup.TestUnit, new Dictionary<string, object>(), nameof(FlightTests.StrikingUnit));
+        later.strike = _ => { };
+        List<float> hitTimes(bool jumps)
+        {
+            var times = new List<float>();
+            double now = 0;
+            Action<UnitHurtParameters> onHit = _ => times.Add((float)now);
+            target.onHurtAction += onHit;
+            later.clock = 0;
+            later.times = new[] { 5f };
+            UnitWorld.FrameLength(jumps);
+            attacker.actObjectList[0].tryActAction();
+            for (var n = 0; n < 2000 && battle.hasCardActObj; n++)
+            {
+                float dt = UnitWorld.FrameLength(jumps);
+                now += dt;
+                world.Step(1, dt);
+            }
+            target.onHurtAction -= onHit;
+            Assert.False(battle.hasCardActObj);
+            return times;
+        }
+        var played = hitTimes(false);
+        var skipped = hitTimes(true);
+        Assert.Equal(3, played.Count);
+        Assert.Equal(3, skipped.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            float at = AbilityUnitActObject_Atk.WindUpSeconds + AbilityUnitActObject_Atk.LungeSeconds
+                       + i * (AbilityUnitActObject_Atk.AfterHitSeconds + AbilityUnitActObject_Atk.LungeSeconds);
+            // Played, each of the 2 + 2i steps before the hit may end a frame late (1/60 s summed in floats).
+            Assert.True(played[i] >= at - 1e-4f && played[i] <= at + (2 + 2 * i) * UnitWorld.PlayedFrame + 1e-4f, $"played hit {i} at {played[i]}, due at {at}");
+            Assert.True(Math.Abs(skipped[i] - at) <= 2e-3f, $"skipped hit {i} at {skipped[i]}, due at {at}");
+        }
+    }
+
     [Fact]
     public void Atk_stopped_mid_attack_frees_the_battle()
     {

@@ -220,8 +220,6 @@ public class FlightTests
 
     public enum FlightKind { Line, Curve, Number }
 
-    private const float Frame = 1f / 60f;
-
     /// <summary>
     /// Game seconds from the strike that made the flight to its landing, and whether it landed before the second
     /// strike: frames of 1/60 s (played), or frames that last until the next thing due, never shorter (skipped).
@@ -255,8 +253,8 @@ public class FlightTests
         };
         for (var n = 0; n < 1000 && (landed < 0 || second < 0); n++)
         {
-            float dt = Frame;
-            if (jumps && GameTime.TakeNextEvent() is { } next) dt = MathF.Max(dt, next);
+            // What happens in a frame happens at its end.
+            float dt = UnitWorld.FrameLength(jumps);
             now += dt;
             w.Step(1, dt);
             if (flight != null && flight.deleteLater && landed < 0) landed = now;
@@ -278,7 +276,7 @@ public class FlightTests
         {
             var (flight, before) = strikeAndFlight(kind, jumps);
             var mode = jumps ? "skipped" : "played";
-            Assert.True(flight >= seconds - 1e-4f && flight <= seconds + Frame + 1e-4f, $"{mode}: flew {flight} s");
+            Assert.True(flight >= seconds - 1e-4f && flight <= seconds + UnitWorld.PlayedFrame + 1e-4f, $"{mode}: flew {flight} s");
             Assert.True(beforeSecond == before, $"{mode}: landed {(before ? "before" : "after")} the second strike");
         }
     }

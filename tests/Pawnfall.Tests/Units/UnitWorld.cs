@@ -282,6 +282,19 @@ public sealed class UnitWorld : IDisposable
         for (var i = 0; i < frames; i++) manager.update(dt);
     }
 
+    public const float PlayedFrame = 1f / 60f;
+
+    /// <summary>
+    /// The next frame's seconds: 1/60 (played) or, as with animations skipped, until the earliest thing reported
+    /// due since the frame before, never shorter. Takes the reports, as a host does each frame.
+    /// </summary>
+    public static float FrameLength(bool jumps)
+    {
+        float dt = PlayedFrame;
+        if (GameTime.TakeNextEvent() is { } next && jumps) dt = MathF.Max(dt, next);
+        return dt;
+    }
+
     public void Dispose()
     {
         _random.Dispose();
