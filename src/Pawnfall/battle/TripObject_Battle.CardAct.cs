@@ -97,9 +97,17 @@ public partial class TripObject_Battle
         // A step in the frame the state began in (dt 0) adds nothing: that frame was counted by the state before.
         if (dt > 0) cardActDelay += GameTime.UnscaledDeltaTime;
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
-        if (hasCardActObj) return;
-        if (checkIsOver(IC.NotFound)) return;
-        if (tryMergeUnitByRelic() || tryMerge()) return;
+        // A turn that leaves nothing to wait for (an empty batch, effects that end at once) is followed by the next
+        // in the same frame, after the board settles in no time as it does between steps.
+        for (int turn = 0; turn < MaxStatesPerFrame && cardActTurn(); turn++) settleBoard();
+    }
+
+    /// <summary>One turn of the card acts; false when the step must wait (a hold, a merge) or has moved on.</summary>
+    private bool cardActTurn()
+    {
+        if (hasCardActObj) return false;
+        if (checkIsOver(IC.NotFound)) return false;
+        if (tryMergeUnitByRelic() || tryMerge()) return false;
         _battleCardActObjectsOnce.RemoveAll(b => b.actObjects.Count == 0);
         List<BattleCardActObject> from;
         if (_battleCardActObjectsOnce.Count == 0)
@@ -107,7 +115,7 @@ public partial class TripObject_Battle
             if (_battleCardActObjects.Count == 0)
             {
                 checkIsOver(TripBattleStatus.HeroPartnerAct);
-                return;
+                return false;
             }
             from = _battleCardActObjects;
         }
@@ -122,7 +130,7 @@ public partial class TripObject_Battle
                     b.tryTriggerAct();
                     fired = true;
                 }
-                if (fired) return;
+                if (fired) return true;
             }
             from = _battleCardActObjectsOnce;
         }
@@ -130,10 +138,11 @@ public partial class TripObject_Battle
         if (candidate.actObjects.Count == 0)
         {
             from.RemoveAt(0);
-            return;
+            return true;
         }
         if (isAttackBatch(candidate)) onCardPrepareAtkAction?.Invoke();
         candidate.tryTriggerAct();
+        return true;
     }
 
     private void leaveCardAct()

@@ -429,20 +429,22 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     // piece killed by the enter dies), so the next state sees the board the one before left.
     private void runToRest(int entered)
     {
-        List<LatticeObject> cells = null;
         for (int n = 0; n < MaxStatesPerFrame && _entered != entered && stateObject != null; n++)
         {
             entered = _entered;
-            if (cells == null)
-            {
-                cells = ListPool<LatticeObject>.Get();
-                cells.AddRange(_boardOrder);
-            }
-            updateCells(cells, 0);
+            settleBoard();
             if (stateObject == null) break;
             stateObject.update(0);
         }
-        if (cells != null) ListConvert.release(cells);
+    }
+
+    // The board's update in no time: what a step left for the pieces to do at once is done before the next step.
+    private void settleBoard()
+    {
+        var cells = ListPool<LatticeObject>.Get();
+        cells.AddRange(_boardOrder);
+        updateCells(cells, 0);
+        ListConvert.release(cells);
     }
 
     private void state(int status, Action enter, Action<float> step, Action leave = null)
