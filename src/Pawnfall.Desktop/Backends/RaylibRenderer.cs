@@ -226,6 +226,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        // Before the frame's clock starts: a collection is no part of drawing.
+        _young.Frame();
         QuadsThisFrame = 0;
         _drawCalls = 0;
         _pixels = 0;
@@ -644,6 +646,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public event Action<string> ScreenshotTaken;
+
+    private readonly Pawnfall.Engine.Hosting.YoungCollections _young = new();
 
     public void EndFrame()
     {
