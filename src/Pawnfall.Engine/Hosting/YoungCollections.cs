@@ -5,6 +5,7 @@ namespace Pawnfall.Engine.Hosting;
 /// allowance is sized from the processor's cache (about 25 MiB on a 32 MiB L3), and it can be set only from the
 /// environment, so a window's heap held that much garbage on top of what is live; a young collection with little
 /// alive costs well under a millisecond, and a frame allocates kilobytes, so it comes every few hundred frames.
+/// It starts after the runtime's own first young collection.
 /// </summary>
 public sealed class YoungCollections
 {
@@ -48,7 +49,9 @@ public sealed class YoungCollections
             _mark = now;
             return false;
         }
-        if (now - _mark < _allowance) return false;
+        // Until the runtime has collected once, the heap is mostly the start-up's tables, which stay alive: collecting
+        // them early only copies them into older regions, and the title held more, not less.
+        if (count == 0 || now - _mark < _allowance) return false;
         _collect();
         _seen = _collections();
         _mark = now;
