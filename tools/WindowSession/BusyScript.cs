@@ -78,8 +78,9 @@ public static class BusyScript
             refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),
             s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed, partRefills));
         var drawBytes = frames.Select(x => (double)x.cost.DrawBytes).ToList();
+        var beyond = frames.Select(x => (double)(x.cost.DrawBytes - x.cost.FirstUseBytes)).ToList();
         Console.WriteLine(string.Format(inv,
-            "  the draw walk allocated {0:0} bytes per frame on average (median {1:0}, max {2:0}, {3} frames of {4} allocating)",
-            drawBytes.Average(), Median(drawBytes), drawBytes.Max(), drawBytes.Count(b => b > 0), drawBytes.Count));
+            "  the draw walk allocated {0:0} bytes per frame on average (median {1:0}, max {2:0}, {3} frames of {4} allocating); {5} of those frames allocated beyond first uses (new texts' lines, glyphs, pictures), at most {6:0} bytes",
+            drawBytes.Average(), Median(drawBytes), drawBytes.Max(), drawBytes.Count(b => b > 0), drawBytes.Count, beyond.Count(b => b > 0), beyond.Max()));
     }
 }

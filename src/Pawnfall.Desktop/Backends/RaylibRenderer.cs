@@ -42,7 +42,9 @@ public sealed class RaylibTexture : ITexture
         if (_encoded == null) return;
         var encoded = _encoded;
         _encoded = null;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _decode(this, encoded);
+        FirstUseBytes.Since(allocated);
         _decode = null;
         _broken = _texture.Id == 0;
     }
@@ -121,15 +123,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads sent this frame, glyphs included.</summary>
     public int QuadsThisFrame { get; private set; }
 
-    /// <summary>What the last finished frame cost on the draw side; DrawBytes is what the walk and the renderer's calls allocated.</summary>
-    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels, long DrawBytes);
+    /// <summary>
+    /// What the last finished frame cost on the draw side; DrawBytes is what the walk and the renderer's calls
+    /// allocated, FirstUseBytes the part of it that made things for their first use (<see cref="Pawnfall.Engine.FirstUseBytes"/>).
+    /// </summary>
+    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels, long DrawBytes, long FirstUseBytes = 0);
 
     public FrameCost LastFrame { get; private set; }
 
     // A draw call is issued for each run of quads on one texture; a scissor change or a full batch ends the run.
     private uint _runTexture = uint.MaxValue;
     private int _drawCalls;
-    private long _frameStart, _bytesAtStart;
+    private long _frameStart, _bytesAtStart, _firstUseAtStart;
     private double _pixels;
     // The scissor drawing is under, if any: the rasteriser fills only what lies within it.
     private RectF? _countClip;
@@ -234,6 +239,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _runTexture = uint.MaxValue;
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _firstUseAtStart = Pawnfall.Engine.FirstUseBytes.Total;
         _scissors.Clear();
         _countClip = null;
         _heldScissors.Clear();
@@ -654,6 +660,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _backdrop.EndFrame();
         long submit = System.Diagnostics.Stopwatch.GetTimestamp();
         long drawBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+        long firstUse = Pawnfall.Engine.FirstUseBytes.Total - _firstUseAtStart;
         while (_scissors.Count > 0) PopScissorNow();
         if (_screenshotPath != null)
         {
@@ -668,7 +675,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
         LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes);
+            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes, firstUse);
     }
 
     private static uint TextureId(ITexture texture) =>

@@ -143,7 +143,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
             var missing = _missing[f];
             if (_codePoints.Length < missing.Count) _codePoints = new int[Math.Max(missing.Count, _codePoints.Length * 2)];
             missing.CopyTo(_codePoints);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             Rasterise(f, _codePoints, missing.Count, size);
+            FirstUseBytes.Since(allocated);
             _missing[f].Clear();
         }
     }

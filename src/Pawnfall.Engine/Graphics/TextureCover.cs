@@ -68,7 +68,12 @@ public sealed class TextureCover
     {
         if (_cache.TryGetValue(uv, out var known)) return known;
         var result = Compute(uv, _cache.Count < MaxCachedRects);
-        if (_cache.Count < MaxCachedRects) _cache[uv] = result;
+        if (_cache.Count < MaxCachedRects)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            _cache[uv] = result;
+            FirstUseBytes.Since(allocated);
+        }
         return result;
     }
 

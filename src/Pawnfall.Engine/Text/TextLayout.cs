@@ -83,6 +83,8 @@ public static class TextLayout
     {
         metrics ??= Metrics;
         markup ??= "";
+        // Laid out into buffers that are large enough, nothing is allocated: what is, is their growing.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var sc = _scratch ??= new Scratch();
         var result = into ?? new TextLayoutResult();
         result.LineHeight = metrics.LineHeight(fontSize);
@@ -169,6 +171,7 @@ public static class TextLayout
         }
         result.Width = maxW;
         result.Height = lineCount == 0 ? 0 : lh + (lineCount - 1) * lh * lineSpacing;
+        FirstUseBytes.Since(allocated);
         return result;
     }
 
@@ -194,9 +197,13 @@ public static class TextLayout
 
     private static ReadOnlyMemory<char> Joined(Scratch sc, string markup, int first, int end)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var sb = sc.Joined.Clear();
         for (int k = first; k < end; k++) sb.Append(markup, sc.Glyphs[k].Source, sc.Glyphs[k].Units);
-        return sb.ToString().AsMemory();
+        var joined = sb.ToString();
+        // Made at every layout of such a text, so no first use.
+        FirstUseBytes.Uncount(GC.GetAllocatedBytesForCurrentThread() - allocated);
+        return joined.AsMemory();
     }
 
     /// <summary>Index where the part of the line [start, end) that moves down starts.</summary>

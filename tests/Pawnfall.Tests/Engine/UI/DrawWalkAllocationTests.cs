@@ -87,12 +87,20 @@ public class DrawWalkAllocationTests
         fx.Step(2);
         var renderer = new NullRenderer();
         var texts = Texts(kind);
-        // Once through them all: the first layout of each size grows what it is kept in.
+        UIDrawing.DrawAll(renderer, 600);
+        // Once through them all: the first layout of each size grows what it is kept in, and all it allocates is
+        // counted as building for a first use.
+        long grown = 0, firstUse = 0;
         foreach (var t in texts)
         {
             label.Text = t;
+            long before = GC.GetAllocatedBytesForCurrentThread(), counted = FirstUseBytes.Total;
             UIDrawing.DrawAll(renderer, 600);
+            grown += GC.GetAllocatedBytesForCurrentThread() - before;
+            firstUse += FirstUseBytes.Total - counted;
         }
+        Assert.True(grown > 0, "nothing was laid out");
+        Assert.Equal(grown, firstUse);
         long allocated = 0;
         foreach (var t in texts)
         {
