@@ -43,7 +43,19 @@ public partial class CardData
     public bool checkHasContainTempActionData(CardBaseActConfig actConfig) =>
         tempCardActionDataByCards.Any(a => a.config == actConfig) || tempActionDataList.Any(a => a.config == actConfig);
 
-    public bool checkActionDataIsOwn(CardActionData actionData) => getAllCardActionData(false, true).Contains(actionData);
+    /// <summary>Whether the record is one of the card's own (its attached cards' left out); a walk without an iterator.</summary>
+    public bool checkActionDataIsOwn(CardActionData actionData)
+    {
+        if (actionDataList.Contains(actionData)) return true;
+        foreach (var affix in affixesDataList)
+            if (affix.actionDataList.Contains(actionData)) return true;
+        foreach (var mark in markDataList)
+            if (mark.actionDataList.Contains(actionData)) return true;
+        if (tempCardActionDataByCards.Contains(actionData) || tempActionDataList.Contains(actionData)) return true;
+        foreach (var mark in tempMarkDataList)
+            if (mark.actionDataList.Contains(actionData)) return true;
+        return false;
+    }
 
     // ---- affixes and marks ----
 
@@ -124,15 +136,21 @@ public partial class CardData
     public bool addCurrentRound(int value)
     {
         bool changed = false;
-        foreach (var record in getAllCardActionData(true, true))
+        var records = ListPool<CardActionData>.Get();
+        fillAllCardActionData(records, true, true);
+        foreach (var record in records)
             changed |= record.addRound(value);
+        ListConvert.release(records);
         if (changed) onCurrentRoundChangeAction?.Invoke();
         return changed;
     }
 
     public void clearCurrentRound()
     {
-        foreach (var record in getAllCardActionData(true, true)) record.clearRound();
+        var records = ListPool<CardActionData>.Get();
+        fillAllCardActionData(records, true, true);
+        foreach (var record in records) record.clearRound();
+        ListConvert.release(records);
         onCurrentRoundChangeAction?.Invoke();
     }
 
@@ -202,6 +220,32 @@ public partial class CardData
         if (containAttach)
             foreach (var card in attachCardDataList)
                 foreach (var record in card.getAllCardActionData(containAttach, containTemp)) yield return record;
+    }
+
+    /// <summary>Adds what <see cref="getAllCardActionData"/> walks to a list, in the same order (a pooled list, say).</summary>
+    public void fillAllCardActionData(List<CardActionData> into, bool containAttach, bool containTemp)
+    {
+        into.AddRange(actionDataList);
+        foreach (var affix in affixesDataList) into.AddRange(affix.actionDataList);
+        foreach (var mark in markDataList) into.AddRange(mark.actionDataList);
+        if (containTemp)
+        {
+            into.AddRange(tempCardActionDataByCards);
+            into.AddRange(tempActionDataList);
+            foreach (var mark in tempMarkDataList) into.AddRange(mark.actionDataList);
+        }
+        if (containAttach)
+            foreach (var card in attachCardDataList) card.fillAllCardActionData(into, containAttach, containTemp);
+    }
+
+    /// <summary>Adds what <see cref="getAllSelfActionData"/> walks to a list, in the same order.</summary>
+    public void fillAllSelfActionData(List<(CardData cardData, CardActionData actionData)> into, bool containTemp)
+    {
+        var records = ListPool<CardActionData>.Get();
+        fillAllCardActionData(records, false, containTemp);
+        foreach (var record in records) into.Add((this, record));
+        ListConvert.release(records);
+        foreach (var card in attachCardDataList) card.fillAllSelfActionData(into, containTemp);
     }
 
     public IEnumerable<(CardData cardData, CardActionData actionData)> getAllSelfActionData(bool containTemp)
