@@ -50,10 +50,8 @@ public partial class CardUnit
     public bool canMerge => _canMerge?.result ?? true;
 
     public List<CardBaseActObject> actObjectList { get; private set; }
-    /// <summary>The effects built for each record; a record lent to the piece and owned by it keeps both.</summary>
-    public Dictionary<CardActionData, List<CardBaseActObject>> actObjectsByActionData { get; private set; }
-    public Dictionary<Type, List<CardBaseActObject>> actObjectsByType { get; private set; }
     private List<CardBaseActObject> tempActObjectList;
+    // The effects built for records lent to the piece; made on the first (most pieces borrow none).
     private HashSet<CardBaseActObject> lentActObjects;
     public bool canAddActByStay { get; private set; }
     public event Action onActObjectListCountChangeAction;
@@ -77,10 +75,8 @@ public partial class CardUnit
         _canRecycle = null;
         _canMerge = null;
         actObjectList = new List<CardBaseActObject>();
-        actObjectsByActionData = new Dictionary<CardActionData, List<CardBaseActObject>>();
-        actObjectsByType = new Dictionary<Type, List<CardBaseActObject>>();
         tempActObjectList = new List<CardBaseActObject>();
-        lentActObjects = new HashSet<CardBaseActObject>();
+        lentActObjects = null;
     }
 
     // ---- derived values ----
@@ -266,10 +262,17 @@ public partial class CardUnit
         if (card != null)
         {
             watchLent(card);
-            foreach (var (owner, record) in getAllSelfActionData(true).ToList()) addActObject(record, owner);
+            var pairs = ListPool<(CardData, CardActionData)>.Get();
+            card.fillAllSelfActionData(pairs, true);
+            foreach (var (owner, record) in pairs) addActObject(record, owner);
+            ListConvert.release(pairs);
         }
-        if (latticeObject != null)
-            foreach (var config in latticeObject.cardActConfigList.ToList()) addCellConfig(config);
+        if (latticeObject is { cardActConfigList.Count: > 0 })
+        {
+            var configs = ListPool<CardBaseActConfig>.Get(latticeObject.cardActConfigList);
+            foreach (var config in configs) addCellConfig(config);
+            ListConvert.release(configs);
+        }
     }
 
     private void stopAct()
@@ -341,11 +344,7 @@ public partial class CardUnit
             return null;
         }
         actObjectList.Add(made);
-        if (!actObjectsByActionData.TryGetValue(data, out var byRecord)) actObjectsByActionData[data] = byRecord = new List<CardBaseActObject>();
-        byRecord.Add(made);
-        if (!actObjectsByType.TryGetValue(made.GetType(), out var byType)) actObjectsByType[made.GetType()] = byType = new List<CardBaseActObject>();
-        byType.Add(made);
-        if (lent) lentActObjects.Add(made);
+        if (lent) (lentActObjects ??= new HashSet<CardBaseActObject>()).Add(made);
         onActObjectListCountChangeAction?.Invoke();
         return made;
     }
@@ -354,19 +353,18 @@ public partial class CardUnit
     {
         if (obj == null || !actObjectList.Remove(obj)) return;
         obj.stop();
-        if (actObjectsByActionData.TryGetValue(obj.actionData, out var byRecord))
-        {
-            byRecord.Remove(obj);
-            if (byRecord.Count == 0) actObjectsByActionData.Remove(obj.actionData);
-        }
-        if (actObjectsByType.TryGetValue(obj.GetType(), out var byType)) byType.Remove(obj);
-        lentActObjects.Remove(obj);
+        lentActObjects?.Remove(obj);
         onActObjectListCountChangeAction?.Invoke();
     }
 
-    /// <summary>The effect built for the record, lent or not.</summary>
-    public CardBaseActObject getActObject(CardActionData data, bool lent) =>
-        actObjectsByActionData.TryGetValue(data, out var list) ? list.FirstOrDefault(o => lentActObjects.Contains(o) == lent) : null;
+    /// <summary>The effect built for the record, lent or not; a record lent to the piece and owned by it has both.</summary>
+    public CardBaseActObject getActObject(CardActionData data, bool lent)
+    {
+        // The effects in the order they were built, as a per-record list kept them: a piece holds a handful.
+        foreach (var o in actObjectList)
+            if (o.actionData == data && (lentActObjects != null && lentActObjects.Contains(o)) == lent) return o;
+        return null;
+    }
 
     /// <summary>A record that leaves: its own effect goes, or the row stacked on another effect.</summary>
     private void removeRecord(CardActionData data, bool lent)
