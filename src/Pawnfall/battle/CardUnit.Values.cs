@@ -257,8 +257,7 @@ public partial class CardUnit
             card.onAddTempActionDataAction += h.addTempRecord;
             card.onRemoveTempActionDataAction += h.removeTempRecord;
         }
-        onLatticeAddCardActConfigAction += h.addCellConfig;
-        onLatticeRemoveCardActConfigAction += h.removeCellConfig;
+        _followsCellConfigs = true;
         if (card != null)
         {
             watchLent(card);
@@ -280,8 +279,7 @@ public partial class CardUnit
         var h = handlers;
         var card = cardData;
         if (card != null) unwatchLent(card);
-        onLatticeAddCardActConfigAction -= h.addCellConfig;
-        onLatticeRemoveCardActConfigAction -= h.removeCellConfig;
+        _followsCellConfigs = false;
         if (card != null)
         {
             card.onAddAttachCardData -= h.watchLent;
@@ -391,10 +389,17 @@ public partial class CardUnit
         public readonly Action<CardAffixesData> addAffix, removeAffix;
         public readonly Action<CardActionData> addTempRecord, removeTempRecord;
         public readonly Action<CardData, CardActionData> addLent, removeLent;
-        public readonly Action<CardBaseActConfig> addCellConfig, removeCellConfig;
         public readonly Action countRound, clearByRound, flushStatistics;
-        public readonly Action relayRound, relayAtkValue, relayCritical, relayDefenceRate, relayAtkCount;
+        public readonly Action relayRound;
         public readonly Action<CardBaseActConfig> relayAddConfig, relayRemoveConfig;
+        private readonly CardUnit _unit;
+        private Action _relayAtkValue, _relayCritical, _relayDefenceRate, _relayAtkCount;
+
+        // Made for the pieces whose views listen (none while a battle runs unseen).
+        public Action relayAtkValue => _relayAtkValue ??= _unit.relayAtkValue;
+        public Action relayCritical => _relayCritical ??= _unit.relayCritical;
+        public Action relayDefenceRate => _relayDefenceRate ??= _unit.relayDefenceRate;
+        public Action relayAtkCount => _relayAtkCount ??= _unit.relayAtkCount;
 
         public Handlers(CardUnit u)
         {
@@ -406,16 +411,11 @@ public partial class CardUnit
             removeTempRecord = u.removeTempRecord;
             addLent = u.addLent;
             removeLent = u.removeLent;
-            addCellConfig = u.addCellConfig;
-            removeCellConfig = u.removeCellConfig;
             countRound = u.countRound;
             clearByRound = u.clearByRound;
             flushStatistics = u.flushStatistics;
+            _unit = u;
             relayRound = u.relayRound;
-            relayAtkValue = u.relayAtkValue;
-            relayCritical = u.relayCritical;
-            relayDefenceRate = u.relayDefenceRate;
-            relayAtkCount = u.relayAtkCount;
             relayAddConfig = u.relayAddConfig;
             relayRemoveConfig = u.relayRemoveConfig;
         }

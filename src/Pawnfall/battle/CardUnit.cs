@@ -43,12 +43,79 @@ public partial class CardUnit : BaseObject
     public MultiplyObjectByBool showNodeObject { get; private set; }
 
     public event Action onLatticeCurrentRoundChangeAction;
-    public event Action onLatticeAtkValueChangeAction;
-    public event Action onLatticeCriticalChangeAction;
-    public event Action onLatticeDefenceRateChangeAction;
-    public event Action onLatticeAtkCountChangeAction;
     public event Action<CardBaseActConfig> onLatticeAddCardActConfigAction;
     public event Action<CardBaseActConfig> onLatticeRemoveCardActConfigAction;
+
+    // The cell's attack, critical, defence and count changes reach only the views that show them, so the piece
+    // relays each of them from its cell only while something listens to it here.
+    private Action _latticeAtkValue, _latticeCritical, _latticeDefenceRate, _latticeAtkCount;
+
+    public event Action onLatticeAtkValueChangeAction
+    {
+        add => listenCell(ref _latticeAtkValue, value, true, CellRelay.AtkValue);
+        remove => listenCell(ref _latticeAtkValue, value, false, CellRelay.AtkValue);
+    }
+
+    public event Action onLatticeCriticalChangeAction
+    {
+        add => listenCell(ref _latticeCritical, value, true, CellRelay.Critical);
+        remove => listenCell(ref _latticeCritical, value, false, CellRelay.Critical);
+    }
+
+    public event Action onLatticeDefenceRateChangeAction
+    {
+        add => listenCell(ref _latticeDefenceRate, value, true, CellRelay.DefenceRate);
+        remove => listenCell(ref _latticeDefenceRate, value, false, CellRelay.DefenceRate);
+    }
+
+    public event Action onLatticeAtkCountChangeAction
+    {
+        add => listenCell(ref _latticeAtkCount, value, true, CellRelay.AtkCount);
+        remove => listenCell(ref _latticeAtkCount, value, false, CellRelay.AtkCount);
+    }
+
+    private enum CellRelay { AtkValue, Critical, DefenceRate, AtkCount }
+
+    private void listenCell(ref Action listeners, Action value, bool add, CellRelay which)
+    {
+        bool had = listeners != null;
+        if (add) listeners += value;
+        else listeners -= value;
+        if (had != (listeners != null) && _latticeObject != null) joinCell(_latticeObject, which, listeners != null);
+    }
+
+    private void joinCell(LatticeObject cell, CellRelay which, bool join)
+    {
+        var h = handlers;
+        switch (which)
+        {
+            case CellRelay.AtkValue:
+                if (join) cell.onAtkValueChangeAction += h.relayAtkValue;
+                else cell.onAtkValueChangeAction -= h.relayAtkValue;
+                break;
+            case CellRelay.Critical:
+                if (join) cell.onCriticalChangeAction += h.relayCritical;
+                else cell.onCriticalChangeAction -= h.relayCritical;
+                break;
+            case CellRelay.DefenceRate:
+                if (join) cell.onDefenceRateChangeAction += h.relayDefenceRate;
+                else cell.onDefenceRateChangeAction -= h.relayDefenceRate;
+                break;
+            default:
+                if (join) cell.onAtkCountChangeAction += h.relayAtkCount;
+                else cell.onAtkCountChangeAction -= h.relayAtkCount;
+                break;
+        }
+    }
+
+    // Each relay of the cell that has a listener here, onto or off a cell.
+    private void joinCellRelays(LatticeObject cell, bool join)
+    {
+        if (_latticeAtkValue != null) joinCell(cell, CellRelay.AtkValue, join);
+        if (_latticeCritical != null) joinCell(cell, CellRelay.Critical, join);
+        if (_latticeDefenceRate != null) joinCell(cell, CellRelay.DefenceRate, join);
+        if (_latticeAtkCount != null) joinCell(cell, CellRelay.AtkCount, join);
+    }
 
     public float delay, currentDelay;
     public bool showDeathEft, hasDeathTime;
@@ -424,10 +491,7 @@ public partial class CardUnit : BaseObject
         if (old != null)
         {
             old.onCurrentRoundChangeAction -= h.relayRound;
-            old.onAtkValueChangeAction -= h.relayAtkValue;
-            old.onCriticalChangeAction -= h.relayCritical;
-            old.onDefenceRateChangeAction -= h.relayDefenceRate;
-            old.onAtkCountChangeAction -= h.relayAtkCount;
+            joinCellRelays(old, false);
             old.onAddCardActConfigAction -= h.relayAddConfig;
             old.onRemoveCardActConfigAction -= h.relayRemoveConfig;
         }
@@ -435,21 +499,31 @@ public partial class CardUnit : BaseObject
         if (old != null && value != null) onLatticeChangeAction?.Invoke(old, value);
         if (value == null) return;
         value.onCurrentRoundChangeAction += h.relayRound;
-        value.onAtkValueChangeAction += h.relayAtkValue;
-        value.onCriticalChangeAction += h.relayCritical;
-        value.onDefenceRateChangeAction += h.relayDefenceRate;
-        value.onAtkCountChangeAction += h.relayAtkCount;
+        joinCellRelays(value, true);
         value.onAddCardActConfigAction += h.relayAddConfig;
         value.onRemoveCardActConfigAction += h.relayRemoveConfig;
     }
 
     private void relayRound() => onLatticeCurrentRoundChangeAction?.Invoke();
-    private void relayAtkValue() => onLatticeAtkValueChangeAction?.Invoke();
-    private void relayCritical() => onLatticeCriticalChangeAction?.Invoke();
-    private void relayDefenceRate() => onLatticeDefenceRateChangeAction?.Invoke();
-    private void relayAtkCount() => onLatticeAtkCountChangeAction?.Invoke();
-    private void relayAddConfig(CardBaseActConfig c) => onLatticeAddCardActConfigAction?.Invoke(c);
-    private void relayRemoveConfig(CardBaseActConfig c) => onLatticeRemoveCardActConfigAction?.Invoke(c);
+    private void relayAtkValue() => _latticeAtkValue?.Invoke();
+    private void relayCritical() => _latticeCritical?.Invoke();
+    private void relayDefenceRate() => _latticeDefenceRate?.Invoke();
+    private void relayAtkCount() => _latticeAtkCount?.Invoke();
+
+    // The piece's own effects follow the cell's rows while its effects run (it was the first to listen).
+    private bool _followsCellConfigs;
+
+    private void relayAddConfig(CardBaseActConfig c)
+    {
+        if (_followsCellConfigs) addCellConfig(c);
+        onLatticeAddCardActConfigAction?.Invoke(c);
+    }
+
+    private void relayRemoveConfig(CardBaseActConfig c)
+    {
+        if (_followsCellConfigs) removeCellConfig(c);
+        onLatticeRemoveCardActConfigAction?.Invoke(c);
+    }
 
     /// <summary>Moves to a place over the given time, then calls back; a stopped move still calls back once.</summary>
     public void moveTo(Vector3 position, float seconds, Action onComplete)

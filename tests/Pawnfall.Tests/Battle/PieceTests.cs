@@ -135,6 +135,51 @@ public class PieceTests
         Assert.Equal(0.11f, p.criticalRate, 5);
     }
 
+    // The piece relays these from its cell only while something listens on the piece.
+    public static TheoryData<string, Action<CardUnit, Action, bool>, Action<LatticeObject, float>> RelayedCellEvents => new()
+    {
+        { "atk value", (p, h, on) => { if (on) p.onAtkValueChangeAction += h; else p.onAtkValueChangeAction -= h; }, (c, v) => c.atkRateObj.set("k", v, false) },
+        { "critical", (p, h, on) => { if (on) p.onCriticalChangeAction += h; else p.onCriticalChangeAction -= h; }, (c, v) => c.criticalRateObj.set("k", v / 100, false) },
+        { "defence", (p, h, on) => { if (on) p.onDefenceValueChangeAction += h; else p.onDefenceValueChangeAction -= h; }, (c, v) => c.defenceRateObj.set("k", v, false) },
+        { "atk count", (p, h, on) => { if (on) p.onAtkCountChangeAction += h; else p.onAtkCountChangeAction -= h; }, (c, v) => c.atkCountObj.set("k", v, false) },
+    };
+
+    [Theory, MemberData(nameof(RelayedCellEvents))]
+    public void A_pieces_listeners_hear_its_cells_changes_only_while_they_listen_and_only_from_its_cell(
+        string name, Action<CardUnit, Action, bool> listen, Action<LatticeObject, float> change)
+    {
+        using var pw = new PieceWorld();
+        var p = pw.Stand(0, 0, PieceWorld.Card(4));
+        var from = pw.b.getLattice(0, 0);
+        var to = pw.b.getLattice(1, 1);
+        var heard = new List<string>();
+        int step = 0;
+        Action a = () => heard.Add("a" + step), b = () => heard.Add("b" + step);
+        void Change(LatticeObject cell, int at)
+        {
+            step = at;
+            change(cell, at);
+        }
+        Change(from, 1); // before anyone listens
+        listen(p, a, true);
+        listen(p, b, true);
+        Change(from, 2);
+        listen(p, a, false);
+        Change(from, 3);
+        listen(p, b, false);
+        Change(from, 4); // nobody listens
+        listen(p, a, true);
+        from.removeCardUnit(p);
+        to.addCardUnit(p);
+        p.setLattice(to);
+        Change(from, 5); // the old cell no longer reaches the piece
+        Change(to, 6);
+        listen(p, a, false);
+        p.setLattice(from);
+        Change(from, 7);
+        Assert.True(new[] { "a2", "b2", "b3", "a6" }.SequenceEqual(heard), name + ": " + string.Join(" ", heard));
+    }
+
     [Fact]
     public void A_speech_bubble_holds_the_battle_for_a_second_and_a_second_line_starts_the_second_again()
     {
