@@ -51,8 +51,16 @@ public static class Tweens
     }
 
     /// <summary>Kills every running tween whose target is the object; returns how many.</summary>
-    public static int Kill(object target, bool complete = false) =>
-        target == null ? 0 : KillWhere(t => Equals(t.Target, target), complete);
+    public static int Kill(object target, bool complete = false)
+    {
+        // Asked at every stop and move of every piece, mostly of a target with nothing running: no filter closure,
+        // and no copy until a tween is found.
+        if (target == null) return 0;
+        List<Tween> found = null;
+        foreach (var t in Running)
+            if (t.IsActive && t.Owner == null && Equals(t.Target, target)) (found ??= new List<Tween>()).Add(t);
+        return found == null ? 0 : KillFound(found, complete);
+    }
 
     /// <summary>Kills the running tweens of the target whose id equals id.</summary>
     public static int Kill(object target, object id, bool complete) =>
@@ -77,7 +85,16 @@ public static class Tweens
         var found = new List<Tween>();
         foreach (var t in Running)
             if (t.IsActive && t.Owner == null && match(t)) found.Add(t);
-        foreach (var t in found) Safely(t, () => t.Kill(complete));
+        return KillFound(found, complete);
+    }
+
+    private static int KillFound(List<Tween> found, bool complete)
+    {
+        foreach (var t in found)
+        {
+            try { t.Kill(complete); }
+            catch (Exception e) { Failed(t, e); }
+        }
         return found.Count;
     }
 

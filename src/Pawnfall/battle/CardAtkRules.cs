@@ -63,15 +63,14 @@ public static class CardAtkRules
     {
         var piece = act.cardUnit;
         var p = new UnitHurtParameters(v, piece.abilityUnit, target, piece, critical);
-        if (act.sourceCardData != null)
-            foreach (var tag in act.sourceCardData.getSelfTags()) p.tagList.Add(tag);
+        if (act.sourceCardData != null) act.sourceCardData.addSelfTags(p.tagList);
         return p;
     }
 
     /// <summary>The first unit the piece's side faces, when it can still be hit.</summary>
     public static AbilityUnit firstTarget(CardUnit piece)
     {
-        var target = piece?.abilityUnit?.getOppositeUnit().FirstOrDefault();
+        var target = piece?.abilityUnit?.firstOppositeUnit();
         return target == null || target.isOver ? null : target;
     }
 

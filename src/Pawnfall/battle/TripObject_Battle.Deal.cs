@@ -92,13 +92,29 @@ public partial class TripObject_Battle
             foreach (var card in cardDataList ?? new List<CardData>())
             {
                 if (card.isMaxLevel) continue;
-                var g = groups.FirstOrDefault(p => p.level == card.level && p.config == card.config);
+                CardLevelParameter g = null;
+                foreach (var p in groups)
+                    if (p.level == card.level && p.config == card.config)
+                    {
+                        g = p;
+                        break;
+                    }
                 if (g == null) groups.Add(g = new CardLevelParameter(card.level, card.config));
                 g.cardDatas.Add(card);
             }
-            var full = groups.Where(g => g.cardDatas.Count >= 3).OrderBy(g => g.level).ToList();
-            if (full.Count == 0 || hero == null) return true;
-            var lowest = full.Where(g => g.level == full[0].level).ToList();
+            // The groups of three or more at the lowest such level, in the order the bag gave them.
+            bool any = false;
+            var lowestLevel = 0;
+            foreach (var g in groups)
+                if (g.cardDatas.Count >= 3 && (!any || g.level < lowestLevel))
+                {
+                    lowestLevel = g.level;
+                    any = true;
+                }
+            if (!any || hero == null) return true;
+            var lowest = new List<CardLevelParameter>();
+            foreach (var g in groups)
+                if (g.cardDatas.Count >= 3 && g.level == lowestLevel) lowest.Add(g);
             var chosen = ListConvert.getRandomOne(lowest);
             for (var i = 0; i < 3 && group.Count > 0 && chosen.cardDatas.Count > 0; i++)
             {

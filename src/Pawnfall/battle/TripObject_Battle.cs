@@ -627,7 +627,10 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         // The relics count the round first, whatever listens after them.
         if (hero != null) RelicObject.addCurrentRoundToRelics(hero);
         mergeCount = 0;
-        foreach (var cell in getAllLattices(true).ToList()) cell.clearParameter();
+        var cells = ListPool<LatticeObject>.Get();
+        cells.AddRange(_boardOrder);
+        foreach (var cell in cells) cell.clearParameter();
+        ListConvert.release(cells);
         chapterData?.addUnMergeRound();
         var parameters = new WaitToRollParameters();
         _roundClearBefore.Invoke(parameters);

@@ -292,6 +292,13 @@ public partial class CardData
             foreach (var tag in card.getTags()) yield return tag;
     }
 
+    /// <summary>Adds what <see cref="getSelfTags"/> walks to a set, without an iterator (every hit records them).</summary>
+    public void addSelfTags(ISet<CardConfig.TagType> into)
+    {
+        foreach (var tag in config.tagList) into.Add(tag);
+        foreach (var tag in tempTags) into.Add(tag);
+    }
+
     public IEnumerable<CardConfig.TagType> getSelfTags()
     {
         foreach (var tag in config.tagList) yield return tag;

@@ -224,10 +224,10 @@ public abstract partial class AbilityUnit
             foreach (var cell in tripObject.getAllLattices(true))
                 cell.criticalRateObj.set(key, critical.value / 100f, false);
         if (activeData.getHeldBossRewardData(BossRewardType.AddEnemyHurtRate) is { } hurtRate
-            && getOppositeUnit().FirstOrDefault() is { } a)
+            && firstOppositeUnit() is { } a)
             a.activeData.addValue(UnitParameterType.AddHurtRateTemp, hurtRate.value / 100f, key);
         if (activeData.getHeldBossRewardData(BossRewardType.ReduceEnemyAtkRate) is { } atkRate
-            && getOppositeUnit().FirstOrDefault() is { } b)
+            && firstOppositeUnit() is { } b)
             b.activeData.addValue(UnitParameterType.ReduceAtkRateTemp, atkRate.value / 100f, key);
     }
 }

@@ -74,6 +74,13 @@ public abstract partial class AbilityUnit : Unit
     public abstract string partnerClassName { get; }
     public abstract AbilityUnitType abilityUnitType { get; }
     public abstract IEnumerable<AbilityUnit> getOppositeUnit();
+
+    /// <summary>The first of <see cref="getOppositeUnit"/>, or null; the kinds answer it without an iterator.</summary>
+    public virtual AbilityUnit firstOppositeUnit()
+    {
+        foreach (var unit in getOppositeUnit()) return unit;
+        return null;
+    }
     public abstract IEnumerable<AbilityUnit> getAllOppositeUnit();
     public abstract bool isOppositeUnit(AbilityUnit unit);
 

@@ -81,7 +81,7 @@ public abstract class AbilityUnitActObject : BaseObject
         conditionObject?.update(dt);
         if (_timed.Count == 0) return;
         // Steps due this frame run in the order they were set; steps they set wait for later frames.
-        var due = new List<Action>();
+        var due = ListPool<Action>.Get();
         for (var i = 0; i < _timed.Count; i++)
         {
             var (left, step) = _timed[i];
@@ -93,9 +93,10 @@ public abstract class AbilityUnitActObject : BaseObject
         _timed.RemoveAll(t => t.left <= 0);
         foreach (var step in due)
         {
-            if (isStopped) return;
+            if (isStopped) break;
             step();
         }
+        ListConvert.release(due);
     }
 
     public override void stop()

@@ -153,6 +153,15 @@ public class Enemy : AbilityUnit
         }
     }
 
+    public override AbilityUnit firstOppositeUnit()
+    {
+        var all = unitMgr?.units;
+        if (all == null) return null;
+        foreach (var unit in all[UnitGroup.AbilityUnit])
+            if (!unit.isOver && unit is Hero hero) return hero.partnerUnitList.Count > 0 ? hero.partnerUnitList[0] : hero;
+        return null;
+    }
+
     public override IEnumerable<AbilityUnit> getAllOppositeUnit() => getOppositeUnit();
 
     public override bool isOppositeUnit(AbilityUnit unit) => unit?.abilityUnitType == AbilityUnitType.Hero;

@@ -179,6 +179,14 @@ public class Hero : AbilityUnit
     }
 
     /// <summary>Every enemy of the wave with its partners first.</summary>
+    public override AbilityUnit firstOppositeUnit()
+    {
+        var enemies = tripObject?.enemyList;
+        if (enemies == null || enemies.Count == 0) return null;
+        var first = enemies[0];
+        return first.partnerUnitList.Count > 0 ? first.partnerUnitList[0] : first;
+    }
+
     public override IEnumerable<AbilityUnit> getOppositeUnit()
     {
         var enemies = tripObject?.enemyList;

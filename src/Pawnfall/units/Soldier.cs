@@ -10,6 +10,14 @@ public class Soldier : AbilityUnit
     public override AbilityUnitType abilityUnitType => soldierType;
 
     /// <summary>The first enemy's first partner, else the first enemy; nothing without enemies.</summary>
+    public override AbilityUnit firstOppositeUnit()
+    {
+        var enemies = tripObject?.enemyList;
+        if (enemies == null || enemies.Count == 0) return null;
+        var first = enemies[0];
+        return first.partnerUnitList.Count > 0 ? first.partnerUnitList[0] : first;
+    }
+
     public override IEnumerable<AbilityUnit> getOppositeUnit()
     {
         var enemies = tripObject?.enemyList;

@@ -55,7 +55,7 @@ public static class CardActKindSteps
     public static bool flyToEnemy(CardBaseActObject act, Action<AbilityUnit, Vector3> onArrive)
     {
         var owner = act.cardUnit;
-        var enemy = owner?.abilityUnit?.getOppositeUnit().FirstOrDefault();
+        var enemy = owner?.abilityUnit?.firstOppositeUnit();
         if (enemy == null || enemy.isOver || enemy.activeData.currentHp <= 0) return false;
         var at = enemy.unitNode?.unitWorldPosition ?? Vector3.Zero;
         var manager = enemy.unitMgr ?? owner.abilityUnit.unitMgr;
@@ -138,7 +138,7 @@ public static class CardActKindSteps
     /// <summary>The first unit the owner's unit faces while it is still in the battle; null when there is none.</summary>
     public static AbilityUnit firstEnemy(CardBaseActObject act)
     {
-        var enemy = act.cardUnit?.abilityUnit?.getOppositeUnit().FirstOrDefault();
+        var enemy = act.cardUnit?.abilityUnit?.firstOppositeUnit();
         return enemy == null || enemy.isOver ? null : enemy;
     }
 

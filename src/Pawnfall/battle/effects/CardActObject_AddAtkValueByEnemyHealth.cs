@@ -11,7 +11,7 @@ public class CardActObject_AddAtkValueByEnemyHealth : CardPieceBuffActObject
     public override void triggerAct(object arg)
     {
         base.triggerAct(arg);
-        var enemy = cardUnit?.abilityUnit?.getOppositeUnit().FirstOrDefault();
+        var enemy = cardUnit?.abilityUnit?.firstOppositeUnit();
         if (enemy == null)
         {
             stateOver();
