@@ -42,7 +42,7 @@ public partial class CardUnit
     public MultiplyObjectByInt extraAtkCountObj => _extraAtkCount ??= new MultiplyObjectByInt(0, UnitCalculate.Add);
     public MultiplyObjectByBool canAtkObj => _canAtk ??= new MultiplyObjectByBool(true, UnitCalculate.And);
     public MultiplyObjectByBool canRecycleObj => _canRecycle ??= new MultiplyObjectByBool(true, UnitCalculate.And);
-    public MultiplyObjectByBool canMergeObj => _canMerge ??= new MultiplyObjectByBool(true, UnitCalculate.And);
+    public MultiplyObjectByBool canMergeObj => _canMerge ??= watchedMergeFlag();
 
     public bool canAct => _canActObject?.result ?? true;
     public bool canAtk => _canAtk?.result ?? true;
@@ -393,13 +393,16 @@ public partial class CardUnit
         public readonly Action relayRound;
         public readonly Action<CardBaseActConfig> relayAddConfig, relayRemoveConfig;
         private readonly CardUnit _unit;
-        private Action _relayAtkValue, _relayCritical, _relayDefenceRate, _relayAtkCount;
+        private Action _relayAtkValue, _relayCritical, _relayDefenceRate, _relayAtkCount, _boardChanged;
 
         // Made for the pieces whose views listen (none while a battle runs unseen).
         public Action relayAtkValue => _relayAtkValue ??= _unit.relayAtkValue;
         public Action relayCritical => _relayCritical ??= _unit.relayCritical;
         public Action relayDefenceRate => _relayDefenceRate ??= _unit.relayDefenceRate;
         public Action relayAtkCount => _relayAtkCount ??= _unit.relayAtkCount;
+
+        // Made for the pieces whose merge flag is ever set.
+        public Action boardChanged => _boardChanged ??= _unit.boardChanged;
 
         public Handlers(CardUnit u)
         {
@@ -423,6 +426,13 @@ public partial class CardUnit
 
     private Handlers _handlers;
     private Handlers handlers => _handlers ??= new Handlers(this);
+
+    private MultiplyObjectByBool watchedMergeFlag()
+    {
+        var flag = new MultiplyObjectByBool(true, UnitCalculate.And);
+        flag.onValueChangeAction += handlers.boardChanged;
+        return flag;
+    }
 
     private void addTempRecord(CardActionData r) => addActObject(r, cardData);
     private void removeTempRecord(CardActionData r) => removeRecord(r, false);

@@ -473,7 +473,16 @@ public partial class CardUnit : BaseObject
 
     public void mergeAction() => onMergeAction?.Invoke();
 
-    public void deleteDirty() => deleteLater = true;
+    public void deleteDirty()
+    {
+        deleteLater = true;
+        boardChanged();
+    }
+
+    // What the merge search reads of a piece (its state, its cell, its merge flag) tells the battle when it changes.
+    protected override void stateSet() => boardChanged();
+
+    private void boardChanged() => tripObjectBattle?.boardChanged();
 
     /// <summary>Moves the piece to another cell; the card view is bound again so it follows the new cell.</summary>
     public void setLattice(LatticeObject lattice)
@@ -496,6 +505,7 @@ public partial class CardUnit : BaseObject
             old.onRemoveCardActConfigAction -= h.relayRemoveConfig;
         }
         _latticeObject = value;
+        (value ?? old).tripObjectBattle?.boardChanged();
         if (old != null && value != null) onLatticeChangeAction?.Invoke(old, value);
         if (value == null) return;
         value.onCurrentRoundChangeAction += h.relayRound;

@@ -209,6 +209,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         if (!cardUnitList.Contains(piece)) return;
         piece.stop();
         cardUnitList.Remove(piece);
+        tripObjectBattle?.boardChanged();
         onRemoveCardUnitAction?.Invoke(piece);
     }
 
@@ -228,6 +229,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         var piece = DataUtils.Instance.getActivator<CardUnit>("CardUnit",
             new object[] { abilityUnit, this, data, startPos, appearType, waitDelay });
         cardUnitList.Add(piece);
+        tripObjectBattle?.boardChanged();
         piece.start();
         setTempLevel(piece);
         onAddCardUnitAction?.Invoke(piece);
@@ -238,6 +240,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     {
         if (cardUnit == null || cardUnitList.Contains(cardUnit)) return;
         cardUnitList.Add(cardUnit);
+        tripObjectBattle?.boardChanged();
         setTempLevel(cardUnit);
         onAddCardUnitAction?.Invoke(cardUnit);
     }
@@ -245,6 +248,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public void removeCardUnit(CardUnit cardUnit)
     {
         if (!cardUnitList.Remove(cardUnit)) return;
+        tripObjectBattle?.boardChanged();
         onRemoveCardUnitAction?.Invoke(cardUnit);
     }
 

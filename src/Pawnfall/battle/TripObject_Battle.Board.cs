@@ -53,6 +53,7 @@ public partial class TripObject_Battle
         _boardOrder.Clear();
         foreach (var column in lattices.Values)
             _boardOrder.AddRange(column.Values);
+        boardChanged();
     }
 
     private void stopLattices()
@@ -65,6 +66,7 @@ public partial class TripObject_Battle
         }
         lattices.Clear();
         _boardOrder.Clear();
+        boardChanged();
     }
 
     public LatticeObject getLattice(int x, int y) =>

@@ -31,7 +31,11 @@ public partial class TripObject_Battle
     public List<MergeCardUnitData> mergeCardUnitsByRelic { get; } = new();
     private Dictionary<int, MultiplyObjectByInt> mergeExtraCountObjs = new();
 
-    private void startMerge() => mergeExtraCountObjs = new Dictionary<int, MultiplyObjectByInt>();
+    private void startMerge()
+    {
+        mergeExtraCountObjs = new Dictionary<int, MultiplyObjectByInt>();
+        boardChanged();
+    }
     private void stopMerge() => mergeCardUnitsByRelic.Clear();
 
     public int getExtraMergeCount(int cardId) => mergeExtraCountObjs.TryGetValue(cardId, out var s) ? s.result : 0;
@@ -44,6 +48,7 @@ public partial class TripObject_Battle
         if (!mergeExtraCountObjs.TryGetValue(cardId, out var s))
             mergeExtraCountObjs[cardId] = s = new MultiplyObjectByInt(0, UnitCalculate.Add);
         s.set(key, value);
+        boardChanged();
     }
 
     /// <summary>A rule of the same pair and at least the same level stays; a lower one makes way for the new one.</summary>
@@ -69,11 +74,36 @@ public partial class TripObject_Battle
         piece.cardData != null && !piece.cardData.isMaxLevel && piece.canMerge && piece.cardData.canMerge(null)
         && piece.cardData.currentHealth > 0;
 
+    // The ordinary merge search is asked every card-act frame, and the board seldom changes between two asks. What
+    // it reads tells the battle when it changes: a piece's state, cell or merge flag, a piece on or off a cell, the
+    // board, a merge count (boardChanged), and a card's level or health (CardData.changeCount); the run's level cap
+    // and the search's shape are read each time. A search that found nothing is not run again until one moves.
+    private int _boardChanges, _noMergeBoard = -1, _noMergeCards, _noMergeCap;
+    private bool _noMergeSmallRound;
+
+    /// <summary>Something the merge search reads has changed.</summary>
+    public void boardChanged() => _boardChanges++;
+
     /// <summary>Starts the first ordinary merge found in board order; false when none is possible.</summary>
     public bool tryMerge()
     {
-        // Asked every card-act frame: the search walks the board as it is (it changes nothing until a merge
-        // starts, and then it returns), without copies or iterators.
+        // With the cells ignored every piece of the board is read, not only those that tell of their changes.
+        if (CustomGlobalConfig.MergeIgnoreLattice) return searchMerge();
+        int board = _boardChanges, cards = CardData.changeCount, cap = CardData.MaxLevel;
+        bool small = DPADMergeMode;
+        if (_noMergeBoard == board && _noMergeCards == cards && _noMergeCap == cap && _noMergeSmallRound == small) return false;
+        if (searchMerge()) return true;
+        _noMergeBoard = board;
+        _noMergeCards = cards;
+        _noMergeCap = cap;
+        _noMergeSmallRound = small;
+        return false;
+    }
+
+    private bool searchMerge()
+    {
+        // The search walks the board as it is (it changes nothing until a merge starts, and then it returns),
+        // without copies or iterators.
         var group = ListPool<CardUnit>.Get();
         for (int c = 0; c < _boardOrder.Count; c++)
         for (int i = 0; i < _boardOrder[c].cardUnitList.Count; i++)

@@ -86,9 +86,13 @@ public partial class BaseObject
                 return;
             }
             stateObject.status = value;
+            stateSet();
             _stateChange?.Invoke();
         }
     }
+
+    /// <summary>After every state write, before the change is announced.</summary>
+    protected virtual void stateSet() { }
 
     protected StateActions<Action> statusActions => stateObject?.statusActions;
     protected StateActions<Action<float>> updateActions => stateObject?.updateActions;

@@ -8,6 +8,7 @@ public partial class CardData
     public override void reloadDataByConfig(CardConfig config)
     {
         base.reloadDataByConfig(config);
+        changed();
         extraAtkValue = 0;
         atkRate = 0;
         baseLevel = 1;
@@ -22,6 +23,7 @@ public partial class CardData
     public override void reloadDataByData(Dictionary<string, object> parameters, CardConfig config)
     {
         base.reloadDataByData(parameters, config);
+        changed();
         extraAtkValue = DictionaryConvert.floatValue(parameters, "extraAtkValue", 0);
         atkRate = DictionaryConvert.floatValue(parameters, "atkRate", 0);
         criticalDamage = DictionaryConvert.floatValue(parameters, "criticalDamage", 0);

@@ -17,6 +17,13 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
     public static PlayerEditeData playerEditeData => World.Current.Get<PlayerEditeData>();
     public static CardSelectOnlyOneData cardSelectOnlyOneData => World.Current.Get<CardSelectOnlyOneData>();
 
+    // Every change of a card's level, level cap flag or health in this world is counted: a search of the board
+    // that found nothing (merges) reads these and need not run again while the count stands.
+    private sealed class Changes { public int count; }
+    public static int changeCount => World.Current.Get<Changes>().count;
+    private static void changed() => World.Current.Get<Changes>().count++;
+    private static readonly Action Changed = changed;
+
     public MultiplyObjectByInt currentValueObj;
     public int _currentHealth;
     public int baseLevel;
@@ -75,6 +82,7 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
         atkRateObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         criticalDamageObj = new MultiplyObjectByFloat(0, UnitCalculate.Add);
         tempLevelObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
+        tempLevelObj.onValueChangeAction += Changed;
         actionDataList = new List<CardActionData>();
         attachCardDataList = new List<CardData>();
         markDataList = new List<CardAffixesData>();
@@ -120,12 +128,17 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
         }
     }
 
-    public void setIgnoreMaxLevel(bool value) => ignoreMaxLevel = value;
+    public void setIgnoreMaxLevel(bool value)
+    {
+        ignoreMaxLevel = value;
+        changed();
+    }
 
     public void setBaseLevel(int value)
     {
         int old = baseLevel;
         baseLevel = value;
+        changed();
         if (value != old) currentHealth = maxHealth;
         refreshAffixesDataLevel();
         onBaseLevelChangeAction?.Invoke();
@@ -164,6 +177,7 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
         {
             if (value == _currentHealth) return;
             _currentHealth = Math.Clamp(value, 0, Math.Max(0, maxHealth));
+            changed();
             onHealthChangeAction?.Invoke();
         }
     }

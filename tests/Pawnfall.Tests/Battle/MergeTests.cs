@@ -116,6 +116,52 @@ public class MergeTests
         Assert.Empty(pw.b.heldKeys);
     }
 
+    // What keeps three equal pieces in a row from merging, and the change that lets them.
+    public static TheoryData<string> Changes => new()
+    {
+        "state", "cell", "new piece", "merge flag", "level", "temporary level", "health", "level cap", "merge count",
+    };
+
+    [Theory, MemberData(nameof(Changes))]
+    public void A_search_that_found_no_merge_finds_it_once_the_board_changes(string change)
+    {
+        using var pw = new PieceWorld();
+        var a = pw.Stand(0, 0, PieceWorld.Card(4));
+        var b = pw.Stand(1, 0, PieceWorld.Card(4));
+        CardUnit c = change switch
+        {
+            "state" => pw.Place(2, 0, PieceWorld.Card(4), wait: 0.5f),
+            "cell" => pw.Stand(3, 0, PieceWorld.Card(4)),
+            "new piece" or "merge count" => null,
+            _ => pw.Stand(2, 0, PieceWorld.Card(4)),
+        };
+        switch (change)
+        {
+            case "merge flag": c.canMergeObj.set("x", false); break;
+            case "level": c.cardData.setBaseLevel(2); break;
+            case "temporary level": c.cardData.setTempLevel(1, "x"); break;
+            case "health": c.cardData.reduceHealth(c.cardData.currentHealth); break;
+            case "level cap":
+                foreach (var p in new[] { a, b, c }) p.cardData.setBaseLevel(CardData.MaxLevel);
+                break;
+        }
+        Assert.False(pw.b.tryMerge());
+        Assert.False(pw.b.tryMerge()); // asked again with nothing changed
+        switch (change)
+        {
+            case "state": Assert.True(pw.w.FramesUntil(() => c.isInStayState, 120)); break;
+            case "cell": pw.b.exchangeUnit(pw.b.getLattice(2, 0), c, null); break;
+            case "new piece": pw.Stand(2, 0, PieceWorld.Card(4)); break;
+            case "merge flag": c.canMergeObj.removeKey("x"); break;
+            case "level": c.cardData.setBaseLevel(1); break;
+            case "temporary level": c.cardData.setTempLevel(0, "x"); break;
+            case "health": c.cardData.setHealth(c.cardData.maxHealth); break;
+            case "level cap": CardRunState.extraMaxLevelProvider = () => 1; break;
+            case "merge count": pw.b.setExtraMergeCount("relic", 4, -1); break;
+        }
+        Assert.True(pw.b.tryMerge(), change);
+    }
+
     [Fact]
     public void Two_possible_merges_run_one_after_the_other_the_first_in_board_order_first()
     {
