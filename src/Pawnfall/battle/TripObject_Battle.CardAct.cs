@@ -99,7 +99,7 @@ public partial class TripObject_Battle
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
         // A turn that leaves nothing to wait for (an empty batch, effects that end at once) is followed by the next
         // in the same frame, after the board settles in no time as it does between steps.
-        for (int turn = 0; turn < MaxStatesPerFrame && cardActTurn(); turn++) settleBoard();
+        for (int turn = 0; turn < MaxStatesPerFrame && cardActTurn(); turn++) settleIfHeld();
     }
 
     /// <summary>One turn of the card acts; false when the step must wait (a hold, a merge) or has moved on.</summary>

@@ -432,19 +432,33 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         for (int n = 0; n < MaxStatesPerFrame && _entered != entered && stateObject != null; n++)
         {
             entered = _entered;
-            settleBoard();
+            settleIfHeld();
             if (stateObject == null) break;
             stateObject.update(0);
         }
     }
 
     // The board's update in no time: what a step left for the pieces to do at once is done before the next step.
-    private void settleBoard()
+    // Only when there is such work: a piece that has it holds the battle (over and not yet taken off, appearing,
+    // dying) or stands with its card dead (it dies in its next update); otherwise the walk would change nothing.
+    private void settleIfHeld()
     {
+        if (!hasCardActObj && !hasDeadStanding()) return;
         var cells = ListPool<LatticeObject>.Get();
         cells.AddRange(_boardOrder);
         updateCells(cells, 0);
         ListConvert.release(cells);
+    }
+
+    private bool hasDeadStanding()
+    {
+        for (int c = 0; c < _boardOrder.Count; c++)
+        {
+            var pieces = _boardOrder[c].cardUnitList;
+            for (int i = 0; i < pieces.Count; i++)
+                if (pieces[i].isDeath && pieces[i].isInStayState) return true;
+        }
+        return false;
     }
 
     private void state(int status, Action enter, Action<float> step, Action leave = null)
