@@ -102,8 +102,12 @@ public class DataUtils : SingletonData<DataUtils>
         object o;
         try
         {
-            var ctor = os == null ? null : constructorFor(t, os);
-            o = os == null ? Factories.Empty(t) : ctor != null ? Factories.Of(ctor)(os) : Activator.CreateInstance(t, os);
+            if (os == null) o = Factories.Empty(t);
+            else
+            {
+                var make = factoryFor(t, os);
+                o = make != null ? make(os) : Activator.CreateInstance(t, os);
+            }
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -114,33 +118,66 @@ public class DataUtils : SingletonData<DataUtils>
         return o as T;
     }
 
-    // Constructors found by the argument types: a battle builds its pieces, effect and condition objects by name
-    // for every piece it deals, and the binder's search each time cost more than the objects. Types are the same
-    // in every world, so one table serves the process.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<CallKey, ConstructorInfo> _constructors = new();
+    // The factory table: a class and its arguments' types to the compiled constructor that takes them. A battle
+    // builds its pieces, effect and condition objects by name for every piece it deals; one look-up here stands for
+    // the binder's search and the compiling. Types are the same in every world, so one table serves the process;
+    // a call no public constructor fits is kept as null and goes to the activator, which says why.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<CallKey, Func<object[], object>> _factories = new();
 
     private const int MaxKeyedArguments = 6;
 
-    private readonly record struct CallKey(Type t, Type a0, Type a1, Type a2, Type a3, Type a4, Type a5, int count);
+    // Types compare by reference, so the key hashes and compares them as references.
+    private readonly struct CallKey : IEquatable<CallKey>
+    {
+        private readonly Type t, a0, a1, a2, a3, a4, a5;
+        private readonly int count;
 
-    private ConstructorInfo constructorFor(Type t, object[] os)
+        public CallKey(Type t, object[] os)
+        {
+            this.t = t;
+            count = os.Length;
+            // A null argument is keyed as no type: it fits any parameter that takes null.
+            a0 = count > 0 ? os[0]?.GetType() : null;
+            a1 = count > 1 ? os[1]?.GetType() : null;
+            a2 = count > 2 ? os[2]?.GetType() : null;
+            a3 = count > 3 ? os[3]?.GetType() : null;
+            a4 = count > 4 ? os[4]?.GetType() : null;
+            a5 = count > 5 ? os[5]?.GetType() : null;
+        }
+
+        public bool Equals(CallKey o) =>
+            ReferenceEquals(t, o.t) && count == o.count && ReferenceEquals(a0, o.a0) && ReferenceEquals(a1, o.a1)
+            && ReferenceEquals(a2, o.a2) && ReferenceEquals(a3, o.a3) && ReferenceEquals(a4, o.a4) && ReferenceEquals(a5, o.a5);
+
+        public override bool Equals(object obj) => obj is CallKey o && Equals(o);
+
+        public override int GetHashCode()
+        {
+            static int h(Type x) => x == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(x);
+            return HashCode.Combine(h(t), h(a0), h(a1), h(a2), h(a3), h(a4), h(a5), count);
+        }
+    }
+
+    private static Func<object[], object> factoryFor(Type t, object[] os)
     {
         if (os.Length > MaxKeyedArguments) return null;
+        var key = new CallKey(t, os);
+        if (_factories.TryGetValue(key, out var found)) return found;
+        var fits = constructorFor(t, os);
+        found = fits == null ? null : Factories.Of(fits);
+        _factories[key] = found;
+        return found;
+    }
+
+    /// <summary>The public constructor the binder would take for these arguments, or null to leave it to the binder.</summary>
+    private static ConstructorInfo constructorFor(Type t, object[] os)
+    {
         bool hasNull = false;
         for (int i = 0; i < os.Length; i++) hasNull |= os[i] == null;
-        // A null argument is keyed as no type: it fits any parameter that takes null.
-        Type at(int i) => i < os.Length ? os[i]?.GetType() : null;
-        var key = new CallKey(t, at(0), at(1), at(2), at(3), at(4), at(5), os.Length);
-        if (_constructors.TryGetValue(key, out var found)) return found;
-        if (hasNull) found = onlyConstructorTaking(t, os);
-        else
-        {
-            var types = new Type[os.Length];
-            for (int i = 0; i < os.Length; i++) types[i] = os[i].GetType();
-            found = t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
-        }
-        _constructors[key] = found;
-        return found;
+        if (hasNull) return onlyConstructorTaking(t, os);
+        var types = new Type[os.Length];
+        for (int i = 0; i < os.Length; i++) types[i] = os[i].GetType();
+        return t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, types);
     }
 
     /// <summary>
