@@ -299,6 +299,12 @@ public partial class CardUnit
 
     private void updateAct(float dt)
     {
+        // None or one effect, as most pieces have, needs no copy to be walked safely.
+        if (actObjectList.Count <= 1)
+        {
+            if (actObjectList.Count == 1) actObjectList[0].update(dt);
+            return;
+        }
         tempActObjectList.Clear();
         tempActObjectList.AddRange(actObjectList);
         foreach (var o in tempActObjectList) o.update(dt);

@@ -176,6 +176,15 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         base.update(dt);
         // Most cells stand empty: nothing to copy.
         if (cardUnitList.Count == 0) return;
+        // Most cells hold one piece: the one to walk is the copy, and what its update adds to the cell waits for
+        // the next walk as it would behind a copy.
+        if (cardUnitList.Count == 1)
+        {
+            var only = cardUnitList[0];
+            only.update(dt);
+            if (only.deleteLater) removeCardUnitByStop(only);
+            return;
+        }
         // The cell's own copy, walked many times a frame while attacks run; taken while in use, so an update
         // that comes back to this cell copies into a list of its own.
         var copy = _updateCopy ?? new List<CardUnit>();
