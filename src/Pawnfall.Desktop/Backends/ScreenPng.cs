@@ -32,6 +32,8 @@ internal static unsafe class ScreenPng
         // The size raylib's screenshot has: the framebuffer's, on a scaled display too.
         var scale = Raylib.GetWindowScaleDPI();
         int width = (int)(Raylib.GetScreenWidth() * scale.X), height = (int)(Raylib.GetScreenHeight() * scale.Y);
+        // A minimised window has no pixels to save.
+        if (width <= 0 || height <= 0) return false;
         if (ReadPixels == null) return SaveWhole(path);
         try
         {
