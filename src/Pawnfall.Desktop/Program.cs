@@ -239,9 +239,11 @@ public static class Program
         bool shotRequested = false;
         var startup = new StartupBench();
         var opener = new TitleWindowOpener(o.Open);
+        var hold = new HoldCollection();
         while (!window.ShouldClose && !host.QuitRequested && !Done(o, host.FramesRun))
         {
             opener.Frame();
+            hold.Frame();
             if (o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt)
             {
                 renderer.RequestScreenshot(o.ScreenshotPath);

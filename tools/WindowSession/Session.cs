@@ -80,9 +80,13 @@ public sealed class Session : IDisposable
     public int Height => window.Height;
 
     /// <summary>Runs one frame; its wall time in milliseconds.</summary>
+    private readonly HoldCollection hold = new();
+
     public double Frame()
     {
         var t0 = clock.Elapsed.TotalMilliseconds;
+        // As the game's own loop does.
+        hold.Frame();
         host.Frame();
         return clock.Elapsed.TotalMilliseconds - t0;
     }
