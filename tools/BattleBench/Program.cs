@@ -4,8 +4,8 @@ using Pawnfall.Tests.Battle;
 
 // Runs seeded shipped battles headless with skipping on, on one thread: first cold (every row once in a fresh
 // process, loading and compiling included), then warm (after further passes over every row), and prints for
-// each battles per second per core with and without the world's set-up, the bytes allocated and frames per
-// battle. Arguments: [battles per row, default 40] [first seed, default 1] [warm-up passes, default 3].
+// each battles per second per core with and without the world's set-up, the bytes allocated, frames and board
+// walks per battle. Arguments: [battles per row, default 40] [first seed, default 1] [warm-up passes, default 3].
 int perRow = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
 int firstSeed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
 int warmPasses = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
@@ -46,6 +46,8 @@ Figures Measure(int seeds, int seed0)
         f.play += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
         f.battles++;
         f.frames += o.frames;
+        f.walks += o.boardWalks;
+        f.subSteps += o.subSteps;
         if (o.won) f.won++;
         if (o.stall != null) f.stalled++;
         if (o.settled) f.settled++;
@@ -64,13 +66,14 @@ void Print(string name, string how, Figures f)
         "  {0}: {1:0.0} battles/s per core with set-up ({2:0.0} per cpu-second), {3:0.0} battles/s without (set-up {4:0.000} ms, battle {5:0.000} ms each)",
         name, f.battles / f.wall, f.battles / f.cpu, f.battles / f.play, 1000 * f.setUp / f.battles, 1000 * f.play / f.battles));
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-        "  {0}: allocated {1:0} KiB per battle with set-up ({2:0} KiB set-up, {3:0} KiB battle), {4:0} frames per battle",
-        name, f.bytes / 1024.0 / f.battles, f.setUpBytes / 1024.0 / f.battles, f.battleBytes / 1024.0 / f.battles, (double)f.frames / f.battles));
+        "  {0}: allocated {1:0} KiB per battle with set-up ({2:0} KiB set-up, {3:0} KiB battle), {4:0} frames per battle, {5:0} board walks ({6:0} of them ordinary-frame steps of long frames)",
+        name, f.bytes / 1024.0 / f.battles, f.setUpBytes / 1024.0 / f.battles, f.battleBytes / 1024.0 / f.battles, (double)f.frames / f.battles,
+        (double)f.walks / f.battles, (double)f.subSteps / f.battles));
 }
 
 sealed class Figures
 {
     public int battles, won, stalled, settled;
-    public long frames, bytes, setUpBytes, battleBytes;
+    public long frames, walks, subSteps, bytes, setUpBytes, battleBytes;
     public double wall, cpu, setUp, play;
 }

@@ -289,6 +289,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         {
             updateLandings(PieceStepSeconds);
             updateCells(cells, PieceStepSeconds);
+            boardSubSteps++;
             left -= PieceStepSeconds;
         }
         updateLandings(left);
@@ -299,11 +300,18 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     // A cell without pieces has nothing to update (most of the board, most frames); whether it has any is read
     // when its turn comes, as a piece placed earlier in the walk is updated in this frame.
-    private static void updateCells(List<LatticeObject> cells, float dt)
+    private void updateCells(List<LatticeObject> cells, float dt)
     {
+        boardWalks++;
         for (int i = 0; i < cells.Count; i++)
             if (cells[i].hasPieces) cells[i].update(dt);
     }
+
+    /// <summary>Walks of the board so far (a frame's, each ordinary-frame step of a long one, each settle).</summary>
+    public int boardWalks { get; private set; }
+
+    /// <summary>Of <see cref="boardWalks"/>, the ordinary-frame steps walked through long frames while attacks run.</summary>
+    public int boardSubSteps { get; private set; }
 
     /// <summary>Game seconds of an ordinary frame: the longest step a running attack is given at once.</summary>
     public const float PieceStepSeconds = 1f / 60f;
