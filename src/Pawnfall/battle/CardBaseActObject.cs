@@ -194,7 +194,7 @@ public abstract class CardBaseActObject : BaseObject
     private void runDelayTrigger()
     {
         startFrame = GameTime.FrameCount;
-        tripObjectBattle?.setHasCardActObjValue(keyWith(DelayTriggerKey), true);
+        tripObjectBattle?.setHasCardActObjValue(this, DelayTriggerKey, true);
     }
 
     private void updateDelayTrigger(float dt)
@@ -207,13 +207,13 @@ public abstract class CardBaseActObject : BaseObject
     private void leaveDelayTrigger()
     {
         triggerObj = null;
-        tripObjectBattle?.setHasCardActObjValue(keyWith(DelayTriggerKey), false);
+        tripObjectBattle?.setHasCardActObjValue(this, DelayTriggerKey, false);
     }
 
     public virtual void runStay()
     {
         startFrame = GameTime.FrameCount;
-        tripObjectBattle?.setHasCardActObjValue(keyWith(StayKey), true);
+        tripObjectBattle?.setHasCardActObjValue(this, StayKey, true);
         cardUnit?.hasActObject.set(keyWith(StayKey), true);
     }
 
@@ -222,7 +222,7 @@ public abstract class CardBaseActObject : BaseObject
     public virtual void leaveStay()
     {
         cardUnit?.hasActObject.removeKey(keyWith(StayKey));
-        tripObjectBattle?.setHasCardActObjValue(keyWith(StayKey), false);
+        tripObjectBattle?.setHasCardActObjValue(this, StayKey, false);
     }
 
     public void realTrigger() => isRealAct = true;
@@ -359,7 +359,7 @@ public abstract class CardBaseActObject : BaseObject
             return;
         }
         var battle = tripObjectBattle;
-        battle?.setHasCardActObjValue(keyWith(EftAniKey), true);
+        battle?.setHasCardActObjValue(this, EftAniKey, true);
         if (view != null) Pawnfall.Core.AudioManager.Instance?.PlaySound(view.View, BuffSound, 1);
         object timerTarget = (object)view?.View ?? this;
         bool applied = false, ended = false;
@@ -378,7 +378,7 @@ public abstract class CardBaseActObject : BaseObject
             apply();
             endAction?.Invoke();
             view?.playIdleAni();
-            battle?.setHasCardActObjValue(keyWith(EftAniKey), false);
+            battle?.setHasCardActObjValue(this, EftAniKey, false);
         });
     }
 

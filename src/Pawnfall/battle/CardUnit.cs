@@ -207,7 +207,7 @@ public partial class CardUnit : BaseObject
     /// <summary>Whether animations are skipped; a piece without a controller plays them.</summary>
     private bool skipAni => mainNode?.skipAni ?? false;
 
-    private void hold(string word, bool value) => tripObjectBattle?.setHasCardActObjValue(keyWith(word), value);
+    private void hold(string word, bool value) => tripObjectBattle?.setHasCardActObjValue(this, word, value);
 
     // ---- life cycle ----
 

@@ -28,7 +28,9 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     public const string SelectCardUIKey = "SelectCardUI";
 
-    public MultiplyObjectByBool hasCardActObjValue { get; private set; }
+    // What holds the battle's step: keys, and objects' words (an object's hold needs no string of its own; its
+    // text is the object's key and the word, as before). Open from the battle's start.
+    private List<(BaseObject owner, string word)> _holds;
     public MultiplyObjectByInt currentRoundObj { get; private set; }
     public AbilityUnit hero { get; private set; }
     public List<AbilityUnit> enemyList { get; private set; }
@@ -136,10 +138,19 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     public bool isInAutoActState => stateObject != null &&
         (baseState <= TripBattleStatus.HeroCheck || baseState > TripBattleStatus.WaitToRoll);
 
-    public bool hasCardActObj => hasCardActObjValue?.result ?? false;
+    public bool hasCardActObj => _holds is { Count: > 0 };
 
     /// <summary>Every key that holds the battle now.</summary>
-    public IEnumerable<string> heldKeys => hasCardActObjValue?.keys ?? Enumerable.Empty<string>();
+    public IEnumerable<string> heldKeys
+    {
+        get
+        {
+            var keys = new List<string>();
+            if (_holds != null)
+                foreach (var (owner, word) in _holds) keys.Add(owner == null ? word : owner.key + word);
+            return keys;
+        }
+    }
 
     public int currentRound
     {
@@ -159,9 +170,33 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     public void setHasCardActObjValue(string key, bool value)
     {
-        if (hasCardActObjValue == null || key == null) return;
-        if (value) hasCardActObjValue.set(key, true);
-        else hasCardActObjValue.removeKey(key);
+        if (key != null) hold(null, key, value);
+    }
+
+    /// <summary>The object's hold under a word, held or let go; the same hold as the object's key and the word.</summary>
+    public void setHasCardActObjValue(BaseObject owner, string word, bool value)
+    {
+        if (owner != null && word != null) hold(owner, word, value);
+    }
+
+    private void hold(BaseObject owner, string word, bool value)
+    {
+        if (_holds == null) return;
+        for (int i = 0; i < _holds.Count; i++)
+            if (_holds[i].owner == owner && string.Equals(_holds[i].word, word, StringComparison.Ordinal))
+            {
+                if (!value) _holds.RemoveAt(i);
+                return;
+            }
+        if (value) _holds.Add((owner, word));
+    }
+
+    private bool heldOtherThan(string key)
+    {
+        if (_holds == null) return false;
+        foreach (var (owner, word) in _holds)
+            if (owner != null || !string.Equals(word, key, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     // ---- what units ask ----
@@ -255,7 +290,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     {
         currentAbilityUnitActObjectList = new List<AbilityUnitActObject>();
         startCardActs();
-        hasCardActObjValue = new MultiplyObjectByBool(false, UnitCalculate.Or);
+        _holds = new List<(BaseObject owner, string word)>();
         registerStates();
         startOver();
         startMerge();
@@ -410,7 +445,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void watchStall(int before)
     {
         // Waiting for the player (the piece choice) is not a stall, however long they think.
-        if (currentState != before || hasCardActObjValue == null || !hasCardActObjValue.hasKeyOtherThan(SelectCardUIKey))
+        if (currentState != before || !heldOtherThan(SelectCardUIKey))
         {
             stateSeconds = 0;
             stallReported = false;

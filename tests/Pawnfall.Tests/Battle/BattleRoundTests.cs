@@ -252,6 +252,32 @@ public class BattleRoundTests
     }
 
     [Fact]
+    public void An_objects_hold_under_a_word_reads_as_its_key_and_the_word_and_holds_until_let_go()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        Assert.True(w.FramesUntil(() => b.isInWaitToRollState));
+        b.tryLeaveWaitToRollState();
+        var cell = b.getLattice(0, 0);
+        b.setHasCardActObjValue(cell, "Wait", true);
+        b.setHasCardActObjValue(cell, "Wait", true); // one hold, however often
+        b.setHasCardActObjValue(cell, "Appear", false); // never held: nothing to let go
+        b.setHasCardActObjValue(TripObject_Battle.SelectCardUIKey, true);
+        Assert.True(b.hasCardActObj);
+        Assert.Equal(new[] { cell.key + "Wait", TripObject_Battle.SelectCardUIKey }, b.heldKeys);
+        using (var log = Log.Capture())
+        {
+            for (var i = 0; i < 40 * 60; i++) w.Frame();
+            // The piece choice alone is no stall; an object's hold with it is.
+            Assert.Contains($"while keys {cell.key}Wait, SelectCardUI are held", Assert.Single(log.Warnings));
+        }
+        b.setHasCardActObjValue(cell, "Wait", false);
+        b.setHasCardActObjValue(TripObject_Battle.SelectCardUIKey, false);
+        Assert.False(b.hasCardActObj);
+        Assert.Empty(b.heldKeys);
+    }
+
+    [Fact]
     public void The_battle_answers_the_run_questions_from_its_run()
     {
         using var w = new BattleWorld();
