@@ -11,7 +11,10 @@ public class UnitSimpleData<T>
 {
     public T config { get; protected set; }
     public int id { get; protected set; }
-    protected Dictionary<string, object> cacheData;
+    // Made when the record is first written: a battle builds records by the dozen (its cells, its pieces' cards)
+    // that are never saved.
+    private Dictionary<string, object> _cacheData;
+    protected Dictionary<string, object> cacheData => _cacheData ??= new Dictionary<string, object>();
 
     public UnitSimpleData()
     {
@@ -20,7 +23,7 @@ public class UnitSimpleData<T>
 
     public virtual void initialize()
     {
-        cacheData = new Dictionary<string, object>();
+        _cacheData = null;
     }
 
     public void reloadData(Dictionary<string, object> parameters, T config)
