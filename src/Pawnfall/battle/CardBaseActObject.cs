@@ -331,8 +331,21 @@ public abstract class CardBaseActObject : BaseObject
     public IEnumerable<CardUnit> getTargetCardUnits()
     {
         foreach (var cell in getTargetLattices())
-        foreach (var piece in cell.getCardUnits().ToList())
-            if (!piece.isDeath) yield return piece;
+        {
+            // Each cell's pieces as they stand when it is reached, in a pooled copy: what the caller does with
+            // one may move the others.
+            var pieces = ListPool<CardUnit>.Get();
+            pieces.AddRange(cell.cardUnitList);
+            try
+            {
+                foreach (var piece in pieces)
+                    if (!piece.isDeath) yield return piece;
+            }
+            finally
+            {
+                ListConvert.release(pieces);
+            }
+        }
     }
 
     // ---- presentation ----

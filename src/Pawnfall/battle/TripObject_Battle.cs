@@ -605,9 +605,13 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void runCardDialog()
     {
         if (GameRandom.Shared.Value > 0.1f) return;
-        var talkers = getAllCardUnits().Where(p => p.cardConfig?.dialogList is { Count: > 0 }).ToList();
-        if (talkers.Count == 0) return;
-        var piece = ListConvert.getRandomOne(talkers);
+        var talkers = ListPool<CardUnit>.Get();
+        foreach (var cell in _boardOrder)
+        foreach (var p in cell.cardUnitList)
+            if (!p.isDeath && p.cardConfig?.dialogList is { Count: > 0 }) talkers.Add(p);
+        var piece = talkers.Count == 0 ? null : ListConvert.getRandomOne(talkers);
+        ListConvert.release(talkers);
+        if (piece == null) return;
         piece.showDialog(LocalizedUtils.StringForKey(ListConvert.getRandomOne(piece.cardConfig.dialogList)));
     }
 
