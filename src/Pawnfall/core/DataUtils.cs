@@ -73,10 +73,10 @@ public class DataUtils : SingletonData<DataUtils>
     public Type getTypeByName(string name)
     {
         if (name == null) return null;
-        if (_types.TryGetValue(name, out var cached)) return cached;
-        if (!registry.TryGetValue(name, out var t)) return null;
-        _types[name] = t;
-        return t;
+        // The world's own table holds only the classes registered in it; the rest come from the process's registry
+        // (a copy per world only grew the same table again in every battle's world).
+        if (_types.Count > 0 && _types.TryGetValue(name, out var registered)) return registered;
+        return registry.TryGetValue(name, out var t) ? t : null;
     }
 
     /// <summary>Makes a class outside the game's assembly buildable by name (tests stand in their own).</summary>
