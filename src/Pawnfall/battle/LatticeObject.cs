@@ -22,14 +22,22 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     // The cell's stacks are made on first use: most cells of a board never get a modifier. Every listener of a
     // stack's change comes through one of the cell's events below, so a stack made late relays to the same
     // listeners, in the same order, as one made with the cell.
-    private MultiplyObjectByFloat _extraAtkValue, _atkRate, _atkCount, _buffRate, _criticalRate, _defenceRate,
-        _criticalDamage, _reduceCardAtkCountRate;
-    private MultiplyObjectByInt _extraRange, _reduceRound, _reduceCardLevel;
     private MultiplyObjectByBool _canDeal;
-    private Dictionary<int, MultiplyObjectByFloat> _atkRateByCardId, _atkValueByCardId;
 
-    private Action _atkValueListeners, _roundListeners, _atkCountListeners, _criticalListeners, _defenceRateListeners;
-    private Action _relayAtkValue, _relayRound, _relayAtkCount, _relayCritical, _relayDefenceRate;
+    // The stacks, their listeners and relays live in an object of their own, made on first use: the Mountain ring
+    // and the cells no piece stands on never need one.
+    private sealed class Stacks
+    {
+        public MultiplyObjectByFloat extraAtkValue, atkRate, atkCount, buffRate, criticalRate, defenceRate,
+            criticalDamage, reduceCardAtkCountRate;
+        public MultiplyObjectByInt extraRange, reduceRound, reduceCardLevel;
+        public Dictionary<int, MultiplyObjectByFloat> atkRateByCardId, atkValueByCardId;
+        public Action atkValueListeners, roundListeners, atkCountListeners, criticalListeners, defenceRateListeners;
+        public Action relayAtkValue, relayRound, relayAtkCount, relayCritical, relayDefenceRate;
+    }
+
+    private Stacks _st;
+    private Stacks st => _st ??= new Stacks();
 
     private static MultiplyObjectByFloat floatStack(Action relay)
     {
@@ -45,36 +53,36 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         return stack;
     }
 
-    private Action relayAtkValue => _relayAtkValue ??= () => _atkValueListeners?.Invoke();
-    private Action relayRound => _relayRound ??= () => _roundListeners?.Invoke();
-    private Action relayAtkCount => _relayAtkCount ??= () => _atkCountListeners?.Invoke();
-    private Action relayCritical => _relayCritical ??= () => _criticalListeners?.Invoke();
-    private Action relayDefenceRate => _relayDefenceRate ??= () => _defenceRateListeners?.Invoke();
+    private Action relayAtkValue => st.relayAtkValue ??= () => _st.atkValueListeners?.Invoke();
+    private Action relayRound => st.relayRound ??= () => _st.roundListeners?.Invoke();
+    private Action relayAtkCount => st.relayAtkCount ??= () => _st.atkCountListeners?.Invoke();
+    private Action relayCritical => st.relayCritical ??= () => _st.criticalListeners?.Invoke();
+    private Action relayDefenceRate => st.relayDefenceRate ??= () => _st.defenceRateListeners?.Invoke();
 
-    public MultiplyObjectByFloat extraAtkValueObj => _extraAtkValue ??= floatStack(relayAtkValue);
-    public MultiplyObjectByFloat atkRateObj => _atkRate ??= floatStack(relayAtkValue);
-    public MultiplyObjectByFloat atkCountObj => _atkCount ??= floatStack(relayAtkCount);
-    public MultiplyObjectByInt extraRangeObj => _extraRange ??= intStack(null);
-    public MultiplyObjectByFloat buffRateObj => _buffRate ??= floatStack(null);
-    public MultiplyObjectByInt reduceRoundObj => _reduceRound ??= intStack(relayRound);
-    public MultiplyObjectByFloat criticalRateObj => _criticalRate ??= floatStack(relayCritical);
-    public MultiplyObjectByFloat defenceRateObj => _defenceRate ??= floatStack(relayDefenceRate);
-    public MultiplyObjectByFloat criticalDamageObj => _criticalDamage ??= floatStack(null);
-    public MultiplyObjectByInt reduceCardLevelObj => _reduceCardLevel ??= intStack(null);
-    public MultiplyObjectByFloat reduceCardAtkCountRateObj => _reduceCardAtkCountRate ??= floatStack(relayAtkCount);
-    public Dictionary<int, MultiplyObjectByFloat> atkRateObjByCardId => _atkRateByCardId ??= new Dictionary<int, MultiplyObjectByFloat>();
-    public Dictionary<int, MultiplyObjectByFloat> atkValueObjByCardId => _atkValueByCardId ??= new Dictionary<int, MultiplyObjectByFloat>();
+    public MultiplyObjectByFloat extraAtkValueObj => st.extraAtkValue ??= floatStack(relayAtkValue);
+    public MultiplyObjectByFloat atkRateObj => st.atkRate ??= floatStack(relayAtkValue);
+    public MultiplyObjectByFloat atkCountObj => st.atkCount ??= floatStack(relayAtkCount);
+    public MultiplyObjectByInt extraRangeObj => st.extraRange ??= intStack(null);
+    public MultiplyObjectByFloat buffRateObj => st.buffRate ??= floatStack(null);
+    public MultiplyObjectByInt reduceRoundObj => st.reduceRound ??= intStack(relayRound);
+    public MultiplyObjectByFloat criticalRateObj => st.criticalRate ??= floatStack(relayCritical);
+    public MultiplyObjectByFloat defenceRateObj => st.defenceRate ??= floatStack(relayDefenceRate);
+    public MultiplyObjectByFloat criticalDamageObj => st.criticalDamage ??= floatStack(null);
+    public MultiplyObjectByInt reduceCardLevelObj => st.reduceCardLevel ??= intStack(null);
+    public MultiplyObjectByFloat reduceCardAtkCountRateObj => st.reduceCardAtkCountRate ??= floatStack(relayAtkCount);
+    public Dictionary<int, MultiplyObjectByFloat> atkRateObjByCardId => st.atkRateByCardId ??= new Dictionary<int, MultiplyObjectByFloat>();
+    public Dictionary<int, MultiplyObjectByFloat> atkValueObjByCardId => st.atkValueByCardId ??= new Dictionary<int, MultiplyObjectByFloat>();
 
     // What the stacks hold, read without making them (a stack never made holds its base, 0).
-    public float atkCount => _atkCount?.result ?? 0;
-    public float reduceCardAtkCountRate => _reduceCardAtkCountRate?.result ?? 0;
-    public float criticalRate => _criticalRate?.result ?? 0;
-    public float criticalDamage => _criticalDamage?.result ?? 0;
-    public int extraRange => _extraRange?.result ?? 0;
-    public float buffRate => _buffRate?.result ?? 0;
-    public float defenceRate => _defenceRate?.result ?? 0;
-    public int reduceRound => _reduceRound?.result ?? 0;
-    private int reduceCardLevel => _reduceCardLevel?.result ?? 0;
+    public float atkCount => _st?.atkCount?.result ?? 0;
+    public float reduceCardAtkCountRate => _st?.reduceCardAtkCountRate?.result ?? 0;
+    public float criticalRate => _st?.criticalRate?.result ?? 0;
+    public float criticalDamage => _st?.criticalDamage?.result ?? 0;
+    public int extraRange => _st?.extraRange?.result ?? 0;
+    public float buffRate => _st?.buffRate?.result ?? 0;
+    public float defenceRate => _st?.defenceRate?.result ?? 0;
+    public int reduceRound => _st?.reduceRound?.result ?? 0;
+    private int reduceCardLevel => _st?.reduceCardLevel?.result ?? 0;
     private bool canDeal => _canDeal?.result ?? true;
     public List<CardBaseActConfig> cardActConfigList { get; private set; }
 
@@ -302,11 +310,11 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         onAtkRateChangeActionByCardId?.Invoke();
     }
 
-    public float getAtkRateByCardId(int cardId) => _atkRateByCardId != null && _atkRateByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
-    public float getAtkValueByCardId(int cardId) => _atkValueByCardId != null && _atkValueByCardId.TryGetValue(cardId, out var s) ? s.result : 0;
+    public float getAtkRateByCardId(int cardId) => _st?.atkRateByCardId is { } map && map.TryGetValue(cardId, out var s) ? s.result : 0;
+    public float getAtkValueByCardId(int cardId) => _st?.atkValueByCardId is { } map && map.TryGetValue(cardId, out var s) ? s.result : 0;
 
-    public float extraAtkValue => _extraAtkValue?.result ?? 0;
-    public float atkRate => _atkRate?.result ?? 0;
+    public float extraAtkValue => _st?.extraAtkValue?.result ?? 0;
+    public float atkRate => _st?.atkRate?.result ?? 0;
     public bool isFullCritical => criticalRate >= 0.95f;
 
     public void setCriticalRateObj(string key, float value, bool add)
@@ -335,19 +343,22 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     /// <summary>The round's end: every modifier and every effect row gained here goes; a lock stays.</summary>
     public void clearParameter()
     {
-        _extraAtkValue?.clear();
-        _atkRate?.clear();
-        _atkCount?.clear();
-        _extraRange?.clear();
-        _buffRate?.clear();
-        _reduceRound?.clear();
-        _criticalRate?.clear();
-        _defenceRate?.clear();
-        _criticalDamage?.clear();
-        _reduceCardLevel?.clear();
-        _reduceCardAtkCountRate?.clear();
-        _atkRateByCardId?.Clear();
-        _atkValueByCardId?.Clear();
+        if (_st is { } s)
+        {
+            s.extraAtkValue?.clear();
+            s.atkRate?.clear();
+            s.atkCount?.clear();
+            s.extraRange?.clear();
+            s.buffRate?.clear();
+            s.reduceRound?.clear();
+            s.criticalRate?.clear();
+            s.defenceRate?.clear();
+            s.criticalDamage?.clear();
+            s.reduceCardLevel?.clear();
+            s.reduceCardAtkCountRate?.clear();
+            s.atkRateByCardId?.Clear();
+            s.atkValueByCardId?.Clear();
+        }
         onAtkRateChangeActionByCardId?.Invoke();
         while (cardActConfigList.Count > 0)
         {
@@ -375,32 +386,48 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     public event Action onAtkValueChangeAction
     {
-        add { _atkValueListeners += value; onAtkRateChangeActionByCardId += value; }
-        remove { _atkValueListeners -= value; onAtkRateChangeActionByCardId -= value; }
+        add { st.atkValueListeners += value; onAtkRateChangeActionByCardId += value; }
+        remove
+        {
+            if (_st != null) _st.atkValueListeners -= value;
+            onAtkRateChangeActionByCardId -= value;
+        }
     }
 
     public event Action onCurrentRoundChangeAction
     {
-        add => _roundListeners += value;
-        remove => _roundListeners -= value;
+        add => st.roundListeners += value;
+        remove
+        {
+            if (_st != null) _st.roundListeners -= value;
+        }
     }
 
     public event Action onAtkCountChangeAction
     {
-        add => _atkCountListeners += value;
-        remove => _atkCountListeners -= value;
+        add => st.atkCountListeners += value;
+        remove
+        {
+            if (_st != null) _st.atkCountListeners -= value;
+        }
     }
 
     public event Action onCriticalChangeAction
     {
-        add => _criticalListeners += value;
-        remove => _criticalListeners -= value;
+        add => st.criticalListeners += value;
+        remove
+        {
+            if (_st != null) _st.criticalListeners -= value;
+        }
     }
 
     public event Action onDefenceRateChangeAction
     {
-        add => _defenceRateListeners += value;
-        remove => _defenceRateListeners -= value;
+        add => st.defenceRateListeners += value;
+        remove
+        {
+            if (_st != null) _st.defenceRateListeners -= value;
+        }
     }
 
     // ---- neighbourhood ----
