@@ -21,14 +21,31 @@ public static class Preferences
         public readonly object Gate = new();
         public Dictionary<string, Entry> Values;
         public string LoadedFrom;
+        // The file's path and the data folder it was made for (one object, so a reader never sees half of it).
+        public PathOf Path;
     }
+
+    private sealed record PathOf(string Folder, string File);
 
     private static State S => World.Current.Get<State>();
     private static object Gate => S.Gate;
     private static Dictionary<string, Entry> _values { get => S.Values; set => S.Values = value; }
     private static string _loadedFrom { get => S.LoadedFrom; set => S.LoadedFrom = value; }
 
-    public static string FilePath => Path.Combine(EngineEnvironment.PersistentDataPath, FileName);
+    /// <summary>The store's file; made again only when the data folder changes (a language read asks it every time).</summary>
+    public static string FilePath
+    {
+        get
+        {
+            var s = S;
+            var folder = EngineEnvironment.PersistentDataPath;
+            var known = s.Path;
+            if (known != null && ReferenceEquals(known.Folder, folder)) return known.File;
+            var made = new PathOf(folder, Path.Combine(folder, FileName));
+            s.Path = made;
+            return made.File;
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
