@@ -8,7 +8,8 @@ using Pawnfall.WindowSession;
 // board at a fixed frame time, its frame times split into update, draw and submit. With --moments: screenshots of
 // an attack's lunge, a death, a merge and a pushed card in the chapter's first battle. "diff A.png B.png" compares two
 // screenshots pixel by pixel instead. With --busy, --every N also saves every Nth frame from the warm-up on and
-// --whole draws every call of each frame (no kept still part), to compare frame by frame what the kept one shows.
+// --whole draws every call of each frame (no kept still part), to compare frame by frame what the kept one shows;
+// --slowest lists the slowest 5 % of its frames and what came in them.
 if (args.Length >= 3 && args[0] == "diff") return ScreenshotDiff.Run(args[1], args[2]);
 var battle = args.Contains("--battle");
 var busy = args.Contains("--busy");
@@ -20,8 +21,9 @@ var close = valueOf("--close");
 var resume = valueOf("--continue");
 var every = valueOf("--every") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 0;
 var whole = args.Contains("--whole");
+var slowest = args.Contains("--slowest");
 var withValue = new[] { "--data", "--close", "--continue", "--every" };
-var rest = args.Where((a, i) => a != "--battle" && a != "--busy" && a != "--moments" && a != "--whole" && !withValue.Contains(a)
+var rest = args.Where((a, i) => a != "--battle" && a != "--busy" && a != "--moments" && a != "--whole" && a != "--slowest" && !withValue.Contains(a)
                                && (i == 0 || !withValue.Contains(args[i - 1]))).ToArray();
 var outDir = Path.GetFullPath(rest.Length > 0 ? rest[0] : "session");
 int width = rest.Length > 2 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : 1920;
@@ -34,7 +36,7 @@ else if (resume != null) CloseScript.resume(session, resume);
 else if (busy)
 {
     session.Renderer.KeepsBackdrop = !whole;
-    BusyScript.run(session, seed, every);
+    BusyScript.run(session, seed, every, slowest);
 }
 else if (moments) MomentsScript.run(session, seed);
 else if (battle) BattleScript.run(session);

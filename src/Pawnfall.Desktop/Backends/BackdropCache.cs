@@ -91,6 +91,10 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     public int CallsSaved => _still.CallsSaved;
     public int Refills => _still.Refills;
     public int PartRefills => _still.PartRefills;
+    /// <summary>Pixels of the kept texture filled this frame.</summary>
+    public double FilledPixels => _still.FilledPixels;
+    /// <summary>Time spent this frame filling the kept texture, in stopwatch ticks.</summary>
+    public long FillTicks { get; private set; }
 
     public void BeginFrame(int width, int height)
     {
@@ -102,6 +106,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
             _height = height;
         }
         _calls.Screen(width, height);
+        FillTicks = 0;
         _still.BeginFrame(width, height);
     }
 
@@ -119,6 +124,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     bool IStillPartTarget<Call>.Fill(IReadOnlyList<Call> calls, int count, RectF? within)
     {
         if (_fbo == 0 && !Make()) return false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = _texture });
         if (within is { } w)
@@ -141,6 +147,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
             _clip(null);
         }
         Raylib.EndTextureMode();
+        FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return true;
     }
 

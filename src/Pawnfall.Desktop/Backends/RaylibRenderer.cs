@@ -126,8 +126,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// What the last finished frame cost on the draw side; DrawBytes is what the walk and the renderer's calls
     /// allocated, FirstUseBytes the part of it that made things for their first use (<see cref="Pawnfall.Engine.FirstUseBytes"/>).
+    /// ReplayMs is the part of DrawMs spent drawing the held calls at the frame's end, FillMs the part of that spent
+    /// filling the kept still part, FilledPixels how much of it was filled.
     /// </summary>
-    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels, long DrawBytes, long FirstUseBytes = 0);
+    public readonly record struct FrameCost(double DrawMs, double SubmitMs, int DrawCalls, int Quads, double Pixels, long DrawBytes,
+        long FirstUseBytes = 0, double ReplayMs = 0, double FillMs = 0, double FilledPixels = 0);
 
     public FrameCost LastFrame { get; private set; }
 
@@ -657,6 +660,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        long replay = System.Diagnostics.Stopwatch.GetTimestamp();
         _backdrop.EndFrame();
         long submit = System.Diagnostics.Stopwatch.GetTimestamp();
         long drawBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
@@ -675,7 +679,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
         LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes, firstUse);
+            System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes, firstUse,
+            System.Diagnostics.Stopwatch.GetElapsedTime(replay, submit).TotalMilliseconds,
+            _backdrop.FillTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency, _backdrop.FilledPixels);
     }
 
     private static uint TextureId(ITexture texture) =>

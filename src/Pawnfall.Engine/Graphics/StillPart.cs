@@ -89,6 +89,8 @@ public sealed class StillPart<T>
     public int Refills { get; private set; }
     /// <summary>Times it was filled only where it changed.</summary>
     public int PartRefills { get; private set; }
+    /// <summary>Pixels of the picture filled this frame (the places, or the whole screen); 0 when it was not filled.</summary>
+    public double FilledPixels { get; private set; }
     /// <summary>Calls the picture holds.</summary>
     public int Kept => _kept.Count;
     /// <summary>Whether calls are held this frame (<see cref="Add"/>); otherwise they are drawn as they come.</summary>
@@ -99,6 +101,7 @@ public sealed class StillPart<T>
     {
         _now.Clear();
         CallsSaved = 0;
+        FilledPixels = 0;
         _overflow = false;
         _enabled = enabled && width > 0 && height > 0;
         if (!_enabled) Forget();
@@ -216,12 +219,20 @@ public sealed class StillPart<T>
         {
             ok = true;
             foreach (var place in _places)
+            {
                 ok &= _target.Fill(_next, _next.Count, place);
+                FilledPixels += (double)place.Width * place.Height;
+            }
             if (ok) PartRefills++;
         }
-        else ok = _target.Fill(_next, _next.Count, null);
+        else
+        {
+            ok = _target.Fill(_next, _next.Count, null);
+            FilledPixels = (double)_width * _height;
+        }
         if (!ok)
         {
+            FilledPixels = 0;
             _kept.Clear();
             return;
         }
