@@ -8,7 +8,10 @@ using Color = Pawnfall.Engine.Color;
 namespace Pawnfall.Desktop.Backends;
 
 /// <summary>
-/// The renderer's still part (<see cref="StillPart{T}"/>): its calls, and the screen-sized texture that keeps them.
+/// The renderer's still part (<see cref="StillPart{T}"/>): its calls, the screen-sized texture they are filled
+/// into and the one drawn under the frames that fill nothing. Two textures, because on Mesa's software rasteriser
+/// every draw from a texture that has been a framebuffer's waits for the rasteriser to finish first (in the busy
+/// battle most of a frame's draw time, every frame); the one drawn is only ever copied into, after a frame is out.
 /// </summary>
 internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call>, IDisposable
 {
@@ -73,6 +76,8 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     private readonly StillPart<Call> _still;
     private uint _fbo;
     private Texture2D _texture;
+    // The texture drawn under a frame, copied from the filled one; 0 when it can not be copied, and the filled one is drawn.
+    private uint _shown;
     private int _width, _height;
 
     /// <param name="draw">Draws one call as it would have been drawn.</param>
@@ -119,36 +124,51 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     /// <summary>Draws the frame's held calls.</summary>
     public void EndFrame() => _still.EndFrame();
 
+    /// <summary>Told once the frame is swapped out: the drawn texture takes what was filled in it.</summary>
+    public void FrameShown() => _still.FrameShown();
+
     void IStillPartTarget<Call>.Draw(in Call call) => _draw(call);
 
-    bool IStillPartTarget<Call>.Fill(IReadOnlyList<Call> calls, int count, RectF? within)
+    bool IStillPartTarget<Call>.Fill(IReadOnlyList<Call> calls, int count, IReadOnlyList<RectF> within)
     {
         if (_fbo == 0 && !Make()) return false;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        // Every place in one pass on the texture: each switch of framebuffer hands the rasteriser a scene of its own.
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = _texture });
-        if (within is { } w)
-        {
-            // The place is in whole pixels; in a texture's mode raylib turns the scissor's rows as it does the drawing's.
-            Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
-            _clip(w);
-        }
         // Alpha adds up towards opaque instead of being blended as colour is: over the opaque first picture it stays
         // at 255, so the kept texture can go out blended in the batch, pixel for pixel as drawn.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        for (int i = 0; i < count; i++)
-            if (within is not { } place || Meets(calls[i].Bounds, place)) _draw(calls[i]);
+        if (within == null)
+            for (int i = 0; i < count; i++) _draw(calls[i]);
+        else
+            for (int k = 0; k < within.Count; k++)
+            {
+                var place = within[k];
+                // The place is in whole pixels; in a texture's mode raylib turns the scissor's rows as it does the drawing's.
+                Raylib.BeginScissorMode((int)place.X, (int)place.Y, (int)place.Width, (int)place.Height);
+                _clip(place);
+                for (int i = 0; i < count; i++)
+                    if (Meets(calls[i].Bounds, place)) _draw(calls[i]);
+                Raylib.EndScissorMode();
+                _clip(null);
+            }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (within.HasValue)
-        {
-            Raylib.EndScissorMode();
-            _clip(null);
-        }
         Raylib.EndTextureMode();
         FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return true;
+    }
+
+    void IStillPartTarget<Call>.Show(RectF? within)
+    {
+        if (_shown == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var r = within ?? new RectF(0, 0, _width, _height);
+        // A place is in whole screen pixels, rows top down; the textures' rows run bottom up.
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
+        GlCopy.FromFramebuffer(_fbo, _shown, x, _height - y - h, w, h);
     }
 
     private static bool Meets(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
@@ -161,20 +181,24 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         uint id = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
         _texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(_fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (id != 0 && Rlgl.FramebufferComplete(_fbo)) return true;
+        if (id != 0 && Rlgl.FramebufferComplete(_fbo))
+        {
+            if (GlCopy.Available) _shown = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
+            return true;
+        }
         Log.Warning("No texture to keep the still part of a frame in; every frame is drawn whole.");
         Release();
         return false;
     }
 
     // The texture replaces everything under it, texel for pixel: its alpha is 255 throughout and it is not filtered.
-    public void DrawKept()
+    public void DrawKept(bool filled)
     {
         // It comes first and replaces every pixel: unblended, the rasteriser need not read what it covers.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_texture.Id);
+        Rlgl.SetTexture(_shown != 0 && !filled ? _shown : _texture.Id);
         Rlgl.Begin(0x0007);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Normal3f(0, 0, 1);
@@ -194,6 +218,8 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     {
         if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo);
         if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
+        if (_shown != 0) Rlgl.UnloadTexture(_shown);
+        _shown = 0;
         _fbo = 0;
         _texture = default;
     }

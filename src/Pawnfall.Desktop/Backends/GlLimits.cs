@@ -67,6 +67,22 @@ internal static unsafe class GlCopy
     public static bool Available => BindTexture != null;
 
     /// <summary>
+    /// Copies a rect of framebuffer <paramref name="fbo"/>'s texels (GL's rows, bottom up) into the same rect of
+    /// <paramref name="texture"/>; the framebuffer bound before is bound again.
+    /// </summary>
+    public static void FromFramebuffer(uint fbo, uint texture, int x, int y, int width, int height)
+    {
+        int bound = 0;
+        GetIntegerv(FramebufferBinding, &bound);
+        Rlgl.EnableFramebuffer(fbo);
+        BindTexture(Texture2D, texture);
+        CopyTexSubImage2D(Texture2D, 0, x, y, x, y, width, height);
+        BindTexture(Texture2D, 0);
+        if (bound != 0) Rlgl.EnableFramebuffer((uint)bound);
+        else Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>
     /// A texture <paramref name="rows"/> tall holding the first <paramref name="oldRows"/> of texture
     /// <paramref name="id"/>, which is freed; 0 (and <paramref name="id"/> kept) when none could be made.
     /// One texture is made, not two: on a software rasteriser making one costs as much as its texels.

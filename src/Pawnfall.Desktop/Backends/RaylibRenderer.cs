@@ -678,6 +678,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else Log.Error($"Could not write the screenshot '{path}'.");
         }
         Raylib.EndDrawing();
+        // Once the frame is out, nothing drawn can wait on the copy of what was filled into the kept still part.
+        _backdrop.FrameShown();
         LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds,
             System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes, firstUse,
             System.Diagnostics.Stopwatch.GetElapsedTime(replay, submit).TotalMilliseconds,

@@ -1,19 +1,31 @@
 namespace Pawnfall.Engine.Graphics;
 
-/// <summary>Where a <see cref="StillPart{T}"/> keeps its calls and draws them.</summary>
+/// <summary>
+/// Where a <see cref="StillPart{T}"/> keeps its calls and draws them. It has two pictures of the screen: the kept
+/// one the calls are filled into, and the shown one, made like the kept one once a frame is out and drawn under the
+/// frames that fill nothing (on a software rasteriser a draw from a picture that has been drawn into waits for the
+/// rasteriser to finish first; one only ever copied into does not).
+/// </summary>
 public interface IStillPartTarget<T>
 {
     /// <summary>Draws one call on the screen as it comes.</summary>
     void Draw(in T call);
 
     /// <summary>
-    /// Draws the first calls into the kept picture of the screen, all of it or only within <paramref name="within"/>
-    /// (screen pixels; what lies outside is left as it was); false when there is no picture to draw into.
+    /// Draws the first calls into the kept picture of the screen, all of it (<paramref name="within"/> null) or only
+    /// within the places (screen pixels, apart; what lies outside them is left as it was), each place drawing the
+    /// calls that meet it; false when there is no picture to draw into.
     /// </summary>
-    bool Fill(IReadOnlyList<T> calls, int count, RectF? within);
+    bool Fill(IReadOnlyList<T> calls, int count, IReadOnlyList<RectF> within);
 
-    /// <summary>Draws the kept picture over the whole screen.</summary>
-    void DrawKept();
+    /// <summary>Makes the shown picture what the kept one is, all of it or only within <paramref name="within"/>.</summary>
+    void Show(RectF? within);
+
+    /// <summary>
+    /// Draws a picture over the whole screen: the kept one when it was filled this frame (<paramref name="filled"/>),
+    /// which is not shown yet, else the shown one.
+    /// </summary>
+    void DrawKept(bool filled);
 }
 
 /// <summary>What a <see cref="StillPart{T}"/> needs to know of a call besides whether two are the same.</summary>
@@ -39,7 +51,8 @@ public interface IStillCalls<T> : IEqualityComparer<T>
 /// something new under it, the picture is filled again with the calls that are still (met on two frames running);
 /// a picture that could hold more is filled again once that has lasted, so it is redrawn only when the still part
 /// changes, and then only where it changed: the calls that left it or came into it, while those it keeps stay in
-/// their order.
+/// their order. The frame that fills it draws from the kept picture; the shown picture takes what was filled once
+/// the frame is out (<see cref="FrameShown"/>), and the frames after draw from it.
 /// </summary>
 public sealed class StillPart<T>
 {
@@ -70,6 +83,9 @@ public sealed class StillPart<T>
     // What is left to meet of the kept calls and the new ones while they are compared, and where they differ.
     private readonly Dictionary<T, int> _oldLeft, _newLeft;
     private readonly List<RectF> _places = new();
+    // The places filled this frame and not yet shown, or the whole picture.
+    private readonly List<RectF> _unshown = new();
+    private bool _unshownWhole;
 
     /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
     public StillPart(IStillPartTarget<T> target, IStillCalls<T> calls, int cellSize = 8)
@@ -113,6 +129,8 @@ public sealed class StillPart<T>
     public void Forget()
     {
         _kept.Clear();
+        _unshown.Clear();
+        _unshownWhole = false;
         _last.Clear();
         _growing = 0;
     }
@@ -128,9 +146,23 @@ public sealed class StillPart<T>
         _now.Clear();
     }
 
+    /// <summary>
+    /// Tells it the frame is out (after the swap): the shown picture takes what was filled in it, while nothing is
+    /// left to draw that could wait for it. Done at the next frame's end otherwise.
+    /// </summary>
+    public void FrameShown()
+    {
+        if (_unshownWhole) _target.Show(null);
+        else
+            foreach (var place in _unshown) _target.Show(place);
+        _unshown.Clear();
+        _unshownWhole = false;
+    }
+
     /// <summary>Ends the frame: draws its held calls, from the kept picture where it may.</summary>
     public void EndFrame()
     {
+        FrameShown();
         int n = _now.Count;
         if (_inKept.Length < n) { _inKept = new bool[Math.Max(n, _inKept.Length * 2)]; _still = new bool[_inKept.Length]; }
         _seen.Clear();
@@ -157,7 +189,8 @@ public sealed class StillPart<T>
 
         if (_kept.Count > 0)
         {
-            _target.DrawKept();
+            // Filled this frame: not shown yet.
+            _target.DrawKept(_unshownWhole || _unshown.Count > 0);
             CallsSaved = _kept.Count;
             for (int i = 0; i < n; i++)
                 if (!_inKept[i]) _target.Draw(_now[i]);
@@ -214,15 +247,11 @@ public sealed class StillPart<T>
         _next.Clear();
         for (int i = 0; i < _now.Count; i++)
             if (_still[i]) _next.Add(_now[i]);
-        bool ok;
-        if (_kept.Count > 0 && Changes())
+        bool ok, part = _kept.Count > 0 && Changes();
+        if (part)
         {
-            ok = true;
-            foreach (var place in _places)
-            {
-                ok &= _target.Fill(_next, _next.Count, place);
-                FilledPixels += (double)place.Width * place.Height;
-            }
+            ok = _target.Fill(_next, _next.Count, _places);
+            foreach (var place in _places) FilledPixels += (double)place.Width * place.Height;
             if (ok) PartRefills++;
         }
         else
@@ -233,9 +262,11 @@ public sealed class StillPart<T>
         if (!ok)
         {
             FilledPixels = 0;
-            _kept.Clear();
+            Forget();
             return;
         }
+        if (part) _unshown.AddRange(_places);
+        else _unshownWhole = true;
         Refills++;
         _kept.Clear();
         _kept.AddRange(_next);

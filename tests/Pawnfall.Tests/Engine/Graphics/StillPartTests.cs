@@ -21,12 +21,17 @@ public class StillPartTests
     }
 
     // A screen of cells: calls are painted as they come, the kept picture is painted by its fills (within their
-    // place) and copied over the whole screen when drawn.
+    // places), the shown picture takes the kept one's cells when told to, and either is copied over the whole
+    // screen when drawn.
     private sealed class Screen : IStillPartTarget<Call>
     {
-        public readonly char[] Shown = new char[Width], Kept = new char[Width];
-        public int Fills, KeptDrawn, Drawn;
+        public readonly char[] Shown = new char[Width], Kept = new char[Width], Picture = new char[Width];
+        public int Fills, KeptDrawn, FilledDrawn, Drawn, Shows;
         public bool CanFill = true;
+        // Set by a fill, cleared once its frame is out: the shown picture must not be made from it before then.
+        public bool FilledThisFrame;
+
+        public Screen() => Array.Fill(Picture, '?');
 
         public static void Paint(char[] cells, Call c, int from = 0, int to = Width)
         {
@@ -39,20 +44,30 @@ public class StillPartTests
             Drawn++;
         }
 
-        public bool Fill(IReadOnlyList<Call> calls, int count, RectF? within)
+        public bool Fill(IReadOnlyList<Call> calls, int count, IReadOnlyList<RectF> within)
         {
             if (!CanFill) return false;
-            int from = within is { } w ? (int)w.X : 0, to = within is { } v ? (int)v.XMax : Width;
-            for (int i = 0; i < count; i++) Paint(Kept, calls[i], from, to);
+            foreach (var place in within ?? new[] { new RectF(0, 0, Width, 1) })
+                for (int i = 0; i < count; i++) Paint(Kept, calls[i], (int)place.X, (int)place.XMax);
             Fills++;
+            FilledThisFrame = true;
             return true;
         }
 
-        public void DrawKept()
+        public void Show(RectF? within)
+        {
+            Assert.False(FilledThisFrame, "the shown picture is made from a fill only once the fill's frame is out");
+            int from = within is { } w ? (int)w.X : 0, to = within is { } v ? (int)v.XMax : Width;
+            Array.Copy(Kept, from, Picture, from, to - from);
+            Shows++;
+        }
+
+        public void DrawKept(bool filled)
         {
             Assert.True(Drawn == 0, "the kept picture is drawn first, under everything else");
-            Array.Copy(Kept, Shown, Width);
+            Array.Copy(filled ? Kept : Picture, Shown, Width);
             KeptDrawn++;
+            if (filled) FilledDrawn++;
         }
     }
 
@@ -71,7 +86,10 @@ public class StillPartTests
     private static string Row(string calls) => string.Join(' ', calls.Select((c, i) =>
         i == 0 && c == 'B' ? "B" : c == '|' ? $"|{2 * i}-{2 * i + 3}!" : $"{c}{2 * i}-{2 * i + 3}"));
 
-    private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<Call>> afterFrame = null, bool canFill = true)
+    // Plays the frames, each checked against drawing its calls in order. With frameShown the renderer tells the
+    // still part each frame is out; without, it catches up at the next frame.
+    private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<Call>> afterFrame = null, bool canFill = true,
+        bool frameShown = true)
     {
         var screen = new Screen { CanFill = canFill };
         var still = new StillPart<Call>(screen, new Calls(), cellSize: 1);
@@ -91,6 +109,8 @@ public class StillPartTests
             still.EndFrame();
             Assert.True(new string(expected) == new string(screen.Shown),
                 $"frame {n} '{frame}': shows\n{new string(screen.Shown)}\ninstead of\n{new string(expected)}");
+            screen.FilledThisFrame = false;
+            if (frameShown) still.FrameShown();
             afterFrame?.Invoke(n, screen, still);
             n++;
         }
@@ -117,8 +137,11 @@ public class StillPartTests
     [MemberData(nameof(Sequences))]
     public void Every_frame_shows_what_its_calls_paint_in_order(string[] frames, int fills)
     {
-        var screen = Play(frames.Select(Row));
-        Assert.Equal(fills, screen.Fills);
+        foreach (bool frameShown in new[] { true, false })
+        {
+            var screen = Play(frames.Select(Row), frameShown: frameShown);
+            Assert.Equal(fills, screen.Fills);
+        }
     }
 
     public static TheoryData<string, string[], int> Apart => new()
@@ -143,19 +166,30 @@ public class StillPartTests
     [MemberData(nameof(Apart))]
     public void Calls_apart_from_what_moves_are_kept_and_the_rest_drawn_over_them(string name, string[] frames, int kept)
     {
-        int last = 0;
-        Play(frames, (_, _, still) => last = still.Kept);
-        Assert.True(kept == last, $"{name}: the picture holds {last} calls, not {kept}");
+        foreach (bool frameShown in new[] { true, false })
+        {
+            int last = 0;
+            Play(frames, (_, _, still) => last = still.Kept, frameShown: frameShown);
+            Assert.True(kept == last, $"{name}: the picture holds {last} calls, not {kept}");
+        }
     }
 
-    [Fact]
-    public void A_change_fills_the_picture_again_only_where_it_changed()
+    public static TheoryData<string, string[]> PartFills => new()
     {
         // b changes in place; a and the far call z stay, so only b's cells are filled again.
-        var frames = new[] { "B a0-4 b10-14 z40-44", "B a0-4 b10-14 z40-44", "B a0-4 c10-14 z40-44", "B a0-4 c10-14 z40-44" };
+        { "one place", new[] { "B a0-4 b10-14 z40-44", "B a0-4 b10-14 z40-44", "B a0-4 c10-14 z40-44", "B a0-4 c10-14 z40-44" } },
+        // b and y change far apart: both places are filled in the one fill, and both are drawn in that frame.
+        { "two places", new[] { "B a0-4 b10-14 z40-44 y50-54", "B a0-4 b10-14 z40-44 y50-54", "B a0-4 c10-14 z40-44 x57-60",
+            "B a0-4 c10-14 z40-44 x57-60" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartFills))]
+    public void A_change_fills_the_picture_again_only_where_it_changed(string name, string[] frames)
+    {
         var filled = new List<int>();
         var screen = Play(frames, (_, s, still) => filled.Add(still.PartRefills));
-        Assert.Equal(new[] { 0, 0, 1, 1 }, filled);
+        Assert.True(new[] { 0, 0, 1, 1 }.SequenceEqual(filled), $"{name}: filled in part {string.Join(",", filled)}");
         Assert.Equal(2, screen.Fills);
     }
 
@@ -179,6 +213,31 @@ public class StillPartTests
             Assert.Equal(n == 0 ? 5 : 0, screen.Drawn);
             screen.KeptDrawn = 0;
         });
+    }
+
+    public static TheoryData<bool, (int, int, int, int)[]> FillThenShow => new()
+    {
+        // Told each frame is out: the shown picture takes each fill right after its frame.
+        { true, new[] { (0, 0, 4, 0), (1, 1, 0, 1), (1, 1, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        // Not told: it catches up as the next frame ends, before anything is filled or drawn.
+        { false, new[] { (0, 0, 4, 0), (1, 1, 0, 0), (1, 1, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FillThenShow))]
+    public void A_frame_that_fills_the_picture_draws_it_and_the_frames_after_draw_the_shown_copy(bool frameShown,
+        (int, int, int, int)[] expected)
+    {
+        // Frame 1 fills the whole picture; b goes in frame 2, and its place is filled again.
+        var frames = new[] { "B a0-4 b10-14 z40-44", "B a0-4 b10-14 z40-44", "B a0-4 z40-44", "B a0-4 z40-44", "B a0-4 z40-44" };
+        // Each frame: pictures drawn, of them the one just filled, calls drawn one by one, and shows so far.
+        var seen = new List<(int, int, int, int)>();
+        Play(frames, (_, screen, _) =>
+        {
+            seen.Add((screen.KeptDrawn, screen.FilledDrawn, screen.Drawn, screen.Shows));
+            screen.KeptDrawn = screen.FilledDrawn = 0;
+        }, frameShown: frameShown);
+        Assert.Equal(expected, seen);
     }
 
     [Fact]
