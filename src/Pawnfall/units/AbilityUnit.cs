@@ -216,6 +216,8 @@ public abstract partial class AbilityUnit : Unit
             currentDelay = 0;
             delay = AppearSeconds;
             setBattleFlag("runAppear", true);
+            // Entered outside this frame's update of the state: said now, so the next frame does not jump past it.
+            GameTime.Due(delay);
         };
         updateActions[AbilityUnitState.Appear] = dt =>
         {
@@ -237,6 +239,7 @@ public abstract partial class AbilityUnit : Unit
             setBattleFlag("runDeath", true);
             currentDelay = 0;
             delay = DeathSeconds;
+            GameTime.Due(delay);
         };
         updateActions[AbilityUnitState.Death] = dt =>
         {

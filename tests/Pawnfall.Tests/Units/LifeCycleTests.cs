@@ -101,6 +101,38 @@ public class LifeCycleTests
         Assert.DoesNotContain(e, w.manager.units[UnitGroup.AbilityUnit]);
     }
 
+    // Both begin outside the unit's update of that frame (made between frames, found dead in its own update):
+    // with frames lasting until the next thing due and something else due far off, they still end on time.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Appear_and_death_last_their_time_skipped_or_played(bool death, bool jumps)
+    {
+        using var w = new UnitWorld();
+        Pawnfall.Core.DataUtils.Instance.register(nameof(FlightTests.StrikingUnit), typeof(FlightTests.StrikingUnit));
+        var later = (FlightTests.StrikingUnit)w.manager.createUnit(UnitGroup.TestUnit, new Dictionary<string, object>(), nameof(FlightTests.StrikingUnit));
+        later.strike = _ => { };
+        later.times = new[] { 50f, 100f };
+        var e = death ? Standing(w) : null;
+        UnitWorld.FrameLength(jumps);
+        w.Step(1, UnitWorld.PlayedFrame);
+        if (death) e.activeData.currentHp = 0;
+        else e = w.CreateEnemy();
+        double now = 0, began = death ? -1 : 0, ended = -1;
+        for (var n = 0; n < 1000 && ended < 0; n++)
+        {
+            float dt = UnitWorld.FrameLength(jumps);
+            now += dt;
+            w.Step(1, dt);
+            if (began < 0 && e.baseState == S.Death) began = now;
+            if (death ? e.isOver : e.baseState == S.Stay) ended = now;
+        }
+        float took = (float)(ended - began), seconds = death ? AbilityUnit.DeathSeconds : AbilityUnit.AppearSeconds;
+        Assert.True(began >= 0 && took >= seconds - 1e-4f && took <= seconds + 2 * UnitWorld.PlayedFrame + 1e-4f, $"took {took} s");
+    }
+
     [Fact]
     public void A_unit_revived_in_its_prepare_death_handler_never_dies()
     {
