@@ -226,7 +226,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         if (!cardUnitList.Contains(piece)) return;
         piece.stop();
         cardUnitList.Remove(piece);
-        tripObjectBattle?.boardChanged();
+        tripObjectBattle?.piecesChanged();
         onRemoveCardUnitAction?.Invoke(piece);
     }
 
@@ -246,7 +246,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         var piece = DataUtils.Instance.getActivator<CardUnit>("CardUnit",
             new object[] { abilityUnit, this, data, startPos, appearType, waitDelay });
         cardUnitList.Add(piece);
-        tripObjectBattle?.boardChanged();
+        tripObjectBattle?.piecesChanged();
         piece.start();
         setTempLevel(piece);
         onAddCardUnitAction?.Invoke(piece);
@@ -257,7 +257,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     {
         if (cardUnit == null || cardUnitList.Contains(cardUnit)) return;
         cardUnitList.Add(cardUnit);
-        tripObjectBattle?.boardChanged();
+        tripObjectBattle?.piecesChanged();
         setTempLevel(cardUnit);
         onAddCardUnitAction?.Invoke(cardUnit);
     }
@@ -265,7 +265,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     public void removeCardUnit(CardUnit cardUnit)
     {
         if (!cardUnitList.Remove(cardUnit)) return;
-        tripObjectBattle?.boardChanged();
+        tripObjectBattle?.piecesChanged();
         onRemoveCardUnitAction?.Invoke(cardUnit);
     }
 

@@ -53,7 +53,7 @@ public partial class TripObject_Battle
         _boardOrder.Clear();
         foreach (var column in lattices.Values)
             _boardOrder.AddRange(column.Values);
-        boardChanged();
+        piecesChanged();
     }
 
     private void stopLattices()
@@ -66,7 +66,7 @@ public partial class TripObject_Battle
         }
         lattices.Clear();
         _boardOrder.Clear();
-        boardChanged();
+        piecesChanged();
     }
 
     public LatticeObject getLattice(int x, int y) =>

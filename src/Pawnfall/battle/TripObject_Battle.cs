@@ -334,11 +334,65 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     }
 
     // A cell without pieces has nothing to update (most of the board, most frames); whether it has any is read
-    // when its turn comes, as a piece placed earlier in the walk is updated in this frame.
+    // when its turn comes, as a piece placed earlier in the walk is updated in this frame. The cells that hold
+    // pieces are kept in board order from one change of any cell's pieces to the next, so a walk visits only them
+    // while no cell's pieces change; once one does, the walk reads every cell after the one it is at.
+    private readonly List<LatticeObject> _occupied = new();
+    private readonly List<int> _occupiedAt = new();
+    private int _piecesChanges, _occupiedFor = -1, _occupiedOfCount;
+    private LatticeObject _occupiedOfFirst;
+
+    /// <summary>A cell's pieces changed (one came, one left, the board was laid out or taken down).</summary>
+    public void piecesChanged()
+    {
+        _piecesChanges++;
+        boardChanged();
+    }
+
     private void updateCells(List<LatticeObject> cells, float dt)
     {
         boardWalks++;
-        for (int i = 0; i < cells.Count; i++)
+        if (_occupiedFor != _piecesChanges)
+        {
+            _occupied.Clear();
+            _occupiedAt.Clear();
+            for (int i = 0; i < cells.Count; i++)
+                if (cells[i].hasPieces)
+                {
+                    _occupied.Add(cells[i]);
+                    _occupiedAt.Add(i);
+                }
+            _occupiedFor = _piecesChanges;
+            _occupiedOfCount = cells.Count;
+            _occupiedOfFirst = cells.Count > 0 ? cells[0] : null;
+        }
+        // Kept from a walk of another copy of the board (one taken down within the frame): read it all.
+        bool same = cells.Count == _occupiedOfCount && (cells.Count == 0 || cells[0] == _occupiedOfFirst);
+        for (int k = 0; same && k < _occupied.Count; k++)
+        {
+            int i = _occupiedAt[k];
+            same = i < cells.Count && cells[i] == _occupied[k];
+        }
+        if (!same)
+        {
+            _occupiedFor = -1;
+            updateCellsFrom(cells, 0, dt);
+            return;
+        }
+        int changes = _piecesChanges;
+        for (int k = 0; k < _occupied.Count; k++)
+        {
+            int i = _occupiedAt[k];
+            if (cells[i].hasPieces) cells[i].update(dt);
+            if (_piecesChanges == changes) continue;
+            updateCellsFrom(cells, i + 1, dt);
+            return;
+        }
+    }
+
+    private static void updateCellsFrom(List<LatticeObject> cells, int from, float dt)
+    {
+        for (int i = from; i < cells.Count; i++)
             if (cells[i].hasPieces) cells[i].update(dt);
     }
 

@@ -85,6 +85,58 @@ public class BoardTests
         Assert.Equal(new[] { (-1, 0), (1, 0), (0, 1), (0, -1) }, ((IAStarLattice)centre).roundLatticeList.Select(P));
     }
 
+    // A piece that says when it is updated and, at its first update, runs what the test gives it.
+    private sealed class WalkedPiece : CardUnit
+    {
+        private readonly string _name;
+        private readonly List<string> _log;
+        public Action first;
+        public int updates;
+        public WalkedPiece(string name, List<string> log) : base((CardData)null) { _name = name; _log = log; }
+        public override void update(float dt)
+        {
+            updates++;
+            _log.Add(_name);
+            if (updates == 1) first?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_frame_walks_the_cells_with_pieces_in_board_order_and_a_piece_placed_ahead_of_the_walk_is_reached_in_it()
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var log = new List<string>();
+        WalkedPiece Put(string name, int x, int y)
+        {
+            var p = new WalkedPiece(name, log);
+            b.getLattice(x, y).addCardUnit(p);
+            p.setLattice(b.getLattice(x, y));
+            return p;
+        }
+        var early = Put("early", -2, 0);
+        var centre = Put("centre", 0, 0);
+        var gone = Put("gone", 2, 0);
+        WalkedPiece ahead = null, behind = null;
+        // The centre's first update places a piece ahead of the walk and one behind it, and takes one off ahead.
+        centre.first = () =>
+        {
+            ahead = Put("ahead", 1, 1);
+            behind = Put("behind", -1, 0);
+            b.getLattice(2, 0).removeCardUnit(gone);
+        };
+        for (var i = 0; i < 5; i++) w.Frame();
+        Assert.Equal(0, gone.updates); // taken off before the walk reached it
+        // The first walk reaches the piece placed ahead of it, not the one behind; each later walk reaches every
+        // piece once, in board order.
+        var expected = new List<string> { "early", "centre", "ahead" };
+        while (expected.Count < log.Count) expected.AddRange(new[] { "early", "behind", "centre", "ahead" });
+        Assert.True(log.Count > 3 && (log.Count - 3) % 4 == 0, string.Join(" ", log));
+        Assert.Equal(expected, log);
+        Assert.Equal(early.updates, ahead.updates);
+        Assert.Equal(early.updates, behind.updates + 1);
+    }
+
     [Fact]
     public void Cells_answer_range_up_down_and_top_queries()
     {
