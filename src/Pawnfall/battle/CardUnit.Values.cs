@@ -395,7 +395,6 @@ public partial class CardUnit
         public readonly Action<CardAffixesData> addAffix, removeAffix;
         public readonly Action<CardActionData> addTempRecord, removeTempRecord;
         public readonly Action<CardData, CardActionData> addLent, removeLent;
-        public readonly Action countRound, clearByRound, flushStatistics;
         public readonly Action relayRound;
         public readonly Action<CardBaseActConfig> relayAddConfig, relayRemoveConfig;
         private readonly CardUnit _unit;
@@ -420,9 +419,6 @@ public partial class CardUnit
             removeTempRecord = u.removeTempRecord;
             addLent = u.addLent;
             removeLent = u.removeLent;
-            countRound = u.countRound;
-            clearByRound = u.clearByRound;
-            flushStatistics = u.flushStatistics;
             _unit = u;
             relayRound = u.relayRound;
             relayAddConfig = u.relayAddConfig;

@@ -14,7 +14,7 @@ namespace Pawnfall.Battle;
 /// A piece on the board: a card standing on a cell. It waits hidden, appears, stays while its effects act and
 /// leaves by dying or by being recycled at the next round; a living piece that leaves gives its card back.
 /// </summary>
-public partial class CardUnit : BaseObject
+public partial class CardUnit : BaseObject, IEventTarget
 {
     public static class CardUnitState
     {
@@ -225,7 +225,7 @@ public partial class CardUnit : BaseObject
         showNodeObject = new MultiplyObjectByBool(true, UnitCalculate.And);
         setShowNodeObj(MultiplyObjectType.BaseKey, true);
         var battle = tripObjectBattle;
-        if (battle != null) battle.onLeaveSoldierActStateAction += handlers.flushStatistics;
+        battle?.listenStep(TripObject_Battle.StepEvent.LeaveSoldierAct, this, FlushStatisticsSlot);
         setDialogState(DialogState.None);
         startAct();
         registerStates();
@@ -233,7 +233,7 @@ public partial class CardUnit : BaseObject
         cardNode?.startByUnit(this, true, null, 0);
         battle?.cardStartAction(this);
         mainData?.tryUnlockCardBySimpleCache(cardConfig);
-        if (battle != null) battle.onPrepareDealAction += handlers.clearByRound;
+        battle?.listenStep(TripObject_Battle.StepEvent.PrepareDeal, this, ClearByRoundSlot);
     }
 
     public override void update(float dt)
@@ -247,7 +247,7 @@ public partial class CardUnit : BaseObject
     public override void stop()
     {
         var battle = tripObjectBattle;
-        if (battle != null) battle.onPrepareDealAction -= handlers.clearByRound;
+        battle?.unlistenStep(TripObject_Battle.StepEvent.PrepareDeal, this, ClearByRoundSlot);
         onStopAction?.Invoke();
         battle?.cardStopAction(this);
         cardData?.clearData();
@@ -260,7 +260,7 @@ public partial class CardUnit : BaseObject
         if (stateObject != null) baseState = CardUnitState.None;
         stopAct();
         stopDialog();
-        if (battle != null) battle.onLeaveSoldierActStateAction -= handlers.flushStatistics;
+        battle?.unlistenStep(TripObject_Battle.StepEvent.LeaveSoldierAct, this, FlushStatisticsSlot);
         isOver = true;
         if (cardNode != null)
         {
@@ -274,6 +274,19 @@ public partial class CardUnit : BaseObject
         Tweens.Kill(this);
         setLatticeObject(null);
         base.stop();
+    }
+
+    // The battle's events the piece answers itself: a delegate for each would be made for every piece.
+    private const int CountRoundSlot = 0, ClearByRoundSlot = 1, FlushStatisticsSlot = 2;
+
+    void IEventTarget.onEvent(int slot)
+    {
+        switch (slot)
+        {
+            case CountRoundSlot: countRound(); break;
+            case ClearByRoundSlot: clearByRound(); break;
+            case FlushStatisticsSlot: flushStatistics(); break;
+        }
     }
 
     private void clearByRound()
@@ -300,7 +313,7 @@ public partial class CardUnit : BaseObject
         .on(CardUnitState.Stay, u =>
         {
             var battle = u.tripObjectBattle;
-            if (battle != null) battle.onStateChangeAction += u.handlers.countRound;
+            battle?.listenStateChange(u, CountRoundSlot);
             u.countRound();
         }, (u, _) =>
         {
@@ -308,7 +321,7 @@ public partial class CardUnit : BaseObject
         }, u =>
         {
             var battle = u.tripObjectBattle;
-            if (battle != null) battle.onStateChangeAction -= u.handlers.countRound;
+            battle?.unlistenStateChange(u, CountRoundSlot);
         })
         .on(CardUnitState.Death, u => u.runDeath(), (u, dt) => u.updateDeath(dt), u => u.hold("Death", false))
         // A piece over stays on its cell, its effects still in their batches, until the cell's next update takes it

@@ -105,6 +105,20 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         add => _leaveSoldierAct.Add(value);
         remove => _leaveSoldierAct.Remove(value);
     }
+
+    /// <summary>The step events a target joins under a slot, in the same order as their handlers.</summary>
+    public enum StepEvent { PrepareDeal, EnterCardAct, LeaveSoldierAct }
+
+    private ActionList stepList(StepEvent e) => e switch
+    {
+        StepEvent.PrepareDeal => _prepareDeal,
+        StepEvent.EnterCardAct => _enterCardAct,
+        _ => _leaveSoldierAct,
+    };
+
+    public void listenStep(StepEvent e, IEventTarget target, int slot) => stepList(e).Add(target, slot);
+
+    public void unlistenStep(StepEvent e, IEventTarget target, int slot) => stepList(e).Remove(target, slot);
     public event Action<AbilityUnitType, AbilityUnit> onAbilityUnitRoundStartAction;
     public event Action<CardData> onMergeAction;
     public event Action<CardUnit> onKillAction;

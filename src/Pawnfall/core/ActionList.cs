@@ -55,18 +55,120 @@ public abstract class DelegateList<TDelegate> where TDelegate : Delegate
     }
 }
 
-/// <summary>The handlers of an event without arguments.</summary>
-public sealed class ActionList : DelegateList<Action>
+/// <summary>An object that takes an event's raise itself, under the number it joined with, instead of a delegate.</summary>
+public interface IEventTarget
 {
+    void onEvent(int slot);
+}
+
+/// <summary>
+/// The handlers of an event without arguments. Besides delegates it takes objects that answer the raise
+/// themselves (<see cref="IEventTarget"/>): an object that joins many such events needs no delegate for each. Both
+/// kinds keep one order, the order they joined in.
+/// </summary>
+public sealed class ActionList
+{
+    // A delegate, or a target with its slot in the same place of the second array.
+    private object[] items = Array.Empty<object>();
+    private int[] slots = Array.Empty<int>();
+    private int count;
+    private int raising;
+
+    public int Count => count;
+
+    private void makeRoom()
+    {
+        if (raising == 0 && count < items.Length) return;
+        int size = count == items.Length ? Math.Max(4, count * 2) : items.Length;
+        var nextItems = new object[size];
+        var nextSlots = new int[size];
+        Array.Copy(items, nextItems, count);
+        Array.Copy(slots, nextSlots, count);
+        items = nextItems;
+        slots = nextSlots;
+    }
+
+    private void copyIfRaising()
+    {
+        if (raising == 0) return;
+        items = (object[])items.Clone();
+        slots = (int[])slots.Clone();
+    }
+
+    public void Add(Action handler)
+    {
+        if (handler == null) return;
+        foreach (var one in Delegate.EnumerateInvocationList(handler))
+        {
+            makeRoom();
+            items[count] = one;
+            slots[count++] = -1;
+        }
+    }
+
+    public void Add(IEventTarget target, int slot)
+    {
+        if (target == null) return;
+        makeRoom();
+        items[count] = target;
+        slots[count++] = slot;
+    }
+
+    public void Remove(Action handler)
+    {
+        if (handler == null || count == 0) return;
+        // The last run of the handler's own list, as a delegate's removal finds it.
+        int length = 0;
+        foreach (var _ in Delegate.EnumerateInvocationList(handler)) length++;
+        for (int start = count - length; start >= 0; start--)
+        {
+            int k = 0;
+            foreach (var one in Delegate.EnumerateInvocationList(handler))
+            {
+                if (items[start + k] is not Action held || !held.Equals(one)) break;
+                k++;
+            }
+            if (k < length) continue;
+            removeRun(start, length);
+            return;
+        }
+    }
+
+    /// <summary>Takes off the last join of the target under the slot.</summary>
+    public void Remove(IEventTarget target, int slot)
+    {
+        if (target == null) return;
+        for (int i = count - 1; i >= 0; i--)
+            if (ReferenceEquals(items[i], target) && slots[i] == slot)
+            {
+                removeRun(i, 1);
+                return;
+            }
+    }
+
+    private void removeRun(int start, int length)
+    {
+        copyIfRaising();
+        Array.Copy(items, start + length, items, start, count - start - length);
+        Array.Copy(slots, start + length, slots, start, count - start - length);
+        count -= length;
+        Array.Clear(items, count, length);
+    }
+
     public void Invoke()
     {
         if (count == 0) return;
         var walk = items;
+        var walkSlots = slots;
         int n = count;
         raising++;
         try
         {
-            for (int i = 0; i < n; i++) walk[i]();
+            for (int i = 0; i < n; i++)
+            {
+                if (walk[i] is Action a) a();
+                else ((IEventTarget)walk[i]).onEvent(walkSlots[i]);
+            }
         }
         finally
         {

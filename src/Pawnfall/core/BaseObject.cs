@@ -31,6 +31,11 @@ public partial class BaseObject
         remove => _stateChange?.Remove(value);
     }
 
+    /// <summary>Joins the state event as a target under a slot, in the same order as the event's handlers.</summary>
+    public void listenStateChange(IEventTarget target, int slot) => (_stateChange ??= new ActionList()).Add(target, slot);
+
+    public void unlistenStateChange(IEventTarget target, int slot) => _stateChange?.Remove(target, slot);
+
     /// <summary>The main controller, through the seam models know it by; null before one is made.</summary>
     public IMainNode mainNode => IMainNode.Current;
 

@@ -4,7 +4,7 @@ namespace Pawnfall.Tests.Core;
 
 // Each case runs the same joins, leaves and raises on a delegate field and on a list, and both must call the
 // same handlers in the same order. Steps: "+a" joins a, "-a" leaves, "+ab"/"-ab" join or leave a and b combined,
-// "!" raises. While raising, handler x leaves b and joins c, y leaves itself, z joins a (each once per raise).
+// "+p"/"+q" join a target under slot 1 or 2 (on the field, a delegate that does what the target does), "!" raises. While raising, handler x leaves b and joins c, y leaves itself, z joins a (each once per raise).
 public class ActionListTests
 {
     [Theory]
@@ -17,6 +17,8 @@ public class ActionListTests
     [InlineData("+a +y +b +y ! ! !")]
     [InlineData("+z +z ! ! -a -a -a !")]
     [InlineData("+a +b +c +d +e +f +g -d +h ! -a -h ! +a !")]
+    [InlineData("+p +a +q +p ! -p ! -q -q ! -p !")]      // targets keep the join order among the handlers
+    [InlineData("+x +p +b ! -p +p ! !")]
     public void A_list_calls_what_a_delegate_field_would(string steps)
     {
         var byField = new List<string>();
@@ -31,6 +33,8 @@ public class ActionListTests
         var list = new ActionList();
         void Join(Action h) { if (useList) list.Add(h); else field += h; }
         void Leave(Action h) { if (useList) list.Remove(h); else field -= h; }
+        var target = new Target(calls);
+        Action[] asDelegates = { null, () => calls.Add("p"), () => calls.Add("q") };
 
         var named = new Dictionary<char, Action>();
         foreach (var c in "abcdefgh") { var n = c; named[c] = () => calls.Add(n.ToString()); }
@@ -53,10 +57,22 @@ public class ActionListTests
                 if (useList) list.Invoke();
                 else field?.Invoke();
             }
+            else if (step[1] is 'p' or 'q')
+            {
+                int slot = step[1] == 'p' ? 1 : 2;
+                if (!useList) { if (step[0] == '+') field += asDelegates[slot]; else field -= asDelegates[slot]; }
+                else if (step[0] == '+') list.Add(target, slot);
+                else list.Remove(target, slot);
+            }
             else if (step[0] == '+') Join(Of(step[1..]));
             else Leave(Of(step[1..]));
         }
         return useList ? list.Count : field?.GetInvocationList().Length ?? 0;
+    }
+
+    private sealed class Target(List<string> calls) : IEventTarget
+    {
+        public void onEvent(int slot) => calls.Add(slot == 1 ? "p" : "q");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Pawnfall.Core;
 using Pawnfall.Data;
 
 namespace Pawnfall.Battle.Conditions;
@@ -6,7 +7,7 @@ namespace Pawnfall.Battle.Conditions;
 /// Takes its turn in the round: on entering the card-act step the effect joins the battle's batch of its act
 /// order, at most once per deal, and leaves it when it fires or the step ends.
 /// </summary>
-public class CardActConditionObject_Order : CardBaseActConditionObject
+public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTarget
 {
     public enum State { None = 0, Wait = 1, Stay = 2 }
 
@@ -77,9 +78,9 @@ public class CardActConditionObject_Order : CardBaseActConditionObject
         var h = _handlers ??= new Handlers(this);
         if (watched != null)
         {
-            watched.onEnterCardActStateAction += h.tryEnrol;
-            watched.onLeaveSoldierActStateAction += h.toWait;
-            watched.onPrepareDealAction += h.newDeal;
+            watched.listenStep(TripObject_Battle.StepEvent.EnterCardAct, this, EnrolSlot);
+            watched.listenStep(TripObject_Battle.StepEvent.LeaveSoldierAct, this, WaitSlot);
+            watched.listenStep(TripObject_Battle.StepEvent.PrepareDeal, this, NewDealSlot);
         }
         actObject.onTriggerActAction += h.toWait;
         setState(State.Wait);
@@ -95,9 +96,9 @@ public class CardActConditionObject_Order : CardBaseActConditionObject
         actObject.onTriggerActAction -= h.toWait;
         if (watched != null)
         {
-            watched.onEnterCardActStateAction -= h.tryEnrol;
-            watched.onLeaveSoldierActStateAction -= h.toWait;
-            watched.onPrepareDealAction -= h.newDeal;
+            watched.unlistenStep(TripObject_Battle.StepEvent.EnterCardAct, this, EnrolSlot);
+            watched.unlistenStep(TripObject_Battle.StepEvent.LeaveSoldierAct, this, WaitSlot);
+            watched.unlistenStep(TripObject_Battle.StepEvent.PrepareDeal, this, NewDealSlot);
         }
         watched = null;
         base.stop();
@@ -107,18 +108,29 @@ public class CardActConditionObject_Order : CardBaseActConditionObject
     // condition: every effect of every dealt piece has one.
     private sealed class Handlers
     {
-        public readonly Action tryEnrol, toWait, newDeal, onRoundChange;
+        public readonly Action toWait, onRoundChange;
 
         public Handlers(CardActConditionObject_Order o)
         {
-            tryEnrol = o.tryEnrol;
             toWait = o.toWait;
-            newDeal = o.newDeal;
             onRoundChange = o.onRoundChange;
         }
     }
 
     private Handlers _handlers;
+
+    // The battle's step events the condition answers itself, without a delegate each.
+    private const int EnrolSlot = 0, WaitSlot = 1, NewDealSlot = 2;
+
+    void IEventTarget.onEvent(int slot)
+    {
+        switch (slot)
+        {
+            case EnrolSlot: tryEnrol(); break;
+            case WaitSlot: toWait(); break;
+            case NewDealSlot: newDeal(); break;
+        }
+    }
 
     private void onRoundChange()
     {
