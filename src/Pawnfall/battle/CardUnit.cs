@@ -292,7 +292,7 @@ public partial class CardUnit : BaseObject, IEventTarget
     private void clearByRound()
     {
         cardData?.clearDataByRound();
-        canActObject.clear();
+        _canActObject?.clear(); // a stack never made holds nothing to clear
     }
 
     // ---- states ----
@@ -463,7 +463,7 @@ public partial class CardUnit : BaseObject, IEventTarget
             tryEnterDeathState(dead, true);
             return;
         }
-        canRecycleObj.clear();
+        _canRecycle?.clear();
         if (dead) tryEnterDeathState(true, true);
     }
 

@@ -20,8 +20,10 @@ public partial class TripObject_Battle
     public IReadOnlyList<BattleCardActObject> battleCardActObjects => _battleCardActObjects;
     public IReadOnlyList<BattleCardActObject> battleCardActObjectsOnce => _battleCardActObjectsOnce;
 
-    private string tempTimeScaleKey => GetType().Name + "_TempTimescale";
-    private string skipAnimationKey => string.Format(ObjectConvert.EnCultureInfo, "{0}_SkipAnimation", GetType().Name);
+    // Written once per battle: the skip is set again at every step of a skipped battle.
+    private string _tempTimeScaleKey, _skipAnimationKey;
+    private string tempTimeScaleKey => _tempTimeScaleKey ??= GetType().Name + "_TempTimescale";
+    private string skipAnimationKey => _skipAnimationKey ??= string.Format(ObjectConvert.EnCultureInfo, "{0}_SkipAnimation", GetType().Name);
 
     /// <summary>The long-step boost of the game's speed; 0 takes it away.</summary>
     public float currentTempTimeScale
