@@ -7,8 +7,9 @@ namespace Pawnfall.Desktop.Backends;
 /// Small pictures packed side by side into shared texture pages, so quads of different pictures on one page go out
 /// in one draw call. Each picture is framed (<see cref="PictureFrame"/>) so bilinear sampling at its edges reads
 /// what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded for the whole
-/// game. A page is as wide as it can be and grows in rows as it fills, in steps of an eighth of its side, so it holds
-/// little more than what is on it; while a grow copies, the old rows and the taller page are both held.
+/// game. A page is as wide as it can be and grows in rows as it fills, in steps of an eighth of its side (finer within
+/// the first), so it holds little more than what is on it; while a grow copies, the old rows and the taller page
+/// are both held.
 /// </summary>
 public sealed unsafe class TexturePages : IDisposable
 {
@@ -138,7 +139,9 @@ public sealed unsafe class TexturePages : IDisposable
     // What was reserved beyond the last page: the next page is made tall enough for it.
     private (int W, int H)[] _nextPageFor;
 
-    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock);
+    // Within its first step a page grows by an eighth of it: the title's pictures and glyphs took 258 rows of the
+    // 512 the first step gave them (4 MiB unused), and such grows copy little.
+    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock, Math.Max(1, RowStep / 8));
 
     private (Page page, int x, int y)? Place(int w, int h)
     {

@@ -14,6 +14,8 @@ public sealed class PageShelves
     public int MaxHeight { get; }
     /// <summary>Rows the page grows by at a time.</summary>
     public int Step { get; }
+    /// <summary>Rows it grows by while it is within its first step: a screen with a few pictures takes few rows.</summary>
+    public int FirstStep { get; }
     /// <summary>Rows the page has now.</summary>
     public int Height { get; private set; }
 
@@ -24,13 +26,15 @@ public sealed class PageShelves
     /// <summary>Rows in use: down to the bottom of the lowest picture.</summary>
     public int RowsUsed { get; private set; }
 
-    public PageShelves(int width, int maxHeight, int step, int startX = 0, int startRowHeight = 0)
+    /// <param name="firstStep">Rows it grows by up to its first <paramref name="step"/> (the step itself when 0).</param>
+    public PageShelves(int width, int maxHeight, int step, int startX = 0, int startRowHeight = 0, int firstStep = 0)
     {
-        if (width <= 0 || maxHeight <= 0 || step <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (width <= 0 || maxHeight <= 0 || step <= 0 || firstStep < 0) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
         MaxHeight = maxHeight;
         Step = Math.Min(step, maxHeight);
-        Height = Step;
+        FirstStep = firstStep == 0 ? Step : Math.Min(firstStep, Step);
+        Height = FirstStep;
         startX = Math.Clamp(startX, 0, width);
         if (startX > 0) _sky.Add((0, startX, startRowHeight));
         if (startX < width) _sky.Add((startX, width - startX, 0));
@@ -91,7 +95,11 @@ public sealed class PageShelves
     /// <summary>The page is given these rows (at least its current ones, at most its full height).</summary>
     public void GrowTo(int rows) => Height = Math.Clamp(RoundedUp(rows), Height, MaxHeight);
 
-    private int RoundedUp(int rows) => Math.Min(MaxHeight, Math.Max(Height, (rows + Step - 1) / Step * Step));
+    private int RoundedUp(int rows)
+    {
+        int step = rows <= Step ? FirstStep : Step;
+        return Math.Min(MaxHeight, Math.Max(Height, (rows + step - 1) / step * step));
+    }
 
     // Where a picture's top edge would sit lowest: at the left of some stretch, resting on the highest stretch
     // under it. Null when it would reach past the bottom everywhere.

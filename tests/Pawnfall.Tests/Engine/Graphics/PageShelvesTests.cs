@@ -68,6 +68,21 @@ public class PageShelvesTests
         Assert.Equal(rows, page.Height);
     }
 
+    [Theory]
+    [InlineData(10, 4, 8)]     // a fine step while within the first coarse one
+    [InlineData(10, 9, 16)]
+    [InlineData(10, 32, 32)]   // the first coarse step filled exactly
+    [InlineData(10, 33, 64)]   // past it: coarse steps again
+    [InlineData(10, 100, 128)]
+    public void Within_its_first_step_a_page_grows_in_finer_ones(int w, int h, int rows)
+    {
+        var page = new PageShelves(64, 256, 32, firstStep: 8);
+        Assert.Equal(8, page.Height);
+        Assert.Equal(rows, page.Place(w, h)?.GrowTo);
+        Assert.Equal(rows, page.Height);
+        Assert.Equal(rows, new PageShelves(64, 256, 32, firstStep: 8).HeightFor(new[] { (w, h) }).Rows);
+    }
+
     [Fact]
     public void A_picture_past_the_bottom_is_refused_and_leaves_the_page_as_it_was()
     {
