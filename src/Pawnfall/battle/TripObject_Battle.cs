@@ -337,7 +337,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         for (int n = 0; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds && hasSteppedAct(); n++)
         {
             updateLandings(PieceStepSeconds);
-            updateCells(cells, PieceStepSeconds);
+            updateCells(cells, PieceStepSeconds, true);
             boardSubSteps++;
             left -= PieceStepSeconds;
         }
@@ -350,7 +350,8 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     // A cell without pieces has nothing to update (most of the board, most frames); whether it has any is read
     // when its turn comes, as a piece placed earlier in the walk is updated in this frame. The cells that hold
     // pieces are kept in board order from one change of any cell's pieces to the next, so a walk visits only them
-    // while no cell's pieces change; once one does, the walk reads every cell after the one it is at.
+    // while no cell's pieces change; once one does, the walk reads every cell after the one it is at. The steps of
+    // a long frame leave out the pieces their update would not change: standing ones whose effects wait their turn.
     private readonly List<LatticeObject> _occupied = new();
     private readonly List<int> _occupiedAt = new();
     private int _piecesChanges, _occupiedFor = -1, _occupiedOfCount;
@@ -363,7 +364,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         boardChanged();
     }
 
-    private void updateCells(List<LatticeObject> cells, float dt)
+    private void updateCells(List<LatticeObject> cells, float dt, bool busyOnly = false)
     {
         boardWalks++;
         if (_occupiedFor != _piecesChanges)
@@ -390,24 +391,30 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         if (!same)
         {
             _occupiedFor = -1;
-            updateCellsFrom(cells, 0, dt);
+            updateCellsFrom(cells, 0, dt, busyOnly);
             return;
         }
         int changes = _piecesChanges;
         for (int k = 0; k < _occupied.Count; k++)
         {
             int i = _occupiedAt[k];
-            if (cells[i].hasPieces) cells[i].update(dt);
+            if (cells[i].hasPieces) walkCell(cells[i], dt, busyOnly);
             if (_piecesChanges == changes) continue;
-            updateCellsFrom(cells, i + 1, dt);
+            updateCellsFrom(cells, i + 1, dt, busyOnly);
             return;
         }
     }
 
-    private static void updateCellsFrom(List<LatticeObject> cells, int from, float dt)
+    private static void updateCellsFrom(List<LatticeObject> cells, int from, float dt, bool busyOnly)
     {
         for (int i = from; i < cells.Count; i++)
-            if (cells[i].hasPieces) cells[i].update(dt);
+            if (cells[i].hasPieces) walkCell(cells[i], dt, busyOnly);
+    }
+
+    private static void walkCell(LatticeObject cell, float dt, bool busyOnly)
+    {
+        if (busyOnly) cell.updateBusy(dt);
+        else cell.update(dt);
     }
 
     /// <summary>Walks of the board so far (a frame's, each ordinary-frame step of a long one, each settle).</summary>
