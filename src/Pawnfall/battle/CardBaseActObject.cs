@@ -43,11 +43,6 @@ public abstract class CardBaseActObject : BaseObject
     public List<object> repeatTryggerParaList { get; private set; }
     public CardBaseActObject subActObj { get; private set; }
 
-    /// <summary>Waiting for its turn, as its follow-up is: no state of it has a per-frame action, so an update of
-    /// any length changes nothing.</summary>
-    public bool isIdle => (baseState == CardBaseActObjectStatus.Wait || baseState == CardBaseActObjectStatus.None)
-                          && (subActObj == null || subActObj.isIdle);
-
     protected CardBaseActObject(CardUnit cardUnit, CardActionData data, CardData sourceCardData)
     {
         this.cardUnit = cardUnit;

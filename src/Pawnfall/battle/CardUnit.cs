@@ -236,21 +236,6 @@ public partial class CardUnit : BaseObject, IEventTarget
         battle?.listenStep(TripObject_Battle.StepEvent.PrepareDeal, this, ClearByRoundSlot);
     }
 
-    /// <summary>
-    /// Standing alive without a view, a dialog or an effect that is doing anything: its update, however long,
-    /// changes nothing (the standing step only acts on a dead piece).
-    /// </summary>
-    public bool isIdle
-    {
-        get
-        {
-            if (baseState != CardUnitState.Stay || isDeath || _dialogState == DialogState.Show || cardNode != null) return false;
-            for (int i = 0; i < actObjectList.Count; i++)
-                if (!actObjectList[i].isIdle) return false;
-            return true;
-        }
-    }
-
     public override void update(float dt)
     {
         base.update(dt);

@@ -179,13 +179,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
     /// <summary>Whether a piece stands here (a frame updates only such cells: an empty one has nothing to do).</summary>
     public bool hasPieces => cardUnitList is { Count: > 0 };
 
-    public override void update(float dt) => walk(dt, false);
-
-    /// <summary>As <see cref="update"/>, leaving out the pieces an update would not change
-    /// (<see cref="CardUnit.isIdle"/>): the ordinary-frame steps a long frame is walked in while attacks run.</summary>
-    public void updateBusy(float dt) => walk(dt, true);
-
-    private void walk(float dt, bool busyOnly)
+    public override void update(float dt)
     {
         base.update(dt);
         // Most cells stand empty: nothing to copy.
@@ -195,7 +189,6 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         if (cardUnitList.Count == 1)
         {
             var only = cardUnitList[0];
-            if (busyOnly && only.isIdle) return;
             only.update(dt);
             if (only.deleteLater) removeCardUnitByStop(only);
             return;
@@ -207,7 +200,6 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         copy.AddRange(cardUnitList);
         foreach (var piece in copy)
         {
-            if (busyOnly && piece.isIdle) continue;
             piece.update(dt);
             if (piece.deleteLater) removeCardUnitByStop(piece);
         }

@@ -337,7 +337,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         for (int n = 0; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds && hasSteppedAct(); n++)
         {
             updateLandings(PieceStepSeconds);
-            updateCells(cells, PieceStepSeconds, true);
+            updateCells(cells, PieceStepSeconds);
             boardSubSteps++;
             left -= PieceStepSeconds;
         }
@@ -350,8 +350,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     // A cell without pieces has nothing to update (most of the board, most frames); whether it has any is read
     // when its turn comes, as a piece placed earlier in the walk is updated in this frame. The cells that hold
     // pieces are kept in board order from one change of any cell's pieces to the next, so a walk visits only them
-    // while no cell's pieces change; once one does, the walk reads every cell after the one it is at. The steps of
-    // a long frame leave out the pieces their update would not change: standing ones whose effects wait their turn.
+    // while no cell's pieces change; once one does, the walk reads every cell after the one it is at.
     private readonly List<LatticeObject> _occupied = new();
     private readonly List<int> _occupiedAt = new();
     private int _piecesChanges, _occupiedFor = -1, _occupiedOfCount;
@@ -364,7 +363,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         boardChanged();
     }
 
-    private void updateCells(List<LatticeObject> cells, float dt, bool busyOnly = false)
+    private void updateCells(List<LatticeObject> cells, float dt)
     {
         boardWalks++;
         if (_occupiedFor != _piecesChanges)
@@ -391,30 +390,24 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         if (!same)
         {
             _occupiedFor = -1;
-            updateCellsFrom(cells, 0, dt, busyOnly);
+            updateCellsFrom(cells, 0, dt);
             return;
         }
         int changes = _piecesChanges;
         for (int k = 0; k < _occupied.Count; k++)
         {
             int i = _occupiedAt[k];
-            if (cells[i].hasPieces) walkCell(cells[i], dt, busyOnly);
+            if (cells[i].hasPieces) cells[i].update(dt);
             if (_piecesChanges == changes) continue;
-            updateCellsFrom(cells, i + 1, dt, busyOnly);
+            updateCellsFrom(cells, i + 1, dt);
             return;
         }
     }
 
-    private static void updateCellsFrom(List<LatticeObject> cells, int from, float dt, bool busyOnly)
+    private static void updateCellsFrom(List<LatticeObject> cells, int from, float dt)
     {
         for (int i = from; i < cells.Count; i++)
-            if (cells[i].hasPieces) walkCell(cells[i], dt, busyOnly);
-    }
-
-    private static void walkCell(LatticeObject cell, float dt, bool busyOnly)
-    {
-        if (busyOnly) cell.updateBusy(dt);
-        else cell.update(dt);
+            if (cells[i].hasPieces) cells[i].update(dt);
     }
 
     /// <summary>Walks of the board so far (a frame's, each ordinary-frame step of a long one, each settle).</summary>
