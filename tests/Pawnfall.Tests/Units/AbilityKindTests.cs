@@ -312,9 +312,7 @@ public class AbilityKindTests : IDisposable
         world.Step(5);
         var attacker = heroAttacks ? (AbilityUnit)hero : enemy;
         var target = heroAttacks ? (AbilityUnit)enemy : hero;
-        Pawnfall.Core.DataUtils.Instance.register(nameof(FlightTests.StrikingUnit), typeof(FlightTests.StrikingUnit));
-        var later = (FlightTests.StrikingUnit)world.manager.createUnit(UnitGroup.TestUnit, new Dictionary<string, object>(), nameof(FlightTests.StrikingUnit));
-        later.strike = _ => { };
+        var later = StrikingUnit.Make(world.manager, UnitGroup.TestUnit);
         List<float> hitTimes(bool jumps)
         {
             var times = new List<float>();

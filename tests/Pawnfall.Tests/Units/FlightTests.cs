@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawnfall.Core;
 using Pawnfall.Engine;
 using Pawnfall.Units;
 
@@ -199,25 +198,6 @@ public class FlightTests
         Assert.Equal(after, hero.activeData.currentHp, 3);
     }
 
-    /// <summary>
-    /// Acts at given times of its own clock and says when the next one is due, as an enemy's strikes do; the
-    /// first sets off a flight (a relic's shield on the hit).
-    /// </summary>
-    public class StrikingUnit : Unit
-    {
-        public float clock;
-        public float[] times = Array.Empty<float>();
-        public Action<int> strike;
-        private int _next;
-
-        public override void update(float dt)
-        {
-            clock += dt;
-            while (_next < times.Length && clock >= times[_next]) strike(_next++);
-            if (_next < times.Length) GameTime.Due(times[_next] - clock);
-        }
-    }
-
     public enum FlightKind { Line, Curve, Number }
 
     /// <summary>
@@ -227,12 +207,10 @@ public class FlightTests
     private static (float flight, bool beforeSecond) strikeAndFlight(FlightKind kind, bool jumps)
     {
         using var w = new UnitWorld();
-        DataUtils.Instance.register(nameof(StrikingUnit), typeof(StrikingUnit));
         GameTime.TakeNextEvent();
         var target = w.CreateEnemy(UnitWorld.State(maxHp: 1000));
         // An enemy's group: the flights' groups come before (numbers) and after (effect bullets) it.
-        var striker = (StrikingUnit)w.manager.createUnit(UnitGroup.AbilityUnit, new Dictionary<string, object>(), nameof(StrikingUnit));
-        striker.times = new[] { 0.3f, 0.3f + 0.3333f };
+        var striker = StrikingUnit.Make(w.manager, UnitGroup.AbilityUnit, 0.3f, 0.3f + 0.3333f);
         double now = 0, made = -1, landed = -1, second = -1;
         Unit flight = null;
         striker.strike = i =>

@@ -111,10 +111,7 @@ public class LifeCycleTests
     public void Appear_and_death_last_their_time_skipped_or_played(bool death, bool jumps)
     {
         using var w = new UnitWorld();
-        Pawnfall.Core.DataUtils.Instance.register(nameof(FlightTests.StrikingUnit), typeof(FlightTests.StrikingUnit));
-        var later = (FlightTests.StrikingUnit)w.manager.createUnit(UnitGroup.TestUnit, new Dictionary<string, object>(), nameof(FlightTests.StrikingUnit));
-        later.strike = _ => { };
-        later.times = new[] { 50f, 100f };
+        StrikingUnit.Make(w.manager, UnitGroup.TestUnit, 50f, 100f);
         var e = death ? Standing(w) : null;
         UnitWorld.FrameLength(jumps);
         w.Step(1, UnitWorld.PlayedFrame);

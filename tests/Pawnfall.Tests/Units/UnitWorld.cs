@@ -226,6 +226,33 @@ public sealed class FakeMainNode : IMainNode
 }
 
 /// <summary>
+/// Acts at given times of its own clock and says when the next one is due, as an enemy's strikes do (the first
+/// may set off a flight, as a hit sets off a relic's shield); or is only something due later.
+/// </summary>
+public class StrikingUnit : Unit
+{
+    public float clock;
+    public float[] times = Array.Empty<float>();
+    public Action<int> strike = _ => { };
+    private int _next;
+
+    public static StrikingUnit Make(UnitManager manager, int group, params float[] times)
+    {
+        DataUtils.Instance.register(nameof(StrikingUnit), typeof(StrikingUnit));
+        var unit = (StrikingUnit)manager.createUnit(group, new Dictionary<string, object>(), nameof(StrikingUnit));
+        unit.times = times;
+        return unit;
+    }
+
+    public override void update(float dt)
+    {
+        clock += dt;
+        while (_next < times.Length && clock >= times[_next]) strike(_next++);
+        if (_next < times.Length) GameTime.Due(times[_next] - clock);
+    }
+}
+
+/// <summary>
 /// A fresh unit world: a started manager behind a fake main controller, a fake battle, a view per fighting unit
 /// and (when asked) a fake window service. Disposing puts every seam back.
 /// </summary>
