@@ -96,20 +96,11 @@ public partial class TripObject_Battle
     private void updateCardAct(float dt)
     {
         // Counted in the frame's real time, not the game's scaled time: speed levels and the boost itself leave it be.
-        // A step in the frame the state began in (dt 0) adds nothing: that frame was counted by the state before.
-        if (dt > 0) cardActDelay += GameTime.UnscaledDeltaTime;
+        cardActDelay += GameTime.UnscaledDeltaTime;
         if (cardActDelay > LongStepSeconds) currentTempTimeScale = (cardActDelay - LongStepSeconds) * 0.5f;
-        // A turn that leaves nothing to wait for (an empty batch, effects that end at once) is followed by the next
-        // in the same frame, after the board settles in no time as it does between steps.
-        for (int turn = 0; turn < MaxStatesPerFrame && cardActTurn(); turn++) settleIfHeld();
-    }
-
-    /// <summary>One turn of the card acts; false when the step must wait (a hold, a merge) or has moved on.</summary>
-    private bool cardActTurn()
-    {
-        if (hasCardActObj) return false;
-        if (checkIsOver(IC.NotFound)) return false;
-        if (tryMergeUnitByRelic() || tryMerge()) return false;
+        if (hasCardActObj) return;
+        if (checkIsOver(IC.NotFound)) return;
+        if (tryMergeUnitByRelic() || tryMerge()) return;
         _battleCardActObjectsOnce.RemoveAll(b => b.actObjects.Count == 0);
         List<BattleCardActObject> from;
         if (_battleCardActObjectsOnce.Count == 0)
@@ -117,7 +108,7 @@ public partial class TripObject_Battle
             if (_battleCardActObjects.Count == 0)
             {
                 checkIsOver(TripBattleStatus.HeroPartnerAct);
-                return false;
+                return;
             }
             from = _battleCardActObjects;
         }
@@ -132,7 +123,7 @@ public partial class TripObject_Battle
                     b.tryTriggerAct();
                     fired = true;
                 }
-                if (fired) return true;
+                if (fired) return;
             }
             from = _battleCardActObjectsOnce;
         }
@@ -140,11 +131,10 @@ public partial class TripObject_Battle
         if (candidate.actObjects.Count == 0)
         {
             from.RemoveAt(0);
-            return true;
+            return;
         }
         if (isAttackBatch(candidate)) onCardPrepareAtkAction?.Invoke();
         candidate.tryTriggerAct();
-        return true;
     }
 
     private void leaveCardAct()

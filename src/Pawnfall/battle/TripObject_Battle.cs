@@ -324,9 +324,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         int before = currentState;
         // Skipped animations leave nothing to watch: each frame runs to the next thing due.
         GameTime.JumpToEvents = battleObject?.skipAnimation == true || (mainNode?.skipAni ?? false);
-        int entered = _entered;
         base.update(dt);
-        runToRest(entered);
         // A pooled copy (a cell's update may change the board), filled without an iterator.
         var cells = ListPool<LatticeObject>.Get();
         cells.AddRange(_boardOrder);
@@ -528,55 +526,10 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     // ---- the steps ----
 
-    /// <summary>States entered in one frame at most: a whole round's states without a wait are about a dozen.</summary>
-    public const int MaxStatesPerFrame = 32;
-
-    // Counts the states entered, so a step can tell whether it moved on.
-    private int _entered;
-
-    // A state whose enter leaves nothing to wait for gets its first step in the same frame, without time passing,
-    // and passes on at once, as the next one may: the battle moves one state per wait, not one per frame. Before
-    // each such step the board settles as a frame would settle it, in no time (a recycled piece leaves its cell, a
-    // piece killed by the enter dies), so the next state sees the board the one before left.
-    private void runToRest(int entered)
-    {
-        for (int n = 0; n < MaxStatesPerFrame && _entered != entered && stateObject != null; n++)
-        {
-            entered = _entered;
-            settleIfHeld();
-            if (stateObject == null) break;
-            stateObject.update(0);
-        }
-    }
-
-    // The board's update in no time: what a step left for the pieces to do at once is done before the next step.
-    // Only when there is such work: a piece that has it holds the battle (over and not yet taken off, appearing,
-    // dying) or stands with its card dead (it dies in its next update); otherwise the walk would change nothing.
-    private void settleIfHeld()
-    {
-        if (!hasCardActObj && !hasDeadStanding()) return;
-        var cells = ListPool<LatticeObject>.Get();
-        cells.AddRange(_boardOrder);
-        updateCells(cells, 0);
-        ListConvert.release(cells);
-    }
-
-    private bool hasDeadStanding()
-    {
-        for (int c = 0; c < _boardOrder.Count; c++)
-        {
-            var pieces = _boardOrder[c].cardUnitList;
-            for (int i = 0; i < pieces.Count; i++)
-                if (pieces[i].isDeath && pieces[i].isInStayState) return true;
-        }
-        return false;
-    }
-
     private void state(int status, Action enter, Action<float> step, Action leave = null)
     {
         statusActions[status] = () =>
         {
-            _entered++;
             onEnterStateAction?.Invoke(status);
             enter?.Invoke();
         };

@@ -32,12 +32,6 @@ public class BattleRoundTests
             """{"id": 1, "type": "Battle", "enemy": [1], "hpRate": [1], "atkRate": [1], "count": 1}"""));
         w.battle = b;
         var (states, events) = Record(b);
-        // Where the second round's card-life step begins: states after it may follow in the same frame.
-        int costs = 0, eventsThere = -1;
-        b.onEnterStateAction += s =>
-        {
-            if (s == S.CostCardLife && ++costs == 2) eventsThere = events.Count;
-        };
         b.start();
         Assert.True(w.FramesUntil(() => b.isInWaitToRollState));
         w.Frames(30);
@@ -45,49 +39,50 @@ public class BattleRoundTests
         Assert.Equal(1, b.currentRound);
 
         b.tryLeaveWaitToRollState();
-        Assert.True(w.FramesUntil(() => eventsThere >= 0, 400));
+        Assert.True(w.FramesUntil(() => b.currentRound == 2 && b.isInWaitToRollState == false && b.currentState == S.CostCardLife, 400));
         int[] round =
         {
             S.RoundClearData, S.EnemyCreate, S.WaitToRoll, S.CostCardLife, S.PrepareDealCard, S.DealCard, S.AfterDealCard,
             S.CardDialog, S.CardAct, S.HeroPartnerAct, S.SoldierBulletAtk, S.AbilityUnitAct, S.HeroCheck, S.SelectCard,
             S.RoundClearData, S.EnemyCreate, S.WaitToRoll, S.CostCardLife,
         };
-        Assert.Equal(round, states.Take(round.Length));
+        Assert.Equal(round, states);
         string[] expected =
         {
             "enemyChange", "clearBefore", "clearAfter", "start", "prepareDeal", "afterDeal:Hero", "afterDeal:Enemy",
             "enterCardAct", "leaveCardAct", "roundStart:Hero", "roundStart:Enemy", "clearBefore", "clearAfter",
         };
-        Assert.Equal(expected, events.Take(eventsThere));
+        Assert.Equal(expected, events);
 
         // Later rolls run through, and the battle start is raised once.
-        Assert.True(w.FramesUntil(() => costs == 4, 600));
+        Assert.True(w.FramesUntil(() => b.currentRound == 4 && b.currentState == S.CostCardLife, 600));
         Assert.Equal(1, events.Count(e => e == "start"));
     }
 
     [Fact]
-    public void Steps_that_wait_for_nothing_pass_in_one_frame_and_the_tails_wait_their_scaled_time()
+    public void Steps_pass_one_per_frame_and_the_tails_wait_their_scaled_time()
     {
         using var w = new BattleWorld();
         var b = w.Start();
         Assert.True(w.FramesUntil(() => b.isInWaitToRollState));
         b.tryLeaveWaitToRollState();
         Assert.Equal(S.CostCardLife, b.currentState);
-        var states = new List<int>();
-        b.onEnterStateAction += s => states.Add(s);
-        // An empty bag deals nothing and nothing holds: every step up to the first timed tail passes in one frame.
         w.Frame();
-        Assert.Equal(new[] { S.PrepareDealCard, S.DealCard, S.AfterDealCard, S.CardDialog, S.CardAct, S.HeroPartnerAct, S.SoldierBulletAtk },
-            states);
+        Assert.Equal(S.PrepareDealCard, b.currentState);
+        w.Frame(); // DealCard passes on in the frame that entered it
+        Assert.Equal(S.AfterDealCard, b.currentState);
+        w.Frames(2);
+        Assert.Equal(S.CardAct, b.currentState);
+        w.Frame(); // HeroPartnerAct passes on at once
+        Assert.Equal(S.SoldierBulletAtk, b.currentState);
         w.Frames(35);
         Assert.Equal(S.SoldierBulletAtk, b.currentState);
         // 0.6 s is 36 frames; float sums may need one more.
         w.Frame();
         if (b.currentState == S.SoldierBulletAtk) w.Frame();
         Assert.Equal(S.AbilityUnitAct, b.currentState);
-        states.Clear();
         w.Frame(); // no ability queued: the tail is 0 and must be exceeded
-        Assert.Equal(S.HeroCheck, states[0]);
+        Assert.Equal(S.HeroCheck, b.currentState);
     }
 
     [Fact]
@@ -105,32 +100,9 @@ public class BattleRoundTests
         w.Frames(3);
         Assert.Equal(S.CostCardLife, b.currentState);
         Assert.Equal(new[] { "other" }, b.heldKeys);
-        var states = new List<int>();
-        b.onEnterStateAction += s => states.Add(s);
         b.setHasCardActObjValue("other", false);
         w.Frame();
-        Assert.Equal(S.PrepareDealCard, states.FirstOrDefault());
-    }
-
-    [Theory, InlineData(false), InlineData(true)]
-    public void A_round_deals_again_every_piece_the_round_before_recycled(bool skip)
-    {
-        // Skipped, a recycled piece leaves at once and holds nothing, so the deal may follow in the same frame; it
-        // must find the piece's cell free and its card back in the bag.
-        using var pw = new PieceWorld();
-        pw.w.main.skipAni = skip;
-        pw.w.timeScale = skip ? 20 : 1;
-        var bag = pw.w.run.heroActiveData.cardDataList;
-        for (var level = 1; level <= 3; level++) bag.Add(PieceWorld.Card(4, level));
-        var dealt = new List<int>();
-        pw.b.onEnterStateAction += s =>
-        {
-            if (s == S.AfterDealCard) dealt.Add(pw.b.getAllCardUnits().Count());
-        };
-        pw.Roll();
-        Assert.True(pw.w.FramesUntil(() => dealt.Count == 3, 3000));
-        Assert.Equal(new[] { 3, 3, 3 }, dealt);
-        Assert.Empty(bag);
+        Assert.Equal(S.PrepareDealCard, b.currentState);
     }
 
     [Fact]
@@ -190,12 +162,9 @@ public class BattleRoundTests
         Assert.Equal(S.SelectCard, b.currentState);
         Assert.Contains(TripObject_Battle.SelectCardUIKey, b.heldKeys);
         Assert.Equal(1, w.run.heroActiveData.chip); // an enemy is alive: one pick
-        var states = new List<int>();
-        b.onEnterStateAction += s => states.Add(s);
         choice.closeUI();
         w.Frame();
-        Assert.Equal(S.RoundClearData, states.FirstOrDefault());
-        Assert.Equal(2, b.currentRound);
+        Assert.Equal(S.RoundClearData, b.currentState);
     }
 
     [Fact]
@@ -204,13 +173,11 @@ public class BattleRoundTests
         using var w = new BattleWorld();
         var b = w.Start();
         Assert.True(w.FramesUntil(() => b.isInWaitToRollState));
-        var states = new List<int>();
-        b.onEnterStateAction += s => states.Add(s);
         b.tryLeaveWaitToRollState();
-        // The choice passes on in the frame it began: the next round's steps follow it at once.
-        Assert.True(w.FramesUntil(() => states.Contains(S.SelectCard), 300));
-        Assert.Equal(S.RoundClearData, states.SkipWhile(s => s != S.SelectCard).Skip(1).FirstOrDefault());
-        Assert.DoesNotContain(TripObject_Battle.SelectCardUIKey, b.heldKeys);
+        Assert.True(w.FramesUntil(() => b.currentState == S.SelectCard, 300));
+        Assert.Empty(b.heldKeys);
+        w.Frame();
+        Assert.Equal(S.RoundClearData, b.currentState);
     }
 
     [Fact]

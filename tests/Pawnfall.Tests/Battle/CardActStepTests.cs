@@ -50,26 +50,6 @@ public class CardActStepTests
         Assert.Empty(pw.b.heldKeys);
     }
 
-    [Theory]
-    [InlineData(0f, 1)]
-    [InlineData(0.5f, 3)]
-    public void Turns_that_leave_nothing_to_wait_for_follow_one_another_in_the_same_frame(float hold, int frameCount)
-    {
-        // Played, a plain batch fires one effect a turn: effects that end at once take the step through every turn
-        // in one frame; one that holds makes the next turn wait for it.
-        using var pw = new PieceWorld();
-        var probes = new[] { Keep(pw, -1, 0, "AddTempLevel"), Keep(pw, 1, 0, "AddTempLevel"), Keep(pw, 0, 1, "AddTempLevel") };
-        var frames = new List<long>();
-        foreach (var p in probes)
-        {
-            p.hold = hold;
-            p.fired = _ => frames.Add(Pawnfall.Engine.GameTime.FrameCount);
-        }
-        RunCardAct(pw);
-        Assert.Equal(3, frames.Count);
-        Assert.Equal(frameCount, frames.Distinct().Count());
-    }
-
     public static TheoryData<string, int, float[]> Staggers => new()
     {
         { "Atk", 4, new[] { 0f, 0.125f, 0.25f, 0.375f } },
