@@ -105,6 +105,27 @@ public class BattleRoundTests
         Assert.Equal(S.PrepareDealCard, b.currentState);
     }
 
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_round_deals_again_every_piece_the_round_before_recycled(bool skip)
+    {
+        // Skipped, a recycled piece leaves at once and holds nothing; the next deal must find its cell free and its card
+        // back in the bag.
+        using var pw = new PieceWorld();
+        pw.w.main.skipAni = skip;
+        pw.w.timeScale = skip ? 20 : 1;
+        var bag = pw.w.run.heroActiveData.cardDataList;
+        for (var level = 1; level <= 3; level++) bag.Add(PieceWorld.Card(4, level));
+        var dealt = new List<int>();
+        pw.b.onEnterStateAction += s =>
+        {
+            if (s == S.AfterDealCard) dealt.Add(pw.b.getAllCardUnits().Count());
+        };
+        pw.Roll();
+        Assert.True(pw.w.FramesUntil(() => dealt.Count == 3, 3000));
+        Assert.Equal(new[] { 3, 3, 3 }, dealt);
+        Assert.Empty(bag);
+    }
+
     [Fact]
     public void A_battle_whose_enemies_have_no_row_ends_in_its_first_frames_as_won()
     {
