@@ -161,6 +161,17 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         return true;
     }
 
+    void IStillPartTarget<Call>.DrawWithin(IReadOnlyList<Call> calls, int count, RectF within)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)within.X, (int)within.Y, (int)within.Width, (int)within.Height);
+        _clip(within);
+        for (int i = 0; i < count; i++)
+            if (Meets(calls[i].Bounds, within)) _draw(calls[i]);
+        Raylib.EndScissorMode();
+        _clip(null);
+    }
+
     void IStillPartTarget<Call>.Show(RectF? within)
     {
         if (_shown == 0) return;

@@ -18,6 +18,9 @@ public interface IStillPartTarget<T>
     /// </summary>
     bool Fill(IReadOnlyList<T> calls, int count, IReadOnlyList<RectF> within);
 
+    /// <summary>Draws those of the first calls that meet <paramref name="within"/> on the screen, only within it.</summary>
+    void DrawWithin(IReadOnlyList<T> calls, int count, RectF within);
+
     /// <summary>Makes the shown picture what the kept one is, all of it or only within <paramref name="within"/>.</summary>
     void Show(RectF? within);
 
@@ -65,9 +68,13 @@ public sealed class StillPart<T>
     /// <summary>Frames a larger still part must last before the picture is filled again to hold it.</summary>
     public const int GrowAfter = 30;
     /// <summary>Separate places filled again at most; more are filled as the one rect around them.</summary>
-    public const int MaxPlaces = 16;
+    public const int MaxPlaces = 32;
     /// <summary>Share of the screen beyond which the whole picture is filled again.</summary>
     public const float WholeShare = 0.5f;
+    /// <summary>Frames a kept call may be gone, its place drawn again around it, before the picture is filled without it.</summary>
+    public const int GoneFor = 8;
+    /// <summary>Share of the screen the places of gone calls may cover before the picture is filled without them.</summary>
+    public const float GoneShare = 0.05f;
 
     private readonly IStillPartTarget<T> _target;
     private readonly IStillCalls<T> _calls;
@@ -83,13 +90,20 @@ public sealed class StillPart<T>
     // What is left to meet of the kept calls and the new ones while they are compared, and where they differ.
     private readonly Dictionary<T, int> _oldLeft, _newLeft;
     private readonly List<RectF> _places = new();
+    // Where kept calls that are gone this frame lie, how many frames running some were, and the calls drawn around them.
+    private readonly List<RectF> _gone = new();
+    private readonly List<T> _around = new();
+    private int _goneFrames;
+    private readonly float _goneShare;
     // The places filled this frame and not yet shown, or the whole picture.
     private readonly List<RectF> _unshown = new();
     private bool _unshownWhole;
 
     /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
-    public StillPart(IStillPartTarget<T> target, IStillCalls<T> calls, int cellSize = 8)
+    /// <param name="goneShare">Share of the screen the places of gone calls may cover (<see cref="GoneShare"/>).</param>
+    public StillPart(IStillPartTarget<T> target, IStillCalls<T> calls, int cellSize = 8, float goneShare = GoneShare)
     {
+        _goneShare = goneShare;
         _target = target;
         _calls = calls;
         _seen = new Dictionary<T, int>(calls);
@@ -129,6 +143,8 @@ public sealed class StillPart<T>
     public void Forget()
     {
         _kept.Clear();
+        _gone.Clear();
+        _goneFrames = 0;
         _unshown.Clear();
         _unshownWhole = false;
         _last.Clear();
@@ -171,8 +187,13 @@ public sealed class StillPart<T>
         {
             foreach (var c in _now)
                 if (_calls.Keepable(c)) _seen[c] = _seen.GetValueOrDefault(c) + 1;
+            _gone.Clear();
             bool valid = _kept.Count > 0 && Match();
             int still = Still();
+            // A kept call that went leaves its picture in the kept one: its place is drawn again from the calls
+            // around it for a while, so a short change fills nothing; one that lasts, or many, fill the picture.
+            _goneFrames = valid && _gone.Count > 0 ? _goneFrames + 1 : 0;
+            if (_goneFrames > GoneFor || _gone.Count > MaxPlaces || Area(_gone) > _goneShare * _width * _height) valid = false;
             if (valid)
             {
                 _growing = still >= _kept.Count + WorthGrowing ? _growing + 1 : 0;
@@ -190,8 +211,14 @@ public sealed class StillPart<T>
         if (_kept.Count > 0)
         {
             // Filled this frame: not shown yet.
-            _target.DrawKept(_unshownWhole || _unshown.Count > 0);
-            CallsSaved = _kept.Count;
+            bool filled = _unshownWhole || _unshown.Count > 0;
+            _target.DrawKept(filled);
+            _around.Clear();
+            for (int i = 0; i < n; i++)
+                if (_inKept[i]) _around.Add(_now[i]);
+            CallsSaved = _around.Count;
+            if (!filled)
+                foreach (var place in _gone) _target.DrawWithin(_around, _around.Count, place);
             for (int i = 0; i < n; i++)
                 if (!_inKept[i]) _target.Draw(_now[i]);
         }
@@ -202,20 +229,40 @@ public sealed class StillPart<T>
     }
 
     // Marks the calls the kept picture stands for: its calls, met in their order, with nothing drawn on the screen
-    // before them under them. False when one of them is not met so.
+    // before them under them. A kept call not drawn at all this frame is passed over, its place noted in _gone.
+    // False when one of the others is not met so.
     private bool Match()
     {
         _drawn.Clear();
+        // How many of each call are still to come this frame.
+        _newLeft.Clear();
+        foreach (var (c, count) in _seen) _newLeft[c] = count;
         int j = 0;
         for (int i = 0; i < _now.Count; i++)
         {
             var c = _now[i];
             var b = _calls.Bounds(c);
-            _inKept[i] = j < _kept.Count && _calls.Keepable(c) && _calls.Equals(c, _kept[j]) && !_drawn.Touches(b);
+            j = PassGone(j);
+            bool keepable = _calls.Keepable(c);
+            _inKept[i] = j < _kept.Count && keepable && _calls.Equals(c, _kept[j]) && !_drawn.Touches(b);
+            if (keepable) _newLeft[c]--;
             if (_inKept[i]) j++;
             else _drawn.Add(b);
         }
-        return j == _kept.Count;
+        return PassGone(j) == _kept.Count;
+    }
+
+    private int PassGone(int j)
+    {
+        for (; j < _kept.Count && _newLeft.GetValueOrDefault(_kept[j]) <= 0; j++) Mark(_gone, _calls.Bounds(_kept[j]));
+        return j;
+    }
+
+    private static double Area(List<RectF> places)
+    {
+        double area = 0;
+        foreach (var r in places) area += (double)r.Width * r.Height;
+        return area;
     }
 
     // Marks the calls that could stand in a picture filled now: keepable, drawn the last frame too, and with nothing
@@ -294,12 +341,12 @@ public sealed class StillPart<T>
             else if (i < _kept.Count && _newLeft.GetValueOrDefault(_kept[i]) == 0)
             {
                 _oldLeft[_kept[i]]--;
-                Mark(_calls.Bounds(_kept[i++]));
+                Mark(_places, _calls.Bounds(_kept[i++]));
             }
             else if (j < _next.Count && _oldLeft.GetValueOrDefault(_next[j]) == 0)
             {
                 _newLeft[_next[j]]--;
-                Mark(_calls.Bounds(_next[j++]));
+                Mark(_places, _calls.Bounds(_next[j++]));
             }
             else return false;
         }
@@ -310,9 +357,7 @@ public sealed class StillPart<T>
             _places.Clear();
             _places.Add(all);
         }
-        double area = 0;
-        foreach (var r in _places) area += (double)r.Width * r.Height;
-        return area <= WholeShare * _width * _height;
+        return Area(_places) <= WholeShare * _width * _height;
     }
 
     private static void Count(List<T> calls, Dictionary<T, int> into)
@@ -322,24 +367,24 @@ public sealed class StillPart<T>
     }
 
     // Adds a place in whole pixels, a pixel wider all round and within the screen, merged with any it meets.
-    private void Mark(RectF r)
+    private void Mark(List<RectF> places, RectF r)
     {
         if (!(r.Width > 0 && r.Height > 0)) return;
         float x0 = MathF.Max(0, MathF.Floor(r.X) - 1), y0 = MathF.Max(0, MathF.Floor(r.Y) - 1);
         float x1 = MathF.Min(_width, MathF.Ceiling(r.XMax) + 1), y1 = MathF.Min(_height, MathF.Ceiling(r.YMax) + 1);
         if (x1 <= x0 || y1 <= y0) return;
         var place = new RectF(x0, y0, x1 - x0, y1 - y0);
-        for (int k = _places.Count - 1; k >= 0; k--)
+        for (int k = places.Count - 1; k >= 0; k--)
         {
-            var o = _places[k];
+            var o = places[k];
             if (o.X < place.XMax && place.X < o.XMax && o.Y < place.YMax && place.Y < o.YMax)
             {
                 place = Union(place, o);
-                _places.RemoveAt(k);
-                k = _places.Count;
+                places.RemoveAt(k);
+                k = places.Count;
             }
         }
-        _places.Add(place);
+        places.Add(place);
     }
 
     private static RectF Union(RectF a, RectF b) =>

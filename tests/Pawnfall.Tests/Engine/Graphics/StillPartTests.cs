@@ -26,7 +26,7 @@ public class StillPartTests
     private sealed class Screen : IStillPartTarget<Call>
     {
         public readonly char[] Shown = new char[Width], Kept = new char[Width], Picture = new char[Width];
-        public int Fills, KeptDrawn, FilledDrawn, Drawn, Shows;
+        public int Fills, KeptDrawn, FilledDrawn, Drawn, DrawnWithin, Shows;
         public bool CanFill = true;
         // Set by a fill, cleared once its frame is out: the shown picture must not be made from it before then.
         public bool FilledThisFrame;
@@ -52,6 +52,14 @@ public class StillPartTests
             Fills++;
             FilledThisFrame = true;
             return true;
+        }
+
+        public void DrawWithin(IReadOnlyList<Call> calls, int count, RectF within)
+        {
+            Assert.True(Drawn == 0, "a place is drawn again over the kept picture before anything else");
+            Assert.False(FilledThisFrame, "a frame that filled draws the picture just filled, with nothing to draw again");
+            for (int i = 0; i < count; i++) Paint(Shown, calls[i], (int)within.X, (int)within.XMax);
+            DrawnWithin++;
         }
 
         public void Show(RectF? within)
@@ -89,10 +97,10 @@ public class StillPartTests
     // Plays the frames, each checked against drawing its calls in order. With frameShown the renderer tells the
     // still part each frame is out; without, it catches up at the next frame.
     private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<Call>> afterFrame = null, bool canFill = true,
-        bool frameShown = true)
+        bool frameShown = true, float goneShare = StillPart<Call>.GoneShare)
     {
         var screen = new Screen { CanFill = canFill };
-        var still = new StillPart<Call>(screen, new Calls(), cellSize: 1);
+        var still = new StillPart<Call>(screen, new Calls(), cellSize: 1, goneShare: goneShare);
         int n = 0;
         foreach (var frame in frames)
         {
@@ -238,6 +246,40 @@ public class StillPartTests
             screen.KeptDrawn = screen.FilledDrawn = 0;
         }, frameShown: frameShown);
         Assert.Equal(expected, seen);
+    }
+
+    private static IEnumerable<string> Times(string frame, int n) => Enumerable.Repeat(frame, n);
+
+    public static TheoryData<string, string[], int[]> Gone => new()
+    {
+        // b goes: its place is drawn again around it, until it has been gone too long and the picture is filled.
+        { "gone for long", Times("B a0-4 b10-14 z40-44", 2).Concat(Times("B a0-4 z40-44", StillPart<Call>.GoneFor + 2)).ToArray(),
+            new[] { 1, 2 + StillPart<Call>.GoneFor } },
+        // b goes and comes back: the picture still holds it, and nothing is filled again.
+        { "comes back", Times("B a0-4 b10-14 z40-44", 2).Concat(Times("B a0-4 z40-44", 3)).Concat(Times("B a0-4 b10-14 z40-44", 3)).ToArray(),
+            new[] { 1 } },
+        // b turns into c in its place: c is drawn over b's place drawn again, until the picture takes c in.
+        { "changes in place", Times("B a0-4 b10-14 z40-44", 2).Concat(Times("B a0-4 c10-14 z40-44", StillPart<Call>.GoneFor + 2)).ToArray(),
+            new[] { 1, 2 + StillPart<Call>.GoneFor } },
+        // Something new moves over b's place while b is gone.
+        { "a moving one over it", Times("B a0-4 b10-14 z40-44", 2).Concat(new[] { "B a0-4 m8-12 z40-44", "B a0-4 n12-16 z40-44", "B a0-4 b10-14 z40-44" }).ToArray(),
+            new[] { 1 } },
+        // The cover itself goes: that is the whole screen, and fills at once.
+        { "the cover goes", new[] { "B a0-4 z40-44", "B a0-4 z40-44", "C0-64 a0-4 z40-44", "C0-64 a0-4 z40-44" }, new[] { 1, 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gone))]
+    public void A_kept_call_that_goes_has_its_place_drawn_again_until_the_picture_is_filled_without_it(string name, string[] frames, int[] fillFrames)
+    {
+        var filledAt = new List<int>();
+        int fills = 0;
+        Play(frames, (n, screen, _) =>
+        {
+            if (screen.Fills > fills) filledAt.Add(n);
+            fills = screen.Fills;
+        }, goneShare: 0.5f);
+        Assert.True(fillFrames.SequenceEqual(filledAt), $"{name}: filled at frames {string.Join(",", filledAt)}");
     }
 
     [Fact]
