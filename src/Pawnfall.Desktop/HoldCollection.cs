@@ -3,15 +3,14 @@ using Pawnfall.App;
 namespace Pawnfall.Desktop;
 
 /// <summary>
-/// One full collection in the loading window's hold, after the title's templates are built: start-up leaves about
+/// One full collection as the loading window's hold begins, when the loading steps are done: start-up leaves about
 /// 8 MiB of garbage beside some 6 MiB alive and the runtime has not yet collected once, so the title was built on
-/// top of it. The hold waits a second anyway; the collection takes some 15 ms of it and does not lengthen it, and
-/// the title peaked about 4 MiB lower.
+/// top of it. Only an aggressive collection gives the freed regions back (a forced one, compacting or not, left the
+/// title where it was); made before the title's templates are built, its copying adds to less. The hold waits a
+/// second anyway; the collection takes some 15 ms of it and does not lengthen it.
 /// </summary>
 public sealed class HoldCollection
 {
-    private int _holdFrames;
-
     public bool Done { get; private set; }
 
     /// <summary>Call once a frame, before the host's frame.</summary>
@@ -19,8 +18,6 @@ public sealed class HoldCollection
     {
         if (Done || GameCtrl.instance is not { status: GameCtrl.GameCtrlStatus.Loading, loadingObjectList.Count: 0, startupError: null })
             return;
-        // The hold's first frame finds the steps done, its second builds the title's templates.
-        if (++_holdFrames < 3) return;
         Done = true;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
