@@ -34,24 +34,33 @@ public abstract class DelegateList<TDelegate> where TDelegate : Delegate
     public void Remove(TDelegate handler)
     {
         if (handler == null || count == 0) return;
-        // The last run of the handler's own list, as a delegate's removal finds it.
-        int length = 0;
+        int start = LastRun(items, count, handler, out int length);
+        if (start < 0) return;
+        if (raising > 0) items = (TDelegate[])items.Clone();
+        Array.Copy(items, start + length, items, start, count - start - length);
+        count -= length;
+        Array.Clear(items, count, length);
+    }
+
+    /// <summary>
+    /// Where the last run of the handler's own list stands among the first <paramref name="count"/> items, as a
+    /// delegate's removal finds it; -1 when it is not there.
+    /// </summary>
+    internal static int LastRun<TItem>(TItem[] items, int count, Delegate handler, out int length) where TItem : class
+    {
+        length = 0;
         foreach (var _ in Delegate.EnumerateInvocationList(handler)) length++;
         for (int start = count - length; start >= 0; start--)
         {
             int k = 0;
             foreach (var one in Delegate.EnumerateInvocationList(handler))
             {
-                if (!items[start + k].Equals(one)) break;
+                if (items[start + k] is not Delegate held || !held.Equals(one)) break;
                 k++;
             }
-            if (k < length) continue;
-            if (raising > 0) items = (TDelegate[])items.Clone();
-            Array.Copy(items, start + length, items, start, count - start - length);
-            count -= length;
-            Array.Clear(items, count, length);
-            return;
+            if (k == length) return start;
         }
+        return -1;
     }
 }
 
@@ -117,21 +126,8 @@ public sealed class ActionList
     public void Remove(Action handler)
     {
         if (handler == null || count == 0) return;
-        // The last run of the handler's own list, as a delegate's removal finds it.
-        int length = 0;
-        foreach (var _ in Delegate.EnumerateInvocationList(handler)) length++;
-        for (int start = count - length; start >= 0; start--)
-        {
-            int k = 0;
-            foreach (var one in Delegate.EnumerateInvocationList(handler))
-            {
-                if (items[start + k] is not Action held || !held.Equals(one)) break;
-                k++;
-            }
-            if (k < length) continue;
-            removeRun(start, length);
-            return;
-        }
+        int start = DelegateList<Action>.LastRun(items, count, handler, out int length);
+        if (start >= 0) removeRun(start, length);
     }
 
     /// <summary>Takes off the last join of the target under the slot.</summary>
