@@ -1,7 +1,8 @@
 #!/bin/sh
 # The game's benchmarks on Mesa's software renderer under Xvfb, from a Release build:
 #  - start-up to the first interactive frame of the title (a save that has seen the first-run guide), 5 runs, each
-#    beside a bare Raylib-cs window's first frame (tools/BareFloor --first-frame) and the ratio of their medians;
+#    beside a bare Raylib-cs window's first frame (tools/BareFloor --first-frame) and the ratio of their medians, and
+#    the process's peak memory once the title is up;
 #  - frame times during a battle at 1920x1080 (the scripted window session's battle), and during its busy battle
 #    (a full board at a fixed frame time), split into update, draw and submit with draw calls, pixels and peak
 #    memory, beside the floor: a bare Raylib-cs program (tools/BareFloor) drawing one screen of textured quads at
@@ -26,7 +27,7 @@ if has startup; then
   dotnet build -c Release tools/BareFloor >/dev/null
   for i in 1 2 3 4 5; do
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet $game --bench --width 1920 --height 1080 --data-dir "$work/seen" \
-      | grep "bench start-up" | tee -a "$work/startup.txt"
+      | grep -E "bench (start-up|memory at the title)" | tee -a "$work/startup.txt"
     # A bare window's first frame, run by run beside the game's.
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet tools/BareFloor/bin/Release/net10.0/BareFloor.dll 1920 1080 --first-frame \
       | sed 's/^bare window first frame: \([0-9]*\) ms$/bench start-up bare window first frame: \1 ms/' | tee -a "$work/startup.txt"
@@ -35,6 +36,9 @@ if has startup; then
   sed -n 's/^bench start-up \(.*\): \([0-9]*\) ms$/\1\t\2/p' "$work/startup.txt" | sort -t "$(printf '\t')" -k1,1 -k2,2n \
     | awk -F '\t' '{ v[$1] = v[$1] " " $2; n[$1]++ } END { for (k in v) { c = split(substr(v[k], 2), a, " "); m[k] = a[int((c + 1) / 2)]; printf "start-up %s: min %d / median %d / max %d ms over %d runs\n", k, a[1], m[k], a[c], c }
         w = "to loading window"; b = "bare window first frame"; if (m[b] > 0) printf "start-up loading window / bare window first frame (medians): %.2f\n", m[w] / m[b] }' | sort
+  # The process's peak memory once the title is up, over the same runs.
+  sed -n 's/^bench memory at the title: peak \([0-9]*\) MiB.*/\1/p' "$work/startup.txt" | sort -n \
+    | awk '{ a[NR] = $1 } END { if (NR) printf "memory at the title: peak min %d / median %d / max %d MiB over %d runs\n", a[1], a[int((NR + 1) / 2)], a[NR], NR }'
 fi
 if has battle; then
   dotnet build -c Release tools/WindowSession >/dev/null
