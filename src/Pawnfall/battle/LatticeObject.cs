@@ -10,7 +10,7 @@ namespace Pawnfall.Battle;
 /// One board cell of a battle: the pieces on it, the keyed stacks that change what they do, the effect rows they
 /// gain here, its neighbours, and its answers to the path search and the merge search.
 /// </summary>
-public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
+public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarget
 {
     public static readonly (int x, int y)[] RoundDirs = { (-1, 0), (1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
     public static readonly (int x, int y)[] MiniRoundDirs = { (-1, 0), (1, 0), (0, 1), (0, -1) };
@@ -98,7 +98,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         {
             if (_canDeal != null) return _canDeal;
             _canDeal = new MultiplyObjectByBool(true, UnitCalculate.And);
-            if (_lockWatched) _canDeal.onValueChangeAction += _refreshLock;
+            if (_lockWatched) _canDeal.onValueChangeAction += _refreshLock ??= refreshLock;
             return _canDeal;
         }
     }
@@ -160,10 +160,9 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         }
         cardUnitList = new List<CardUnit>();
         startAStar();
-        _refreshLock ??= refreshLock;
-        latticeData.onLatticeTypeChangeAction += _refreshLock;
+        latticeData.typeWatcher = this;
         _lockWatched = true;
-        if (_canDeal != null) _canDeal.onValueChangeAction += _refreshLock;
+        if (_canDeal != null) _canDeal.onValueChangeAction += _refreshLock ??= refreshLock;
         var board = tripObjectBattle?.battleUI?.latticeCenterTr;
         latticeNode = board == null ? null : IViewPoolService.Current?.popView<Pawnfall.Units.Views.LatticeNode>(nameof(Pawnfall.Units.Views.LatticeNode), board);
         if (latticeNode != null)
@@ -211,7 +210,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
 
     public override void stop()
     {
-        latticeData.onLatticeTypeChangeAction -= _refreshLock;
+        if (latticeData.typeWatcher == this) latticeData.typeWatcher = null;
         _lockWatched = false;
         if (_canDeal != null) _canDeal.onValueChangeAction -= _refreshLock;
         stopAStar();
@@ -230,8 +229,11 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell
         onRemoveCardUnitAction?.Invoke(piece);
     }
 
-    // Added at start and taken off at stop by every cell of every battle: one delegate, not one per add and removal.
+    // Made for the cells whose deal flag is ever set: one delegate, not one per add and removal.
     private Action _refreshLock;
+
+    // The row's type changed.
+    void IEventTarget.onEvent(int slot) => refreshLock();
 
     private void refreshLock()
     {

@@ -15,6 +15,10 @@ public class LatticeData : UnitSimpleData<BaseConfigObject>
     public LatticeType latticeType;
     public event Action onLatticeTypeChangeAction;
 
+    // The battle cell standing on this row hears a type change without a delegate: every cell of every battle
+    // watches its row from start to stop.
+    public IEventTarget typeWatcher;
+
     public int x => pos.x;
     public int y => pos.y;
 
@@ -46,5 +50,6 @@ public class LatticeData : UnitSimpleData<BaseConfigObject>
         if (latticeType == type) return;
         latticeType = type;
         onLatticeTypeChangeAction?.Invoke();
+        typeWatcher?.onEvent(0);
     }
 }
