@@ -1,21 +1,31 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Pawnfall.Battle;
 
 /// <summary>
 /// A cell's eight neighbours by direction, in <see cref="LatticeObject.RoundDirs"/> order; a direction off the board
-/// holds null. Read like a map of direction to cell (the values walk in that order), kept in a small array: every
+/// holds null. Read like a map of direction to cell (the values walk in that order), kept inline in the object: every
 /// cell of every battle has one, and a map each was most of the board's set-up.
 /// </summary>
 public sealed class CellNeighbours : IEnumerable<KeyValuePair<(int x, int y), LatticeObject>>
 {
-    private readonly LatticeObject[] _cells = new LatticeObject[LatticeObject.RoundDirs.Length];
+    private const int Size = 8;
+
+    [InlineArray(Size)]
+    private struct Cells
+    {
+        private LatticeObject _first;
+    }
+
+    private Cells _cells;
 
     // (dx + 1) * 3 + (dy + 1) to the direction's place in RoundDirs; -1 for the cell itself.
     private static readonly int[] Slots = MakeSlots();
 
     private static int[] MakeSlots()
     {
+        if (LatticeObject.RoundDirs.Length != Size) throw new InvalidOperationException("a cell has eight neighbours");
         var slots = new int[9];
         Array.Fill(slots, -1);
         for (int i = 0; i < LatticeObject.RoundDirs.Length; i++)
@@ -29,7 +39,7 @@ public sealed class CellNeighbours : IEnumerable<KeyValuePair<(int x, int y), La
     private static int slotOf((int x, int y) d) =>
         d.x is >= -1 and <= 1 && d.y is >= -1 and <= 1 ? Slots[(d.x + 1) * 3 + d.y + 1] : -1;
 
-    public int Count => _cells.Length;
+    public int Count => Size;
 
     public LatticeObject this[(int x, int y) d]
     {
@@ -50,24 +60,43 @@ public sealed class CellNeighbours : IEnumerable<KeyValuePair<(int x, int y), La
         return i >= 0;
     }
 
-    public bool ContainsValue(LatticeObject cell) => Array.IndexOf(_cells, cell) >= 0;
+    public bool ContainsValue(LatticeObject cell)
+    {
+        for (int i = 0; i < Size; i++)
+            if (EqualityComparer<LatticeObject>.Default.Equals(_cells[i], cell)) return true;
+        return false;
+    }
 
     /// <summary>The eight in direction order, nulls included.</summary>
-    public ValueList Values => new(_cells);
+    public ValueList Values => new(this);
 
     public readonly struct ValueList : IEnumerable<LatticeObject>
     {
-        private readonly LatticeObject[] _cells;
-        internal ValueList(LatticeObject[] cells) => _cells = cells;
-        public int Count => _cells.Length;
-        public ArraySegment<LatticeObject>.Enumerator GetEnumerator() => new ArraySegment<LatticeObject>(_cells).GetEnumerator();
-        IEnumerator<LatticeObject> IEnumerable<LatticeObject>.GetEnumerator() => ((IEnumerable<LatticeObject>)_cells).GetEnumerator();
-        IEnumerator IEnumerable.GetEnumerator() => _cells.GetEnumerator();
+        private readonly CellNeighbours _owner;
+        internal ValueList(CellNeighbours owner) => _owner = owner;
+        public int Count => Size;
+        public Enumerator GetEnumerator() => new(_owner);
+        IEnumerator<LatticeObject> IEnumerable<LatticeObject>.GetEnumerator() => _owner.walk().GetEnumerator();
+        IEnumerator IEnumerable.GetEnumerator() => _owner.walk().GetEnumerator();
+    }
+
+    public struct Enumerator
+    {
+        private readonly CellNeighbours _owner;
+        private int _index;
+        internal Enumerator(CellNeighbours owner) { _owner = owner; _index = -1; }
+        public bool MoveNext() => ++_index < Size;
+        public LatticeObject Current => _owner._cells[_index];
+    }
+
+    private IEnumerable<LatticeObject> walk()
+    {
+        for (int i = 0; i < Size; i++) yield return _cells[i];
     }
 
     public IEnumerator<KeyValuePair<(int x, int y), LatticeObject>> GetEnumerator()
     {
-        for (int i = 0; i < _cells.Length; i++) yield return new(LatticeObject.RoundDirs[i], _cells[i]);
+        for (int i = 0; i < Size; i++) yield return new(LatticeObject.RoundDirs[i], _cells[i]);
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
