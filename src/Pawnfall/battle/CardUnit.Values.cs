@@ -244,10 +244,11 @@ public partial class CardUnit
     private void startAct()
     {
         canAddActByStay = true;
-        var h = handlers;
         var card = cardData;
-        if (card != null)
+        _watchesCard = card != null && card.tryWatch(this);
+        if (card != null && !_watchesCard)
         {
+            var h = handlers;
             card.onAddAttachCardData += h.watchLent;
             card.onRemoveAttachCardData += h.unwatchLent;
             card.onAddMarkAffixesData += h.addAffix;
@@ -260,7 +261,10 @@ public partial class CardUnit
         _followsCellConfigs = true;
         if (card != null)
         {
-            watchLent(card);
+            if (_watchesCard)
+                foreach (var inner in card.attachCardDataList) watchLent(inner);
+            else
+                watchLent(card);
             var pairs = ListPool<(CardData, CardActionData)>.Get();
             card.fillAllSelfActionData(pairs, true);
             foreach (var (owner, record) in pairs) addActObject(record, owner);
@@ -276,12 +280,19 @@ public partial class CardUnit
 
     private void stopAct()
     {
-        var h = handlers;
         var card = cardData;
-        if (card != null) unwatchLent(card);
-        _followsCellConfigs = false;
-        if (card != null)
+        bool watched = _watchesCard;
+        _watchesCard = false;
+        if (card != null && watched)
         {
+            foreach (var inner in card.attachCardDataList) unwatchLent(inner);
+            card.unwatch(this);
+        }
+        else if (card != null) unwatchLent(card);
+        _followsCellConfigs = false;
+        if (card != null && !watched)
+        {
+            var h = handlers;
             card.onAddAttachCardData -= h.watchLent;
             card.onRemoveAttachCardData -= h.unwatchLent;
             card.onAddMarkAffixesData -= h.addAffix;
@@ -389,16 +400,27 @@ public partial class CardUnit
 
     // The handlers a piece adds to its card's, its cell's and its battle's events and later takes off again, made
     // once per piece: a method group is a new delegate at every add and every removal.
+    // The card's own events come through the piece as its watcher (ICardWatcher), so the card's handlers here are
+    // made only for a piece whose card another already watches, and for the cards attached to its card.
     private sealed class Handlers
     {
-        public readonly Action<CardData> watchLent, unwatchLent;
-        public readonly Action<CardAffixesData> addAffix, removeAffix;
-        public readonly Action<CardActionData> addTempRecord, removeTempRecord;
-        public readonly Action<CardData, CardActionData> addLent, removeLent;
         public readonly Action relayRound;
         public readonly Action<CardBaseActConfig> relayAddConfig, relayRemoveConfig;
         private readonly CardUnit _unit;
         private Action _relayAtkValue, _relayCritical, _relayDefenceRate, _relayAtkCount, _boardChanged;
+        private Action<CardData> _watchLent, _unwatchLent;
+        private Action<CardAffixesData> _addAffix, _removeAffix;
+        private Action<CardActionData> _addTempRecord, _removeTempRecord;
+        private Action<CardData, CardActionData> _addLent, _removeLent;
+
+        public Action<CardData> watchLent => _watchLent ??= _unit.watchLent;
+        public Action<CardData> unwatchLent => _unwatchLent ??= _unit.unwatchLent;
+        public Action<CardAffixesData> addAffix => _addAffix ??= _unit.addAffix;
+        public Action<CardAffixesData> removeAffix => _removeAffix ??= _unit.removeAffix;
+        public Action<CardActionData> addTempRecord => _addTempRecord ??= _unit.addTempRecord;
+        public Action<CardActionData> removeTempRecord => _removeTempRecord ??= _unit.removeTempRecord;
+        public Action<CardData, CardActionData> addLent => _addLent ??= _unit.addLent;
+        public Action<CardData, CardActionData> removeLent => _removeLent ??= _unit.removeLent;
 
         // Made for the pieces whose views listen (none while a battle runs unseen).
         public Action relayAtkValue => _relayAtkValue ??= _unit.relayAtkValue;
@@ -411,14 +433,6 @@ public partial class CardUnit
 
         public Handlers(CardUnit u)
         {
-            watchLent = u.watchLent;
-            unwatchLent = u.unwatchLent;
-            addAffix = u.addAffix;
-            removeAffix = u.removeAffix;
-            addTempRecord = u.addTempRecord;
-            removeTempRecord = u.removeTempRecord;
-            addLent = u.addLent;
-            removeLent = u.removeLent;
             _unit = u;
             relayRound = u.relayRound;
             relayAddConfig = u.relayAddConfig;
@@ -428,6 +442,18 @@ public partial class CardUnit
 
     private Handlers _handlers;
     private Handlers handlers => _handlers ??= new Handlers(this);
+
+    // Whether the piece hears its card as the card's watcher rather than through handlers.
+    private bool _watchesCard;
+
+    void ICardWatcher.addAttached(CardData card) => watchLent(card);
+    void ICardWatcher.removeAttached(CardData card) => unwatchLent(card);
+    void ICardWatcher.addMark(CardAffixesData mark) => addAffix(mark);
+    void ICardWatcher.removeMark(CardAffixesData mark) => removeAffix(mark);
+    void ICardWatcher.addTempRecord(CardActionData record) => addTempRecord(record);
+    void ICardWatcher.removeTempRecord(CardActionData record) => removeTempRecord(record);
+    void ICardWatcher.addLent(CardData owner, CardActionData record) => addLent(owner, record);
+    void ICardWatcher.removeLent(CardData owner, CardActionData record) => removeLent(owner, record);
 
     private MultiplyObjectByBool watchedMergeFlag()
     {

@@ -14,7 +14,7 @@ namespace Pawnfall.Battle;
 /// A piece on the board: a card standing on a cell. It waits hidden, appears, stays while its effects act and
 /// leaves by dying or by being recycled at the next round; a living piece that leaves gives its card back.
 /// </summary>
-public partial class CardUnit : BaseObject, IEventTarget
+public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
 {
     public static class CardUnitState
     {

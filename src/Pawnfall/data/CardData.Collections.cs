@@ -12,13 +12,17 @@ public partial class CardData
     {
         if (checkHasContainTempActionData(actionData.config)) return;
         tempActionDataList.Add(actionData);
-        onAddTempActionDataAction?.Invoke(actionData);
+        var w = watcher; var d = onAddTempActionDataAction;
+        w?.addTempRecord(actionData);
+        d?.Invoke(actionData);
     }
 
     public void removeTempActionData(CardActionData actionData)
     {
         tempActionDataList.Remove(actionData);
-        onRemoveTempActionDataAction?.Invoke(actionData);
+        var w = watcher; var d = onRemoveTempActionDataAction;
+        w?.removeTempRecord(actionData);
+        d?.Invoke(actionData);
     }
 
     public void addTempCardActionDataByCard(CardData cardData, CardActionData actionData)
@@ -27,7 +31,9 @@ public partial class CardData
         {
             if (checkHasContainTempActionData(actionData.config)) return;
             tempCardActionDataByCards.Add(actionData);
-            onAddTempCardActionDataByCardAction?.Invoke(cardData, actionData);
+            var w = watcher; var d = onAddTempCardActionDataByCardAction;
+            w?.addLent(cardData, actionData);
+            d?.Invoke(cardData, actionData);
             return;
         }
         foreach (var card in attachCardDataList) card.addTempCardActionDataByCard(cardData, actionData);
@@ -36,7 +42,9 @@ public partial class CardData
     public void removeTempCardActionDataByCard(CardActionData actionData)
     {
         tempCardActionDataByCards.Remove(actionData);
-        onRemoveTempCardActionDataByCardAction?.Invoke(this, actionData);
+        var w = watcher; var d = onRemoveTempCardActionDataByCardAction;
+        w?.removeLent(this, actionData);
+        d?.Invoke(this, actionData);
     }
 
     /// <summary>Only the two temporary lists count: a lent copy of an own effect is accepted.</summary>
@@ -79,11 +87,20 @@ public partial class CardData
         {
             var oldest = markDataList[0];
             markDataList.RemoveAt(0);
-            onRemoveMarkAffixesData?.Invoke(oldest);
+            raiseRemoveMark(oldest);
         }
         data.setLevel(level);
         markDataList.Add(data);
-        onAddMarkAffixesData?.Invoke(data);
+        var w = watcher; var d = onAddMarkAffixesData;
+        w?.addMark(data);
+        d?.Invoke(data);
+    }
+
+    private void raiseRemoveMark(CardAffixesData mark)
+    {
+        var w = watcher; var d = onRemoveMarkAffixesData;
+        w?.removeMark(mark);
+        d?.Invoke(mark);
     }
 
     public void clearMardAffixesData()
@@ -92,7 +109,7 @@ public partial class CardData
         {
             var mark = markDataList[0];
             markDataList.RemoveAt(0);
-            onRemoveMarkAffixesData?.Invoke(mark);
+            raiseRemoveMark(mark);
         }
     }
 
@@ -100,13 +117,17 @@ public partial class CardData
     {
         data.setIsTemp(true);
         tempMarkDataList.Add(data);
-        onAddTempMarkAffixesData?.Invoke(data);
+        var w = watcher; var d = onAddTempMarkAffixesData;
+        w?.addMark(data);
+        d?.Invoke(data);
     }
 
     public void removeTempMarkAffixesData(CardAffixesData data)
     {
         tempMarkDataList.Remove(data);
-        onRemoveTempMarkAffixesData?.Invoke(data);
+        var w = watcher; var d = onRemoveTempMarkAffixesData;
+        w?.removeMark(data);
+        d?.Invoke(data);
     }
 
     // ---- tags ----
@@ -118,12 +139,17 @@ public partial class CardData
     public void addAttachCardData(CardData cardData)
     {
         attachCardDataList.Add(cardData);
-        onAddAttachCardData?.Invoke(cardData);
+        var w = watcher; var d = onAddAttachCardData;
+        w?.addAttached(cardData);
+        d?.Invoke(cardData);
     }
 
     public void removeAttachCardData(CardData cardData)
     {
-        if (attachCardDataList.Remove(cardData)) onRemoveAttachCardData?.Invoke(cardData);
+        if (!attachCardDataList.Remove(cardData)) return;
+        var w = watcher; var d = onRemoveAttachCardData;
+        w?.removeAttached(cardData);
+        d?.Invoke(cardData);
     }
 
     public void clearAttachData()

@@ -55,6 +55,30 @@ public partial class CardData : UnitSimpleData<CardConfig>, IWeightObject, ISele
     public event Action<CardActionData> onRemoveTempActionDataAction;
     public event Action<CardData, CardActionData> onAddTempCardActionDataByCardAction;
     public event Action<CardData, CardActionData> onRemoveTempCardActionDataByCardAction;
+
+    /// <summary>
+    /// The piece standing for this card hears the ten events above from onAddAttachCardData on through this one
+    /// object instead of a delegate for each. It hears first: it is taken only while none of those events has a
+    /// handler, so it joined before every handler they have, as a delegate joined first would have.
+    /// </summary>
+    public ICardWatcher watcher { get; private set; }
+
+    public bool tryWatch(ICardWatcher w)
+    {
+        if (watcher != null || onAddAttachCardData != null || onRemoveAttachCardData != null
+            || onAddMarkAffixesData != null || onRemoveMarkAffixesData != null
+            || onAddTempMarkAffixesData != null || onRemoveTempMarkAffixesData != null
+            || onAddTempActionDataAction != null || onRemoveTempActionDataAction != null
+            || onAddTempCardActionDataByCardAction != null || onRemoveTempCardActionDataByCardAction != null)
+            return false;
+        watcher = w;
+        return true;
+    }
+
+    public void unwatch(ICardWatcher w)
+    {
+        if (watcher == w) watcher = null;
+    }
     public event Action onLockByPackageChangeAction;
     public HashSet<CardConfig.TagType> tempTags;
     public bool ignoreMaxLevel;

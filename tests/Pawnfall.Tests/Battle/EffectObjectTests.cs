@@ -113,6 +113,46 @@ public class EffectObjectTests
         Assert.Equal(4, changes);
     }
 
+    // A piece hears its card's records as the card's watcher; a handler on the card must still hear in join order:
+    // after the piece when it joined later, before it when it was there first.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_card_handler_hears_a_new_record_before_or_after_the_piece_as_it_joined(bool handlerFirst, bool lent)
+    {
+        using var pw = new PieceWorld();
+        var card = PieceWorld.Card(4, Row("AddAtkValue"));
+        CardUnit piece = null;
+        var seen = new List<int>();
+        Action<CardActionData> temp = _ => seen.Add(piece.actObjectList.Count);
+        Action<CardData, CardActionData> lender = (_, _) => seen.Add(piece.actObjectList.Count);
+        void join()
+        {
+            if (lent) card.onAddTempCardActionDataByCardAction += lender;
+            else card.onAddTempActionDataAction += temp;
+        }
+        if (handlerFirst) join();
+        piece = pw.Stand(0, 0, card);
+        if (!handlerFirst) join();
+        var record = CardTables.MakeAct(Row("KillSelf")).getActionData();
+        if (lent) card.addTempCardActionDataByCard(card, record);
+        else card.addTempActionData(record);
+        Assert.Equal(2, piece.actObjectList.Count);
+        Assert.Equal(new[] { handlerFirst ? 1 : 2 }, seen);
+        Assert.Equal(handlerFirst ? null : piece, card.watcher);
+
+        piece.stop();
+        Assert.Null(card.watcher);
+        Assert.Empty(piece.actObjectList);
+        var after = CardTables.MakeAct(Row("KillSelf")).getActionData();
+        if (lent) card.addTempCardActionDataByCard(card, after);
+        else card.addTempActionData(after);
+        Assert.Empty(piece.actObjectList);
+        Assert.Equal(2, seen.Count);
+    }
+
     [Fact]
     public void A_cell_attack_goes_only_to_pieces_that_do_not_attack_and_leaves_with_its_row()
     {
