@@ -73,6 +73,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     private readonly Action<Call> _draw;
     private readonly Action _keptDrawn;
     private readonly Action<RectF?> _clip;
+    private readonly Action _clear;
     private readonly StillPart<Call> _still;
     private uint _fbo;
     private Texture2D _texture;
@@ -83,8 +84,10 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     /// <param name="draw">Draws one call as it would have been drawn.</param>
     /// <param name="keptDrawn">Told when the kept texture was drawn over the whole screen.</param>
     /// <param name="clip">Told of the scissor a fill draws under (null when it ends), for counting what is drawn.</param>
-    public BackdropCache(Action<Call> draw, Action keptDrawn, Action<RectF?> clip)
+    /// <param name="clear">Clears the screen to the frame's colour.</param>
+    public BackdropCache(Action<Call> draw, Action keptDrawn, Action<RectF?> clip, Action clear)
     {
+        _clear = clear;
         _draw = draw;
         _keptDrawn = keptDrawn;
         _clip = clip;
@@ -222,7 +225,15 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The rasteriser starts on the whole screen at once, while the rest of the frame is walked.
+        GlCopy.Flush();
         _keptDrawn();
+    }
+
+    void IStillPartTarget<Call>.Clear()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clear();
     }
 
     private void Release()

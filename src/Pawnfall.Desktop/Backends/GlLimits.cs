@@ -47,6 +47,7 @@ internal static unsafe class GlCopy
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage2D;
     private static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
+    private static readonly delegate* unmanaged<void> GlFlush;
 
     static GlCopy()
     {
@@ -59,12 +60,19 @@ internal static unsafe class GlCopy
                 BindTexture = (delegate* unmanaged<int, uint, void>)b;
                 CopyTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)c;
                 GetIntegerv = (delegate* unmanaged<int, int*, void>)g;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) GlFlush = (delegate* unmanaged<void>)f;
                 return;
             }
         }
     }
 
     public static bool Available => BindTexture != null;
+
+    /// <summary>Hands what was drawn so far to the driver now (a software rasteriser starts on it), if it can be.</summary>
+    public static void Flush()
+    {
+        if (GlFlush != null) GlFlush();
+    }
 
     /// <summary>
     /// Copies a rect of framebuffer <paramref name="fbo"/>'s texels (GL's rows, bottom up) into the same rect of

@@ -141,6 +141,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private double _pixels;
     // The scissor drawing is under, if any: the rasteriser fills only what lies within it.
     private RectF? _countClip;
+    private Color _clear;
 
     /// <param name="maxTextureSize">The driver's largest texture side; by default asked of the driver (a window must be open).</param>
     public RaylibRenderer(FontChain fonts, int? maxTextureSize = null)
@@ -152,7 +153,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             QuadsThisFrame++;
             _drawCalls++;
             _pixels += (double)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
-        }, clip => _countClip = clip);
+        }, clip => _countClip = clip, () => Raylib.ClearBackground(ToRl(_clear)));
         _pages = new TexturePages(maxTextureSize ?? GlLimits.MaxTextureSize());
         _glyphs = new GlyphAtlas(fonts, _pages);
     }
@@ -251,6 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Mirrored views (a flipped unit rig) wind their quads the other way; they must still be drawn.
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToRl(clear));
+        _clear = clear;
         _backdrop.BeginFrame(KeepsBackdrop ? Raylib.GetRenderWidth() : 0, Raylib.GetRenderHeight());
     }
 

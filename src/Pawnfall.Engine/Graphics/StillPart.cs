@@ -29,6 +29,9 @@ public interface IStillPartTarget<T>
     /// which is not shown yet, else the shown one.
     /// </summary>
     void DrawKept(bool filled);
+
+    /// <summary>Clears the screen to the frame's colour again, taking back a picture drawn at its start.</summary>
+    void Clear();
 }
 
 /// <summary>What a <see cref="StillPart{T}"/> needs to know of a call besides whether two are the same.</summary>
@@ -98,6 +101,8 @@ public sealed class StillPart<T>
     // The places filled this frame and not yet shown, or the whole picture.
     private readonly List<RectF> _unshown = new();
     private bool _unshownWhole;
+    // The shown picture was drawn as the frame began, before its calls came.
+    private bool _early;
 
     /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
     /// <param name="goneShare">Share of the screen the places of gone calls may cover (<see cref="GoneShare"/>).</param>
@@ -137,6 +142,11 @@ public sealed class StillPart<T>
         if (!_enabled) Forget();
         else _drawn.Resize(width, height);
         (_width, _height) = (width, height);
+        // Most frames draw the shown picture first and fill nothing. Drawn now, a software rasteriser copies it
+        // while the frame's calls are walked; a frame that turns out otherwise draws over it or clears it.
+        if (_enabled) FrameShown();
+        _early = _enabled && _kept.Count > 0;
+        if (_early) _target.DrawKept(false);
     }
 
     /// <summary>Forgets the kept picture (its size changed, or it was lost).</summary>
@@ -158,6 +168,7 @@ public sealed class StillPart<T>
         if (_now.Count < MaxCalls) return;
         _overflow = true;
         Forget();
+        TakeBackEarly();
         foreach (var c in _now) _target.Draw(c);
         _now.Clear();
     }
@@ -212,7 +223,9 @@ public sealed class StillPart<T>
         {
             // Filled this frame: not shown yet.
             bool filled = _unshownWhole || _unshown.Count > 0;
-            _target.DrawKept(filled);
+            // The picture drawn early stands when nothing was filled; a fill's picture replaces every pixel of it.
+            if (filled || !_early) _target.DrawKept(filled);
+            _early = false;
             _around.Clear();
             for (int i = 0; i < n; i++)
                 if (_inKept[i]) _around.Add(_now[i]);
@@ -223,9 +236,18 @@ public sealed class StillPart<T>
                 if (!_inKept[i]) _target.Draw(_now[i]);
         }
         else
+        {
+            TakeBackEarly();
             foreach (var c in _now) _target.Draw(c);
+        }
         (_seen, _last) = (_last, _seen);
         _now.Clear();
+    }
+
+    private void TakeBackEarly()
+    {
+        if (_early) _target.Clear();
+        _early = false;
     }
 
     // Marks the calls the kept picture stands for: its calls, met in their order, with nothing drawn on the screen

@@ -26,8 +26,10 @@ public class StillPartTests
     private sealed class Screen : IStillPartTarget<Call>
     {
         public readonly char[] Shown = new char[Width], Kept = new char[Width], Picture = new char[Width];
-        public int Fills, KeptDrawn, FilledDrawn, Drawn, DrawnWithin, Shows;
+        public int Fills, KeptDrawn, FilledDrawn, Drawn, DrawnWithin, Shows, Early, Clears;
         public bool CanFill = true;
+        // Whether the frame has begun (its calls may come), and whether the shown picture is on the screen.
+        public bool InFrame, ShownOnScreen;
         // Set by a fill, cleared once its frame is out: the shown picture must not be made from it before then.
         public bool FilledThisFrame;
 
@@ -73,9 +75,21 @@ public class StillPartTests
         public void DrawKept(bool filled)
         {
             Assert.True(Drawn == 0, "the kept picture is drawn first, under everything else");
+            Assert.False(!filled && ShownOnScreen, "the shown picture is drawn once a frame");
+            ShownOnScreen = !filled;
+            if (!InFrame) Early++;
             Array.Copy(filled ? Kept : Picture, Shown, Width);
             KeptDrawn++;
             if (filled) FilledDrawn++;
+        }
+
+        public void Clear()
+        {
+            Assert.True(Drawn == 0, "the screen is cleared before anything is drawn on it");
+            Assert.True(ShownOnScreen, "only a picture drawn at the frame's start is cleared away");
+            Array.Fill(Shown, '.');
+            ShownOnScreen = false;
+            Clears++;
         }
     }
 
@@ -106,8 +120,10 @@ public class StillPartTests
         {
             Array.Fill(screen.Shown, '.');
             screen.Drawn = 0;
+            screen.InFrame = screen.ShownOnScreen = false;
             var expected = Enumerable.Repeat('.', Width).ToArray();
             still.BeginFrame(Width, 1);
+            screen.InFrame = true;
             foreach (var call in Parse(frame))
             {
                 Screen.Paint(expected, call);
@@ -226,9 +242,10 @@ public class StillPartTests
     public static TheoryData<bool, (int, int, int, int)[]> FillThenShow => new()
     {
         // Told each frame is out: the shown picture takes each fill right after its frame.
-        { true, new[] { (0, 0, 4, 0), (1, 1, 0, 1), (1, 1, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
-        // Not told: it catches up as the next frame ends, before anything is filled or drawn.
-        { false, new[] { (0, 0, 4, 0), (1, 1, 0, 0), (1, 1, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        // Frame 2 draws the shown picture as it begins, then the one it filled over it.
+        { true, new[] { (0, 0, 4, 0), (1, 1, 0, 1), (2, 1, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        // Not told: it catches up as the next frame begins, before anything is filled or drawn.
+        { false, new[] { (0, 0, 4, 0), (1, 1, 0, 0), (2, 1, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2) } },
     };
 
     [Theory]
@@ -303,12 +320,43 @@ public class StillPartTests
         Assert.Equal(0, screen.KeptDrawn);
     }
 
-    [Fact]
-    public void A_frame_of_more_calls_than_it_may_hold_is_drawn_as_it_comes()
+    // With or without a picture over the screen first: without, the picture drawn as the frame began must go.
+    [Theory]
+    [InlineData("B ")]
+    [InlineData("")]
+    public void A_frame_of_more_calls_than_it_may_hold_is_drawn_as_it_comes(string first)
     {
-        var many = "B " + string.Join(' ', Enumerable.Range(0, StillPart<Call>.MaxCalls + 10).Select(i => $"{(char)('a' + i % 26)}{i % 60}-{i % 60 + 3}"));
+        var many = first + string.Join(' ', Enumerable.Range(0, StillPart<Call>.MaxCalls + 10).Select(i => $"{(char)('a' + i % 26)}{i % 60}-{i % 60 + 3}"));
         var kept = new List<int>();
         Play(new[] { "B a0-4 b10-14", "B a0-4 b10-14", many, many, "B a0-4 b10-14" }, (_, _, still) => kept.Add(still.Kept));
         Assert.Equal(new[] { 0, 3, 0, 0, 0 }, kept);
+    }
+
+    public static TheoryData<string, string[], int[], int[]> EarlyPicture => new()
+    {
+        // Steady frames: once filled, each frame draws the shown picture as it begins and nothing of it later.
+        { "steady", Times("Babcd", 4).Select(Row).ToArray(), new[] { 0, 0, 1, 1 }, new[] { 0, 0, 0, 0 } },
+        // The frames stop starting with a picture over the screen: the one drawn early is cleared away, once.
+        { "keeping stops", Times("Babcd", 3).Concat(Times("~abcd", 2)).Select(Row).ToArray(), new[] { 0, 0, 1, 1, 0 },
+            new[] { 0, 0, 0, 1, 0 } },
+        // A change over most of the screen fills the picture: it is drawn over the early one, which needs no clearing.
+        { "a fill", new[] { "B a0-4 b8-60", "B a0-4 b8-60", "B a0-4 c8-60", "B a0-4 c8-60", "B a0-4 c8-60" }, new[] { 0, 0, 1, 1, 1 },
+            new[] { 0, 0, 0, 0, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyPicture))]
+    public void A_frame_after_a_kept_picture_draws_the_shown_one_as_it_begins(string name, string[] frames, int[] early, int[] clears)
+    {
+        foreach (bool frameShown in new[] { true, false })
+        {
+            var seen = new List<(int, int)>();
+            Play(frames, (_, screen, _) =>
+            {
+                seen.Add((screen.Early, screen.Clears));
+                screen.Early = screen.Clears = 0;
+            }, frameShown: frameShown);
+            Assert.True(early.Zip(clears).SequenceEqual(seen), $"{name}: drawn early and cleared {string.Join(",", seen)}");
+        }
     }
 }
