@@ -210,18 +210,29 @@ public abstract class CardBaseActObject : BaseObject
         tripObjectBattle?.setHasCardActObjValue(this, DelayTriggerKey, false);
     }
 
+    // Whether the effect holds its piece as staying: set once per stay, like a hold under the effect's own name.
+    private bool _holdsStay;
+
     public virtual void runStay()
     {
         startFrame = GameTime.FrameCount;
         tripObjectBattle?.setHasCardActObjValue(this, StayKey, true);
-        cardUnit?.hasActObject.set(keyWith(StayKey), true);
+        if (!_holdsStay && cardUnit != null)
+        {
+            _holdsStay = true;
+            cardUnit.holdStay(true);
+        }
     }
 
     public virtual void updateStay(float dt) { }
 
     public virtual void leaveStay()
     {
-        cardUnit?.hasActObject.removeKey(keyWith(StayKey));
+        if (_holdsStay)
+        {
+            _holdsStay = false;
+            cardUnit.holdStay(false);
+        }
         tripObjectBattle?.setHasCardActObjValue(this, StayKey, false);
     }
 

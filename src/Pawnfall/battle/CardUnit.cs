@@ -134,7 +134,10 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
     public event Action<CardUnit> onKillAction;
     public event Action<CardUnit> onBeKillAction;
     public event Action onMergeAction;
-    public MultiplyObjectByBool hasActObject { get; private set; }
+    // Effects of the piece between their stay and its end: a dying piece waits for them to finish.
+    private int _staying;
+    public bool hasActObject => _staying > 0;
+    internal void holdStay(bool on) => _staying += on ? 1 : -1;
     public AbilityUnit abilityUnit { get; private set; }
     public event Action onStopAction;
 
@@ -146,7 +149,6 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
     public CardUnit(CardData cardData)
     {
         this.cardData = cardData;
-        hasActObject = new MultiplyObjectByBool(false, UnitCalculate.Or);
     }
 
     public CardUnit(AbilityUnit abilityUnit, LatticeObject latticeObject, CardData cardData, Vector3 startPos,
@@ -158,7 +160,6 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
         this.startPos = startPos;
         this.appearType = appearType;
         this.waitDelay = waitDelay;
-        hasActObject = new MultiplyObjectByBool(false, UnitCalculate.Or);
     }
 
     protected override bool needStatusObject => true;
@@ -440,7 +441,7 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
 
     private void updateDeath(float dt)
     {
-        if (hasActObject.result) return;
+        if (hasActObject) return;
         currentDelay += dt;
         if (delay > 0) setViewAlpha(Math.Max(0, 1 - currentDelay / delay));
         if (currentDelay < delay)

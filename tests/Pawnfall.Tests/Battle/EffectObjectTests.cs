@@ -255,7 +255,7 @@ public class EffectObjectTests
         probe.tryTriggerAct(1);
         Assert.Equal(A.Stay, probe.state);
         Assert.Contains(probe.key + "Stay", pw.b.heldKeys);
-        Assert.True(probe.cardUnit.hasActObject.result);
+        Assert.True(probe.cardUnit.hasActObject);
         probe.tryTriggerAct(2);
         probe.tryTriggerAct(3);
         probe.tryTriggerAct(4);
@@ -273,7 +273,7 @@ public class EffectObjectTests
         probe.conditionConfig.rate = -1;
         probe.tryTriggerAct(6);
         Assert.Equal(A.Wait, probe.state);
-        Assert.False(probe.cardUnit.hasActObject.result);
+        Assert.False(probe.cardUnit.hasActObject);
     }
 
     [Fact]
