@@ -30,6 +30,24 @@ public abstract class CardBaseActObject : BaseObject
     public int actCount { get; private set; }
     public CardBaseActConditionObject conditionObject { get; private set; }
     public event Action onTriggerActAction;
+
+    // The effect's Order condition hears each trigger as this target instead of through a delegate. It hears
+    // first: it is taken only while the event has no handler, so it joined before every handler the event has.
+    private IEventTarget _triggerWatcher;
+    private int _triggerSlot;
+
+    public bool tryWatchTrigger(IEventTarget target, int slot)
+    {
+        if (_triggerWatcher != null || onTriggerActAction != null) return false;
+        _triggerWatcher = target;
+        _triggerSlot = slot;
+        return true;
+    }
+
+    public void unwatchTrigger(IEventTarget target)
+    {
+        if (ReferenceEquals(_triggerWatcher, target)) _triggerWatcher = null;
+    }
     public bool isRealAct { get; private set; }
     public List<CardActionData> extraActionDataList { get; private set; }
     public CardData sourceCardData { get; private set; }
@@ -151,7 +169,10 @@ public abstract class CardBaseActObject : BaseObject
         else if (baseState != CardBaseActObjectStatus.Stay) triggerAct(arg);
         else if (!repeatTrigger(arg)) repeatTryggerParaList.Add(arg);
         actionData?.triggerAct();
-        onTriggerActAction?.Invoke();
+        var watcher = _triggerWatcher;
+        var handlers = onTriggerActAction;
+        watcher?.onEvent(_triggerSlot);
+        handlers?.Invoke();
     }
 
     public void tryTriggerActDelay(float delay, object arg)

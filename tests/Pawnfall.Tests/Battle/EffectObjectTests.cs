@@ -209,6 +209,35 @@ public class EffectObjectTests
         return PieceWorld.Act<ProbeAct>(p);
     }
 
+    // Records the order in which a trigger reaches it and the handlers beside it.
+    private sealed class TriggerTarget(List<string> heard) : IEventTarget
+    {
+        public void onEvent(int slot) => heard.Add("target" + slot);
+    }
+
+    // The trigger's one target hears as a handler that joined where it did would: first, and only while no handler
+    // was there before it.
+    [Fact]
+    public void A_trigger_target_hears_before_later_handlers_and_is_refused_once_a_handler_is_there()
+    {
+        using var pw = new PieceWorld();
+        var probe = Probe(pw);
+        var heard = new List<string>();
+        var target = new TriggerTarget(heard);
+        Action handler = () => heard.Add("handler");
+        Assert.True(probe.tryWatchTrigger(target, 7));
+        Assert.False(probe.tryWatchTrigger(new TriggerTarget(heard), 8));
+        probe.onTriggerActAction += handler;
+        probe.tryTriggerAct(1);
+        Assert.Equal(new[] { "target7", "handler" }, heard);
+
+        probe.unwatchTrigger(target);
+        Assert.False(probe.tryWatchTrigger(target, 7));
+        heard.Clear();
+        probe.tryTriggerAct(2);
+        Assert.Equal(new[] { "handler" }, heard);
+    }
+
     [Fact]
     public void A_trigger_that_fails_the_gate_still_resets_the_round_count_and_is_reported()
     {

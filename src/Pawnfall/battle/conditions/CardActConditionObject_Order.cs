@@ -82,7 +82,8 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
             watched.listenStep(TripObject_Battle.StepEvent.LeaveSoldierAct, this, WaitSlot);
             watched.listenStep(TripObject_Battle.StepEvent.PrepareDeal, this, NewDealSlot);
         }
-        actObject.onTriggerActAction += h.toWait;
+        _watchesTrigger = actObject.tryWatchTrigger(this, TriggerSlot);
+        if (!_watchesTrigger) actObject.onTriggerActAction += h.toWait;
         setState(State.Wait);
         cardUnit.onCurrentRoundChangeAction += h.onRoundChange;
         if (watched?.isInSoldierActState ?? false) tryEnrol();
@@ -93,7 +94,9 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
         var h = _handlers ??= new Handlers(this);
         cardUnit.onCurrentRoundChangeAction -= h.onRoundChange;
         setState(State.None);
-        actObject.onTriggerActAction -= h.toWait;
+        if (_watchesTrigger) actObject.unwatchTrigger(this);
+        else actObject.onTriggerActAction -= h.toWait;
+        _watchesTrigger = false;
         if (watched != null)
         {
             watched.unlistenStep(TripObject_Battle.StepEvent.EnterCardAct, this, EnrolSlot);
@@ -108,19 +111,26 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
     // condition: every effect of every dealt piece has one.
     private sealed class Handlers
     {
-        public readonly Action toWait, onRoundChange;
+        public readonly Action onRoundChange;
+        private readonly CardActConditionObject_Order _o;
+        private Action _toWait;
+
+        // Made only when another handler was on the effect's trigger first.
+        public Action toWait => _toWait ??= _o.toWait;
 
         public Handlers(CardActConditionObject_Order o)
         {
-            toWait = o.toWait;
+            _o = o;
             onRoundChange = o.onRoundChange;
         }
     }
 
+    private bool _watchesTrigger;
+
     private Handlers _handlers;
 
     // The battle's step events the condition answers itself, without a delegate each.
-    private const int EnrolSlot = 0, WaitSlot = 1, NewDealSlot = 2;
+    private const int EnrolSlot = 0, WaitSlot = 1, NewDealSlot = 2, TriggerSlot = 3;
 
     void IEventTarget.onEvent(int slot)
     {
@@ -129,6 +139,7 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
             case EnrolSlot: tryEnrol(); break;
             case WaitSlot: toWait(); break;
             case NewDealSlot: newDeal(); break;
+            case TriggerSlot: toWait(); break;
         }
     }
 
