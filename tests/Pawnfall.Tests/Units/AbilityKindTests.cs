@@ -276,6 +276,18 @@ public class AbilityKindTests : IDisposable
     }
 
     // Who attacks, whether the battle skips its animations, and the rig's moves asked of the attacker's view.
+    /// <summary>A hero and an enemy of 100 health and 1 attack, one of them with an attack of that many hits.</summary>
+    private (AbilityUnit attacker, AbilityUnit target) Duel(bool heroAttacks, int hits)
+    {
+        var atk = Row("Atk", "\"atkCount\": " + hits);
+        var enemy = EnemyWith(UnitWorld.State(maxHp: 100, atk: 1), heroAttacks ? Array.Empty<AbilityUnitActConfig>() : new[] { atk });
+        var heroData = UnitWorld.State(maxHp: 100, atk: 1);
+        if (heroAttacks) heroData.addActConfig(atk);
+        var hero = world.CreateHero(heroData);
+        world.Step(5);
+        return heroAttacks ? (hero, enemy) : (enemy, hero);
+    }
+
     [Theory]
     [InlineData(true, false, "lean -10,lunge,lunge,return")]
     [InlineData(false, false, "lean 10,lunge,lunge,return")]
@@ -283,13 +295,7 @@ public class AbilityKindTests : IDisposable
     [InlineData(false, true, "snap back")]
     public void Atk_leans_lunges_each_hit_and_returns_only_when_animations_play(bool heroAttacks, bool skip, string moves)
     {
-        var enemy = EnemyWith(UnitWorld.State(maxHp: 100, atk: 1), heroAttacks ? Array.Empty<AbilityUnitActConfig>() : new[] { Row("Atk", "\"atkCount\": 2") });
-        var heroData = UnitWorld.State(maxHp: 100, atk: 1);
-        if (heroAttacks) heroData.addActConfig(Row("Atk", "\"atkCount\": 2"));
-        var hero = world.CreateHero(heroData);
-        world.Step(5);
-        var attacker = heroAttacks ? (AbilityUnit)hero : enemy;
-        var target = heroAttacks ? (AbilityUnit)enemy : hero;
+        var (attacker, target) = Duel(heroAttacks, 2);
         world.main.skipAni = skip;
         attacker.actObjectList[0].tryActAction();
         world.Step(50);
@@ -305,13 +311,7 @@ public class AbilityKindTests : IDisposable
     [InlineData(true)]
     public void Atk_hits_come_at_their_times_skipped_or_played(bool heroAttacks)
     {
-        var enemy = EnemyWith(UnitWorld.State(maxHp: 100, atk: 1), heroAttacks ? Array.Empty<AbilityUnitActConfig>() : new[] { Row("Atk", "\"atkCount\": 3") });
-        var heroData = UnitWorld.State(maxHp: 100, atk: 1);
-        if (heroAttacks) heroData.addActConfig(Row("Atk", "\"atkCount\": 3"));
-        var hero = world.CreateHero(heroData);
-        world.Step(5);
-        var attacker = heroAttacks ? (AbilityUnit)hero : enemy;
-        var target = heroAttacks ? (AbilityUnit)enemy : hero;
+        var (attacker, target) = Duel(heroAttacks, 3);
         var later = StrikingUnit.Make(world.manager, UnitGroup.TestUnit);
         List<float> hitTimes(bool jumps)
         {
