@@ -400,18 +400,23 @@ public partial class CardUnit
 
     // The handlers a piece adds to its card's, its cell's and its battle's events and later takes off again, made
     // once per piece: a method group is a new delegate at every add and every removal.
-    // The card's own events come through the piece as its watcher (ICardWatcher), so the card's handlers here are
-    // made only for a piece whose card another already watches, and for the cards attached to its card.
+    // The card's own events and its cell's round and rows come through the piece as their watcher (ICardWatcher,
+    // ICellWatcher), so the handlers here are made only for a piece whose card or cell another already watches, and
+    // for the cards attached to its card.
     private sealed class Handlers
     {
-        public readonly Action relayRound;
-        public readonly Action<CardBaseActConfig> relayAddConfig, relayRemoveConfig;
         private readonly CardUnit _unit;
-        private Action _relayAtkValue, _relayCritical, _relayDefenceRate, _relayAtkCount, _boardChanged;
+        private Action _relayRound, _relayAtkValue, _relayCritical, _relayDefenceRate, _relayAtkCount, _boardChanged;
         private Action<CardData> _watchLent, _unwatchLent;
         private Action<CardAffixesData> _addAffix, _removeAffix;
         private Action<CardActionData> _addTempRecord, _removeTempRecord;
         private Action<CardData, CardActionData> _addLent, _removeLent;
+        private Action<CardBaseActConfig> _relayAddConfig, _relayRemoveConfig;
+
+        // Made for the pieces that share a cell, or that came to a cell with a handler there first.
+        public Action relayRound => _relayRound ??= _unit.relayRound;
+        public Action<CardBaseActConfig> relayAddConfig => _relayAddConfig ??= _unit.relayAddConfig;
+        public Action<CardBaseActConfig> relayRemoveConfig => _relayRemoveConfig ??= _unit.relayRemoveConfig;
 
         public Action<CardData> watchLent => _watchLent ??= _unit.watchLent;
         public Action<CardData> unwatchLent => _unwatchLent ??= _unit.unwatchLent;
@@ -431,13 +436,7 @@ public partial class CardUnit
         // Made for the pieces whose merge flag is ever set.
         public Action boardChanged => _boardChanged ??= _unit.boardChanged;
 
-        public Handlers(CardUnit u)
-        {
-            _unit = u;
-            relayRound = u.relayRound;
-            relayAddConfig = u.relayAddConfig;
-            relayRemoveConfig = u.relayRemoveConfig;
-        }
+        public Handlers(CardUnit u) => _unit = u;
     }
 
     private Handlers _handlers;

@@ -14,7 +14,7 @@ namespace Pawnfall.Battle;
 /// A piece on the board: a card standing on a cell. It waits hidden, appears, stays while its effects act and
 /// leaves by dying or by being recycled at the next round; a living piece that leaves gives its card back.
 /// </summary>
-public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
+public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWatcher
 {
     public static class CardUnitState
     {
@@ -510,23 +510,39 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher
     {
         if (value == _latticeObject) return;
         var old = _latticeObject;
-        var h = handlers;
         if (old != null)
         {
-            old.onCurrentRoundChangeAction -= h.relayRound;
+            if (_watchesCell) old.unwatch(this);
+            else old.onCurrentRoundChangeAction -= handlers.relayRound;
             joinCellRelays(old, false);
-            old.onAddCardActConfigAction -= h.relayAddConfig;
-            old.onRemoveCardActConfigAction -= h.relayRemoveConfig;
+            if (!_watchesCell)
+            {
+                old.onAddCardActConfigAction -= handlers.relayAddConfig;
+                old.onRemoveCardActConfigAction -= handlers.relayRemoveConfig;
+            }
+            _watchesCell = false;
         }
         _latticeObject = value;
         (value ?? old).tripObjectBattle?.boardChanged();
         if (old != null && value != null) onLatticeChangeAction?.Invoke(old, value);
         if (value == null) return;
-        value.onCurrentRoundChangeAction += h.relayRound;
+        _watchesCell = value.tryWatch(this);
+        if (!_watchesCell) value.onCurrentRoundChangeAction += handlers.relayRound;
         joinCellRelays(value, true);
-        value.onAddCardActConfigAction += h.relayAddConfig;
-        value.onRemoveCardActConfigAction += h.relayRemoveConfig;
+        if (!_watchesCell)
+        {
+            value.onAddCardActConfigAction += handlers.relayAddConfig;
+            value.onRemoveCardActConfigAction += handlers.relayRemoveConfig;
+        }
     }
+
+    // Whether the piece hears its cell as the cell's watcher rather than through handlers (another piece on the
+    // cell, or a handler there first, makes it use handlers).
+    private bool _watchesCell;
+
+    void ICellWatcher.cellRoundChanged() => relayRound();
+    void ICellWatcher.cellConfigAdded(CardBaseActConfig c) => relayAddConfig(c);
+    void ICellWatcher.cellConfigRemoved(CardBaseActConfig c) => relayRemoveConfig(c);
 
     private void relayRound() => onLatticeCurrentRoundChangeAction?.Invoke();
     private void relayAtkValue() => _latticeAtkValue?.Invoke();

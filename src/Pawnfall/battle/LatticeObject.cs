@@ -54,7 +54,12 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
     }
 
     private Action relayAtkValue => st.relayAtkValue ??= () => _st.atkValueListeners?.Invoke();
-    private Action relayRound => st.relayRound ??= () => _st.roundListeners?.Invoke();
+    private Action relayRound => st.relayRound ??= () =>
+    {
+        var w = watcher; var d = _st.roundListeners;
+        w?.cellRoundChanged();
+        d?.Invoke();
+    };
     private Action relayAtkCount => st.relayAtkCount ??= () => _st.atkCountListeners?.Invoke();
     private Action relayCritical => st.relayCritical ??= () => _st.criticalListeners?.Invoke();
     private Action relayDefenceRate => st.relayDefenceRate ??= () => _st.defenceRateListeners?.Invoke();
@@ -88,6 +93,33 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
 
     public event Action<CardBaseActConfig> onAddCardActConfigAction;
     public event Action<CardBaseActConfig> onRemoveCardActConfigAction;
+
+    /// <summary>
+    /// The piece standing here hears the round event and the two row events through this one object instead of a
+    /// delegate for each. It hears first: it is taken only while none of the three has a handler, so it joined
+    /// before every handler they have, as a delegate joined first would have.
+    /// </summary>
+    public ICellWatcher watcher { get; private set; }
+
+    public bool tryWatch(ICellWatcher w)
+    {
+        if (watcher != null || _st?.roundListeners != null || onAddCardActConfigAction != null || onRemoveCardActConfigAction != null)
+            return false;
+        watcher = w;
+        return true;
+    }
+
+    public void unwatch(ICellWatcher w)
+    {
+        if (watcher == w) watcher = null;
+    }
+
+    private void raiseConfigRemoved(CardBaseActConfig config)
+    {
+        var w = watcher; var d = onRemoveCardActConfigAction;
+        w?.cellConfigRemoved(config);
+        d?.Invoke(config);
+    }
     public event Action onAtkRateChangeActionByCardId;
 
     public List<CardUnit> cardUnitList { get; private set; }
@@ -366,7 +398,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
         {
             var config = cardActConfigList[0];
             cardActConfigList.RemoveAt(0);
-            onRemoveCardActConfigAction?.Invoke(config);
+            raiseConfigRemoved(config);
         }
     }
 
@@ -376,12 +408,14 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
     {
         if (config == null || cardActConfigList.Contains(config)) return;
         cardActConfigList.Add(config);
-        onAddCardActConfigAction?.Invoke(config);
+        var w = watcher; var d = onAddCardActConfigAction;
+        w?.cellConfigAdded(config);
+        d?.Invoke(config);
     }
 
     public void removeCardActConfig(CardBaseActConfig config)
     {
-        if (cardActConfigList.Remove(config)) onRemoveCardActConfigAction?.Invoke(config);
+        if (cardActConfigList.Remove(config)) raiseConfigRemoved(config);
     }
 
     // ---- events that fold several stacks ----

@@ -290,6 +290,72 @@ public class BoardTests
         Assert.Equal(new[] { "first", "second", "second" }.Concat(tail), heard);
     }
 
+    // The first piece on a cell hears the cell's round and row changes as its watcher: after a handler that was
+    // there first, before the pieces and handlers that came later, and no more once it has moved away.
+    [Theory]
+    [InlineData("round", false)]
+    [InlineData("round", true)]
+    [InlineData("add", false)]
+    [InlineData("add", true)]
+    [InlineData("remove", false)]
+    [InlineData("remove", true)]
+    public void Pieces_hear_their_cells_round_and_rows_in_the_order_they_joined(string name, bool handlerFirst)
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        var cell = b.getLattice(0, 0);
+        var other = b.getLattice(1, 0);
+        var heard = new List<string>();
+        void Listen(string who)
+        {
+            switch (name)
+            {
+                case "round": cell.onCurrentRoundChangeAction += () => heard.Add(who); break;
+                case "add": cell.onAddCardActConfigAction += _ => heard.Add(who); break;
+                default: cell.onRemoveCardActConfigAction += _ => heard.Add(who); break;
+            }
+        }
+        TestPiece Hear(LatticeObject at, string who)
+        {
+            var p = Put(at);
+            switch (name)
+            {
+                case "round": p.onLatticeCurrentRoundChangeAction += () => heard.Add(who); break;
+                case "add": p.onLatticeAddCardActConfigAction += _ => heard.Add(who); break;
+                default: p.onLatticeRemoveCardActConfigAction += _ => heard.Add(who); break;
+            }
+            return p;
+        }
+        void Raise(LatticeObject at, int round)
+        {
+            heard.Clear();
+            var config = CardTables.MakeAct(CardTables.Act());
+            if (name == "round") at.reduceRoundObj.set("k", round);
+            else at.addCardActConfig(config);
+            if (name == "remove") at.removeCardActConfig(config);
+        }
+
+        if (handlerFirst) Listen("handler");
+        var first = Hear(cell, "first");
+        Hear(cell, "second");
+        if (!handlerFirst) Listen("handler");
+        Raise(cell, 1);
+        Assert.Equal(handlerFirst ? new[] { "handler", "first", "second" } : new[] { "first", "second", "handler" }, heard);
+        Assert.Same(handlerFirst ? null : first, cell.watcher);
+
+        first.setLattice(other);
+        Raise(cell, 2);
+        Assert.Equal(handlerFirst ? new[] { "handler", "second" } : new[] { "second", "handler" }, heard);
+        Assert.Null(cell.watcher); // a handler is there: a piece that comes now hears after it
+        Raise(other, 1);
+        Assert.Equal(new[] { "first" }, heard);
+        Assert.Same(first, other.watcher);
+
+        Hear(cell, "third");
+        Raise(cell, 3);
+        Assert.Equal(handlerFirst ? new[] { "handler", "second", "third" } : new[] { "second", "handler", "third" }, heard);
+    }
+
     [Fact]
     public void A_piece_and_its_cell_read_the_same_before_and_after_their_stacks_are_made()
     {
