@@ -62,11 +62,6 @@ public partial class TripObject_Battle : ISettlementBattle, IRunBattleService
 
     // ---- the closing state ----
 
-    private void registerOverStates()
-    {
-        state(TripBattleStatus.PrepareOver, runPrepareOver, updatePrepareOver, () => _settlementObjects?.clear());
-    }
-
     private void runPrepareOver()
     {
         unitManager?.deleteAll();

@@ -526,59 +526,64 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     // ---- the steps ----
 
-    private void state(int status, Action enter, Action<float> step, Action leave = null)
+    // Every battle's machine takes its actions from this one table: a battle used to make a closure for each action.
+    private static readonly StateTable<TripObject_Battle> States = buildStates();
+
+    private void registerStates() => stateObject?.useTable(this, States);
+
+    private static StateTable<TripObject_Battle> buildStates()
     {
-        statusActions[status] = () =>
+        var table = new StateTable<TripObject_Battle>();
+
+        void state(int status, Action<TripObject_Battle> enter, Action<TripObject_Battle, float> step, Action<TripObject_Battle> leave = null) =>
+            table.on(status, b =>
+            {
+                b.onEnterStateAction?.Invoke(status);
+                enter?.Invoke(b);
+            }, step, leave);
+
+        // A frame step that passes on to the next state once nothing holds.
+        static Action<TripObject_Battle, float> next(int nextState) => (b, _) =>
         {
-            onEnterStateAction?.Invoke(status);
-            enter?.Invoke();
+            if (!b.hasCardActObj) b.checkIsOver(nextState);
         };
-        if (step != null) updateActions[status] = step;
-        if (leave != null) leaveActions[status] = leave;
-    }
 
-    /// <summary>A frame step that passes on to the next state once nothing holds.</summary>
-    private Action<float> next(int nextState) => _ =>
-    {
-        if (!hasCardActObj) checkIsOver(nextState);
-    };
-
-    private void registerStates()
-    {
-        state(TripBattleStatus.CostCardLife, runCostCardLife, next(TripBattleStatus.PrepareDealCard));
-        state(TripBattleStatus.PrepareDealCard, () => _prepareDeal.Invoke(), next(TripBattleStatus.DealCard));
-        state(TripBattleStatus.DealCard, () =>
+        var afterDeal = next(TripBattleStatus.AfterDealCard);
+        var toBullets = next(TripBattleStatus.SoldierBulletAtk);
+        state(TripBattleStatus.CostCardLife, b => b.runCostCardLife(), next(TripBattleStatus.PrepareDealCard));
+        state(TripBattleStatus.PrepareDealCard, b => b._prepareDeal.Invoke(), next(TripBattleStatus.DealCard));
+        state(TripBattleStatus.DealCard, b =>
         {
-            runDealCard();
-            updateActions[TripBattleStatus.DealCard](0);
-        }, next(TripBattleStatus.AfterDealCard));
-        state(TripBattleStatus.AfterDealCard, () => raiseForBothSides(onAfterCardDealAction), updateAfterDealCard);
-        state(TripBattleStatus.CardDialog, runCardDialog, next(TripBattleStatus.CardAct));
-        state(TripBattleStatus.CardAct, runCardAct, updateCardAct, leaveCardAct);
-        state(TripBattleStatus.HeroPartnerAct, () => updateActions[TripBattleStatus.HeroPartnerAct](0),
-            next(TripBattleStatus.SoldierBulletAtk));
-        state(TripBattleStatus.SoldierBulletAtk, () =>
+            b.runDealCard();
+            afterDeal(b, 0);
+        }, afterDeal);
+        state(TripBattleStatus.AfterDealCard, b => b.raiseForBothSides(b.onAfterCardDealAction), (b, dt) => b.updateAfterDealCard(dt));
+        state(TripBattleStatus.CardDialog, b => b.runCardDialog(), next(TripBattleStatus.CardAct));
+        state(TripBattleStatus.CardAct, b => b.runCardAct(), (b, dt) => b.updateCardAct(dt), b => b.leaveCardAct());
+        state(TripBattleStatus.HeroPartnerAct, b => toBullets(b, 0), toBullets);
+        state(TripBattleStatus.SoldierBulletAtk, b =>
         {
-            delay = 0.6f;
-            currentDelay = 0;
-        }, updateSoldierBulletAtk);
-        state(TripBattleStatus.AbilityUnitAct, runAbilityUnitAct, updateAbilityUnitAct);
-        state(TripBattleStatus.HeroCheck, null, _ =>
+            b.delay = 0.6f;
+            b.currentDelay = 0;
+        }, (b, dt) => b.updateSoldierBulletAtk(dt));
+        state(TripBattleStatus.AbilityUnitAct, b => b.runAbilityUnitAct(), (b, dt) => b.updateAbilityUnitAct(dt));
+        state(TripBattleStatus.HeroCheck, null, (b, _) =>
         {
-            if (!hasCardActObj && !(hero?.isInPrepareDeathState ?? false)) checkIsOver(TripBattleStatus.SelectCard);
+            if (!b.hasCardActObj && !(b.hero?.isInPrepareDeathState ?? false)) b.checkIsOver(TripBattleStatus.SelectCard);
         });
-        state(TripBattleStatus.SelectCard, runSelectCard, next(TripBattleStatus.RoundClearData), leaveSelectCard);
-        state(TripBattleStatus.RoundClearData, runRoundClearData, next(TripBattleStatus.EnemyCreate));
-        state(TripBattleStatus.EnemyCreate, runEnemyCreate, next(TripBattleStatus.WaitToRoll));
-        state(TripBattleStatus.WaitToRoll, runWaitToRoll, null, () => battleUI?.setCoinPackageNodeState(false));
-        registerOverStates();
-        state(TripBattleStatus.Over, () =>
+        state(TripBattleStatus.SelectCard, b => b.runSelectCard(), next(TripBattleStatus.RoundClearData), b => b.leaveSelectCard());
+        state(TripBattleStatus.RoundClearData, b => b.runRoundClearData(), next(TripBattleStatus.EnemyCreate));
+        state(TripBattleStatus.EnemyCreate, b => b.runEnemyCreate(), next(TripBattleStatus.WaitToRoll));
+        state(TripBattleStatus.WaitToRoll, b => b.runWaitToRoll(), null, b => b.battleUI?.setCoinPackageNodeState(false));
+        state(TripBattleStatus.PrepareOver, b => b.runPrepareOver(), (b, dt) => b.updatePrepareOver(dt), b => b._settlementObjects?.clear());
+        state(TripBattleStatus.Over, b =>
         {
-            if ((heroActiveData?.currentHp ?? 0) > 0) successAction();
-            else failAction();
+            if ((b.heroActiveData?.currentHp ?? 0) > 0) b.successAction();
+            else b.failAction();
         }, null);
-        state(TripBattleStatus.ForceExit, () => unitManager?.deleteAll(), _ => baseState = TripBattleStatus.Exit);
-        state(TripBattleStatus.Exit, failAction, null);
+        state(TripBattleStatus.ForceExit, b => b.unitManager?.deleteAll(), (b, _) => b.baseState = TripBattleStatus.Exit);
+        state(TripBattleStatus.Exit, b => b.failAction(), null);
+        return table;
     }
 
     private void raiseForBothSides(Action<AbilityUnitType, AbilityUnit> action)
