@@ -208,54 +208,61 @@ public abstract partial class AbilityUnit : Unit
 
     private void setBattleFlag(string name, bool value) => tripObject?.setHasCardActObjValue(keyWith(name), value);
 
+    // Every unit's machine takes its actions from this one table: a unit used to make a closure for each action.
+    private static readonly StateTable<AbilityUnit> States = new StateTable<AbilityUnit>()
+        .on(AbilityUnitState.Appear, u => u.enterAppear(), (u, dt) => u.updateAppear(dt), u => u.setBattleFlag("runAppear", false))
+        .on(AbilityUnitState.PrepareDeath, u => u.runPrepareDeath(), null, u => u.leavePrepareDeath())
+        .on(AbilityUnitState.Death, u => u.enterDeath(), (u, dt) => u.updateDeath(dt), u => u.setBattleFlag("runDeath", false))
+        .on(AbilityUnitState.Over, u => u.deleteDirty());
+
     private void startState()
     {
-        statusActions[AbilityUnitState.Appear] = () =>
-        {
-            sa?.setScale(0);
-            currentDelay = 0;
-            delay = AppearSeconds;
-            setBattleFlag("runAppear", true);
-            // Entered outside this frame's update of the state: said now, so the next frame does not jump past it.
-            GameTime.Due(delay);
-        };
-        updateActions[AbilityUnitState.Appear] = dt =>
-        {
-            currentDelay += dt;
-            sa?.setScale(MathF.Min(1, currentDelay / delay));
-            if (currentDelay <= delay)
-            {
-                GameTime.Due(delay - currentDelay);
-                return;
-            }
-            currentDelay = 0;
-            baseState = AbilityUnitState.Stay;
-        };
-        leaveActions[AbilityUnitState.Appear] = () => setBattleFlag("runAppear", false);
-        statusActions[AbilityUnitState.PrepareDeath] = runPrepareDeath;
-        leaveActions[AbilityUnitState.PrepareDeath] = leavePrepareDeath;
-        statusActions[AbilityUnitState.Death] = () =>
-        {
-            setBattleFlag("runDeath", true);
-            currentDelay = 0;
-            delay = DeathSeconds;
-            GameTime.Due(delay);
-        };
-        updateActions[AbilityUnitState.Death] = dt =>
-        {
-            currentDelay += dt;
-            sa?.setScale(MathF.Max(0, 1 - currentDelay / delay));
-            if (currentDelay <= delay)
-            {
-                GameTime.Due(delay - currentDelay);
-                return;
-            }
-            currentDelay = 0;
-            baseState = AbilityUnitState.Over;
-        };
-        leaveActions[AbilityUnitState.Death] = () => setBattleFlag("runDeath", false);
-        statusActions[AbilityUnitState.Over] = deleteDirty;
+        stateObject?.useTable(this, States);
         baseState = AbilityUnitState.Appear;
+    }
+
+    private void enterAppear()
+    {
+        sa?.setScale(0);
+        currentDelay = 0;
+        delay = AppearSeconds;
+        setBattleFlag("runAppear", true);
+        // Entered outside this frame's update of the state: said now, so the next frame does not jump past it.
+        GameTime.Due(delay);
+    }
+
+    private void updateAppear(float dt)
+    {
+        currentDelay += dt;
+        sa?.setScale(MathF.Min(1, currentDelay / delay));
+        if (currentDelay <= delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
+        currentDelay = 0;
+        baseState = AbilityUnitState.Stay;
+    }
+
+    private void enterDeath()
+    {
+        setBattleFlag("runDeath", true);
+        currentDelay = 0;
+        delay = DeathSeconds;
+        GameTime.Due(delay);
+    }
+
+    private void updateDeath(float dt)
+    {
+        currentDelay += dt;
+        sa?.setScale(MathF.Max(0, 1 - currentDelay / delay));
+        if (currentDelay <= delay)
+        {
+            GameTime.Due(delay - currentDelay);
+            return;
+        }
+        currentDelay = 0;
+        baseState = AbilityUnitState.Over;
     }
 
     /// <summary>Found dead: the prepare-death handlers may revive the unit, else it dies.</summary>
