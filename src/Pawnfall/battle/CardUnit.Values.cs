@@ -270,7 +270,7 @@ public partial class CardUnit
             foreach (var (owner, record) in pairs) addActObject(record, owner);
             ListConvert.release(pairs);
         }
-        if (latticeObject is { cardActConfigList.Count: > 0 })
+        if (latticeObject is { cardActConfigCount: > 0 })
         {
             var configs = ListPool<CardBaseActConfig>.Get(latticeObject.cardActConfigList);
             foreach (var config in configs) addCellConfig(config);

@@ -89,7 +89,10 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
     public int reduceRound => _st?.reduceRound?.result ?? 0;
     private int reduceCardLevel => _st?.reduceCardLevel?.result ?? 0;
     private bool canDeal => _canDeal?.result ?? true;
-    public List<CardBaseActConfig> cardActConfigList { get; private set; }
+    // Made with the cell's first row: most cells never gain one.
+    private List<CardBaseActConfig> _configs;
+    public List<CardBaseActConfig> cardActConfigList => _configs ??= new List<CardBaseActConfig>();
+    public int cardActConfigCount => _configs?.Count ?? 0;
 
     public event Action<CardBaseActConfig> onAddCardActConfigAction;
     public event Action<CardBaseActConfig> onRemoveCardActConfigAction;
@@ -166,7 +169,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
     public override void init()
     {
         base.init();
-        cardActConfigList = new List<CardBaseActConfig>();
+        _configs = null;
     }
 
     public int x => latticeData.pos.x;
@@ -394,10 +397,10 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
             s.atkValueByCardId?.Clear();
         }
         onAtkRateChangeActionByCardId?.Invoke();
-        while (cardActConfigList.Count > 0)
+        while (_configs is { Count: > 0 })
         {
-            var config = cardActConfigList[0];
-            cardActConfigList.RemoveAt(0);
+            var config = _configs[0];
+            _configs.RemoveAt(0);
             raiseConfigRemoved(config);
         }
     }
@@ -415,7 +418,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
 
     public void removeCardActConfig(CardBaseActConfig config)
     {
-        if (cardActConfigList.Remove(config)) raiseConfigRemoved(config);
+        if (_configs != null && _configs.Remove(config)) raiseConfigRemoved(config);
     }
 
     // ---- events that fold several stacks ----
@@ -550,7 +553,6 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
 
     public void startAStar()
     {
-        tempRoundLatticeList = new List<IAStarLattice>();
         AStarLatticeManager.Instance.addLatticeByType(this);
     }
 

@@ -172,6 +172,21 @@ public class EffectObjectTests
     }
 
     [Fact]
+    public void A_row_already_on_a_cell_reaches_the_piece_dealt_there_later_and_leaves_with_the_row()
+    {
+        using var pw = new PieceWorld();
+        var cell = pw.b.getLattice(1, 0);
+        var atk = CardTables.MakeAct(CardTables.Act("Atk", "\"value\": [1]"));
+        cell.addCardActConfig(atk);
+        var stone = pw.Stand(1, 0, PieceWorld.Card(4));
+        Assert.Same(atk, Assert.Single(stone.actObjectList).actConfig);
+        var bare = pw.Stand(0, 0, PieceWorld.Card(4));
+        Assert.Empty(bare.actObjectList);
+        cell.removeCardActConfig(atk);
+        Assert.Empty(stone.actObjectList);
+    }
+
+    [Fact]
     public void Every_kind_of_the_act_order_and_every_batch_class_resolves_or_is_known_to_be_missing()
     {
         using var pw = new PieceWorld();
