@@ -1,4 +1,3 @@
-using System.Data;
 using Pawnfall.Engine;
 using Pawnfall.Engine.Resources;
 using Pawnfall.Engine.Services;
@@ -129,7 +128,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
             return bytes == null ? null : Files.DecodeUtf8(bytes);
         }, parseTable);
 
-    private static DataTable parseTable(string text) => FileUtils.CSVToDataTable(FileUtils.ConvertStringToCsv(text, ','));
+    private static CsvTable parseTable(string text) => CsvTable.Parse(text, ',');
 
     public void load()
     {
@@ -155,19 +154,19 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
     {
         _configs.Clear();
         if (string.IsNullOrEmpty(text) || !LanguageColumns.ContainsKey(lang)) return;
-        var table = ReadAhead.Take<DataTable>(TableAhead, text) ?? parseTable(text);
-        var keyColumn = LanguageColumns[KeyLang];
-        var column = LanguageColumns[lang];
-        if (!table.Columns.Contains(keyColumn) || !table.Columns.Contains(column))
+        var table = ReadAhead.Take<CsvTable>(TableAhead, text) ?? parseTable(text);
+        var keyColumn = table.ColumnIndex(LanguageColumns[KeyLang]);
+        var column = table.ColumnIndex(LanguageColumns[lang]);
+        if (keyColumn < 0 || column < 0)
         {
-            Log.Error(FilePath + "/" + FileName + " lacks the column " + (table.Columns.Contains(keyColumn) ? column : keyColumn));
+            Log.Error(FilePath + "/" + FileName + " lacks the column " + (keyColumn >= 0 ? LanguageColumns[lang] : LanguageColumns[KeyLang]));
             return;
         }
-        foreach (DataRow row in table.Rows)
+        foreach (var row in table.Rows)
         {
-            var key = row[keyColumn] as string;
+            var key = row[keyColumn];
             if (string.IsNullOrEmpty(key)) continue;
-            _configs[key] = row[column] as string ?? "";
+            _configs[key] = row[column] ?? "";
         }
     }
 
