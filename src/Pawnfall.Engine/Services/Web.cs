@@ -22,18 +22,8 @@ public static class Web
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AllowAutoRedirect = false,
-        UseCookies = false,
-        AutomaticDecompression = DecompressionMethods.None,
-    })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
-
     public static WebCall Get(string url, WebOptions options = null, Action<WebCall> onDone = null) =>
-        Send(url, HttpMethod.Get, null, options, onDone);
+        Send(url, "GET", null, options, onDone);
 
     /// <summary>GET of raw bytes, e.g. an image to decode.</summary>
     public static WebCall Download(string url, WebOptions options = null, Action<WebCall> onDone = null) =>
@@ -42,7 +32,7 @@ public static class Web
     /// <summary>POST of raw bytes with the content type given as it stands (e.g. "application/json;charset=utf-8").</summary>
     public static WebCall Post(string url, byte[] body, string contentType, WebOptions options = null,
         Action<WebCall> onDone = null) =>
-        Send(url, HttpMethod.Post, () =>
+        Send(url, "POST", () =>
         {
             var content = new ByteArrayContent(body ?? Array.Empty<byte>());
             if (!string.IsNullOrEmpty(contentType)) content.Headers.TryAddWithoutValidation("Content-Type", contentType);
@@ -53,7 +43,7 @@ public static class Web
     public static WebCall PostFile(string url, string fieldName, string fileName, byte[] fileBytes,
         string fileContentType = "application/octet-stream", WebOptions options = null,
         Action<WebCall> onDone = null) =>
-        Send(url, HttpMethod.Post, () =>
+        Send(url, "POST", () =>
         {
             var form = new MultipartFormDataContent();
             var part = new ByteArrayContent(fileBytes ?? Array.Empty<byte>());
@@ -98,17 +88,17 @@ public static class Web
 
     private static string Quote(string s) => "\"" + (s ?? "").Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
-    private static WebCall Send(string url, HttpMethod method, Func<HttpContent> content, WebOptions options,
+    private static WebCall Send(string url, string method, Func<HttpContent> content, WebOptions options,
         Action<WebCall> onDone)
     {
-        var request = new WebCall(url, method.Method);
+        var request = new WebCall(url, method);
         if (onDone != null) request.Completed += onDone;
         var timeout = options?.Timeout ?? DefaultTimeout;
         var max = options?.MaxResponseBytes;
         if (IsLocal(url, out var path))
             request.Start(() => Task.FromResult(ReadLocal(path, max)), local: true);
         else
-            request.Start(() => SendHttp(url, method, content, options?.Headers, timeout, max));
+            request.Start(() => Http.Send(url, method, content, options?.Headers, timeout, max));
         return request;
     }
 
@@ -128,50 +118,65 @@ public static class Web
         }
     }
 
-    private static async Task<WebCall.Reply> SendHttp(string url, HttpMethod method, Func<HttpContent> content,
-        IReadOnlyDictionary<string, string> headers, TimeSpan timeout, long? max)
+    // The client and its handler come with the first request that goes over the network: a game that only reads
+    // local files never loads the HTTP stack.
+    private static class Http
     {
-        using var cts = new CancellationTokenSource(timeout);
-        using var message = new HttpRequestMessage(method, url);
-        if (content != null) message.Content = content();
-        if (headers != null)
-            foreach (var (k, v) in headers)
-                if (!message.Headers.TryAddWithoutValidation(k, v))
-                    message.Content?.Headers.TryAddWithoutValidation(k, v);
-        try
+        private static readonly HttpClient Client = new(new SocketsHttpHandler
         {
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token)
-                .ConfigureAwait(false);
-            var replyHeaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var h in response.Headers) replyHeaders[h.Key] = string.Join(", ", h.Value);
-            foreach (var h in response.Content.Headers) replyHeaders[h.Key] = string.Join(", ", h.Value);
-            if (max.HasValue && response.Content.Headers.ContentLength > max.Value)
-                return TooLarge(response, max.Value);
-            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            using var body = new MemoryStream();
-            var buffer = new byte[16384];
-            int n;
-            while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
-            {
-                if (max.HasValue && body.Length + n > max.Value) return TooLarge(response, max.Value);
-                body.Write(buffer, 0, n);
-            }
-            return WebCall.Reply.FromStatus(response.StatusCode, body.ToArray(), replyHeaders);
-        }
-        catch (OperationCanceledException)
+            AllowAutoRedirect = false,
+            UseCookies = false,
+            AutomaticDecompression = DecompressionMethods.None,
+        })
         {
-            return WebCall.Reply.Failed(WebResult.ConnectionError, "Request timeout");
-        }
-        catch (HttpRequestException e)
-        {
-            return WebCall.Reply.Failed(WebResult.ConnectionError, e.Message);
-        }
-        catch (IOException e)
-        {
-            return WebCall.Reply.Failed(WebResult.DataProcessingError, e.Message);
-        }
-    }
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
 
-    private static WebCall.Reply TooLarge(HttpResponseMessage response, long max) =>
-        WebCall.Reply.Failed(WebResult.DataProcessingError, "Response larger than " + max + " bytes", (long)response.StatusCode);
+        public static async Task<WebCall.Reply> Send(string url, string method, Func<HttpContent> content,
+            IReadOnlyDictionary<string, string> headers, TimeSpan timeout, long? max)
+        {
+            using var cts = new CancellationTokenSource(timeout);
+            using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, url);
+            if (content != null) message.Content = content();
+            if (headers != null)
+                foreach (var (k, v) in headers)
+                    if (!message.Headers.TryAddWithoutValidation(k, v))
+                        message.Content?.Headers.TryAddWithoutValidation(k, v);
+            try
+            {
+                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token)
+                    .ConfigureAwait(false);
+                var replyHeaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+                foreach (var h in response.Headers) replyHeaders[h.Key] = string.Join(", ", h.Value);
+                foreach (var h in response.Content.Headers) replyHeaders[h.Key] = string.Join(", ", h.Value);
+                if (max.HasValue && response.Content.Headers.ContentLength > max.Value)
+                    return TooLarge(response, max.Value);
+                await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                using var body = new MemoryStream();
+                var buffer = new byte[16384];
+                int n;
+                while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
+                {
+                    if (max.HasValue && body.Length + n > max.Value) return TooLarge(response, max.Value);
+                    body.Write(buffer, 0, n);
+                }
+                return WebCall.Reply.FromStatus(response.StatusCode, body.ToArray(), replyHeaders);
+            }
+            catch (OperationCanceledException)
+            {
+                return WebCall.Reply.Failed(WebResult.ConnectionError, "Request timeout");
+            }
+            catch (HttpRequestException e)
+            {
+                return WebCall.Reply.Failed(WebResult.ConnectionError, e.Message);
+            }
+            catch (IOException e)
+            {
+                return WebCall.Reply.Failed(WebResult.DataProcessingError, e.Message);
+            }
+        }
+
+        private static WebCall.Reply TooLarge(HttpResponseMessage response, long max) =>
+            WebCall.Reply.Failed(WebResult.DataProcessingError, "Response larger than " + max + " bytes", (long)response.StatusCode);
+    }
 }
