@@ -215,43 +215,30 @@ public class DataUtils : SingletonData<DataUtils>
     }
 
     /// <summary>
-    /// The factory table of the families built by type string: a constructor compiled once per process into a
-    /// delegate (the same for every world, as types are), so making an object costs a call, not a reflective
-    /// invoke. A type without a public constructor for the call falls back to the activator, which says why.
+    /// The factory table of the families built by type string: a constructor's invoker made once per process (the
+    /// same for every world, as types are), so making an object costs no binder search. Nothing is compiled: an
+    /// empty constructor is called through the activator's own cache, and one with arguments through the runtime's
+    /// invoker, which makes its own small stub once a constructor is called again. A type without a public
+    /// constructor for the call falls back to the activator, which says why.
     /// </summary>
     private static class Factories
     {
-        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object>> Empties = new();
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<ConstructorInfo, Func<object[], object>> Made = new();
 
-        public static object Empty(Type t) => Empties.GetOrAdd(t, emptyOf)();
+        public static object Empty(Type t) => Activator.CreateInstance(t);
 
-        public static Func<object[], object> Of(ConstructorInfo ctor) => Made.GetOrAdd(ctor, compile);
+        public static Func<object[], object> Of(ConstructorInfo ctor) => Made.GetOrAdd(ctor, invoker);
 
-        private static Func<object> emptyOf(Type t)
+        private static Func<object[], object> invoker(ConstructorInfo ctor)
         {
-            var ctor = t.IsValueType || t.IsAbstract ? null : t.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (ctor == null) return () => Activator.CreateInstance(t);
-            var make = System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(ctor)).Compile();
-            return make;
-        }
-
-        private static Func<object[], object> compile(ConstructorInfo ctor)
-        {
-            var args = System.Linq.Expressions.Expression.Parameter(typeof(object[]), "args");
             var ps = ctor.GetParameters();
-            var each = new System.Linq.Expressions.Expression[ps.Length];
-            for (int i = 0; i < ps.Length; i++)
-                each[i] = System.Linq.Expressions.Expression.Convert(
-                    System.Linq.Expressions.Expression.ArrayIndex(args, System.Linq.Expressions.Expression.Constant(i)), ps[i].ParameterType);
-            var body = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, each), typeof(object));
-            var fast = System.Linq.Expressions.Expression.Lambda<Func<object[], object>>(body, args).Compile();
+            var invoke = ConstructorInvoker.Create(ctor);
             // The binder also takes widened numbers (an int for a float); those go through the constructor as before.
             return os =>
             {
                 for (int i = 0; i < ps.Length; i++)
                     if (ps[i].ParameterType.IsValueType && os[i] != null && os[i].GetType() != ps[i].ParameterType) return ctor.Invoke(os);
-                return fast(os);
+                return invoke.Invoke(os);
             };
         }
     }

@@ -150,7 +150,7 @@ public class FactoryTests
     {
         var utils = new DataUtils();
         utils.register("Made", typeof(Made));
-        for (var i = 0; i < 2; i++) // the second round goes through the remembered constructors
+        for (var i = 0; i < 3; i++) // later rounds go through the remembered constructors, past the first calls' own path
         {
             Assert.Equal("six!", utils.getActivator<Made>("Made", new object[] { 1, true, 2.5f, "six", 10, "!" }).s);
             Assert.Equal(111, utils.getActivator<Made>("Made", new object[] { 1, true, 2.5f, "six", 10, 100 }).n);
@@ -179,7 +179,7 @@ public class FactoryTests
     {
         var utils = new DataUtils();
         utils.register("Made", typeof(Made));
-        for (var i = 0; i < 2; i++) // the second call goes through the remembered factory
+        for (var i = 0; i < 3; i++) // later calls go through the remembered factory, past the first call's own path
         {
             var e = Assert.Throws<InvalidOperationException>(() => utils.getActivator<Made>("Made", new object[] { "throw" }));
             Assert.Equal("its own failure", e.Message);
