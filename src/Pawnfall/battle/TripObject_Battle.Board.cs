@@ -13,11 +13,12 @@ public partial class TripObject_Battle
     public const float PathMoveSeconds = 0.26666668f;
     public const string ResetEnemyPosKey = "resetEnemyPos:";
 
-    /// <summary>Cells by column then row; board order is the order of the run's cell list.</summary>
-    public Dictionary<int, Dictionary<int, LatticeObject>> lattices { get; private set; }
+    // The cells by place, column after column over the board's bounds; null where the board has no cell.
+    private LatticeObject[] _grid;
+    private int _gridX0, _gridY0, _gridHeight, _gridWidth;
 
-    // The cells in board order (columns, then rows, as the map above walks), kept beside it for the walks of every
-    // frame: the board changes only when it is laid out and taken down.
+    // The cells in board order: the columns in the order the run's cell list first names them, each column's cells
+    // in the order the list gives them. The board changes only when it is laid out and taken down.
     private readonly List<LatticeObject> _boardOrder = new();
 
     /// <summary>Where each enemy stands (and is moving to) in the line-up.</summary>
@@ -41,19 +42,60 @@ public partial class TripObject_Battle
     {
         var run = chapterData;
         if (run == null) return;
+        layGrid(run.latticeDataList);
         foreach (var data in run.latticeDataList)
         {
-            if (!lattices.TryGetValue(data.x, out var column)) lattices[data.x] = column = new Dictionary<int, LatticeObject>();
             var cell = new LatticeObject(this, data, run.latticeUrl, run.latticeLockUrl);
-            column[data.y] = cell;
+            placeCell(cell);
             cell.start();
             onAddLatticeObjectAction?.Invoke(cell);
             _cellAdded?.Invoke(cell);
         }
-        _boardOrder.Clear();
-        foreach (var column in lattices.Values)
-            _boardOrder.AddRange(column.Values);
         piecesChanged();
+    }
+
+    private void layGrid(List<LatticeData> cells)
+    {
+        _boardOrder.Clear();
+        if (cells.Count == 0)
+        {
+            _grid = null;
+            return;
+        }
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (var data in cells)
+        {
+            x0 = Math.Min(x0, data.x);
+            x1 = Math.Max(x1, data.x);
+            y0 = Math.Min(y0, data.y);
+            y1 = Math.Max(y1, data.y);
+        }
+        (_gridX0, _gridY0, _gridWidth, _gridHeight) = (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        _grid = new LatticeObject[_gridWidth * _gridHeight];
+    }
+
+    private int gridIndex(int x, int y)
+    {
+        int i = x - _gridX0, j = y - _gridY0;
+        return _grid == null || (uint)i >= (uint)_gridWidth || (uint)j >= (uint)_gridHeight ? -1 : i * _gridHeight + j;
+    }
+
+    // Placed before it starts, so the cells placed later find it as their neighbour; board order stays column by
+    // column at every step, so a cell's listeners walk the board as it is so far.
+    private void placeCell(LatticeObject cell)
+    {
+        int at = gridIndex(cell.x, cell.y);
+        var old = _grid[at];
+        _grid[at] = cell;
+        if (old != null)
+        {
+            _boardOrder[_boardOrder.IndexOf(old)] = cell; // a place given twice keeps its first turn
+            return;
+        }
+        int last = _boardOrder.Count - 1;
+        while (last >= 0 && _boardOrder[last].x != cell.x) last--;
+        if (last < 0) _boardOrder.Add(cell);
+        else _boardOrder.Insert(last + 1, cell);
     }
 
     private void stopLattices()
@@ -64,18 +106,16 @@ public partial class TripObject_Battle
             onRemoveLatticeObjectAction?.Invoke(cell);
             _cellRemoved?.Invoke(cell);
         }
-        lattices.Clear();
+        _grid = null;
         _boardOrder.Clear();
         piecesChanged();
     }
 
-    public LatticeObject getLattice(int x, int y) =>
-        lattices.TryGetValue(x, out var column) && column.TryGetValue(y, out var cell) ? cell : null;
+    public LatticeObject getLattice(int x, int y) => gridIndex(x, y) is >= 0 and var i ? _grid[i] : null;
 
     public IEnumerable<LatticeObject> getAllLattices(bool containLock)
     {
-        foreach (var column in lattices.Values)
-        foreach (var cell in column.Values)
+        foreach (var cell in _boardOrder)
             if (containLock || cell.latticeData.latticeType == LatticeData.LatticeType.None)
                 yield return cell;
     }
@@ -89,15 +129,13 @@ public partial class TripObject_Battle
     /// <summary>Fills the list with the cells a piece can be dealt onto, in board order.</summary>
     void IBattleService.fillEmptyLattices(List<IBattleCell> into)
     {
-        foreach (var column in lattices.Values)
-        foreach (var cell in column.Values)
+        foreach (var cell in _boardOrder)
             if (cell.canDealUnit()) into.Add(cell);
     }
 
     public void fillEmptyLattices(List<LatticeObject> into)
     {
-        foreach (var column in lattices.Values)
-        foreach (var cell in column.Values)
+        foreach (var cell in _boardOrder)
             if (cell.canDealUnit()) into.Add(cell);
     }
 
@@ -106,8 +144,7 @@ public partial class TripObject_Battle
         get
         {
             int n = 0;
-            foreach (var column in lattices.Values)
-            foreach (var cell in column.Values)
+            foreach (var cell in _boardOrder)
                 if (cell.latticeData.latticeType == LatticeData.LatticeType.None) n++;
             return n;
         }

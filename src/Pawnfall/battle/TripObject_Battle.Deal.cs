@@ -38,8 +38,7 @@ public partial class TripObject_Battle
     public int countAllCards()
     {
         int n = cardDataList?.Count ?? 0;
-        foreach (var column in lattices.Values)
-        foreach (var cell in column.Values)
+        foreach (var cell in _boardOrder)
         foreach (var piece in cell.cardUnitList)
             if (piece.cardData != null) n++;
         return n;

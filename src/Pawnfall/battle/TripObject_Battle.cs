@@ -68,7 +68,6 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         currentRoundObj = new MultiplyObjectByInt(0, UnitCalculate.Add);
         cardConfigSelectCounts = new Dictionary<CardConfig, int>();
         cardConfigShowCounts = new Dictionary<CardConfig, int>();
-        lattices = new Dictionary<int, Dictionary<int, LatticeObject>>();
         enemyList = new List<AbilityUnit>();
         enemyConfigList = new List<AbilityUnitConfig>();
         currentAbilityUnitActObjectList = new List<AbilityUnitActObject>();

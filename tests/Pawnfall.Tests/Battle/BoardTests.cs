@@ -85,6 +85,39 @@ public class BoardTests
         Assert.Equal(new[] { (-1, 0), (1, 0), (0, 1), (0, -1) }, ((IAStarLattice)centre).roundLatticeList.Select(P));
     }
 
+    // A saved run may list its cells in any order, and a board may lack cells: walks go column by column, the
+    // columns in the order the list first names them, and each place finds its own cell or none.
+    [Theory]
+    [InlineData("reversed")]
+    [InlineData("rows first")]
+    [InlineData("every third left out")]
+    public void A_boards_walk_order_and_places_follow_the_runs_cell_list(string order)
+    {
+        using var w = new BattleWorld();
+        var list = w.run.latticeDataList;
+        var given = order switch
+        {
+            "reversed" => Enumerable.Reverse(list).ToList(),
+            "rows first" => list.OrderBy(l => l.y).ThenByDescending(l => l.x).ToList(),
+            _ => list.Where((_, i) => i % 3 != 1).ToList(),
+        };
+        var missing = list.Except(given).Select(l => l.pos).ToList();
+        list.Clear();
+        list.AddRange(given);
+        var b = w.Start();
+
+        var columns = given.Select(l => l.x).Distinct();
+        var expected = columns.SelectMany(x => given.Where(l => l.x == x)).Select(l => l.pos);
+        Assert.Equal(expected, b.getAllLattices(true).Select(c => c.pos));
+        foreach (var l in given) Assert.Same(l, b.getLattice(l.x, l.y).latticeData);
+        foreach (var (x, y) in missing) Assert.Null(b.getLattice(x, y));
+        Assert.Null(b.getLattice(4, 0));
+        Assert.Null(b.getLattice(-3, 4));
+        var centre = b.getLattice(0, 0);
+        Assert.Equal(LatticeObject.RoundDirs.Select(d => b.getLattice(d.x, d.y)), centre.roundLattices.Values);
+        Assert.Equal(given.Count(l => l.latticeType == LatticeData.LatticeType.None), b.canUseLatticeCount);
+    }
+
     // A piece that says when it is updated and, at its first update, runs what the test gives it.
     private sealed class WalkedPiece : CardUnit
     {
