@@ -280,8 +280,12 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
 
     public CardUnit addCardUnitByStart(AbilityUnit abilityUnit, CardData data, Vector3 startPos, CardUnit.AppearType appearType, float waitDelay)
     {
-        var piece = DataUtils.Instance.getActivator<CardUnit>("CardUnit",
-            new object[] { abilityUnit, this, data, startPos, appearType, waitDelay });
+        // The game's own class is made straight: the argument array and its three boxes were made for every piece
+        // dealt. A class registered under the name in its place still comes through the activator.
+        var type = DataUtils.Instance.getTypeByName("CardUnit");
+        var piece = type == typeof(CardUnit)
+            ? new CardUnit(abilityUnit, this, data, startPos, appearType, waitDelay)
+            : DataUtils.Instance.getActivator<CardUnit>(type, new object[] { abilityUnit, this, data, startPos, appearType, waitDelay });
         cardUnitList.Add(piece);
         tripObjectBattle?.piecesChanged();
         piece.start();

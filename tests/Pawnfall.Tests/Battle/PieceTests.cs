@@ -1,6 +1,9 @@
 using System.Numerics;
 using Pawnfall.Battle;
+using Pawnfall.Core;
+using Pawnfall.Data;
 using Pawnfall.Engine;
+using Pawnfall.Units;
 using S = Pawnfall.Battle.CardUnit.CardUnitState;
 
 namespace Pawnfall.Tests.Battle;
@@ -32,6 +35,29 @@ public class PieceTests
         Assert.Equal(cell, later.localPosition);
         Assert.Equal(1f, later.scale);
         Assert.DoesNotContain(pw.b.heldKeys, k => k.StartsWith(later.key));
+    }
+
+    private sealed class NamedPiece : CardUnit
+    {
+        public NamedPiece(AbilityUnit owner, LatticeObject cell, CardData card, Vector3 from, AppearType appear, float wait)
+            : base(owner, cell, card, from, appear, wait) { }
+    }
+
+    // A dealt piece is of the class registered under its name, made with everything the deal gave it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dealt_piece_is_of_the_class_its_name_stands_for(bool registered)
+    {
+        using var pw = new PieceWorld();
+        if (registered) DataUtils.Instance.register("CardUnit", typeof(NamedPiece));
+        var card = PieceWorld.Card(4);
+        var cell = pw.b.getLattice(1, 0);
+        var p = cell.addCardUnitByStart(pw.b.hero, card, new Vector3(3, 4, 0), CardUnit.AppearType.Popup, 0.25f);
+        Assert.Equal(registered ? typeof(NamedPiece) : typeof(CardUnit), p.GetType());
+        Assert.Equal((pw.b.hero, cell, card, new Vector3(3, 4, 0), CardUnit.AppearType.Popup, 0.25f),
+            (p.abilityUnit, p.latticeObject, p.cardData, p.startPos, p.appearType, p.waitDelay));
+        Assert.Same(p, Assert.Single(cell.cardUnitList));
     }
 
     [Fact]
