@@ -75,7 +75,6 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
     {
         base.start();
         watched = battle;
-        var h = _handlers ??= new Handlers(this);
         if (watched != null)
         {
             watched.listenStep(TripObject_Battle.StepEvent.EnterCardAct, this, EnrolSlot);
@@ -83,19 +82,18 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
             watched.listenStep(TripObject_Battle.StepEvent.PrepareDeal, this, NewDealSlot);
         }
         _watchesTrigger = actObject.tryWatchTrigger(this, TriggerSlot);
-        if (!_watchesTrigger) actObject.onTriggerActAction += h.toWait;
+        if (!_watchesTrigger) actObject.onTriggerActAction += toWaitHandler;
         setState(State.Wait);
-        cardUnit.onCurrentRoundChangeAction += h.onRoundChange;
+        cardUnit.onCurrentRoundChangeAction += roundHandler;
         if (watched?.isInSoldierActState ?? false) tryEnrol();
     }
 
     public override void stop()
     {
-        var h = _handlers ??= new Handlers(this);
-        cardUnit.onCurrentRoundChangeAction -= h.onRoundChange;
+        cardUnit.onCurrentRoundChangeAction -= roundHandler;
         setState(State.None);
         if (_watchesTrigger) actObject.unwatchTrigger(this);
-        else actObject.onTriggerActAction -= h.toWait;
+        else actObject.onTriggerActAction -= toWaitHandler;
         _watchesTrigger = false;
         if (watched != null)
         {
@@ -107,27 +105,14 @@ public class CardActConditionObject_Order : CardBaseActConditionObject, IEventTa
         base.stop();
     }
 
-    // What start adds to the battle's, the effect's and the piece's events and stop takes off again, made once per
-    // condition: every effect of every dealt piece has one.
-    private sealed class Handlers
-    {
-        public readonly Action onRoundChange;
-        private readonly CardActConditionObject_Order _o;
-        private Action _toWait;
-
-        // Made only when another handler was on the effect's trigger first.
-        public Action toWait => _toWait ??= _o.toWait;
-
-        public Handlers(CardActConditionObject_Order o)
-        {
-            _o = o;
-            onRoundChange = o.onRoundChange;
-        }
-    }
+    // What start adds to the piece's and the effect's events and stop takes off again, made once per condition
+    // (a method group is a new delegate at every add and every removal): every effect of every dealt piece has one.
+    private Action _roundHandler, _toWaitHandler;
+    private Action roundHandler => _roundHandler ??= onRoundChange;
+    // Made only when another handler was on the effect's trigger first.
+    private Action toWaitHandler => _toWaitHandler ??= toWait;
 
     private bool _watchesTrigger;
-
-    private Handlers _handlers;
 
     // The battle's step events the condition answers itself, without a delegate each.
     private const int EnrolSlot = 0, WaitSlot = 1, NewDealSlot = 2, TriggerSlot = 3;
