@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Pawnfall.Core;
 using Pawnfall.Engine;
 
@@ -8,7 +7,7 @@ namespace Pawnfall.App;
 /// The rank server's base address (a setting of the global config) and the checks on the user ids that go
 /// into its addresses and into local file names.
 /// </summary>
-public static partial class RankServerSetting
+public static class RankServerSetting
 {
     /// <summary>The base address ending in "/", or empty when no server is set.</summary>
     public static string baseUrl => normalise(CustomGlobalConfig.RankServerUrl);
@@ -28,11 +27,18 @@ public static partial class RankServerSetting
         return url.EndsWith('/') ? url : url + "/";
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
-    private static partial Regex UserIdPattern();
-
-    /// <summary>A user id that may name a local file and a request path; others are refused.</summary>
-    public static bool isValidUserId(string userid) => userid != null && UserIdPattern().IsMatch(userid);
+    /// <summary>
+    /// A user id that may name a local file and a request path: 1 to 64 of A-Z, a-z, 0-9, '_' and '-'. Others are
+    /// refused, a line break at the end too. Checked by hand: the start-up checks one id, and a pattern for it
+    /// loaded the whole regular-expression library.
+    /// </summary>
+    public static bool isValidUserId(string userid)
+    {
+        if (string.IsNullOrEmpty(userid) || userid.Length > 64) return false;
+        foreach (var c in userid)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return false;
+        return true;
+    }
 
     /// <summary>The rank server's own host: avatars are fetched only from there.</summary>
     public static bool isOnServerHost(string address)

@@ -251,3 +251,28 @@ public class LeaderboardTests
         Assert.Empty(w.Requests);
     }
 }
+
+public class UserIdTests
+{
+    [Theory]
+    [InlineData("ac67d4c7d51f4d73a48c39986d59da41", true)]
+    [InlineData("A-z_0", true)]
+    [InlineData("x", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("evil/../x", false)]
+    [InlineData("a b", false)]
+    [InlineData("a.json", false)]
+    [InlineData("ü", false)]
+    [InlineData("１", false)] // a full-width digit is a digit, but not one a file name should carry
+    [InlineData("abc\n", false)] // a pattern's "$" let a last line break through
+    [InlineData("\nabc", false)]
+    public void A_user_id_is_plain_letters_digits_and_dashes(string id, bool valid) =>
+        Assert.Equal(valid, RankServerSetting.isValidUserId(id));
+
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(65, false)]
+    public void A_user_id_is_at_most_64_long(int length, bool valid) =>
+        Assert.Equal(valid, RankServerSetting.isValidUserId(new string('a', length)));
+}
