@@ -38,9 +38,10 @@ public abstract partial class AbilityUnit
     {
         foreach (var relic in activeData.relicDataList.ToList()) addRelic(relic);
         foreach (var temp in activeData.tempRelicDataList.ToList()) addRelic(temp);
-        activeData.onAddRelicDataAction += onAddRelicData;
-        activeData.onAddTempRelicAction += onAddTempRelic;
-        activeData.onRemoveTempRelicAction += onRemoveTempRelic;
+        var h = handlers;
+        activeData.onAddRelicDataAction += h.addRelicData;
+        activeData.onAddTempRelicAction += h.addTempRelic;
+        activeData.onRemoveTempRelicAction += h.removeTempRelic;
     }
 
     public virtual void updateRelic(float dt)
@@ -55,9 +56,10 @@ public abstract partial class AbilityUnit
 
     public virtual void stopRelic()
     {
-        activeData.onAddRelicDataAction -= onAddRelicData;
-        activeData.onAddTempRelicAction -= onAddTempRelic;
-        activeData.onRemoveTempRelicAction -= onRemoveTempRelic;
+        var h = handlers;
+        activeData.onAddRelicDataAction -= h.addRelicData;
+        activeData.onAddTempRelicAction -= h.addTempRelic;
+        activeData.onRemoveTempRelicAction -= h.removeTempRelic;
         while (relicObjects.Count > 0) removeRelic(relicObjects[0].relicData);
     }
 

@@ -126,11 +126,12 @@ public abstract partial class AbilityUnit : Unit
     public override void startExtra()
     {
         base.startExtra();
-        if (tripObject != null) tripObject.onStateChangeAction += onBattleStateChange;
-        activeData.onHealthChangeAction += markHealthBar;
-        activeData.onTempHealthChangeAction += markHealthBar;
-        activeData.onDefenceChangeAction += markHealthBar;
-        activeData.onLifeChangeAction += markHealthBar;
+        var h = handlers;
+        if (tripObject != null) tripObject.onStateChangeAction += h.battleStateChange;
+        activeData.onHealthChangeAction += h.markHealthBar;
+        activeData.onTempHealthChangeAction += h.markHealthBar;
+        activeData.onDefenceChangeAction += h.markHealthBar;
+        activeData.onLifeChangeAction += h.markHealthBar;
         startRelic();
         startAct();
         startState();
@@ -146,31 +147,61 @@ public abstract partial class AbilityUnit : Unit
         baseState = AbilityUnitState.None;
         stopAct();
         stopRelic();
-        if (tripObject != null) tripObject.onStateChangeAction -= onBattleStateChange;
-        activeData.onHealthChangeAction -= markHealthBar;
-        activeData.onTempHealthChangeAction -= markHealthBar;
-        activeData.onDefenceChangeAction -= markHealthBar;
-        activeData.onLifeChangeAction -= markHealthBar;
+        var h = handlers;
+        if (tripObject != null) tripObject.onStateChangeAction -= h.battleStateChange;
+        activeData.onHealthChangeAction -= h.markHealthBar;
+        activeData.onTempHealthChangeAction -= h.markHealthBar;
+        activeData.onDefenceChangeAction -= h.markHealthBar;
+        activeData.onLifeChangeAction -= h.markHealthBar;
         activeData.resetByStart();
         base.stopExtra();
     }
 
     private void markHealthBar() => needRefreshHealthBar = true;
 
+    // The handlers a unit adds to its run state's, its battle's and its own events as it starts and takes off as it
+    // stops, made once per unit: a method group is a new delegate at every add and every removal.
+    private sealed class Handlers
+    {
+        public readonly Action markHealthBar, battleStateChange;
+        public readonly Action<Pawnfall.Relics.RelicData> addRelicData;
+        public readonly Action<Pawnfall.Relics.TempRelicData> addTempRelic, removeTempRelic;
+        public readonly Action<UnitHurtParameters> hurtTargetByBossReward;
+        public readonly Action<AbilityUnitType, AbilityUnit> afterCardDealByBossReward;
+        public readonly Action<CardData> mergeByBossReward;
+
+        public Handlers(AbilityUnit u)
+        {
+            markHealthBar = u.markHealthBar;
+            battleStateChange = u.onBattleStateChange;
+            addRelicData = u.onAddRelicData;
+            addTempRelic = u.onAddTempRelic;
+            removeTempRelic = u.onRemoveTempRelic;
+            hurtTargetByBossReward = u.onHurtTargetByBossReward;
+            afterCardDealByBossReward = u.onAfterCardDealByBossReward;
+            mergeByBossReward = u.onMergeByBossReward;
+        }
+    }
+
+    private Handlers _handlers;
+    private Handlers handlers => _handlers ??= new Handlers(this);
+
     private void startAction()
     {
-        onHurtTargetAction += onHurtTargetByBossReward;
+        var h = handlers;
+        onHurtTargetAction += h.hurtTargetByBossReward;
         if (tripObject == null) return;
-        tripObject.onAfterCardDealAction += onAfterCardDealByBossReward;
-        tripObject.onMergeAction += onMergeByBossReward;
+        tripObject.onAfterCardDealAction += h.afterCardDealByBossReward;
+        tripObject.onMergeAction += h.mergeByBossReward;
     }
 
     private void stopAction()
     {
-        onHurtTargetAction -= onHurtTargetByBossReward;
+        var h = handlers;
+        onHurtTargetAction -= h.hurtTargetByBossReward;
         if (tripObject == null) return;
-        tripObject.onAfterCardDealAction -= onAfterCardDealByBossReward;
-        tripObject.onMergeAction -= onMergeByBossReward;
+        tripObject.onAfterCardDealAction -= h.afterCardDealByBossReward;
+        tripObject.onMergeAction -= h.mergeByBossReward;
     }
 
     private void onBattleStateChange()
