@@ -37,6 +37,7 @@ public static class FrameSystems
     public static bool IsRegistered(IFrameSystem system) => _systems.Contains(system);
 
     /// <summary>Ticks every system of a phase, in order. A failing system is logged and the frame goes on.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Tick(FramePhase phase)
     {
         var state = World.Current.Get<State>();

@@ -118,6 +118,7 @@ public abstract class CardBaseActObject : BaseObject
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void update(float dt)
     {
         base.update(begunThisFrame ? 0 : dt);

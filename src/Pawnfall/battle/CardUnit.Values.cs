@@ -308,6 +308,7 @@ public partial class CardUnit
         canAddActByStay = false;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void updateAct(float dt)
     {
         // None or one effect, as most pieces have, needs no copy to be walked safely.

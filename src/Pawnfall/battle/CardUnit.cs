@@ -237,6 +237,7 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWat
         battle?.listenStep(TripObject_Battle.StepEvent.PrepareDeal, this, ClearByRoundSlot);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void update(float dt)
     {
         base.update(dt);
@@ -676,6 +677,7 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWat
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void updateDialog(float dt)
     {
         if (_dialogState != DialogState.Show) return;

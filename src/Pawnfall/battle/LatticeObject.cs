@@ -213,6 +213,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
     /// <summary>Whether a piece stands here (a frame updates only such cells: an empty one has nothing to do).</summary>
     public bool hasPieces => cardUnitList is { Count: > 0 };
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void update(float dt)
     {
         base.update(dt);

@@ -360,6 +360,10 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         boardChanged();
     }
 
+    // The board walk and what each piece and effect does in it run hundreds of times a battle: they are compiled
+    // optimised at their first call. Tiering would only get to them once the run stopped meeting new code, which a
+    // bench or a headless chapter, going from battle row to battle row, hardly ever does.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void updateCells(List<LatticeObject> cells, float dt)
     {
         boardWalks++;
@@ -401,6 +405,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void updateCellsFrom(List<LatticeObject> cells, int from, float dt)
     {
         for (int i = from; i < cells.Count; i++)

@@ -62,6 +62,7 @@ public partial class BaseObject
 
     public virtual void start() => prepare();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public virtual void update(float dt)
     {
         if (needStatusObject) stateObject?.update(dt);

@@ -25,6 +25,7 @@ public sealed class StateActions<T> where T : Delegate
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool TryGetValue(int status, out T action)
     {
         if ((uint)status < (uint)_indexed.Length)
@@ -70,6 +71,7 @@ public sealed class StateTable<T> : StateTable where T : class
     }
 
     // Only the machine of an object of T is given this table (StateObject.useTable), so the owner is a T.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override bool enter(object owner, int status)
     {
         if (!_enter.TryGetValue(status, out var a)) return false;
@@ -77,6 +79,7 @@ public sealed class StateTable<T> : StateTable where T : class
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override bool step(object owner, int status, float dt)
     {
         if (!_step.TryGetValue(status, out var a)) return false;
@@ -84,6 +87,7 @@ public sealed class StateTable<T> : StateTable where T : class
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override bool leave(object owner, int status)
     {
         if (!_leave.TryGetValue(status, out var a)) return false;
@@ -134,6 +138,7 @@ public class StateObject
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void update(float dt)
     {
         if (_updateActions != null && _updateActions.TryGetValue(_status, out var act)) act.Invoke(dt);

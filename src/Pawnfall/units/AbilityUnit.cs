@@ -217,6 +217,7 @@ public abstract partial class AbilityUnit : Unit
 
     // ---- the frame and the states ----
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void update(float dt)
     {
         base.update(dt);

@@ -75,6 +75,7 @@ public abstract class AbilityUnitActObject : BaseObject
         if (actConfig.round > 0 && battle != null) battle.onAbilityUnitRoundStartAction += countRound;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void update(float dt)
     {
         base.update(dt);

@@ -40,6 +40,7 @@ public class Unit
     public virtual object parent => null;
     public virtual bool needStatusObject => false;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public virtual void update(float dt)
     {
         if (needStatusObject) stateObject?.update(dt);

@@ -41,6 +41,7 @@ public class UnitManager
         finally { _updating = false; }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void updateGroups(float dt)
     {
         for (var group = 0; group < UnitGroup.Max; group++)
