@@ -51,6 +51,9 @@ public class DataUtils : SingletonData<DataUtils>
         }
     }
 
+    /// <summary>Every class the registry builds by name, once each.</summary>
+    internal static IEnumerable<Type> registeredClasses() => _registry.Value.Types.Values.Distinct();
+
     private static (Dictionary<string, Type>, string[]) BuildRegistry(Assembly assembly)
     {
         var plain = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -99,29 +102,35 @@ public class DataUtils : SingletonData<DataUtils>
     public T getActivator<T>(Type t, object[] os) where T : class
     {
         ArgumentNullException.ThrowIfNull(t);
-        object o;
-        try
-        {
-            if (os == null) o = Factories.Empty(t);
-            else
-            {
-                var make = factoryFor(t, os);
-                o = make != null ? make(os) : Activator.CreateInstance(t, os);
-            }
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            // The constructor's own failure, not the reflection wrapper.
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
+        var make = os == null ? Factories.Empty(t) : factoryFor(t, os);
+        var o = make != null ? make(os) : Factories.ByActivator(t, os);
         return o as T;
     }
 
-    // The factory table: a class and its arguments' types to the compiled constructor that takes them. A battle
+    /// <summary>
+    /// Builds as the runtime alone would, past the factory table: the binder's constructor through the activator
+    /// or the constructor's invoker. The table's calls are held to build the same.
+    /// </summary>
+    internal static object makeByReflection(Type t, object[] os)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        var ctor = os == null || os.Length > MaxKeyedArguments ? null : constructorFor(t, os);
+        if (ctor == null) return Factories.ByActivator(t, os);
+        return (widened(ctor, os) ? Factories.ByBinder(ctor) : Factories.Invoker(ctor))(os);
+    }
+
+    /// <summary>Whether this call is made by a constructor call written into the factory table.</summary>
+    internal static bool madeByTable(Type t, object[] os)
+    {
+        if (os == null) return FactoryTable.maker(t, Type.EmptyTypes) != null;
+        var ctor = os.Length > MaxKeyedArguments ? null : constructorFor(t, os);
+        return ctor != null && !widened(ctor, os) && FactoryTable.maker(t, parameterTypes(ctor)) != null;
+    }
+
+    // The factory table: a class and its arguments' types to the constructor call that takes them. A battle
     // builds its pieces, effect and condition objects by name for every piece it deals; one look-up here stands for
-    // the binder's search and the compiling. Types are the same in every world, so one table serves the process;
-    // a call no public constructor fits is kept as null and goes to the activator, which says why.
+    // the binder's search. Types are the same in every world, so one table serves the process; a call no public
+    // constructor fits is kept as null and goes to the activator, which says why.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<CallKey, Func<object[], object>> _factories = new();
 
     private const int MaxKeyedArguments = 6;
@@ -164,9 +173,27 @@ public class DataUtils : SingletonData<DataUtils>
         var key = new CallKey(t, os);
         if (_factories.TryGetValue(key, out var found)) return found;
         var fits = constructorFor(t, os);
-        found = fits == null ? null : Factories.Of(fits);
+        // The binder also takes widened numbers (an int for a float); those go through it as before. The key holds
+        // each argument's type, so a call it keys widens or not every time.
+        found = fits == null ? null : widened(fits, os) ? Factories.ByBinder(fits) : Factories.Of(fits);
         _factories[key] = found;
         return found;
+    }
+
+    private static bool widened(ConstructorInfo ctor, object[] os)
+    {
+        var ps = ctor.GetParameters();
+        for (int i = 0; i < ps.Length; i++)
+            if (ps[i].ParameterType.IsValueType && os[i] != null && os[i].GetType() != ps[i].ParameterType) return true;
+        return false;
+    }
+
+    private static Type[] parameterTypes(ConstructorInfo ctor)
+    {
+        var ps = ctor.GetParameters();
+        var types = new Type[ps.Length];
+        for (int i = 0; i < ps.Length; i++) types[i] = ps[i].ParameterType;
+        return types;
     }
 
     /// <summary>The public constructor the binder would take for these arguments, or null to leave it to the binder.</summary>
@@ -215,31 +242,55 @@ public class DataUtils : SingletonData<DataUtils>
     }
 
     /// <summary>
-    /// The factory table of the families built by type string: a constructor's invoker made once per process (the
-    /// same for every world, as types are), so making an object costs no binder search. Nothing is compiled: an
-    /// empty constructor is called through the activator's own cache, and one with arguments through the runtime's
-    /// invoker, which makes its own small stub once a constructor is called again. A type without a public
-    /// constructor for the call falls back to the activator, which says why.
+    /// The makers of the families built by type string, one per constructor and process (the same for every world,
+    /// as types are). The game's own classes are made by the constructor calls the build wrote into
+    /// <see cref="FactoryTable"/>: nothing is reflected or compiled as they are made. A class the table lacks (a
+    /// test's stand-in) is made through the activator's cache or the runtime's constructor invoker, and the
+    /// constructor's own failure comes out of the reflection wrapper.
     /// </summary>
     private static class Factories
     {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object[], object>> Empties = new();
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<ConstructorInfo, Func<object[], object>> Made = new();
 
-        public static object Empty(Type t) => Activator.CreateInstance(t);
-
-        public static Func<object[], object> Of(ConstructorInfo ctor) => Made.GetOrAdd(ctor, invoker);
-
-        private static Func<object[], object> invoker(ConstructorInfo ctor)
+        /// <summary>The binder's own choice among t's constructors for os, as the activator makes it.</summary>
+        public static object ByActivator(Type t, object[] os)
         {
-            var ps = ctor.GetParameters();
+            try { return os == null ? Activator.CreateInstance(t) : Activator.CreateInstance(t, os); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { throw unwrapped(e); }
+        }
+
+        public static Func<object[], object> Empty(Type t) => Empties.GetOrAdd(t, emptyOf);
+
+        public static Func<object[], object> Of(ConstructorInfo ctor) => Made.GetOrAdd(ctor, makerOf);
+
+        private static Func<object[], object> emptyOf(Type t) => FactoryTable.maker(t, Type.EmptyTypes) ?? (_ => ByActivator(t, null));
+
+        private static Func<object[], object> makerOf(ConstructorInfo ctor) =>
+            FactoryTable.maker(ctor.DeclaringType, parameterTypes(ctor)) ?? Invoker(ctor);
+
+        public static Func<object[], object> Invoker(ConstructorInfo ctor)
+        {
             var invoke = ConstructorInvoker.Create(ctor);
-            // The binder also takes widened numbers (an int for a float); those go through the constructor as before.
             return os =>
             {
-                for (int i = 0; i < ps.Length; i++)
-                    if (ps[i].ParameterType.IsValueType && os[i] != null && os[i].GetType() != ps[i].ParameterType) return ctor.Invoke(os);
-                return invoke.Invoke(os);
+                try { return invoke.Invoke(os); }
+                catch (TargetInvocationException e) when (e.InnerException != null) { throw unwrapped(e); }
             };
+        }
+
+        /// <summary>The constructor with the binder's conversions of its arguments (a widened number).</summary>
+        public static Func<object[], object> ByBinder(ConstructorInfo ctor) => os =>
+        {
+            try { return ctor.Invoke(os); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { throw unwrapped(e); }
+        };
+
+        // The constructor's own failure, not the reflection wrapper.
+        private static Exception unwrapped(TargetInvocationException e)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            return e;
         }
     }
 

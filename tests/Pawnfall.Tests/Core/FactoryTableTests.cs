@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Reflection;
+using Pawnfall.Battle;
+using Pawnfall.Battle.Batches;
+using Pawnfall.Core;
+using Pawnfall.Runs;
+
+namespace Pawnfall.Tests.Core;
+
+/// <summary>
+/// The game's own classes are made by the constructor calls written into the factory table at build time; these
+/// hold that the table builds what the runtime's reflection builds, and that no class the registry can build by
+/// name is missing from it.
+/// </summary>
+public class FactoryTableTests
+{
+    private static string shown(object o) => o switch
+    {
+        LatticeData l => string.Format(CultureInfo.InvariantCulture, "cell {0} {1}", l.pos, l.latticeType),
+        BattleCardActObject b => string.Format(CultureInfo.InvariantCulture, "{0} order {1} death {2} acts {3}",
+            b.GetType().Name, b.order, b.death, b.actObjects?.Count.ToString(CultureInfo.InvariantCulture) ?? "none"),
+        CardAtkParameter p => string.Format(CultureInfo.InvariantCulture, "hit {0} on {1} x{2}", p.value, p.target?.ToString() ?? "nobody", p.atkCount),
+        NumberObjectByFloat n => string.Format(CultureInfo.InvariantCulture, "number {0}", n.result),
+        SingletonException e => "error " + e.Message,
+        _ => o?.GetType().FullName ?? "null",
+    };
+
+    // Each call: the class, its arguments (null: the empty constructor), whether the table's call makes it, and
+    // what is made.
+    public static TheoryData<Type, object[], bool, string> Calls => new()
+    {
+        { typeof(LatticeData), null, true, "cell (0, 0) None" },
+        { typeof(StateObject), null, true, "Pawnfall.Core.StateObject" },
+        { typeof(BattleCardActObject), new object[] { 3, true }, true, "BattleCardActObject order 3 death True acts 0" },
+        { typeof(BattleCardActObject_Fire), new object[] { 0, false }, true, "BattleCardActObject_Fire order 0 death False acts 0" },
+        { typeof(SingletonException), new object[] { "boom" }, true, "error boom" },
+        // a null where the parameter takes one
+        { typeof(CardAtkParameter), new object[] { 2.5f, null, 3 }, true, "hit 2.5 on nobody x3" },
+        { typeof(SingletonException), new object[] { null }, true, "error Exception of type 'Pawnfall.Core.SingletonException' was thrown." },
+        // widened numbers (an int for a float) are the binder's to convert, with or without a null beside them
+        { typeof(NumberObjectByFloat), new object[] { 7 }, false, "number 7" },
+        { typeof(CardAtkParameter), new object[] { 2, null, 3 }, false, "hit 2 on nobody x3" },
+        { typeof(CardAtkParameter), new object[] { 2.5f, null, (short)3 }, false, "hit 2.5 on nobody x3" },
+    };
+
+    [Theory, MemberData(nameof(Calls))]
+    public void The_table_and_reflection_build_the_same(Type t, object[] args, bool byTable, string made)
+    {
+        var utils = new DataUtils();
+        Assert.Equal(byTable, DataUtils.madeByTable(t, args));
+        for (var i = 0; i < 2; i++) // the second call goes through the remembered maker
+        {
+            var a = utils.getActivator<object>(t, args);
+            var b = DataUtils.makeByReflection(t, args);
+            Assert.IsType(t, a);
+            Assert.NotSame(a, b);
+            Assert.Equal(made, shown(a));
+            Assert.Equal(shown(b), shown(a));
+        }
+    }
+
+    [Fact]
+    public void Calls_no_constructor_fits_say_why_as_the_binder_does()
+    {
+        var utils = new DataUtils();
+        foreach (var args in new[] { new object[] { "x", "y" }, new object[] { 1, true, 3 }, new object[] { new object() } })
+        {
+            var byTable = Assert.ThrowsAny<Exception>(() => utils.getActivator<object>(typeof(CardAtkParameter), args));
+            var byReflection = Assert.ThrowsAny<Exception>(() => DataUtils.makeByReflection(typeof(CardAtkParameter), args));
+            Assert.IsType<MissingMethodException>(byTable);
+            Assert.Equal(byReflection.GetType(), byTable.GetType());
+        }
+    }
+
+    [Fact]
+    public void A_game_constructor_that_fails_throws_its_own_exception_both_ways()
+    {
+        _ = MessageCenter.Instance; // a second one is refused
+        var utils = new DataUtils();
+        Assert.True(DataUtils.madeByTable(typeof(MessageCenter), null));
+        for (var i = 0; i < 2; i++)
+        {
+            var byTable = Assert.Throws<SingletonException>(() => utils.getActivator<object>(typeof(MessageCenter)));
+            var byReflection = Assert.Throws<SingletonException>(() => DataUtils.makeByReflection(typeof(MessageCenter), null));
+            Assert.Equal(byReflection.Message, byTable.Message);
+            Assert.Contains("MessageCenter", byTable.Message);
+        }
+    }
+
+    // Classes the registry knows that no C# outside them can construct: unspeakable names (another generator's
+    // file-local classes), private or protected nesting, delegates.
+    private static bool constructibleFromTheAssembly(Type t)
+    {
+        if (t.FullName!.Contains('<') || typeof(Delegate).IsAssignableFrom(t)) return false;
+        for (var c = t; c.IsNested; c = c.DeclaringType!)
+            if (!(c.IsNestedPublic || c.IsNestedAssembly || c.IsNestedFamORAssem)) return false;
+        return true;
+    }
+
+    private static bool plain(ParameterInfo p) =>
+        !p.ParameterType.IsByRef && !p.ParameterType.IsPointer && !p.ParameterType.IsByRefLike && !p.ParameterType.IsFunctionPointer;
+
+    [Fact]
+    public void Every_public_constructor_of_every_class_the_registry_builds_has_a_call_in_the_table()
+    {
+        var classes = DataUtils.registeredClasses().Where(constructibleFromTheAssembly).ToList();
+        Assert.True(classes.Count > 500, classes.Count + " classes");
+        var missing = new List<string>();
+        var makers = 0;
+        foreach (var t in classes)
+        foreach (var ctor in t.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var ps = ctor.GetParameters();
+            if (!ps.All(plain)) continue;
+            if (FactoryTable.maker(t, ps.Select(p => p.ParameterType).ToArray()) == null) missing.Add(ctor.DeclaringType + "(" + string.Join(", ", ps.Select(p => p.ParameterType.Name)) + ")");
+            else makers++;
+        }
+        Assert.Empty(missing);
+        Assert.True(makers > 500, makers + " constructor calls");
+        // The table holds those classes and no others: its class test and the registry's stay one.
+        Assert.Equal(FactoryTable.Classes, classes.Count);
+    }
+
+    [Fact]
+    public void The_table_makes_only_its_own_class_and_only_for_a_constructor_it_has()
+    {
+        Assert.Null(FactoryTable.maker(typeof(FactoryTests.Made), Type.EmptyTypes)); // a test's class
+        Assert.Null(FactoryTable.maker(typeof(CardAtkParameter), new[] { typeof(float), typeof(AbilityUnitStandIn), typeof(int) }));
+        Assert.Null(FactoryTable.maker(typeof(CardAtkParameter), new[] { typeof(float), typeof(Pawnfall.Units.AbilityUnit) }));
+        Assert.Null(FactoryTable.maker(typeof(NumberObjectByFloat), new[] { typeof(int) }));
+        Assert.NotNull(FactoryTable.maker(typeof(NumberObjectByFloat), new[] { typeof(float) }));
+    }
+
+    private sealed class AbilityUnitStandIn { }
+}
