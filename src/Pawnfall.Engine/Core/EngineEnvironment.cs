@@ -6,11 +6,34 @@ public static class EngineEnvironment
     /// <summary>The player's data folder (saves, preferences, logs). Defaults to the platform data folder.</summary>
     internal sealed class State
     {
-        public string PersistentDataPath = DefaultPersistentDataPath();
         public string StreamingAssetsPath = ContentFolder.Value;
         public string Version = "0.1.0";
         public bool IsDebug;
-        public string SystemLanguage = DetectSystemLanguage();
+
+        // The defaults ask the system (the environment, a check of the home folder): made at their first read, not
+        // in every world that sets its own, as each battle of a bench or a test does.
+        private string _persistentDataPath, _systemLanguage;
+        private bool _hasPersistentDataPath, _hasSystemLanguage;
+
+        public string PersistentDataPath
+        {
+            get
+            {
+                if (!_hasPersistentDataPath) PersistentDataPath = DefaultPersistentDataPath();
+                return _persistentDataPath;
+            }
+            set { _persistentDataPath = value; _hasPersistentDataPath = true; }
+        }
+
+        public string SystemLanguage
+        {
+            get
+            {
+                if (!_hasSystemLanguage) SystemLanguage = DetectSystemLanguage();
+                return _systemLanguage;
+            }
+            set { _systemLanguage = value; _hasSystemLanguage = true; }
+        }
     }
 
     private static State S => World.Current.Get<State>();
