@@ -32,18 +32,34 @@ public static class Web
     /// <summary>POST of raw bytes with the content type given as it stands (e.g. "application/json;charset=utf-8").</summary>
     public static WebCall Post(string url, byte[] body, string contentType, WebOptions options = null,
         Action<WebCall> onDone = null) =>
-        Send(url, "POST", () =>
-        {
-            var content = new ByteArrayContent(body ?? Array.Empty<byte>());
-            if (!string.IsNullOrEmpty(contentType)) content.Headers.TryAddWithoutValidation("Content-Type", contentType);
-            return content;
-        }, options, onDone);
+        Send(url, "POST", new RawBody(body, contentType), options, onDone);
 
     /// <summary>Multipart form POST with one file field.</summary>
     public static WebCall PostFile(string url, string fieldName, string fileName, byte[] fileBytes,
         string fileContentType = "application/octet-stream", WebOptions options = null,
         Action<WebCall> onDone = null) =>
-        Send(url, "POST", () =>
+        Send(url, "POST", new FileBody(fieldName, fileName, fileBytes, fileContentType), options, onDone);
+
+    // What a POST sends, made into HTTP content only as the request goes out: no signature on the way to a local
+    // read names an HTTP type, so even compiling that way at run time loads nothing of the HTTP stack.
+    private abstract class Body
+    {
+        public abstract HttpContent Make();
+    }
+
+    private sealed class RawBody(byte[] body, string contentType) : Body
+    {
+        public override HttpContent Make()
+        {
+            var content = new ByteArrayContent(body ?? Array.Empty<byte>());
+            if (!string.IsNullOrEmpty(contentType)) content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            return content;
+        }
+    }
+
+    private sealed class FileBody(string fieldName, string fileName, byte[] fileBytes, string fileContentType) : Body
+    {
+        public override HttpContent Make()
         {
             var form = new MultipartFormDataContent();
             var part = new ByteArrayContent(fileBytes ?? Array.Empty<byte>());
@@ -55,7 +71,8 @@ public static class Web
             };
             form.Add(part);
             return form;
-        }, options, onDone);
+        }
+    }
 
     /// <summary>True for plain file paths and file:// addresses.</summary>
     public static bool IsLocal(string url, out string path)
@@ -88,7 +105,7 @@ public static class Web
 
     private static string Quote(string s) => "\"" + (s ?? "").Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
-    private static WebCall Send(string url, string method, Func<HttpContent> content, WebOptions options,
+    private static WebCall Send(string url, string method, Body content, WebOptions options,
         Action<WebCall> onDone)
     {
         var request = new WebCall(url, method);
@@ -132,12 +149,12 @@ public static class Web
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
 
-        public static async Task<WebCall.Reply> Send(string url, string method, Func<HttpContent> content,
+        public static async Task<WebCall.Reply> Send(string url, string method, Body content,
             IReadOnlyDictionary<string, string> headers, TimeSpan timeout, long? max)
         {
             using var cts = new CancellationTokenSource(timeout);
             using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, url);
-            if (content != null) message.Content = content();
+            if (content != null) message.Content = content.Make();
             if (headers != null)
                 foreach (var (k, v) in headers)
                     if (!message.Headers.TryAddWithoutValidation(k, v))

@@ -30,6 +30,12 @@ public class WindowScreenshotTests
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             Assert.Matches(@"bench start-up to first interactive frame of the title: \d+ ms", run.Stdout);
             Assert.DoesNotContain("not reached", run.Stdout);
+            // Framework libraries the title has no use for, each of which once came with it: a data table for the
+            // texts, compiled constructors, the HTTP client for local reads, a pattern for one id.
+            var loaded = System.Text.RegularExpressions.Regex.Match(run.Stdout, "bench assemblies at the title: (.*)").Groups[1].Value.Split(' ');
+            Assert.Contains("Pawnfall", loaded);
+            foreach (var unwanted in new[] { "System.Data.Common", "System.Private.Xml", "System.Linq.Expressions", "System.Net.Http", "System.Text.RegularExpressions" })
+                Assert.DoesNotContain(unwanted, loaded);
         }
         finally
         {
