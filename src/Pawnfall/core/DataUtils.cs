@@ -119,6 +119,15 @@ public class DataUtils : SingletonData<DataUtils>
         return (widened(ctor, os) ? Factories.ByBinder(ctor) : Factories.Invoker(ctor))(os);
     }
 
+    // Objects this world had made through reflection: the game's own classes have the table's calls, so a battle
+    // counts none.
+    private sealed class Reflected { public int count; }
+
+    /// <summary>How many objects this world made by name through reflection (the activator, an invoker or the binder).</summary>
+    internal static int builtByReflection => Volatile.Read(ref Pawnfall.Engine.World.Current.Get<Reflected>().count);
+
+    private static void countReflected() => Interlocked.Increment(ref Pawnfall.Engine.World.Current.Get<Reflected>().count);
+
     /// <summary>Whether this call is made by a constructor call written into the factory table.</summary>
     internal static bool madeByTable(Type t, object[] os)
     {
@@ -256,6 +265,7 @@ public class DataUtils : SingletonData<DataUtils>
         /// <summary>The binder's own choice among t's constructors for os, as the activator makes it.</summary>
         public static object ByActivator(Type t, object[] os)
         {
+            countReflected();
             try { return os == null ? Activator.CreateInstance(t) : Activator.CreateInstance(t, os); }
             catch (TargetInvocationException e) when (e.InnerException != null) { throw unwrapped(e); }
         }
@@ -274,6 +284,7 @@ public class DataUtils : SingletonData<DataUtils>
             var invoke = ConstructorInvoker.Create(ctor);
             return os =>
             {
+                countReflected();
                 try { return invoke.Invoke(os); }
                 catch (TargetInvocationException e) when (e.InnerException != null) { throw unwrapped(e); }
             };
@@ -282,6 +293,7 @@ public class DataUtils : SingletonData<DataUtils>
         /// <summary>The constructor with the binder's conversions of its arguments (a widened number).</summary>
         public static Func<object[], object> ByBinder(ConstructorInfo ctor) => os =>
         {
+            countReflected();
             try { return ctor.Invoke(os); }
             catch (TargetInvocationException e) when (e.InnerException != null) { throw unwrapped(e); }
         };

@@ -4,6 +4,7 @@ using Pawnfall.Battle;
 using Pawnfall.Battle.Batches;
 using Pawnfall.Core;
 using Pawnfall.Runs;
+using Pawnfall.Tests.Battle;
 
 namespace Pawnfall.Tests.Core;
 
@@ -129,6 +130,43 @@ public class FactoryTableTests
         Assert.Null(FactoryTable.maker(typeof(CardAtkParameter), new[] { typeof(float), typeof(Pawnfall.Units.AbilityUnit) }));
         Assert.Null(FactoryTable.maker(typeof(NumberObjectByFloat), new[] { typeof(int) }));
         Assert.NotNull(FactoryTable.maker(typeof(NumberObjectByFloat), new[] { typeof(float) }));
+    }
+
+    public static TheoryData<int, int, bool> ShippedBattles()
+    {
+        var data = new TheoryData<int, int, bool>();
+        for (var row = 0; row < BattleHarness.ShippedRows().Count; row++) data.Add(row, 5 + row, true);
+        foreach (var row in new[] { 0, 3 }) data.Add(row, 2, false);
+        return data;
+    }
+
+    // Every piece, effect, condition, act and record a battle makes by name is of the game's own classes.
+    [Theory, MemberData(nameof(ShippedBattles))]
+    public void A_shipped_battle_makes_nothing_through_reflection(int row, int seed, bool skip)
+    {
+        var (w, trip) = BattleHarness.PrepareShipped(row, seed);
+        using (w)
+        {
+            var before = DataUtils.builtByReflection;
+            var o = BattleHarness.Run(w, trip, new BattleHarness.Options { seed = seed, skip = skip });
+            Assert.True(o.over, o.result);
+            Assert.Equal(before, DataUtils.builtByReflection);
+        }
+    }
+
+    [Fact]
+    public void What_is_made_through_reflection_is_counted_in_its_world()
+    {
+        var before = DataUtils.builtByReflection;
+        var utils = new DataUtils();
+        utils.register("Made", typeof(FactoryTests.Made));
+        utils.getActivator<FactoryTests.Made>("Made");
+        utils.getActivator<FactoryTests.Made>("Made", new object[] { 3, true });
+        utils.getActivator<object>(typeof(NumberObjectByFloat), new object[] { 7 });
+        Assert.Equal(before + 3, DataUtils.builtByReflection);
+        utils.getActivator<object>(typeof(NumberObjectByFloat), new object[] { 7f });
+        utils.getActivator<object>(typeof(LatticeData));
+        Assert.Equal(before + 3, DataUtils.builtByReflection);
     }
 
     private sealed class AbilityUnitStandIn { }
