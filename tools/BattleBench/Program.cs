@@ -48,6 +48,7 @@ Figures Measure(int seeds, int seed0)
         f.frames += o.frames;
         f.walks += o.boardWalks;
         f.subSteps += o.subSteps;
+        f.passed += o.stepsPassed;
         if (o.won) f.won++;
         if (o.stall != null) f.stalled++;
         if (o.settled) f.settled++;
@@ -66,14 +67,14 @@ void Print(string name, string how, Figures f)
         "  {0}: {1:0.0} battles/s per core with set-up ({2:0.0} per cpu-second), {3:0.0} battles/s without (set-up {4:0.000} ms, battle {5:0.000} ms each)",
         name, f.battles / f.wall, f.battles / f.cpu, f.battles / f.play, 1000 * f.setUp / f.battles, 1000 * f.play / f.battles));
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-        "  {0}: allocated {1:0} KiB per battle with set-up ({2:0} KiB set-up, {3:0} KiB battle), {4:0} frames per battle, {5:0} board walks ({6:0} of them ordinary-frame steps of long frames)",
+        "  {0}: allocated {1:0} KiB per battle with set-up ({2:0} KiB set-up, {3:0} KiB battle), {4:0} frames per battle, {5:0} board walks ({6:0} of them ordinary-frame steps of long frames, beside {7:0} such steps counted at once)",
         name, f.bytes / 1024.0 / f.battles, f.setUpBytes / 1024.0 / f.battles, f.battleBytes / 1024.0 / f.battles, (double)f.frames / f.battles,
-        (double)f.walks / f.battles, (double)f.subSteps / f.battles));
+        (double)f.walks / f.battles, (double)f.subSteps / f.battles, (double)f.passed / f.battles));
 }
 
 sealed class Figures
 {
     public int battles, won, stalled, settled;
-    public long frames, walks, subSteps, bytes, setUpBytes, battleBytes;
+    public long frames, walks, subSteps, passed, bytes, setUpBytes, battleBytes;
     public double wall, cpu, setUp, play;
 }

@@ -126,6 +126,96 @@ public abstract class CardBaseActObject : BaseObject
         subActObj?.update(dt);
     }
 
+    // ---- steps that only count ----
+
+    /// <summary>
+    /// Of the next steps of dt (at most <paramref name="most"/>), how many in a row this effect's update would only
+    /// count time in: nothing ends, fires or changes outside its own counters. 0 when it may act in the first one,
+    /// or when that can not be told (a kind whose updates are not known to this rule).
+    /// </summary>
+    public int quietSteps(int most, float dt)
+    {
+        if (!kindCountsSteps || stateObject == null || stateObject.hasOwnStep(baseState)) return 0;
+        switch (baseState)
+        {
+            case CardBaseActObjectStatus.None:
+            case CardBaseActObjectStatus.Wait:
+                break; // no step
+            case CardBaseActObjectStatus.DelayTrigger:
+                float left = triggerDelay, own = begunThisFrame ? 0 : dt;
+                for (int i = 0; i < most; i++)
+                {
+                    left -= own;
+                    if (left <= 0)
+                    {
+                        most = i;
+                        break;
+                    }
+                }
+                break;
+            case CardBaseActObjectStatus.Stay:
+                most = quietStaySteps(most, begunThisFrame ? 0 : dt);
+                break;
+            default: return 0;
+        }
+        if (most > 0 && conditionObject != null && !conditionCountsSteps) return 0;
+        if (most > 0 && subActObj != null) most = Math.Min(most, subActObj.quietSteps(most, dt));
+        return most;
+    }
+
+    /// <summary>
+    /// k steps of dt at once, each of them one <see cref="quietSteps"/> counted: the counters take the same float
+    /// additions as k updates, and the time left is reported as the last of them reports it.
+    /// </summary>
+    public void passSteps(int k, float dt)
+    {
+        switch (baseState)
+        {
+            case CardBaseActObjectStatus.DelayTrigger:
+                float own = begunThisFrame ? 0 : dt;
+                for (int i = 0; i < k; i++) triggerDelay -= own;
+                GameTime.Due(triggerDelay);
+                break;
+            case CardBaseActObjectStatus.Stay:
+                passStaySteps(k, begunThisFrame ? 0 : dt);
+                break;
+        }
+        subActObj?.passSteps(k, dt);
+    }
+
+    // Judged once per effect and once per trigger it is given: every step asks.
+    private sbyte _kindCounts;
+    private CardBaseActConditionObject _conditionJudged;
+    private bool _conditionCounts;
+
+    private bool kindCountsSteps
+    {
+        get
+        {
+            if (_kindCounts == 0) _kindCounts = QuietStepKinds.knows(GetType()) ? (sbyte)1 : (sbyte)-1;
+            return _kindCounts > 0;
+        }
+    }
+
+    private bool conditionCountsSteps
+    {
+        get
+        {
+            if (_conditionJudged != conditionObject)
+            {
+                _conditionJudged = conditionObject;
+                _conditionCounts = QuietStepKinds.knows(conditionObject.GetType());
+            }
+            return _conditionCounts;
+        }
+    }
+
+    /// <summary>As <see cref="quietSteps"/> for the kind's own part of the act; the kind that times its act in
+    /// <see cref="updateStay"/> says it here, with <see cref="passStaySteps"/>.</summary>
+    protected virtual int quietStaySteps(int most, float dt) => most;
+
+    protected virtual void passStaySteps(int k, float dt) { }
+
     public override void stop()
     {
         subActObj?.stop();

@@ -246,6 +246,72 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWat
         cardNode?.updateByCardUnit(dt);
     }
 
+    // ---- steps that only count ----
+
+    /// <summary>
+    /// Of the next steps of dt (at most <paramref name="most"/>), how many in a row the piece's update would only
+    /// count time in: its state, its speech bubble and every effect. 0 when something may happen in the first one,
+    /// or when that can not be told.
+    /// </summary>
+    public int quietSteps(int most, float dt)
+    {
+        // A piece over leaves its cell after its update; one of another class steps in ways of its own.
+        if (deleteLater || stateObject == null || GetType() != typeof(CardUnit) || stateObject.hasOwnStep(baseState)) return 0;
+        switch (baseState)
+        {
+            case CardUnitState.Stay:
+                if (isDeath && !(tripObjectBattle?.hasCardActObj ?? false)) return 0;
+                break;
+            case CardUnitState.Wait:
+                float waited = currentDelay;
+                for (int i = 0; i < most; i++)
+                {
+                    waited += dt;
+                    if (delay <= waited)
+                    {
+                        most = i;
+                        break;
+                    }
+                }
+                break;
+            default: return 0;
+        }
+        if (_dialogState == DialogState.Show)
+        {
+            float shown = dialogTime;
+            for (int i = 0; i < most; i++)
+            {
+                shown += dt;
+                if (!(shown <= DialogSeconds))
+                {
+                    most = i;
+                    break;
+                }
+            }
+        }
+        for (int i = 0; i < actObjectList.Count && most > 0; i++) most = Math.Min(most, actObjectList[i].quietSteps(most, dt));
+        return most;
+    }
+
+    /// <summary>k steps of dt at once, each of them one <see cref="quietSteps"/> counted: the same float additions as
+    /// k updates, and what is due reported as the last of them reports it.</summary>
+    public void passSteps(int k, float dt)
+    {
+        if (baseState == CardUnitState.Wait)
+        {
+            for (int i = 0; i < k; i++) currentDelay += dt;
+            GameTime.Due(delay - currentDelay);
+        }
+        if (_dialogState == DialogState.Show)
+        {
+            if (dialogNode != null && cardNode != null) dialogNode.View.Position = cardNode.View.Position;
+            for (int i = 0; i < k; i++) dialogTime += dt;
+            GameTime.Due(DialogSeconds - dialogTime);
+        }
+        for (int i = 0; i < actObjectList.Count; i++) actObjectList[i].passSteps(k, dt);
+        cardNode?.updateByCardUnit(dt);
+    }
+
     public override void stop()
     {
         var battle = tripObjectBattle;

@@ -331,8 +331,26 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         // walked in ordinary frames, so attacks that run together strike, shoot, land and find their target dead
         // in the order they do at the game's pace instead of all moving one phase per frame.
         float left = dt;
+        // Skipped, steps in which every piece and volley only counts its time are counted at once (no drawn copy
+        // moves in them); the step in which anything happens is walked as ever.
+        int steps = passesQuietSteps && (mainNode?.skipAni ?? false) ? stepsOf(left) : 0, walkFirst = 0;
         for (int n = 0; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds && hasSteppedAct(); n++)
         {
+            if (walkFirst > 0) walkFirst--;
+            else if (steps - n >= 2)
+            {
+                int k = quietSteps(cells, steps - n);
+                if (k >= 2)
+                {
+                    passSteps(cells, k);
+                    boardStepsPassed += k;
+                    for (int i = 0; i < k; i++) left -= PieceStepSeconds;
+                    n += k - 1;
+                    continue;
+                }
+                // Too few to gain by: walk them and the step after them before asking again.
+                walkFirst = k;
+            }
             updateLandings(PieceStepSeconds);
             updateCells(cells, PieceStepSeconds);
             boardSubSteps++;
@@ -341,6 +359,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         updateLandings(left);
         updateCells(cells, left);
         ListConvert.release(cells);
+        _matchedCells = null; // the pooled copy may come back holding another board
         watchStall(before);
     }
 
@@ -367,6 +386,31 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void updateCells(List<LatticeObject> cells, float dt)
     {
         boardWalks++;
+        if (!occupiedOf(cells))
+        {
+            _occupiedFor = -1;
+            updateCellsFrom(cells, 0, dt);
+            return;
+        }
+        int changes = _piecesChanges;
+        for (int k = 0; k < _occupied.Count; k++)
+        {
+            int i = _occupiedAt[k];
+            if (cells[i].hasPieces) cells[i].update(dt);
+            if (_piecesChanges == changes) continue;
+            updateCellsFrom(cells, i + 1, dt);
+            return;
+        }
+    }
+
+    // The copy of the board last found to match the cells kept, within this frame's update, and at which change.
+    private List<LatticeObject> _matchedCells;
+    private int _matchedAt;
+
+    // Whether the cells kept as those with pieces are those of this copy of the board (kept again if need be).
+    private bool occupiedOf(List<LatticeObject> cells)
+    {
+        if (ReferenceEquals(cells, _matchedCells) && _matchedAt == _piecesChanges && _occupiedFor == _piecesChanges) return true;
         if (_occupiedFor != _piecesChanges)
         {
             _occupied.Clear();
@@ -388,21 +432,12 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
             int i = _occupiedAt[k];
             same = i < cells.Count && cells[i] == _occupied[k];
         }
-        if (!same)
+        if (same)
         {
-            _occupiedFor = -1;
-            updateCellsFrom(cells, 0, dt);
-            return;
+            _matchedCells = cells;
+            _matchedAt = _piecesChanges;
         }
-        int changes = _piecesChanges;
-        for (int k = 0; k < _occupied.Count; k++)
-        {
-            int i = _occupiedAt[k];
-            if (cells[i].hasPieces) cells[i].update(dt);
-            if (_piecesChanges == changes) continue;
-            updateCellsFrom(cells, i + 1, dt);
-            return;
-        }
+        return same;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -417,6 +452,68 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
 
     /// <summary>Of <see cref="boardWalks"/>, the ordinary-frame steps walked through long frames while attacks run.</summary>
     public int boardSubSteps { get; private set; }
+
+    /// <summary>Of the ordinary-frame steps of long frames, those counted at once, in runs of steps in which every
+    /// piece and volley only counted its time.</summary>
+    public int boardStepsPassed { get; private set; }
+
+    /// <summary>Whether such runs of steps are counted at once; off, every step is walked (the two must agree).</summary>
+    public bool passesQuietSteps { get; set; } = true;
+
+    // How many ordinary-frame steps a frame of this long is walked in while attacks run, by the walk's own sums.
+    private static int stepsOf(float left)
+    {
+        int n = 0;
+        for (; n < MaxPieceStepsPerFrame && left >= 2 * PieceStepSeconds; n++) left -= PieceStepSeconds;
+        return n;
+    }
+
+    // Of the next steps (at most most), how many in a row every volley and piece would only count time in.
+    private int quietSteps(List<LatticeObject> cells, int most)
+    {
+        if (_landings != null)
+            for (int i = 0; i < _landings.Count && most > 0; i++)
+            {
+                float left = _landings[i].left;
+                for (int j = 0; j < most; j++)
+                {
+                    left -= PieceStepSeconds;
+                    if (!(left > 0))
+                    {
+                        most = j;
+                        break;
+                    }
+                }
+            }
+        var walked = occupiedOf(cells) ? _occupied : cells;
+        for (int i = 0; i < walked.Count && most > 0; i++)
+        {
+            var pieces = walked[i].cardUnitList;
+            if (pieces == null) continue;
+            for (int j = 0; j < pieces.Count && most > 0; j++) most = Math.Min(most, pieces[j].quietSteps(most, PieceStepSeconds));
+        }
+        return most;
+    }
+
+    // Those steps at once: as many ordinary-frame steps as walked one by one would give, in every counter.
+    private void passSteps(List<LatticeObject> cells, int k)
+    {
+        if (_landings != null)
+            for (int i = 0; i < _landings.Count; i++)
+            {
+                var l = _landings[i];
+                for (int j = 0; j < k; j++) l.left -= PieceStepSeconds;
+                _landings[i] = l;
+                GameTime.Due(l.left);
+            }
+        var walked = occupiedOf(cells) ? _occupied : cells;
+        for (int i = 0; i < walked.Count; i++)
+        {
+            var pieces = walked[i].cardUnitList;
+            if (pieces == null) continue;
+            for (int j = 0; j < pieces.Count; j++) pieces[j].passSteps(k, PieceStepSeconds);
+        }
+    }
 
     /// <summary>Game seconds of an ordinary frame: the longest step a running attack is given at once.</summary>
     public const float PieceStepSeconds = 1f / 60f;

@@ -145,6 +145,9 @@ public class StateObject
         else _table?.step(_owner, _status, dt);
     }
 
+    /// <summary>Whether the object gave the status a per-frame action of its own (its class table's is not its own).</summary>
+    public bool hasOwnStep(int status) => _updateActions != null && _updateActions.TryGetValue(status, out _);
+
     public void clearStatus() => status = IC.NotFound;
 
     public void clearAction()

@@ -12,7 +12,7 @@ namespace Pawnfall.Tests.Battle;
 
 /// <summary>How one harnessed battle ended.</summary>
 public sealed record BattleOutcome(bool over, bool won, string state, int rounds, float heroHealth, int enemyId,
-    string enemyHealths, int frames, float seconds, string stall, bool settled = false, int boardWalks = 0, int subSteps = 0)
+    string enemyHealths, int frames, float seconds, string stall, bool settled = false, int boardWalks = 0, int subSteps = 0, int stepsPassed = 0)
 {
     /// <summary>What must not depend on timing: the result and every unit's numbers.</summary>
     public string result => string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} rounds, hero {3}, enemy {4}: {5}",
@@ -227,6 +227,6 @@ public static class BattleHarness
         var healths = string.Join(" ", b.enemyList.Select(e => e.activeData.currentHp.ToString(CultureInfo.InvariantCulture)));
         return new BattleOutcome(b.isOver, b.isOver && (w.run.heroActiveData?.currentHp ?? 0) > 0, TripBattleStatus.name(b.currentState),
             b.currentRound, w.run.heroActiveData?.currentHp ?? 0, enemyId, healths, frames, seconds, stall, settled,
-            b.boardWalks, b.boardSubSteps);
+            b.boardWalks, b.boardSubSteps, b.boardStepsPassed);
     }
 }

@@ -152,10 +152,14 @@ public class CardActObject_Atk : CardAtkActObject
     // stays put) lasts as long as a played one.
     private static readonly float BounceEndFraction = 1 - MathF.Pow(20f / BounceBaseSpeed, 1f / 6f);
 
+    private float bouncePush(float elapsed) => MathF.Pow(Math.Max(0, 1 - elapsed / delay), 6);
+
+    private bool bounceOver(float push) => moveVec.Length() == 0 || BounceBaseSpeed * push * 0.5f <= 10;
+
     private void updateLeaveFire(float dt)
     {
         currentDelay += dt;
-        float b = MathF.Pow(Math.Max(0, 1 - currentDelay / delay), 6);
+        float b = bouncePush(currentDelay);
         if (!skipAni)
         {
             copyPosition += moveVec * b * 0.5f * dt;
@@ -164,12 +168,66 @@ public class CardActObject_Atk : CardAtkActObject
             copyScale = 0.6f * k + copyScale * (1 - k);
             syncCopy();
         }
-        if (moveVec.Length() == 0 || BounceBaseSpeed * b * 0.5f <= 10)
+        if (bounceOver(b))
         {
             atkState = AtkState.EnterFire;
             return;
         }
         GameTime.Due(delay * BounceEndFraction - currentDelay);
+    }
+
+    // ---- steps that only count ----
+
+    // A drawn copy moves every step; skipped, each phase only counts its time until its end, and a flight the
+    // velocity it would reach, so those steps can be counted at once with the same float sums.
+    protected override int quietStaySteps(int most, float dt)
+    {
+        if (!skipAni) return 0;
+        float c = currentDelay;
+        switch (_atkState)
+        {
+            case AtkState.None: return most;
+            case AtkState.Wait: return quietWaitSteps(most, dt);
+            case AtkState.EnterFire:
+                for (int i = 0; i < most; i++)
+                {
+                    c += Math.Min(dt, delay - c);
+                    if (!(c < delay)) return i;
+                }
+                return most;
+            case AtkState.LeaveFire:
+                for (int i = 0; i < most; i++)
+                {
+                    c += dt;
+                    if (bounceOver(bouncePush(c))) return i;
+                }
+                return most;
+            // The way home is as long as the copy is away from its cell: skipped, it never moved.
+            default: return 0;
+        }
+    }
+
+    protected override void passStaySteps(int k, float dt)
+    {
+        switch (_atkState)
+        {
+            case AtkState.Wait:
+                passWaitSteps(k, dt);
+                break;
+            case AtkState.EnterFire:
+                for (int i = 0; i < k; i++)
+                {
+                    float step = Math.Min(dt, delay - currentDelay);
+                    currentDelay += step;
+                    moveVec += moveAcc * step;
+                }
+                GameTime.Due(delay - currentDelay);
+                break;
+            case AtkState.LeaveFire:
+                for (int i = 0; i < k; i++) currentDelay += dt;
+                GameTime.Due(delay * BounceEndFraction - currentDelay);
+                break;
+        }
     }
 
     private void enterPrepareOver()

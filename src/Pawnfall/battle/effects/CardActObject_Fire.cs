@@ -147,8 +147,7 @@ public class CardActObject_Fire : CardAtkActObject
     private bool updateMove(float dt, AtkState? next)
     {
         currentDelay = Math.Min(currentDelay + dt, delay);
-        float t = delay <= 0 ? 1 : currentDelay / delay;
-        copyPosition = Vector3.Lerp(moveFrom, moveTo, Easing.Evaluate(Easing.Default, t));
+        copyPosition = movedTo(currentDelay);
         if (!skipAni) syncCopy();
         if (currentDelay < delay)
         {
@@ -157,6 +156,55 @@ public class CardActObject_Fire : CardAtkActObject
         }
         if (next is { } state) atkState = state;
         return true;
+    }
+
+    // Where the phase's path has the copy once this much of its time has passed.
+    private Vector3 movedTo(float elapsed)
+    {
+        float t = delay <= 0 ? 1 : elapsed / delay;
+        return Vector3.Lerp(moveFrom, moveTo, Easing.Evaluate(Easing.Default, t));
+    }
+
+    // ---- steps that only count ----
+
+    // Skipped, a phase's steps only count its time (the copy's place follows from it) until the phase ends or the
+    // lunge shoots, so those steps can be counted at once with the same float sums.
+    protected override int quietStaySteps(int most, float dt)
+    {
+        if (!skipAni) return 0;
+        float c = currentDelay;
+        switch (_atkState)
+        {
+            case AtkState.None: return most;
+            case AtkState.Wait: return quietWaitSteps(most, dt);
+            case AtkState.EnterFire:
+            case AtkState.PrepareOver:
+            case AtkState.Fire:
+                bool lunge = _atkState == AtkState.Fire && !shotThisLunge;
+                float shotAt = delay / 3;
+                for (int i = 0; i < most; i++)
+                {
+                    if (lunge && c + dt >= shotAt) return i;
+                    c = Math.Min(c + dt, delay);
+                    if (!(c < delay)) return i;
+                }
+                return most;
+            default: return 0;
+        }
+    }
+
+    protected override void passStaySteps(int k, float dt)
+    {
+        if (_atkState == AtkState.Wait)
+        {
+            passWaitSteps(k, dt);
+            return;
+        }
+        if (_atkState is not (AtkState.EnterFire or AtkState.PrepareOver or AtkState.Fire)) return;
+        for (int i = 0; i < k; i++) currentDelay = Math.Min(currentDelay + dt, delay);
+        copyPosition = movedTo(currentDelay);
+        GameTime.Due(delay - currentDelay);
+        if (_atkState == AtkState.Fire && !shotThisLunge) GameTime.Due(delay / 3 - currentDelay);
     }
 
     // The bullet leaves a third of the way into the lunge.

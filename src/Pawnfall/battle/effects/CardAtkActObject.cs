@@ -42,6 +42,25 @@ public abstract class CardAtkActObject : CardBaseActObject, ICardAtkObject, IDel
         return true;
     }
 
+    /// <summary>Of the next steps of dt, how many the wait counts without ending (at most <paramref name="most"/>).</summary>
+    protected int quietWaitSteps(int most, float dt)
+    {
+        float c = currentDelay;
+        for (int i = 0; i < most; i++)
+        {
+            c += dt;
+            if (!(c <= delay)) return i;
+        }
+        return most;
+    }
+
+    /// <summary>The wait counts k steps of dt that end nothing, as k calls of <see cref="waitOver"/> would.</summary>
+    protected void passWaitSteps(int k, float dt)
+    {
+        for (int i = 0; i < k; i++) currentDelay += dt;
+        GameTime.Due(delay - currentDelay);
+    }
+
     /// <summary>Where the piece's card stands, in the space the copy flies in.</summary>
     protected Vector3 cellPosition => CardAtkFlight.cellPosition(cardUnit);
 
