@@ -133,6 +133,7 @@ public abstract class CardBaseActObject : BaseObject
     /// count time in: nothing ends, fires or changes outside its own counters. 0 when it may act in the first one,
     /// or when that can not be told (a kind whose updates are not known to this rule).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public int quietSteps(int most, float dt)
     {
         if (!kindCountsSteps || stateObject == null || stateObject.hasOwnStep(baseState)) return 0;
@@ -167,6 +168,7 @@ public abstract class CardBaseActObject : BaseObject
     /// k steps of dt at once, each of them one <see cref="quietSteps"/> counted: the counters take the same float
     /// additions as k updates, and the time left is reported as the last of them reports it.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void passSteps(int k, float dt)
     {
         switch (baseState)

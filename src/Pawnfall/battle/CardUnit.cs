@@ -253,6 +253,7 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWat
     /// count time in: its state, its speech bubble and every effect. 0 when something may happen in the first one,
     /// or when that can not be told.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public int quietSteps(int most, float dt)
     {
         // A piece over leaves its cell after its update; one of another class steps in ways of its own.
@@ -295,6 +296,7 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWat
 
     /// <summary>k steps of dt at once, each of them one <see cref="quietSteps"/> counted: the same float additions as
     /// k updates, and what is due reported as the last of them reports it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void passSteps(int k, float dt)
     {
         if (baseState == CardUnitState.Wait)

@@ -408,6 +408,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private int _matchedAt;
 
     // Whether the cells kept as those with pieces are those of this copy of the board (kept again if need be).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool occupiedOf(List<LatticeObject> cells)
     {
         if (ReferenceEquals(cells, _matchedCells) && _matchedAt == _piecesChanges && _occupiedFor == _piecesChanges) return true;
@@ -469,6 +470,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     }
 
     // Of the next steps (at most most), how many in a row every volley and piece would only count time in.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int quietSteps(List<LatticeObject> cells, int most)
     {
         if (_landings != null)
@@ -496,6 +498,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     }
 
     // Those steps at once: as many ordinary-frame steps as walked one by one would give, in every counter.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void passSteps(List<LatticeObject> cells, int k)
     {
         if (_landings != null)
