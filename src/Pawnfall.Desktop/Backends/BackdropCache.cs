@@ -8,10 +8,12 @@ using Color = Pawnfall.Engine.Color;
 namespace Pawnfall.Desktop.Backends;
 
 /// <summary>
-/// The renderer's still part (<see cref="StillPart{T}"/>): its calls, the screen-sized texture they are filled
-/// into and the one drawn under the frames that fill nothing. Two textures, because on Mesa's software rasteriser
-/// every draw from a texture that has been a framebuffer's waits for the rasteriser to finish first (in the busy
-/// battle most of a frame's draw time, every frame); the one drawn is only ever copied into, after a frame is out.
+/// The renderer's still part (<see cref="StillPart{T}"/>): its calls, and the screen-sized texture drawn under the
+/// frames that fill nothing. Fills are drawn on the screen itself, first in their frame, and copied from it into the
+/// texture before the frame's other calls: on Mesa's software rasteriser every draw from a texture that has been a
+/// framebuffer's waits for the rasteriser to finish first (in the busy battle most of a frame's draw time, every
+/// frame), while one only ever copied into does not, and the screen needs no texture of its own to be filled in.
+/// Without the GL call that copies, fills go into a texture of the framebuffer's, which is drawn.
 /// </summary>
 internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call>, IDisposable
 {
@@ -75,10 +77,14 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     private readonly Action<RectF?> _clip;
     private readonly Action _clear;
     private readonly StillPart<Call> _still;
+    // Without the copy: the framebuffer fills are drawn into, and its texture.
     private uint _fbo;
     private Texture2D _texture;
-    // The texture drawn under a frame, copied from the filled one; 0 when it can not be copied, and the filled one is drawn.
+    // The texture drawn under a frame, copied from the screen as it is filled; 0 when it can not be copied.
     private uint _shown;
+    private readonly bool _onScreen = GlCopy.Available;
+
+    bool IStillPartTarget<Call>.FillsScreen => _onScreen;
     private int _width, _height;
 
     /// <param name="draw">Draws one call as it would have been drawn.</param>
@@ -134,15 +140,18 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
 
     bool IStillPartTarget<Call>.Fill(IReadOnlyList<Call> calls, int count, IReadOnlyList<RectF> within)
     {
-        if (_fbo == 0 && !Make()) return false;
+        if (_onScreen ? _shown == 0 && !MakeShown() : _fbo == 0 && !Make()) return false;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        // Every place in one pass on the texture: each switch of framebuffer hands the rasteriser a scene of its own.
-        Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = _texture });
-        // Alpha adds up towards opaque instead of being blended as colour is: over the opaque first picture it stays
-        // at 255, so the kept texture can go out blended in the batch, pixel for pixel as drawn.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        if (!_onScreen)
+        {
+            // Every place in one pass on the texture: each switch of framebuffer hands the rasteriser a scene of its own.
+            Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = _texture });
+            // Alpha adds up towards opaque instead of being blended as colour is: over the opaque first picture it
+            // stays at 255, so the kept texture can go out blended in the batch, pixel for pixel as drawn.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
         if (within == null)
             for (int i = 0; i < count; i++) _draw(calls[i]);
         else
@@ -158,8 +167,11 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
                 _clip(null);
             }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.EndTextureMode();
+        if (!_onScreen)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Raylib.EndTextureMode();
+        }
         FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return true;
     }
@@ -178,14 +190,26 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
     void IStillPartTarget<Call>.Show(RectF? within)
     {
         if (_shown == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var r = within ?? new RectF(0, 0, _width, _height);
-        // A place is in whole screen pixels, rows top down; the textures' rows run bottom up.
+        // A place is in whole screen pixels, rows top down; the textures' rows run bottom up, as the screen's do.
         int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
-        GlCopy.FromFramebuffer(_fbo, _shown, x, _height - y - h, w, h);
+        // From the screen (framebuffer 0) as it is filled, or from the texture the fill went into.
+        GlCopy.FromFramebuffer(_onScreen ? 0 : _fbo, _shown, x, _height - y - h, w, h);
+        if (_onScreen) FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private static bool Meets(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    // Filled on the screen: only the texture drawn under the frames after.
+    private bool MakeShown()
+    {
+        _shown = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (_shown != 0) return true;
+        Log.Warning("No texture to keep the still part of a frame in; every frame is drawn whole.");
+        return false;
+    }
 
     private bool Make()
     {
@@ -195,11 +219,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         uint id = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
         _texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(_fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (id != 0 && Rlgl.FramebufferComplete(_fbo))
-        {
-            if (GlCopy.Available) _shown = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
-            return true;
-        }
+        if (id != 0 && Rlgl.FramebufferComplete(_fbo)) return true;
         Log.Warning("No texture to keep the still part of a frame in; every frame is drawn whole.");
         Release();
         return false;

@@ -75,8 +75,8 @@ internal static unsafe class GlCopy
     }
 
     /// <summary>
-    /// Copies a rect of framebuffer <paramref name="fbo"/>'s texels (GL's rows, bottom up) into the same rect of
-    /// <paramref name="texture"/>; the framebuffer bound before is bound again.
+    /// Copies a rect of framebuffer <paramref name="fbo"/>'s texels (GL's rows, bottom up; 0 is the window's) into
+    /// the same rect of <paramref name="texture"/>; the framebuffer bound before is bound again.
     /// </summary>
     public static void FromFramebuffer(uint fbo, uint texture, int x, int y, int width, int height)
     {

@@ -32,6 +32,13 @@ public interface IStillPartTarget<T>
 
     /// <summary>Clears the screen to the frame's colour again, taking back a picture drawn at its start.</summary>
     void Clear();
+
+    /// <summary>
+    /// Whether <see cref="Fill"/> draws on the screen itself, first and over the shown picture drawn as the frame
+    /// began, instead of into a kept picture of its own: the screen then is the kept picture, and
+    /// <see cref="Show"/> takes what was filled from it at once, before the frame's other calls are drawn over it.
+    /// </summary>
+    bool FillsScreen { get; }
 }
 
 /// <summary>What a <see cref="StillPart{T}"/> needs to know of a call besides whether two are the same.</summary>
@@ -58,7 +65,8 @@ public interface IStillCalls<T> : IEqualityComparer<T>
 /// a picture that could hold more is filled again once that has lasted, so it is redrawn only when the still part
 /// changes, and then only where it changed: the calls that left it or came into it, while those it keeps stay in
 /// their order. The frame that fills it draws from the kept picture; the shown picture takes what was filled once
-/// the frame is out (<see cref="FrameShown"/>), and the frames after draw from it.
+/// the frame is out (<see cref="FrameShown"/>), and the frames after draw from it. A target that fills on the screen
+/// itself needs no kept picture: the shown one takes the filled places from the screen before anything else is drawn.
 /// </summary>
 public sealed class StillPart<T>
 {
@@ -103,6 +111,8 @@ public sealed class StillPart<T>
     private bool _unshownWhole;
     // The shown picture was drawn as the frame began, before its calls came.
     private bool _early;
+    // This frame's fill was drawn on the screen (IStillPartTarget.FillsScreen), and shown from it.
+    private bool _filledOnScreen;
 
     /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
     /// <param name="goneShare">Share of the screen the places of gone calls may cover (<see cref="GoneShare"/>).</param>
@@ -221,10 +231,11 @@ public sealed class StillPart<T>
 
         if (_kept.Count > 0)
         {
-            // Filled this frame: not shown yet.
-            bool filled = _unshownWhole || _unshown.Count > 0;
+            // Filled this frame: not shown yet, or filled on the screen, which shows it already.
+            bool filled = _unshownWhole || _unshown.Count > 0 || _filledOnScreen;
             // The picture drawn early stands when nothing was filled; a fill's picture replaces every pixel of it.
-            if (filled || !_early) _target.DrawKept(filled);
+            if (!_filledOnScreen && (filled || !_early)) _target.DrawKept(filled);
+            _filledOnScreen = false;
             _early = false;
             _around.Clear();
             for (int i = 0; i < n; i++)
@@ -316,7 +327,8 @@ public sealed class StillPart<T>
         _next.Clear();
         for (int i = 0; i < _now.Count; i++)
             if (_still[i]) _next.Add(_now[i]);
-        bool ok, part = _kept.Count > 0 && Changes();
+        // Filled on the screen, a place is drawn over what the screen shows: the kept picture only when it was drawn early.
+        bool ok, part = _kept.Count > 0 && (_early || !_target.FillsScreen) && Changes();
         if (part)
         {
             ok = _target.Fill(_next, _next.Count, _places);
@@ -334,7 +346,15 @@ public sealed class StillPart<T>
             Forget();
             return;
         }
-        if (part) _unshown.AddRange(_places);
+        if (_target.FillsScreen)
+        {
+            // The screen holds the picture now, and nothing else yet.
+            if (part)
+                foreach (var place in _places) _target.Show(place);
+            else _target.Show(null);
+            _filledOnScreen = true;
+        }
+        else if (part) _unshown.AddRange(_places);
         else _unshownWhole = true;
         Refills++;
         _kept.Clear();

@@ -22,9 +22,11 @@ public class StillPartTests
 
     // A screen of cells: calls are painted as they come, the kept picture is painted by its fills (within their
     // places), the shown picture takes the kept one's cells when told to, and either is copied over the whole
-    // screen when drawn.
+    // screen when drawn. On the screen (OnScreen) fills paint the screen itself, and the shown picture takes its cells.
     private sealed class Screen : IStillPartTarget<Call>
     {
+        public bool OnScreen;
+        public bool FillsScreen => OnScreen;
         public readonly char[] Shown = new char[Width], Kept = new char[Width], Picture = new char[Width];
         public int Fills, KeptDrawn, FilledDrawn, Drawn, DrawnWithin, Shows, Early, Clears;
         public bool CanFill = true;
@@ -49,8 +51,13 @@ public class StillPartTests
         public bool Fill(IReadOnlyList<Call> calls, int count, IReadOnlyList<RectF> within)
         {
             if (!CanFill) return false;
+            if (OnScreen)
+            {
+                Assert.True(Drawn == 0, "a fill on the screen comes before anything else is drawn on it");
+                Assert.False(within != null && !ShownOnScreen, "a fill in places on the screen goes over the shown picture");
+            }
             foreach (var place in within ?? new[] { new RectF(0, 0, Width, 1) })
-                for (int i = 0; i < count; i++) Paint(Kept, calls[i], (int)place.X, (int)place.XMax);
+                for (int i = 0; i < count; i++) Paint(OnScreen ? Shown : Kept, calls[i], (int)place.X, (int)place.XMax);
             Fills++;
             FilledThisFrame = true;
             return true;
@@ -66,9 +73,13 @@ public class StillPartTests
 
         public void Show(RectF? within)
         {
-            Assert.False(FilledThisFrame, "the shown picture is made from a fill only once the fill's frame is out");
+            if (OnScreen)
+            {
+                Assert.True(FilledThisFrame && Drawn == 0, "the shown picture takes a fill from the screen in its frame, before anything is drawn over it");
+            }
+            else Assert.False(FilledThisFrame, "the shown picture is made from a fill only once the fill's frame is out");
             int from = within is { } w ? (int)w.X : 0, to = within is { } v ? (int)v.XMax : Width;
-            Array.Copy(Kept, from, Picture, from, to - from);
+            Array.Copy(OnScreen ? Shown : Kept, from, Picture, from, to - from);
             Shows++;
         }
 
@@ -76,6 +87,7 @@ public class StillPartTests
         {
             Assert.True(Drawn == 0, "the kept picture is drawn first, under everything else");
             Assert.False(!filled && ShownOnScreen, "the shown picture is drawn once a frame");
+            Assert.False(OnScreen && filled, "a fill on the screen is not drawn again from a picture");
             ShownOnScreen = !filled;
             if (!InFrame) Early++;
             Array.Copy(filled ? Kept : Picture, Shown, Width);
@@ -111,9 +123,9 @@ public class StillPartTests
     // Plays the frames, each checked against drawing its calls in order. With frameShown the renderer tells the
     // still part each frame is out; without, it catches up at the next frame.
     private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<Call>> afterFrame = null, bool canFill = true,
-        bool frameShown = true, float goneShare = StillPart<Call>.GoneShare)
+        bool frameShown = true, float goneShare = StillPart<Call>.GoneShare, bool onScreen = false)
     {
-        var screen = new Screen { CanFill = canFill };
+        var screen = new Screen { CanFill = canFill, OnScreen = onScreen };
         var still = new StillPart<Call>(screen, new Calls(), cellSize: 1, goneShare: goneShare);
         int n = 0;
         foreach (var frame in frames)
@@ -141,6 +153,9 @@ public class StillPartTests
         return screen;
     }
 
+    // Told each frame is out or not, filling a kept picture of its own; and filling on the screen.
+    private static readonly (bool FrameShown, bool OnScreen)[] Modes = { (true, false), (false, false), (true, true), (false, true) };
+
     public static TheoryData<string[], int> Sequences => new()
     {
         // Steady frames: filled once, then drawn from the kept picture.
@@ -161,9 +176,9 @@ public class StillPartTests
     [MemberData(nameof(Sequences))]
     public void Every_frame_shows_what_its_calls_paint_in_order(string[] frames, int fills)
     {
-        foreach (bool frameShown in new[] { true, false })
+        foreach (var (frameShown, onScreen) in Modes)
         {
-            var screen = Play(frames.Select(Row), frameShown: frameShown);
+            var screen = Play(frames.Select(Row), frameShown: frameShown, onScreen: onScreen);
             Assert.Equal(fills, screen.Fills);
         }
     }
@@ -190,10 +205,10 @@ public class StillPartTests
     [MemberData(nameof(Apart))]
     public void Calls_apart_from_what_moves_are_kept_and_the_rest_drawn_over_them(string name, string[] frames, int kept)
     {
-        foreach (bool frameShown in new[] { true, false })
+        foreach (var (frameShown, onScreen) in Modes)
         {
             int last = 0;
-            Play(frames, (_, _, still) => last = still.Kept, frameShown: frameShown);
+            Play(frames, (_, _, still) => last = still.Kept, frameShown: frameShown, onScreen: onScreen);
             Assert.True(kept == last, $"{name}: the picture holds {last} calls, not {kept}");
         }
     }
@@ -211,46 +226,57 @@ public class StillPartTests
     [MemberData(nameof(PartFills))]
     public void A_change_fills_the_picture_again_only_where_it_changed(string name, string[] frames)
     {
-        var filled = new List<int>();
-        var screen = Play(frames, (_, s, still) => filled.Add(still.PartRefills));
-        Assert.True(new[] { 0, 0, 1, 1 }.SequenceEqual(filled), $"{name}: filled in part {string.Join(",", filled)}");
-        Assert.Equal(2, screen.Fills);
+        foreach (bool onScreen in new[] { false, true })
+        {
+            var filled = new List<int>();
+            var screen = Play(frames, (_, s, still) => filled.Add(still.PartRefills), onScreen: onScreen);
+            Assert.True(new[] { 0, 0, 1, 1 }.SequenceEqual(filled), $"{name}: filled in part {string.Join(",", filled)}");
+            Assert.Equal(2, screen.Fills);
+        }
     }
 
-    [Fact]
-    public void A_change_over_most_of_the_screen_fills_the_whole_picture()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_change_over_most_of_the_screen_fills_the_whole_picture(bool onScreen)
     {
         var frames = new[] { "B a0-4 b8-60", "B a0-4 b8-60", "B a0-4 c8-60", "B a0-4 c8-60" };
         var filled = new List<int>();
-        var screen = Play(frames, (_, _, still) => filled.Add(still.PartRefills));
+        var screen = Play(frames, (_, _, still) => filled.Add(still.PartRefills), onScreen: onScreen);
         Assert.Equal(new[] { 0, 0, 0, 0 }, filled);
         Assert.Equal(2, screen.Fills);
     }
 
-    [Fact]
-    public void A_still_frame_is_drawn_from_the_kept_picture_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_still_frame_is_drawn_from_the_kept_picture_alone(bool onScreen)
     {
         Play(new[] { "Babcd", "Babcd", "Babcd" }.Select(Row), (n, screen, still) =>
         {
-            Assert.Equal(n == 0 ? 0 : 1, screen.KeptDrawn);
+            // Filled on the screen, the frame that fills draws no picture: the fill is on the screen already.
+            Assert.Equal(n == 0 || onScreen && n == 1 ? 0 : 1, screen.KeptDrawn);
             Assert.Equal(n == 0 ? 0 : 5, still.CallsSaved);
             Assert.Equal(n == 0 ? 5 : 0, screen.Drawn);
             screen.KeptDrawn = 0;
-        });
+        }, onScreen: onScreen);
     }
 
-    public static TheoryData<bool, (int, int, int, int)[]> FillThenShow => new()
+    public static TheoryData<bool, bool, (int, int, int, int)[]> FillThenShow => new()
     {
         // Told each frame is out: the shown picture takes each fill right after its frame.
         // Frame 2 draws the shown picture as it begins, then the one it filled over it.
-        { true, new[] { (0, 0, 4, 0), (1, 1, 0, 1), (2, 1, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        { true, false, new[] { (0, 0, 4, 0), (1, 1, 0, 1), (2, 1, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
         // Not told: it catches up as the next frame begins, before anything is filled or drawn.
-        { false, new[] { (0, 0, 4, 0), (1, 1, 0, 0), (2, 1, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        { false, false, new[] { (0, 0, 4, 0), (1, 1, 0, 0), (2, 1, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        // Filled on the screen: the shown picture takes each fill in its frame, and no picture is drawn over the fill.
+        { true, true, new[] { (0, 0, 4, 0), (0, 0, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
+        { false, true, new[] { (0, 0, 4, 0), (0, 0, 0, 1), (1, 0, 0, 2), (1, 0, 0, 2), (1, 0, 0, 2) } },
     };
 
     [Theory]
     [MemberData(nameof(FillThenShow))]
-    public void A_frame_that_fills_the_picture_draws_it_and_the_frames_after_draw_the_shown_copy(bool frameShown,
+    public void A_frame_that_fills_the_picture_draws_it_and_the_frames_after_draw_the_shown_copy(bool frameShown, bool onScreen,
         (int, int, int, int)[] expected)
     {
         // Frame 1 fills the whole picture; b goes in frame 2, and its place is filled again.
@@ -261,7 +287,7 @@ public class StillPartTests
         {
             seen.Add((screen.KeptDrawn, screen.FilledDrawn, screen.Drawn, screen.Shows));
             screen.KeptDrawn = screen.FilledDrawn = 0;
-        }, frameShown: frameShown);
+        }, frameShown: frameShown, onScreen: onScreen);
         Assert.Equal(expected, seen);
     }
 
@@ -289,46 +315,55 @@ public class StillPartTests
     [MemberData(nameof(Gone))]
     public void A_kept_call_that_goes_has_its_place_drawn_again_until_the_picture_is_filled_without_it(string name, string[] frames, int[] fillFrames)
     {
-        var filledAt = new List<int>();
-        int fills = 0;
-        Play(frames, (n, screen, _) =>
+        foreach (bool onScreen in new[] { false, true })
         {
-            if (screen.Fills > fills) filledAt.Add(n);
-            fills = screen.Fills;
-        }, goneShare: 0.5f);
-        Assert.True(fillFrames.SequenceEqual(filledAt), $"{name}: filled at frames {string.Join(",", filledAt)}");
+            var filledAt = new List<int>();
+            int fills = 0;
+            Play(frames, (n, screen, _) =>
+            {
+                if (screen.Fills > fills) filledAt.Add(n);
+                fills = screen.Fills;
+            }, goneShare: 0.5f, onScreen: onScreen);
+            Assert.True(fillFrames.SequenceEqual(filledAt), $"{name}: filled at frames {string.Join(",", filledAt)}");
+        }
     }
 
-    [Fact]
-    public void A_longer_still_part_is_taken_in_only_once_it_has_lasted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_longer_still_part_is_taken_in_only_once_it_has_lasted(bool onScreen)
     {
         // The tail stops changing at frame 3; the kept picture grows to hold it after GrowAfter more frames.
         var frames = new List<string> { "Babc" + "0", "Babc" + "1", "Babc" + "2" };
         for (int i = 0; i < StillPart<Call>.GrowAfter + 3; i++) frames.Add("Babc" + "defghijkl");
         var kept = new List<int>();
-        var screen = Play(frames.Select(Row), (_, _, still) => kept.Add(still.Kept));
+        var screen = Play(frames.Select(Row), (_, _, still) => kept.Add(still.Kept), onScreen: onScreen);
         Assert.Equal(4, kept[2]);
         Assert.Equal(4, kept[3 + StillPart<Call>.GrowAfter - 1]);
         Assert.Equal(13, kept[^1]);
         Assert.Equal(2, screen.Fills);
     }
 
-    [Fact]
-    public void Without_a_picture_to_keep_into_every_call_is_drawn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_picture_to_keep_into_every_call_is_drawn(bool onScreen)
     {
-        var screen = Play(new[] { "Babcd", "Babcd", "Babcd" }.Select(Row), canFill: false);
+        var screen = Play(new[] { "Babcd", "Babcd", "Babcd" }.Select(Row), canFill: false, onScreen: onScreen);
         Assert.Equal(0, screen.KeptDrawn);
     }
 
     // With or without a picture over the screen first: without, the picture drawn as the frame began must go.
     [Theory]
-    [InlineData("B ")]
-    [InlineData("")]
-    public void A_frame_of_more_calls_than_it_may_hold_is_drawn_as_it_comes(string first)
+    [InlineData("B ", false)]
+    [InlineData("", false)]
+    [InlineData("B ", true)]
+    [InlineData("", true)]
+    public void A_frame_of_more_calls_than_it_may_hold_is_drawn_as_it_comes(string first, bool onScreen)
     {
         var many = first + string.Join(' ', Enumerable.Range(0, StillPart<Call>.MaxCalls + 10).Select(i => $"{(char)('a' + i % 26)}{i % 60}-{i % 60 + 3}"));
         var kept = new List<int>();
-        Play(new[] { "B a0-4 b10-14", "B a0-4 b10-14", many, many, "B a0-4 b10-14" }, (_, _, still) => kept.Add(still.Kept));
+        Play(new[] { "B a0-4 b10-14", "B a0-4 b10-14", many, many, "B a0-4 b10-14" }, (_, _, still) => kept.Add(still.Kept), onScreen: onScreen);
         Assert.Equal(new[] { 0, 3, 0, 0, 0 }, kept);
     }
 
@@ -348,14 +383,14 @@ public class StillPartTests
     [MemberData(nameof(EarlyPicture))]
     public void A_frame_after_a_kept_picture_draws_the_shown_one_as_it_begins(string name, string[] frames, int[] early, int[] clears)
     {
-        foreach (bool frameShown in new[] { true, false })
+        foreach (var (frameShown, onScreen) in Modes)
         {
             var seen = new List<(int, int)>();
             Play(frames, (_, screen, _) =>
             {
                 seen.Add((screen.Early, screen.Clears));
                 screen.Early = screen.Clears = 0;
-            }, frameShown: frameShown);
+            }, frameShown: frameShown, onScreen: onScreen);
             Assert.True(early.Zip(clears).SequenceEqual(seen), $"{name}: drawn early and cleared {string.Join(",", seen)}");
         }
     }
