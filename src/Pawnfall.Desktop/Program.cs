@@ -208,7 +208,8 @@ public static class Program
 
     private static int RunWindow(Options o)
     {
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // Only the bench measures from the process's start: a player's window does not load the process library for it.
+        var started = o.Bench ? ProcessStart() : default;
         var phases = new List<string>();
         void Phase(string name)
         {
@@ -284,6 +285,12 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    private static DateTime ProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.StartTime.ToUniversalTime();
     }
 
     private static int RunBench(RaylibWindow window, RaylibRenderer renderer)
