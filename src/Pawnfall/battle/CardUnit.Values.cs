@@ -317,8 +317,7 @@ public partial class CardUnit
             if (actObjectList.Count == 1) actObjectList[0].update(dt);
             return;
         }
-        tempActObjectList.Clear();
-        tempActObjectList.AddRange(actObjectList);
+        ListConvert.copyInto(actObjectList, tempActObjectList);
         foreach (var o in tempActObjectList) o.update(dt);
     }
 

@@ -232,7 +232,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
         // that comes back to this cell copies into a list of its own.
         var copy = _updateCopy ?? new List<CardUnit>();
         _updateCopy = null;
-        copy.AddRange(cardUnitList);
+        ListConvert.copyInto(cardUnitList, copy);
         foreach (var piece in copy)
         {
             piece.update(dt);

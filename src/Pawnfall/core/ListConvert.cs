@@ -77,6 +77,18 @@ public static class ListConvert
 
     /// <summary>Hands the list back to the pool; the caller must not use it again.</summary>
     public static void release<T>(List<T> list) => ListPool<T>.Release(ref list);
+
+    /// <summary>
+    /// Makes <paramref name="into"/> a copy of <paramref name="from"/>, in order, whatever it held. The walks of a
+    /// battle copy their lists before each pass; a span copy spares the interface test and virtual copy of AddRange.
+    /// </summary>
+    public static void copyInto<T>(List<T> from, List<T> into)
+    {
+        into.Clear();
+        if (from.Count == 0) return;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(into, from.Count);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(from).CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into));
+    }
 }
 
 /// <summary>A last-in, first-out store of idle objects; no size limit.</summary>

@@ -51,8 +51,7 @@ public class UnitManager
             // updated now, units made into this or an earlier group wait for the next frame. One made this frame
             // is given none of its time (it still reports what is due), so a flight begun by a hit lands as long
             // after the hit whatever the frame's length: a long frame of skipped animations or one 1/60 s frame.
-            tempUnitList.Clear();
-            tempUnitList.AddRange(list);
+            ListConvert.copyInto(list, tempUnitList);
             var stopped = false;
             foreach (var unit in tempUnitList)
             {

@@ -25,6 +25,23 @@ public class ListConvertTests
         Assert.DoesNotContain(list, w => w.name == expected);
     }
 
+    [Theory]
+    [InlineData(new int[0], new int[0])]
+    [InlineData(new int[0], new[] { 7, 8 })]
+    [InlineData(new[] { 1, 2, 3 }, new int[0])]
+    [InlineData(new[] { 1, 2, 3 }, new[] { 7 })]
+    [InlineData(new[] { 1, 2 }, new[] { 7, 8, 9, 10 })]
+    public void A_copy_holds_the_source_in_order_and_nothing_the_target_held_before(int[] from, int[] before)
+    {
+        var source = from.Select(i => "p" + i).ToList();
+        var target = before.Select(i => "old" + i).ToList();
+        ListConvert.copyInto(source, target);
+        Assert.Equal(source, target);
+        // The copy is a list of its own: the source may change while the copy is walked.
+        source.Add("late");
+        Assert.Equal(from.Length, target.Count);
+    }
+
     [Fact]
     public void Negative_weights_count_as_zero_and_big_sums_do_not_overflow()
     {
