@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -42,12 +43,16 @@ public static unsafe class GlLimits
 /// </summary>
 internal static unsafe class GlCopy
 {
-    private const int Texture2D = 0x0DE1, FramebufferBinding = 0x8CA6;
+    private const int Texture2D = 0x0DE1, FramebufferBinding = 0x8CA6, ScissorTest = 0x0C11, Blend = 0x0BE2;
 
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage2D;
     private static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
-    private static readonly delegate* unmanaged<void> GlFlush;
+    private static readonly delegate* unmanaged<void> GlFlush, GlFinish;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
+    private static readonly delegate* unmanaged<int> GetError;
+    private const int Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
 
     static GlCopy()
     {
@@ -61,6 +66,10 @@ internal static unsafe class GlCopy
                 CopyTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)c;
                 GetIntegerv = (delegate* unmanaged<int, int*, void>)g;
                 if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) GlFlush = (delegate* unmanaged<void>)f;
+                if (NativeLibrary.TryGetExport(lib, "glFinish", out var d)) GlFinish = (delegate* unmanaged<void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glReadPixels", out var r)) ReadPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)r;
+                if (NativeLibrary.TryGetExport(lib, "glTexImage2D", out var t)) TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)t;
+                if (NativeLibrary.TryGetExport(lib, "glGetError", out var e)) GetError = (delegate* unmanaged<int>)e;
                 return;
             }
         }
@@ -88,6 +97,87 @@ internal static unsafe class GlCopy
         BindTexture(Texture2D, 0);
         if (bound != 0) Rlgl.EnableFramebuffer((uint)bound);
         else Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Whether <see cref="Regrown"/> can hold a texture's texels in memory while it is given new storage.</summary>
+    public static bool CanRegrow => Available && ReadPixels != null && GlFinish != null && TexImage2D != null && GetError != null;
+
+    /// <summary>
+    /// Gives texture <paramref name="id"/> (RGBA8) new storage <paramref name="rows"/> tall holding its first
+    /// <paramref name="oldRows"/>, its old storage freed first: the texels are read back a band at a time and held
+    /// compressed meanwhile, so the old and the new storage are never held at once (copied on the GPU, a page's last
+    /// grow held both: up to twice what it keeps). The rows it has then: <paramref name="oldRows"/> when that many
+    /// more could not be had, 0 when not even the old ones could.
+    /// </summary>
+    public static int Regrown(uint id, int width, int oldRows, int rows)
+    {
+        const int Scenes = 10;
+        const int Band = 64;
+        int bound = 0;
+        GetIntegerv(FramebufferBinding, &bound);
+        var band = new byte[width * 4 * Band];
+        using var held = new MemoryStream();
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(fbo);
+        // Pictures and glyphs are mostly flat colour and clear texels: a busy battle's 16 MiB page held 1.2 MiB.
+        using (var pack = new ZLibStream(held, CompressionLevel.Fastest, leaveOpen: true))
+            for (int top = 0; top < oldRows; top += Band)
+            {
+                int n = Math.Min(Band, oldRows - top);
+                // A texture's rows read from its framebuffer come in the order they were given.
+                fixed (byte* p = band) ReadPixels(0, top, width, n, Rgba, UnsignedByte, p);
+                pack.Write(band, 0, width * 4 * n);
+            }
+        Rlgl.UnloadFramebuffer(fbo);
+        if (bound != 0) Rlgl.EnableFramebuffer((uint)bound);
+        else Rlgl.DisableFramebuffer();
+        // A software rasteriser holds on to what each of its last scenes drew from until it takes that scene up
+        // again: a few scenes of one pixel left as it is (blended clear) let go of the old storage before the new
+        // is made.
+        int scissor = 0, blend = 0;
+        GetIntegerv(ScissorTest, &scissor);
+        GetIntegerv(Blend, &blend);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
+        for (int k = 0; k < Scenes; k++)
+        {
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(0x0007);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 1); Rlgl.Vertex2f(1, 1); Rlgl.Vertex2f(1, 0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Flush();
+        }
+        if (blend == 0) Rlgl.DisableColorBlend();
+        if (scissor != 0) Rlgl.EnableScissorTest();
+        GlFinish();
+        while (GetError() != 0) { }
+        BindTexture(Texture2D, id);
+        // The texture keeps its id and settings; a storage of one texel first, so the old one goes before the new comes.
+        TexImage2D(Texture2D, 0, Rgba8, 1, 1, 0, Rgba, UnsignedByte, null);
+        int made = rows;
+        TexImage2D(Texture2D, 0, Rgba8, width, made, 0, Rgba, UnsignedByte, null);
+        if (GetError() != 0)
+        {
+            made = oldRows;
+            TexImage2D(Texture2D, 0, Rgba8, width, made, 0, Rgba, UnsignedByte, null);
+            if (GetError() != 0) made = 0;
+        }
+        BindTexture(Texture2D, 0);
+        if (made == 0) return 0;
+        held.Position = 0;
+        using var unpack = new ZLibStream(held, CompressionMode.Decompress);
+        var texture = new Texture2D { Id = id, Width = width, Height = made, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        for (int top = 0; top < oldRows; top += Band)
+        {
+            int n = Math.Min(Band, oldRows - top);
+            unpack.ReadExactly(band, 0, width * 4 * n);
+            fixed (byte* p = band) Raylib.UpdateTextureRec(texture, new Rectangle(0, top, width, n), p);
+        }
+        return made;
     }
 
     /// <summary>

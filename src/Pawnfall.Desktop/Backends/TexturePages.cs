@@ -1,3 +1,4 @@
+using Pawnfall.Engine;
 using Pawnfall.Engine.Graphics;
 using Raylib_cs;
 
@@ -8,8 +9,9 @@ namespace Pawnfall.Desktop.Backends;
 /// in one draw call. Each picture is framed (<see cref="PictureFrame"/>) so bilinear sampling at its edges reads
 /// what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded for the whole
 /// game. A page is as wide as it can be and grows in rows as it fills, in steps of an eighth of its side (finer within
-/// the first), so it holds little more than what is on it; while a grow copies, the old rows and the taller page
-/// are both held.
+/// the first), so it holds little more than what is on it. A grow holds the page's texels compressed while its
+/// texture is given the taller storage (where the driver can not be read back, the old and the taller texture are
+/// both held while one is copied into the other).
 /// </summary>
 public sealed unsafe class TexturePages : IDisposable
 {
@@ -41,8 +43,8 @@ public sealed unsafe class TexturePages : IDisposable
 
     /// <summary>
     /// One page. It starts with only some rows and grows as pictures fill it, so the memory a page takes follows
-    /// what is on it: its texture (and id) is replaced by a taller one, so the id to bind and the UVs on a page are
-    /// read from it when drawn.
+    /// what is on it: its texture grows taller (its id may change with it), so the id to bind and the UVs on a page
+    /// are read from it when drawn.
     /// </summary>
     public sealed class Page
     {
@@ -193,27 +195,42 @@ public sealed unsafe class TexturePages : IDisposable
         return page;
     }
 
-    /// <summary>Gives a page more rows, keeping what is on it; its texture id changes.</summary>
+    /// <summary>Gives a page more rows, keeping what is on it; its texture id may change.</summary>
     private bool Grow(Page page, int rows)
     {
         // Quads waiting in the batch hold the old texture and UVs worked out from the old size.
         Rlgl.DrawRenderBatchActive();
         int target = Math.Clamp(rows, page.Height, PageSize);
-        uint grown = GlCopy.Grown(page.Texture.Id, page.Width, page.Height, target);
-        if (grown == 0)
+        int made;
+        if (GlCopy.CanRegrow)
         {
-            // Left as it was: what no longer fits goes onto a new page.
-            page.Shelves.Close();
-            return false;
+            made = GlCopy.Regrown(page.Texture.Id, page.Width, page.Height, target);
+            // Not even its old rows could be had again: what is on it is gone.
+            if (made == 0) Log.Warning("A texture page was lost while it grew; the pictures on it are not drawn as they were.");
         }
-        _byId.Remove(page.Texture.Id);
-        page.Texture.Id = grown;
-        page.Texture.Height = target;
-        page.Shelves.GrowTo(target);
-        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-        _byId[grown] = page;
-        Grown++;
-        return true;
+        else
+        {
+            uint grown = GlCopy.Grown(page.Texture.Id, page.Width, page.Height, target);
+            made = grown == 0 ? page.Height : target;
+            if (grown != 0)
+            {
+                _byId.Remove(page.Texture.Id);
+                page.Texture.Id = grown;
+                _byId[grown] = page;
+                Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+            }
+        }
+        if (made == target)
+        {
+            page.Texture.Height = target;
+            page.Shelves.GrowTo(target);
+            Grown++;
+            return true;
+        }
+        // Left as it was: what no longer fits goes onto a new page.
+        if (made > 0) page.Texture.Height = made;
+        page.Shelves.Close();
+        return false;
     }
 
     /// <summary>Times a page was given more rows.</summary>
