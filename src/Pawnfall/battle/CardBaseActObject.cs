@@ -423,7 +423,17 @@ public abstract class CardBaseActObject : BaseObject
                 foreach (var c in cell.tripObjectBattle.getAllLattices(true)) yield return c;
                 break;
             case CardBaseActConfig.ActTargetType.Range:
-                foreach (var c in cardUnit.getRoundLatticeByRange(IC.NotFound).OrderBy(c => c.x).ThenBy(c => c.y)) yield return c;
+                var around = ListPool<LatticeObject>.Get();
+                try
+                {
+                    foreach (var c in cardUnit.getRoundLatticeByRange(IC.NotFound)) around.Add(c);
+                    sortByPlace(around);
+                    foreach (var c in around) yield return c;
+                }
+                finally
+                {
+                    ListConvert.release(around);
+                }
                 break;
             case CardBaseActConfig.ActTargetType.Left:
                 if (neighbour(cell, -1, 0) is { } l) yield return l;
@@ -447,6 +457,23 @@ public abstract class CardBaseActObject : BaseObject
                 var top = cell.getTopLattice();
                 if (top != null && top != cell) yield return top;
                 break;
+        }
+    }
+
+    // By column, then row; cells in the same place keep the order they came in, as a stable sort of the two keys
+    // would. A range holds a handful of cells, so an insertion sort, which needs no comparer object.
+    private static void sortByPlace(List<LatticeObject> cells)
+    {
+        for (int i = 1; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            int j = i - 1;
+            while (j >= 0 && (cells[j].x > c.x || (cells[j].x == c.x && cells[j].y > c.y)))
+            {
+                cells[j + 1] = cells[j];
+                j--;
+            }
+            cells[j + 1] = c;
         }
     }
 
