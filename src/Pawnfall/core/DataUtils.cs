@@ -131,9 +131,9 @@ public class DataUtils : SingletonData<DataUtils>
     /// <summary>Whether this call is made by a constructor call written into the factory table.</summary>
     internal static bool madeByTable(Type t, object[] os)
     {
-        if (os == null) return FactoryTable.maker(t, Type.EmptyTypes) != null;
+        if (os == null) return FactoryTable.find(t, Type.EmptyTypes) >= 0;
         var ctor = os.Length > MaxKeyedArguments ? null : constructorFor(t, os);
-        return ctor != null && !widened(ctor, os) && FactoryTable.maker(t, parameterTypes(ctor)) != null;
+        return ctor != null && !widened(ctor, os) && FactoryTable.find(t, parameterTypes(ctor)) >= 0;
     }
 
     // The factory table: a class and its arguments' types to the constructor call that takes them. A battle
@@ -274,10 +274,16 @@ public class DataUtils : SingletonData<DataUtils>
 
         public static Func<object[], object> Of(ConstructorInfo ctor) => Made.GetOrAdd(ctor, makerOf);
 
-        private static Func<object[], object> emptyOf(Type t) => FactoryTable.maker(t, Type.EmptyTypes) ?? (_ => ByActivator(t, null));
+        private static Func<object[], object> emptyOf(Type t) => fromTable(t, Type.EmptyTypes) ?? (_ => ByActivator(t, null));
 
         private static Func<object[], object> makerOf(ConstructorInfo ctor) =>
-            FactoryTable.maker(ctor.DeclaringType, parameterTypes(ctor)) ?? Invoker(ctor);
+            fromTable(ctor.DeclaringType, parameterTypes(ctor)) ?? Invoker(ctor);
+
+        private static Func<object[], object> fromTable(Type t, Type[] ps)
+        {
+            var n = FactoryTable.find(t, ps);
+            return n < 0 ? null : os => FactoryTable.make(n, os);
+        }
 
         public static Func<object[], object> Invoker(ConstructorInfo ctor)
         {

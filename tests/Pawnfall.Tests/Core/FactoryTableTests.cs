@@ -107,17 +107,18 @@ public class FactoryTableTests
         var classes = DataUtils.registeredClasses().Where(constructibleFromTheAssembly).ToList();
         Assert.True(classes.Count > 500, classes.Count + " classes");
         var missing = new List<string>();
-        var makers = 0;
+        var numbers = new HashSet<int>();
         foreach (var t in classes)
         foreach (var ctor in t.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
         {
             var ps = ctor.GetParameters();
             if (!ps.All(plain)) continue;
-            if (FactoryTable.maker(t, ps.Select(p => p.ParameterType).ToArray()) == null) missing.Add(ctor.DeclaringType + "(" + string.Join(", ", ps.Select(p => p.ParameterType.Name)) + ")");
-            else makers++;
+            var n = FactoryTable.find(t, ps.Select(p => p.ParameterType).ToArray());
+            if (n < 0) missing.Add(ctor.DeclaringType + "(" + string.Join(", ", ps.Select(p => p.ParameterType.Name)) + ")");
+            else Assert.True(numbers.Add(n), ctor.DeclaringType + " shares constructor number " + n);
         }
         Assert.Empty(missing);
-        Assert.True(makers > 500, makers + " constructor calls");
+        Assert.True(numbers.Count > 500, numbers.Count + " constructor calls");
         // The table holds those classes and no others: its class test and the registry's stay one.
         Assert.Equal(FactoryTable.Classes, classes.Count);
     }
@@ -125,11 +126,13 @@ public class FactoryTableTests
     [Fact]
     public void The_table_makes_only_its_own_class_and_only_for_a_constructor_it_has()
     {
-        Assert.Null(FactoryTable.maker(typeof(FactoryTests.Made), Type.EmptyTypes)); // a test's class
-        Assert.Null(FactoryTable.maker(typeof(CardAtkParameter), new[] { typeof(float), typeof(AbilityUnitStandIn), typeof(int) }));
-        Assert.Null(FactoryTable.maker(typeof(CardAtkParameter), new[] { typeof(float), typeof(Pawnfall.Units.AbilityUnit) }));
-        Assert.Null(FactoryTable.maker(typeof(NumberObjectByFloat), new[] { typeof(int) }));
-        Assert.NotNull(FactoryTable.maker(typeof(NumberObjectByFloat), new[] { typeof(float) }));
+        Assert.Equal(-1, FactoryTable.find(typeof(FactoryTests.Made), Type.EmptyTypes)); // a test's class
+        Assert.Equal(-1, FactoryTable.find(typeof(CardAtkParameter), new[] { typeof(float), typeof(AbilityUnitStandIn), typeof(int) }));
+        Assert.Equal(-1, FactoryTable.find(typeof(CardAtkParameter), new[] { typeof(float), typeof(Pawnfall.Units.AbilityUnit) }));
+        Assert.Equal(-1, FactoryTable.find(typeof(NumberObjectByFloat), new[] { typeof(int) }));
+        Assert.Equal(-1, FactoryTable.find(typeof(List<int>), Type.EmptyTypes)); // no full name of the table's
+        var n = FactoryTable.find(typeof(NumberObjectByFloat), new[] { typeof(float) });
+        Assert.Equal(2.5f, Assert.IsType<NumberObjectByFloat>(FactoryTable.make(n, new object[] { 2.5f })).result);
     }
 
     public static TheoryData<int, int, bool> ShippedBattles()
