@@ -160,7 +160,7 @@ public partial class TripObject_Battle : ISettlementBattle, IRunBattleService
     public void abilityUnitHurtAction(UnitHurtParameters p)
     {
         if (hero == null || p.sourceCard?.cardData == null || p.target is not AbilityUnit target) return;
-        if (!hero.getOppositeUnit().Contains(target)) return;
+        if (!hero.hasOppositeUnit(target)) return;
         var card = p.sourceCard.cardData;
         cardHurtTagrtCounts[card] = cardHurtTagrtCounts.GetValueOrDefault(card) + 1;
         if (!damageDatas.TryGetValue(card, out var record))

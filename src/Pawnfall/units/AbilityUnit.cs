@@ -81,6 +81,14 @@ public abstract partial class AbilityUnit : Unit
         foreach (var unit in getOppositeUnit()) return unit;
         return null;
     }
+    /// <summary>Whether the unit is among <see cref="getOppositeUnit"/>; the hero answers it without an iterator.</summary>
+    public virtual bool hasOppositeUnit(AbilityUnit unit)
+    {
+        foreach (var u in getOppositeUnit())
+            if (u == unit) return true;
+        return false;
+    }
+
     public abstract IEnumerable<AbilityUnit> getAllOppositeUnit();
     public abstract bool isOppositeUnit(AbilityUnit unit);
 

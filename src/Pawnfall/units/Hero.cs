@@ -198,6 +198,21 @@ public class Hero : AbilityUnit
         }
     }
 
+    // Asked at every hit a piece lands: the same walk as getOppositeUnit, partners before their enemy.
+    public override bool hasOppositeUnit(AbilityUnit unit)
+    {
+        var enemies = tripObject?.enemyList;
+        if (enemies == null) return false;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            foreach (var partner in enemy.partnerUnitList)
+                if (partner == unit) return true;
+            if (enemy == unit) return true;
+        }
+        return false;
+    }
+
     public override IEnumerable<AbilityUnit> getAllOppositeUnit() =>
         tripObject?.enemyList ?? (IEnumerable<AbilityUnit>)Array.Empty<AbilityUnit>();
 

@@ -108,15 +108,19 @@ public class BattleEndTests
         var b = pw.b;
         var enemy = b.enemyList[0];
         UnitHurtParameters Hit(Unit target, CardUnit source) => new(4, b.hero, target, source) { finalHurtValue = 3 };
+        var partner = enemy.addPartner(Pawnfall.Tests.Units.UnitWorld.State());
+        var heroPartner = b.hero.addPartner(Pawnfall.Tests.Units.UnitWorld.State());
         b.abilityUnitHurtAction(Hit(enemy, piece));
         b.abilityUnitHurtAction(Hit(enemy, piece));
+        b.abilityUnitHurtAction(Hit(partner, piece)); // the enemy's partner stands on the enemy side
         b.abilityUnitHurtAction(Hit(b.hero, piece)); // its own side
+        b.abilityUnitHurtAction(Hit(heroPartner, piece)); // its own side too
         b.abilityUnitHurtAction(Hit(enemy, null)); // no piece
         var record = Assert.Single(b.damageDataList);
         Assert.True(record.cardData == piece.cardData);
-        Assert.Equal(6f, record.value);
-        Assert.Equal(2, b.cardHurtTagrtCounts[piece.cardData]);
-        Assert.Equal(2 * (3 * 0.8f + 4 * 0.2f), b.totalDamage, 4);
+        Assert.Equal(9f, record.value);
+        Assert.Equal(3, b.cardHurtTagrtCounts[piece.cardData]);
+        Assert.Equal(3 * (3 * 0.8f + 4 * 0.2f), b.totalDamage, 4);
     }
 
     [Fact]
