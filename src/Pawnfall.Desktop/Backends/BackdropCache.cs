@@ -124,6 +124,9 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         _still.BeginFrame(width, height);
     }
 
+    /// <summary>Whether the shown picture was drawn as the frame began.</summary>
+    public bool DrewEarly => _still.Early;
+
     /// <summary>Whether calls are held until the frame ends; otherwise they are drawn as they come.</summary>
     public bool Holding => _still.Holding;
 

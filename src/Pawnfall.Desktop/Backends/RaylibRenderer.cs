@@ -124,7 +124,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int QuadsThisFrame { get; private set; }
 
     /// <summary>
-    /// What the last finished frame cost on the draw side; DrawBytes is what the walk and the renderer's calls
+    /// What the last finished frame cost on the draw side. DrawMs is the renderer's time before the swap: its start
+    /// before the update (<see cref="PrepareFrame"/>), then from <see cref="BeginFrame"/> on, the update's time left
+    /// out; SubmitMs the flush and the swap. DrawBytes is what the walk and the renderer's calls
     /// allocated, FirstUseBytes the part of it that made things for their first use (<see cref="Pawnfall.Engine.FirstUseBytes"/>).
     /// ReplayMs is the part of DrawMs spent drawing the held calls at the frame's end, FillMs the part of that spent
     /// filling the kept still part, FilledPixels how much of it was filled.
@@ -233,17 +235,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void BeginFrame(Color clear)
+    // Set from the frame's start until its end; the start's own time counts as drawing.
+    private bool _prepared;
+    private long _prepareTicks;
+
+    public void PrepareFrame()
     {
-        // Before the frame's clock starts: a collection is no part of drawing.
-        _young.Frame();
+        // Always a new frame: one whose drawing failed before its end is left behind.
+        _prepared = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         QuadsThisFrame = 0;
         _drawCalls = 0;
         _pixels = 0;
         _runTexture = uint.MaxValue;
-        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _firstUseAtStart = Pawnfall.Engine.FirstUseBytes.Total;
         _scissors.Clear();
         _countClip = null;
         _heldScissors.Clear();
@@ -251,9 +255,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         // Mirrored views (a flipped unit rig) wind their quads the other way; they must still be drawn.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(ToRl(clear));
-        _clear = clear;
+        // The kept still part's shown picture goes out now, and the rasteriser copies it while the update runs.
         _backdrop.BeginFrame(KeepsBackdrop ? Raylib.GetRenderWidth() : 0, Raylib.GetRenderHeight());
+        _prepareTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        // Not timed: a collection is no part of drawing. After the picture, so the rasteriser works through it.
+        _young.Frame();
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        if (!_prepared) PrepareFrame();
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _firstUseAtStart = Pawnfall.Engine.FirstUseBytes.Total;
+        _clear = clear;
+        // A picture drawn as the frame started replaces every pixel; the still part clears it away if the frame
+        // turns out to keep nothing.
+        if (!_backdrop.DrewEarly) Raylib.ClearBackground(ToRl(clear));
     }
 
     private void DrawNow(BackdropCache.Call c)
@@ -680,9 +698,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else Log.Error($"Could not write the screenshot '{path}'.");
         }
         Raylib.EndDrawing();
+        _prepared = false;
         // Once the frame is out, nothing drawn can wait on the copy of what was filled into the kept still part.
         _backdrop.FrameShown();
-        LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds,
+        LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds
+            + _prepareTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency,
             System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes, firstUse,
             System.Diagnostics.Stopwatch.GetElapsedTime(replay, submit).TotalMilliseconds,
             _backdrop.FillTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency, _backdrop.FilledPixels);

@@ -36,6 +36,13 @@ public interface IRenderer
 
     void UnloadTexture(ITexture texture);
 
+    /// <summary>
+    /// Called as a frame that will be drawn starts, before its update: a renderer may start on what needs none of
+    /// the frame's calls (a picture kept from the frame before), so it is drawn while the update runs.
+    /// <see cref="BeginFrame"/> still comes before the calls, and starts the frame itself when this was not called.
+    /// </summary>
+    void PrepareFrame() { }
+
     void BeginFrame(Color clear);
 
     /// <summary>A textured quad; corners in order top-left, top-right, bottom-right, bottom-left. A null texture is plain colour.</summary>

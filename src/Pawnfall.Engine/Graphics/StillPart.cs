@@ -138,6 +138,8 @@ public sealed class StillPart<T>
     public double FilledPixels { get; private set; }
     /// <summary>Calls the picture holds.</summary>
     public int Kept => _kept.Count;
+    /// <summary>Whether the shown picture was drawn as this frame began and still stands, before its calls come.</summary>
+    public bool Early => _early;
     /// <summary>Whether calls are held this frame (<see cref="Add"/>); otherwise they are drawn as they come.</summary>
     public bool Holding => _enabled && !_overflow;
 

@@ -26,6 +26,10 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Scissor pushes of the last frame, in pixels.</summary>
     public List<RectF> Scissors { get; } = new();
     public int FrameCount { get; private set; }
+    /// <summary>A frame was started (<see cref="PrepareFrame"/>) and has not ended.</summary>
+    public bool Started { get; private set; }
+    /// <summary>Between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+    public bool Drawing { get; private set; }
     public int ScissorDepth { get; private set; }
     public int LoadedTextures { get; private set; }
 
@@ -54,8 +58,11 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void UnloadTexture(ITexture texture) { if (texture != null) LoadedTextures--; }
 
+    public void PrepareFrame() => Started = true;
+
     public void BeginFrame(Color clear)
     {
+        Started = Drawing = true;
         Quads.Clear();
         Texts.Clear();
         Triangles.Clear();
@@ -87,6 +94,7 @@ public sealed class HeadlessRenderer : IRenderer
     public void EndFrame()
     {
         if (ScissorDepth != 0) throw new InvalidOperationException("Scissor left pushed at the end of the frame.");
+        Started = Drawing = false;
         FrameCount++;
     }
 }

@@ -30,8 +30,9 @@ public sealed class HostOptions
 }
 
 /// <summary>
-/// Owns the backends and the scene and runs frames: time, Early systems, scene update, Update systems, late
-/// update, Late systems, pending destroys, drawing, PostRender systems. The scene root gets its callbacks first.
+/// Owns the backends and the scene and runs frames: time, the renderer's start, Early systems, scene update, Update
+/// systems, late update, Late systems, pending destroys, drawing, PostRender systems. The scene root gets its
+/// callbacks first.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -172,6 +173,10 @@ public sealed class GameHost : IDisposable
         Input.Poll();
         SyncScreen();
         if (_buildPending) BuildRoot();
+        // Started before the update, so a renderer that can draw a picture kept from the last frame draws it while
+        // the update runs; a frame started so is drawn even if drawing is turned off in its update.
+        bool prepared = Renderer != null && DrawsFrames;
+        if (prepared) Renderer.PrepareFrame();
 
         FrameSystems.Tick(FramePhase.Early);
 
@@ -189,7 +194,7 @@ public sealed class GameHost : IDisposable
 
         SyncScreen();
         LayoutRebuilder.RebuildAll();
-        if (Renderer != null && DrawsFrames)
+        if (Renderer != null && (DrawsFrames || prepared))
         {
             Renderer.BeginFrame(ClearColor);
             UIDrawing.DrawAll(Renderer, Screen.Height);

@@ -159,6 +159,46 @@ public class GameHostTests
         Assert.Equal(expected, string.Join(" ", Calls));
     }
 
+    // Notes, as each update runs, whether the renderer was started and whether it already draws; turns drawing over
+    // in the update of one frame.
+    private sealed class WatchesRenderer : Component
+    {
+        public static int TurnAt;
+        public static readonly List<string> Seen = new();
+        protected override void Update()
+        {
+            var host = GameHost.Current;
+            var r = (Pawnfall.Engine.Headless.HeadlessRenderer)host.Renderer;
+            Seen.Add((r.Started ? "S" : "-") + (r.Drawing ? "!" : ""));
+            if (host.FramesRun == TurnAt) host.DrawsFrames = !host.DrawsFrames;
+        }
+    }
+
+    // Each frame: S when the renderer was started before the update, D when the frame was drawn.
+    [Theory]
+    [InlineData(true, -1, "SD SD SD")]
+    // Turned off in frame 1's update: the frame it started is still drawn, and the next is not started.
+    [InlineData(true, 1, "SD SD --")]
+    [InlineData(false, -1, "-- -- --")]
+    // Turned on in frame 1's update: drawn from that frame on, started before the update from the next.
+    [InlineData(false, 1, "-- -D SD")]
+    public void The_renderer_starts_before_the_update_and_draws_after_it(bool draws, int turnAt, string expected)
+    {
+        WatchesRenderer.Seen.Clear();
+        WatchesRenderer.TurnAt = turnAt;
+        using var fx = new HeadlessHostFixture(_ => new View("root").AddComponent<WatchesRenderer>());
+        fx.Host.DrawsFrames = draws;
+        var frames = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            int drawn = fx.Renderer.FrameCount;
+            fx.Step();
+            Assert.False(fx.Renderer.Started, "a started frame ends");
+            frames.Add(WatchesRenderer.Seen[^1] + (fx.Renderer.FrameCount > drawn ? "D" : "-"));
+        }
+        Assert.Equal(expected, string.Join(' ', frames));
+    }
+
     [Fact]
     public void Restart_rebuilds_the_root_next_frame_and_keeps_marked_views()
     {
