@@ -602,9 +602,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         // The kept picture compares it with later frames: characters that are no string's might change meanwhile.
         if (!System.Runtime.InteropServices.MemoryMarshal.TryGetString(text, out _, out _, out _)) text = text.ToString().AsMemory();
+        // Glyphs not met before go onto their page now, while nothing drawn this frame uses it: uploaded as the held
+        // calls are drawn, a software rasteriser first finishes everything drawn so far.
+        _glyphs.Ready(text.Span, pixelSize);
         if (!_glyphs.InkBounds(text.Span, topLeft, pixelSize, out var bounds))
         {
-            // A glyph not met before: a size's margin all round the line holds any glyph reaching past its advance.
+            // A glyph that could not be rasterised: a size's margin all round the line holds any glyph reaching past its advance.
             var ink = new Vector2(pixelSize);
             var line = new Vector2(Fonts.Measure(text.Span, pixelSize), Fonts.LineHeight(pixelSize));
             bounds = RectF.FromMinMax(topLeft - ink, topLeft + line + ink);

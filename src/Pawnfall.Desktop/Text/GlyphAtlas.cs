@@ -58,6 +58,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
         Flush(size);
     }
 
+    /// <summary>Rasterises the text's glyphs not met before at the size, ahead of drawing it.</summary>
+    internal void Ready(ReadOnlySpan<char> text, float pixelSize)
+    {
+        int size = RasterSize(pixelSize);
+        Collect(text, size);
+        Flush(size);
+    }
+
     internal void DrawRun(RaylibRenderer renderer, ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, byte r, byte g, byte b, byte a)
     {
         int size = RasterSize(pixelSize);
