@@ -10,8 +10,8 @@ namespace Pawnfall.WindowSession;
 /// A busy battle for measuring frames: from the title the chapter's first battle, with every cell of the board open,
 /// a bag that refills it each round, and enemies and hero given health to last, so pieces, bullets and numbers keep
 /// going. Frames last a fixed time, so every run draws the same frames: its 600th is saved as busy-battle.png, and
-/// 1200 frames after a warm-up are timed, split into update, draw (the walk and the renderer's calls) and submit
-/// (the rasteriser's flush and the swap).
+/// 1200 frames after a warm-up are timed, split into update, draw (the renderer's start of the frame before the
+/// update, the walk and the renderer's calls) and submit (the rasteriser's flush and the swap).
 /// </summary>
 public static class BusyScript
 {
