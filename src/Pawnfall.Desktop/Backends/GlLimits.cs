@@ -111,12 +111,29 @@ internal static unsafe class GlCopy
     /// </summary>
     public static int Regrown(uint id, int width, int oldRows, int rows)
     {
-        const int Scenes = 10;
-        const int Band = 64;
+        const int Band = 64; // rows read back at a time
+        // Native, not managed: arrays this large would stay in the process as garbage until a full collection. A
+        // store as large as the texels is reserved, and only the pages the compressed ones take are ever touched.
+        int bandBytes = width * 4 * Band;
+        long whole = (long)width * 4 * oldRows + (1 << 16);
+        byte* band = (byte*)NativeMemory.Alloc((nuint)bandBytes);
+        byte* store = (byte*)NativeMemory.Alloc((nuint)whole);
+        try
+        {
+            return Regrown(id, width, oldRows, rows, band, new UnmanagedMemoryStream(store, 0, whole, FileAccess.ReadWrite));
+        }
+        finally
+        {
+            NativeMemory.Free(band);
+            NativeMemory.Free(store);
+        }
+    }
+
+    private static int Regrown(uint id, int width, int oldRows, int rows, byte* band, UnmanagedMemoryStream held)
+    {
+        const int Scenes = 10, Band = 64; // rows read back at a time
         int bound = 0;
         GetIntegerv(FramebufferBinding, &bound);
-        var band = new byte[width * 4 * Band];
-        using var held = new MemoryStream();
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.EnableFramebuffer(fbo);
@@ -126,8 +143,8 @@ internal static unsafe class GlCopy
             {
                 int n = Math.Min(Band, oldRows - top);
                 // A texture's rows read from its framebuffer come in the order they were given.
-                fixed (byte* p = band) ReadPixels(0, top, width, n, Rgba, UnsignedByte, p);
-                pack.Write(band, 0, width * 4 * n);
+                ReadPixels(0, top, width, n, Rgba, UnsignedByte, band);
+                pack.Write(new ReadOnlySpan<byte>(band, width * 4 * n));
             }
         Rlgl.UnloadFramebuffer(fbo);
         if (bound != 0) Rlgl.EnableFramebuffer((uint)bound);
@@ -174,8 +191,8 @@ internal static unsafe class GlCopy
         for (int top = 0; top < oldRows; top += Band)
         {
             int n = Math.Min(Band, oldRows - top);
-            unpack.ReadExactly(band, 0, width * 4 * n);
-            fixed (byte* p = band) Raylib.UpdateTextureRec(texture, new Rectangle(0, top, width, n), p);
+            unpack.ReadExactly(new Span<byte>(band, width * 4 * n));
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, top, width, n), band);
         }
         return made;
     }
