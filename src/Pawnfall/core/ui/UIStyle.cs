@@ -209,7 +209,8 @@ public static class UIStyle
 
     /// <summary>
     /// Wrapped text at the given size, or smaller (down to <see cref="MinFitSize"/>) until no word is wider than the
-    /// box and the lines fit its height, so a long word shrinks instead of breaking.
+    /// box and the lines fit its height, so a long word shrinks instead of breaking; a word still too wide goes on
+    /// down to <see cref="MinWordSize"/>.
     /// </summary>
     public static void fitWords(Label l, string text, float size)
     {
@@ -219,11 +220,17 @@ public static class UIStyle
         var rect = l.View.Rect;
         if (rect.Width <= 0) return;
         var words = (text ?? "").Split(new[] { ' ', '\n' }, StringSplitOptions.RemoveEmptyEntries).SelectMany(unbreakable).ToList();
-        bool fits() =>
-            words.All(w => Pawnfall.Engine.Text.TextLayout.Layout(w, l.FontSize, float.PositiveInfinity, l.LineSpacing).Width <= rect.Width)
-            && l.PreferredHeight <= rect.Height + 0.5f;
+        bool wordsFit() =>
+            words.All(w => Pawnfall.Engine.Text.TextLayout.Layout(w, l.FontSize, float.PositiveInfinity, l.LineSpacing).Width <= rect.Width);
+        bool fits() => wordsFit() && l.PreferredHeight <= rect.Height + 0.5f;
         while (l.FontSize > MinFitSize && !fits()) l.FontSize -= 1;
+        // A word still wider than its box would be cut inside ("Entwaffnungshake" over "n"): a name a little
+        // smaller reads better than one cut, so single words may go a little below the floor of whole texts.
+        while (l.FontSize > MinWordSize && !wordsFit()) l.FontSize -= 1;
     }
+
+    /// <summary>Smallest type a word too wide for its box is shrunk to before it is broken inside: 12 px at 1280x720.</summary>
+    public const float MinWordSize = 18;
 
     /// <summary>
     /// The parts of a word no line may break inside: the layout breaks before and after every character of a script

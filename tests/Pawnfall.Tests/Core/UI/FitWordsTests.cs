@@ -31,4 +31,23 @@ public class FitWordsTests : IDisposable
         if (shrinks) Assert.True(l.FontSize < 30, $"kept {l.FontSize}");
         else Assert.Equal(30, l.FontSize);
     }
+
+    // A word that fits its box only a little below the floor of whole texts, and one that fits at no size.
+    [Theory]
+    [InlineData("Entwaffnungshaken", 19, true)]
+    [InlineData("Donaudampfschifffahrtsgesellschaftskapitän", 19, false)]
+    public void A_word_too_wide_at_the_floor_shrinks_on_to_the_word_floor_before_it_is_cut(string word, float fitsAt, bool fits)
+    {
+        float width = Pawnfall.Engine.Text.TextLayout.Layout("Entwaffnungshaken", fitsAt, float.PositiveInfinity, 1).Width + 0.5f;
+        var l = new View("Name") { SizeDelta = new Vector2(width, 400) }.AddComponent<Label>();
+        UIStyle.fitWords(l, word, 30);
+        float wide = Pawnfall.Engine.Text.TextLayout.Layout(word, l.FontSize, float.PositiveInfinity, l.LineSpacing).Width;
+        if (fits)
+        {
+            Assert.True(l.FontSize < UIStyle.MinFitSize, $"kept {l.FontSize}");
+            Assert.True(wide <= width, $"{wide:0.0} wide in {width:0.0} at {l.FontSize}");
+            Assert.Single(l.CurrentLayout.Lines);
+        }
+        else Assert.Equal(UIStyle.MinWordSize, l.FontSize);
+    }
 }
