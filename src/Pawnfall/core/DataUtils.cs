@@ -128,14 +128,6 @@ public class DataUtils : SingletonData<DataUtils>
 
     private static void countReflected() => Interlocked.Increment(ref Pawnfall.Engine.World.Current.Get<Reflected>().count);
 
-    /// <summary>Whether this call is made by a constructor call written into the factory table.</summary>
-    internal static bool madeByTable(Type t, object[] os)
-    {
-        if (os == null) return FactoryTable.find(t, Type.EmptyTypes) >= 0;
-        var ctor = os.Length > MaxKeyedArguments ? null : constructorFor(t, os);
-        return ctor != null && !widened(ctor, os) && FactoryTable.find(t, parameterTypes(ctor)) >= 0;
-    }
-
     // The factory table: a class and its arguments' types to the constructor call that takes them. A battle
     // builds its pieces, effect and condition objects by name for every piece it deals; one look-up here stands for
     // the binder's search. Types are the same in every world, so one table serves the process; a call no public

@@ -48,10 +48,12 @@ public class FactoryTableTests
     public void The_table_and_reflection_build_the_same(Type t, object[] args, bool byTable, string made)
     {
         var utils = new DataUtils();
-        Assert.Equal(byTable, DataUtils.madeByTable(t, args));
         for (var i = 0; i < 2; i++) // the second call goes through the remembered maker
         {
+            var before = DataUtils.builtByReflection;
             var a = utils.getActivator<object>(t, args);
+            // The path the call took: the table's call counts nothing, reflection counts the object.
+            Assert.Equal(byTable ? before : before + 1, DataUtils.builtByReflection);
             var b = DataUtils.makeByReflection(t, args);
             Assert.IsType(t, a);
             Assert.NotSame(a, b);
@@ -78,10 +80,11 @@ public class FactoryTableTests
     {
         _ = MessageCenter.Instance; // a second one is refused
         var utils = new DataUtils();
-        Assert.True(DataUtils.madeByTable(typeof(MessageCenter), null));
         for (var i = 0; i < 2; i++)
         {
+            var before = DataUtils.builtByReflection;
             var byTable = Assert.Throws<SingletonException>(() => utils.getActivator<object>(typeof(MessageCenter)));
+            Assert.Equal(before, DataUtils.builtByReflection); // thrown by the table's own call
             var byReflection = Assert.Throws<SingletonException>(() => DataUtils.makeByReflection(typeof(MessageCenter), null));
             Assert.Equal(byReflection.Message, byTable.Message);
             Assert.Contains("MessageCenter", byTable.Message);
