@@ -269,7 +269,7 @@ public static class Program
                             $"bench memory at the title: peak {self.PeakWorkingSet64 / 1048576.0:0} MiB, now {self.WorkingSet64 / 1048576.0:0} MiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MiB; {renderer.Pages.PageCount} texture pages of {renderer.Pages.PageSize} ({renderer.Pages.RowsUsed} rows used on the last), {renderer.Glyphs.GlyphCount} glyphs; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KiB of IL), {GC.CollectionCount(0)} young collections"));
                     Console.WriteLine("bench assemblies at the title: " + string.Join(" ",
                         AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Order(StringComparer.Ordinal)));
-                    if (Environment.GetEnvironmentVariable("PAWNFALL_SMAPS") == "1") File.Copy("/proc/self/smaps", "/tmp/i45-smaps.txt", true);
+                    if (Environment.GetEnvironmentVariable("PAWNFALL_SMAPS") == "1") File.Copy("/proc/self/smaps", "/tmp/pawnfall-smaps.txt", true);
                     return RunBench(window, renderer);
                 }
             }

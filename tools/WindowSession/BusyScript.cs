@@ -65,7 +65,6 @@ public static class BusyScript
         if (frames.Count < Measured) { s.Fail($"the battle ended after {frames.Count} measured frames"); return; }
         int gcs = GC.CollectionCount(0) - gcBefore, refills = s.Renderer.BackdropRefills - refillsBefore;
         int partRefills = s.Renderer.BackdropPartRefills - partRefillsBefore;
-        static double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
         static double P95(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[(int)(a.Length * 0.95)]; }
         var total = frames.Select(x => x.Total).ToList();
         var update = frames.Select(x => x.Total - x.Cost.DrawMs - x.Cost.SubmitMs).ToList();
@@ -112,7 +111,6 @@ public static class BusyScript
                 i, x.Total, x.Total - x.Cost.DrawMs - x.Cost.SubmitMs, x.Cost.DrawMs, walk, x.Cost.ReplayMs, x.Cost.FillMs, x.Cost.SubmitMs,
                 x.Cost.FilledPixels / screen, x.Cost.Pixels / screen, x.Cost.Quads, x.Cost.DrawCalls, x.Gcs, x.Glyphs, x.Decoded, x.Cost.DrawBytes));
         }
-        static double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a.Length == 0 ? double.NaN : a[a.Length / 2]; }
         var kinds = new (string name, Func<Measured1, bool> has)[]
         {
             ("kept picture filled", x => x.Cost.FilledPixels > 0),
@@ -138,4 +136,7 @@ public static class BusyScript
                 name, with.Count, with.Count(slow.Contains), n, Median(with.Select(i => frames[i].Total)), Median(without.Select(i => frames[i].Total))));
         }
     }
+
+    // The middle value; NaN for none.
+    private static double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a.Length == 0 ? double.NaN : a[a.Length / 2]; }
 }

@@ -79,9 +79,9 @@ public sealed class Session : IDisposable
     public int Width => window.Width;
     public int Height => window.Height;
 
-    /// <summary>Runs one frame; its wall time in milliseconds.</summary>
     private readonly HoldCollection hold = new();
 
+    /// <summary>Runs one frame; its wall time in milliseconds.</summary>
     public double Frame()
     {
         var t0 = clock.Elapsed.TotalMilliseconds;

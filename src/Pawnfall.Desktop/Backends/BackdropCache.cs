@@ -198,9 +198,9 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         var r = within ?? new RectF(0, 0, _width, _height);
         // A place is in whole screen pixels, rows top down; the textures' rows run bottom up, as the screen's do.
         int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
-        // From the screen (framebuffer 0) as it is filled, or from the texture the fill went into.
-        GlCopy.FromFramebuffer(_onScreen ? 0 : _fbo, _shown, x, _height - y - h, w, h);
-        if (_onScreen) FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        // The shown picture is made only when the still part is filled on the screen: copied from framebuffer 0.
+        GlCopy.FromFramebuffer(0, _shown, x, _height - y - h, w, h);
+        FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private static bool Meets(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -102,6 +102,9 @@ internal static unsafe class GlCopy
     /// <summary>Whether <see cref="Regrown"/> can hold a texture's texels in memory while it is given new storage.</summary>
     public static bool CanRegrow => Available && ReadPixels != null && GlFinish != null && TexImage2D != null && GetError != null;
 
+    // Rows read back at a time while a texture regrows.
+    private const int Band = 64;
+
     /// <summary>
     /// Gives texture <paramref name="id"/> (RGBA8) new storage <paramref name="rows"/> tall holding its first
     /// <paramref name="oldRows"/>, its old storage freed first: the texels are read back a band at a time and held
@@ -111,7 +114,6 @@ internal static unsafe class GlCopy
     /// </summary>
     public static int Regrown(uint id, int width, int oldRows, int rows)
     {
-        const int Band = 64; // rows read back at a time
         // Native, not managed: arrays this large would stay in the process as garbage until a full collection. A
         // store as large as the texels is reserved, and only the pages the compressed ones take are ever touched.
         int bandBytes = width * 4 * Band;
@@ -131,7 +133,7 @@ internal static unsafe class GlCopy
 
     private static int Regrown(uint id, int width, int oldRows, int rows, byte* band, UnmanagedMemoryStream held)
     {
-        const int Scenes = 10, Band = 64; // rows read back at a time
+        const int Scenes = 10;
         int bound = 0;
         GetIntegerv(FramebufferBinding, &bound);
         uint fbo = Rlgl.LoadFramebuffer();

@@ -187,7 +187,7 @@ public sealed class StillPart<T>
 
     /// <summary>
     /// Tells it the frame is out (after the swap): the shown picture takes what was filled in it, while nothing is
-    /// left to draw that could wait for it. Done at the next frame's end otherwise.
+    /// left to draw that could wait for it. Done as the next frame begins otherwise.
     /// </summary>
     public void FrameShown()
     {

@@ -448,7 +448,7 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
             if (cells[i].hasPieces) cells[i].update(dt);
     }
 
-    /// <summary>Walks of the board so far (a frame's, each ordinary-frame step of a long one, each settle).</summary>
+    /// <summary>Walks of the board so far (a frame's, and each ordinary-frame step of a long one that is walked).</summary>
     public int boardWalks { get; private set; }
 
     /// <summary>Of <see cref="boardWalks"/>, the ordinary-frame steps walked through long frames while attacks run.</summary>
