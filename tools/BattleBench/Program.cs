@@ -3,12 +3,17 @@ using System.Globalization;
 using Pawnfall.Tests.Battle;
 
 // Runs seeded shipped battles headless with skipping on, on one thread: first cold (every row once in a fresh
-// process, loading and compiling included), then warm (after further passes over every row), and prints for
-// each battles per second per core with and without the world's set-up, the bytes allocated, frames and board
-// walks per battle. Arguments: [battles per row, default 40] [first seed, default 1] [warm-up passes, default 3].
+// process, loading and compiling included), then warm (after further passes over every row, until the runtime
+// has stopped compiling), and prints for each battles per second per core with and without the world's set-up,
+// the bytes allocated, frames and board walks per battle. Arguments: [battles per row, default 40] [first seed,
+// default 1] [warm-up passes at least, default 3] [seconds without a compiled method that end the warm-up,
+// default 0.5].
 int perRow = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
 int firstSeed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
 int warmPasses = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
+double quietSeconds = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0.5;
+// However long the runtime goes on compiling, the warm-up stops here (and says so).
+const double WarmCapSeconds = 60;
 int rows = BattleHarness.ShippedRows().Count;
 
 // The worlds' start-up lines would be timed as console writes; the figures go to standard output.
@@ -16,9 +21,44 @@ Console.SetError(TextWriter.Null);
 
 var cold = Measure(1, 1);
 Print("cold", $"every row once in a fresh process ({cold.battles} battles)", cold);
-for (var i = 0; i < warmPasses; i++) Measure(1, firstSeed + 1000 + i);
+// The runtime compiles a method optimised only after it has been called for a while and no new code was met for a
+// moment, in bursts that go on for seconds of battles. A fixed number of passes measured half-compiled code, so
+// the passes go on until no method was compiled for a while: the same measure on every machine and load.
+var warmUp = Stopwatch.StartNew();
+int passes = 0;
+long compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+long lastCount = compiled0;
+double lastCompile = 0;
+bool capped = false;
+while (true)
+{
+    Measure(1, firstSeed + 1000 + passes);
+    passes++;
+    long count = System.Runtime.JitInfo.GetCompiledMethodCount();
+    double now = warmUp.Elapsed.TotalSeconds;
+    if (count != lastCount)
+    {
+        lastCount = count;
+        lastCompile = now;
+    }
+    if (passes >= warmPasses && now - lastCompile >= quietSeconds) break;
+    if (now >= WarmCapSeconds)
+    {
+        capped = true;
+        break;
+    }
+}
+double warmedFor = warmUp.Elapsed.TotalSeconds;
+long beforeWarm = System.Runtime.JitInfo.GetCompiledMethodCount();
 var warm = Measure(perRow, firstSeed);
-Print("warm", $"after {warmPasses} more passes over every row ({warm.battles} battles: {rows} rows x {perRow} seeds)", warm);
+long whileMeasured = System.Runtime.JitInfo.GetCompiledMethodCount() - beforeWarm;
+Print("warm", $"after {passes} more passes over every row ({warm.battles} battles: {rows} rows x {perRow} seeds)", warm);
+Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+    "  warm: warmed {0} passes in {1:0.00} s, {2}; {3} methods compiled at run time during the warm-up ({4} in all), {5} while measuring",
+    passes, warmedFor,
+    capped ? $"stopped at the {WarmCapSeconds:0} s cap while the runtime was still compiling"
+        : $"until no method was compiled for {quietSeconds:0.0##} s (the last {lastCompile:0.00} s in)",
+    lastCount - compiled0, beforeWarm, whileMeasured));
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     "outcomes (warm): won {0}, stalled {1}, settled at the round limit {2}", warm.won, warm.stalled, warm.settled));
 
