@@ -50,6 +50,8 @@ public class PopupTipUI : BaseUI
 
     public void addTip(string desc)
     {
+        // On a tall canvas the lines would read at a third of a window's text size.
+        UIStyle.fitPortrait(tr, View);
         var cell = View.Instantiate(cellTemplate, tr);
         cell.View.SetActive(true);
         cell.refresh(desc);
