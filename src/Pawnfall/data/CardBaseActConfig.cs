@@ -112,6 +112,8 @@ public class CardBaseActConfig : BaseConfigObject
     {
         if (string.IsNullOrEmpty(desc)) return getSubDesc(level, count);
         string t = conditionActConfig.getDesc(LocalizedUtils.StringForKey(desc));
+        // A translation may open with a filled-in phrase ("{target} erhalten ..."), which is written in small letters.
+        bool phraseFirst = t.TrimStart().StartsWith('{');
         t = t.Replace("{value}", number(getCurrentValue(level) * count));
         t = t.Replace("{target}", targetDesc);
         t = t.Replace("{level}", number(level));
@@ -119,7 +121,7 @@ public class CardBaseActConfig : BaseConfigObject
         string tagName = CardConfig.getTagName(targetTag);
         if (!string.IsNullOrEmpty(tagName)) t = t.Replace("{unitName}", tagName);
 
-        string r = t;
+        string r = phraseFirst ? LocalizedUtils.SentenceCase(t) : t;
         string sub = getSubDesc(level, count);
         if (!string.IsNullOrEmpty(sub))
         {

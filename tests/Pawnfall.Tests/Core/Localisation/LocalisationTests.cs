@@ -60,6 +60,18 @@ public class LocalisationTests
         Assert.Equal(shown, LocalizedUtils.StringForKey(key));
     }
 
+    [Theory]
+    [InlineData("benachbarte Figuren erhalten 3 Angriff", "Benachbarte Figuren erhalten 3 Angriff")]
+    [InlineData("<color=#FFD700>peças</color> ganham", "<color=#FFD700>Peças</color> ganham")]
+    [InlineData(" ärger", " Ärger")]
+    [InlineData("Attack +3 for neighbouring pieces", "Attack +3 for neighbouring pieces")]
+    [InlineData("3 pieces gain attack", "3 pieces gain attack")]
+    [InlineData("周围棋子攻击力+3", "周围棋子攻击力+3")]
+    [InlineData("<b unclosed", "<b unclosed")]
+    [InlineData("", "")]
+    public void A_line_begins_with_a_capital_past_its_markup(string line, string shown) =>
+        Assert.Equal(shown, LocalizedUtils.SentenceCase(line));
+
     [Fact]
     public void Format_fills_the_translated_pattern()
     {
