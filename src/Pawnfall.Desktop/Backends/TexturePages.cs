@@ -8,8 +8,8 @@ namespace Pawnfall.Desktop.Backends;
 /// Small pictures packed side by side into shared texture pages, so quads of different pictures on one page go out
 /// in one draw call. Each picture is framed (<see cref="PictureFrame"/>) so bilinear sampling at its edges reads
 /// what it read from a texture of its own that repeats. Space is not given back: pictures stay loaded for the whole
-/// game. A page is as wide as it can be and grows in rows as it fills, in steps of an eighth of its side (finer within
-/// the first), so it holds little more than what is on it. A grow holds the page's texels compressed while its
+/// game. A page is as wide as it can be and grows in rows as it fills, 64 at a time, so it holds little more than
+/// what is on it. A grow holds the page's texels compressed while its
 /// texture is given the taller storage (where the driver can not be read back, the old and the taller texture are
 /// both held while one is copied into the other).
 /// </summary>
@@ -30,7 +30,7 @@ public sealed unsafe class TexturePages : IDisposable
         PageSize = SizeFor(maxTextureSize);
         MaxPicture = Math.Min(512, PageSize / 2);
         // Without the GL calls that copy a page into a taller one, pages are made whole.
-        RowStep = GlCopy.Available ? PageSize / 8 : PageSize;
+        RowStep = GlCopy.Available ? Math.Min(FineRowStep, PageSize) : PageSize;
     }
 
     /// <summary>The page side for a driver's largest texture: a power of two no larger than it.</summary>
@@ -56,6 +56,10 @@ public sealed unsafe class TexturePages : IDisposable
 
     /// <summary>Rows a page starts with and grows by.</summary>
     public int RowStep { get; }
+
+    // A grow no longer holds the old and the taller texture at once, so fine steps cost only more grows: steps of an
+    // eighth of the page left the busy battle's page 244 rows (3.8 MiB) taller than what was on it.
+    private const int FineRowStep = 64;
 
     private readonly List<Page> _pages = new();
     private readonly int _maxTexture;
@@ -141,9 +145,7 @@ public sealed unsafe class TexturePages : IDisposable
     // What was reserved beyond the last page: the next page is made tall enough for it.
     private (int W, int H)[] _nextPageFor;
 
-    // Within its first step a page grows by an eighth of it: the title's pictures and glyphs took 258 rows of the
-    // 512 the first step gave them (4 MiB unused), and such grows copy little.
-    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock, Math.Max(1, RowStep / 8));
+    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock);
 
     private (Page page, int x, int y)? Place(int w, int h)
     {
