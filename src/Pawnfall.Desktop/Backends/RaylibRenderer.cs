@@ -21,6 +21,11 @@ public sealed class RaylibTexture : ITexture
     // texture memory at all.
     private byte[] _encoded;
     private Action<RaylibTexture, byte[]> _decode;
+    // A picture with a texture of its own keeps its file (a few KiB against its texels' MiB), so its texture can be
+    // let go while nothing draws it and decoded again when something does.
+    private byte[] _kept;
+    private IdleTextures<RaylibTexture> _idle;
+    private bool _letGo;
 
     internal RaylibTexture() { }
 
@@ -45,9 +50,32 @@ public sealed class RaylibTexture : ITexture
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         _decode(this, encoded);
         FirstUseBytes.Since(allocated);
-        _decode = null;
+        if (_kept == null) _decode = null;
         _broken = _texture.Id == 0;
     }
+
+    /// <summary>Keeps its file to decode again, and tells <paramref name="idle"/> whenever it is drawn.</summary>
+    internal void Keep(byte[] encoded, IdleTextures<RaylibTexture> idle)
+    {
+        _kept = encoded;
+        _idle = idle;
+        idle.Held(this);
+    }
+
+    /// <summary>Its texture, let go: the caller frees it. What it knows of its texels stays; the texture comes back at its next draw.</summary>
+    internal Texture2D LetGo()
+    {
+        var texture = _texture;
+        _texture = default;
+        _letGo = true;
+        return texture;
+    }
+
+    /// <summary>Whether its texture was let go and not yet decoded again.</summary>
+    internal bool IsLetGo => _letGo;
+
+    /// <summary>Decoded onto a texture of its own, not a shared page.</summary>
+    internal bool OwnTexture => _page == null && _texture.Id != 0;
 
     internal void Set(Texture2D texture, TextureCover cover, bool opaque, TexturePages.Page page, int pageX, int pageY)
     {
@@ -60,7 +88,20 @@ public sealed class RaylibTexture : ITexture
     }
 
     /// <summary>The texture bound to draw it: its own, or the shared page it sits on.</summary>
-    public Texture2D Texture { get { Ready(); return _texture; } }
+    public Texture2D Texture
+    {
+        get
+        {
+            if (_letGo)
+            {
+                _letGo = false;
+                _encoded = _kept;
+            }
+            Ready();
+            _idle?.Used(this);
+            return _texture;
+        }
+    }
     public string Name { get; init; }
     public int Width { get; init; }
     public int Height { get; init; }
@@ -81,6 +122,10 @@ public sealed class RaylibTexture : ITexture
     {
         _encoded = null;
         _decode = null;
+        _kept = null;
+        _letGo = false;
+        _idle?.Forget(this);
+        _idle = null;
         _texture = default;
     }
 
@@ -157,6 +202,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _pixels += (double)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
         }, clip => _countClip = clip, () => Raylib.ClearBackground(ToRl(_clear)));
         _pages = new TexturePages(maxTextureSize ?? GlLimits.MaxTextureSize());
+        _release = t =>
+        {
+            Raylib.UnloadTexture(t.LetGo());
+            TexturesLetGo++;
+        };
         _glyphs = new GlyphAtlas(fonts, _pages);
     }
 
@@ -167,8 +217,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new RaylibTexture(encoded, Decode) { Name = name, Width = width, Height = height };
     }
 
-    /// <summary>Pictures loaded whose files have been decoded (drawn or asked about).</summary>
+    /// <summary>Pictures loaded whose files have been decoded (drawn or asked about), again after being let go included.</summary>
     public int TexturesDecoded { get; private set; }
+
+    /// <summary>
+    /// Pictures with textures of their own, let go after this many frames without a draw. Two seconds at 60 frames
+    /// a second: long enough that a screen's pictures outlast a fade to the next one and back.
+    /// </summary>
+    public const int IdleFrames = 120;
+
+    private readonly IdleTextures<RaylibTexture> _idle = new(IdleFrames);
+    private readonly Action<RaylibTexture> _release;
+
+    /// <summary>Pictures with textures of their own held now; those let go are decoded again when drawn.</summary>
+    public int OwnTexturesHeld => _idle.Count;
+
+    /// <summary>Times a picture's texture was let go since the renderer was made.</summary>
+    public int TexturesLetGo { get; private set; }
 
     private void Decode(RaylibTexture texture, byte[] encoded)
     {
@@ -183,6 +248,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // A file whose picture is not the size its header gave is drawn as nothing.
             if (image.Width == texture.Width && image.Height == texture.Height)
                 Fill(texture, new ReadOnlySpan<byte>(rgba, image.Width * image.Height * 4), image.Width, image.Height, image);
+            // Pictures on a page stay; one with a texture of its own may be let go while it is not drawn.
+            if (texture.OwnTexture) texture.Keep(encoded, _idle);
         }
         finally
         {
@@ -221,8 +288,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void UnloadTexture(ITexture texture)
     {
         if (texture is not RaylibTexture t) return;
-        // One never decoded has nothing to free.
-        if (t.Pending)
+        // One never decoded, or let go, has nothing to free.
+        if (t.Pending || t.IsLetGo)
         {
             t.Clear();
             return;
@@ -704,6 +771,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _prepared = false;
         // Once the frame is out, nothing drawn can wait on the copy of what was filled into the kept still part.
         _backdrop.FrameShown();
+        // Nothing waits on a texture now: those no frame has drawn for a while go.
+        _idle.EndFrame(_release);
         LastFrame = new FrameCost(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, submit).TotalMilliseconds
             + _prepareTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency,
             System.Diagnostics.Stopwatch.GetElapsedTime(submit).TotalMilliseconds, _drawCalls, QuadsThisFrame, _pixels, drawBytes, firstUse,
