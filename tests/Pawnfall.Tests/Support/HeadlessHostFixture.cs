@@ -18,6 +18,9 @@ public sealed class HeadlessHostFixture : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    private static readonly string TempPath = Path.GetTempPath();
+    private static int _noFolders;
+
     /// <param name="dataFolder">False: no folder is made, and the data path names one that does not exist, so a
     /// world that must write nothing (a battle) fails where it would.</param>
     public HeadlessHostFixture(Func<GameHost, Component> sceneRoot = null, int width = 1280, int height = 720, int seed = 12345,
@@ -28,7 +31,12 @@ public sealed class HeadlessHostFixture : IDisposable
         World = World.Current;
         SceneGraph.RethrowCallbackErrors = true;
         configure?.Invoke();
-        DataPath = Path.Combine(Path.GetTempPath(), (dataFolder ? "pawnfall-test-" : "pawnfall-no-folder-") + Guid.NewGuid().ToString("N"));
+        // A world without a folder names one under a parent that does not exist either: the first look for a file
+        // there (the preferences, read with the language) fails at a name the system already knows is missing,
+        // instead of searching the temporary folder for a name never seen, as it did for every battle.
+        DataPath = dataFolder
+            ? Path.Combine(TempPath, "pawnfall-test-" + Guid.NewGuid().ToString("N"))
+            : Path.Combine(TempPath, "pawnfall-no-folder", Environment.ProcessId + "-" + Interlocked.Increment(ref _noFolders));
         if (dataFolder) Directory.CreateDirectory(DataPath);
         EngineEnvironment.PersistentDataPath = DataPath;
         GameRandom.SeedAll(seed);
