@@ -25,7 +25,7 @@ public abstract partial class AbilityUnit
     {
         _actObjectList = new List<AbilityUnitActObject>();
         _tempActObjectList = new List<AbilityUnitActObject>();
-        foreach (var config in actConfigs.ToList()) addActObject(config);
+        foreach (var config in actConfigs) addActObject(config);
     }
 
     private void addActObject(AbilityUnitActConfig config)

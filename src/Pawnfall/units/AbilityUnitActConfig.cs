@@ -52,11 +52,29 @@ public class AbilityUnitActConfig : BaseConfigObject
     /// trigger kind, then by the kind's order value; equal rows keep their order. One key per row, so the
     /// order never contradicts itself.
     /// </summary>
-    public static List<AbilityUnitActConfig> sortForAct(IEnumerable<AbilityUnitActConfig> configs) =>
-        configs.OrderBy(c => c.conditionConfig is AbilityUnitActConditionConfig_Round ? 0 : 1)
-            .ThenBy(c => c.conditionConfig?.GetType().Name ?? "", StringComparer.Ordinal)
-            .ThenBy(getRoundActRound)
-            .ToList();
+    public static List<AbilityUnitActConfig> sortForAct(IEnumerable<AbilityUnitActConfig> configs)
+    {
+        // Every unit a battle makes sorts its few rows: an insertion sort, stable as the ordered query was, in
+        // place of its sorter, key arrays and buffers.
+        var list = new List<AbilityUnitActConfig>(configs);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var row = list[i];
+            int j = i - 1;
+            for (; j >= 0 && compareForAct(list[j], row) > 0; j--) list[j + 1] = list[j];
+            list[j + 1] = row;
+        }
+        return list;
+    }
+
+    private static int compareForAct(AbilityUnitActConfig a, AbilityUnitActConfig b)
+    {
+        int c = (a.conditionConfig is AbilityUnitActConditionConfig_Round ? 0 : 1)
+            .CompareTo(b.conditionConfig is AbilityUnitActConditionConfig_Round ? 0 : 1);
+        if (c != 0) return c;
+        c = string.CompareOrdinal(a.conditionConfig?.GetType().Name ?? "", b.conditionConfig?.GetType().Name ?? "");
+        return c != 0 ? c : getRoundActRound(a).CompareTo(getRoundActRound(b));
+    }
 
     public override void initializeByParameters(Dictionary<string, object> parameters)
     {

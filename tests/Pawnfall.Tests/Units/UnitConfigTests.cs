@@ -164,6 +164,25 @@ public class UnitConfigTests
     }
 
     [Theory]
+    [InlineData("A1,B,A2", "A1,A2,B")]   // the two rows of one kind and trigger stay in the order they came
+    [InlineData("A2,B,A1", "A2,A1,B")]
+    [InlineData("B,A2,A1", "A2,A1,B")]
+    [InlineData("B", "B")]
+    [InlineData("", "")]
+    public void Abilities_with_the_same_key_keep_the_order_they_came_in(string input, string sorted)
+    {
+        var rows = new Dictionary<string, AbilityUnitActConfig>
+        {
+            ["A1"] = Act("""{"id": 1, "type": "Atk", "condition": {"type": "Round"}}"""),
+            ["A2"] = Act("""{"id": 2, "type": "Atk", "condition": {"type": "Round"}}"""),
+            ["B"] = Act("""{"type": "AddDefence", "condition": {"type": "Hurt"}}"""),
+        };
+        var names = input.Length == 0 ? Array.Empty<string>() : input.Split(',');
+        var result = AbilityUnitActConfig.sortForAct(names.Select(n => rows[n]));
+        Assert.Equal(sorted, string.Join(",", result.Select(r => rows.First(p => ReferenceEquals(p.Value, r)).Key)));
+    }
+
+    [Theory]
     [InlineData(10, 25, 100, 7)]    // 75 % missing, one hit per 10 %
     [InlineData(10, 100, 100, 0)]
     [InlineData(50, 49, 100, 1)]
