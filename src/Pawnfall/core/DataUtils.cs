@@ -304,11 +304,19 @@ public class DataUtils : SingletonData<DataUtils>
         }
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), string> _kindNames = new();
+    // One table of kinds per family, keyed by the kind alone: a string key is hashed without the randomised hash a
+    // pair of strings takes, and every effect, trigger and ability a battle makes asks here.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Collections.Concurrent.ConcurrentDictionary<string, string>> _kindNames =
+        new(StringComparer.Ordinal);
 
     /// <summary>A family's class name for a row's kind ("CardActObject_" and "Atk"), written once per process and pair.</summary>
-    public static string kindName(string family, string kind) =>
-        kind == null ? family : _kindNames.GetOrAdd((family, kind), k => k.Item1 + k.Item2);
+    public static string kindName(string family, string kind)
+    {
+        if (kind == null || family == null) return kind == null ? family : kind;
+        if (!_kindNames.TryGetValue(family, out var kinds))
+            kinds = _kindNames.GetOrAdd(family, _ => new System.Collections.Concurrent.ConcurrentDictionary<string, string>(StringComparer.Ordinal));
+        return kinds.TryGetValue(kind, out var name) ? name : kinds.GetOrAdd(kind, family + kind);
+    }
 
     /// <summary>A new empty parameter bag.</summary>
     public Dictionary<string, object> popDict() => new Dictionary<string, object>();

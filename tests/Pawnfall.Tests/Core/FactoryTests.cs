@@ -22,6 +22,21 @@ public class FactoryTests
     public void Names_resolve_plain_or_qualified(string name) =>
         Assert.IsType<StateObject>(utils.getActivator<StateObject>(name));
 
+    [Theory]
+    [InlineData("CardActObject_", "Atk", "CardActObject_Atk")]
+    [InlineData("CardActConditionObject_", "Atk", "CardActConditionObject_Atk")] // one kind, two families
+    [InlineData("CardActObject_", "AtkRate", "CardActObject_AtkRate")]
+    [InlineData("CardActObject_", "", "CardActObject_")]
+    [InlineData("CardActObject_", null, "CardActObject_")]
+    public void A_kind_names_its_family_class_and_the_same_text_each_time(string family, string kind, string expected)
+    {
+        var first = DataUtils.kindName(family, kind);
+        Assert.Equal(expected, first);
+        // A kind read from another row (its own string) finds the name written before.
+        var again = DataUtils.kindName(family, kind == null ? null : new string(kind.AsSpan()));
+        Assert.Same(first, again);
+    }
+
     [Fact]
     public void A_class_that_is_not_the_asked_base_gives_null() =>
         Assert.Null(utils.getActivator<BaseConfigObject>("StateObject"));
