@@ -152,7 +152,7 @@ public static class BattleHarness
     {
         var tables = Shared.Value;
         CardTables.Use(tables.cards, tables.affixes);
-        var w = new BattleWorld(seed, unitsRoot: tables.units, dataFolder: false, capabilitiesRoot: tables.capabilities);
+        var w = new BattleWorld(seed, unitsRoot: tables.units, dataFolder: false, capabilitiesRoot: tables.capabilities, hero: false);
         // Nobody looks at a shipped battle's frames, as in the game's headless runs.
         w.host.Host.DrawsFrames = false;
         var heroRow = AbilityUnitConfigHandler.Instance.configRoot.configs[0];

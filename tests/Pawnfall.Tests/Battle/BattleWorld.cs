@@ -91,8 +91,10 @@ public sealed class BattleWorld : IDisposable
     /// <param name="unitsRoot">A unit table already built (rows shared with other worlds), in place of both.</param>
     /// <param name="capabilitiesRoot">The capability rows already built (shared with other worlds), so the board's
     /// set-up reads no capability document.</param>
+    /// <param name="hero">False for a caller that gives the run its own hero straight away (the harness's shipped battles).</param>
     public BattleWorld(int seed = 12345, bool withWindows = false, string units = Units, bool dataFolder = true,
-        Dictionary<string, object> unitsTree = null, AbilityUnitConfigRoot unitsRoot = null, CapabilityConfigRoot capabilitiesRoot = null)
+        Dictionary<string, object> unitsTree = null, AbilityUnitConfigRoot unitsRoot = null, CapabilityConfigRoot capabilitiesRoot = null,
+        bool hero = true)
     {
         host = new HeadlessHostFixture(seed: seed, dataFolder: dataFolder);
         if (capabilitiesRoot != null) CapabilityDataHandler.withConfigRoot(capabilitiesRoot);
@@ -102,7 +104,7 @@ public sealed class BattleWorld : IDisposable
         AbilityUnitConfigHandler.Instance.installConfigRoot(unitsRoot
             ?? (unitsTree == null ? DataWorld.Root<AbilityUnitConfigRoot>(units) : DataWorld.Root<AbilityUnitConfigRoot>(unitsTree)));
         run.resetLattices();
-        run.heroActiveData = Hero();
+        if (hero) run.heroActiveData = Hero();
     }
 
     public AbilityUnitActiveData Hero(float health = 50)
