@@ -153,7 +153,7 @@ public sealed unsafe class TexturePages : IDisposable
         var spot = page == null ? null : PlaceOn(page, w, h);
         if (spot == null)
         {
-            page = NewPage();
+            page = NewPage(w, h);
             spot = page == null ? null : PlaceOn(page, w, h);
             if (spot == null) return null;
         }
@@ -167,7 +167,9 @@ public sealed unsafe class TexturePages : IDisposable
         return (x, y);
     }
 
-    private Page NewPage()
+    // Made tall enough for the picture that starts it (or for what was reserved): growing a page copies it, and
+    // the first picture of all, made at a page's first rows, cost the loading window's first frame a grow.
+    private Page NewPage(int w, int h)
     {
         // The driver refuses a texture larger than its largest: then everything gets textures of its own, and
         // glyphs, which have no other place, are not drawn.
@@ -177,7 +179,7 @@ public sealed unsafe class TexturePages : IDisposable
             return null;
         }
         var shelves = NewShelves();
-        if (_nextPageFor != null) shelves.GrowTo(shelves.HeightFor(_nextPageFor).Rows);
+        shelves.GrowTo(shelves.HeightFor(_nextPageFor ?? new[] { (w, h) }).Rows);
         _nextPageFor = null;
         // Left unfilled: samples never reach past the frame round each picture, and filling it would be paid at start-up.
         uint id = Rlgl.LoadTexture(null, PageSize, shelves.Height, PixelFormat.UncompressedR8G8B8A8, 1);
