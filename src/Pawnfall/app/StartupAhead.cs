@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Pawnfall.Core;
 using Pawnfall.Core.UI;
 using Pawnfall.Engine;
@@ -13,6 +15,7 @@ namespace Pawnfall.App;
 /// Work of the game's first frame that needs no world, done on pool threads while the window opens: the lookup of
 /// the templates, the class registry with the start-up steps' factories, and the decode of the archive map and
 /// the localisation table. The first frame takes the results, or does the work itself for a text that differs.
+/// Code that later frames run for the first time is warmed too, on copies that are dropped.
 /// </summary>
 public static class StartupAhead
 {
@@ -33,9 +36,36 @@ public static class StartupAhead
             catch (Exception e) when (e is not OutOfMemoryException) { }
         });
         var warm = Task.Run(warmLoadingWindow);
+        var warmLater = Task.Run(warmLaterFirstUses);
         var mapPath = Path.Combine(modFolder, CacheManager.ArchiveMapFileName);
-        return Task.WhenAll(templates, factories, warm, CacheManager.readMapAhead(mapPath),
+        return Task.WhenAll(templates, factories, warm, warmLater, CacheManager.readMapAhead(mapPath),
             LocalizationHandler.readTableAhead(mapPath, Path.Combine(modFolder, "assetsBundles")));
+    }
+
+    /// <summary>
+    /// Runs once, on nothing that is kept, the first uses of code that later start-up frames would otherwise load
+    /// and compile on the main thread: the title's controller making its input actions (10-20 ms in the frame the
+    /// hold ends) and the text of the preferences, which a first start writes for the guest's id.
+    /// </summary>
+    private static void warmLaterFirstUses()
+    {
+        // A fault in either is met again, and reported, where the game does the same for real. The actions are
+        // made in a world of their own, which has no input system to register them with.
+        var world = World.Begin();
+        try
+        {
+            Log.WriteToConsole = false;
+            new CustomInputActions().Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+        finally { world.Dispose(); }
+        // The preferences' own shape of text, in a store of its own: the world's store is not touched.
+        try
+        {
+            var root = new JsonObject { ["i"] = new JsonObject { ["int"] = 1 }, ["f"] = new JsonObject { ["float"] = 1f }, ["s"] = new JsonObject { ["string"] = "" } };
+            _ = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>
