@@ -126,6 +126,44 @@ public abstract class CardBaseActObject : BaseObject
         subActObj?.update(dt);
     }
 
+    // ---- sleeping until a trigger ----
+
+    /// <summary>
+    /// Whether <see cref="update"/> would do nothing now: no step in this status, a trigger without a per-frame
+    /// step and a sub-effect that sleeps too. A piece's walk passes such an effect by; what wakes it (a trigger,
+    /// a delay, an act) is a status change, seen at its next turn in the walk.
+    /// </summary>
+    public bool sleeps
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (_sleepKind == 0) _sleepKind = judgeSleepKind(GetType());
+            if ((_sleepKind & 1) == 0) return false;
+            var machine = stateObject;
+            if (machine != null)
+            {
+                // Stay's step is the kind's updateStay, and the base one does nothing.
+                bool stepping = machine.status == CardBaseActObjectStatus.Stay && machine.usesTable(States)
+                    ? (_sleepKind & 2) == 0 || machine.hasOwnStep(CardBaseActObjectStatus.Stay)
+                    : machine.stepsNow;
+                if (stepping) return false;
+            }
+            if (conditionObject != null && !conditionCountsSteps) return false;
+            return subActObj == null || subActObj.sleeps;
+        }
+    }
+
+    // Judged once per effect: 4 once judged, plus 1 when the kind keeps this class's update, which does nothing in
+    // a status without a step, and 2 when it also keeps the Stay step, which does nothing.
+    private sbyte _sleepKind;
+
+    private static sbyte judgeSleepKind(Type kind)
+    {
+        if (!IdleKinds.keeps(kind, typeof(CardBaseActObject), nameof(update))) return 4;
+        return IdleKinds.keeps(kind, typeof(CardBaseActObject), nameof(updateStay)) ? (sbyte)7 : (sbyte)5;
+    }
+
     // ---- steps that only count ----
 
     /// <summary>

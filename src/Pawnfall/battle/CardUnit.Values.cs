@@ -311,14 +311,24 @@ public partial class CardUnit
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void updateAct(float dt)
     {
-        // None or one effect, as most pieces have, needs no copy to be walked safely.
-        if (actObjectList.Count <= 1)
+        // An effect that sleeps until its trigger is passed by: its update would do nothing. Each is asked at its
+        // own turn, so one woken by an effect before it in this walk still steps in it.
+        int count = actObjectList.Count;
+        int first = 0;
+        while (first < count && actObjectList[first].sleeps) first++;
+        if (first == count) return;
+        // One effect left to walk needs no copy to be walked safely.
+        if (first == count - 1)
         {
-            if (actObjectList.Count == 1) actObjectList[0].update(dt);
+            actObjectList[first].update(dt);
             return;
         }
         ListConvert.copyInto(actObjectList, tempActObjectList);
-        foreach (var o in tempActObjectList) o.update(dt);
+        for (int i = first; i < tempActObjectList.Count; i++)
+        {
+            var o = tempActObjectList[i];
+            if (!o.sleeps) o.update(dt);
+        }
     }
 
     public void addActObject(CardActionData data, CardData sourceCd) => addActObject(data, sourceCd, false);

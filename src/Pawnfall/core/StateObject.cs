@@ -50,6 +50,25 @@ public sealed class StateActions<T> where T : Delegate
 /// </summary>
 public abstract class StateTable
 {
+    // The statuses given a per-frame action, read without a call: a machine asks at every walk whether it steps.
+    private ulong _stepsLow;
+    private HashSet<int> _stepsOther;
+
+    /// <summary>Whether the table gives the status a per-frame action.</summary>
+    public bool steps(int status) =>
+        (uint)status < 64 ? (_stepsLow & (1UL << status)) != 0 : _stepsOther != null && _stepsOther.Contains(status);
+
+    private protected void markStep(int status, bool has)
+    {
+        if ((uint)status < 64)
+        {
+            if (has) _stepsLow |= 1UL << status;
+            else _stepsLow &= ~(1UL << status);
+        }
+        else if (has) (_stepsOther ??= new HashSet<int>()).Add(status);
+        else _stepsOther?.Remove(status);
+    }
+
     internal abstract bool enter(object owner, int status);
     internal abstract bool step(object owner, int status, float dt);
     internal abstract bool leave(object owner, int status);
@@ -67,6 +86,7 @@ public sealed class StateTable<T> : StateTable where T : class
         _enter[status] = enter;
         _step[status] = step;
         _leave[status] = leave;
+        markStep(status, step != null);
         return this;
     }
 
@@ -147,6 +167,12 @@ public class StateObject
 
     /// <summary>Whether the object gave the status a per-frame action of its own (its class table's is not its own).</summary>
     public bool hasOwnStep(int status) => _updateActions != null && _updateActions.TryGetValue(status, out _);
+
+    /// <summary>Whether <see cref="update"/> runs an action in the current status: when not, it does nothing at all.</summary>
+    public bool stepsNow => hasOwnStep(_status) || (_table != null && _table.steps(_status));
+
+    /// <summary>Whether the machine takes the actions it has none of its own for from this table.</summary>
+    public bool usesTable(StateTable table) => ReferenceEquals(_table, table);
 
     public void clearStatus() => status = IC.NotFound;
 
