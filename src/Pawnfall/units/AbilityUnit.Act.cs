@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawnfall.Battle;
+using Pawnfall.Core;
 using Pawnfall.Data;
 using Pawnfall.Meta;
 
@@ -38,11 +39,16 @@ public abstract partial class AbilityUnit
 
     protected void updateAct(float dt)
     {
-        _tempActObjectList.Clear();
-        _tempActObjectList.AddRange(_actObjectList);
-        foreach (var act in _tempActObjectList)
+        // An ability waiting for its trigger is passed by: its update would do nothing. Each is asked at its own
+        // turn, so one an earlier ability set going in this walk still steps in it.
+        int count = _actObjectList.Count, first = 0;
+        while (first < count && _actObjectList[first].sleeps && !_actObjectList[first].actIsOver) first++;
+        if (first == count) return;
+        ListConvert.copyInto(_actObjectList, _tempActObjectList);
+        for (int i = first; i < _tempActObjectList.Count; i++)
         {
-            act.update(dt);
+            var act = _tempActObjectList[i];
+            if (!act.sleeps) act.update(dt);
             if (act.actIsOver) removeActObject(act);
         }
     }

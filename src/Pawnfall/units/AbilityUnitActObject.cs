@@ -100,6 +100,33 @@ public abstract class AbilityUnitActObject : BaseObject
         ListConvert.release(due);
     }
 
+    /// <summary>
+    /// Whether <see cref="update"/> would do nothing now: no step of its own set, a trigger without a per-frame
+    /// step, and a kind that keeps this class's update. The unit's walk passes such an ability by.
+    /// </summary>
+    public bool sleeps
+    {
+        get
+        {
+            if (_timed.Count != 0) return false;
+            if (_sleepKind == 0) _sleepKind = IdleKinds.keeps(GetType(), typeof(AbilityUnitActObject), nameof(update)) ? (sbyte)1 : (sbyte)-1;
+            if (_sleepKind < 0 || (stateObject != null && stateObject.stepsNow)) return false;
+            var trigger = conditionObject;
+            if (trigger == null) return true;
+            if (!ReferenceEquals(_triggerJudged, trigger))
+            {
+                _triggerJudged = trigger;
+                _triggerStepless = IdleKinds.stepless(trigger.GetType());
+            }
+            return _triggerStepless;
+        }
+    }
+
+    // Judged once per ability (1 keeps the update, -1 has its own) and once per trigger it is given.
+    private sbyte _sleepKind;
+    private AbilityUnitActConditionObject _triggerJudged;
+    private bool _triggerStepless;
+
     public override void stop()
     {
         isStopped = true;
