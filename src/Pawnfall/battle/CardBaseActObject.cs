@@ -138,7 +138,7 @@ public abstract class CardBaseActObject : BaseObject
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
-            if (_sleepKind == 0) _sleepKind = judgeSleepKind(GetType());
+            if (_sleepKind == 0) _sleepKind = SleepKinds.GetOrAdd(GetType(), judgeSleepKind);
             if ((_sleepKind & 1) == 0) return false;
             var machine = stateObject;
             if (machine != null)
@@ -157,6 +157,8 @@ public abstract class CardBaseActObject : BaseObject
     // Judged once per effect: 4 once judged, plus 1 when the kind keeps this class's update, which does nothing in
     // a status without a step, and 2 when it also keeps the Stay step, which does nothing.
     private sbyte _sleepKind;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, sbyte> SleepKinds = new();
 
     private static sbyte judgeSleepKind(Type kind)
     {

@@ -65,7 +65,8 @@ public partial class BaseObject
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public virtual void update(float dt)
     {
-        if (needStatusObject) stateObject?.update(dt);
+        // Only a class that needs a state machine is given one (in init), so no need to ask the class at every walk.
+        stateObject?.update(dt);
     }
 
     public virtual void stop() => over();

@@ -109,7 +109,7 @@ public abstract class AbilityUnitActObject : BaseObject
         get
         {
             if (_timed.Count != 0) return false;
-            if (_sleepKind == 0) _sleepKind = IdleKinds.keeps(GetType(), typeof(AbilityUnitActObject), nameof(update)) ? (sbyte)1 : (sbyte)-1;
+            if (_sleepKind == 0) _sleepKind = SleepKinds.GetOrAdd(GetType(), static k => IdleKinds.keeps(k, typeof(AbilityUnitActObject), nameof(update)) ? (sbyte)1 : (sbyte)-1);
             if (_sleepKind < 0 || (stateObject != null && stateObject.stepsNow)) return false;
             var trigger = conditionObject;
             if (trigger == null) return true;
@@ -122,7 +122,8 @@ public abstract class AbilityUnitActObject : BaseObject
         }
     }
 
-    // Judged once per ability (1 keeps the update, -1 has its own) and once per trigger it is given.
+    // Judged once per kind and kept per ability (1 keeps the update, -1 has its own), and once per trigger it is given.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, sbyte> SleepKinds = new();
     private sbyte _sleepKind;
     private AbilityUnitActConditionObject _triggerJudged;
     private bool _triggerStepless;

@@ -43,7 +43,8 @@ public class Unit
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public virtual void update(float dt)
     {
-        if (needStatusObject) stateObject?.update(dt);
+        // Only a kind that needs a state machine is given one (at start), so no need to ask the kind at every walk.
+        stateObject?.update(dt);
     }
 
     public virtual void startPrepare() { }
