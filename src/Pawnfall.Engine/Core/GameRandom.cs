@@ -15,7 +15,22 @@ public class GameRandom
     public GameRandom() { _random = new Subtractive(Random.Shared.Next()); }
     public GameRandom(int seed) { _random = new Subtractive(seed); }
 
-    internal sealed class State { public GameRandom Shared = new(), Cosmetic = new(); }
+    // A world's generators are made when first asked for: most worlds are seeded before their first draw, and two
+    // generators made only to be replaced filled two tables for every world (every battle of a bench).
+    internal sealed class State
+    {
+        private GameRandom _shared, _cosmetic;
+        public GameRandom Shared { get => made(ref _shared); set => Volatile.Write(ref _shared, value); }
+        public GameRandom Cosmetic { get => made(ref _cosmetic); set => Volatile.Write(ref _cosmetic, value); }
+
+        private static GameRandom made(ref GameRandom slot)
+        {
+            var r = Volatile.Read(ref slot);
+            if (r != null) return r;
+            var fresh = new GameRandom();
+            return Interlocked.CompareExchange(ref slot, fresh, null) ?? fresh;
+        }
+    }
 
     private static State S => World.Current.Get<State>();
 

@@ -30,6 +30,32 @@ public class GameRandomTests
     }
 
     [Fact]
+    public void A_world_keeps_one_generator_of_each_kind_from_its_first_use_and_a_seeded_one_from_the_seeding()
+    {
+        using (World.Begin())
+        {
+            var shared = GameRandom.Shared;
+            var cosmetic = GameRandom.Cosmetic;
+            Assert.NotNull(shared);
+            Assert.NotNull(cosmetic);
+            Assert.NotSame(shared, cosmetic);
+            Assert.Same(shared, GameRandom.Shared);
+            Assert.Same(cosmetic, GameRandom.Cosmetic);
+        }
+        using (World.Begin())
+        {
+            GameRandom.SeedAll(9);
+            var expected = new GameRandom(9);
+            var expectedLooks = new GameRandom(9 * 31 + 17);
+            for (int i = 0; i < 50; i++)
+            {
+                Assert.Equal(expected.Range(0, 1000), GameRandom.Shared.Range(0, 1000));
+                Assert.Equal(expectedLooks.Range(0, 1000), GameRandom.Cosmetic.Range(0, 1000));
+            }
+        }
+    }
+
+    [Fact]
     public void A_state_taken_up_again_draws_what_the_original_draws_next()
     {
         var original = new GameRandom(42);
