@@ -26,7 +26,8 @@ public partial class ChapterData
 
     private static LatticeData newLattice(Dictionary<string, object> saved)
     {
-        var cell = DataUtils.Instance.getActivator<LatticeData>("LatticeData");
+        // One class, not a family of kinds: made directly, for each of a board's 49 cells in every battle's run.
+        var cell = new LatticeData();
         cell.reloadData(saved, new BaseConfigObject());
         return cell;
     }
