@@ -182,6 +182,8 @@ public sealed class ClipSystem : IFrameSystem
         AnimationSystems.EnsureRegistered(Instance);
     }
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Update;
+
     public void Tick(FramePhase phase)
     {
         if (phase != FramePhase.Update) return;

@@ -166,6 +166,8 @@ public sealed class RigSystem : IFrameSystem
         AnimationSystems.EnsureRegistered(Instance);
     }
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Update;
+
     public void Tick(FramePhase phase)
     {
         if (phase != FramePhase.Update) return;

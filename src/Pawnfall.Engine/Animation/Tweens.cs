@@ -181,8 +181,9 @@ public sealed class TweenSystem : IFrameSystem
 {
     internal TweenSystem() { }
     public int Order => 0;
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Update || phase == FramePhase.Late;
     public void Tick(FramePhase phase)
     {
-        if (phase == FramePhase.Update || phase == FramePhase.Late) Tweens.Tick(phase);
+        if (TicksIn(phase)) Tweens.Tick(phase);
     }
 }

@@ -183,6 +183,8 @@ public sealed class AudioService : IFrameSystem
         RecycleFinished();
     }
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.PostRender;
+
     public void Tick(FramePhase phase)
     {
         if (phase != FramePhase.PostRender) return;

@@ -131,4 +131,8 @@ public interface IFrameSystem
 {
     int Order { get; }
     void Tick(FramePhase phase);
+
+    /// <summary>Whether the system does anything in a phase; the host ticks it only in those. Asked again only
+    /// when the systems change.</summary>
+    bool TicksIn(FramePhase phase) => true;
 }

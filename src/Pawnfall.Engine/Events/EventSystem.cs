@@ -65,6 +65,8 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Screen point (Y up) of the pointer as of the last processed frame.</summary>
     public Vector2 PointerPosition => _lastPosition;
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Early;
+
     public void Tick(FramePhase phase)
     {
         if (phase == FramePhase.Early) Process();

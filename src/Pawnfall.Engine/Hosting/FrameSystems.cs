@@ -9,10 +9,15 @@ public static class FrameSystems
     internal sealed class State
     {
         public readonly List<IFrameSystem> Systems = new();
-        // What a tick walks: a copy, so a system may register or leave while the others tick. Made again only
-        // after the list changed, not four times a frame.
-        public IFrameSystem[] Snapshot;
+        // What a tick of each phase walks: a copy of the systems that tick in it, so a system may register or
+        // leave while the others tick, and a phase does not call the systems that do nothing in it. Made again
+        // only after the list changed.
+        public readonly IFrameSystem[][] ByPhase = new IFrameSystem[PhaseCount][];
+
+        public void Changed() => Array.Clear(ByPhase);
     }
+
+    private const int PhaseCount = (int)FramePhase.PostRender + 1;
 
     private static List<IFrameSystem> _systems => World.Current.Get<State>().Systems;
 
@@ -25,13 +30,13 @@ public static class FrameSystems
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
         _systems.Insert(i, system);
-        World.Current.Get<State>().Snapshot = null;
+        World.Current.Get<State>().Changed();
     }
 
     public static void Unregister(IFrameSystem system)
     {
         var state = World.Current.Get<State>();
-        if (state.Systems.Remove(system)) state.Snapshot = null;
+        if (state.Systems.Remove(system)) state.Changed();
     }
 
     public static bool IsRegistered(IFrameSystem system) => _systems.Contains(system);
@@ -41,11 +46,19 @@ public static class FrameSystems
     public static void Tick(FramePhase phase)
     {
         var state = World.Current.Get<State>();
-        var systems = state.Snapshot ??= state.Systems.ToArray();
+        var systems = state.ByPhase[(int)phase] ??= Ticking(state.Systems, phase);
         foreach (var s in systems)
         {
             try { s.Tick(phase); }
             catch (Exception e) when (!Scene.SceneGraph.RethrowCallbackErrors) { Log.Exception(e); }
         }
+    }
+
+    private static IFrameSystem[] Ticking(List<IFrameSystem> systems, FramePhase phase)
+    {
+        var ticking = new List<IFrameSystem>(systems.Count);
+        foreach (var s in systems)
+            if (s.TicksIn(phase)) ticking.Add(s);
+        return ticking.ToArray();
     }
 }

@@ -79,6 +79,8 @@ public sealed class InputSystem : IFrameSystem
 
     public void Unregister(InputActionSet set) => _sets.Remove(set);
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Early;
+
     public void Tick(FramePhase phase)
     {
         if (phase == FramePhase.Early) Update();

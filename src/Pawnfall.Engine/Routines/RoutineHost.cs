@@ -63,6 +63,8 @@ public sealed class RoutineHost : IFrameSystem
         _running.Clear();
     }
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Early;
+
     public void Tick(FramePhase phase)
     {
         if (phase != FramePhase.Early) return;

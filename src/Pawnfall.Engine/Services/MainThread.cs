@@ -78,6 +78,8 @@ public sealed class MainThreadPump : IFrameSystem
     /// <summary>After input polling, before routines.</summary>
     public int Order => -50;
 
+    public bool TicksIn(FramePhase phase) => phase == FramePhase.Early;
+
     public void Tick(FramePhase phase)
     {
         if (phase != FramePhase.Early) return;

@@ -60,6 +60,67 @@ public class GameHostTests
         finally { FrameSystems.Unregister(sys); }
     }
 
+    private sealed class SomePhases : IFrameSystem
+    {
+        public string tag;
+        public FramePhase[] phases;
+        public Action<FramePhase> ticked;
+        public int Order => 0;
+        public bool TicksIn(FramePhase phase) => Array.IndexOf(phases, phase) >= 0;
+        public void Tick(FramePhase phase)
+        {
+            Calls.Add(tag + "." + phase);
+            ticked?.Invoke(phase);
+        }
+    }
+
+    [Theory]
+    [InlineData("Early", "s.Early")]
+    [InlineData("Update,Late", "s.Update s.Late")]
+    [InlineData("PostRender", "s.PostRender")]
+    [InlineData("", "")]
+    public void A_system_is_ticked_only_in_the_phases_it_ticks_in(string phases, string expected)
+    {
+        var sys = new SomePhases
+        {
+            tag = "s",
+            phases = phases.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<FramePhase>).ToArray(),
+        };
+        using var fx = new HeadlessHostFixture();
+        FrameSystems.Register(sys);
+        Calls.Clear();
+        fx.Step(2);
+        var once = expected.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(once.Concat(once), Calls);
+    }
+
+    [Fact]
+    public void A_system_that_joins_or_leaves_during_a_frame_is_ticked_from_the_next_phase_it_ticks_in()
+    {
+        var late = new SomePhases { tag = "b", phases = new[] { FramePhase.Early, FramePhase.Late } };
+        var first = new SomePhases { tag = "a", phases = new[] { FramePhase.Early, FramePhase.PostRender } };
+        first.ticked = phase =>
+        {
+            if (phase == FramePhase.Early && !FrameSystems.IsRegistered(late)) FrameSystems.Register(late);
+            else if (phase == FramePhase.PostRender) FrameSystems.Unregister(late);
+        };
+        using var fx = new HeadlessHostFixture();
+        FrameSystems.Register(first);
+        Calls.Clear();
+        fx.Step();
+        // Joined within the early pass: not in it, but in the late pass of the same frame; gone after it.
+        Assert.Equal(new[] { "a.Early", "b.Late", "a.PostRender" }, Calls);
+        first.ticked = null;
+        FrameSystems.Register(late);
+        Calls.Clear();
+        fx.Step();
+        Assert.Equal(new[] { "a.Early", "b.Early", "b.Late", "a.PostRender" }, Calls);
+        FrameSystems.Unregister(late);
+        Calls.Clear();
+        fx.Step();
+        Assert.Equal(new[] { "a.Early", "a.PostRender" }, Calls);
+    }
+
     // Update and LateUpdate reach a component through whichever class of its line overrides them.
     private class UpdatesOnly : Component
     {
