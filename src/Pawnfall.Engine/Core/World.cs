@@ -59,6 +59,8 @@ public sealed class World : IDisposable
     public void MakeCurrent()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        // A host does this every frame, almost always on the thread where its world is current already.
+        if (ReferenceEquals(_threadCurrent, this)) return;
         _current.Value = this;
     }
 

@@ -324,9 +324,9 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
         // Skipped animations leave nothing to watch: each frame runs to the next thing due.
         GameTime.JumpToEvents = battleObject?.skipAnimation == true || (mainNode?.skipAni ?? false);
         base.update(dt);
-        // A pooled copy (a cell's update may change the board), filled without an iterator.
+        // A pooled copy (a cell's update may change the board), filled by a span copy.
         var cells = ListPool<LatticeObject>.Get();
-        cells.AddRange(_boardOrder);
+        ListConvert.copyInto(_boardOrder, cells);
         // While an attack runs or a volley flies, a long frame (skipped animations, a jump to the next event) is
         // walked in ordinary frames, so attacks that run together strike, shoot, land and find their target dead
         // in the order they do at the game's pace instead of all moving one phase per frame.

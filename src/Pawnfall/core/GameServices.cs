@@ -28,6 +28,8 @@ public static class GameServices
         public static readonly int Value = Interlocked.Increment(ref _indexCount) - 1;
     }
 
+    // Many calls a frame: inlined where T is known, the index is a constant there instead of a generic look-up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static T get<T>() where T : class
     {
         var r = World.Current.Get<Registry>();
