@@ -92,6 +92,8 @@ public sealed class StillPart<T>
     /// shown picture at once instead of once the frame is drawn.
     /// </summary>
     public const float StaleShare = 0.05f;
+    // Stale places are merged when the rect around two takes at most this much more than they do.
+    private const float Near = 0.1f;
 
     private readonly IStillPartTarget<T> _target;
     private readonly IStillCalls<T> _calls;
@@ -242,7 +244,7 @@ public sealed class StillPart<T>
         else
             foreach (var place in _toTake)
                 if (!Within(_over, place)) _target.Show(place);
-        foreach (var place in _over) Merge(_stale, place);
+        foreach (var place in _over) Merge(_stale, place, Near);
         _toTake.Clear();
         _over.Clear();
         _takeWhole = false;
@@ -394,6 +396,8 @@ public sealed class StillPart<T>
         return j;
     }
 
+    private static double Area(RectF r) => (double)r.Width * r.Height;
+
     private static double Area(List<RectF> places)
     {
         double area = 0;
@@ -522,13 +526,15 @@ public sealed class StillPart<T>
         Merge(places, new RectF(x0, y0, x1 - x0, y1 - y0));
     }
 
-    // Adds a place, merged with any it meets.
-    private static void Merge(List<RectF> places, RectF place)
+    // Adds a place, merged with any it meets, or with any that together take little more than the two apart
+    // (near: such as cells of a board side by side, drawn again in one pass instead of two).
+    private static void Merge(List<RectF> places, RectF place, float near = 0)
     {
         for (int k = places.Count - 1; k >= 0; k--)
         {
             var o = places[k];
-            if (o.X < place.XMax && place.X < o.XMax && o.Y < place.YMax && place.Y < o.YMax)
+            if (o.X < place.XMax && place.X < o.XMax && o.Y < place.YMax && place.Y < o.YMax
+                || near > 0 && Area(Union(o, place)) <= (1 + near) * (Area(o) + Area(place)))
             {
                 place = Union(place, o);
                 places.RemoveAt(k);

@@ -423,6 +423,9 @@ public class StillPartTests
         // z turns into y while b's place is stale: the fill draws both places, and y's is stale in turn.
         { "a fill over a stale place", new[] { Was, Was, Went + " m9-15!", "B a0-4 y40-44", "B a0-4 y40-44" }, 0.5f, null,
             new[] { (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (0, 0, 1) } },
+        // b and c, side by side, go under m: their two places are stale as one, drawn again in one pass.
+        { "side by side", new[] { "B a0-4 b10-14 c16-20 z40-44", "B a0-4 b10-14 c16-20 z40-44", Went + " m9-21!", Went + " m9-21!", Went }, 0.5f,
+            null, new[] { (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 0, 1), (0, 1, 0) } },
         // The frame that filled b's place is not told it was drawn: the place is stale, and taken the frame after.
         { "not told once", new[] { Was, Was, Went, Went, Went }, 0.5f, new[] { 2 },
             new[] { (0, 0, 0), (0, 1, 0), (0, 0, 0), (0, 1, 0), (0, 0, 0) } },
