@@ -7,13 +7,16 @@ using Pawnfall.Tests.Battle;
 // has stopped compiling), and prints for each battles per second per core with and without the world's set-up,
 // the bytes allocated, frames and board walks per battle. Arguments: [battles per row, default 40] [first seed,
 // default 1] [warm-up passes at least, default 3] [seconds without a compiled method that end the warm-up,
-// default 0.5].
+// default 0.5; the spell is also at least 40 passes long].
 int perRow = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
 int firstSeed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
 int warmPasses = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
 double quietSeconds = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0.5;
 // However long the runtime goes on compiling, the warm-up stops here (and says so).
 const double WarmCapSeconds = 60;
+// The quiet spell is also this many passes long: on a loaded machine half a second holds few passes, and the
+// runtime's tier-up, which counts calls, had not come round yet (a method compiled while measuring).
+const int QuietPasses = 40;
 int rows = BattleHarness.ShippedRows().Count;
 
 // The worlds' start-up lines would be timed as console writes; the figures go to standard output.
@@ -29,6 +32,7 @@ int passes = 0;
 long compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount();
 long lastCount = compiled0;
 double lastCompile = 0;
+int lastCompilePass = 0;
 bool capped = false;
 while (true)
 {
@@ -40,8 +44,9 @@ while (true)
     {
         lastCount = count;
         lastCompile = now;
+        lastCompilePass = passes;
     }
-    if (passes >= warmPasses && now - lastCompile >= quietSeconds) break;
+    if (passes >= warmPasses && now - lastCompile >= quietSeconds && passes - lastCompilePass >= QuietPasses) break;
     if (now >= WarmCapSeconds)
     {
         capped = true;
@@ -57,7 +62,7 @@ Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     "  warm: warmed {0} passes in {1:0.00} s, {2}; {3} methods compiled at run time during the warm-up ({4} in all), {5} while measuring",
     passes, warmedFor,
     capped ? $"stopped at the {WarmCapSeconds:0} s cap while the runtime was still compiling"
-        : $"until no method was compiled for {quietSeconds:0.0##} s (the last {lastCompile:0.00} s in)",
+        : $"until no method was compiled for {quietSeconds:0.0##} s and {QuietPasses} passes (the last {lastCompile:0.00} s in)",
     lastCount - compiled0, beforeWarm, whileMeasured));
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     "outcomes (warm): won {0}, stalled {1}, settled at the round limit {2}", warm.won, warm.stalled, warm.settled));
