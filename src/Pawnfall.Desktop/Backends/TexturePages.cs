@@ -145,7 +145,9 @@ public sealed unsafe class TexturePages : IDisposable
     // What was reserved beyond the last page: the next page is made tall enough for it.
     private (int W, int H)[] _nextPageFor;
 
-    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock);
+    // Within its first 512 rows a page grows 16 at a time: the title's pictures and glyphs take 258 rows, which steps
+    // of 64 made 320 (1 MiB unused), and grows of a page that small copy little.
+    private PageShelves NewShelves() => new(PageSize, PageSize, RowStep, WhiteBlock, WhiteBlock, Math.Max(1, RowStep / 4), Math.Min(512, PageSize));
 
     private (Page page, int x, int y)? Place(int w, int h)
     {

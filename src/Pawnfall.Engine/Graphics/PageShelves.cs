@@ -14,8 +14,10 @@ public sealed class PageShelves
     public int MaxHeight { get; }
     /// <summary>Rows the page grows by at a time.</summary>
     public int Step { get; }
-    /// <summary>Rows it grows by while it is within its first step: a screen with a few pictures takes few rows.</summary>
+    /// <summary>Rows it grows by while it is within its first rows: a screen with a few pictures takes few rows.</summary>
     public int FirstStep { get; }
+    /// <summary>Rows within which it grows by <see cref="FirstStep"/>.</summary>
+    public int FirstRows { get; }
     /// <summary>Rows the page has now.</summary>
     public int Height { get; private set; }
 
@@ -26,14 +28,16 @@ public sealed class PageShelves
     /// <summary>Rows in use: down to the bottom of the lowest picture.</summary>
     public int RowsUsed { get; private set; }
 
-    /// <param name="firstStep">Rows it grows by up to its first <paramref name="step"/> (the step itself when 0).</param>
-    public PageShelves(int width, int maxHeight, int step, int startX = 0, int startRowHeight = 0, int firstStep = 0)
+    /// <param name="firstStep">Rows it grows by up to its <paramref name="firstRows"/> (the step itself when 0).</param>
+    /// <param name="firstRows">Rows within which it grows by <paramref name="firstStep"/> (its first <paramref name="step"/> when 0).</param>
+    public PageShelves(int width, int maxHeight, int step, int startX = 0, int startRowHeight = 0, int firstStep = 0, int firstRows = 0)
     {
-        if (width <= 0 || maxHeight <= 0 || step <= 0 || firstStep < 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (width <= 0 || maxHeight <= 0 || step <= 0 || firstStep < 0 || firstRows < 0) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
         MaxHeight = maxHeight;
         Step = Math.Min(step, maxHeight);
         FirstStep = firstStep == 0 ? Step : Math.Min(firstStep, Step);
+        FirstRows = firstRows == 0 ? Step : Math.Min(firstRows, maxHeight);
         Height = FirstStep;
         startX = Math.Clamp(startX, 0, width);
         if (startX > 0) _sky.Add((0, startX, startRowHeight));
@@ -97,7 +101,7 @@ public sealed class PageShelves
 
     private int RoundedUp(int rows)
     {
-        int step = rows <= Step ? FirstStep : Step;
+        int step = rows <= FirstRows ? FirstStep : Step;
         return Math.Min(MaxHeight, Math.Max(Height, (rows + step - 1) / step * step));
     }
 

@@ -83,6 +83,21 @@ public class PageShelvesTests
         Assert.Equal(rows, new PageShelves(64, 256, 32, firstStep: 8).HeightFor(new[] { (w, h) }).Rows);
     }
 
+    [Theory]
+    [InlineData(10, 4, 8)]     // fine steps past the first coarse step, while within the first rows
+    [InlineData(10, 33, 40)]
+    [InlineData(10, 96, 96)]   // the first rows filled exactly
+    [InlineData(10, 97, 128)]  // past them: coarse steps again
+    [InlineData(10, 200, 224)]
+    public void Within_its_first_rows_a_page_grows_in_finer_steps(int w, int h, int rows)
+    {
+        var page = new PageShelves(64, 256, 32, firstStep: 8, firstRows: 96);
+        Assert.Equal(8, page.Height);
+        Assert.Equal(rows, page.Place(w, h)?.GrowTo);
+        Assert.Equal(rows, page.Height);
+        Assert.Equal(rows, new PageShelves(64, 256, 32, firstStep: 8, firstRows: 96).HeightFor(new[] { (w, h) }).Rows);
+    }
+
     [Fact]
     public void A_picture_past_the_bottom_is_refused_and_leaves_the_page_as_it_was()
     {
