@@ -151,6 +151,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly GlyphAtlas _glyphs;
     private readonly TexturePages _pages;
     private readonly BackdropCache _backdrop;
+    /// <summary>Quads rlgl's vertex batch was made to hold in place of its own, 0 when it keeps its own.</summary>
+    public int BatchQuads { get; }
     /// <summary>Whether the still part of a frame is drawn from a kept texture (off draws every call, for comparing).</summary>
     public bool KeepsBackdrop { get; set; } = true;
     /// <summary>Calls of this frame drawn from the kept texture.</summary>
@@ -194,6 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(FontChain fonts, int? maxTextureSize = null)
     {
         Fonts = fonts;
+        BatchQuads = RlglBatch.Shrink();
         _backdrop = new BackdropCache(DrawNow, () =>
         {
             _runTexture = uint.MaxValue;

@@ -36,6 +36,8 @@ public class WindowScreenshotTests
             Assert.Contains("Pawnfall", loaded);
             foreach (var unwanted in new[] { "System.Data.Common", "System.Private.Xml", "System.Linq.Expressions", "System.Net.Http", "System.Text.RegularExpressions" })
                 Assert.DoesNotContain(unwanted, loaded);
+            // rlgl's own batch of 8192 quads is replaced by the renderer's smaller one (found in the library's private state).
+            if (OperatingSystem.IsLinux()) Assert.Contains("a vertex batch of 1024 quads", run.Stdout);
         }
         finally
         {
