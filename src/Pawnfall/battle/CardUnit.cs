@@ -246,6 +246,28 @@ public partial class CardUnit : BaseObject, IEventTarget, ICardWatcher, ICellWat
         cardNode?.updateByCardUnit(dt);
     }
 
+    /// <summary>
+    /// Whether <see cref="update"/> would do nothing now: a piece standing alive, with no speech bubble, no view to
+    /// follow it and every effect asleep. Its cell's walk passes it by; anything that wakes it (a trigger, a hit, a
+    /// line to say) changes one of these, seen at its next turn in the walk.
+    /// </summary>
+    public bool idle
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            // One of another class updates in ways of its own.
+            var machine = stateObject;
+            if (machine == null || GetType() != typeof(CardUnit) || cardNode != null || _dialogState == DialogState.Show) return false;
+            // Stay's step only ends a dead piece.
+            if (machine.status != CardUnitState.Stay || isDeath || !machine.usesTable(States) || machine.hasOwnStep(CardUnitState.Stay)) return false;
+            var effects = actObjectList;
+            for (int i = 0; i < effects.Count; i++)
+                if (!effects[i].sleeps) return false;
+            return true;
+        }
+    }
+
     // ---- steps that only count ----
 
     /// <summary>

@@ -224,6 +224,7 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
         if (cardUnitList.Count == 1)
         {
             var only = cardUnitList[0];
+            if (only.idle) return;
             only.update(dt);
             if (only.deleteLater) removeCardUnitByStop(only);
             return;
@@ -235,6 +236,8 @@ public class LatticeObject : BaseObject, IAStarLattice, IBattleCell, IEventTarge
         ListConvert.copyInto(cardUnitList, copy);
         foreach (var piece in copy)
         {
+            // An idle piece's update would do nothing, and it is not over: asked at its own turn, as it is updated.
+            if (piece.idle) continue;
             piece.update(dt);
             if (piece.deleteLater) removeCardUnitByStop(piece);
         }

@@ -171,6 +171,42 @@ public class SleepingEffectTests
         Assert.Equal(stepsInThatWalk + 1, woken.steps);
     }
 
+    private static string PieceFingerprint(CardUnit p) =>
+        $"{p.state} {p.dialogState} {p.isDeath} {string.Join(" ", p.actObjectList.Select(Fingerprint))}";
+
+    // A piece is idle exactly when its update would change nothing: then its cell's walk passes it by.
+    [Theory]
+    [InlineData("standing, its effects asleep", true)]
+    [InlineData("an effect acting", false)]
+    [InlineData("saying a line", false)]
+    [InlineData("dead", false)]
+    [InlineData("waiting to appear", false)]
+    public void A_piece_is_idle_exactly_when_its_update_would_change_nothing(string name, bool idle)
+    {
+        using var pw = World(typeof(CountingAct));
+        var card = PieceWorld.Card(4, Row("Cure"), Row("AddTempLevel"));
+        var piece = name == "waiting to appear" ? pw.Place(0, 0, card, wait: 1) : pw.Stand(0, 0, card);
+        switch (name)
+        {
+            case "an effect acting":
+                piece.actObjectList[1].tryTriggerAct("go");
+                break;
+            case "saying a line":
+                piece.showDialog("hello");
+                break;
+            case "dead":
+                Assert.True(pw.w.FramesUntil(() => !pw.b.hasCardActObj, 60)); // while the battle is held a dead piece waits
+                piece.cardData.currentHealth = 0;
+                break;
+        }
+
+        bool said = piece.idle;
+        var before = PieceFingerprint(piece);
+        piece.update(2); // longer than a line is shown or a piece waits
+        Assert.Equal(idle, said);
+        Assert.Equal(said, before == PieceFingerprint(piece));
+    }
+
     // A delayed trigger is counted down while its piece's other effects sleep, and fires on time.
     [Fact]
     public void A_delay_beside_sleeping_effects_fires_after_its_seconds()
