@@ -11,8 +11,9 @@ public static class FrameSystems
         public readonly List<IFrameSystem> Systems = new();
         // What a tick of each phase walks: a copy of the systems that tick in it, so a system may register or
         // leave while the others tick, and a phase does not call the systems that do nothing in it. Made again
-        // only after the list changed.
-        public readonly IFrameSystem[][] ByPhase = new IFrameSystem[PhaseCount][];
+        // only after the list changed. Each is held as its bound tick: a loop over systems of several kinds made
+        // every call an interface call that the runtime resolved through its look-up cache.
+        public readonly Action<FramePhase>[][] ByPhase = new Action<FramePhase>[PhaseCount][];
 
         public void Changed() => Array.Clear(ByPhase);
     }
@@ -47,18 +48,18 @@ public static class FrameSystems
     {
         var state = World.Current.Get<State>();
         var systems = state.ByPhase[(int)phase] ??= Ticking(state.Systems, phase);
-        foreach (var s in systems)
+        foreach (var tick in systems)
         {
-            try { s.Tick(phase); }
+            try { tick(phase); }
             catch (Exception e) when (!Scene.SceneGraph.RethrowCallbackErrors) { Log.Exception(e); }
         }
     }
 
-    private static IFrameSystem[] Ticking(List<IFrameSystem> systems, FramePhase phase)
+    private static Action<FramePhase>[] Ticking(List<IFrameSystem> systems, FramePhase phase)
     {
-        var ticking = new List<IFrameSystem>(systems.Count);
+        var ticking = new List<Action<FramePhase>>(systems.Count);
         foreach (var s in systems)
-            if (s.TicksIn(phase)) ticking.Add(s);
+            if (s.TicksIn(phase)) ticking.Add(s.Tick);
         return ticking.ToArray();
     }
 }
