@@ -241,10 +241,17 @@ public static class Program
         var startup = new StartupBench();
         var opener = new TitleWindowOpener(o.Open);
         var hold = new HoldCollection();
+        // Until the start-up steps are done, frames are drawn whole: a step's text changes every frame or two, so
+        // the still part's first fill (a copy of the whole screen, 40-70 ms on a software rasteriser) bought
+        // nothing in them. It is filled in the loading window's hold instead, which counts real time anyway.
+        bool keepsStill = o.Demo != null;
+        renderer.KeepsBackdrop = keepsStill;
         while (!window.ShouldClose && !host.QuitRequested && !Done(o, host.FramesRun))
         {
             opener.Frame();
             hold.Frame();
+            if (!keepsStill && GameCtrl.instance is { stepsRunning: false })
+                renderer.KeepsBackdrop = keepsStill = true;
             if (o.ScreenshotPath != null && !shotRequested && GameTime.RealTimeSinceStartup >= o.ScreenshotAt)
             {
                 renderer.RequestScreenshot(o.ScreenshotPath);

@@ -69,6 +69,9 @@ public partial class GameCtrl : Component, IGameShell
     public MainNode mainNode => _mainNode;
     public IReadOnlyList<BasesLoadingObject> loadingObjectList => _loadingObjectList;
 
+    /// <summary>Whether start-up steps are still to run: loading, with steps left and none failed.</summary>
+    public bool stepsRunning => status == GameCtrlStatus.Loading && _loadingObjectList.Count > 0 && startupError == null;
+
     protected override void Awake()
     {
         TemplateRegistry.RegisterAssemblies(typeof(GameCtrl).Assembly);

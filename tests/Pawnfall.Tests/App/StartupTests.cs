@@ -48,6 +48,37 @@ public class StartupTests
         Assert.NotNull(UIManager.Instance.GetUI<LoadingWindow>());
     }
 
+    // The window draws its frames whole while this says steps are left, so it must turn false with the last step
+    // (the hold, Stay) and with a failed one, and stay true through every step before.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Steps_run_until_the_last_is_done_or_one_fails(bool fails)
+    {
+        using var game = new ShellHost(fails ? data => File.WriteAllText(Path.Combine(data, "GameData"), "not a folder") : null);
+        Assert.True(game.StepUntil(() => game.Root?.status == GameCtrl.GameCtrlStatus.Loading, 5));
+        int frames = 0;
+        while (game.Root.stepsRunning && frames++ < 600)
+        {
+            Assert.NotEmpty(game.Root.loadingObjectList);
+            Assert.Null(game.Root.startupError);
+            game.Step();
+        }
+        Assert.True(frames > 10, "the steps were over after " + frames + " frames");
+        Assert.Equal(GameCtrl.GameCtrlStatus.Loading, game.Root.status);
+        if (fails)
+        {
+            Assert.NotNull(game.Root.startupError);
+            game.Step(60);
+        }
+        else
+        {
+            Assert.Empty(game.Root.loadingObjectList);
+            game.ReachStay();
+        }
+        Assert.False(game.Root.stepsRunning);
+    }
+
     [Fact]
     public void The_loading_window_shows_one_piece_picture_read_from_the_pack()
     {
