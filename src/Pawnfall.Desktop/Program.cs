@@ -216,11 +216,13 @@ public static class Program
             if (o.Bench) phases.Add(FormattableString.Invariant($"bench start-up phase {name}: {(Clock.UtcNow - started).TotalMilliseconds:0} ms"));
         }
         Phase("main entered");
-        // Work that needs no window is done while it opens: the fonts are read and the game's first frame prepared
-        // (see StartupAhead). The sound device waits: a machine without a display hears of nothing but that.
+        // Work that needs no window is done while it opens: the fonts are read, the game's first frame prepared
+        // (see StartupAhead) and the renderer's generic code compiled (RendererWarm). The sound device waits: a
+        // machine without a display hears of nothing but that.
         var fontFolder = FindFonts();
         var fontsRead = Task.Run(() => FontChain.LoadFolder(fontFolder));
         _ = StartupAhead.begin(Pawnfall.Core.CacheManager.modBasePath);
+        _ = RendererWarm.Begin();
         using var window = new RaylibWindow(o.Width, o.Height, "Pawnfall", o.Bench ? 0 : 60);
         Phase("window open");
         var fonts = fontsRead.GetAwaiter().GetResult();
