@@ -29,7 +29,7 @@ public static class EngineEnvironment
         {
             get
             {
-                if (!_hasSystemLanguage) SystemLanguage = DetectSystemLanguage();
+                if (!_hasSystemLanguage) SystemLanguage = DetectedLanguage.Value;
                 return _systemLanguage;
             }
             set { _systemLanguage = value; _hasSystemLanguage = true; }
@@ -75,6 +75,10 @@ public static class EngineEnvironment
         }
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
+
+    // The process's environment says the same for every world: read once, when a world first asks (each battle of a
+    // bench is a world of its own). A world that sets its own language keeps it.
+    private static readonly Lazy<string> DetectedLanguage = new(DetectSystemLanguage);
 
     private static string DetectSystemLanguage()
     {

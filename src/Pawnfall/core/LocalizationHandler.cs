@@ -77,7 +77,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
                 var stored = Preferences.GetInt(PrefKey);
                 if (SupportLanguages.Contains(stored)) return stored;
             }
-            var system = systemLanguageCode(EngineEnvironment.SystemLanguage);
+            var system = systemCodeOf(EngineEnvironment.SystemLanguage);
             if (system == Chinese) return ChineseSimplified;
             return SupportLanguages.Contains(system) ? system : English;
         }
@@ -88,6 +88,14 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
             Preferences.Save();
         }
     }
+
+    // Every text a battle shows asks for the language, and the device's culture name is the same text each time:
+    // its code is worked out once per name and process (a name says the same in every world).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> CultureCodes = new(StringComparer.Ordinal);
+
+    private static int systemCodeOf(string culture) =>
+        culture == null ? systemLanguageCode(null)
+            : CultureCodes.TryGetValue(culture, out var code) ? code : CultureCodes.GetOrAdd(culture, systemLanguageCode(culture));
 
     /// <summary>The platform language code of a culture name such as "zh-TW" or "pt-BR"; -1 for one we don't know.</summary>
     public static int systemLanguageCode(string culture)

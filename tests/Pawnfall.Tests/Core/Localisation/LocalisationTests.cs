@@ -126,6 +126,29 @@ public class LocalisationTests
     }
 
     [Fact]
+    public void A_device_language_changed_in_a_world_is_followed_and_a_new_world_starts_from_the_device_again()
+    {
+        var device = EngineEnvironment.SystemLanguage;
+        using (var s = new LanguageScope("de-DE"))
+        {
+            Assert.Equal(LocalizationHandler.German, LocalizationHandler.Instance.currentLang);
+            foreach (var (culture, lang) in new[]
+                     {
+                         ("ja-JP", LocalizationHandler.Japanese), ("zh-TW", LocalizationHandler.ChineseTraditional),
+                         ("de-DE", LocalizationHandler.German), (string.Concat("ja", "-JP"), LocalizationHandler.Japanese),
+                     })
+            {
+                EngineEnvironment.SystemLanguage = culture;
+                Assert.Equal(lang, LocalizationHandler.Instance.currentLang);
+            }
+        }
+        using (World.Begin()) EngineEnvironment.SystemLanguage = "pt-BR";
+        // What one world set is its own: the next one reads the device as the first did.
+        using (World.Begin())
+            Assert.Equal(device, EngineEnvironment.SystemLanguage);
+    }
+
+    [Fact]
     public void An_unsupported_choice_is_ignored()
     {
         using var s = new LanguageScope("de-DE");
