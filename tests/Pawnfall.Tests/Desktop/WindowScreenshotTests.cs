@@ -38,6 +38,8 @@ public class WindowScreenshotTests
                 Assert.DoesNotContain(unwanted, loaded);
             // rlgl's own batch of 8192 quads is replaced by the renderer's smaller one (found in the library's private state).
             if (OperatingSystem.IsLinux()) Assert.Contains("a vertex batch of 1024 quads", run.Stdout);
+            // The collector's regions are the size the shared build set-up gives the game, not the runtime's 4 MiB.
+            Assert.Contains("collector regions of 1024 KiB", run.Stdout);
         }
         finally
         {
