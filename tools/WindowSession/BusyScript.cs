@@ -81,10 +81,11 @@ public static class BusyScript
             Median(frames.Select(x => (double)x.Cost.Quads)), frames.Max(x => x.Cost.Quads),
             Median(frames.Select(x => x.Cost.Pixels)) / ((double)s.Width * s.Height), frames.Average(x => x.Bytes) / 1024.0, gcs));
         Console.WriteLine(string.Format(inv,
-            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times ({7} only where it changed); peak memory {3:0} MiB; {4} texture pages of {5} ({6} rows used on the last)",
+            "  pixels p95 {0:0.00} max {1:0.00} screens; the still part redrawn {2} times ({7} only where it changed); peak memory {3:0} MiB; {4} texture pages of {5} ({6} rows used on the last); {8} pictures with textures of their own held, {9} let go since the start",
             P95(frames.Select(x => x.Cost.Pixels)) / ((double)s.Width * s.Height), frames.Max(x => x.Cost.Pixels) / ((double)s.Width * s.Height),
             refills, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),
-            s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed, partRefills));
+            s.Renderer.Pages.PageCount, s.Renderer.Pages.PageSize, s.Renderer.Pages.RowsUsed, partRefills,
+            s.Renderer.OwnTexturesHeld, s.Renderer.TexturesLetGo));
         var drawBytes = frames.Select(x => (double)x.Cost.DrawBytes).ToList();
         var beyond = frames.Select(x => (double)(x.Cost.DrawBytes - x.Cost.FirstUseBytes)).ToList();
         Console.WriteLine(string.Format(inv,
