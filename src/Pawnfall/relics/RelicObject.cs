@@ -28,7 +28,7 @@ public abstract class RelicObject : BaseObject
     public static RelicObject create(AbilityUnit unit, RelicData relicData)
     {
         var kind = relicData.config.eftType;
-        var type = DataUtils.Instance.getTypeByName("RelicObject_" + kind);
+        var type = DataUtils.Instance.getTypeByName(DataUtils.kindName("RelicObject_", kind));
         if (type == null || !typeof(RelicObject).IsAssignableFrom(type)) return new UnbuiltRelicObject(unit, relicData);
         return DataUtils.Instance.getActivator<RelicObject>(type, new object[] { unit, relicData });
     }
@@ -38,7 +38,7 @@ public abstract class RelicObject : BaseObject
         base.start();
         var condition = relicConfig.condition;
         if (condition == null) return;
-        var type = DataUtils.Instance.getTypeByName("RelicConditionObject_" + condition.type);
+        var type = DataUtils.Instance.getTypeByName(DataUtils.kindName("RelicConditionObject_", condition.type));
         if (type == null || !typeof(RelicConditionObject).IsAssignableFrom(type))
         {
             Log.Error("没有对应RelicConditionObject_" + condition.type + "的脚本");

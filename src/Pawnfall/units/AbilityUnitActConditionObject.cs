@@ -19,7 +19,7 @@ public abstract class AbilityUnitActConditionObject : BaseObject
     public static AbilityUnitActConditionObject create(AbilityUnitActObject act)
     {
         var kind = act.actConfig.conditionConfig?.type;
-        var type = DataUtils.Instance.getTypeByName(ClassPrefix + kind);
+        var type = DataUtils.Instance.getTypeByName(DataUtils.kindName(ClassPrefix, kind));
         if (type == null || !typeof(AbilityUnitActConditionObject).IsAssignableFrom(type))
             throw new InvalidOperationException("no trigger object for kind " + kind);
         return DataUtils.Instance.getActivator<AbilityUnitActConditionObject>(type, new object[] { act });

@@ -58,7 +58,7 @@ public abstract class AbilityUnitActObject : BaseObject
     /// <summary>Builds the ability of the row's kind; a kind without a class is a configuration error.</summary>
     public static AbilityUnitActObject create(AbilityUnit unit, AbilityUnitActConfig config)
     {
-        var type = DataUtils.Instance.getTypeByName(ClassPrefix + config.type);
+        var type = DataUtils.Instance.getTypeByName(DataUtils.kindName(ClassPrefix, config.type));
         if (type == null || !typeof(AbilityUnitActObject).IsAssignableFrom(type))
             throw new InvalidOperationException("no ability object for kind " + config.type);
         return DataUtils.Instance.getActivator<AbilityUnitActObject>(type, new object[] { unit, config });
