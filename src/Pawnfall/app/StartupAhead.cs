@@ -59,6 +59,15 @@ public static class StartupAhead
         }
         catch (Exception e) when (e is not OutOfMemoryException) { }
         finally { world.Dispose(); }
+        // The title's first frame reads the hero's rig and writes the data modules the start-up marked: a small rig
+        // document of the same shape, and a module text enciphered as the store keeps it.
+        try
+        {
+            var rig = Pawnfall.Engine.Animation.RigData.FromJson(WarmRig);
+            _ = XXTEA.Encrypt(LooseJson.Encode(new Dictionary<string, object> { ["n"] = 1L, ["l"] = new List<object> { "s", 0.5 } }), "warm");
+            GC.KeepAlive(rig);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
         // The preferences' own shape of text, in a store of its own: the world's store is not touched.
         try
         {
@@ -67,6 +76,11 @@ public static class StartupAhead
         }
         catch (Exception e) when (e is not OutOfMemoryException) { }
     }
+
+    private const string WarmRig = """
+        {"name": "warm", "parts": [{"name": "body", "sprite": "s", "order": 1}, {"name": "head", "parent": "body", "order": 0}],
+         "animations": [{"name": "idle", "duration": 1, "tracks": [{"part": "head", "channel": "alpha", "keys": [[1, 0], [0, 1]]}]}]}
+        """;
 
     /// <summary>
     /// Builds and draws the loading window once in a world of its own with no devices, so the code the first frame
