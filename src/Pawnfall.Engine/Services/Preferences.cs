@@ -47,6 +47,14 @@ public static class Preferences
         }
     }
 
+    /// <summary>The int stored at the key, in one look-up; false when there is none or it holds another kind.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        var found = TryGet(key, out var e) && e.Kind == Kind.Int;
+        value = found ? e.Int : 0;
+        return found;
+    }
+
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 

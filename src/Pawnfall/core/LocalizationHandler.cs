@@ -72,11 +72,7 @@ public class LocalizationHandler : SingletonData<LocalizationHandler>
     {
         get
         {
-            if (Preferences.HasKey(PrefKey))
-            {
-                var stored = Preferences.GetInt(PrefKey);
-                if (SupportLanguages.Contains(stored)) return stored;
-            }
+            if (Preferences.TryGetInt(PrefKey, out var stored) && SupportLanguages.Contains(stored)) return stored;
             var system = systemCodeOf(EngineEnvironment.SystemLanguage);
             if (system == Chinese) return ChineseSimplified;
             return SupportLanguages.Contains(system) ? system : English;

@@ -149,6 +149,14 @@ public class LocalisationTests
     }
 
     [Fact]
+    public void A_choice_stored_as_another_kind_is_not_a_choice()
+    {
+        using var s = new LanguageScope("ja-JP");
+        Preferences.SetString("currentLang", "10");
+        Assert.Equal(LocalizationHandler.Japanese, LocalizationHandler.Instance.currentLang);
+    }
+
+    [Fact]
     public void An_unsupported_choice_is_ignored()
     {
         using var s = new LanguageScope("de-DE");

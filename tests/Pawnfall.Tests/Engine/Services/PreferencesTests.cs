@@ -50,6 +50,21 @@ public class PreferencesTests : IDisposable
         Assert.Equal(-1f, Preferences.GetFloat("f", -1f));
     }
 
+    [Theory]
+    [InlineData("int", true, 5)]
+    [InlineData("float", false, 0)]
+    [InlineData("string", false, 0)]
+    [InlineData("absent", false, 0)]
+    public void TryGetIntFindsOnlyAnInt(string key, bool found, int value)
+    {
+        Preferences.SetInt("int", 5);
+        Preferences.SetFloat("float", 5f);
+        Preferences.SetString("string", "5");
+        Assert.Equal(found, Preferences.TryGetInt(key, out var got));
+        Assert.Equal(value, got);
+        Assert.False(Preferences.TryGetInt(null, out _));
+    }
+
     [Fact]
     public void DeleteKeyAndDeleteAll()
     {
