@@ -195,7 +195,9 @@ public partial class TripObject_Battle : TripBaseObject, IBattleService, IAutoAc
     private void hold(BaseObject owner, string word, bool value)
     {
         if (_holds == null) return;
-        for (int i = 0; i < _holds.Count; i++)
+        // Entries are unique, so the scan may run from the end: a hold is mostly let go soon after it is taken,
+        // and one near the end is found first and removed without moving the rest.
+        for (int i = _holds.Count - 1; i >= 0; i--)
             if (_holds[i].owner == owner && string.Equals(_holds[i].word, word, StringComparison.Ordinal))
             {
                 if (!value) _holds.RemoveAt(i);

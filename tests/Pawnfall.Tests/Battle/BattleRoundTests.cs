@@ -105,6 +105,23 @@ public class BattleRoundTests
         Assert.Equal(S.PrepareDealCard, b.currentState);
     }
 
+    // Each step is a key, taken with a leading '+' and let go with '-'.
+    [Theory]
+    [InlineData("+a +a -a", "")]
+    [InlineData("-a +b -a", "b")]
+    [InlineData("+a +b +c -b", "a c")]
+    [InlineData("+a +b +c -c -a", "b")]
+    [InlineData("+a +b -a +a", "b a")]
+    [InlineData("+a +b +c -a -b -c +b", "b")]
+    public void A_key_holds_once_however_often_it_is_taken_and_the_holds_keep_their_order(string steps, string held)
+    {
+        using var w = new BattleWorld();
+        var b = w.Start();
+        foreach (var step in steps.Split(' '))
+            b.setHasCardActObjValue(step[1..], step[0] == '+');
+        Assert.Equal(held.Split(' ', StringSplitOptions.RemoveEmptyEntries), b.heldKeys.Where(k => k.Length == 1));
+    }
+
     [Theory, InlineData(false), InlineData(true)]
     public void A_round_deals_again_every_piece_the_round_before_recycled(bool skip)
     {
