@@ -121,8 +121,9 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
             _height = height;
         }
         _calls.Screen(width, height);
-        FillTicks = 0;
         _still.BeginFrame(width, height);
+        // Places taken as the frame begins are the renderer's start of the frame, not the replay's fill.
+        FillTicks = 0;
     }
 
     /// <summary>Whether the shown picture was drawn as the frame began.</summary>

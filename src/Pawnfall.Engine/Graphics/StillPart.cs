@@ -92,6 +92,8 @@ public sealed class StillPart<T>
     /// shown picture at once instead of once the frame is drawn.
     /// </summary>
     public const float StaleShare = 0.05f;
+    /// <summary>Frames running places may stay stale before they are taken as a frame begins.</summary>
+    public const int StaleFor = 8;
     // Stale places are merged when the rect around two takes at most this much more than they do.
     private const float Near = 0.1f;
 
@@ -124,7 +126,7 @@ public sealed class StillPart<T>
     // Filled on the screen, the shown picture is taken from it once the frame is drawn, when the rasteriser must
     // finish the frame anyway: a copy from the screen in mid-frame waits for it to finish all drawn so far. What the
     // frame's other calls drew over by then is stale in the shown picture: drawn again from the kept calls over it
-    // each frame, and taken at the end of one that draws nothing over it.
+    // each frame, and taken at the end of one that draws nothing over it, or as a frame begins once it has lasted.
     private readonly List<RectF> _stale = new();
     // The places drawn from the kept calls this frame (or the whole screen), to be taken once it is drawn, and the
     // parts of them the frame's other calls draw over.
@@ -132,6 +134,8 @@ public sealed class StillPart<T>
     private bool _takeWhole;
     // Told of a frame drawn (FrameDrawn) at least once; until then a fill is taken at once.
     private bool _drawnTold;
+    // Frames running that ended with stale places.
+    private int _staleFrames;
     private readonly float _staleShare;
 
     /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
@@ -189,7 +193,18 @@ public sealed class StillPart<T>
         // while the frame's calls are walked; a frame that turns out otherwise draws over it or clears it.
         if (_enabled) FrameShown();
         _early = _enabled && _kept.Count > 0;
+        if (_early && _staleFrames >= StaleFor) TakeStale();
         if (_early) _target.DrawKept(false);
+    }
+
+    // Places stale for long are drawn from the kept calls before anything else, the shown picture over them after,
+    // and taken from the screen in between: the rasteriser has only them to finish first.
+    private void TakeStale()
+    {
+        foreach (var place in _stale) _target.DrawWithin(_kept, _kept.Count, place);
+        foreach (var place in _stale) _target.Show(place);
+        _stale.Clear();
+        _staleFrames = 0;
     }
 
     /// <summary>Forgets the kept picture (its size changed, or it was lost).</summary>
@@ -206,6 +221,7 @@ public sealed class StillPart<T>
         _toTake.Clear();
         _over.Clear();
         _takeWhole = false;
+        _staleFrames = 0;
     }
 
     /// <summary>Holds a call until the frame ends. A frame with too many calls draws them all at once and keeps none.</summary>
@@ -245,6 +261,7 @@ public sealed class StillPart<T>
             foreach (var place in _toTake)
                 if (!Within(_over, place)) _target.Show(place);
         foreach (var place in _over) Merge(_stale, place, Near);
+        _staleFrames = _stale.Count > 0 ? _staleFrames + 1 : 0;
         _toTake.Clear();
         _over.Clear();
         _takeWhole = false;
