@@ -10,8 +10,7 @@ namespace Pawnfall.Desktop.Backends;
 /// <summary>
 /// The renderer's still part (<see cref="StillPart{T}"/>): its calls, and the screen-sized texture drawn under the
 /// frames that fill nothing. Fills are drawn on the screen itself, first in their frame, and copied from it into the
-/// texture once the frame is drawn, where the frame's other calls left them (a copy from the screen in mid-frame
-/// waits for the rasteriser to finish all drawn so far; before the swap it must anyway): on Mesa's software rasteriser every draw from a texture that has been a
+/// texture before the frame's other calls: on Mesa's software rasteriser every draw from a texture that has been a
 /// framebuffer's waits for the rasteriser to finish first (in the busy battle most of a frame's draw time, every
 /// frame), while one only ever copied into does not, and the screen needs no texture of its own to be filled in.
 /// Without the GL call that copies, fills go into a texture of the framebuffer's, which is drawn.
@@ -121,9 +120,8 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
             _height = height;
         }
         _calls.Screen(width, height);
-        _still.BeginFrame(width, height);
-        // Places taken as the frame begins are the renderer's start of the frame, not the replay's fill.
         FillTicks = 0;
+        _still.BeginFrame(width, height);
     }
 
     /// <summary>Whether the shown picture was drawn as the frame began.</summary>
@@ -140,17 +138,6 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
 
     /// <summary>Told once the frame is swapped out: the drawn texture takes what was filled in it.</summary>
     public void FrameShown() => _still.FrameShown();
-
-    /// <summary>
-    /// Told once every call of the frame is drawn, before the swap: the drawn texture takes what was filled on the
-    /// screen. The copy's wait for the rasteriser is the swap's, so it counts as submitting, not as filling.
-    /// </summary>
-    public void FrameDrawn()
-    {
-        long ticks = FillTicks;
-        _still.FrameDrawn();
-        FillTicks = ticks;
-    }
 
     void IStillPartTarget<Call>.Draw(in Call call) => _draw(call);
 

@@ -770,8 +770,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (ok) ScreenshotTaken?.Invoke(path);
             else Log.Error($"Could not write the screenshot '{path}'.");
         }
-        // What was filled on the screen is copied out now, when the rasteriser must finish the frame anyway.
-        _backdrop.FrameDrawn();
         Raylib.EndDrawing();
         _prepared = false;
         // Once the frame is out, nothing drawn can wait on the copy of what was filled into the kept still part.

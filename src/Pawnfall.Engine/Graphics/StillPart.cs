@@ -36,8 +36,7 @@ public interface IStillPartTarget<T>
     /// <summary>
     /// Whether <see cref="Fill"/> draws on the screen itself, first and over the shown picture drawn as the frame
     /// began, instead of into a kept picture of its own: the screen then is the kept picture, and
-    /// <see cref="Show"/> takes what was filled from it, once the frame is drawn (<see cref="StillPart{T}.FrameDrawn"/>)
-    /// where the frame's other calls left it as filled, or at once, before they are drawn over it.
+    /// <see cref="Show"/> takes what was filled from it at once, before the frame's other calls are drawn over it.
     /// </summary>
     bool FillsScreen { get; }
 }
@@ -87,15 +86,6 @@ public sealed class StillPart<T>
     public const int GoneFor = 8;
     /// <summary>Share of the screen the places of gone calls may cover before the picture is filled without them.</summary>
     public const float GoneShare = 0.05f;
-    /// <summary>
-    /// Filled on the screen, share of it the frame's other calls may draw over a fill before it is taken into the
-    /// shown picture at once instead of once the frame is drawn.
-    /// </summary>
-    public const float StaleShare = 0.05f;
-    /// <summary>Frames running places may stay stale before they are taken as a frame begins.</summary>
-    public const int StaleFor = 8;
-    // Stale places are merged when the rect around two takes at most this much more than they do.
-    private const float Near = 0.1f;
 
     private readonly IStillPartTarget<T> _target;
     private readonly IStillCalls<T> _calls;
@@ -121,31 +111,14 @@ public sealed class StillPart<T>
     private bool _unshownWhole;
     // The shown picture was drawn as the frame began, before its calls came.
     private bool _early;
-    // This frame's fill was drawn on the screen (IStillPartTarget.FillsScreen).
+    // This frame's fill was drawn on the screen (IStillPartTarget.FillsScreen), and shown from it.
     private bool _filledOnScreen;
-    // Filled on the screen, the shown picture is taken from it once the frame is drawn, when the rasteriser must
-    // finish the frame anyway: a copy from the screen in mid-frame waits for it to finish all drawn so far. What the
-    // frame's other calls drew over by then is stale in the shown picture: drawn again from the kept calls over it
-    // each frame, and taken at the end of one that draws nothing over it, or as a frame begins once it has lasted.
-    private readonly List<RectF> _stale = new();
-    // The places drawn from the kept calls this frame (or the whole screen), to be taken once it is drawn, and the
-    // parts of them the frame's other calls draw over.
-    private readonly List<RectF> _toTake = new(), _over = new();
-    private bool _takeWhole;
-    // Told of a frame drawn (FrameDrawn) at least once; until then a fill is taken at once.
-    private bool _drawnTold;
-    // Frames running that ended with stale places.
-    private int _staleFrames;
-    private readonly float _staleShare;
 
     /// <param name="cellSize">The side, in pixels, of the cells in which what lies under a call is looked up.</param>
     /// <param name="goneShare">Share of the screen the places of gone calls may cover (<see cref="GoneShare"/>).</param>
-    /// <param name="staleShare">Share of the screen a fill may be drawn over and still be taken later (<see cref="StaleShare"/>).</param>
-    public StillPart(IStillPartTarget<T> target, IStillCalls<T> calls, int cellSize = 8, float goneShare = GoneShare,
-        float staleShare = StaleShare)
+    public StillPart(IStillPartTarget<T> target, IStillCalls<T> calls, int cellSize = 8, float goneShare = GoneShare)
     {
         _goneShare = goneShare;
-        _staleShare = staleShare;
         _target = target;
         _calls = calls;
         _seen = new Dictionary<T, int>(calls);
@@ -169,18 +142,10 @@ public sealed class StillPart<T>
     public bool Early => _early;
     /// <summary>Whether calls are held this frame (<see cref="Add"/>); otherwise they are drawn as they come.</summary>
     public bool Holding => _enabled && !_overflow;
-    /// <summary>Places of the shown picture that are not yet what the kept one is, drawn again each frame until taken.</summary>
-    public int Stale => _stale.Count;
 
     /// <summary>Starts a frame on a screen of that size; with <paramref name="enabled"/> false every call is drawn as it comes.</summary>
     public void BeginFrame(int width, int height, bool enabled = true)
     {
-        // The last frame's places were not taken once it was drawn: the screen holds them no more.
-        if (_takeWhole) Merge(_stale, new RectF(0, 0, _width, _height));
-        foreach (var place in _toTake) Merge(_stale, place);
-        _toTake.Clear();
-        _over.Clear();
-        _takeWhole = false;
         _now.Clear();
         CallsSaved = 0;
         FilledPixels = 0;
@@ -193,18 +158,7 @@ public sealed class StillPart<T>
         // while the frame's calls are walked; a frame that turns out otherwise draws over it or clears it.
         if (_enabled) FrameShown();
         _early = _enabled && _kept.Count > 0;
-        if (_early && _staleFrames >= StaleFor) TakeStale();
         if (_early) _target.DrawKept(false);
-    }
-
-    // Places stale for long are drawn from the kept calls before anything else, the shown picture over them after,
-    // and taken from the screen in between: the rasteriser has only them to finish first.
-    private void TakeStale()
-    {
-        foreach (var place in _stale) _target.DrawWithin(_kept, _kept.Count, place);
-        foreach (var place in _stale) _target.Show(place);
-        _stale.Clear();
-        _staleFrames = 0;
     }
 
     /// <summary>Forgets the kept picture (its size changed, or it was lost).</summary>
@@ -217,11 +171,6 @@ public sealed class StillPart<T>
         _unshownWhole = false;
         _last.Clear();
         _growing = 0;
-        _stale.Clear();
-        _toTake.Clear();
-        _over.Clear();
-        _takeWhole = false;
-        _staleFrames = 0;
     }
 
     /// <summary>Holds a call until the frame ends. A frame with too many calls draws them all at once and keeps none.</summary>
@@ -247,24 +196,6 @@ public sealed class StillPart<T>
             foreach (var place in _unshown) _target.Show(place);
         _unshown.Clear();
         _unshownWhole = false;
-    }
-
-    /// <summary>
-    /// Tells it every call of the frame is drawn, before it is shown: filled on the screen, the places drawn from the
-    /// kept calls are taken into the shown picture now, all but what the frame's other calls drew over them.
-    /// </summary>
-    public void FrameDrawn()
-    {
-        _drawnTold = true;
-        if (_takeWhole) _target.Show(null);
-        else
-            foreach (var place in _toTake)
-                if (!Within(_over, place)) _target.Show(place);
-        foreach (var place in _over) Merge(_stale, place, Near);
-        _staleFrames = _stale.Count > 0 ? _staleFrames + 1 : 0;
-        _toTake.Clear();
-        _over.Clear();
-        _takeWhole = false;
     }
 
     /// <summary>Ends the frame: draws its held calls, from the kept picture where it may.</summary>
@@ -313,68 +244,17 @@ public sealed class StillPart<T>
                 if (_inKept[i]) _around.Add(_now[i]);
             CallsSaved = _around.Count;
             if (!filled)
-                foreach (var place in _stale) _target.DrawWithin(_kept, _kept.Count, place);
-            if (_target.FillsScreen) Take(filled);
-            if (!filled)
                 foreach (var place in _gone) _target.DrawWithin(_around, _around.Count, place);
             for (int i = 0; i < n; i++)
                 if (!_inKept[i]) _target.Draw(_now[i]);
         }
         else
         {
-            _stale.Clear();
             TakeBackEarly();
             foreach (var c in _now) _target.Draw(c);
         }
         (_seen, _last) = (_last, _seen);
         _now.Clear();
-    }
-
-    // Filled on the screen: the places drawn from the kept calls this frame (the fill's, which hold the stale ones,
-    // or the stale ones drawn again) are taken once the frame is drawn, and what the calls after draw over them
-    // stays stale; when that is much, or nobody tells it the frame is drawn, they are taken now, before those calls.
-    private void Take(bool filled)
-    {
-        if (!filled) _toTake.AddRange(_stale);
-        _stale.Clear();
-        _over.Clear();
-        if (!_takeWhole && _toTake.Count == 0) return;
-        for (int i = 0; i < _now.Count; i++)
-            if (!_inKept[i]) Over(_calls.Bounds(_now[i]));
-        if (!filled)
-            foreach (var place in _gone) Over(place);
-        if (_drawnTold && _over.Count <= MaxPlaces && Area(_over) <= _staleShare * _width * _height) return;
-        if (_takeWhole) _target.Show(null);
-        else
-            foreach (var place in _toTake) _target.Show(place);
-        _toTake.Clear();
-        _over.Clear();
-        _takeWhole = false;
-    }
-
-    // Notes what of the places to take a call drawn after them may touch (a pixel wider all round).
-    private void Over(RectF r)
-    {
-        if (!(r.Width > 0 && r.Height > 0)) return;
-        var b = RectF.FromMinMax(new System.Numerics.Vector2(MathF.Floor(r.X) - 1, MathF.Floor(r.Y) - 1),
-            new System.Numerics.Vector2(MathF.Ceiling(r.XMax) + 1, MathF.Ceiling(r.YMax) + 1));
-        if (_takeWhole) Clip(b, new RectF(0, 0, _width, _height));
-        else
-            foreach (var place in _toTake) Clip(b, place);
-    }
-
-    private void Clip(RectF b, RectF place)
-    {
-        float x0 = MathF.Max(b.X, place.X), y0 = MathF.Max(b.Y, place.Y);
-        float x1 = MathF.Min(b.XMax, place.XMax), y1 = MathF.Min(b.YMax, place.YMax);
-        if (x1 > x0 && y1 > y0) Merge(_over, new RectF(x0, y0, x1 - x0, y1 - y0));
-    }
-
-    private static bool Within(List<RectF> places, RectF r)
-    {
-        foreach (var o in places)
-            if (o.X <= r.X && o.Y <= r.Y && o.XMax >= r.XMax && o.YMax >= r.YMax) return true;
-        return false;
     }
 
     private void TakeBackEarly()
@@ -412,8 +292,6 @@ public sealed class StillPart<T>
         for (; j < _kept.Count && _newLeft.GetValueOrDefault(_kept[j]) <= 0; j++) Mark(_gone, _calls.Bounds(_kept[j]));
         return j;
     }
-
-    private static double Area(RectF r) => (double)r.Width * r.Height;
 
     private static double Area(List<RectF> places)
     {
@@ -472,9 +350,10 @@ public sealed class StillPart<T>
         }
         if (_target.FillsScreen)
         {
-            // The screen holds the picture now, and nothing else yet; it is taken from there (Take).
-            if (part) _toTake.AddRange(_places);
-            else _takeWhole = true;
+            // The screen holds the picture now, and nothing else yet.
+            if (part)
+                foreach (var place in _places) _target.Show(place);
+            else _target.Show(null);
             _filledOnScreen = true;
         }
         else if (part) _unshown.AddRange(_places);
@@ -515,8 +394,6 @@ public sealed class StillPart<T>
             }
             else return false;
         }
-        // Places the shown picture is stale in are drawn with the fill, over the picture drawn early.
-        foreach (var place in _stale) Merge(_places, place);
         if (_places.Count > MaxPlaces)
         {
             var all = _places[0];
@@ -540,18 +417,11 @@ public sealed class StillPart<T>
         float x0 = MathF.Max(0, MathF.Floor(r.X) - 1), y0 = MathF.Max(0, MathF.Floor(r.Y) - 1);
         float x1 = MathF.Min(_width, MathF.Ceiling(r.XMax) + 1), y1 = MathF.Min(_height, MathF.Ceiling(r.YMax) + 1);
         if (x1 <= x0 || y1 <= y0) return;
-        Merge(places, new RectF(x0, y0, x1 - x0, y1 - y0));
-    }
-
-    // Adds a place, merged with any it meets, or with any that together take little more than the two apart
-    // (near: such as cells of a board side by side, drawn again in one pass instead of two).
-    private static void Merge(List<RectF> places, RectF place, float near = 0)
-    {
+        var place = new RectF(x0, y0, x1 - x0, y1 - y0);
         for (int k = places.Count - 1; k >= 0; k--)
         {
             var o = places[k];
-            if (o.X < place.XMax && place.X < o.XMax && o.Y < place.YMax && place.Y < o.YMax
-                || near > 0 && Area(Union(o, place)) <= (1 + near) * (Area(o) + Area(place)))
+            if (o.X < place.XMax && place.X < o.XMax && o.Y < place.YMax && place.Y < o.YMax)
             {
                 place = Union(place, o);
                 places.RemoveAt(k);

@@ -22,18 +22,16 @@ public class StillPartTests
 
     // A screen of cells: calls are painted as they come, the kept picture is painted by its fills (within their
     // places), the shown picture takes the kept one's cells when told to, and either is copied over the whole
-    // screen when drawn. On the screen (OnScreen) fills paint the screen itself, and the shown picture takes its cells,
-    // as they are then: at once, or once the frame is drawn (Ended), with whatever was drawn over them.
+    // screen when drawn. On the screen (OnScreen) fills paint the screen itself, and the shown picture takes its cells.
     private sealed class Screen : IStillPartTarget<Call>
     {
         public bool OnScreen;
         public bool FillsScreen => OnScreen;
         public readonly char[] Shown = new char[Width], Kept = new char[Width], Picture = new char[Width];
-        public int Fills, KeptDrawn, FilledDrawn, Drawn, DrawnWithin, Shows, Early, Clears, StartShows, MidShows, EndShows;
+        public int Fills, KeptDrawn, FilledDrawn, Drawn, DrawnWithin, Shows, Early, Clears;
         public bool CanFill = true;
-        // Whether the frame has begun (its calls may come), whether all its calls are drawn, and whether the shown
-        // picture is on the screen.
-        public bool InFrame, Ended, ShownOnScreen;
+        // Whether the frame has begun (its calls may come), and whether the shown picture is on the screen.
+        public bool InFrame, ShownOnScreen;
         // Set by a fill, cleared once its frame is out: the shown picture must not be made from it before then.
         public bool FilledThisFrame;
 
@@ -77,11 +75,7 @@ public class StillPartTests
         {
             if (OnScreen)
             {
-                Assert.True(Ended || Drawn == 0, "the shown picture takes the screen's cells before anything is drawn over them, or once all is");
-                Assert.False(!InFrame && ShownOnScreen, "as a frame begins, the shown picture takes the screen's cells before it is drawn over them");
-                if (Ended) EndShows++;
-                else if (InFrame) MidShows++;
-                else StartShows++;
+                Assert.True(FilledThisFrame && Drawn == 0, "the shown picture takes a fill from the screen in its frame, before anything is drawn over it");
             }
             else Assert.False(FilledThisFrame, "the shown picture is made from a fill only once the fill's frame is out");
             int from = within is { } w ? (int)w.X : 0, to = within is { } v ? (int)v.XMax : Width;
@@ -127,19 +121,18 @@ public class StillPartTests
         i == 0 && c == 'B' ? "B" : c == '|' ? $"|{2 * i}-{2 * i + 3}!" : $"{c}{2 * i}-{2 * i + 3}"));
 
     // Plays the frames, each checked against drawing its calls in order. With frameShown the renderer tells the
-    // still part each frame is drawn and out; without, it catches up at the next frame.
+    // still part each frame is out; without, it catches up at the next frame.
     private static Screen Play(IEnumerable<string> frames, Action<int, Screen, StillPart<Call>> afterFrame = null, bool canFill = true,
-        bool frameShown = true, float goneShare = StillPart<Call>.GoneShare, bool onScreen = false, float staleShare = StillPart<Call>.StaleShare,
-        int[] untold = null)
+        bool frameShown = true, float goneShare = StillPart<Call>.GoneShare, bool onScreen = false)
     {
         var screen = new Screen { CanFill = canFill, OnScreen = onScreen };
-        var still = new StillPart<Call>(screen, new Calls(), cellSize: 1, goneShare: goneShare, staleShare: staleShare);
+        var still = new StillPart<Call>(screen, new Calls(), cellSize: 1, goneShare: goneShare);
         int n = 0;
         foreach (var frame in frames)
         {
             Array.Fill(screen.Shown, '.');
             screen.Drawn = 0;
-            screen.InFrame = screen.Ended = screen.ShownOnScreen = false;
+            screen.InFrame = screen.ShownOnScreen = false;
             var expected = Enumerable.Repeat('.', Width).ToArray();
             still.BeginFrame(Width, 1);
             screen.InFrame = true;
@@ -150,8 +143,6 @@ public class StillPartTests
                 else screen.Draw(call);
             }
             still.EndFrame();
-            screen.Ended = true;
-            if (frameShown && !(untold ?? Array.Empty<int>()).Contains(n)) still.FrameDrawn();
             Assert.True(new string(expected) == new string(screen.Shown),
                 $"frame {n} '{frame}': shows\n{new string(screen.Shown)}\ninstead of\n{new string(expected)}");
             screen.FilledThisFrame = false;
@@ -300,7 +291,7 @@ public class StillPartTests
         Assert.Equal(expected, seen);
     }
 
-    private static IEnumerable<TItem> Times<TItem>(TItem item, int n) => Enumerable.Repeat(item, n);
+    private static IEnumerable<string> Times(string frame, int n) => Enumerable.Repeat(frame, n);
 
     public static TheoryData<string, string[], int[]> Gone => new()
     {
@@ -402,60 +393,5 @@ public class StillPartTests
             }, frameShown: frameShown, onScreen: onScreen);
             Assert.True(early.Zip(clears).SequenceEqual(seen), $"{name}: drawn early and cleared {string.Join(",", seen)}");
         }
-    }
-
-    private const string Was = "B a0-4 b10-14 z40-44", Went = "B a0-4 z40-44";
-
-    // Each frame: places taken as it began, the fill's places taken before anything was drawn over them, taken once
-    // the frame was drawn, and places left stale.
-    public static TheoryData<string, string[], float, int[], (int, int, int, int)[]> Stale => new()
-    {
-        // b goes and its place is filled; nothing is drawn over it, so it is taken once the frame is drawn.
-        { "nothing over it", new[] { Was, Was, Went, Went }, 0.5f, null, new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 1, 0), (0, 0, 0, 0) } },
-        // m is drawn over part of the place: that part is stale, drawn again the next frame and taken then.
-        { "drawn over in part", new[] { Was, Was, Went + " m11-13!", Went, Went }, 0.5f, null,
-            new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 1, 1), (0, 0, 1, 0), (0, 0, 0, 0) } },
-        // m stands over all of it for two frames: nothing of it is taken until m leaves.
-        { "drawn over while it stays", new[] { Was, Was, Went + " m9-15!", Went + " m9-15!", Went, Went }, 0.5f, null,
-            new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 0, 1), (0, 0, 0, 1), (0, 0, 1, 0), (0, 0, 0, 0) } },
-        // m stands over it for long: the place is taken as a frame begins, before anything is drawn over it.
-        { "drawn over for long", new[] { Was, Was }.Concat(Times(Went + " m9-15!", StillPart<Call>.StaleFor + 2)).Append(Went).ToArray(), 0.5f, null,
-            new[] { (0, 0, 0, 0), (0, 0, 1, 0) }.Concat(Times((0, 0, 0, 1), StillPart<Call>.StaleFor))
-                .Concat(new[] { (1, 0, 0, 0), (0, 0, 0, 0), (0, 0, 0, 0) }).ToArray() },
-        // More is drawn over it than may be stale: it is taken before m is drawn, and nothing is stale.
-        { "much drawn over", new[] { Was, Was, Went + " m11-13!", Went }, StillPart<Call>.StaleShare, null,
-            new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 1, 0, 0), (0, 0, 0, 0) } },
-        // z turns into y while b's place is stale: the fill draws both places, and y's is stale in turn.
-        { "a fill over a stale place", new[] { Was, Was, Went + " m9-15!", "B a0-4 y40-44", "B a0-4 y40-44" }, 0.5f, null,
-            new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 0, 1), (0, 0, 1, 1), (0, 0, 0, 1) } },
-        // b and c, side by side, go under m: their two places are stale as one, drawn again in one pass.
-        { "side by side", new[] { "B a0-4 b10-14 c16-20 z40-44", "B a0-4 b10-14 c16-20 z40-44", Went + " m9-21!", Went + " m9-21!", Went }, 0.5f,
-            null, new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 0, 1), (0, 0, 0, 1), (0, 0, 1, 0) } },
-        // The frame that filled b's place is not told it was drawn: the place is stale, and taken the frame after.
-        { "not told once", new[] { Was, Was, Went, Went, Went }, 0.5f, new[] { 2 },
-            new[] { (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 0, 0), (0, 0, 1, 0), (0, 0, 0, 0) } },
-    };
-
-    [Theory]
-    [MemberData(nameof(Stale))]
-    public void A_fill_on_the_screen_is_taken_once_the_frame_is_drawn_but_what_is_drawn_over_it_only_once_that_leaves(string name,
-        string[] frames, float staleShare, int[] untold, (int, int, int, int)[] expected)
-    {
-        var seen = new List<(int, int, int, int)>();
-        Play(frames, (_, screen, still) =>
-        {
-            seen.Add((screen.StartShows, screen.MidShows, screen.EndShows, still.Stale));
-            screen.StartShows = screen.MidShows = screen.EndShows = 0;
-        }, onScreen: true, staleShare: staleShare, untold: untold);
-        Assert.True(expected.SequenceEqual(seen), $"{name}: {string.Join(",", seen)}");
-
-        // Never told a frame was drawn, it takes every fill at once, before anything is drawn over it.
-        seen.Clear();
-        Play(frames, (_, screen, still) =>
-        {
-            seen.Add((screen.StartShows, screen.MidShows, screen.EndShows, still.Stale));
-            screen.StartShows = screen.MidShows = screen.EndShows = 0;
-        }, onScreen: true, staleShare: staleShare, frameShown: false);
-        Assert.True(seen.All(f => f.Item1 == 0 && f.Item3 == 0 && f.Item4 == 0), $"{name}, never told: {string.Join(",", seen)}");
     }
 }
