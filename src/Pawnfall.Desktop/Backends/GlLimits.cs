@@ -99,6 +99,41 @@ internal static unsafe class GlCopy
         else Rlgl.DisableFramebuffer();
     }
 
+    /// <summary>Whether <see cref="FromScreenThroughMemory"/> can read the screen back.</summary>
+    public static bool CanReadBack => Available && ReadPixels != null;
+
+    // Rows of the screen read back at a time: a band of a 1920-wide screen is half a MiB.
+    private const int ScreenBand = 64;
+
+    /// <summary>
+    /// Copies a rect of the window's framebuffer (GL's rows, bottom up) into the same rect of RGBA8
+    /// <paramref name="texture"/> through memory, a band of rows at a time. The driver's own copy between the two
+    /// goes through its blitter, which a software rasteriser compiles shaders for (3 MiB) and which took about as long
+    /// for a sliver as for the whole screen; reading back and uploading are plain copies of the rect's texels.
+    /// </summary>
+    public static void FromScreenThroughMemory(uint texture, int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var band = (byte*)NativeMemory.Alloc((nuint)(width * Math.Min(ScreenBand, height) * 4));
+        int bound = 0;
+        GetIntegerv(FramebufferBinding, &bound);
+        try
+        {
+            Rlgl.DisableFramebuffer();
+            for (int row = 0; row < height; row += ScreenBand)
+            {
+                int rows = Math.Min(ScreenBand, height - row);
+                ReadPixels(x, y + row, width, rows, Rgba, UnsignedByte, band);
+                Rlgl.UpdateTexture(texture, x, y + row, width, rows, PixelFormat.UncompressedR8G8B8A8, band);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(band);
+            if (bound != 0) Rlgl.EnableFramebuffer((uint)bound);
+        }
+    }
+
     /// <summary>Whether <see cref="Regrown"/> can hold a texture's texels in memory while it is given new storage.</summary>
     public static bool CanRegrow => Available && ReadPixels != null && GlFinish != null && TexImage2D != null && GetError != null;
 
