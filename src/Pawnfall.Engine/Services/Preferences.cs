@@ -55,8 +55,7 @@ public static class Preferences
         return found;
     }
 
-    public static int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    public static int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var value) ? value : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;

@@ -16,7 +16,6 @@ public class CardTextCaseTests
         for (int i = 0; i < line.Length; i++)
         {
             if (line[i] == '<') { int end = line.IndexOf('>', i); if (end < 0) break; i = end; continue; }
-            if (char.IsLetter(line[i])) return line[i];
             if (!char.IsWhiteSpace(line[i])) return line[i];
         }
         return ' ';
