@@ -186,7 +186,7 @@ public sealed class ClipSystem : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase != FramePhase.Update) return;
+        if (!TicksIn(phase)) return;
         Pass.Clear();
         Pass.AddRange(Playing);
         float dt = GameTime.DeltaTime;

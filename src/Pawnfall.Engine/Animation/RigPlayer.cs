@@ -170,7 +170,7 @@ public sealed class RigSystem : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase != FramePhase.Update) return;
+        if (!TicksIn(phase)) return;
         Players.RemoveAll(p => p.Detached);
         Pass.Clear();
         Pass.AddRange(Players);

@@ -187,7 +187,7 @@ public sealed class AudioService : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase != FramePhase.PostRender) return;
+        if (!TicksIn(phase)) return;
         if (!Silent) Device.Update();
         RecycleFinished();
     }

@@ -69,7 +69,7 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase == FramePhase.Early) Process();
+        if (TicksIn(phase)) Process();
     }
 
     /// <summary>Every raycast target under a screen point (bottom-left origin, Y up), front to back.</summary>

@@ -83,7 +83,7 @@ public sealed class InputSystem : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase == FramePhase.Early) Update();
+        if (TicksIn(phase)) Update();
     }
 
     /// <summary>One frame: poll, then update every enabled action in registration order.</summary>

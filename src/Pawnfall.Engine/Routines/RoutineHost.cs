@@ -67,7 +67,7 @@ public sealed class RoutineHost : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase != FramePhase.Early) return;
+        if (!TicksIn(phase)) return;
         StepFixed(GameTime.DeltaTime);
         Step();
     }

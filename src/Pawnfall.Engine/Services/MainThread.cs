@@ -82,7 +82,7 @@ public sealed class MainThreadPump : IFrameSystem
 
     public void Tick(FramePhase phase)
     {
-        if (phase != FramePhase.Early) return;
+        if (!TicksIn(phase)) return;
         if (Hosting.GameHost.Current?.FixedDeltaTime != null) MainThread.AwaitLocalWork(LocalWorkLimit);
         MainThread.Pump();
     }
