@@ -199,7 +199,7 @@ internal sealed unsafe class BackdropCache : IStillPartTarget<BackdropCache.Call
         // A place is in whole screen pixels, rows top down; the textures' rows run bottom up, as the screen's do.
         int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
         // The shown picture is made only when the still part is filled on the screen: copied from framebuffer 0.
-        if (GlCopy.CanReadBack) GlCopy.FromScreenThroughMemory(_shown, x, _height - y - h, w, h);
+        if (GlCopy.ReadBackIsBetter) GlCopy.FromScreenThroughMemory(_shown, x, _height - y - h, w, h);
         else GlCopy.FromFramebuffer(0, _shown, x, _height - y - h, w, h);
         FillTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }

@@ -52,6 +52,7 @@ internal static unsafe class GlCopy
     private static readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
     private static readonly delegate* unmanaged<int> GetError;
+    private static readonly delegate* unmanaged<int, byte*> GetString;
     private const int Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
 
     static GlCopy()
@@ -70,6 +71,7 @@ internal static unsafe class GlCopy
                 if (NativeLibrary.TryGetExport(lib, "glReadPixels", out var r)) ReadPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)r;
                 if (NativeLibrary.TryGetExport(lib, "glTexImage2D", out var t)) TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)t;
                 if (NativeLibrary.TryGetExport(lib, "glGetError", out var e)) GetError = (delegate* unmanaged<int>)e;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out var n)) GetString = (delegate* unmanaged<int, byte*>)n;
                 return;
             }
         }
@@ -99,11 +101,29 @@ internal static unsafe class GlCopy
         else Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Whether <see cref="FromScreenThroughMemory"/> can read the screen back.</summary>
-    public static bool CanReadBack => Available && ReadPixels != null;
+    /// <summary>
+    /// Whether <see cref="FromScreenThroughMemory"/> is the better copy from the screen: on a driver that draws on the
+    /// CPU (Mesa's llvmpipe or softpipe), whose own copy goes through its blitter. A GPU's own copy stays on the card,
+    /// where reading back would make the frame wait for it.
+    /// </summary>
+    public static bool ReadBackIsBetter
+    {
+        get
+        {
+            if (_software < 0) _software = Available && ReadPixels != null && IsSoftware(Renderer()) ? 1 : 0;
+            return _software == 1;
+        }
+    }
 
-    // Rows of the screen read back at a time: a band of a 1920-wide screen is half a MiB.
-    private const int ScreenBand = 64;
+    private static int _software = -1;
+    private const int RendererName = 0x1F01;
+
+    // Asked once, with the context current: the name of the driver's renderer, or null.
+    private static string Renderer() => GetString == null ? null : Marshal.PtrToStringUTF8((IntPtr)GetString(RendererName));
+
+    internal static bool IsSoftware(string renderer) =>
+        renderer != null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
     /// Copies a rect of the window's framebuffer (GL's rows, bottom up) into the same rect of RGBA8
@@ -114,15 +134,15 @@ internal static unsafe class GlCopy
     public static void FromScreenThroughMemory(uint texture, int x, int y, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
-        var band = (byte*)NativeMemory.Alloc((nuint)(width * Math.Min(ScreenBand, height) * 4));
+        var band = (byte*)NativeMemory.Alloc((nuint)(width * Math.Min(Band, height) * 4));
         int bound = 0;
         GetIntegerv(FramebufferBinding, &bound);
         try
         {
             Rlgl.DisableFramebuffer();
-            for (int row = 0; row < height; row += ScreenBand)
+            for (int row = 0; row < height; row += Band)
             {
-                int rows = Math.Min(ScreenBand, height - row);
+                int rows = Math.Min(Band, height - row);
                 ReadPixels(x, y + row, width, rows, Rgba, UnsignedByte, band);
                 Rlgl.UpdateTexture(texture, x, y + row, width, rows, PixelFormat.UncompressedR8G8B8A8, band);
             }
@@ -137,7 +157,7 @@ internal static unsafe class GlCopy
     /// <summary>Whether <see cref="Regrown"/> can hold a texture's texels in memory while it is given new storage.</summary>
     public static bool CanRegrow => Available && ReadPixels != null && GlFinish != null && TexImage2D != null && GetError != null;
 
-    // Rows read back at a time while a texture regrows.
+    // Rows read back at a time, from the screen or a texture that regrows: a band of a 1920-wide screen is half a MiB.
     private const int Band = 64;
 
     /// <summary>
