@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Pawnfall.Desktop.Text;
+using Pawnfall.Engine;
 using Pawnfall.Engine.Fonts;
 using Pawnfall.Engine.Graphics;
 
@@ -53,8 +54,8 @@ internal static class RendererWarm
                 foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
                     Prepare(type, method);
         }
-        // What is not compiled here is compiled where it is first called, as before.
-        catch (Exception e) when (e is not OutOfMemoryException) { }
+        // What is not compiled here is compiled where it is first called, as before; a fault of the warm-up itself is said.
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Warning($"The renderer's code over {type} was not compiled ahead: {e.Message}"); }
     }
 
     private static void Use(string helper, Type[] args) =>
