@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Pawnfall.Core;
 
 namespace Pawnfall.Battle;
@@ -11,8 +10,6 @@ namespace Pawnfall.Battle;
 /// </summary>
 internal static class QuietStepKinds
 {
-    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     private static readonly ConcurrentDictionary<Type, bool> Known = new();
 
     public static bool knows(Type type) => Known.GetOrAdd(type, judge);
@@ -26,12 +23,9 @@ internal static class QuietStepKinds
                    && stay == declarer(type, "quietStaySteps", typeof(int), typeof(float))
                    && stay == declarer(type, "passStaySteps", typeof(int), typeof(float));
         }
-        if (typeof(CardBaseActConditionObject).IsAssignableFrom(type))
-            return declarer(type, nameof(BaseObject.update), typeof(float)) == typeof(BaseObject)
-                   && declarer(type, "get_needStatusObject") == typeof(BaseObject);
-        return false;
+        // A trigger with no per-frame step of its own is one whose update does nothing.
+        return typeof(CardBaseActConditionObject).IsAssignableFrom(type) && IdleKinds.stepless(type);
     }
 
-    private static Type declarer(Type type, string method, params Type[] parameters) =>
-        type.GetMethod(method, Instance, null, parameters, null)?.DeclaringType;
+    private static Type declarer(Type type, string method, params Type[] parameters) => IdleKinds.declarer(type, method, parameters);
 }

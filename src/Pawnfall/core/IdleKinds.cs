@@ -15,12 +15,15 @@ internal static class IdleKinds
 
     private static readonly ConcurrentDictionary<Type, bool> Stepless = new();
 
+    /// <summary>The class that declares the kind's instance method of this name and these parameters; null when none.</summary>
+    public static Type declarer(Type kind, string method, params Type[] parameters) =>
+        kind.GetMethod(method, Instance, null, parameters, null)?.DeclaringType;
+
     /// <summary>Whether the kind's one-float method of this name is the one the base class declares.</summary>
-    public static bool keeps(Type kind, Type declaredBy, string method) =>
-        kind.GetMethod(method, Instance, null, new[] { typeof(float) }, null)?.DeclaringType == declaredBy;
+    public static bool keeps(Type kind, Type declaredBy, string method) => declarer(kind, method, typeof(float)) == declaredBy;
 
     /// <summary>Whether the kind's update is <see cref="BaseObject"/>'s and it has no state machine: its update does nothing.</summary>
     public static bool stepless(Type kind) =>
         Stepless.GetOrAdd(kind, static k => keeps(k, typeof(BaseObject), nameof(BaseObject.update))
-                                            && k.GetMethod("get_needStatusObject", Instance, null, Type.EmptyTypes, null)?.DeclaringType == typeof(BaseObject));
+                                            && declarer(k, "get_needStatusObject") == typeof(BaseObject));
 }
